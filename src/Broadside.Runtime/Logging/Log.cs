@@ -1,0 +1,241 @@
+using System.Runtime.CompilerServices;
+using System.Text;
+
+namespace Broadside.Runtime.Logging;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel { Info = 0, Warning = 1, Error = 2 }
+
+/// <summary>Receives formatted log lines.</summary>
+public interface ILogSink
+{
+    /// <summary>Lowest level this sink wants.</summary>
+    LogLevel MinimumLevel { get; }
+
+    void Write(LogLevel level, long frame, string message);
+}
+
+/// <summary>
+/// The runtime's log: info, warning and error lines stamped with the frame number.
+/// A line that no sink wants is never formatted.
+/// </summary>
+public static class Log
+{
+    private static readonly List<ILogSink> sinks = [];
+    private static readonly Lock gate = new();
+    // Lowest level any sink wants; Error + 1 means nobody listens.
+    private static int lowestWanted = (int)LogLevel.Error + 1;
+
+    /// <summary>Frame number stamped on each line; the engine sets it at the start of each frame.</summary>
+    public static long Frame { get; set; }
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (gate)
+        {
+            sinks.Add(sink);
+            Recompute();
+        }
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (gate)
+        {
+            sinks.Remove(sink);
+            Recompute();
+        }
+    }
+
+    /// <summary>Removes every sink (tests and shutdown).</summary>
+    public static void ClearSinks()
+    {
+        lock (gate)
+        {
+            foreach (var sink in sinks)
+                (sink as IDisposable)?.Dispose();
+            sinks.Clear();
+            Recompute();
+        }
+    }
+
+    /// <summary>True when at least one sink wants lines of this level.</summary>
+    public static bool IsEnabled(LogLevel level) => (int)level >= lowestWanted;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Info(InfoHandler message)
+    {
+        if (message.Enabled) Write(LogLevel.Info, message.ToStringAndClear());
+    }
+
+    public static void Warning(WarningHandler message)
+    {
+        if (message.Enabled) Write(LogLevel.Warning, message.ToStringAndClear());
+    }
+
+    public static void Error(ErrorHandler message)
+    {
+        if (message.Enabled) Write(LogLevel.Error, message.ToStringAndClear());
+    }
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (!IsEnabled(level)) return;
+        lock (gate)
+        {
+            long frame = Frame;
+            foreach (var sink in sinks)
+                if (level >= sink.MinimumLevel)
+                    sink.Write(level, frame, message);
+        }
+    }
+
+    private static void Recompute()
+    {
+        int lowest = (int)LogLevel.Error + 1;
+        foreach (var sink in sinks)
+            lowest = Math.Min(lowest, (int)sink.MinimumLevel);
+        lowestWanted = lowest;
+    }
+
+    /// <summary>Formats an interpolated info line only when a sink wants it.</summary>
+    [InterpolatedStringHandler]
+    public ref struct InfoHandler
+    {
+        private DefaultInterpolatedStringHandler inner;
+        public readonly bool Enabled;
+
+        public InfoHandler(int literalLength, int formattedCount, out bool enabled)
+        {
+            Enabled = enabled = IsEnabled(LogLevel.Info);
+            inner = enabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+        }
+
+        public void AppendLiteral(string s) => inner.AppendLiteral(s);
+        public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
+        public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
+        public string ToStringAndClear() => inner.ToStringAndClear();
+    }
+
+    /// <summary>Formats an interpolated warning line only when a sink wants it.</summary>
+    [InterpolatedStringHandler]
+    public ref struct WarningHandler
+    {
+        private DefaultInterpolatedStringHandler inner;
+        public readonly bool Enabled;
+
+        public WarningHandler(int literalLength, int formattedCount, out bool enabled)
+        {
+            Enabled = enabled = IsEnabled(LogLevel.Warning);
+            inner = enabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+        }
+
+        public void AppendLiteral(string s) => inner.AppendLiteral(s);
+        public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
+        public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
+        public string ToStringAndClear() => inner.ToStringAndClear();
+    }
+
+    /// <summary>Formats an interpolated error line only when a sink wants it.</summary>
+    [InterpolatedStringHandler]
+    public ref struct ErrorHandler
+    {
+        private DefaultInterpolatedStringHandler inner;
+        public readonly bool Enabled;
+
+        public ErrorHandler(int literalLength, int formattedCount, out bool enabled)
+        {
+            Enabled = enabled = IsEnabled(LogLevel.Error);
+            inner = enabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+        }
+
+        public void AppendLiteral(string s) => inner.AppendLiteral(s);
+        public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
+        public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
+        public string ToStringAndClear() => inner.ToStringAndClear();
+    }
+}
+
+/// <summary>Keeps every line in memory, for tests.</summary>
+public sealed class CaptureSink(LogLevel minimumLevel = LogLevel.Info) : ILogSink
+{
+    private readonly List<(LogLevel Level, long Frame, string Message)> lines = [];
+
+    public LogLevel MinimumLevel { get; } = minimumLevel;
+
+    public IReadOnlyList<(LogLevel Level, long Frame, string Message)> Lines => lines;
+
+    public void Write(LogLevel level, long frame, string message) => lines.Add((level, frame, message));
+
+    public bool Contains(string text)
+    {
+        foreach (var line in lines)
+            if (line.Message.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public int Count(string text)
+    {
+        int n = 0;
+        foreach (var line in lines)
+            if (line.Message.Contains(text, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    public void Clear() => lines.Clear();
+}
+
+/// <summary>Writes lines to standard error.</summary>
+public sealed class ConsoleSink(LogLevel minimumLevel) : ILogSink
+{
+    public LogLevel MinimumLevel { get; } = minimumLevel;
+
+    public void Write(LogLevel level, long frame, string message) =>
+        Console.Error.WriteLine(Format(level, frame, message));
+
+    internal static string Format(LogLevel level, long frame, string message)
+    {
+        var tag = level switch { LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
+        return $"[{frame,6}] {tag}: {message}";
+    }
+}
+
+/// <summary>Appends lines to a log file.</summary>
+public sealed class FileSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter writer;
+
+    public FileSink(string path, LogLevel minimumLevel = LogLevel.Info)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+        {
+            AutoFlush = true,
+        };
+        MinimumLevel = minimumLevel;
+    }
+
+    public LogLevel MinimumLevel { get; }
+
+    public void Write(LogLevel level, long frame, string message) =>
+        writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {ConsoleSink.Format(level, frame, message)}");
+
+    public void Dispose() => writer.Dispose();
+
+    /// <summary>Opens a new log file for this run in the folder and keeps only the newest few.</summary>
+    public static FileSink OpenForRun(string folder, int keep = 5, LogLevel minimumLevel = LogLevel.Info)
+    {
+        Directory.CreateDirectory(folder);
+        var old = Directory.GetFiles(folder, "broadside-*.log");
+        Array.Sort(old, StringComparer.Ordinal);
+        for (int i = 0; i < old.Length - (keep - 1); i++)
+        {
+            try { File.Delete(old[i]); } catch (IOException) { }
+        }
+        var name = $"broadside-{DateTime.Now:yyyyMMdd-HHmmss}-{Environment.ProcessId}.log";
+        return new FileSink(Path.Combine(folder, name), minimumLevel);
+    }
+}

@@ -1,0 +1,282 @@
+using System.Numerics;
+using Broadside.Runtime.Frame;
+
+namespace Broadside.Runtime.Objects;
+
+/// <summary>
+/// An object of the loaded scene (or an inactive template): name, tag, layer, active flag,
+/// a transform and its components.
+/// </summary>
+public sealed class SceneObject
+{
+    internal readonly List<Component> components = [];
+    private bool activeSelf = true;
+    private bool activeInHierarchy;
+
+    /// <summary>Creates an object in the running engine's scene, optionally under a parent.</summary>
+    public SceneObject(string name = "SceneObject", SceneObject? parent = null)
+        : this(Engine.Current ?? throw new InvalidOperationException("No engine is running."), name, parent)
+    {
+    }
+
+    public SceneObject(Engine engine, string name, SceneObject? parent = null)
+    {
+        Engine = engine;
+        Name = name;
+        Transform = new Transform();
+        Transform.Attach(this);
+        components.Add(Transform);
+        IsTemplate = engine.BuildingTemplate || (parent?.IsTemplate ?? false);
+        if (parent is not null)
+        {
+            Transform.SetParentRaw(parent.Transform);
+            Layer = parent.Layer;
+        }
+        activeInHierarchy = ComputeActiveInHierarchy();
+        engine.Register(this);
+    }
+
+    public Engine Engine { get; }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Physics and camera layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => layer;
+        set => layer = value is >= 0 and <= 31 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Layers run from 0 to 31.");
+    }
+
+    private int layer;
+
+    public Transform Transform { get; }
+
+    /// <summary>True for templates: inactive objects kept outside the scene, only ever copied.</summary>
+    public bool IsTemplate { get; internal set; }
+
+    /// <summary>True once the object has been removed.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True when a removal has been asked for and not yet carried out.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>Kept when another scene is loaded.</summary>
+    public bool SurvivesSceneLoad { get; internal set; }
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    public SceneObject? Parent => Transform.Parent?.Owner;
+
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Order of creation, used to keep behaviours in creation order.</summary>
+    internal long Serial { get; set; }
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        RefreshActive();
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        AttachComponent(component);
+        return component;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
+            throw new ArgumentException($"{type.Name} cannot be added as a component.", nameof(type));
+        var component = (Component)Activator.CreateInstance(type)!;
+        AttachComponent(component);
+        return component;
+    }
+
+    internal void AttachComponent(Component component)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' has been removed.");
+        component.Attach(this);
+        components.Add(component);
+        if (component is Behaviour behaviour)
+        {
+            Engine.RegisterBehaviour(behaviour);
+            behaviour.RefreshLifecycle();
+        }
+    }
+
+    internal void AttachComponentForCopy(Component component)
+    {
+        component.Attach(this);
+        components.Add(component);
+        if (component is Behaviour behaviour) Engine.RegisterBehaviour(behaviour);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T found && !components[i].IsDestroyed) return found;
+        return null;
+    }
+
+    public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : class
+    {
+        component = GetComponent<T>();
+        return component is not null;
+    }
+
+    /// <summary>Adds every component of the type on this object to the list.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T found && !components[i].IsDestroyed) results.Add(found);
+    }
+
+    /// <summary>First component of the type on this object or a descendant, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = children[i].Owner.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        GetComponents(results);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].Owner.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.Owner.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Runs the public, argument-free method of that name on every component of the object.</summary>
+    public void SendMessage(string methodName, bool requireReceiver = false)
+    {
+        bool received = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed) continue;
+            var method = MessageTable.Find(component.GetType(), methodName);
+            if (method is null) continue;
+            received = true;
+            method.Invoke(component, null);
+        }
+        if (!received && requireReceiver)
+            Logging.Log.Warning($"SendMessage {methodName} on '{Name}' has no receiver.");
+    }
+
+    public override string ToString() => Name;
+
+    // --- Statics on the running engine, for behaviours that work by name and tag ---
+
+    /// <summary>First active object with this name in the running scene.</summary>
+    public static SceneObject? Find(string name) => Engine.Current?.Find(name);
+
+    /// <summary>First active object with this tag in the running scene.</summary>
+    public static SceneObject? FindWithTag(string tag) => Engine.Current?.FindWithTag(tag);
+
+    /// <summary>Every active object with this tag, added to the list.</summary>
+    public static void FindAllWithTag(string tag, List<SceneObject> results) => Engine.Current?.FindAllWithTag(tag, results);
+
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        original.Engine.Instantiate(original, position, rotation, parent);
+
+    public static SceneObject Instantiate(SceneObject original, Transform? parent = null) =>
+        original.Engine.Instantiate(original, parent);
+
+    /// <summary>Removes the object at the end of this frame, or after a delay of game time.</summary>
+    public static void Destroy(SceneObject? obj, float delay = 0f)
+    {
+        if (obj.IsAlive()) obj.Engine.Destroy(obj, delay);
+    }
+
+    // --- Active state ---
+
+    internal void OnParentChanged()
+    {
+        if (Parent is { IsTemplate: true }) MarkTemplate(true);
+        RefreshActive();
+    }
+
+    internal void MarkTemplate(bool value)
+    {
+        IsTemplate = value;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Owner.MarkTemplate(value);
+    }
+
+    private bool ComputeActiveInHierarchy() =>
+        activeSelf && !IsDestroyed && (Transform.Parent is null || Transform.Parent.Owner.activeInHierarchy);
+
+    internal void RefreshActive()
+    {
+        bool now = ComputeActiveInHierarchy();
+        if (now != activeInHierarchy)
+        {
+            activeInHierarchy = now;
+            if (!now) Engine.StopRoutinesOf(this);
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Behaviour behaviour) behaviour.RefreshLifecycle();
+        }
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].Owner.RefreshActive();
+    }
+
+    /// <summary>Runs deferred Awake and OnEnable once a batch of objects is fully built.</summary>
+    internal void RefreshBehaviours()
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour behaviour) behaviour.RefreshLifecycle();
+    }
+
+    internal void SetActiveSelfRaw(bool value)
+    {
+        activeSelf = value;
+        activeInHierarchy = ComputeActiveInHierarchy();
+    }
+}
+
+internal static class MessageTable
+{
+    private static readonly Dictionary<(Type, string), System.Reflection.MethodInfo?> cache = [];
+
+    public static System.Reflection.MethodInfo? Find(Type type, string name)
+    {
+        lock (cache)
+        {
+            if (!cache.TryGetValue((type, name), out var method))
+            {
+                method = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+                cache[(type, name)] = method;
+            }
+            return method;
+        }
+    }
+}

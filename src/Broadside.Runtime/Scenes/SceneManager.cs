@@ -1,0 +1,101 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+
+namespace Broadside.Runtime.Scenes;
+
+/// <summary>The scene that is loaded: its name and place in the build list (-1 outside it).</summary>
+public readonly record struct SceneInfo(string Name, int BuildIndex);
+
+/// <summary>
+/// Scenes by name and build index. A load request takes effect at the end of the frame, so the
+/// rest of the handler that asked still runs in the old scene.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Engine engine;
+    private readonly Dictionary<string, Action<Engine>> builders = new(StringComparer.Ordinal);
+    private readonly List<string> buildList = [];
+    private string? pendingLoad;
+
+    internal SceneManager(Engine engine) => this.engine = engine;
+
+    /// <summary>The loaded scene; empty before the first load.</summary>
+    public SceneInfo Active { get; private set; } = new("", -1);
+
+    public IReadOnlyList<string> BuildList => buildList;
+
+    /// <summary>Scene that will be loaded at the end of this frame, if any.</summary>
+    public string? PendingLoad => pendingLoad;
+
+    /// <summary>Registers a scene builder; scenes in the build list get the next index.</summary>
+    public void Register(string name, Action<Engine> build, bool inBuildList = true)
+    {
+        if (builders.ContainsKey(name)) throw new InvalidOperationException($"Scene '{name}' is registered twice.");
+        builders[name] = build;
+        if (inBuildList) buildList.Add(name);
+    }
+
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    public int IndexOf(string name) => buildList.IndexOf(name);
+
+    /// <summary>Asks for a scene of the build list by name; refused with a logged error when it is not there.</summary>
+    public bool Load(string name)
+    {
+        if (!buildList.Contains(name))
+        {
+            Log.Error($"Scene '{name}' is not in the build list; staying in '{Active.Name}'.");
+            return false;
+        }
+        pendingLoad = name;
+        return true;
+    }
+
+    /// <summary>Asks for a scene by build index; refused with a logged error when out of range.</summary>
+    public bool Load(int index)
+    {
+        if (index < 0 || index >= buildList.Count)
+        {
+            Log.Error($"Scene index {index} is outside the build list (0 to {buildList.Count - 1}); staying in '{Active.Name}'.");
+            return false;
+        }
+        pendingLoad = buildList[index];
+        return true;
+    }
+
+    /// <summary>Asks for the scene after the active one in build order.</summary>
+    public bool LoadNext() => Load(Active.BuildIndex + 1);
+
+    /// <summary>Asks for a registered scene that is not in the build list (tools and the sandbox).</summary>
+    public bool LoadExtra(string name)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            Log.Error($"Scene '{name}' does not exist; staying in '{Active.Name}'.");
+            return false;
+        }
+        pendingLoad = name;
+        return true;
+    }
+
+    /// <summary>Loads a scene right now (host start-up and tests).</summary>
+    public void LoadNow(string name)
+    {
+        if (!builders.ContainsKey(name)) throw new ArgumentException($"Scene '{name}' does not exist.", nameof(name));
+        pendingLoad = name;
+        ApplyPendingLoad();
+    }
+
+    internal void ApplyPendingLoad()
+    {
+        if (pendingLoad is null) return;
+        var name = pendingLoad;
+        pendingLoad = null;
+        engine.UnloadScene();
+        Active = new SceneInfo(name, buildList.IndexOf(name));
+        Log.Info($"Loading scene '{name}'.");
+        var build = builders[name];
+        engine.Batch(() => build(engine));
+        engine.SceneBuilt();
+    }
+}
