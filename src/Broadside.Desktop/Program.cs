@@ -1,0 +1,6 @@
+namespace Broadside.Desktop;
+
+internal static class Program
+{
+    private static int Main() => 0;
+}
