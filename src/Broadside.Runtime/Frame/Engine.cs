@@ -23,6 +23,7 @@ public sealed class Engine
     private readonly List<(SceneObject Target, float Due)> delayedRemovals = [];
     private readonly List<SceneObject> pendingRemovals = [];
     private readonly List<SceneObject> batch = [];
+    private readonly List<SceneObject> componentOwners = [];
     private readonly List<EngineSystem> systems = [];
     private readonly Dictionary<Type, EngineSystem> systemsByType = [];
     private float fixedAccumulator;
@@ -30,6 +31,7 @@ public sealed class Engine
     private int deferDepth;
     private int templateDepth;
     private bool listsDirty;
+    private static readonly Comparison<Behaviour> byCreation = static (a, b) => a.serial.CompareTo(b.serial);
 
     public Engine()
     {
@@ -180,7 +182,7 @@ public sealed class Engine
         if (startQueue.Count == 0) return;
         startBatch.AddRange(startQueue);
         startQueue.Clear();
-        startBatch.Sort(static (a, b) => a.Owner.Serial.CompareTo(b.Owner.Serial));
+        startBatch.Sort(byCreation);
         for (int i = 0; i < startBatch.Count; i++)
         {
             var b = startBatch[i];
@@ -202,12 +204,21 @@ public sealed class Engine
         obj.Serial = nextSerial++;
         if (obj.IsTemplate) return;
         objects.Add(obj);
-        if (Deferring) batch.Add(obj);
+        if (Deferring) DeferWake(obj);
+    }
+
+    /// <summary>Holds an object's Awake and OnEnable back until the running batch is whole.</summary>
+    internal void DeferWake(SceneObject obj)
+    {
+        if (obj.wakeDeferred) return;
+        obj.wakeDeferred = true;
+        batch.Add(obj);
     }
 
     internal void RegisterBehaviour(Behaviour behaviour)
     {
         behaviour.callbacks = CallbackTable.For(behaviour.GetType());
+        behaviour.serial = nextSerial++;
         if (behaviour.Owner.IsTemplate) return;
         behaviours.Add(behaviour);
         if (behaviour.Has(Callbacks.FixedUpdate)) fixedUpdates.Add(behaviour);
@@ -241,6 +252,7 @@ public sealed class Engine
         for (int i = start; i < batch.Count; i++)
         {
             var obj = batch[i];
+            obj.wakeDeferred = false;
             if (!obj.IsDestroyed && obj.ActiveInHierarchy) obj.RefreshBehaviours();
         }
         batch.RemoveRange(start, batch.Count - start);
@@ -368,13 +380,15 @@ public sealed class Engine
         }
     }
 
-    /// <summary>Removes one component at the end of the frame.</summary>
+    /// <summary>Removes one component now: it is no longer called or found; its slot is cleared at the end of the frame.</summary>
     public void Destroy(Component component)
     {
         if (component is Transform) throw new InvalidOperationException("A transform goes with its object.");
+        if (component.IsDestroyed) return;
         if (component is Behaviour behaviour) behaviour.Teardown();
         component.IsDestroyed = true;
-        component.Owner.components.Remove(component);
+        // Left in the object's list until the end of the frame, so loops over it do not skip a neighbour.
+        componentOwners.Add(component.Owner);
         listsDirty = true;
     }
 
@@ -398,18 +412,26 @@ public sealed class Engine
     {
         if (delayedRemovals.Count > 0)
         {
+            // In the order they were asked for; those not yet due keep their place.
             float now = Clock.Time;
-            for (int i = delayedRemovals.Count - 1; i >= 0; i--)
+            int write = 0;
+            for (int i = 0; i < delayedRemovals.Count; i++)
             {
-                var (target, due) = delayedRemovals[i];
-                if (due > now && !target.IsDestroyed) continue;
-                delayedRemovals.RemoveAt(i);
-                if (!target.IsDestroyed && !target.IsDestroyPending)
+                var entry = delayedRemovals[i];
+                var target = entry.Target;
+                if (target.IsDestroyed) continue;
+                if (entry.Due > now)
+                {
+                    delayedRemovals[write++] = entry;
+                    continue;
+                }
+                if (!target.IsDestroyPending)
                 {
                     target.IsDestroyPending = true;
                     pendingRemovals.Add(target);
                 }
             }
+            delayedRemovals.RemoveRange(write, delayedRemovals.Count - write);
         }
         if (pendingRemovals.Count == 0) return;
         // Removal handlers may ask for more removals; those go in the same pass.
@@ -437,6 +459,9 @@ public sealed class Engine
     private void CompactLists()
     {
         listsDirty = false;
+        for (int i = 0; i < componentOwners.Count; i++)
+            componentOwners[i].components.RemoveAll(static c => c.IsDestroyed);
+        componentOwners.Clear();
         objects.RemoveAll(static o => o.IsDestroyed);
         behaviours.RemoveAll(static b => b.IsDestroyed);
         fixedUpdates.RemoveAll(static b => b.IsDestroyed);
@@ -451,8 +476,7 @@ public sealed class Engine
     internal void UnloadScene()
     {
         for (int i = 0; i < systems.Count; i++) systems[i].SceneUnloading();
-        delayedRemovals.Clear();
-        pendingRemovals.Clear();
+        // Removals asked for on objects that survive the load still happen; the others go with the scene.
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];

@@ -14,8 +14,10 @@ public sealed class GameClock
     /// <summary>Real seconds since the program started.</summary>
     public float UnscaledTime { get; private set; }
 
-    /// <summary>This frame's scaled seconds.</summary>
-    public float DeltaTime { get; private set; }
+    private float deltaTime;
+
+    /// <summary>This frame's scaled seconds; the fixed step's length while fixed steps run.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : deltaTime;
 
     /// <summary>This frame's real seconds, capped.</summary>
     public float UnscaledDeltaTime { get; private set; }
@@ -41,9 +43,9 @@ public sealed class GameClock
         float real = realSeconds < 0f || float.IsNaN(realSeconds) ? 0f : MathF.Min(realSeconds, MaxFrameSeconds);
         UnscaledDeltaTime = real;
         UnscaledTime += real;
-        DeltaTime = real * timeScale;
-        Time += DeltaTime;
+        deltaTime = real * timeScale;
+        Time += deltaTime;
         FrameCount++;
-        return DeltaTime;
+        return deltaTime;
     }
 }

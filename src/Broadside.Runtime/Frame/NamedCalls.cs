@@ -13,31 +13,40 @@ public sealed class NamedCalls
         public Behaviour Owner = null!;
         public Action Method = null!;
         public float Due;
-        public float Rate; // < 0: once
+        public float Rate; // <= 0: once
         public bool Cancelled;
         public long Order;
     }
 
     private readonly List<Entry> entries = [];
+    private readonly List<Entry> due = [];
     private readonly Stack<Entry> spare = new();
     private readonly GameClock clock;
+    private static readonly Comparison<Entry> byDue = static (a, b) =>
+        a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
     private long nextOrder;
     private bool running;
+    // No call can be due before this (it may lag behind a cancel), so an idle frame costs nothing.
+    private float earliestDue = float.PositiveInfinity;
+    private int cancelledCount;
 
     internal NamedCalls(GameClock clock) => this.clock = clock;
 
+    /// <summary>Calls scheduled and not yet run to their end or cancelled.</summary>
     public int PendingCount
     {
         get
         {
             int n = 0;
-            foreach (var e in entries) if (!e.Cancelled) n++;
+            for (int i = 0; i < entries.Count; i++) if (!entries[i].Cancelled) n++;
             return n;
         }
     }
 
     internal void Schedule(Behaviour owner, Action method, float delay, float rate)
     {
+        // A removed behaviour's calls would never run; keeping them would only grow the list.
+        if (owner.IsDestroyed) return;
         var entry = spare.Count > 0 ? spare.Pop() : new Entry();
         entry.Owner = owner;
         entry.Method = method;
@@ -46,6 +55,7 @@ public sealed class NamedCalls
         entry.Cancelled = false;
         entry.Order = nextOrder++;
         entries.Add(entry);
+        if (entry.Due < earliestDue) earliestDue = entry.Due;
     }
 
     internal void Cancel(Behaviour owner, Action? method)
@@ -53,7 +63,7 @@ public sealed class NamedCalls
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            if (e.Owner == owner && (method is null || SameMethod(e.Method, method))) e.Cancelled = true;
+            if (!e.Cancelled && e.Owner == owner && (method is null || SameMethod(e.Method, method))) MarkDone(e);
         }
     }
 
@@ -71,22 +81,30 @@ public sealed class NamedCalls
     internal void RunDue()
     {
         if (running) return;
+        float now = clock.Time;
+        if (now < earliestDue)
+        {
+            // Cancelled entries pile up when a behaviour cancels and re-schedules without anything falling due.
+            if (cancelledCount > 64 && cancelledCount > entries.Count / 2) Compact();
+            return;
+        }
         running = true;
         try
         {
-            float now = clock.Time;
             int count = entries.Count;
-            // Run in order of due time; the list is short and mostly not due, so pick repeatedly.
-            while (true)
+            for (int i = 0; i < count; i++)
             {
-                Entry? next = null;
-                for (int i = 0; i < count; i++)
-                {
-                    var e = entries[i];
-                    if (e.Cancelled || e.Due > now) continue;
-                    if (next is null || e.Due < next.Due || (e.Due == next.Due && e.Order < next.Order)) next = e;
-                }
-                if (next is null) break;
+                var e = entries[i];
+                if (!e.Cancelled && e.Due <= now) due.Add(e);
+            }
+            due.Sort(byDue);
+            for (int i = 0; i < due.Count; i++)
+            {
+                var next = due[i];
+                // An earlier call this frame may have cancelled this one.
+                if (next.Cancelled) continue;
+                if (next.Owner.IsDestroyed) { MarkDone(next); continue; }
+                var method = next.Method;
                 if (next.Rate > 0f)
                 {
                     // Keeps its schedule, but runs at most once a frame.
@@ -95,14 +113,14 @@ public sealed class NamedCalls
                 }
                 else
                 {
-                    next.Cancelled = true;
+                    MarkDone(next);
                 }
-                if (next.Owner.IsDestroyed) { next.Cancelled = true; continue; }
-                next.Method();
+                method();
             }
         }
         finally
         {
+            due.Clear();
             running = false;
             Compact();
         }
@@ -110,9 +128,16 @@ public sealed class NamedCalls
 
     internal void CancelAllOf(Behaviour owner) => Cancel(owner, null);
 
+    private void MarkDone(Entry e)
+    {
+        e.Cancelled = true;
+        cancelledCount++;
+    }
+
     private void Compact()
     {
         int write = 0;
+        float earliest = float.PositiveInfinity;
         for (int read = 0; read < entries.Count; read++)
         {
             var e = entries[read];
@@ -122,9 +147,15 @@ public sealed class NamedCalls
                 e.Method = null!;
                 spare.Push(e);
             }
-            else entries[write++] = e;
+            else
+            {
+                if (e.Due < earliest) earliest = e.Due;
+                entries[write++] = e;
+            }
         }
         entries.RemoveRange(write, entries.Count - write);
+        cancelledCount = 0;
+        earliestDue = earliest;
     }
 
     private static bool SameMethod(Action a, Action b) => a.Method == b.Method && ReferenceEquals(a.Target, b.Target);

@@ -17,6 +17,8 @@ public sealed class RoutineHandle
     internal float WakeTime;
     internal RoutineHandle? WaitingOn;
     internal bool WaitsOnTime;
+    // The frame in which the routine last ran a step; it never runs twice in one frame.
+    internal long SteppedFrame = -1;
 
     /// <summary>True once the routine has run to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
@@ -27,9 +29,15 @@ public sealed class Routines
 {
     private readonly List<RoutineHandle> running = [];
     private readonly GameClock clock;
+    private static readonly Predicate<RoutineHandle> isDone = static h => h.IsDone;
+    // A frame in which no routine can resume costs nothing: the earliest wake time of the
+    // routines that wait on time, and whether any waits on a frame or on another routine.
+    private float earliestWake = float.PositiveInfinity;
+    private bool mustScan;
 
     internal Routines(GameClock clock) => this.clock = clock;
 
+    /// <summary>Routines started and not yet cleared away (stopped ones go at the next step 5).</summary>
     public int Count => running.Count;
 
     internal RoutineHandle Start(Behaviour owner, IEnumerator body)
@@ -46,39 +54,59 @@ public sealed class Routines
         return handle;
     }
 
-    internal void Stop(RoutineHandle handle) => handle.IsDone = true;
+    internal void Stop(RoutineHandle handle)
+    {
+        if (handle.IsDone) return;
+        handle.IsDone = true;
+        mustScan = true;
+    }
 
     internal void StopAll(Behaviour owner)
     {
         for (int i = 0; i < running.Count; i++)
-            if (running[i].Owner == owner) running[i].IsDone = true;
+            if (running[i].Owner == owner) Stop(running[i]);
     }
 
     internal void StopAllOn(SceneObject obj)
     {
         for (int i = 0; i < running.Count; i++)
-            if (running[i].Owner.Owner == obj) running[i].IsDone = true;
+            if (running[i].Owner.Owner == obj) Stop(running[i]);
     }
 
-    /// <summary>Step 5: resumes every routine whose wait is over. Routines started now already ran their first step.</summary>
+    /// <summary>Step 5: resumes every routine whose wait is over. Routines that already ran a step this frame wait for the next.</summary>
     internal void ResumeDue()
     {
+        float now = clock.Time;
+        if (!mustScan && now < earliestWake) return;
+        mustScan = false;
+        earliestWake = float.PositiveInfinity;
+        long frame = clock.FrameCount;
+        // Routines started while this runs are appended and keep their first step as their step for this frame.
         int count = running.Count;
         for (int i = 0; i < count; i++)
         {
             var handle = running[i];
             if (handle.IsDone) continue;
-            if (handle.WaitingOn is { IsDone: false }) continue;
-            if (handle.WaitsOnTime && handle.WakeTime > clock.Time) continue;
-            Step(handle);
+            bool waiting = handle.SteppedFrame == frame
+                || handle.WaitingOn is { IsDone: false }
+                || (handle.WaitsOnTime && handle.WakeTime > now);
+            if (waiting) NoteWait(handle);
+            else Step(handle);
         }
-        running.RemoveAll(static h => h.IsDone);
+        running.RemoveAll(isDone);
+    }
+
+    private void NoteWait(RoutineHandle handle)
+    {
+        if (handle.WaitsOnTime && handle.WaitingOn is null) earliestWake = MathF.Min(earliestWake, handle.WakeTime);
+        else mustScan = true;
     }
 
     private void Step(RoutineHandle handle)
     {
         handle.WaitingOn = null;
         handle.WaitsOnTime = false;
+        handle.SteppedFrame = clock.FrameCount;
         bool more;
         try
         {
@@ -87,12 +115,14 @@ public sealed class Routines
         catch (Exception e)
         {
             handle.IsDone = true;
+            mustScan = true;
             Logging.Log.Error($"Routine on '{handle.Owner.Owner.Name}' failed: {e}");
             return;
         }
         if (!more || handle.IsDone)
         {
             handle.IsDone = true;
+            mustScan = true;
             return;
         }
         switch (handle.Body.Current)
@@ -108,5 +138,6 @@ public sealed class Routines
                 handle.WaitingOn = Start(handle.Owner, nested);
                 break;
         }
+        NoteWait(handle);
     }
 }

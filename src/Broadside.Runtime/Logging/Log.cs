@@ -117,6 +117,10 @@ public static class Log
         public void AppendLiteral(string s) => inner.AppendLiteral(s);
         public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
         public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
+        public void AppendFormatted<T>(T value, int alignment) => inner.AppendFormatted(value, alignment);
+        public void AppendFormatted<T>(T value, int alignment, string? format) => inner.AppendFormatted(value, alignment, format);
+        public void AppendFormatted(ReadOnlySpan<char> value) => inner.AppendFormatted(value);
+        public void AppendFormatted(string? value) => inner.AppendFormatted(value);
         public string ToStringAndClear() => inner.ToStringAndClear();
     }
 
@@ -136,6 +140,10 @@ public static class Log
         public void AppendLiteral(string s) => inner.AppendLiteral(s);
         public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
         public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
+        public void AppendFormatted<T>(T value, int alignment) => inner.AppendFormatted(value, alignment);
+        public void AppendFormatted<T>(T value, int alignment, string? format) => inner.AppendFormatted(value, alignment, format);
+        public void AppendFormatted(ReadOnlySpan<char> value) => inner.AppendFormatted(value);
+        public void AppendFormatted(string? value) => inner.AppendFormatted(value);
         public string ToStringAndClear() => inner.ToStringAndClear();
     }
 
@@ -155,6 +163,10 @@ public static class Log
         public void AppendLiteral(string s) => inner.AppendLiteral(s);
         public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
         public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
+        public void AppendFormatted<T>(T value, int alignment) => inner.AppendFormatted(value, alignment);
+        public void AppendFormatted<T>(T value, int alignment, string? format) => inner.AppendFormatted(value, alignment, format);
+        public void AppendFormatted(ReadOnlySpan<char> value) => inner.AppendFormatted(value);
+        public void AppendFormatted(string? value) => inner.AppendFormatted(value);
         public string ToStringAndClear() => inner.ToStringAndClear();
     }
 }

@@ -57,8 +57,10 @@ public static class Rotations
         var x = Vector3.Cross(up, z);
         if (x.LengthSquared() < 1e-12f)
         {
-            // Forward is parallel to up: any right axis will do, keep it stable.
-            x = Vector3.Cross(MathF.Abs(z.X) < 0.9f ? Right : Forward, z);
+            // Forward is parallel to up: keep the world's right axis where it can be, so looking
+            // straight up or down is a pure pitch rather than a pitch with a quarter turn of heading.
+            x = Right - z * Vector3.Dot(Right, z);
+            if (x.LengthSquared() < 1e-6f) x = Forward - z * Vector3.Dot(Forward, z);
         }
         x = Vector3.Normalize(x);
         var y = Vector3.Cross(z, x);

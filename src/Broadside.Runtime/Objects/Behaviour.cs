@@ -37,6 +37,8 @@ public abstract class Behaviour : Component
     internal bool startQueued;
     internal bool activeAndEnabled;
     internal Callbacks callbacks;
+    // Creation order across the engine: Start runs in this order within a frame.
+    internal long serial;
 
     /// <summary>Whether the engine calls this behaviour's frame callbacks.</summary>
     public bool Enabled
@@ -129,9 +131,16 @@ public abstract class Behaviour : Component
     internal void RefreshLifecycle()
     {
         var owner = Owner;
-        if (IsDestroyed || owner.IsTemplate || Engine.Deferring) return;
+        if (IsDestroyed || owner.IsTemplate) return;
         if (!awakened && owner.ActiveInHierarchy)
         {
+            // Inside a batch, Awake waits until the whole batch exists; a behaviour that is
+            // already awake reacts at once (a survivor switched off while a scene is built).
+            if (Engine.Deferring)
+            {
+                Engine.DeferWake(owner);
+                return;
+            }
             awakened = true;
             if (Has(Callbacks.Awake)) Awake();
             if (IsDestroyed) return;

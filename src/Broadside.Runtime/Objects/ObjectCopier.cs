@@ -1,17 +1,21 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Broadside.Runtime.Frame;
 
 namespace Broadside.Runtime.Objects;
 
 /// <summary>
 /// Copies an object's hierarchy with every component. Fields are copied by value; a reference
-/// (or an array or list element) to an object, transform or component inside the copied hierarchy
-/// is pointed at its copy, and other references are kept. Arrays and lists are copied, not shared.
+/// (or an element of an array, list, dictionary, set, queue or stack, or a field of a struct) to an
+/// object, transform or component inside the copied hierarchy is pointed at its copy, and other
+/// references are kept. Those collections are copied, not shared, so each copy has its own working
+/// state; a delegate bound to a component of the hierarchy is bound to its copy.
 /// </summary>
 internal static class ObjectCopier
 {
     private static readonly Dictionary<Type, FieldInfo[]> fieldCache = [];
+    private static readonly Dictionary<Type, bool> mayHoldReferences = [];
 
     public static SceneObject Copy(Engine engine, SceneObject original, Transform? parent, bool active)
     {
@@ -19,7 +23,13 @@ internal static class ObjectCopier
         var copies = new List<Component>();
         var root = CopyObject(engine, original, parent?.Owner, map, copies);
         root.SetActiveSelfRaw(active);
-        if (parent is null) root.Transform.CopyLocalPoseFrom(original.Transform);
+        if (parent is null && original.Parent is not null)
+        {
+            // A child copied out on its own starts where the original is in the world.
+            var from = original.Transform;
+            root.Transform.LocalScale = from.LossyScale;
+            root.Transform.SetPositionAndRotation(from.Position, from.Rotation);
+        }
         foreach (var component in copies) Repoint(component, map);
         root.RefreshActive();
         return root;
@@ -48,7 +58,10 @@ internal static class ObjectCopier
         }
 
         foreach (var child in source.Transform.Children)
+        {
+            if (child.Owner.IsDestroyed) continue;
             CopyObject(engine, child.Owner, copy, map, copies);
+        }
         return copy;
     }
 
@@ -58,34 +71,145 @@ internal static class ObjectCopier
         {
             var value = field.GetValue(component);
             if (value is null) continue;
-            switch (value)
-            {
-                case SceneObject or Component:
-                    if (map.TryGetValue(value, out var mapped)) field.SetValue(component, mapped);
-                    break;
-                case Array array when !array.GetType().GetElementType()!.IsValueType || array.Rank == 1:
-                    var arrayCopy = (Array)array.Clone();
-                    if (!array.GetType().GetElementType()!.IsValueType)
-                    {
-                        for (int i = 0; i < arrayCopy.Length; i++)
-                        {
-                            var element = arrayCopy.GetValue(i);
-                            if (element is not null && map.TryGetValue(element, out var mappedElement)) arrayCopy.SetValue(mappedElement, i);
-                        }
-                    }
-                    field.SetValue(component, arrayCopy);
-                    break;
-                case IList list when IsGenericList(value.GetType()):
-                    var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var element in list)
-                        listCopy.Add(element is not null && map.TryGetValue(element, out var mappedElement) ? mappedElement : element);
-                    field.SetValue(component, listCopy);
-                    break;
-            }
+            var mapped = MapValue(value, map);
+            if (!ReferenceEquals(mapped, value)) field.SetValue(component, mapped);
         }
     }
 
-    private static bool IsGenericList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
+    /// <summary>The value as the copy should hold it: itself, its copy, or a copied container.</summary>
+    private static object? MapValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case SceneObject or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Delegate d:
+                return MapDelegate(d, map);
+            case Array array:
+                return MapArray(array, map);
+        }
+        var type = value.GetType();
+        if (type.IsValueType) return MayHoldReferences(type) ? MapStruct(value, map) : value;
+        if (!type.IsGenericType) return value;
+        var definition = type.GetGenericTypeDefinition();
+        if (definition == typeof(List<>))
+        {
+            var list = (IList)value;
+            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            foreach (var element in list) copy.Add(MapValue(element, map));
+            return copy;
+        }
+        if (definition == typeof(Dictionary<,>))
+        {
+            var dictionary = (IDictionary)value;
+            var comparer = type.GetProperty("Comparer")!.GetValue(value);
+            var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
+            foreach (DictionaryEntry entry in dictionary) copy[MapValue(entry.Key, map)!] = MapValue(entry.Value, map);
+            return copy;
+        }
+        if (definition == typeof(HashSet<>))
+        {
+            var comparer = type.GetProperty("Comparer")!.GetValue(value);
+            var copy = Activator.CreateInstance(type, comparer)!;
+            var add = type.GetMethod("Add")!;
+            foreach (var element in (IEnumerable)value) add.Invoke(copy, [MapValue(element, map)]);
+            return copy;
+        }
+        if (definition == typeof(Queue<>))
+        {
+            var copy = Activator.CreateInstance(type)!;
+            var enqueue = type.GetMethod("Enqueue")!;
+            foreach (var element in (IEnumerable)value) enqueue.Invoke(copy, [MapValue(element, map)]);
+            return copy;
+        }
+        if (definition == typeof(Stack<>))
+        {
+            // A stack lists from the top; push from the bottom so the order is kept.
+            var elements = new List<object?>();
+            foreach (var element in (IEnumerable)value) elements.Add(MapValue(element, map));
+            var copy = Activator.CreateInstance(type)!;
+            var push = type.GetMethod("Push")!;
+            for (int i = elements.Count - 1; i >= 0; i--) push.Invoke(copy, [elements[i]]);
+            return copy;
+        }
+        return value;
+    }
+
+    private static Array MapArray(Array array, Dictionary<object, object> map)
+    {
+        var copy = (Array)array.Clone();
+        var elementType = array.GetType().GetElementType()!;
+        if (elementType.IsValueType && !MayHoldReferences(elementType)) return copy;
+        if (array.Rank == 1)
+        {
+            for (int i = 0; i < copy.Length; i++) copy.SetValue(MapValue(copy.GetValue(i), map), i);
+            return copy;
+        }
+        var index = new int[array.Rank];
+        for (int n = 0; n < copy.Length; n++)
+        {
+            int rest = n;
+            for (int d = array.Rank - 1; d >= 0; d--)
+            {
+                int length = array.GetLength(d);
+                index[d] = array.GetLowerBound(d) + rest % length;
+                rest /= length;
+            }
+            copy.SetValue(MapValue(copy.GetValue(index), map), index);
+        }
+        return copy;
+    }
+
+    private static object MapStruct(object boxed, Dictionary<object, object> map)
+    {
+        // Works on the boxed copy, so the original struct is left as it was.
+        var copy = RuntimeHelpers.GetUninitializedObject(boxed.GetType());
+        foreach (var field in boxed.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            field.SetValue(copy, MapValue(field.GetValue(boxed), map));
+        return copy;
+    }
+
+    private static Delegate MapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        var targets = d.GetInvocationList();
+        bool changed = false;
+        var rebound = new Delegate[targets.Length];
+        for (int i = 0; i < targets.Length; i++)
+        {
+            var single = targets[i];
+            if (single.Target is not null && map.TryGetValue(single.Target, out var newTarget))
+            {
+                rebound[i] = Delegate.CreateDelegate(single.GetType(), newTarget, single.Method);
+                changed = true;
+            }
+            else rebound[i] = single;
+        }
+        return changed ? Delegate.Combine(rebound)! : d;
+    }
+
+    private static bool MayHoldReferences(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum || type.IsPointer) return false;
+        if (!type.IsValueType) return true;
+        lock (mayHoldReferences)
+        {
+            if (mayHoldReferences.TryGetValue(type, out var known)) return known;
+            // Numerics vectors and the like hold only numbers.
+            mayHoldReferences[type] = false;
+            bool result = false;
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (field.FieldType == typeof(string)) continue;
+                if (MayHoldReferences(field.FieldType)) { result = true; break; }
+            }
+            mayHoldReferences[type] = result;
+            return result;
+        }
+    }
 
     private static FieldInfo[] FieldsOf(Type type)
     {
@@ -97,9 +221,9 @@ internal static class ObjectCopier
             {
                 foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (field.IsInitOnly && field.FieldType.IsValueType) continue;
                     var ft = field.FieldType;
-                    if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) continue;
+                    if (ft == typeof(string)) continue;
+                    if (ft.IsValueType && !MayHoldReferences(ft)) continue;
                     list.Add(field);
                 }
             }

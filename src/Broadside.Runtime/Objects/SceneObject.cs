@@ -12,6 +12,8 @@ public sealed class SceneObject
     internal readonly List<Component> components = [];
     private bool activeSelf = true;
     private bool activeInHierarchy;
+    // Waiting in the engine's batch for its Awake.
+    internal bool wakeDeferred;
 
     /// <summary>Creates an object in the running engine's scene, optionally under a parent.</summary>
     public SceneObject(string name = "SceneObject", SceneObject? parent = null)
