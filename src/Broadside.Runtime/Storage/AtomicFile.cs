@@ -1,0 +1,35 @@
+namespace Broadside.Runtime.Storage;
+
+/// <summary>Writes whole files so that a reader sees either the old content or the new, never a mix.</summary>
+public static class AtomicFile
+{
+    /// <summary>Suffix of the temporary file written beside the target before the rename.</summary>
+    public const string TempSuffix = ".tmp";
+
+    /// <summary>Writes a temporary file in the same folder, forces it to disk, then renames it over the target.</summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, IFileSystem? fileSystem = null)
+    {
+        var fs = fileSystem ?? DiskFileSystem.Instance;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) fs.CreateDirectory(folder);
+        // Same folder as the target, so the rename never crosses file systems.
+        var temp = path + TempSuffix;
+        try
+        {
+            fs.WriteAndSync(temp, bytes);
+            fs.Replace(temp, path);
+        }
+        catch
+        {
+            TryDelete(fs, temp);
+            throw;
+        }
+    }
+
+    private static void TryDelete(IFileSystem fs, string path)
+    {
+        try { fs.DeleteFile(path); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

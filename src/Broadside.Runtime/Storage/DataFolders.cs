@@ -1,0 +1,60 @@
+namespace Broadside.Runtime.Storage;
+
+/// <summary>Where the game keeps its data, its user settings and its logs, after the XDG rules.</summary>
+public sealed class DataFolders
+{
+    /// <summary>Folder name under each XDG base folder.</summary>
+    public const string AppFolderName = "broadside";
+
+    private static DataFolders? current;
+
+    public DataFolders(string data, string config, string logs)
+    {
+        Data = data;
+        Config = config;
+        Logs = logs;
+    }
+
+    /// <summary>The folders of this run; the host sets it at start, otherwise worked out from the environment.</summary>
+    public static DataFolders Current
+    {
+        get => current ??= FromEnvironment();
+        set => current = value;
+    }
+
+    /// <summary>Persistent data: the settings store, boards, downloaded content, screenshots.</summary>
+    public string Data { get; }
+
+    /// <summary>The user's copy of settings.json.</summary>
+    public string Config { get; }
+
+    /// <summary>One log file per run.</summary>
+    public string Logs { get; }
+
+    /// <summary>The folders from this process's environment; a --data-dir value replaces the data folder.</summary>
+    public static DataFolders FromEnvironment(string? dataDirOverride = null) =>
+        Resolve(Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            dataDirOverride);
+
+    /// <summary>
+    /// The folders from the given variables and home folder. A relative XDG value is ignored, as the
+    /// XDG rules ask; a --data-dir value is taken relative to the working folder.
+    /// </summary>
+    public static DataFolders Resolve(Func<string, string?> environment, string home, string? dataDirOverride = null)
+    {
+        var data = string.IsNullOrWhiteSpace(dataDirOverride)
+            ? Path.Combine(Base(environment, "XDG_DATA_HOME", home, ".local", "share"), AppFolderName)
+            : Path.GetFullPath(dataDirOverride);
+        var config = Path.Combine(Base(environment, "XDG_CONFIG_HOME", home, ".config"), AppFolderName);
+        var logs = Path.Combine(Base(environment, "XDG_STATE_HOME", home, ".local", "state"), AppFolderName, "logs");
+        return new DataFolders(data, config, logs);
+    }
+
+    private static string Base(Func<string, string?> environment, string variable, string home, params string[] fallback)
+    {
+        var value = environment(variable);
+        if (!string.IsNullOrWhiteSpace(value) && Path.IsPathRooted(value)) return value;
+        return Path.Combine([home, .. fallback]);
+    }
+}

@@ -1,0 +1,26 @@
+using System.Diagnostics;
+using Broadside.Runtime.Frame;
+
+namespace Broadside.Runtime.Storage;
+
+/// <summary>
+/// Keeps the settings store on disk: ticks it at the end of every frame with real time, and
+/// flushes it when the engine shuts down. The host adds it with <c>engine.System&lt;SettingsStoreSystem&gt;()</c>.
+/// </summary>
+public sealed class SettingsStoreSystem : EngineSystem
+{
+    private static readonly Func<double> SteadyClock = static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
+    /// <summary>The store it looks after; <see cref="SettingsStore.Current"/> when not set.</summary>
+    public SettingsStore? Store { get; set; }
+
+    /// <summary>Real seconds from a steady clock. Game time would stop with a paused game; tests replace it.</summary>
+    public Func<double> RealTime { get; set; } = SteadyClock;
+
+    /// <summary>Late in the game's order, so writes made by other systems this frame are counted.</summary>
+    public override int Order => 1000;
+
+    protected internal override void EndFrame() => (Store ?? SettingsStore.Current).Tick(RealTime());
+
+    protected internal override void Shutdown() => (Store ?? SettingsStore.Current).Flush();
+}

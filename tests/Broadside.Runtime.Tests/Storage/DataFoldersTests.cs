@@ -1,0 +1,39 @@
+namespace Broadside.Runtime.Tests.Storage;
+
+public sealed class DataFoldersTests
+{
+    public static TheoryData<string?, string?, string?, string?, string, string, string> Cases => new()
+    {
+        // XDG_DATA_HOME, XDG_CONFIG_HOME, XDG_STATE_HOME, --data-dir → data, config, logs
+        { null, null, null, null, "/home/p/.local/share/broadside", "/home/p/.config/broadside", "/home/p/.local/state/broadside/logs" },
+        { "/xdg/data", "/xdg/config", "/xdg/state", null, "/xdg/data/broadside", "/xdg/config/broadside", "/xdg/state/broadside/logs" },
+        { "", "  ", "", null, "/home/p/.local/share/broadside", "/home/p/.config/broadside", "/home/p/.local/state/broadside/logs" },
+        // Relative values are not valid XDG folders.
+        { "rel/data", "rel/config", "rel/state", null, "/home/p/.local/share/broadside", "/home/p/.config/broadside", "/home/p/.local/state/broadside/logs" },
+        { "/xdg/data", null, null, "/runs/one", "/runs/one", "/home/p/.config/broadside", "/home/p/.local/state/broadside/logs" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Folders_follow_the_xdg_variables_and_the_data_dir_option(
+        string? dataHome, string? configHome, string? stateHome, string? dataDir, string data, string config, string logs)
+    {
+        var env = new Dictionary<string, string?>
+        {
+            ["XDG_DATA_HOME"] = dataHome,
+            ["XDG_CONFIG_HOME"] = configHome,
+            ["XDG_STATE_HOME"] = stateHome,
+        };
+        var folders = DataFolders.Resolve(name => env.GetValueOrDefault(name), "/home/p", dataDir);
+        Assert.Equal(data, folders.Data);
+        Assert.Equal(config, folders.Config);
+        Assert.Equal(logs, folders.Logs);
+    }
+
+    [Fact]
+    public void A_relative_data_dir_is_taken_from_the_working_folder()
+    {
+        var folders = DataFolders.Resolve(_ => null, "/home/p", "saves");
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), folders.Data);
+    }
+}
