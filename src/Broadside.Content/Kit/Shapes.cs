@@ -1,0 +1,66 @@
+namespace Broadside.Content.Kit;
+
+/// <summary>
+/// Low-poly building blocks for models: unit meshes shared by every object and sized by the
+/// transform, so repeated parts draw as one instanced batch.
+/// </summary>
+public static class Shapes
+{
+    private static readonly Mesh unitBox = Meshes.Box(Vector3.One, "UnitBox");
+    private static readonly Mesh unitSphere = Meshes.Sphere(0.5f, 16, 10, "UnitSphere");
+    private static readonly Mesh unitCylinder = Meshes.Cylinder(0.5f, 1f, 16, "UnitCylinder");
+    private static readonly Mesh unitCone = Meshes.Cone(0.5f, 1f, 16, "UnitCone");
+    private static readonly Dictionary<Vector4, Material> colours = [];
+
+    /// <summary>A shared plain material of one colour.</summary>
+    public static Material Paint(float r, float g, float b, float a = 1f)
+    {
+        var key = new Vector4(r, g, b, a);
+        lock (colours)
+        {
+            if (!colours.TryGetValue(key, out var material))
+            {
+                material = new Material { Name = $"Paint {r:0.00} {g:0.00} {b:0.00}", Color = key };
+                colours[key] = material;
+            }
+            return material;
+        }
+    }
+
+    public static SceneObject Box(SceneObject? parent, string name, Vector3 position, Vector3 size, Material material, Vector3? euler = null) =>
+        Part(parent, name, unitBox, position, size, material, euler);
+
+    public static SceneObject Sphere(SceneObject? parent, string name, Vector3 position, Vector3 size, Material material, Vector3? euler = null) =>
+        Part(parent, name, unitSphere, position, size, material, euler);
+
+    /// <summary>A cylinder standing along its local y axis.</summary>
+    public static SceneObject Cylinder(SceneObject? parent, string name, Vector3 position, Vector3 size, Material material, Vector3? euler = null) =>
+        Part(parent, name, unitCylinder, position, size, material, euler);
+
+    /// <summary>A cone pointing up its local y axis.</summary>
+    public static SceneObject Cone(SceneObject? parent, string name, Vector3 position, Vector3 size, Material material, Vector3? euler = null) =>
+        Part(parent, name, unitCone, position, size, material, euler);
+
+    /// <summary>A part with its own mesh (terrain, hull shapes).</summary>
+    public static SceneObject Model(SceneObject? parent, string name, Mesh mesh, Vector3 position, Material material, Vector3? euler = null) =>
+        Part(parent, name, mesh, position, Vector3.One, material, euler);
+
+    /// <summary>An empty object placed under a parent.</summary>
+    public static SceneObject Empty(SceneObject? parent, string name, Vector3 position, Vector3? euler = null)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.LocalPosition = position;
+        if (euler is { } e) obj.Transform.LocalEulerAngles = e;
+        return obj;
+    }
+
+    private static SceneObject Part(SceneObject? parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Material material, Vector3? euler)
+    {
+        var obj = Empty(parent, name, position, euler);
+        obj.Transform.LocalScale = scale;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return obj;
+    }
+}

@@ -1,0 +1,103 @@
+namespace Broadside.Content.Kit;
+
+/// <summary>Builds the common widgets of the game's screens: canvases, panels, texts, images and buttons.</summary>
+public static class UiKit
+{
+    public static readonly Vector4 PanelColor = new(0.05f, 0.08f, 0.12f, 0.86f);
+    public static readonly Vector4 ButtonColor = new(0.85f, 0.55f, 0.12f, 1f);
+    public static readonly Vector4 TextColor = new(0.96f, 0.96f, 0.92f, 1f);
+    public static readonly Vector4 AccentColor = new(1f, 0.78f, 0.25f, 1f);
+
+    /// <summary>A screen-space canvas scaled from the 1280 × 720 reference.</summary>
+    public static SceneObject Canvas(string name, int sortOrder = 0)
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent<Canvas>().SortOrder = sortOrder;
+        return obj;
+    }
+
+    /// <summary>An empty UI object placed by its anchor point, offset and size.</summary>
+    public static SceneObject Group(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<UiRect>().SetAnchored(anchor, offset, size);
+        return obj;
+    }
+
+    /// <summary>An object that fills its parent, less a margin.</summary>
+    public static SceneObject Fill(SceneObject parent, string name, float margin = 0f)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<UiRect>().Stretch(margin);
+        return obj;
+    }
+
+    /// <summary>A coloured panel placed by its anchor point.</summary>
+    public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector4? color = null)
+    {
+        var obj = Group(parent, name, anchor, offset, size);
+        obj.AddComponent<UiImage>().Color = color ?? PanelColor;
+        return obj;
+    }
+
+    /// <summary>A full-screen coloured layer.</summary>
+    public static UiImage Overlay(SceneObject parent, string name, Vector4 color)
+    {
+        var obj = Fill(parent, name);
+        var image = obj.AddComponent<UiImage>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    public static UiImage Image(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector4 color, Texture? texture = null)
+    {
+        var obj = Group(parent, name, anchor, offset, size);
+        var image = obj.AddComponent<UiImage>();
+        image.Color = color;
+        image.Texture = texture;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    public static UiText Text(SceneObject parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size,
+        float fontSize = 24f, UiAlign alignment = UiAlign.MiddleCenter, Vector4? color = null)
+    {
+        var obj = Group(parent, name, anchor, offset, size);
+        var label = obj.AddComponent<UiText>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Alignment = alignment;
+        label.Color = color ?? TextColor;
+        return label;
+    }
+
+    /// <summary>A button with a centred label; the listener runs when it is clicked.</summary>
+    public static UiButton Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size,
+        Action? onClick = null, Vector4? color = null, float fontSize = 26f)
+    {
+        var obj = Group(parent, name, anchor, offset, size);
+        var background = obj.AddComponent<UiImage>();
+        background.Color = color ?? ButtonColor;
+        var button = obj.AddComponent<UiButton>();
+        button.TargetGraphic = background;
+        if (onClick is not null) button.OnClick.AddListener(onClick);
+        var text = Text(obj, "Text", label, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize);
+        text.RaycastTarget = false;
+        return button;
+    }
+
+    /// <summary>Anchor points by name, for readable layouts.</summary>
+    public static class At
+    {
+        public static readonly Vector2 TopLeft = new(0f, 0f);
+        public static readonly Vector2 Top = new(0.5f, 0f);
+        public static readonly Vector2 TopRight = new(1f, 0f);
+        public static readonly Vector2 Left = new(0f, 0.5f);
+        public static readonly Vector2 Center = new(0.5f, 0.5f);
+        public static readonly Vector2 Right = new(1f, 0.5f);
+        public static readonly Vector2 BottomLeft = new(0f, 1f);
+        public static readonly Vector2 Bottom = new(0.5f, 1f);
+        public static readonly Vector2 BottomRight = new(1f, 1f);
+    }
+}

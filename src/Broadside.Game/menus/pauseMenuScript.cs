@@ -1,0 +1,6 @@
+namespace Broadside.Game.Menus;
+
+/// <summary>Marks the pause panel.</summary>
+public sealed class pauseMenuScript : Behaviour
+{
+}

@@ -1,0 +1,39 @@
+using Broadside.Game.Menus;
+using Broadside.Game.Progress;
+
+namespace Broadside.Game.Mission;
+
+/// <summary>Builds the chosen level's environment and enemy path into the mission scene.</summary>
+public sealed class MissionController : Behaviour
+{
+    public Material? desert;
+    public WaypointFollower? MOVW;
+
+    private SceneObject? player;
+
+    protected override void Start()
+    {
+        player = SceneObject.Find("GameObject (For WayPoint)");
+        UIcontroller.SelectedRegion = 2;
+
+        int level = GameManagerT20.Instance?.levelNo ?? -1;
+        if (LevelTable.HasLevel(level))
+        {
+            var environment = Resources.Load<SceneObject>(LevelTable.EnvironmentPath(level));
+            if (environment is not null)
+                SceneObject.Instantiate(environment, environment.Transform.Position, environment.Transform.Rotation);
+            var pathTemplate = Resources.Load<SceneObject>(LevelTable.PathPath(level));
+            if (pathTemplate is not null)
+            {
+                var path = SceneObject.Instantiate(pathTemplate, pathTemplate.Transform.Position, pathTemplate.Transform.Rotation);
+                var waypoints = path.GetComponent<WaypointPath>();
+                if (MOVW is not null && waypoints is not null) MOVW.SetPath(waypoints);
+            }
+        }
+
+        var source = player?.GetComponent<AudioSource>();
+        if (source is not null) source.Enabled = true;
+        if (desert is not null) RenderSettings.Of(Engine).Skybox = desert;
+        AdvertisingService.Instance?.ShowInterstitial(5);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Collections;
+
+namespace Broadside.Game.Progress;
+
+/// <summary>
+/// Carries the player's selection from the front end into the mission and is the one way the
+/// rest of the game reads or changes the save document. Survives scene loads.
+/// </summary>
+public sealed class GameManagerT20 : Behaviour
+{
+    private static GameManagerT20? instance;
+
+    public int chapterNo;
+    public int levelNo;
+    public int selectedCharacter;
+    public int selectedSkin;
+
+    /// <summary>The first manager made; found again when its object has gone.</summary>
+    public static GameManagerT20? Instance
+    {
+        get
+        {
+            if (!instance.IsAlive()) instance = Engine.Current?.FindObjectOfType<GameManagerT20>();
+            return instance;
+        }
+        set => instance = value;
+    }
+
+    private static DataModel Document =>
+        (GameDataHandler.Instance ?? throw new InvalidOperationException("No save document handler in the scene.")).gameData.data;
+
+    protected override void Awake()
+    {
+        var first = Instance;
+        if (first is not null) Engine.KeepAcrossScenes(first.Owner);
+    }
+
+    public LevelModelT20 GetLevel(int level) => Document.levelModel[level];
+
+    public void UpdateLevel(int index, LevelModelT20 level)
+    {
+        Document.levelModel[index] = level;
+        StartRoutine(UpdateData());
+    }
+
+    public int GetTotalLevelCount() => Document.levelModel.Length;
+
+    /// <summary>Opens the level after the current one when the current one says so, and saves.</summary>
+    public void LevelComplete() => UnlockAfter(levelNo, Instance ?? this);
+
+    /// <summary>Opens the level after the given one when that one says so, and saves.</summary>
+    public void UnlockNextLevel(int index) => UnlockAfter(index, this);
+
+    public CharacterModelT20 GetCharacterT20(int index) => Document.characterModelT20[index];
+
+    public int GetALLCharacterT20Count() => Document.characterModelT20.Length;
+
+    public int GetAllSkinsCount() => Document.characterSkinT20[selectedCharacter].skinModel.Length;
+
+    public CharacterModel GetCharacterSkinModel(int index) => Document.characterSkinT20[selectedCharacter].skinModel[index];
+
+    public CharacterModel[] GetAllCharacterSkins(int n) => Document.characterSkinT20[selectedCharacter].skinModel;
+
+    /// <summary>The save chain: has the handler store the document, as a routine of this manager.</summary>
+    public IEnumerator UpdateData()
+    {
+        var handler = GameDataHandler.Instance;
+        if (handler is null)
+        {
+            Log.Error("No save document handler in the scene; progress is not saved.");
+            yield break;
+        }
+        yield return StartRoutine(handler.UpdateSave());
+    }
+
+    private void UnlockAfter(int index, GameManagerT20 saver)
+    {
+        if (!GetLevel(index).unlockNextOnSucces) return;
+        if (index + 1 >= GetTotalLevelCount())
+        {
+            // The last level has no next record: nothing to open, nothing to write.
+            Log.Info($"Level {index} is the last level; there is no next level to open.");
+            return;
+        }
+        var next = GetLevel(index + 1);
+        next.locked = false;
+        saver.UpdateLevel(index + 1, next);
+    }
+}

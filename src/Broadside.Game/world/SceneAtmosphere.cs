@@ -1,0 +1,27 @@
+namespace Broadside.Game.World;
+
+/// <summary>Sets the sky, fog and ambient light of the scene when its object wakes: each level has its own weather.</summary>
+public sealed class SceneAtmosphere : Behaviour
+{
+    public Vector4 skyColor = new(0.45f, 0.65f, 0.9f, 1f);
+    public Vector4 horizonColor = new(0.75f, 0.85f, 0.95f, 1f);
+    public Vector4 fogColor = new(0.7f, 0.8f, 0.9f, 1f);
+    public float fogStart = 150f;
+    public float fogEnd = 900f;
+    public Vector4 ambientColor = new(0.35f, 0.38f, 0.42f, 1f);
+    public Light? sun;
+
+    protected override void Awake()
+    {
+        var settings = RenderSettings.Of(Engine);
+        settings.SkyColor = skyColor;
+        settings.HorizonColor = horizonColor;
+        settings.Fog = true;
+        settings.FogMode = FogMode.Linear;
+        settings.FogColor = fogColor;
+        settings.FogStartDistance = fogStart;
+        settings.FogEndDistance = fogEnd;
+        settings.AmbientLight = ambientColor;
+        if (sun is not null) settings.Sun = sun;
+    }
+}

@@ -1,0 +1,44 @@
+using Broadside.Game.Combat;
+using Broadside.Game.Menus;
+
+namespace Broadside.Game.Tests;
+
+/// <summary>A fresh engine, an in-memory store, a log capture and reset class-wide state, per test.</summary>
+public class GameTestWorld : IDisposable
+{
+    public GameTestWorld()
+    {
+        Engine = new Engine();
+        Store = SettingsStore.InMemory();
+        SettingsStore.Current = Store;
+        Log.ClearSinks();
+        Capture = new CaptureSink();
+        Log.AddSink(Capture);
+        PlayerHelthScript.ResetClassState();
+        AS_Bullet.killedEnemies = 0;
+        AS_Bullet.killedLauncherEnemies = 0;
+        mainMenuScript.gameSound = true;
+        UIcontroller.SelectedRegion = 1;
+        GameManagerT20.Instance = null;
+        GameDataHandler.Instance = null;
+    }
+
+    public Engine Engine { get; }
+
+    public SettingsStore Store { get; }
+
+    public CaptureSink Capture { get; }
+
+    /// <summary>Registers a scene under a name (in the build list) and loads it now.</summary>
+    public void LoadScene(string name, Action build)
+    {
+        if (!Engine.Scenes.IsRegistered(name)) Engine.Scenes.Register(name, _ => build());
+        Engine.Scenes.LoadNow(name);
+    }
+
+    public virtual void Dispose()
+    {
+        Log.ClearSinks();
+        GC.SuppressFinalize(this);
+    }
+}
