@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Broadside.Runtime.Logging;
 
 namespace Broadside.Runtime.Storage;
@@ -38,6 +39,8 @@ public sealed class GameSettings
         Number("zoomSensitivityMultiplier", 0.001f, 10f, s => s.ZoomSensitivityMultiplier, (s, v) => s.ZoomSensitivityMultiplier = v),
         Flag("invertY", s => s.InvertY, (s, v) => s.InvertY = v),
     ];
+
+    private static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true };
 
     private static GameSettings? current;
 
@@ -233,6 +236,42 @@ public sealed class GameSettings
         }
     }
 
+    /// <summary>
+    /// Saves the named settings into the user's settings file (a settings panel calls it), keeping
+    /// the other keys of that file. A user file that does not parse is replaced. False when the write failed.
+    /// </summary>
+    public bool SaveUserValues(string userFile, params string[] names)
+    {
+        JsonObject root = new();
+        try
+        {
+            if (File.Exists(userFile) && JsonNode.Parse(File.ReadAllBytes(userFile), documentOptions: new JsonDocumentOptions
+                { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is JsonObject existing)
+                root = existing;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings: {userFile} could not be read ({e.Message}); writing it afresh.");
+        }
+        foreach (var name in names)
+        {
+            var setting = Find(name) ?? throw new ArgumentException($"No setting is called \"{name}\".", nameof(names));
+            foreach (var (key, _) in root.ToArray())
+                if (string.Equals(key, setting.Name, StringComparison.OrdinalIgnoreCase)) root.Remove(key);
+            root[setting.Name] = setting.ToJson(this);
+        }
+        try
+        {
+            AtomicFile.Write(userFile, JsonSerializer.SerializeToUtf8Bytes(root, IndentedJson));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings: could not write {userFile}: {e.Message}");
+            return false;
+        }
+    }
+
     private static Setting? Find(string name)
     {
         foreach (var s in Table)
@@ -251,6 +290,8 @@ public sealed class GameSettings
         public abstract bool TryApplyText(GameSettings target, string text);
 
         public abstract string Show(GameSettings target);
+
+        public abstract JsonNode? ToJson(GameSettings target);
     }
 
     private sealed class Setting<T>(string name, Func<GameSettings, T> get, Action<GameSettings, T> set,
@@ -271,6 +312,8 @@ public sealed class GameSettings
         }
 
         public override string Show(GameSettings target) => show(get(target));
+
+        public override JsonNode? ToJson(GameSettings target) => JsonSerializer.SerializeToNode(get(target));
     }
 
     private delegate bool TryFromJson<T>(JsonElement value, out T result);

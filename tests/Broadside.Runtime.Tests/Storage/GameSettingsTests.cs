@@ -106,6 +106,26 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
+    public void Values_saved_by_a_settings_panel_win_over_the_shipped_file_and_keep_other_user_keys()
+    {
+        var shipped = Write("shipped.json", Shipped);
+        var user = Write("user.json", """{ "windowHeight": 900, "masterVolume": 0.1 }""");
+        var s = GameSettings.Load(shipped, user);
+        s.MasterVolume = 0.3f;
+        s.InvertY = true;
+        s.AllowedStoreHosts = ["x.example"];
+
+        Assert.True(s.SaveUserValues(user, "masterVolume", "InvertY", "allowedStoreHosts"));
+        var again = GameSettings.Load(shipped, user);
+
+        Assert.Equal(0.3f, again.MasterVolume);
+        Assert.True(again.InvertY);
+        Assert.Equal(["x.example"], again.AllowedStoreHosts);
+        Assert.Equal(900, again.WindowHeight);
+        Assert.Equal(1280, again.WindowWidth);
+    }
+
+    [Fact]
     public void Missing_files_leave_the_defaults_and_a_missing_shipped_file_is_a_warning()
     {
         var shipped = folder.File("absent-shipped.json");
