@@ -94,8 +94,10 @@ public sealed class SceneManager
         engine.UnloadScene();
         Active = new SceneInfo(name, buildList.IndexOf(name));
         Log.Info($"Loading scene '{name}'.");
-        var build = builders[name];
-        engine.Batch(() => build(engine));
+        Build(builders[name]);
         engine.SceneBuilt();
     }
+
+    // Kept apart so the lambda's captured state is not allocated on every frame's empty check.
+    private void Build(Action<Engine> build) => engine.Batch(() => build(engine));
 }

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Broadside.Runtime.Frame;
+
+namespace Broadside.Runtime.Input;
+
+/// <summary>This frame's input on the running engine (<see cref="Engine.Current"/>).</summary>
+public static class Input
+{
+    /// <summary>The running engine's input system.</summary>
+    public static InputSystem System =>
+        (Engine.Current ?? throw new InvalidOperationException("No engine is running.")).System<InputSystem>();
+
+    /// <summary>Touches this frame (the left mouse button is one of them).</summary>
+    public static ReadOnlySpan<Touch> Touches => System.Touches;
+
+    public static int TouchCount => System.TouchCount;
+
+    public static Touch GetTouch(int index) => System.GetTouch(index);
+
+    /// <summary>Mouse pointer in pixels from the top left.</summary>
+    public static Vector2 MousePosition => System.PointerPosition;
+
+    /// <summary>Gravity as the device feels it, in g; (0, 0, -1) lying flat.</summary>
+    public static Vector3 Acceleration => System.Acceleration;
+
+    /// <summary>Characters typed this frame.</summary>
+    public static ReadOnlySpan<char> TypedCharacters => System.TypedCharacters;
+
+    /// <summary>Held this frame.</summary>
+    public static bool GetKey(Key key) => System.GetKey(key);
+
+    /// <summary>Went down this frame.</summary>
+    public static bool GetKeyDown(Key key) => System.GetKeyDown(key);
+
+    /// <summary>Went up this frame.</summary>
+    public static bool GetKeyUp(Key key) => System.GetKeyUp(key);
+
+    /// <summary>The device back key (Escape) went down this frame.</summary>
+    public static bool BackPressed => System.GetKeyDown(Key.Escape);
+
+    public static bool AnyKeyDown => System.AnyKeyDown;
+
+    public static bool GetMouseButton(int button) => System.GetMouseButton((MouseButton)button);
+
+    public static bool GetMouseButtonDown(int button) => System.GetMouseButtonDown((MouseButton)button);
+
+    public static bool GetMouseButtonUp(int button) => System.GetMouseButtonUp((MouseButton)button);
+
+    /// <summary>A named axis: "Mouse ScrollWheel", "Mouse X", "Mouse Y", "Horizontal", "Vertical".</summary>
+    public static float GetAxis(string name) => System.GetAxis(name);
+
+    /// <summary>Asks the desktop to capture the pointer (mouse look) or let it go.</summary>
+    public static bool CapturePointer
+    {
+        get => System.CapturePointer;
+        set => System.CapturePointer = value;
+    }
+}

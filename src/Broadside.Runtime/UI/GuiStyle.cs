@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Broadside.Runtime.UI;
+
+/// <summary>How the GUI pass draws a label's or button's text.</summary>
+public sealed class GuiStyle
+{
+    /// <summary>Text height in pixels when a style leaves <see cref="FontSize"/> at 0.</summary>
+    public const int DefaultFontSize = 16;
+
+    public GuiStyle() { }
+
+    public GuiStyle(GuiStyle other)
+    {
+        FontSize = other.FontSize;
+        Alignment = other.Alignment;
+        TextColor = other.TextColor;
+    }
+
+    /// <summary>Text height in pixels; 0 uses <see cref="DefaultFontSize"/>.</summary>
+    public int FontSize { get; set; }
+
+    public UiAlign Alignment { get; set; } = UiAlign.TopLeft;
+
+    /// <summary>RGBA 0..1, multiplied by <see cref="Gui.Color"/>.</summary>
+    public Vector4 TextColor { get; set; } = Vector4.One;
+
+    internal float PixelSize => FontSize > 0 ? FontSize : DefaultFontSize;
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Broadside.Runtime.UI;
+
+/// <summary>
+/// A control the pointer can press: button, toggle, input field. A click (press and release over the
+/// same control) reaches it only while it is interactable and it is the top-most thing under the pointer.
+/// </summary>
+public abstract class UiSelectable : Objects.Behaviour
+{
+    private UiGraphic? targetGraphic;
+    internal int pressCount;
+
+    /// <summary>False greys the control out and ignores clicks; it still blocks what lies under it.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The graphic tinted by the control's state; the graphic on the same object when not set.</summary>
+    public UiGraphic? TargetGraphic
+    {
+        get => targetGraphic;
+        set
+        {
+            if (targetGraphic is not null && targetGraphic.tintSource == this) targetGraphic.tintSource = null;
+            targetGraphic = value;
+            if (value is not null) value.tintSource = this;
+        }
+    }
+
+    public Vector4 NormalTint { get; set; } = Vector4.One;
+
+    public Vector4 PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
+
+    public Vector4 DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>True while a finger or the mouse that came down on this control is still down.</summary>
+    public bool IsPressed => pressCount > 0;
+
+    /// <summary>The tint for the control's state now.</summary>
+    public Vector4 CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
+
+    /// <summary>Interactable, enabled and shown: a click would reach it.</summary>
+    public bool CanBeClicked => Interactable && IsActiveAndEnabled && !IsDestroyed;
+
+    /// <summary>The click, during step 1 of the frame.</summary>
+    internal abstract void Clicked(UiSystem ui);
+
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        pressCount = 0;
+    }
+}
