@@ -20,6 +20,9 @@ public static class Input
     /// <summary>Mouse pointer in pixels from the top left.</summary>
     public static Vector2 MousePosition => System.PointerPosition;
 
+    /// <summary>Pointer movement since the last frame, in pixels (y grows downward).</summary>
+    public static Vector2 MouseDelta => System.PointerDelta;
+
     /// <summary>Gravity as the device feels it, in g; (0, 0, -1) lying flat.</summary>
     public static Vector3 Acceleration => System.Acceleration;
 

@@ -143,6 +143,15 @@ public sealed class UiSystem : EngineSystem
         return null;
     }
 
+    /// <summary>True when a widget that takes or blocks clicks is under this pixel (so a press there is the UI's, not the game's).</summary>
+    public bool IsOverUi(System.Numerics.Vector2 pixel)
+    {
+        if (!hitsFresh) CollectHits();
+        for (int i = hits.Count - 1; i >= 0; i--)
+            if (hits[i].Rect.Contains(pixel)) return true;
+        return false;
+    }
+
     private void CollectHits()
     {
         hits.Clear();

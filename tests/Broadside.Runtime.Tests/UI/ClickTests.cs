@@ -81,6 +81,8 @@ public class ClickTests
 
         UiTestClicks.ClickAt(scene.Engine, 200, 150);
         Assert.Equal(reachesButton ? ["under"] : [], scene.Clicks);
+        Assert.True(scene.Ui.IsOverUi(new Vector2(200, 150)));
+        Assert.False(scene.Ui.IsOverUi(new Vector2(1000, 600)));
     }
 
     [Fact]
