@@ -1,0 +1,14 @@
+using Broadside.Content.Levels;
+using Broadside.Content.Scenes;
+
+namespace Broadside.Content;
+
+/// <summary>Registers every scene and resource of the game with an engine.</summary>
+public static class ContentRegistry
+{
+    public static void Register(Engine engine)
+    {
+        BuildList.Register(engine);
+        LevelEnvironments.Register(engine.Resources);
+    }
+}

@@ -1,0 +1,22 @@
+namespace Broadside.Content.Scenes;
+
+/// <summary>The scenes of the game in build order: "Start", "MainMenu", then the missions "Scene1" to "Scene13".</summary>
+public static class BuildList
+{
+    public const string Start = "Start";
+    public const string MainMenu = "MainMenu";
+    public const int MissionSceneCount = 13;
+
+    public static void Register(Engine engine)
+    {
+        var scenes = engine.Scenes;
+        scenes.Register(Start, StartScene.Build);
+        scenes.Register(MainMenu, StartScene.Build);
+        scenes.Register(Scene1Scene.Name, Scene1Scene.Build);
+        for (int n = 2; n <= MissionSceneCount; n++)
+        {
+            int mission = n;
+            scenes.Register($"Scene{n}", e => ClosedMissionScene.Build(e, mission));
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using Broadside.Game.Combat;
+using Broadside.Game.Menus;
+
+namespace Broadside.Content.Tests;
+
+/// <summary>An engine with every scene and resource registered, an in-memory store and a log capture.</summary>
+public class ContentTestWorld : IDisposable
+{
+    public ContentTestWorld()
+    {
+        GameRandom.Seed(1234);
+        Engine = new Engine();
+        Store = SettingsStore.InMemory();
+        SettingsStore.Current = Store;
+        Log.ClearSinks();
+        Capture = new CaptureSink(LogLevel.Warning);
+        Log.AddSink(Capture);
+        PlayerHelthScript.ResetClassState();
+        AS_Bullet.killedEnemies = 0;
+        AS_Bullet.killedLauncherEnemies = 0;
+        mainMenuScript.gameSound = true;
+        UIcontroller.SelectedRegion = 1;
+        GameManagerT20.Instance = null;
+        GameDataHandler.Instance = null;
+        Input = ScriptedInput.AttachTo(Engine);
+        ContentRegistry.Register(Engine);
+    }
+
+    public Engine Engine { get; }
+
+    public SettingsStore Store { get; }
+
+    public CaptureSink Capture { get; }
+
+    public ScriptedInput Input { get; }
+
+    public virtual void Dispose()
+    {
+        Log.ClearSinks();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,100 @@
+using Broadside.Content.Scenes;
+using Broadside.Game.Combat;
+
+namespace Broadside.Content.Tests.Missions;
+
+public sealed class MissionSceneTests : ContentTestWorld
+{
+    private Scene1Scene.Parts StartMission(int level)
+    {
+        MissionLauncher.StartLevel(Engine, level);
+        Engine.Step(2);
+        Assert.Equal("Scene1", Engine.Scenes.Active.Name);
+        return Scene1Scene.Last!;
+    }
+
+    [Fact]
+    public void Level_3_plays_from_its_start_to_the_complete_panel_and_opens_level_4()
+    {
+        var scene = StartMission(3);
+
+        // The objective panel holds the game until the player presses Ok.
+        Assert.True(scene.ObjectivePanel.ActiveSelf);
+        Assert.Equal(0f, Engine.Clock.TimeScale);
+        Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
+        Engine.Step(1);
+        Assert.False(scene.ObjectivePanel.ActiveSelf);
+        Assert.Equal(1f, Engine.Clock.TimeScale);
+
+        // The level's environment and path are built, and the vehicle rides the path.
+        Assert.NotNull(Engine.Find("environment2Level4"));
+        var follower = scene.Vehicle.GetComponent<WaypointFollower>()!;
+        Assert.Equal("PathToEnemyShip4", follower.Path!.Owner.Name);
+        var start = scene.Vehicle.Transform.Position;
+        Engine.Step(120);
+        Assert.True(Vector3.Distance(start, scene.Vehicle.Transform.Position) > 5f);
+        Assert.True(scene.Vehicle.GetComponent<AudioSource>()!.Enabled);
+
+        // Eight kills in all complete the mission a second later.
+        for (int kill = 1; kill <= 8; kill++)
+        {
+            if (kill % 2 == 0) AS_Bullet.killedEnemies++;
+            else AS_Bullet.killedLauncherEnemies++;
+            Engine.Step(10);
+        }
+        Assert.False(scene.CompletePanel.ActiveSelf);
+        Engine.Step(60);
+
+        Assert.True(scene.CompletePanel.ActiveSelf);
+        Assert.Equal(0f, Engine.Clock.TimeScale);
+        var stored = SaveDocumentJson.Read(Store.GetString("GameState"));
+        Assert.False(stored.data.levelModel[4].locked);
+        Assert.True(stored.data.levelModel[5].locked);
+    }
+
+    [Fact]
+    public void Each_level_builds_its_own_environment_and_path()
+    {
+        for (int level = 0; level < LevelTable.LevelCount; level++)
+        {
+            var environment = Engine.Resources.Load<SceneObject>(LevelTable.EnvironmentPath(level));
+            var path = Engine.Resources.Load<SceneObject>(LevelTable.PathPath(level));
+            Assert.NotNull(environment);
+            Assert.NotNull(path);
+            Assert.True(path!.GetComponent<WaypointPath>()!.Count >= 4);
+            Assert.NotNull(environment!.Transform.Find("EnemyShip"));
+            Assert.NotNull(environment.GetComponentInChildren<SceneAtmosphere>(includeInactive: true));
+        }
+    }
+
+    [Fact]
+    public void An_idle_mission_ends_on_the_failed_panel_when_health_runs_out()
+    {
+        var scene = StartMission(0);
+        UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
+        PlayerHelthScript.DecreaseHealthOnGetFire(99.5f);
+        Engine.Step(30);
+
+        Assert.True(scene.FailedPanel.ActiveSelf);
+        Assert.False(scene.CompletePanel.ActiveSelf);
+        Assert.Equal(0f, Engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_pause_button_and_resume_button_stop_and_restart_the_mission()
+    {
+        var scene = StartMission(1);
+        UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
+        Engine.Step(1);
+
+        Assert.True(UiTestClicks.Click(Engine, scene.PauseButton));
+        Assert.Equal(0f, Engine.Clock.TimeScale);
+        Assert.True(scene.PauseMenu.ActiveSelf);
+        Assert.False(scene.PauseButton.ActiveSelf);
+
+        Assert.True(UiTestClicks.Click(Engine, scene.PauseMenu.Transform.Find("ResumeButton")!.Owner));
+        Assert.Equal(1f, Engine.Clock.TimeScale);
+        Assert.False(scene.PauseMenu.ActiveSelf);
+        Assert.True(scene.PauseButton.ActiveSelf);
+    }
+}
