@@ -194,10 +194,12 @@ public sealed class UiSystem : EngineSystem
     private void WalkCanvases(bool draw)
     {
         ordered.Clear();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+            if (canvases[i].IsDestroyed) canvases.RemoveAt(i);
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
             // Stable insertion by sort order: equal orders keep the order they were shown in.
             int at = ordered.Count;
             while (at > 0 && ordered[at - 1].SortOrder > canvas.SortOrder) at--;

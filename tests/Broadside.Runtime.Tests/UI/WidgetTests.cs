@@ -136,4 +136,26 @@ public class WidgetTests
         scene.Frame();
         Assert.Equal(40f, scene.Ui.DrawList[0].FontSize, 3);
     }
+
+    [Fact]
+    public void A_new_scene_s_canvas_replaces_the_old_one()
+    {
+        var scene = new UiScene();
+        scene.Engine.Scenes.Register("Menu", e =>
+        {
+            var canvas = new SceneObject(e, "Canvas");
+            canvas.AddComponent<Canvas>();
+            var obj = new SceneObject(e, "play", canvas);
+            obj.AddComponent<UiRect>().SetTopLeft(100, 100, 200, 100);
+            obj.AddComponent<UiImage>();
+            obj.AddComponent<UiButton>().OnClick.AddListener(() => scene.Clicks.Add("play"));
+        }, inBuildList: true);
+        scene.Button("old", scene.Root, 100, 100, 200, 100);
+        scene.Engine.Scenes.LoadNow("Menu");
+        scene.Frame();
+
+        Assert.Equal(1, scene.Ui.DrawList.Count);
+        UiTestClicks.ClickAt(scene.Engine, 150, 150);
+        Assert.Equal(["play"], scene.Clicks);
+    }
 }
