@@ -1,6 +1,37 @@
 namespace Broadside.Bench;
 
+/// <summary>Runs the benchmarks named on the command line: `frame`, or `all` for every registered one.</summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    // One line per benchmark: name, what it measures, how to run it. Append yours here.
+    private static readonly (string Name, string What, Action Run)[] Benches =
+    [
+        ("frame", "frame loop: 10,000 updates, 1,000 pending calls, 500 waiting routines", FrameLoopBench.Run),
+    ];
+
+    private static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "-h" or "--help" or "list")
+        {
+            Console.WriteLine("usage: Broadside.Bench <name>... | all");
+            foreach (var (name, what, _) in Benches) Console.WriteLine($"  {name,-12} {what}");
+            return args.Length == 0 ? 1 : 0;
+        }
+        bool all = Array.IndexOf(args, "all") >= 0;
+        int ran = 0;
+        foreach (var (name, _, run) in Benches)
+        {
+            if (!all && Array.IndexOf(args, name) < 0) continue;
+            Console.WriteLine($"== {name}");
+            run();
+            ran++;
+        }
+        foreach (var arg in args)
+        {
+            if (arg == "all" || Array.Exists(Benches, b => b.Name == arg)) continue;
+            Console.Error.WriteLine($"unknown benchmark '{arg}'");
+            return 1;
+        }
+        return ran > 0 ? 0 : 1;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Broadside.Runtime.Assets;
 using Broadside.Runtime.Logging;
 using Broadside.Runtime.Objects;
@@ -107,9 +108,10 @@ public sealed class Engine
             {
                 fixedAccumulator -= step;
                 Clock.InFixedStep = true;
-                for (int i = 0; i < fixedUpdates.Count; i++)
+                var fixedSteps = CollectionsMarshal.AsSpan(fixedUpdates);
+                for (int i = 0; i < fixedSteps.Length; i++)
                 {
-                    var b = fixedUpdates[i];
+                    var b = fixedSteps[i];
                     if (b.activeAndEnabled && b.started) b.FixedUpdate();
                 }
                 for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(step);
@@ -118,10 +120,11 @@ public sealed class Engine
             if (fixedAccumulator > step) fixedAccumulator = 0f;
         }
 
-        // 4. Update, in creation order.
-        for (int i = 0; i < updates.Count; i++)
+        // 4. Update, in creation order. A behaviour added meanwhile has not started, so a snapshot of the list is enough.
+        var updating = CollectionsMarshal.AsSpan(updates);
+        for (int i = 0; i < updating.Length; i++)
         {
-            var b = updates[i];
+            var b = updating[i];
             if (b.activeAndEnabled && b.started) b.Update();
         }
 
@@ -130,9 +133,10 @@ public sealed class Engine
         Routines.ResumeDue();
 
         // 6. LateUpdate.
-        for (int i = 0; i < lateUpdates.Count; i++)
+        var late = CollectionsMarshal.AsSpan(lateUpdates);
+        for (int i = 0; i < late.Length; i++)
         {
-            var b = lateUpdates[i];
+            var b = late[i];
             if (b.activeAndEnabled && b.started) b.LateUpdate();
         }
 
