@@ -91,11 +91,15 @@ public static class Scene1Scene
         missionController.desert = new Material(ShaderCatalog.Unlit) { Name = "Sky", Color = new Vector4(0.5f, 0.7f, 0.95f, 1f) };
 
         // Panels: pause, objective, complete, rate, failed.
-        var pauseMenu = Panel(canvas, "PauseMenu", At.Center, Vector2.Zero, new Vector2(460f, 300f));
+        var pauseMenu = Panel(canvas, "PauseMenu", At.Center, Vector2.Zero, new Vector2(460f, 380f));
         pauseMenu.AddComponent<pauseMenuScript>();
         Text(pauseMenu, "Title", "PAUSED", At.Top, new Vector2(0f, 30f), new Vector2(400f, 60f), 44f, color: AccentColor);
         var resume = pauseMenu.AddComponent<resumeButtonScript>();
-        Button(pauseMenu, "ResumeButton", "RESUME", At.Center, new Vector2(0f, 20f), new Vector2(260f, 64f), resume.OnClick);
+        Button(pauseMenu, "ResumeButton", "RESUME", At.Center, new Vector2(0f, -20f), new Vector2(260f, 60f), resume.OnClick);
+        var restart = pauseMenu.AddComponent<restartButtonScript>();
+        Button(pauseMenu, "RestartButton", "RESTART", At.Center, new Vector2(0f, 50f), new Vector2(260f, 60f), restart.OnClick);
+        var menu = pauseMenu.AddComponent<menuButtonScript>();
+        Button(pauseMenu, "MenuButton", "MENU", At.Center, new Vector2(0f, 120f), new Vector2(260f, 60f), menu.OnClick);
         pauseMenu.SetActive(false);
 
         var pause = pauseButton.AddComponent<pauseButtonScript>();
@@ -105,6 +109,10 @@ public static class Scene1Scene
         pause.bndascript = referee;
         pauseButtonWidget.OnClick.AddListener(pause.OnClick);
         resume.pauseButton = pauseButton;
+        restart.pauseButton = pauseButton;
+        restart.pauseMenu = pauseMenu;
+        menu.pauseButton = pauseButton;
+        menu.pauseMenu = pauseMenu;
         resume.pauseMenu = pauseMenu;
         resume.myPlayer = player;
         resume.bndascript = referee;
@@ -121,16 +129,38 @@ public static class Scene1Scene
 
         var completePanel = Panel(canvas, "LevelComplete", At.Center, Vector2.Zero, new Vector2(640f, 360f));
         Text(completePanel, "Title", "MISSION COMPLETE", At.Top, new Vector2(0f, 30f), new Vector2(600f, 64f), 48f, color: AccentColor);
-        Text(completePanel, "Body", "The enemy crew is down. The next level is open.", At.Center, new Vector2(0f, -20f), new Vector2(580f, 80f), 26f);
+        Text(completePanel, "Body", "The enemy crew is down. The next level is open.", At.Center, new Vector2(0f, -40f), new Vector2(580f, 80f), 26f);
+        var next = completePanel.AddComponent<NextLevelScript>();
+        next.levelMenu = completePanel;
+        next.pauseButton = pauseButton;
+        Button(completePanel, "NextButton", "NEXT", At.Bottom, new Vector2(-200f, -30f), new Vector2(180f, 64f), next.OnClick);
+        var completeRestart = completePanel.AddComponent<LevelMenuRestartScript>();
+        completeRestart.levelMenu = completePanel;
+        completeRestart.pauseButton = pauseButton;
+        Button(completePanel, "RestartButton", "RESTART", At.Bottom, new Vector2(0f, -30f), new Vector2(180f, 64f), completeRestart.OnClick);
+        var completeMenu = completePanel.AddComponent<levelCompleteMenuScript>();
+        completeMenu.pauseMenu = completePanel;
+        completeMenu.pauseButton = pauseButton;
+        Button(completePanel, "MenuButton", "MENU", At.Bottom, new Vector2(200f, -30f), new Vector2(180f, 64f), completeMenu.OnClick);
         completePanel.SetActive(false);
 
-        var ratePanel = Panel(canvas, "RateUs", At.Bottom, new Vector2(0f, -30f), new Vector2(520f, 90f), new Vector4(0.1f, 0.2f, 0.3f, 0.9f));
-        Text(ratePanel, "Text", "Enjoying Broadside? Rate the game!", At.Center, Vector2.Zero, new Vector2(500f, 80f), 26f);
+        var ratePanel = Panel(canvas, "RateUs", At.Bottom, new Vector2(0f, -20f), new Vector2(620f, 90f), new Vector4(0.1f, 0.2f, 0.3f, 0.9f));
+        Text(ratePanel, "Text", "Enjoying Broadside?", At.Left, new Vector2(20f, 0f), new Vector2(330f, 80f), 26f, UiAlign.MiddleLeft);
+        completeMenu.obj = ratePanel;
+        Button(ratePanel, "RateButton", "RATE THE GAME", At.Right, new Vector2(-16f, 0f), new Vector2(230f, 60f), completeMenu.RateUS, fontSize: 22f);
         ratePanel.SetActive(false);
 
         var failedPanel = Panel(canvas, "LevelFailed", At.Center, Vector2.Zero, new Vector2(640f, 360f));
         Text(failedPanel, "Title", "MISSION FAILED", At.Top, new Vector2(0f, 30f), new Vector2(600f, 64f), 48f, color: new Vector4(1f, 0.35f, 0.3f, 1f));
-        Text(failedPanel, "Body", "Your boat was lost.", At.Center, new Vector2(0f, -20f), new Vector2(580f, 80f), 26f);
+        Text(failedPanel, "Body", "Your boat was lost.", At.Center, new Vector2(0f, -40f), new Vector2(580f, 80f), 26f);
+        var failedRestart = failedPanel.AddComponent<LevelMenuRestartScript>();
+        failedRestart.levelMenu = failedPanel;
+        failedRestart.pauseButton = pauseButton;
+        Button(failedPanel, "RestartButton", "RETRY", At.Bottom, new Vector2(-110f, -30f), new Vector2(200f, 64f), failedRestart.OnClick);
+        var failedMenu = failedPanel.AddComponent<levelCompleteMenuScript>();
+        failedMenu.pauseMenu = failedPanel;
+        failedMenu.pauseButton = pauseButton;
+        Button(failedPanel, "MenuButton", "MENU", At.Bottom, new Vector2(110f, -30f), new Vector2(200f, 64f), failedMenu.OnClick);
         failedPanel.SetActive(false);
 
         // weapons: PlayerRig.Build(player, cameraObject, missionHud)

@@ -8,6 +8,8 @@ public sealed class LevelPicker : Behaviour
 
     protected override void Start()
     {
+        // A finished mission leaves the clock stopped; the menu runs it again.
+        Engine.Clock.TimeScale = 1f;
         var manager = GameManagerT20.Instance;
         if (manager is null) return;
         int count = Math.Min(buttons.Count, manager.GetTotalLevelCount());

@@ -97,4 +97,54 @@ public sealed class MissionSceneTests : ContentTestWorld
         Assert.False(scene.PauseMenu.ActiveSelf);
         Assert.True(scene.PauseButton.ActiveSelf);
     }
+
+    [Fact]
+    public void After_a_win_next_returns_to_the_menu_where_the_new_level_can_be_played()
+    {
+        var scene = StartMission(0);
+        UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
+        AS_Bullet.killedEnemies = 5;
+        Engine.Step(80);
+        Assert.True(scene.CompletePanel.ActiveSelf);
+
+        // The click loads another scene, so the clicked button is gone when the click helper looks.
+        UiTestClicks.Click(Engine, scene.CompletePanel.Transform.Find("NextButton")!.Owner);
+        Engine.Step(2);
+
+        Assert.Equal("MainMenu", Engine.Scenes.Active.Name);
+        Assert.Equal(1, StoredKeys.unlocklevel.Read());
+        Assert.Equal(0, AS_Bullet.killedEnemies);
+        Assert.Equal(1f, Engine.Clock.TimeScale);
+        var levels = Engine.Find("Levels")!;
+        Assert.True(levels.Transform.Find("Level2")!.Owner.GetComponent<UiButton>()!.Interactable);
+        Assert.False(levels.Transform.Find("Level3")!.Owner.GetComponent<UiButton>()!.Interactable);
+
+        UiTestClicks.Click(Engine, levels.Transform.Find("Level2")!.Owner);
+        Engine.Step(2);
+        Assert.Equal("Scene1", Engine.Scenes.Active.Name);
+        Assert.Equal(1, GameManagerT20.Instance!.levelNo);
+        Assert.NotNull(Engine.Find("environment2Level2"));
+        Assert.Equal("0/7", Scene1Scene.Last!.Referee.enemiesText!.Text);
+    }
+
+    [Fact]
+    public void Retry_after_a_loss_plays_the_same_level_again_with_full_health()
+    {
+        var scene = StartMission(2);
+        UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
+        AS_Bullet.killedEnemies = 3;
+        PlayerHelthScript.DecreaseHealthOnGetFire(100f);
+        Engine.Step(20);
+        Assert.True(scene.FailedPanel.ActiveSelf);
+
+        UiTestClicks.Click(Engine, scene.FailedPanel.Transform.Find("RestartButton")!.Owner);
+        Engine.Step(2);
+
+        var again = Scene1Scene.Last!;
+        Assert.NotSame(scene.Referee, again.Referee);
+        Assert.Equal(100f, PlayerHelthScript.health);
+        Assert.Equal(0, AS_Bullet.killedEnemies);
+        Assert.True(again.ObjectivePanel.ActiveSelf);
+        Assert.NotNull(Engine.Find("environment2Level3"));
+    }
 }

@@ -1,0 +1,24 @@
+namespace Broadside.Game.Menus;
+
+/// <summary>The pause panel's menu button.</summary>
+public sealed class menuButtonScript : Behaviour
+{
+    /// <summary>Asks the classic main menu to open directly on its mission list.</summary>
+    public static bool level_window;
+
+    public SceneObject? mainMenuButton;
+    public SceneObject? pauseButton;
+    public SceneObject? pauseMenu;
+    public SceneObject? loading;
+
+    public void OnClick()
+    {
+        level_window = true;
+        pauseMenu?.SetActive(false);
+        loading?.SetActive(true);
+        Engine.Scenes.Load("MainMenu");
+        Engine.Clock.TimeScale = 1f;
+        Log.Info($"TimeScale is 1  in menu button script{Owner.Name}");
+        pauseButton?.SetActive(true);
+    }
+}
