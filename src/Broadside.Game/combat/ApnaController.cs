@@ -1,6 +1,72 @@
+using Broadside.Runtime.Input;
+
 namespace Broadside.Game.Combat;
 
 /// <summary>Turns the player's touches into aiming and firing for the mounted weapons.</summary>
 public class ApnaController : Behaviour
 {
+    public GunContainer? gunContainer;
+    public LookInput? mouseLook;
+    public TouchArea? touchAim;
+    public TouchArea? touchShoot;
+    public float TouchSensMult = 0.05f;
+    private bool isPaused;
+    private float scwidth;
+    private float scheight;
+    private long firedFrame = -1;
+
+    /// <summary>The controller's own pause flag.</summary>
+    public bool IsPaused => isPaused;
+
+    /// <summary>True while the controller takes input: enabled, on an active object and not paused.</summary>
+    public bool IsTakingInput => IsActiveAndEnabled && !isPaused;
+
+    protected override void Start()
+    {
+        scwidth = Screen.Width;
+        scheight = Screen.Height;
+        touchAim = TouchArea.Create(Owner, new GuiRect(0f, 0f, 0.8f * scwidth, scheight), TouchAnchor.TopLeft);
+        touchShoot?.SetAreas(new GuiRect(0f, 0f, 0.4f * scheight, 0.4f * scheight));
+    }
+
+    protected override void Update()
+    {
+        if (isPaused) return;
+        // While the mouse looks (right button or captured pointer), a mouse drag is not also an aim.
+        if (touchAim.IsAlive() && !MouseIsLooking())
+        {
+            var d = touchAim.GetDrag(smoothed: true);
+            mouseLook?.Aim(new Vector2(d.X, -d.Y) * TouchSensMult);
+        }
+        if (touchShoot.IsAlive() && touchShoot.IsPressed) Fire();
+    }
+
+    protected override void OnGui()
+    {
+        if (isPaused) return;
+        touchAim?.Draw();
+        touchShoot?.Draw();
+    }
+
+    /// <summary>Fires the current weapon, at most once a frame whichever control asks.</summary>
+    public void Fire()
+    {
+        long frame = Engine.Clock.FrameCount;
+        if (firedFrame == frame) return;
+        firedFrame = frame;
+        gunContainer?.Fire();
+    }
+
+    public void OnPauseGame() => isPaused = true;
+
+    public void OnResumeGame() => isPaused = false;
+
+    /// <summary>Puts the weapons away or takes them out.</summary>
+    public void HideGun(bool hide) => gunContainer?.HideGun(hide);
+
+    private bool MouseIsLooking()
+    {
+        var input = Engine.System<InputSystem>();
+        return input.CapturePointer || input.GetMouseButton(MouseButton.Right);
+    }
 }

@@ -1,0 +1,37 @@
+namespace Broadside.Game.Combat;
+
+/// <summary>An enemy missile that pushes itself forward and ends at its first strike: 40 health on the player's side.</summary>
+public class MissileTrajectory : Behaviour
+{
+    public float speedFactor = 150f;
+    public float autodestroySec = 2f;
+
+    private Rigidbody? body;
+
+    protected override void Awake()
+    {
+        body = GetComponent<Rigidbody>();
+        SceneObject.Destroy(Owner, autodestroySec);
+    }
+
+    protected override void FixedUpdate() =>
+        body?.AddForce(Transform.Forward * speedFactor, ForceMode.Force);
+
+    protected override void OnCollisionEnter(Collision collision) => Strike(collision.Other);
+
+    /// <summary>What a contact with that object does.</summary>
+    internal void Strike(SceneObject other)
+    {
+        if (Owner.IsDestroyPending) return;
+        switch (other.Tag)
+        {
+            case "HeliEffct" or "Player" or "Guns" or "HELIHIT" or "GameObject":
+                PlayerHelthScript.DecreaseHealthOnGetFire(40f);
+                SceneObject.Destroy(Owner);
+                break;
+            case "hitobjectnew" or "waterPlane":
+                SceneObject.Destroy(Owner);
+                break;
+        }
+    }
+}

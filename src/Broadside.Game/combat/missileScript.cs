@@ -1,0 +1,47 @@
+using Broadside.Runtime.Audio;
+
+namespace Broadside.Game.Combat;
+
+/// <summary>An enemy missile that strikes the player's vehicle for 50 on every contact and leaves a blast stuck to the camera.</summary>
+public class missileScript : Behaviour
+{
+    public float missileSpeed;
+    public float autoDestroytime;
+    public SoundClip? explosionSound;
+    public SceneObject? explosionEffectOnPlayerCamera;
+
+    private Rigidbody? body;
+
+    protected override void Awake()
+    {
+        body = GetComponent<Rigidbody>();
+        SceneObject.Destroy(Owner, autoDestroytime);
+    }
+
+    protected override void Update() =>
+        explosionEffectOnPlayerCamera = SceneObject.Find("Explosion Particle Systembk");
+
+    protected override void FixedUpdate() =>
+        body?.AddRelativeForce(new Vector3(0f, 0f, missileSpeed), ForceMode.Force);
+
+    protected override void OnCollisionEnter(Collision collision) => Strike(collision.Other);
+
+    /// <summary>What a contact with that object does; the missile flies on and may strike again.</summary>
+    internal void Strike(SceneObject other)
+    {
+        if (!other.CompareTag("GameObject")) return;
+        Log.Info("Collision Detected ");
+        if (explosionSound is not null) GetComponent<AudioSource>()?.PlayOneShot(explosionSound);
+        // A strike in the very first step comes before the first frame's search.
+        if (!explosionEffectOnPlayerCamera.IsAlive()) explosionEffectOnPlayerCamera = SceneObject.Find("Explosion Particle Systembk");
+        // Without the blast object the hit still counts; there is just nothing to show.
+        if (explosionEffectOnPlayerCamera.IsAlive())
+        {
+            var blast = SceneObject.Instantiate(explosionEffectOnPlayerCamera, other.Transform.Position, other.Transform.Rotation);
+            var camera = SceneObject.Find("Main Camera");
+            if (camera is not null) blast.Transform.SetParent(camera.Transform);
+        }
+        Log.Info($"{other.Name}");
+        PlayerHelthScript.DecreaseHealthOnGetFire(50f);
+    }
+}
