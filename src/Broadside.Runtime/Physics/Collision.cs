@@ -1,3 +1,4 @@
+using System.Numerics;
 using Broadside.Runtime.Objects;
 
 namespace Broadside.Runtime.Physics;
@@ -10,10 +11,31 @@ public sealed class Collision
         Collider = collider;
     }
 
+    internal Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        Collider = collider;
+        Point = point;
+        Normal = normal;
+        RelativeVelocity = relativeVelocity;
+    }
+
     /// <summary>The other object's collider.</summary>
     public Collider Collider { get; }
 
+    /// <summary>The other object (the one carrying <see cref="Collider"/>).</summary>
     public SceneObject Other => Collider.Owner;
 
     public Transform Transform => Collider.Transform;
+
+    /// <summary>The other object's rigid body, if it has one.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
+    /// <summary>A world point where the two touch.</summary>
+    public Vector3 Point { get; }
+
+    /// <summary>Unit contact normal, pointing from the other object towards the receiver.</summary>
+    public Vector3 Normal { get; }
+
+    /// <summary>The receiver's velocity minus the other's at the moment of contact.</summary>
+    public Vector3 RelativeVelocity { get; }
 }

@@ -1,0 +1,46 @@
+using Broadside.Runtime.Objects;
+using Jitter2.Dynamics;
+
+namespace Broadside.Runtime.Physics;
+
+/// <summary>
+/// One Jitter body and what it stands for: a rigid body with its colliders, or a single static collider.
+/// </summary>
+internal sealed class BodyEntry(PhysicsWorld world, RigidBody body, Transform transform, Rigidbody? rigidbody, Collider? staticCollider)
+{
+    public PhysicsWorld World { get; } = world;
+
+    public RigidBody Body { get; } = body;
+
+    /// <summary>The transform the body follows or drives.</summary>
+    public Transform Transform { get; } = transform;
+
+    /// <summary>The rigid body component, or null for a static collider's body.</summary>
+    public Rigidbody? Rigidbody { get; } = rigidbody;
+
+    /// <summary>The one collider of a static body.</summary>
+    public Collider? StaticCollider { get; } = staticCollider;
+
+    /// <summary>The object that receives collision events for the whole body.</summary>
+    public SceneObject Root => Transform.Owner;
+
+    public readonly List<Collider> Colliders = [];
+
+    /// <summary>Transform version last pushed into or read back from Jitter.</summary>
+    public int Version;
+
+    /// <summary>Index in the world's list of every body.</summary>
+    public int Index = -1;
+
+    /// <summary>Index in the world's list of rigid bodies.</summary>
+    public int RigidIndex = -1;
+
+    /// <summary>Thinnest collider of the body, for turning continuous collision on when it moves fast.</summary>
+    public float Thickness = float.MaxValue;
+
+    /// <summary>Some collider sits on a child object and must be re-placed when that child moves.</summary>
+    public bool HasChildColliders;
+
+    /// <summary>Has triangle shapes, which carry no mass.</summary>
+    public bool HasTriangles;
+}
