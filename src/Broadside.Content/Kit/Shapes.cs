@@ -45,6 +45,14 @@ public static class Shapes
     public static SceneObject Model(SceneObject? parent, string name, Mesh mesh, Vector3 position, Material material, Vector3? euler = null) =>
         Part(parent, name, mesh, position, Vector3.One, material, euler);
 
+    /// <summary>Gives a part a solid box the size of its unit mesh, so shots and contacts find it.</summary>
+    public static SceneObject Solid(this SceneObject part, string? tag = null)
+    {
+        part.AddComponent<BoxCollider>();
+        if (tag is not null) part.Tag = tag;
+        return part;
+    }
+
     /// <summary>An empty object placed under a parent.</summary>
     public static SceneObject Empty(SceneObject? parent, string name, Vector3 position, Vector3? euler = null)
     {

@@ -36,6 +36,9 @@ public static class LevelEnvironments
 
         var sea = Shapes.Model(root, "Sea", SeaMesh, Vector3.Zero, Shapes.Paint(look.Sea.X, look.Sea.Y, look.Sea.Z));
         sea.Tag = "waterPlane";
+        var water = sea.AddComponent<BoxCollider>();
+        water.Size = new Vector3(3000f, 0.2f, 3000f);
+        water.Center = new Vector3(0f, -0.1f, 0f);
 
         if (look.CoastLeft) BuildCoast(root, "CoastWest", new Vector3(-260f, 0f, 180f), level, look);
         if (look.CoastRight) BuildCoast(root, "CoastEast", new Vector3(260f, 0f, 220f), level * 7 + 3, look);
@@ -122,7 +125,7 @@ public static class LevelEnvironments
             float side = random.Next(2) == 0 ? -1f : 1f;
             var at = new Vector3(side * (40f + (float)random.NextDouble() * 80f), 0f, 30f + (float)random.NextDouble() * 180f);
             float size = 3f + (float)random.NextDouble() * 6f;
-            Shapes.Sphere(root, $"Rock{i}", at, new Vector3(size, size * 0.6f, size * 1.2f), rock).Tag = "scene";
+            Shapes.Sphere(root, $"Rock{i}", at, new Vector3(size, size * 0.6f, size * 1.2f), rock).Solid("scene");
         }
     }
 }
