@@ -26,6 +26,7 @@ public sealed class ResourceLibrary
         if (!makers.TryAdd(path, make)) throw new InvalidOperationException($"Resource '{path}' is registered twice.");
     }
 
+    /// <summary>True when something is registered under the path.</summary>
     public bool Contains(string path) => makers.ContainsKey(path);
 
     /// <summary>The asset at the path, or null with a logged warning when there is none of that type.</summary>
@@ -64,9 +65,11 @@ public sealed class ResourceLibrary
 /// <summary>Resource loading on the running engine.</summary>
 public static class Resources
 {
+    /// <summary>The running engine's asset at the path, or null with a logged warning.</summary>
     public static T? Load<T>(string path) where T : class =>
         Engine.Current?.Resources.Load<T>(path);
 
+    /// <summary>Every asset of the type directly in the folder of the running engine.</summary>
     public static List<T> LoadAll<T>(string folder) where T : class =>
         Engine.Current?.Resources.LoadAll<T>(folder) ?? [];
 }

@@ -34,6 +34,7 @@ public sealed class Engine
     private bool listsDirty;
     private static readonly Comparison<Behaviour> byCreation = static (a, b) => a.serial.CompareTo(b.serial);
 
+    /// <summary>Makes an empty engine and makes it the running one.</summary>
     public Engine()
     {
         Clock = new GameClock();
@@ -47,14 +48,19 @@ public sealed class Engine
     /// <summary>The engine that is running now (the last one made).</summary>
     public static Engine? Current { get; private set; }
 
+    /// <summary>Game time, real time and the speed factor.</summary>
     public GameClock Clock { get; }
 
+    /// <summary>Pending named calls, run in step 5.</summary>
     public NamedCalls Calls { get; }
 
+    /// <summary>Waiting routines, resumed in step 5.</summary>
     public Routines Routines { get; }
 
+    /// <summary>The registered scenes and the loaded one.</summary>
     public SceneManager Scenes { get; }
 
+    /// <summary>Templates and assets registered by the content.</summary>
     public ResourceLibrary Resources { get; }
 
     /// <summary>Draws each frame; null when headless.</summary>
@@ -283,6 +289,7 @@ public sealed class Engine
 
     // --- Lookups (active objects only) ---
 
+    /// <summary>The first active object with this name, in creation order.</summary>
     public SceneObject? Find(string name)
     {
         for (int i = 0; i < objects.Count; i++)
@@ -293,6 +300,7 @@ public sealed class Engine
         return null;
     }
 
+    /// <summary>The first active object with this tag, in creation order.</summary>
     public SceneObject? FindWithTag(string tag)
     {
         for (int i = 0; i < objects.Count; i++)
@@ -303,6 +311,7 @@ public sealed class Engine
         return null;
     }
 
+    /// <summary>Adds every active object with this tag to the list.</summary>
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {
         for (int i = 0; i < objects.Count; i++)
@@ -325,6 +334,7 @@ public sealed class Engine
         return null;
     }
 
+    /// <summary>Adds every component of the type on active objects to the list.</summary>
     public void FindObjectsOfType<T>(List<T> results) where T : class
     {
         for (int i = 0; i < objects.Count; i++)

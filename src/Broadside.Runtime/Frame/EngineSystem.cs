@@ -6,6 +6,7 @@ namespace Broadside.Runtime.Frame;
 /// </summary>
 public abstract class EngineSystem
 {
+    /// <summary>The engine this subsystem belongs to.</summary>
     public Engine Engine { get; internal set; } = null!;
 
     /// <summary>Lower runs first within each hook.</summary>

@@ -10,5 +10,6 @@ public static class Wait
 /// <summary>Waits a number of seconds of game time.</summary>
 public sealed class WaitSeconds(float seconds)
 {
+    /// <summary>Length of the wait in game seconds.</summary>
     public float Seconds { get; } = seconds;
 }

@@ -29,6 +29,7 @@ public static class Log
     /// <summary>Frame number stamped on each line; the engine sets it at the start of each frame.</summary>
     public static long Frame { get; set; }
 
+    /// <summary>Starts sending lines to a sink.</summary>
     public static void AddSink(ILogSink sink)
     {
         lock (gate)
@@ -38,6 +39,7 @@ public static class Log
         }
     }
 
+    /// <summary>Stops sending lines to a sink.</summary>
     public static void RemoveSink(ILogSink sink)
     {
         lock (gate)
@@ -62,25 +64,32 @@ public static class Log
     /// <summary>True when at least one sink wants lines of this level.</summary>
     public static bool IsEnabled(LogLevel level) => (int)level >= lowestWanted;
 
+    /// <summary>Logs an info line.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>Logs a warning line.</summary>
     public static void Warning(string message) => Write(LogLevel.Warning, message);
+    /// <summary>Logs an error line.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Logs an info line, formatted only when a sink wants it.</summary>
     public static void Info(InfoHandler message)
     {
         if (message.Enabled) Write(LogLevel.Info, message.ToStringAndClear());
     }
 
+    /// <summary>Logs a warning line, formatted only when a sink wants it.</summary>
     public static void Warning(WarningHandler message)
     {
         if (message.Enabled) Write(LogLevel.Warning, message.ToStringAndClear());
     }
 
+    /// <summary>Logs an error line, formatted only when a sink wants it.</summary>
     public static void Error(ErrorHandler message)
     {
         if (message.Enabled) Write(LogLevel.Error, message.ToStringAndClear());
     }
 
+    /// <summary>Sends a line to every sink that wants its level.</summary>
     public static void Write(LogLevel level, string message)
     {
         if (!IsEnabled(level)) return;
@@ -178,10 +187,13 @@ public sealed class CaptureSink(LogLevel minimumLevel = LogLevel.Info) : ILogSin
 
     public LogLevel MinimumLevel { get; } = minimumLevel;
 
+    /// <summary>Every line kept so far, oldest first.</summary>
     public IReadOnlyList<(LogLevel Level, long Frame, string Message)> Lines => lines;
 
+    /// <summary>Keeps the line.</summary>
     public void Write(LogLevel level, long frame, string message) => lines.Add((level, frame, message));
 
+    /// <summary>True when a kept line contains the text.</summary>
     public bool Contains(string text)
     {
         foreach (var line in lines)
@@ -189,6 +201,7 @@ public sealed class CaptureSink(LogLevel minimumLevel = LogLevel.Info) : ILogSin
         return false;
     }
 
+    /// <summary>How many kept lines contain the text.</summary>
     public int Count(string text)
     {
         int n = 0;
@@ -197,6 +210,7 @@ public sealed class CaptureSink(LogLevel minimumLevel = LogLevel.Info) : ILogSin
         return n;
     }
 
+    /// <summary>Forgets every kept line.</summary>
     public void Clear() => lines.Clear();
 }
 
@@ -205,6 +219,7 @@ public sealed class ConsoleSink(LogLevel minimumLevel) : ILogSink
 {
     public LogLevel MinimumLevel { get; } = minimumLevel;
 
+    /// <summary>Writes the line to standard error.</summary>
     public void Write(LogLevel level, long frame, string message) =>
         Console.Error.WriteLine(Format(level, frame, message));
 
@@ -220,6 +235,7 @@ public sealed class FileSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
 
+    /// <summary>Opens the file for appending, making its folder if needed.</summary>
     public FileSink(string path, LogLevel minimumLevel = LogLevel.Info)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -232,9 +248,11 @@ public sealed class FileSink : ILogSink, IDisposable
 
     public LogLevel MinimumLevel { get; }
 
+    /// <summary>Appends the line with the time of day.</summary>
     public void Write(LogLevel level, long frame, string message) =>
         writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {ConsoleSink.Format(level, frame, message)}");
 
+    /// <summary>Closes the file.</summary>
     public void Dispose() => writer.Dispose();
 
     /// <summary>Opens a new log file for this run in the folder and keeps only the newest few.</summary>

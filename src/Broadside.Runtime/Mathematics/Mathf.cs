@@ -5,17 +5,26 @@ namespace Broadside.Runtime.Mathematics;
 /// <summary>Float helpers with angles in degrees.</summary>
 public static class Mathf
 {
+    /// <summary>Degrees to radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Radians to degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
+    /// <summary>Below this a length or difference counts as zero.</summary>
     public const float Epsilon = 1e-6f;
 
+    /// <summary>The value kept within min and max.</summary>
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+    /// <summary>The value kept within min and max.</summary>
     public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
+    /// <summary>The value kept within 0 and 1.</summary>
     public static float Clamp01(float value) => Clamp(value, 0f, 1f);
 
+    /// <summary>From a to b by t, with t clamped to [0, 1].</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
+    /// <summary>From a to b by t, t not clamped.</summary>
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
+    /// <summary>Where the value lies between a and b, clamped to [0, 1].</summary>
     public static float InverseLerp(float a, float b, float value) =>
         MathF.Abs(b - a) < Epsilon ? 0f : Clamp01((value - a) / (b - a));
 
@@ -42,9 +51,11 @@ public static class Mathf
     /// <summary>Interpolates between two angles the short way round.</summary>
     public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
 
+    /// <summary>Moves current towards target by at most maxDelta.</summary>
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
+    /// <summary>Moves an angle towards a target angle the short way round, by at most maxDelta degrees.</summary>
     public static float MoveTowardsAngle(float current, float target, float maxDelta)
     {
         float delta = DeltaAngle(current, target);
@@ -60,6 +71,7 @@ public static class Mathf
         return a >= 360f ? 0f : a;
     }
 
+    /// <summary>From one value to another with eased ends, t clamped to [0, 1].</summary>
     public static float SmoothStep(float from, float to, float t)
     {
         t = Clamp01(t);
@@ -67,9 +79,11 @@ public static class Mathf
         return from + (to - from) * t;
     }
 
+    /// <summary>True when two floats differ by no more than rounding.</summary>
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
 
+    /// <summary>Moves a point towards a target by at most maxDistance.</summary>
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
     {
         var delta = target - current;
@@ -78,12 +92,14 @@ public static class Mathf
         return current + delta / length * maxDistance;
     }
 
+    /// <summary>The vector shortened to at most max.</summary>
     public static Vector3 ClampMagnitude(Vector3 v, float max)
     {
         float lengthSquared = v.LengthSquared();
         return lengthSquared > max * max ? v / MathF.Sqrt(lengthSquared) * max : v;
     }
 
+    /// <summary>The unit vector along v, or zero for a vector too short to have a direction.</summary>
     public static Vector3 NormalizedOrZero(Vector3 v)
     {
         float length = v.Length();

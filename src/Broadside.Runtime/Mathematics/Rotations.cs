@@ -8,10 +8,14 @@ namespace Broadside.Runtime.Mathematics;
 /// </summary>
 public static class Rotations
 {
+    /// <summary>World forward, +z.</summary>
     public static readonly Vector3 Forward = new(0f, 0f, 1f);
+    /// <summary>World up, +y.</summary>
     public static readonly Vector3 Up = new(0f, 1f, 0f);
+    /// <summary>World right, +x.</summary>
     public static readonly Vector3 Right = new(1f, 0f, 0f);
 
+    /// <summary>The rotation of Euler angles in degrees: z about forward, then x about right, then y about up.</summary>
     public static Quaternion Euler(float x, float y, float z)
     {
         var qx = Quaternion.CreateFromAxisAngle(Right, x * Mathf.Deg2Rad);
@@ -20,6 +24,7 @@ public static class Rotations
         return Quaternion.Normalize(qy * qx * qz);
     }
 
+    /// <summary>The rotation of Euler angles in degrees (x, y, z).</summary>
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
     /// <summary>Reads a rotation back as Euler angles, each in [0, 360).</summary>
@@ -72,12 +77,14 @@ public static class Rotations
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>The rotation whose +z is forward, keeping +y near the world's up.</summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Up);
 
     /// <summary>Spherical interpolation of rotations, t clamped to [0, 1].</summary>
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) =>
         Quaternion.Normalize(Quaternion.Slerp(a, b, Mathf.Clamp01(t)));
 
+    /// <summary>Normalised linear blend of rotations, t clamped to [0, 1].</summary>
     public static Quaternion Lerp(Quaternion a, Quaternion b, float t) =>
         Quaternion.Normalize(Quaternion.Lerp(a, b, Mathf.Clamp01(t)));
 
@@ -88,12 +95,14 @@ public static class Rotations
         return dot > 0.999999f ? 0f : 2f * MathF.Acos(dot) * Mathf.Rad2Deg;
     }
 
+    /// <summary>Turns from one rotation towards another by at most maxDegrees.</summary>
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         float angle = Angle(from, to);
         return angle == 0f ? to : Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 
+    /// <summary>The rotation of degrees about an axis.</summary>
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
         Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Mathf.Deg2Rad);
 
@@ -110,11 +119,13 @@ public static class Rotations
         return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
     }
 
+    /// <summary>Some unit vector at right angles to v.</summary>
     public static Vector3 AnyPerpendicular(Vector3 v)
     {
         var other = MathF.Abs(v.X) < 0.9f ? Right : Up;
         return Vector3.Normalize(Vector3.Cross(v, other));
     }
 
+    /// <summary>The vector turned by the rotation.</summary>
     public static Vector3 Rotate(this Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 }

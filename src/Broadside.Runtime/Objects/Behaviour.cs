@@ -110,8 +110,10 @@ public abstract class Behaviour : Component
     /// <summary>Cancels every pending call of this behaviour.</summary>
     public void CancelInvoke() => Engine.Calls.Cancel(this, null);
 
+    /// <summary>True while a call of that method is pending.</summary>
     public bool IsInvoking(Action method) => Engine.Calls.IsPending(this, method);
 
+    /// <summary>True while any call of this behaviour is pending.</summary>
     public bool IsInvoking() => Engine.Calls.IsPending(this, null);
 
     // --- Waiting routines ---
@@ -119,11 +121,13 @@ public abstract class Behaviour : Component
     /// <summary>Runs a routine at once up to its first wait, then resumes it on later frames.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
+    /// <summary>Ends a routine before its next step.</summary>
     public void StopRoutine(RoutineHandle? handle)
     {
         if (handle is not null) Engine.Routines.Stop(handle);
     }
 
+    /// <summary>Ends every routine this behaviour started.</summary>
     public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
     // --- Lifecycle, driven by the engine ---
@@ -205,6 +209,7 @@ internal static class CallbackTable
         ("OnCollisionEnter", Callbacks.OnCollisionEnter),
     ];
 
+    /// <summary>The frame callbacks the type overrides, found once per type.</summary>
     public static Callbacks For(Type type)
     {
         lock (cache)

@@ -10,24 +10,32 @@ public abstract class Component
     /// <summary>The object this component belongs to.</summary>
     public SceneObject Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
+    /// <summary>The owner's transform.</summary>
     public Transform Transform => Owner.Transform;
 
+    /// <summary>The owner's name.</summary>
     public string Name => Owner.Name;
 
+    /// <summary>The owner's tag.</summary>
     public string Tag => Owner.Tag;
 
+    /// <summary>The engine the owner lives in.</summary>
     public Engine Engine => Owner.Engine;
 
     /// <summary>True once the component or its object has been removed.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>True when the owner carries exactly this tag.</summary>
     public bool CompareTag(string tag) => Owner.CompareTag(tag);
 
+    /// <summary>The first live component of the type on the owner.</summary>
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 
+    /// <summary>The first component of the type on the owner or a descendant.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         Owner.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>The first component of the type on the owner or the nearest parent that has one.</summary>
     public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
 
     internal void Attach(SceneObject to) => owner = to;

@@ -21,6 +21,7 @@ public sealed class SceneObject
     {
     }
 
+    /// <summary>Creates an object in the given engine's scene (or in a template being built), optionally under a parent.</summary>
     public SceneObject(Engine engine, string name, SceneObject? parent = null)
     {
         Engine = engine;
@@ -38,10 +39,13 @@ public sealed class SceneObject
         engine.Register(this);
     }
 
+    /// <summary>The engine the object lives in.</summary>
     public Engine Engine { get; }
 
+    /// <summary>The name that lookups by name match.</summary>
     public string Name { get; set; }
 
+    /// <summary>The tag that lookups by tag match.</summary>
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics and camera layer, 0 to 31.</summary>
@@ -53,6 +57,7 @@ public sealed class SceneObject
 
     private int layer;
 
+    /// <summary>The object's pose and place in the hierarchy.</summary>
     public Transform Transform { get; }
 
     /// <summary>True for templates: inactive objects kept outside the scene, only ever copied.</summary>
@@ -67,19 +72,25 @@ public sealed class SceneObject
     /// <summary>Kept when another scene is loaded.</summary>
     public bool SurvivesSceneLoad { get; internal set; }
 
+    /// <summary>The object's own active flag, whatever its parents are.</summary>
     public bool ActiveSelf => activeSelf;
 
+    /// <summary>True when the object and every parent are active and it has not been removed.</summary>
     public bool ActiveInHierarchy => activeInHierarchy;
 
+    /// <summary>The parent object, or null for a root.</summary>
     public SceneObject? Parent => Transform.Parent?.Owner;
 
+    /// <summary>Every component, the transform first; a component removed this frame stays listed until the frame ends.</summary>
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Order of creation, used to keep behaviours in creation order.</summary>
     internal long Serial { get; set; }
 
+    /// <summary>True when the object carries exactly this tag.</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
+    /// <summary>Shows or hides the object and its children: OnEnable/OnDisable run at once, routines end on hiding.</summary>
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
@@ -87,6 +98,7 @@ public sealed class SceneObject
         RefreshActive();
     }
 
+    /// <summary>Adds a component; a behaviour wakes at once (or at the end of the running batch).</summary>
     public T AddComponent<T>() where T : Component, new()
     {
         var component = new T();
@@ -94,6 +106,7 @@ public sealed class SceneObject
         return component;
     }
 
+    /// <summary>Adds a component of a type known only at run time.</summary>
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
@@ -122,6 +135,7 @@ public sealed class SceneObject
         if (component is Behaviour behaviour) Engine.RegisterBehaviour(behaviour);
     }
 
+    /// <summary>The first live component of the type on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
@@ -129,6 +143,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Finds the first live component of the type on this object.</summary>
     public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : class
     {
         component = GetComponent<T>();
@@ -157,6 +172,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Adds every component of the type on this object and its descendants, depth first.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;
@@ -166,6 +182,7 @@ public sealed class SceneObject
             children[i].Owner.GetComponentsInChildren(results, includeInactive);
     }
 
+    /// <summary>The first component of the type on this object or the nearest parent that has one.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
@@ -206,9 +223,11 @@ public sealed class SceneObject
     /// <summary>Every active object with this tag, added to the list.</summary>
     public static void FindAllWithTag(string tag, List<SceneObject> results) => Engine.Current?.FindAllWithTag(tag, results);
 
+    /// <summary>Copies an object's hierarchy at a world pose; the copy wakes before this returns.</summary>
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         original.Engine.Instantiate(original, position, rotation, parent);
 
+    /// <summary>Copies an object's hierarchy, keeping its pose; the copy wakes before this returns.</summary>
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null) =>
         original.Engine.Instantiate(original, parent);
 
@@ -269,6 +288,7 @@ internal static class MessageTable
 {
     private static readonly Dictionary<(Type, string), System.Reflection.MethodInfo?> cache = [];
 
+    /// <summary>The public argument-free method of that name on the type, looked up once.</summary>
     public static System.Reflection.MethodInfo? Find(Type type, string name)
     {
         lock (cache)

@@ -26,14 +26,19 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever the world pose may have changed (renderers and physics compare it).</summary>
     public int Version { get; private set; }
 
+    /// <summary>The parent transform, or null for a root.</summary>
     public Transform? Parent => parent;
 
+    /// <summary>Number of direct children.</summary>
     public int ChildCount => children.Count;
 
+    /// <summary>A direct child by its place in the child order.</summary>
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>The direct children in order.</summary>
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>The top of this transform's hierarchy.</summary>
     public Transform Root
     {
         get
@@ -44,18 +49,21 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Position in the parent's frame.</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
         set { localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>Rotation in the parent's frame; normalised when set.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
         set { localRotation = SafeNormalize(value); MarkDirty(); }
     }
 
+    /// <summary>Scale in the parent's frame.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
@@ -69,6 +77,7 @@ public sealed class Transform : Component
         set => LocalRotation = Rotations.Euler(value);
     }
 
+    /// <summary>Position in the world.</summary>
     public Vector3 Position
     {
         get { Refresh(); return worldPosition; }
@@ -83,6 +92,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Rotation in the world; normalised when set.</summary>
     public Quaternion Rotation
     {
         get { Refresh(); return worldRotation; }
@@ -99,39 +109,49 @@ public sealed class Transform : Component
     /// <summary>Scale in the world, ignoring any skew from rotated parents.</summary>
     public Vector3 LossyScale => parent is null ? localScale : parent.LossyScale * localScale;
 
+    /// <summary>Matrix from this object's frame to the world (row vectors).</summary>
     public Matrix4x4 LocalToWorld
     {
         get { Refresh(); return localToWorld; }
     }
 
+    /// <summary>The object's +z axis in the world; setting it turns the object to face that way.</summary>
     public Vector3 Forward
     {
         get => Vector3.Transform(Rotations.Forward, Rotation);
         set => Rotation = Rotations.LookRotation(value);
     }
 
+    /// <summary>The object's +x axis in the world.</summary>
     public Vector3 Right => Vector3.Transform(Rotations.Right, Rotation);
 
+    /// <summary>The object's +y axis in the world.</summary>
     public Vector3 Up => Vector3.Transform(Rotations.Up, Rotation);
 
+    /// <summary>Sets the world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
     }
 
+    /// <summary>A point of this object's frame, in the world.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
+    /// <summary>A world point, in this object's frame.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Matrix4x4.Invert(LocalToWorld, out var inverse);
         return Vector3.Transform(world, inverse);
     }
 
+    /// <summary>A direction of this object's frame, in the world (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>A world direction, in this object's frame (rotation only).</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
+    /// <summary>Moves by an offset along the object's own axes or the world's.</summary>
     public void Translate(Vector3 offset, Space space = Space.Self) =>
         Position += space == Space.Self ? TransformDirection(offset) : offset;
 
@@ -143,6 +163,7 @@ public sealed class Transform : Component
         else Rotation = turn * Rotation;
     }
 
+    /// <summary>Turns about an axis of the object's own frame or the world's.</summary>
     public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
     {
         var turn = Rotations.AngleAxis(degrees, axis);
@@ -150,6 +171,7 @@ public sealed class Transform : Component
         else Rotation = turn * Rotation;
     }
 
+    /// <summary>Turns about a world axis through a world point, moving the object round it.</summary>
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
         var turn = Rotations.AngleAxis(degrees, axis);
@@ -165,6 +187,7 @@ public sealed class Transform : Component
         Rotation = Rotations.LookRotation(direction, worldUp ?? Rotations.Up);
     }
 
+    /// <summary>Turns the forward axis towards another transform, keeping up near the world's up.</summary>
     public void LookAt(Transform target) => LookAt(target.Position);
 
     /// <summary>Moves this transform under a new parent, keeping its world pose unless told otherwise.</summary>
@@ -213,6 +236,7 @@ public sealed class Transform : Component
             children[^1].SetParent(null);
     }
 
+    /// <summary>A direct child by name, or null.</summary>
     public Transform? Find(string childName)
     {
         foreach (var child in children)
@@ -232,6 +256,7 @@ public sealed class Transform : Component
         return null;
     }
 
+    /// <summary>True when this is the other transform or one of its descendants.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t.parent)

@@ -22,6 +22,7 @@ public sealed class SceneManager
     /// <summary>The loaded scene; empty before the first load.</summary>
     public SceneInfo Active { get; private set; } = new("", -1);
 
+    /// <summary>Scene names in build order; the index is the build index.</summary>
     public IReadOnlyList<string> BuildList => buildList;
 
     /// <summary>Scene that will be loaded at the end of this frame, if any.</summary>
@@ -35,8 +36,10 @@ public sealed class SceneManager
         if (inBuildList) buildList.Add(name);
     }
 
+    /// <summary>True when a builder is registered under the name.</summary>
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
+    /// <summary>The scene's build index, or -1 outside the build list.</summary>
     public int IndexOf(string name) => buildList.IndexOf(name);
 
     /// <summary>Asks for a scene of the build list by name; refused with a logged error when it is not there.</summary>
