@@ -89,17 +89,19 @@ internal static class ObjectCopier
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case Delegate d:
                 return MapDelegate(d, map);
-            case Array array:
-                return MapArray(array, map);
         }
         var type = value.GetType();
         if (type.IsValueType) return MayHoldReferences(type) ? MapStruct(value, map) : value;
+        // A container reached twice (two fields sharing one list) gets one copy, shared the same way.
+        if (map.TryGetValue(value, out var copied)) return copied;
+        if (value is Array array) return MapArray(array, map);
         if (!type.IsGenericType) return value;
         var definition = type.GetGenericTypeDefinition();
         if (definition == typeof(List<>))
         {
             var list = (IList)value;
             var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            map[value] = copy;
             foreach (var element in list) copy.Add(MapValue(element, map));
             return copy;
         }
@@ -108,6 +110,7 @@ internal static class ObjectCopier
             var dictionary = (IDictionary)value;
             var comparer = type.GetProperty("Comparer")!.GetValue(value);
             var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
+            map[value] = copy;
             foreach (DictionaryEntry entry in dictionary) copy[MapValue(entry.Key, map)!] = MapValue(entry.Value, map);
             return copy;
         }
@@ -115,6 +118,7 @@ internal static class ObjectCopier
         {
             var comparer = type.GetProperty("Comparer")!.GetValue(value);
             var copy = Activator.CreateInstance(type, comparer)!;
+            map[value] = copy;
             var add = type.GetMethod("Add")!;
             foreach (var element in (IEnumerable)value) add.Invoke(copy, [MapValue(element, map)]);
             return copy;
@@ -122,6 +126,7 @@ internal static class ObjectCopier
         if (definition == typeof(Queue<>))
         {
             var copy = Activator.CreateInstance(type)!;
+            map[value] = copy;
             var enqueue = type.GetMethod("Enqueue")!;
             foreach (var element in (IEnumerable)value) enqueue.Invoke(copy, [MapValue(element, map)]);
             return copy;
@@ -132,6 +137,7 @@ internal static class ObjectCopier
             var elements = new List<object?>();
             foreach (var element in (IEnumerable)value) elements.Add(MapValue(element, map));
             var copy = Activator.CreateInstance(type)!;
+            map[value] = copy;
             var push = type.GetMethod("Push")!;
             for (int i = elements.Count - 1; i >= 0; i--) push.Invoke(copy, [elements[i]]);
             return copy;
@@ -142,6 +148,7 @@ internal static class ObjectCopier
     private static Array MapArray(Array array, Dictionary<object, object> map)
     {
         var copy = (Array)array.Clone();
+        map[array] = copy;
         var elementType = array.GetType().GetElementType()!;
         if (elementType.IsValueType && !MayHoldReferences(elementType)) return copy;
         if (array.Rank == 1)

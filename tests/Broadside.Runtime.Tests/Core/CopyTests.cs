@@ -13,6 +13,9 @@ public class CopyTests
         public SceneObject? Outside;
         public Transform[] Points = [];
         public List<Transform> Trail = [];
+        public List<Transform> SameTrail = [];
+        public Stack<int> Undo = new();
+        public Queue<SceneObject> Next = new();
         public int[] Numbers = [];
         public Dictionary<string, SceneObject> ByName = [];
         public HashSet<Transform> Seen = [];
@@ -48,6 +51,11 @@ public class CopyTests
             w.Outside = outside;
             w.Points = [muzzle.Transform, barrel.Transform, outside.Transform];
             w.Trail = [barrel.Transform, outside.Transform];
+            w.SameTrail = w.Trail;
+            w.Undo.Push(1);
+            w.Undo.Push(2);
+            w.Next.Enqueue(barrel);
+            w.Next.Enqueue(outside);
             w.Numbers = [1, 2, 3];
             w.ByName = new() { ["muzzle"] = muzzle, ["outside"] = outside };
             w.Seen = [muzzle.Transform];
@@ -82,6 +90,11 @@ public class CopyTests
         Assert.Same(outside.Transform, w.Stops[1].Where);
         Assert.Equal(0.5f, w.Stops[0].Delay);
         Assert.Same(original.Shared, w.Shared);
+        Assert.Equal([2, 1], w.Undo);
+        Assert.Equal([barrel.Owner, outside], w.Next);
+        // Two fields that shared one list share one copy.
+        Assert.Same(w.Trail, w.SameTrail);
+        Assert.NotSame(original.Trail, w.Trail);
 
         // The template is left as it was.
         Assert.Same(template, original.Self);
