@@ -1,0 +1,228 @@
+using Broadside.Runtime.Assets;
+using Broadside.Runtime.Audio;
+
+namespace Broadside.Content.Sounds;
+
+/// <summary>
+/// The game's generated sounds, registered as resources under "Sounds/…". Each is made on first
+/// load from a fixed seed, so every run (and every test) hears the same samples.
+/// </summary>
+public static class GameSounds
+{
+    public const string Folder = "Sounds";
+    public const string Gunfire = "Sounds/gunfire";
+    public const string Rocket = "Sounds/rocket";
+    public const string Explosion = "Sounds/explosion";
+    public const string Splash = "Sounds/splash";
+    public const string Metal = "Sounds/metal";
+    public const string Footstep = "Sounds/footstep";
+    public const string Click = "Sounds/click";
+    /// <summary>A helicopter rotor that loops without a seam.</summary>
+    public const string Rotor = "Sounds/rotor";
+    /// <summary>A boat engine that loops without a seam.</summary>
+    public const string Engine = "Sounds/engine";
+
+    /// <summary>Every sound path, with whether the sound is made to loop.</summary>
+    public static IReadOnlyList<(string Path, bool Loops)> All { get; } =
+    [
+        (Gunfire, false), (Rocket, false), (Explosion, false), (Splash, false), (Metal, false),
+        (Footstep, false), (Click, false), (Rotor, true), (Engine, true),
+    ];
+
+    /// <summary>Registers every sound in the library.</summary>
+    public static void Register(ResourceLibrary library)
+    {
+        foreach (var (path, _) in All)
+        {
+            var at = path;
+            library.Register(at, () => Make(at));
+        }
+    }
+
+    /// <summary>Makes the sound for a path; the clip is named after the last part of the path.</summary>
+    public static SoundClip Make(string path) => path switch
+    {
+        Gunfire => MakeGunfire(),
+        Rocket => MakeRocket(),
+        Explosion => MakeExplosion(),
+        Splash => MakeSplash(),
+        Metal => MakeMetal(),
+        Footstep => MakeFootstep(),
+        Click => MakeClick(),
+        Rotor => MakeRotor(),
+        Engine => MakeEngine(),
+        _ => throw new ArgumentException($"There is no generated sound at '{path}'.", nameof(path)),
+    };
+
+    private static string NameOf(string path) => path[(Folder.Length + 1)..];
+
+    // A crack of bright noise over a short low thump.
+    private static SoundClip MakeGunfire()
+    {
+        var synth = new SoundSynth(101);
+        int n = SoundSynth.Samples(0.35f);
+        var crack = synth.NoiseBuffer(n);
+        SoundSynth.HighPass(crack, 900f);
+        var body = synth.NoiseBuffer(n);
+        SoundSynth.LowPass(body, 1200f);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+            s[i] = crack[i] * SoundSynth.Envelope(i, 0.0005f, 0.012f) + 1.4f * body[i] * SoundSynth.Envelope(i, 0.001f, 0.07f);
+        SoundSynth.AddTone(s, 110f, 45f, 0.08f, 0.6f, 0.06f);
+        return Finish(Gunfire, s, fade: 0.05f);
+    }
+
+    // Ignition pop, then a roaring whoosh that brightens and dies away.
+    private static SoundClip MakeRocket()
+    {
+        var synth = new SoundSynth(202);
+        int n = SoundSynth.Samples(1.4f);
+        var noise = synth.NoiseBuffer(n);
+        var s = new float[n];
+        float y = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)SoundSynth.Rate;
+            // The cut-off sweeps up as the motor catches, then settles.
+            float cutoff = 300f + 2200f * MathF.Min(1f, t / 0.25f) * MathF.Exp(-t / 0.9f);
+            y += SoundSynth.PoleFor(cutoff) * (noise[i] - y);
+            s[i] = y * SoundSynth.Envelope(i, 0.06f, 0.55f) * 2.5f;
+        }
+        SoundSynth.AddTone(s, 70f, 40f, 0.4f, 0.35f, 0.3f);
+        var pop = synth.NoiseBuffer(n);
+        for (int i = 0; i < n; i++) s[i] += 0.6f * pop[i] * SoundSynth.Envelope(i, 0f, 0.01f);
+        return Finish(Rocket, s, fade: 0.2f);
+    }
+
+    // A wide burst, a long low rumble with a sub tone, and crackle as debris falls.
+    private static SoundClip MakeExplosion()
+    {
+        var synth = new SoundSynth(303);
+        int n = SoundSynth.Samples(2.0f);
+        var burst = synth.NoiseBuffer(n);
+        var rumble = synth.NoiseBuffer(n);
+        SoundSynth.LowPass(rumble, 260f);
+        SoundSynth.LowPass(rumble, 260f);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+            s[i] = burst[i] * SoundSynth.Envelope(i, 0.001f, 0.05f) + 6f * rumble[i] * SoundSynth.Envelope(i, 0.01f, 0.6f);
+        SoundSynth.AddTone(s, 55f, 32f, 0.8f, 0.5f, 0.45f);
+        for (int k = 0; k < 60; k++)
+        {
+            int at = (int)(synth.Next01() * n * 0.8f) + SoundSynth.Samples(0.1f);
+            float size = 0.25f * synth.Next01() * MathF.Exp(-at / (float)SoundSynth.Rate / 0.7f);
+            for (int j = 0; j < 60 && at + j < n; j++) s[at + j] += size * synth.Noise() * (1f - j / 60f);
+        }
+        return Finish(Explosion, s, fade: 0.3f);
+    }
+
+    // A slap of mid noise, then bubbles: short rising chirps.
+    private static SoundClip MakeSplash()
+    {
+        var synth = new SoundSynth(404);
+        int n = SoundSynth.Samples(0.9f);
+        var wash = synth.NoiseBuffer(n);
+        SoundSynth.BandPass(wash, 700f, 3500f);
+        var s = new float[n];
+        for (int i = 0; i < n; i++) s[i] = 3f * wash[i] * SoundSynth.Envelope(i, 0.008f, 0.22f);
+        for (int k = 0; k < 14; k++)
+        {
+            int at = SoundSynth.Samples(0.05f + 0.6f * synth.Next01());
+            float from = 500f + 900f * synth.Next01();
+            SoundSynth.AddTone(s, from, from * 1.8f, 0.03f, 0.12f, 0.02f, at);
+        }
+        return Finish(Splash, s, fade: 0.15f);
+    }
+
+    // Inharmonic partials of a struck plate, the high ones dying first, over a tick of noise.
+    private static SoundClip MakeMetal()
+    {
+        var synth = new SoundSynth(505);
+        int n = SoundSynth.Samples(0.6f);
+        var s = new float[n];
+        (float Ratio, float Amplitude, float Decay)[] partials =
+            [(1f, 0.5f, 0.22f), (2.76f, 0.35f, 0.14f), (5.4f, 0.25f, 0.08f), (8.93f, 0.15f, 0.05f)];
+        foreach (var (ratio, amplitude, decay) in partials) SoundSynth.AddTone(s, 640f * ratio, 640f * ratio, 0f, amplitude, decay);
+        for (int i = 0; i < n; i++) s[i] += 0.5f * synth.Noise() * SoundSynth.Envelope(i, 0f, 0.004f);
+        return Finish(Metal, s, fade: 0.08f);
+    }
+
+    // A soft low thud with a little grit.
+    private static SoundClip MakeFootstep()
+    {
+        var synth = new SoundSynth(606);
+        int n = SoundSynth.Samples(0.18f);
+        var thud = synth.NoiseBuffer(n);
+        SoundSynth.LowPass(thud, 400f);
+        var grit = synth.NoiseBuffer(n);
+        SoundSynth.HighPass(grit, 2500f);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+            s[i] = 4f * thud[i] * SoundSynth.Envelope(i, 0.004f, 0.03f) + 0.3f * grit[i] * SoundSynth.Envelope(i, 0.002f, 0.015f);
+        SoundSynth.AddTone(s, 95f, 70f, 0.05f, 0.4f, 0.035f);
+        return Finish(Footstep, s, fade: 0.03f);
+    }
+
+    // A short, bright interface tick.
+    private static SoundClip MakeClick()
+    {
+        var synth = new SoundSynth(707);
+        int n = SoundSynth.Samples(0.04f);
+        var s = new float[n];
+        SoundSynth.AddTone(s, 2200f, 1800f, 0.01f, 0.8f, 0.006f);
+        for (int i = 0; i < n; i++) s[i] += 0.2f * synth.Noise() * SoundSynth.Envelope(i, 0f, 0.002f);
+        return Finish(Click, s, fade: 0.01f);
+    }
+
+    // One second: five blade passes of filtered noise "whop" over a low turbine whine. Every
+    // frequency has a whole number of cycles in the second and the noise is filtered round the
+    // loop, so the end runs straight into the start.
+    private static SoundClip MakeRotor()
+    {
+        var synth = new SoundSynth(808);
+        int n = SoundSynth.Rate;
+        var air = synth.NoiseBuffer(n);
+        SoundSynth.LowPass(air, 500f, circular: true);
+        SoundSynth.LowPass(air, 500f, circular: true);
+        var s = new float[n];
+        const int blades = 5;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)n;
+            float beat = t * blades - MathF.Floor(t * blades);
+            // Sharp rise at each pass, smooth fall until the next: periodic over the loop.
+            float whop = MathF.Exp(-beat * 6f) + MathF.Exp(-(1f - beat) * 40f);
+            double angle = 2 * Math.PI * t;
+            float whine = 0.12f * (float)Math.Sin(angle * 440) + 0.06f * (float)Math.Sin(angle * 880);
+            float thump = 0.3f * (float)Math.Sin(angle * 25) * whop;
+            s[i] = 5f * air[i] * whop + whine + thump;
+        }
+        return Finish(Rotor, s, fade: 0f);
+    }
+
+    // One second of a two-stroke boat engine: a 30 Hz firing pulse driving harmonics, with water
+    // noise, built from whole cycles so it loops seamlessly.
+    private static SoundClip MakeEngine()
+    {
+        var synth = new SoundSynth(909);
+        int n = SoundSynth.Rate;
+        var wash = synth.NoiseBuffer(n);
+        SoundSynth.BandPass(wash, 150f, 1200f, circular: true);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            double angle = 2 * Math.PI * i / n;
+            float firing = 0.5f + 0.5f * (float)Math.Cos(angle * 30);
+            float hum = (float)(Math.Sin(angle * 60) + 0.6 * Math.Sin(angle * 120) + 0.35 * Math.Sin(angle * 180) + 0.2 * Math.Sin(angle * 240));
+            s[i] = 0.5f * hum * (0.4f + 0.6f * firing * firing) + 1.5f * wash[i];
+        }
+        return Finish(Engine, s, fade: 0f);
+    }
+
+    private static SoundClip Finish(string path, float[] samples, float fade)
+    {
+        if (fade > 0f) SoundSynth.FadeOut(samples, fade);
+        SoundSynth.Normalize(samples);
+        return SoundSynth.Clip(NameOf(path), samples);
+    }
+}
