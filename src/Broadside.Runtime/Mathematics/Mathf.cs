@@ -29,8 +29,13 @@ public static class Mathf
         MathF.Abs(b - a) < Epsilon ? 0f : Clamp01((value - a) / (b - a));
 
     /// <summary>Wraps t into [0, length).</summary>
-    public static float Repeat(float t, float length) =>
-        length <= 0f ? 0f : Clamp(t - MathF.Floor(t / length) * length, 0f, length);
+    public static float Repeat(float t, float length)
+    {
+        if (length <= 0f) return 0f;
+        float r = t - MathF.Floor(t / length) * length;
+        // A hair below zero rounds up to the length itself; that is the start of the next lap.
+        return r >= length || r < 0f ? 0f : r;
+    }
 
     /// <summary>Goes from 0 up to length and back down, over and over.</summary>
     public static float PingPong(float t, float length)

@@ -19,6 +19,20 @@ public class MathTests
     }
 
     [Theory]
+    [InlineData(5f, 3f, 2f)]
+    [InlineData(-1f, 3f, 2f)]
+    [InlineData(6f, 3f, 0f)]
+    [InlineData(-1e-7f, 360f, 0f)]   // rounds to a whole lap, which is the start of the next
+    [InlineData(-1e-5f, 1f, 0.99999f)]
+    [InlineData(4f, 0f, 0f)]
+    public void Repeat_wraps_into_zero_to_length_never_reaching_it(float t, float length, float expected)
+    {
+        float r = Mathf.Repeat(t, length);
+        Assert.Equal(expected, r, 4);
+        Assert.True(length <= 0f ? r == 0f : r >= 0f && r < length);
+    }
+
+    [Theory]
     [InlineData(0f, 90f, 90f)]
     [InlineData(90f, 0f, -90f)]
     [InlineData(350f, 10f, 20f)]
