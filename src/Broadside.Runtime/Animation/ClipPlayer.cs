@@ -116,14 +116,18 @@ public sealed class ClipPlayer : Behaviour
         if (state is null) return false;
         if (!(fadeLength > 0f)) return Play(name);
         float now = Engine.Clock.Time;
+        // A fade already under way keeps its pace, so asking for the same cross-fade every frame
+        // still ends it on time.
         for (int i = 0; i < states.Count; i++)
         {
             var other = states[i];
             if (other == state || !other.enabled || other.Layer != state.Layer) continue;
+            if (other.stopWhenFaded && other.fadeRate > 0f) continue;
             BeginFade(other, 0f, other.FadingWeight / fadeLength, stop: true, now);
         }
         if (!state.enabled || state.ending) StartState(state, 0f);
-        BeginFade(state, 1f, 1f / fadeLength, stop: false, now);
+        bool fadingIn = state.fadeRate > 0f && state.fadeTarget >= 1f && !state.stopWhenFaded;
+        if (!fadingIn) BeginFade(state, 1f, 1f / fadeLength, stop: false, now);
         return true;
     }
 

@@ -182,6 +182,28 @@ public class ClipPlayerTests
     }
 
     [Fact]
+    public void A_cross_fade_asked_for_every_frame_still_ends_on_time()
+    {
+        player.AddClip(Hold("idle", 0f));
+        player.AddClip(Hold("run", 10f));
+        player.Play("idle");
+        Step();
+        for (int i = 0; i < 4; i++)
+        {
+            player.CrossFade("run", 0.5f);
+            Step();
+        }
+        Assert.Equal(5f, arm.LocalPosition.X, 3);
+        for (int i = 0; i < 4; i++)
+        {
+            player.CrossFade("run", 0.5f);
+            Step();
+        }
+        Assert.False(player.IsPlaying("idle"));
+        Assert.Equal(10f, arm.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void CrossFade_from_nothing_blends_from_the_pose_the_transform_had()
     {
         arm.LocalPosition = new Vector3(4f, 0f, 0f);
