@@ -245,13 +245,17 @@ public sealed class Engine
     {
         deferDepth++;
         int start = batch.Count;
+        bool built = false;
         try
         {
             build();
+            built = true;
         }
         finally
         {
             deferDepth--;
+            // What a failed build left behind still wakes, or it would sit in the batch for good.
+            if (!built && deferDepth == 0) WakeBatch(start);
         }
         if (deferDepth == 0) WakeBatch(start);
     }

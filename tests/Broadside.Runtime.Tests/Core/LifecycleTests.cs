@@ -211,4 +211,18 @@ public class LifecycleTests
     {
         Assert.Equal((Callbacks)expected, CallbackTable.For(type));
     }
+
+    [Fact]
+    public void A_batch_that_throws_still_wakes_what_it_made_and_later_batches_work()
+    {
+        var world = new World();
+        Assert.Throws<InvalidOperationException>(() => world.Engine.Batch(() =>
+        {
+            world.AddTo<Recorder>(new SceneObject(world.Engine, "half"), "half");
+            throw new InvalidOperationException("builder failed");
+        }));
+        Assert.Equal(["Awake", "OnEnable"], world.Journal.Of("half"));
+        world.Add<Recorder>("next");
+        Assert.Equal(["Awake", "OnEnable"], world.Journal.Of("next"));
+    }
 }
