@@ -1,0 +1,209 @@
+using Broadside.Runtime.Input;
+
+namespace Broadside.Game.Tests.Combat;
+
+public sealed class ControllerTests : CombatWorld
+{
+    private readonly ScriptedInput input;
+    private LookInput look = null!;
+    private ApnaController controller = null!;
+    private DesktopCombatControls desktop = null!;
+    private GunContainer guns = null!;
+    private Camera zoomCamera = null!;
+
+    // Where the fire square sits at 1280 × 720 when anchored bottom right: 288 pixels a side.
+    private static readonly Vector2 OnFireSquare = new(1200f, 650f);
+
+    public ControllerTests()
+    {
+        input = ScriptedInput.AttachTo(Engine);
+        Screen.SetSize(1280, 720);
+        Build(() =>
+        {
+            var player = new SceneObject(Engine, "Player") { Tag = "Player" };
+            look = player.AddComponent<LookInput>();
+            var cameraObject = new SceneObject(Engine, "Main Camera", player) { Tag = Camera.MainCameraTag };
+            zoomCamera = cameraObject.AddComponent<Camera>();
+
+            var rack = new SceneObject(Engine, "Weapons", cameraObject);
+            guns = rack.AddComponent<GunContainer>();
+            var mg = new SceneObject(Engine, "MachineGun", rack);
+            var gun = mg.AddComponent<MachineGun>();
+            gun.NormalCamera = zoomCamera;
+            gun.Bullets = Engine.BuildTemplate(() => new SceneObject(Engine, "Shot"));
+            var rocket = new SceneObject(Engine, "RocketLauncher", rack);
+            rocket.SetActive(false);
+            var grenade = new SceneObject(Engine, "GrenadeThrower", rack);
+            grenade.SetActive(false);
+            guns.guns = [mg, rocket, grenade];
+            guns.rocketLauncher = rocket;
+            guns.cam = cameraObject;
+
+            var fire = new SceneObject(Engine, "FireControl", player).AddComponent<TouchArea>();
+            fire.Anchor = TouchAnchor.BottomRight;
+            controller = player.AddComponent<ApnaController>();
+            controller.gunContainer = guns;
+            controller.mouseLook = look;
+            controller.touchShoot = fire;
+            desktop = player.AddComponent<DesktopCombatControls>();
+            desktop.controller = controller;
+            desktop.gunContainer = guns;
+            desktop.mouseLook = look;
+            desktop.mouseSensitivity = 0.25f;
+        });
+        Step();
+    }
+
+    [Theory]
+    [InlineData(100f, 0f, 5f, 0f)]
+    [InlineData(0f, -100f, 0f, 5f)]
+    [InlineData(-60f, 40f, -3f, -2f)]
+    public void A_drag_on_the_aim_pad_aims_by_five_hundredths_of_its_pixels(float dx, float dy, float yaw, float pitch)
+    {
+        input.TouchDown(300f, 300f);
+        Step();
+        input.TouchMove(300f + dx, 300f + dy);
+        Step(2);
+
+        Assert.Equal(yaw, look.Yaw, 3);
+        Assert.Equal(pitch, look.Pitch, 3);
+    }
+
+    [Fact]
+    public void Holding_a_finger_on_the_fire_square_fires_every_fifth_of_a_second()
+    {
+        Run(0.5f);
+        input.TouchDown(OnFireSquare.X, OnFireSquare.Y);
+        var shotTimes = new List<float>();
+        int seen = 0;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            Step();
+            int now = CountObjects("Shot");
+            if (now > seen) shotTimes.Add(Engine.Clock.Time);
+            seen = now;
+        }
+
+        Assert.True(shotTimes.Count >= 6, $"{shotTimes.Count} shots in 1.5 s");
+        for (int i = 1; i < shotTimes.Count; i++)
+        {
+            float gap = shotTimes[i] - shotTimes[i - 1];
+            Assert.InRange(gap, 0.2f, 0.2f + Frame + 1e-4f);
+        }
+    }
+
+    [Fact]
+    public void A_finger_on_the_aim_pad_does_not_fire()
+    {
+        Run(0.5f);
+        input.TouchDown(300f, 300f);
+        Run(1f);
+
+        Assert.Equal(0, CountObjects("Shot"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_switched_off_or_paused_controller_neither_aims_nor_fires(bool paused)
+    {
+        if (paused) controller.OnPauseGame();
+        else controller.Enabled = false;
+        Run(0.5f);
+
+        input.TouchDown(OnFireSquare.X, OnFireSquare.Y, id: 1);
+        input.TouchDown(300f, 300f, id: 2);
+        input.MouseDown(MouseButton.Right);
+        Step();
+        input.TouchMove(400f, 300f, id: 2);
+        input.MoveMouse(100f, 0f);
+        Run(1f);
+
+        Assert.Equal(0, CountObjects("Shot"));
+        Assert.Equal(0f, look.Yaw, 3);
+        controller.OnResumeGame();
+    }
+
+    [Fact]
+    public void With_the_right_button_held_the_mouse_looks_and_the_left_button_fires()
+    {
+        Run(0.5f);
+        input.MoveMouse(640f, 360f);
+        Step();
+        input.MouseDown(MouseButton.Right);
+        Step();
+        input.MoveMouse(680f, 340f);
+        Step(2);
+
+        Assert.Equal(40f * 0.25f, look.Yaw, 3);
+        Assert.Equal(20f * 0.25f, look.Pitch, 3);
+        Assert.Equal(0, CountObjects("Shot"));
+
+        input.MouseDown(MouseButton.Left);
+        Step(2);
+        Assert.Equal(1, CountObjects("Shot"));
+    }
+
+    [Fact]
+    public void A_left_drag_on_the_aim_pad_aims_without_firing()
+    {
+        Run(0.5f);
+        input.DragMouse(new Vector2(300f, 300f), new Vector2(400f, 300f), frames: 4);
+        Step(8);
+
+        Assert.Equal(5f, look.Yaw, 3);
+        Assert.Equal(0, CountObjects("Shot"));
+    }
+
+    [Fact]
+    public void One_two_three_pick_the_weapons_the_wheel_steps_and_z_zooms()
+    {
+        input.Tap(Key.Digit3);
+        Step(2);
+        Assert.Equal(2, guns.gunIndex);
+        input.Tap(Key.Digit2);
+        Step(2);
+        Assert.Equal(1, guns.gunIndex);
+        input.Scroll(1f);
+        Step();
+        Assert.Equal(2, guns.gunIndex);
+        input.Scroll(-1f);
+        Step();
+        Assert.Equal(1, guns.gunIndex);
+        input.Tap(Key.Digit1);
+        Step(2);
+        Assert.Equal(0, guns.gunIndex);
+
+        input.Tap(Key.Z);
+        Step(2);
+        Assert.Equal(30f, zoomCamera.FieldOfView);
+    }
+
+    [Fact]
+    public void C_captures_the_pointer_and_a_pause_lets_it_go()
+    {
+        input.Tap(Key.C);
+        Step(2);
+        Assert.True(Engine.System<InputSystem>().CapturePointer);
+
+        controller.OnPauseGame();
+        Step();
+
+        Assert.False(Engine.System<InputSystem>().CapturePointer);
+    }
+
+    [Fact]
+    public void Touch_and_mouse_asking_in_the_same_frame_fire_once()
+    {
+        guns.gunIndex = 2;
+        var thrower = guns.guns[2];
+        thrower.SetActive(true);
+        thrower.AddComponent<BombController>();
+        int before = Engine.Calls.PendingCount;
+
+        controller.Fire();
+        controller.Fire();
+
+        Assert.Equal(before + 2, Engine.Calls.PendingCount);
+    }
+}

@@ -1,0 +1,155 @@
+namespace Broadside.Game.Tests.Combat;
+
+public sealed class ProjectileReactionTests : CombatWorld
+{
+    private static readonly Vector3 Forward = Vector3.UnitZ;
+
+    public ProjectileReactionTests()
+    {
+        LeaderboardService.Instance = new LeaderboardService(signedIn: true, filePath: null);
+        GameSettings.Current = new GameSettings { LeaderboardId = "board-test" };
+    }
+
+    public override void Dispose()
+    {
+        GameSettings.Current = new GameSettings();
+        base.Dispose();
+    }
+
+    public static TheoryData<string, string, int, int, int> SniperKills => new()
+    {
+        // scene, tag, killedEnemies, killedLauncherEnemies, score
+        { "Scene3", "Enemy", 1, 0, 0 },
+        { "Scene3", "Enemyrun", 1, 0, 10 },
+        { "Scene3", "MRG1", 0, 1, 10 },
+        { "Scene1", "Enemy", 1, 0, 10 },
+        { "Scene1", "Enemy1", 0, 1, 10 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SniperKills))]
+    public void A_sniper_kill_counts_scores_where_it_should_and_always_reports(string scene, string tag, int kills, int launcherKills, int score)
+    {
+        Build(() =>
+        {
+            var soldier = Target("Mark", tag, new Vector3(0f, 0f, 8f), new Vector3(1f, 2f, 1f));
+            switch (tag)
+            {
+                case "Enemy" when scene == "Scene3": soldier.AddComponent<PatrolBehavior>().Enabled = false; break;
+                case "Enemyrun": soldier.AddComponent<PatrolBehavior1>().Enabled = false; break;
+                case "MRG1": soldier.AddComponent<mrganimation>().Enabled = false; break;
+                case "Enemy1": soldier.AddComponent<launcher_EnemyFiring>().Enabled = false; break;
+                // An "Enemy" outside Scene3 without a firing behaviour still counts.
+            }
+            Projectile<AS_Bullet>(Vector3.Zero, Forward, 15000f);
+        }, scene);
+
+        Step();
+
+        Assert.Equal(kills, AS_Bullet.killedEnemies);
+        Assert.Equal(launcherKills, AS_Bullet.killedLauncherEnemies);
+        Assert.Equal(score, Store.GetInt(AS_Bullet.ScoreKey));
+        var reported = Assert.Single(LeaderboardService.Instance.Reported);
+        Assert.Equal("board-test", reported.Board);
+        Assert.Equal(score, reported.Score);
+    }
+
+    [Fact]
+    public void The_sniper_bullet_stores_a_zero_score_at_launch_and_reports_nothing_when_signed_out()
+    {
+        LeaderboardService.Instance = new LeaderboardService(signedIn: false, filePath: null);
+        Build(() =>
+        {
+            Target("Mark", "Enemy", new Vector3(0f, 0f, 8f));
+            Projectile<AS_Bullet>(Vector3.Zero, Forward, 15000f);
+        });
+
+        Step();
+
+        Assert.True(Store.HasKey(AS_Bullet.ScoreKey));
+        Assert.Equal(10, Store.GetInt(AS_Bullet.ScoreKey));
+        Assert.True(Capture.Contains("Here in the start of the bullet as script"));
+        Assert.Empty(LeaderboardService.Instance.Reported);
+    }
+
+    [Fact]
+    public void A_rocket_splash_from_a_template_leaves_the_template_for_every_later_rocket()
+    {
+        SceneObject splash = null!;
+        Build(() =>
+        {
+            splash = Engine.BuildTemplate(() => new SceneObject(Engine, "Splash"));
+            Target("Sea", "waterPlane", new Vector3(0f, 0f, 6f), new Vector3(20f, 1f, 1f));
+            Projectile<AS_Rocket>(Vector3.Zero, Forward, 0f, body: false).waterEffect = splash;
+        });
+        Step();
+        Engine.Batch(() => Projectile<AS_Rocket>(new Vector3(1f, 0f, 0f), Forward, 0f, body: false).waterEffect = splash);
+        Run(6f);
+
+        Assert.True(splash.IsTemplate);
+        Assert.False(splash.IsDestroyed);
+        Assert.False(splash.ActiveSelf);
+        // Both splashes were made; effects stay 70 s.
+        Assert.Equal(2, CountObjects("Splash"));
+    }
+
+    [Fact]
+    public void A_rocket_splash_that_is_a_scene_object_is_shown_and_cleared_after_five_seconds()
+    {
+        SceneObject splash = null!;
+        Build(() =>
+        {
+            splash = new SceneObject(Engine, "SceneSplash");
+            splash.SetActive(false);
+            Target("Sea", "waterPlane", new Vector3(0f, 0f, 6f), new Vector3(20f, 1f, 1f));
+            Projectile<AS_Rocket>(Vector3.Zero, Forward, 0f, body: false).waterEffect = splash;
+        });
+
+        Step();
+        Assert.True(splash.ActiveSelf);
+        Run(4.8f);
+        Assert.False(splash.IsDestroyed);
+        Run(0.4f);
+
+        Assert.True(splash.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("EnemyShip1", "Exploson5")]
+    [InlineData("EnemyShip12", "Exploson12")]
+    [InlineData("EnemyShip16", "Exploson12")]
+    public void A_rocket_on_a_ship_sets_off_the_ship_explosion(string tag, string resource)
+    {
+        Engine.Resources.RegisterTemplate("Exploson5", () => new SceneObject(Engine, "Exploson5"));
+        Engine.Resources.RegisterTemplate("Exploson12", () => new SceneObject(Engine, "Exploson12"));
+        Build(() =>
+        {
+            Target("Hull", tag, new Vector3(0f, 0f, 6f), new Vector3(6f, 3f, 1f));
+            Projectile<AS_Rocket>(Vector3.Zero, Forward, 0f, body: false);
+        });
+
+        Step();
+
+        Assert.Equal(1, CountObjects(resource));
+    }
+
+    [Fact]
+    public void A_rocket_on_a_launcher_soldier_counts_a_launcher_kill_with_blood()
+    {
+        SceneObject blood = null!;
+        Build(() =>
+        {
+            blood = Engine.BuildTemplate(() => new SceneObject(Engine, "Blood"));
+            Soldier("Launcher", new Vector3(0f, 0f, 6f), tag: "Enemy1");
+            var rocket = Projectile<AS_Rocket>(Vector3.Zero, Forward, 0f, body: false);
+            rocket.ParticleHit = rocket.Owner;
+            rocket.bloodParticles = blood;
+        });
+
+        Step();
+
+        Assert.Equal(1, AS_Bullet.killedLauncherEnemies);
+        Assert.Equal(0, AS_Bullet.killedEnemies);
+        Assert.Equal(1, CountObjects("Blood"));
+    }
+}
