@@ -41,6 +41,9 @@ internal sealed class BodyEntry(PhysicsWorld world, RigidBody body, Transform tr
     /// <summary>Some collider sits on a child object and must be re-placed when that child moves.</summary>
     public bool HasChildColliders;
 
+    /// <summary>Velocity going into the current Jitter step (zero for static and kinematic bodies).</summary>
+    public System.Numerics.Vector3 VelocityBefore;
+
     /// <summary>Has triangle shapes, which carry no mass.</summary>
     public bool HasTriangles;
 }

@@ -670,7 +670,11 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var e = rigidbodies[i];
             var rb = e.Rigidbody!;
-            if (!rb.IsSimulated) continue;
+            if (!rb.IsSimulated)
+            {
+                e.VelocityBefore = Vector3.Zero;
+                continue;
+            }
             var body = e.Body;
             bool active = body.IsActive;
             bool push = first && rb.hasPending;
@@ -694,6 +698,7 @@ public sealed class PhysicsWorld : EngineSystem
                 }
                 body.Velocity = v;
             }
+            e.VelocityBefore = body.Velocity.ToV();
             if (!rb.ContinuousCollision && e.Thickness < float.MaxValue)
             {
                 // A body that covers half its own thickness in one step could tunnel: sweep it.
@@ -772,9 +777,8 @@ public sealed class PhysicsWorld : EngineSystem
             else contact = ref data.Contact3;
         }
         var point = (a.Body.Position + contact.RelativePosition1).ToV();
-        var velocityA = a.Body.MotionType == MotionType.Static ? Vector3.Zero : a.Body.Velocity.ToV();
-        var velocityB = b.Body.MotionType == MotionType.Static ? Vector3.Zero : b.Body.Velocity.ToV();
-        events.Add(new ContactEvent(false, ca, cb, point, contact.Normal.ToV(), velocityA - velocityB));
+        // How fast they closed: the velocities going into the step, before the contact stopped them.
+        events.Add(new ContactEvent(false, ca, cb, point, contact.Normal.ToV(), a.VelocityBefore - b.VelocityBefore));
     }
 
     private static Collider? ColliderOf(BodyEntry e, ulong id1, ulong id2)
