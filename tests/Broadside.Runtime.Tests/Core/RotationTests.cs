@@ -138,4 +138,33 @@ public class RotationTests
         Near(V(3, 0, 0), child.Transform.Position);
         Near(V(0, 0, -1), child.Transform.Forward);
     }
+
+    [Fact]
+    public void Moving_a_parent_refreshes_the_cached_world_pose_of_every_descendant()
+    {
+        var engine = new Engine();
+        var root = new SceneObject(engine, "root");
+        var mid = new SceneObject(engine, "mid", root);
+        var leaf = new SceneObject(engine, "leaf", mid);
+        mid.Transform.LocalPosition = V(0, 0, 1);
+        leaf.Transform.LocalPosition = V(0, 0, 1);
+        Near(V(0, 0, 2), leaf.Transform.Position);
+        int version = leaf.Transform.Version;
+
+        root.Transform.Position = V(5, 0, 0);
+        Assert.NotEqual(version, leaf.Transform.Version);
+        Near(V(5, 0, 2), leaf.Transform.Position);
+
+        // Twice without a read in between: the second move must still reach the leaf.
+        root.Transform.Rotation = Rotations.Euler(0, 90, 0);
+        root.Transform.Position = V(0, 0, 0);
+        Near(V(2, 0, 0), leaf.Transform.Position);
+
+        root.Transform.LocalScale = V(2, 2, 2);
+        Near(V(4, 0, 0), leaf.Transform.Position);
+        Near(V(2, 2, 2), leaf.Transform.LossyScale);
+
+        leaf.Transform.SetParent(null, keepWorld: false);
+        Near(V(0, 0, 1), leaf.Transform.Position);
+    }
 }
