@@ -1,9 +1,153 @@
+using Broadside.Runtime.Animation;
+
 namespace Broadside.Game.Enemies;
 
+/// <summary>A rifleman: aims at the player and, from 4 s after its first aimed frame, shoots every 2.5 s for 1 health.</summary>
 public class EnemyFiring : Behaviour
 {
+    public Transform? target;
+    public Transform? model;
+    public SceneObject? muzzleFlash;
+    public SceneObject? muzzelFlashPosition;
+    public AnimationClip? attackAnim;
+    public AnimationClip? dieAnim;
+    public SoundClip? zombieFootStep;
+    public SoundClip? zombieAttack1;
+    public SoundClip? zombieAttack2;
+    public SoundClip? metalHitSound;
+    public SoundClip? death1;
+    public SoundClip? death2;
+    private bool isZombieRun;
+    private bool isAttackAnimationStart;
+
+#pragma warning disable CS0169, CS0414 // declared by the designer's layout, never acted on
+    private static bool isdead;
+    public object? myGUIStyle;
+    public SceneObject? helicopter;
+    public PlayerHelthScript? script;
+    public SceneObject? blood;
+    public SceneObject? bloodeffect;
+    public bool isZombieHit;
+    public static bool isZombieHitPlayer;
+    private float damage = 0.5f;
+#pragma warning restore CS0169, CS0414
+
+    private ClipPlayer? modelClips;
+    private Rigidbody? body;
+    private Collider? hitBox;
+    private AudioSource? voice;
+    private bool bound;
+    private Action? anim;
+
+    internal bool IsFiring => IsInvoking(Anim);
+
+    private Action AnimCall => anim ??= Anim;
+
+    protected override void Start()
+    {
+        Bind();
+        SoldierClips.SetWrap(modelClips, attackAnim, ClipWrapMode.Once);
+        SoldierClips.SetWrap(modelClips, dieAnim, ClipWrapMode.Once);
+    }
+
+    private void Bind()
+    {
+        modelClips = model?.Owner.GetComponent<ClipPlayer>();
+        body = GetComponent<Rigidbody>();
+        hitBox = GetComponent<Collider>();
+        voice = GetComponent<AudioSource>();
+        bound = true;
+    }
+
+    protected override void Update()
+    {
+        var player = SceneObject.Find("Player");
+        if (player is null) return;
+        target = player.Transform;
+        Attack();
+        SoldierClips.Freeze(body);
+        if (modelClips is not null && modelClips.IsPlaying("Daying_on_back")) SoldierClips.Stop(modelClips, attackAnim);
+        if (!isZombieRun)
+        {
+            isZombieRun = true;
+            Invoke(ZombieRun, 0.1f);
+        }
+    }
+
+    public void Attack()
+    {
+        var player = SceneObject.Find("Player");
+        if (player is null) return;
+        target = player.Transform;
+        EnemyFacing.HeadingTowards(Transform, target.Position);
+        if (isAttackAnimationStart) return;
+
+        // The first aimed frame looks straight at the player; the next frame levels the soldier again.
+        Transform.LookAt(target.Position);
+        if (modelClips is not null && (modelClips.IsPlaying("Fire_standing") || modelClips.IsPlaying("Fire_squat")))
+            InvokeRepeating(AnimCall, 4f, 2.5f);
+        isAttackAnimationStart = true;
+        if (SoldierClips.IsPlaying(modelClips, dieAnim))
+        {
+            CancelInvoke(AnimCall);
+            SoldierClips.SetLayer(modelClips, attackAnim, -10);
+            SoldierClips.SetLayer(modelClips, dieAnim, 10);
+            SoldierClips.Stop(modelClips, attackAnim);
+        }
+    }
+
+    /// <summary>One shot: a muzzle flash towards the player, a hit sound and 1 health off the player.</summary>
+    public void Anim()
+    {
+        SceneObject? flash = null;
+        if (muzzleFlash is not null && muzzelFlashPosition is not null)
+        {
+            var spot = muzzelFlashPosition.Transform;
+            flash = SceneObject.Instantiate(muzzleFlash, spot.Position, spot.Rotation);
+        }
+        PlayerHelthScript.DecreaseHealthOnGetFire(1f);
+        if (metalHitSound is not null) voice?.PlayOneShot(metalHitSound);
+        SceneObject.Destroy(flash, 0.25f);
+        SoldierClips.SetLayer(modelClips, attackAnim, 1);
+        SoldierClips.Play(modelClips, attackAnim);
+    }
+
+    public void ZombieRun()
+    {
+        if (zombieFootStep is not null) voice?.PlayOneShot(zombieFootStep, 5f);
+    }
+
+    public void ZombieHitPlayer()
+    {
+        var clip = GameRandom.Range(0, 2) == 0 ? zombieAttack1 : zombieAttack2;
+        if (clip is not null) voice?.PlayOneShot(clip, 2f);
+    }
+
     /// <summary>Death entry: called once by whatever kills this soldier.</summary>
     public void destroyEnemy()
     {
+        if (!bound) Bind();
+        SoldierClips.Play(modelClips, dieAnim);
+        CancelInvoke(AnimCall);
+        SoldierClips.SetLayer(modelClips, attackAnim, -10);
+        SoldierClips.SetLayer(modelClips, dieAnim, 10);
+        SoldierClips.Stop(modelClips, attackAnim);
+
+        KillCoins.Award(10);
+
+        if (hitBox is not null) hitBox.Enabled = false;
+
+        if (modelClips is null) return;
+        if (modelClips.IsPlaying("Daying_on_back")) Fall(death1, 1f);
+        else if (modelClips.IsPlaying("Daying_squat")) Fall(death1, 1.1f);
+        else if (modelClips.IsPlaying("Daying_on_belt")) Fall(death2, 3f);
+        else if (modelClips.IsPlaying("Die_knocked_backward") || modelClips.IsPlaying("Die_knocked_forward")) Fall(death2, 1f);
+        else if (modelClips.IsPlaying("Daying_lying")) Fall(death1, 0.5f);
+    }
+
+    private void Fall(SoundClip? sound, float removalDelay)
+    {
+        if (sound is not null) voice?.PlayOneShot(sound);
+        SceneObject.Destroy(Owner, removalDelay);
     }
 }

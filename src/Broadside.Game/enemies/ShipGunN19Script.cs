@@ -1,8 +1,51 @@
 namespace Broadside.Game.Enemies;
 
+/// <summary>A gun on the enemy ship: faces the player within range, flashes every 5 s, falls after five sniper hits.</summary>
 public class ShipGunN19Script : Behaviour
 {
+    public Transform? target;
+    public Transform? shipGun;
+    public SceneObject? muzzleFlash;
+    public SceneObject? muzzelFlashPosition;
+    public SceneObject? objectForScript;
+    public PlayerHelthScript? script;
+    public float attackDist = 600f;
+    public int gunHealth = 5;
+    private bool flashesStarted;
+
+    protected override void Update()
+    {
+        // With no target or gun set the gun has nothing to measure; it still falls to its hits.
+        if (target.IsAlive() && shipGun.IsAlive() && Vector3.Distance(shipGun.Position, target.Position) <= attackDist) Attack();
+        if (gunHealth <= 0)
+        {
+            CancelInvoke(Anim);
+            SceneObject.Destroy(Owner);
+        }
+    }
+
+    public void Attack()
+    {
+        var player = SceneObject.Find("Player");
+        target = player?.Transform;
+        if (player is not null) EnemyFacing.HeadingTowards(Transform, player.Transform.Position);
+        if (flashesStarted) return;
+        flashesStarted = true;
+        InvokeRepeating(Anim, 5f, 5f);
+    }
+
+    public void Anim()
+    {
+        if (muzzleFlash is null || muzzelFlashPosition is null) return;
+        var spot = muzzelFlashPosition.Transform;
+        var flash = SceneObject.Instantiate(muzzleFlash, spot.Position, spot.Rotation);
+        SceneObject.Destroy(flash, 0.25f);
+    }
+
+    /// <summary>A sniper hit: one point of the gun's health per hit value.</summary>
     public void DecreaseHealthOnGetFire(int value)
     {
+        Log.Info($"Gun health is {gunHealth}");
+        gunHealth -= value;
     }
 }

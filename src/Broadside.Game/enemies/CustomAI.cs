@@ -1,0 +1,48 @@
+namespace Broadside.Game.Enemies;
+
+/// <summary>Switches a launcher soldier on its path between launching (within the scene's distance) and waiting.</summary>
+public class CustomAI : Behaviour
+{
+    public Transform? target;
+    public Transform? Enemymodel;
+    private static float attackDist;
+
+    /// <summary>The distance every controller of this class uses; it outlives scenes.</summary>
+    internal static float AttackDistance { get => attackDist; set => attackDist = value; }
+
+    private launcher_EnemyFiring? firing;
+    private WaypointFollower? follower;
+
+    protected override void Start()
+    {
+        firing = GetComponent<launcher_EnemyFiring>();
+        follower = GetComponent<WaypointFollower>();
+        target = SceneObject.Find("Player")?.Transform;
+        switch (Engine.Scenes.Active.Name)
+        {
+            case "Scene1": attackDist = 1000f; break;
+            case "Scene2": attackDist = 1500f; break;
+            case "Scene3": attackDist = 150f; break;
+        }
+    }
+
+    protected override void Update()
+    {
+        // The player is looked up once; without one at the start this soldier never decides.
+        if (!target.IsAlive() || Enemymodel is null) return;
+        if (Vector3.Distance(Enemymodel.Position, target.Position) <= attackDist) Attack();
+        else Petrol();
+    }
+
+    public void Attack()
+    {
+        if (follower is not null) follower.Enabled = false;
+        if (firing is not null) firing.Enabled = true;
+        follower?.ChangeSpeed(0f);
+    }
+
+    public void Petrol()
+    {
+        if (firing is not null) firing.Enabled = false;
+    }
+}

@@ -1,0 +1,35 @@
+namespace Broadside.Game.Enemies;
+
+/// <summary>A ground gun that fires at the player's helicopter at a fixed cooldown while it is in range.</summary>
+public class enemyWeapon : Behaviour
+{
+    public SceneObject? enemyfire;
+    public Transform? Heli;
+    public float shootingRate = 2.5f;
+    public float shootCooldown;
+    public float dist;
+    public float range = 600f;
+    public bool shoot;
+    public SoundClip? fireSound;
+
+    protected override void Start()
+    {
+        if (SceneObject.Find("") == Owner) shootCooldown = 3f;
+    }
+
+    protected override void Update()
+    {
+        if (!Heli.IsAlive())
+        {
+            Heli = SceneObject.Find("MyHelicopter")?.Transform;
+            return;
+        }
+        dist = Vector3.Distance(Transform.Position, Heli.Position);
+        if (dist >= range) return;
+        if (shootCooldown > 0f) shootCooldown -= Engine.Clock.DeltaTime;
+        if (shootCooldown > 0f) return;
+        if (enemyfire is not null) SceneObject.Instantiate(enemyfire, Transform.Position, Transform.Rotation);
+        if (fireSound is not null) GetComponent<AudioSource>()?.PlayOneShot(fireSound);
+        shootCooldown = shootingRate;
+    }
+}

@@ -1,0 +1,43 @@
+namespace Broadside.Game.Enemies;
+
+/// <summary>
+/// On the player's side: an enemy missile that strikes costs 10 health with an explosion, and the first
+/// enemy group wakes when its helicopter comes near.
+/// </summary>
+public class hit_explosion : Behaviour
+{
+    public static Vector3 position;
+    public SceneObject? explosion;
+    public SceneObject? poinout;
+    public SceneObject? pointout_dest;
+    public SceneObject? heli;
+    public SceneObject? FirstGroup_enemy;
+    public SceneObject? FirstGroup_enemyPos;
+    public float nearDistance;
+    public SoundClip? explo_sound_missile;
+
+    protected override void Start() => nearDistance = 50f;
+
+    protected override void Update()
+    {
+        if (!heli.IsAlive() || !FirstGroup_enemyPos.IsAlive() || !FirstGroup_enemy.IsAlive()) return;
+        if (Vector3.Distance(heli.Transform.Position, FirstGroup_enemyPos.Transform.Position) <= nearDistance)
+            FirstGroup_enemy.SetActive(true);
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => Struck(collision.Other);
+
+    /// <summary>A contact with that object: only enemy missiles count.</summary>
+    internal void Struck(SceneObject other)
+    {
+        if (!other.CompareTag("EnemyMissile")) return;
+        if (explosion is not null)
+        {
+            var spot = poinout?.Transform ?? Transform;
+            pointout_dest = SceneObject.Instantiate(explosion, spot.Position, spot.Rotation);
+        }
+        PlayerHelthScript.DecreaseHealthOnGetFire(10f);
+        SceneObject.Destroy(pointout_dest, 3f);
+        if (explo_sound_missile is not null) GetComponent<AudioSource>()?.PlayOneShot(explo_sound_missile);
+    }
+}
