@@ -10,5 +10,6 @@ public static class ContentRegistry
     {
         BuildList.Register(engine);
         LevelEnvironments.Register(engine.Resources);
+        Combat.CombatContent.Register(engine.Resources);
     }
 }

@@ -1,0 +1,238 @@
+using Broadside.Content.Kit;
+
+namespace Broadside.Content.Combat;
+
+/// <summary>
+/// The combat resources: projectile templates with their effects and sounds, the crosshairs, the
+/// ship explosions "Exploson5" and "Exploson12", the enemy missiles and the shell case.
+/// </summary>
+public static class CombatContent
+{
+    public const string MachineGunRound = "Combat/Bullet";
+    public const string Rocket = "Combat/Rocket";
+    public const string Grenade = "Combat/Grenade";
+    public const string SniperBullet = "Combat/SniperBullet";
+    public const string Shell = "Combat/Shell";
+    public const string Blood = "Combat/Effects/Blood";
+    public const string WaterSplash = "Combat/Effects/WaterSplash";
+    public const string Sparks = "Combat/Effects/Sparks";
+    public const string Laser = "Combat/Effects/Laser";
+    public const string ShipExplosion = "Exploson5";
+    public const string BigShipExplosion = "Exploson12";
+    public const string Missile = "Combat/Missile";
+    public const string CameraMissile = "Combat/CameraMissile";
+
+    public const string MachineGunCrosshair = "Combat/Crosshair/MachineGun";
+    public const string RocketCrosshair = "Combat/Crosshair/Rocket";
+    public const string FirePad = "Combat/Pictures/FirePad";
+    public const string FirePadPressed = "Combat/Pictures/FirePadPressed";
+
+    public const string GunFireSound = "Combat/Sounds/GunFire";
+    public const string RocketFireSound = "Combat/Sounds/RocketFire";
+    public const string GrenadeThrowSound = "Combat/Sounds/GrenadeThrow";
+    public const string ExplosionSound = "Combat/Sounds/Explosion";
+    public const string MetalSound = "Combat/Sounds/Metal";
+    public const string WaterSound = "Combat/Sounds/Water";
+    public const string EnemyDeathSound = "Combat/Sounds/EnemyDeath";
+
+    /// <summary>Tag of the player's rounds: no scene object carries it, so a round is never its own target.</summary>
+    public const string ProjectileTag = "Projectile";
+
+    /// <summary>Tag of enemy missiles, which the player's side reacts to.</summary>
+    public const string MissileTag = "EnemyMissile";
+
+    /// <summary>Registers every combat resource; a second call on the same library does nothing.</summary>
+    public static void Register(ResourceLibrary library)
+    {
+        if (library.Contains(MachineGunRound)) return;
+
+        library.Register(MachineGunCrosshair, CombatPictures.MachineGunCrosshair);
+        library.Register(RocketCrosshair, CombatPictures.RocketCrosshair);
+        library.Register(FirePad, () => CombatPictures.Pad("Fire Pad", 230, 60, 40));
+        library.Register(FirePadPressed, () => CombatPictures.Pad("Fire Pad Pressed", 255, 150, 90));
+
+        library.Register(GunFireSound, CombatSounds.GunFire);
+        library.Register(RocketFireSound, CombatSounds.RocketFire);
+        library.Register(GrenadeThrowSound, CombatSounds.GrenadeThrow);
+        library.Register(ExplosionSound, CombatSounds.Explosion);
+        library.Register(MetalSound, CombatSounds.Metal);
+        library.Register(WaterSound, CombatSounds.Water);
+        library.Register(EnemyDeathSound, CombatSounds.EnemyDeath);
+
+        library.RegisterTemplate(Blood, () => Burst("Blood", ParticleKind.Blood));
+        library.RegisterTemplate(WaterSplash, () => Burst("Water Splash", ParticleKind.Splash));
+        library.RegisterTemplate(Sparks, () => Burst("Sparks", ParticleKind.Sparks));
+        library.RegisterTemplate(Laser, BuildLaser);
+        // The ship explosions are shared with the helicopters; whoever registers them first provides them.
+        if (!library.Contains(ShipExplosion)) library.RegisterTemplate(ShipExplosion, () => BuildExplosion(library, "Exploson5", 1f));
+        if (!library.Contains(BigShipExplosion)) library.RegisterTemplate(BigShipExplosion, () => BuildExplosion(library, "Exploson12", 1.8f));
+
+        library.RegisterTemplate(MachineGunRound, () => BuildMachineGunRound(library));
+        library.RegisterTemplate(Rocket, () => BuildRocket(library));
+        library.RegisterTemplate(Grenade, () => BuildGrenade(library));
+        library.RegisterTemplate(SniperBullet, () => BuildSniperBullet(library));
+        library.RegisterTemplate(Shell, BuildShell);
+
+        library.RegisterTemplate(Missile, BuildMissile);
+        library.RegisterTemplate(CameraMissile, () => BuildCameraMissile(library));
+    }
+
+    private static SceneObject Burst(string name, ParticleKind kind)
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent<ParticleBurst>().Kind = kind;
+        return obj;
+    }
+
+    private static SceneObject BuildLaser()
+    {
+        var obj = new SceneObject("Laser");
+        var line = obj.AddComponent<LineRenderer>();
+        line.PositionCount = 2;
+        line.Width = 0.03f;
+        line.Color = new Vector4(1f, 0.2f, 0.2f, 1f);
+        return obj;
+    }
+
+    private static SceneObject BuildExplosion(ResourceLibrary library, string name, float size)
+    {
+        var obj = new SceneObject(name);
+        var fire = obj.AddComponent<ParticleBurst>();
+        fire.Kind = ParticleKind.Explosion;
+        fire.StartSize *= size;
+        fire.EndSize *= size;
+        fire.Speed *= size;
+        var smoke = new SceneObject("Smoke", obj).AddComponent<ParticleBurst>();
+        smoke.Kind = ParticleKind.Smoke;
+        smoke.StartSize *= size;
+        smoke.EndSize *= size;
+        var sound = obj.AddComponent<AudioSource>();
+        sound.Clip = library.Load<SoundClip>(ExplosionSound);
+        sound.PlayOnEnable = true;
+        obj.AddComponent<EffectLifetime>().lifetime = 4f;
+        return obj;
+    }
+
+    /// <summary>A round that flies as a body and finds its hits with rays: no collider, no gravity unless thrown.</summary>
+    private static T Round<T>(SceneObject obj, float speed, bool gravity) where T : ProjectileFlight, new()
+    {
+        obj.Tag = ProjectileTag;
+        var body = obj.AddComponent<Rigidbody>();
+        body.UseGravity = gravity;
+        var round = obj.AddComponent<T>();
+        round.ForceShoot = speed;
+        obj.AddComponent<AudioSource>().PlayOnEnable = false;
+        return round;
+    }
+
+    private static SceneObject BuildMachineGunRound(ResourceLibrary library)
+    {
+        var obj = new SceneObject("MachineGunRound");
+        var tracer = Shapes.Box(obj, "Tracer", Vector3.Zero, new Vector3(0.04f, 0.04f, 0.9f), Shapes.Paint(1f, 0.85f, 0.35f));
+        var round = Round<AS_Rocket>(obj, 400f, gravity: false);
+        round.ParticleHit = tracer;
+        round.bloodParticles = library.Load<SceneObject>(Blood);
+        round.waterEffect = library.Load<SceneObject>(WaterSplash);
+        return obj;
+    }
+
+    private static SceneObject BuildRocket(ResourceLibrary library)
+    {
+        var obj = new SceneObject("Rocket");
+        RocketModel(obj);
+        var trail = new SceneObject("Trail", obj).AddComponent<ParticleBurst>();
+        trail.Kind = ParticleKind.Smoke;
+        trail.Count = 3;
+        trail.RepeatInterval = 0.04f;
+        trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
+        var round = Round<AS_Rocket>(obj, 160f, gravity: false);
+        round.ParticleHit = trail.Owner;
+        round.bloodParticles = library.Load<SceneObject>(Blood);
+        round.waterEffect = library.Load<SceneObject>(WaterSplash);
+        return obj;
+    }
+
+    /// <summary>The rocket's shape, nose along +z; also the loaded round shown on the launcher.</summary>
+    internal static void RocketModel(SceneObject parent)
+    {
+        var olive = Shapes.Paint(0.35f, 0.4f, 0.25f);
+        Shapes.Cylinder(parent, "RocketBody", Vector3.Zero, new Vector3(0.09f, 0.5f, 0.09f), olive, new Vector3(90f, 0f, 0f));
+        Shapes.Cone(parent, "RocketNose", new Vector3(0f, 0f, 0.33f), new Vector3(0.13f, 0.18f, 0.13f), Shapes.Paint(0.25f, 0.28f, 0.2f), new Vector3(90f, 0f, 0f));
+        Shapes.Box(parent, "RocketFins", new Vector3(0f, 0f, -0.22f), new Vector3(0.2f, 0.02f, 0.1f), olive);
+    }
+
+    private static SceneObject BuildGrenade(ResourceLibrary library)
+    {
+        var obj = new SceneObject("Grenade");
+        Shapes.Sphere(obj, "GrenadeBody", Vector3.Zero, new Vector3(0.16f, 0.2f, 0.16f), Shapes.Paint(0.25f, 0.32f, 0.2f));
+        var round = Round<AS_Rocket>(obj, 38f, gravity: true);
+        round.ParticleHit = obj;
+        round.bloodParticles = library.Load<SceneObject>(Blood);
+        round.waterEffect = library.Load<SceneObject>(WaterSplash);
+        round.LifeTime = 5;
+        return obj;
+    }
+
+    private static SceneObject BuildSniperBullet(ResourceLibrary library)
+    {
+        var obj = new SceneObject("SniperBullet");
+        Shapes.Box(obj, "Tracer", Vector3.Zero, new Vector3(0.02f, 0.02f, 1.4f), Shapes.Paint(1f, 0.95f, 0.7f));
+        var round = Round<AS_Bullet>(obj, 15000f, gravity: false);
+        round.ParticleHit = obj;
+        round.bloodParticles = library.Load<SceneObject>(Blood);
+        round.waterEffect = library.Load<SceneObject>(WaterSplash);
+        round.metalEffect = library.Load<SceneObject>(Sparks);
+        round.metalSound = library.Load<SoundClip>(MetalSound);
+        round.waterSound = library.Load<SoundClip>(WaterSound);
+        round.enemyDeathSound1 = library.Load<SoundClip>(EnemyDeathSound);
+        return obj;
+    }
+
+    private static SceneObject BuildShell()
+    {
+        var obj = new SceneObject("Shell");
+        Shapes.Cylinder(obj, "Case", Vector3.Zero, new Vector3(0.025f, 0.07f, 0.025f), Shapes.Paint(0.85f, 0.65f, 0.2f), new Vector3(90f, 0f, 0f));
+        var body = obj.AddComponent<Rigidbody>();
+        body.Mass = 0.02f;
+        return obj;
+    }
+
+    private static SceneObject BuildMissile()
+    {
+        var obj = MissileBody("Missile");
+        var missile = obj.AddComponent<MissileTrajectory>();
+        missile.speedFactor = 150f;
+        missile.autodestroySec = 4f;
+        return obj;
+    }
+
+    private static SceneObject BuildCameraMissile(ResourceLibrary library)
+    {
+        var obj = MissileBody("CameraMissile");
+        obj.AddComponent<AudioSource>().PlayOnEnable = false;
+        var missile = obj.AddComponent<missileScript>();
+        missile.missileSpeed = 120f;
+        missile.autoDestroytime = 4f;
+        missile.explosionSound = library.Load<SoundClip>(ExplosionSound);
+        return obj;
+    }
+
+    /// <summary>An enemy missile: a solid capsule on a free body, pushed along its nose by its own component.</summary>
+    private static SceneObject MissileBody(string name)
+    {
+        var obj = new SceneObject(name) { Tag = MissileTag };
+        RocketModel(obj);
+        var trail = new SceneObject("Trail", obj).AddComponent<ParticleBurst>();
+        trail.Kind = ParticleKind.Smoke;
+        trail.Count = 2;
+        trail.RepeatInterval = 0.05f;
+        trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
+        var body = obj.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Mass = 1f;
+        var collider = obj.AddComponent<CapsuleCollider>();
+        collider.Radius = 0.12f;
+        collider.Height = 0.8f;
+        return obj;
+    }
+}

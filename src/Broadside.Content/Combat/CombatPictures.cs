@@ -1,0 +1,73 @@
+namespace Broadside.Content.Combat;
+
+/// <summary>The crosshairs and the touch-control pictures, drawn pixel by pixel.</summary>
+internal static class CombatPictures
+{
+    /// <summary>A ring with four ticks and a centre dot: the machine gun's sight.</summary>
+    public static Texture MachineGunCrosshair()
+    {
+        const int size = 64;
+        var pixels = new byte[size * size * 4];
+        float c = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x - c, dy = y - c;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                bool ring = MathF.Abs(r - 20f) < 1.2f;
+                bool tick = (MathF.Abs(dx) < 1.2f || MathF.Abs(dy) < 1.2f) && r > 8f && r < 30f;
+                bool dot = r < 2f;
+                if (ring || tick || dot) Set(pixels, size, x, y, 255, 255, 255, 255);
+            }
+        }
+        return new Texture("Crosshair MachineGun", size, size, pixels);
+    }
+
+    /// <summary>Open corner brackets and a chevron: the launcher's sight, wider than the gun's.</summary>
+    public static Texture RocketCrosshair()
+    {
+        const int size = 96;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                int ex = Math.Min(x, size - 1 - x), ey = Math.Min(y, size - 1 - y);
+                bool bracket = (ex < 3 && ey < 22) || (ey < 3 && ex < 22);
+                int dx = Math.Abs(x - size / 2), dy = y - size / 2;
+                bool chevron = dy >= 0 && dy < 12 && Math.Abs(dx - dy) < 2;
+                if (bracket || chevron) Set(pixels, size, x, y, 255, 230, 160, 255);
+            }
+        }
+        return new Texture("Crosshair Rocket", size, size, pixels);
+    }
+
+    /// <summary>A soft round pad: the aim and fire areas' picture.</summary>
+    public static Texture Pad(string name, byte r, byte g, byte b)
+    {
+        const int size = 64;
+        var pixels = new byte[size * size * 4];
+        float c = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
+                if (d > 1f) continue;
+                byte a = (byte)(d > 0.85f ? 200 : 90);
+                Set(pixels, size, x, y, r, g, b, a);
+            }
+        }
+        return new Texture(name, size, size, pixels);
+    }
+
+    private static void Set(byte[] pixels, int size, int x, int y, byte r, byte g, byte b, byte a)
+    {
+        int i = (y * size + x) * 4;
+        pixels[i] = r;
+        pixels[i + 1] = g;
+        pixels[i + 2] = b;
+        pixels[i + 3] = a;
+    }
+}

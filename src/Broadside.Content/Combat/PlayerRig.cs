@@ -1,0 +1,257 @@
+using Broadside.Content.Kit;
+using Broadside.Runtime.Animation;
+using static Broadside.Content.Kit.UiKit;
+
+namespace Broadside.Content.Combat;
+
+/// <summary>What the mission scene needs to reach on the player's weapons.</summary>
+public sealed record PlayerRigParts(
+    ApnaController Controller,
+    LookInput Look,
+    GunContainer Rack,
+    MachineGun MachineGun,
+    RPGLauncher RocketLauncher,
+    BombController GrenadeThrower,
+    RifleHolder RifleHolder,
+    DesktopCombatControls DesktopControls,
+    TouchArea FireControl,
+    SceneObject BazokaButton,
+    SceneObject GrenadeButton,
+    SceneObject GunButton,
+    SceneObject ZoomButton,
+    SceneObject CameraBlast);
+
+/// <summary>
+/// The player's weapons on the camera: the rack with the rotary gun, the rocket launcher and the
+/// grenade thrower, the sniper rifle holder, the touch controller with its aim pad and fire square,
+/// the mouse-and-keyboard controls, and the weapon buttons on the HUD.
+/// </summary>
+public static class PlayerRig
+{
+    // Unity's "Ignore Raycast" layer: the hit rays never see the player's own kit.
+    private const int PlayerLayer = 2;
+
+    public static PlayerRigParts Build(SceneObject player, SceneObject mainCamera, SceneObject hudCanvas)
+    {
+        var resources = player.Engine.Resources;
+        var camera = mainCamera.GetComponent<Camera>() ?? throw new ArgumentException("The main camera object has no camera.", nameof(mainCamera));
+
+        // Looking turns the player for yaw and the camera for pitch.
+        var look = player.AddComponent<LookInput>();
+        look.Body = player.Transform;
+        look.View = mainCamera.Transform;
+        look.MinPitch = -35f;
+        look.MaxPitch = 40f;
+
+        var rack = Shapes.Empty(mainCamera, "Weapons", Vector3.Zero);
+        rack.Layer = PlayerLayer;
+        var machineGun = BuildMachineGun(rack, camera, resources, out var gunParts);
+        var rocketLauncher = BuildRocketLauncher(rack, camera, resources);
+        var grenadeThrower = BuildGrenadeThrower(rack, camera, resources);
+
+        var guns = rack.AddComponent<GunContainer>();
+        guns.guns = [machineGun.Owner, rocketLauncher.Owner, grenadeThrower];
+        guns.gunIndex = 0;
+        guns.gun1parts = gunParts;
+        guns.cam = mainCamera;
+        guns.rocketLauncher = rocketLauncher.Owner;
+        rack.AddComponent<GunJerk>();
+        // Kept on the rack for the designer; a look that kills would leave nothing to shoot at.
+        rack.AddComponent<FindForword>().Enabled = false;
+
+        var rifleHolder = BuildRifleHolder(player, camera, resources);
+
+        // HUD: one weapon-switch button per weapon out, the zoom button, the fire square.
+        var bazokaButton = Button(hudCanvas, "BazokaButton", "ROCKET", At.BottomRight, new Vector2(-20f, -320f), new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
+        var grenadeButton = Button(hudCanvas, "GrenadeButton", "GRENADE", At.BottomRight, new Vector2(-20f, -320f), new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
+        var gunButton = Button(hudCanvas, "GunButton", "GUN", At.BottomRight, new Vector2(-20f, -320f), new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
+        var zoomButton = Button(hudCanvas, "ZoomButton", "ZOOM", At.BottomRight, new Vector2(-20f, -390f), new Vector2(150f, 60f), guns.Zoomm, fontSize: 22f).Owner;
+        bazokaButton.SetActive(false);
+        grenadeButton.SetActive(false);
+        gunButton.SetActive(false);
+        guns.bazokaButton = bazokaButton;
+        guns.garnadeLauncher = grenadeButton;
+        guns.gunButton = gunButton;
+        Text(hudCanvas, "FireHint", "FIRE", At.BottomRight, new Vector2(-104f, -128f), new Vector2(80f, 32f), 24f);
+
+        var fire = new SceneObject("FireControl", player);
+        var fireControl = fire.AddComponent<TouchArea>();
+        fireControl.Anchor = TouchAnchor.BottomRight;
+        fireControl.ButtonTexture = resources.Load<Texture>(CombatContent.FirePad);
+        fireControl.PressedTexture = resources.Load<Texture>(CombatContent.FirePadPressed);
+
+        var controller = player.AddComponent<ApnaController>();
+        controller.gunContainer = guns;
+        controller.mouseLook = look;
+        controller.touchShoot = fireControl;
+
+        var desktop = player.AddComponent<DesktopCombatControls>();
+        desktop.controller = controller;
+        desktop.gunContainer = guns;
+        desktop.mouseLook = look;
+        var settings = GameSettings.Current;
+        desktop.mouseSensitivity = settings.MouseSensitivity;
+        desktop.zoomSensitivityMultiplier = settings.ZoomSensitivityMultiplier;
+        desktop.invertY = settings.InvertY;
+
+        var blast = BuildCameraBlast(player);
+
+        return new PlayerRigParts(controller, look, guns, machineGun, rocketLauncher, grenadeThrower.GetComponent<BombController>()!,
+            rifleHolder, desktop, fireControl, bazokaButton, grenadeButton, gunButton, zoomButton, blast);
+    }
+
+    private static MachineGun BuildMachineGun(SceneObject rack, Camera camera, ResourceLibrary resources, out SceneObject[] parts)
+    {
+        var gunMetal = Shapes.Paint(0.18f, 0.19f, 0.2f);
+        var steel = Shapes.Paint(0.42f, 0.43f, 0.45f);
+        var gun = Shapes.Empty(rack, "MachineGun", new Vector3(0.32f, -0.3f, 0.75f));
+
+        var body = Shapes.Box(gun, "GunBody", Vector3.Zero, new Vector3(0.16f, 0.16f, 0.42f), gunMetal);
+        var assembly = Shapes.Empty(gun, "BarrelAssembly", new Vector3(0f, 0f, 0.3f));
+        Shapes.Cylinder(assembly, "BarrelClamp", new Vector3(0f, 0f, 0.18f), new Vector3(0.13f, 0.03f, 0.13f), gunMetal, new Vector3(90f, 0f, 0f));
+        var grip = Shapes.Box(gun, "Grip", new Vector3(0f, -0.13f, -0.1f), new Vector3(0.06f, 0.14f, 0.08f), gunMetal);
+        var ammo = Shapes.Box(gun, "AmmoBox", new Vector3(-0.14f, -0.04f, 0f), new Vector3(0.12f, 0.14f, 0.2f), Shapes.Paint(0.3f, 0.33f, 0.22f));
+
+        // Four barrels, each on a pivot down the gun's axis, so a shot swings its barrel round the axis.
+        var spinners = new RotateNali[4];
+        var barrels = new SceneObject[4];
+        var ejectors = new Transform[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var pivot = Shapes.Empty(assembly, $"Nali{i}", Vector3.Zero, new Vector3(90f, 0f, 0f));
+            float angle = i * MathF.PI * 0.5f;
+            Shapes.Cylinder(pivot, "Barrel", new Vector3(0.04f * MathF.Cos(angle), 0.2f, 0.04f * MathF.Sin(angle)), new Vector3(0.03f, 0.4f, 0.03f), steel);
+            var spinner = pivot.AddComponent<RotateNali>();
+            spinner.reverse = false;
+            spinners[i] = spinner;
+            barrels[i] = pivot;
+            ejectors[i] = Shapes.Empty(gun, $"ShellSpawn{i}", new Vector3(0.09f, 0.03f, 0.02f * i)).Transform;
+        }
+
+        var sound = gun.AddComponent<AudioSource>();
+        sound.PlayOnEnable = false;
+        var weapon = gun.AddComponent<MachineGun>();
+        weapon.NormalCamera = camera;
+        weapon.Bullets = resources.Load<SceneObject>(CombatContent.MachineGunRound);
+        weapon.Shell = resources.Load<SceneObject>(CombatContent.Shell);
+        weapon.ShellsSpawn = ejectors;
+        weapon.SoundGunFire = resources.Load<SoundClip>(CombatContent.GunFireSound);
+        weapon.rotateNali = spinners;
+        weapon.guns = barrels;
+        weapon.CrosshairImg = resources.Load<Texture>(CombatContent.MachineGunCrosshair);
+        parts = [body, assembly, grip, ammo];
+        return weapon;
+    }
+
+    private static RPGLauncher BuildRocketLauncher(SceneObject rack, Camera camera, ResourceLibrary resources)
+    {
+        var olive = Shapes.Paint(0.3f, 0.34f, 0.22f);
+        var launcher = Shapes.Empty(rack, "RocketLauncher", new Vector3(0.3f, -0.28f, 0.6f));
+        Shapes.Cylinder(launcher, "Tube", Vector3.Zero, new Vector3(0.15f, 0.9f, 0.15f), olive, new Vector3(90f, 0f, 0f));
+        Shapes.Box(launcher, "Sight", new Vector3(-0.09f, 0.07f, 0.1f), new Vector3(0.04f, 0.06f, 0.12f), Shapes.Paint(0.15f, 0.15f, 0.15f));
+        Shapes.Box(launcher, "Grip", new Vector3(0f, -0.12f, -0.05f), new Vector3(0.05f, 0.14f, 0.07f), Shapes.Paint(0.15f, 0.15f, 0.15f));
+        var loaded = Shapes.Empty(launcher, "LoadedRocket", new Vector3(0f, 0f, 0.5f));
+        CombatContent.RocketModel(loaded);
+
+        var sound = launcher.AddComponent<AudioSource>();
+        sound.PlayOnEnable = false;
+        var weapon = launcher.AddComponent<RPGLauncher>();
+        weapon.NormalCamera = camera;
+        weapon.Bullets = resources.Load<SceneObject>(CombatContent.Rocket);
+        weapon.FireRate = 1f;
+        weapon.SoundGunFire = resources.Load<SoundClip>(CombatContent.RocketFireSound);
+        weapon.rocket = loaded;
+        weapon.CrosshairImg = resources.Load<Texture>(CombatContent.RocketCrosshair);
+        launcher.SetActive(false);
+        return weapon;
+    }
+
+    private static SceneObject BuildGrenadeThrower(SceneObject rack, Camera camera, ResourceLibrary resources)
+    {
+        var thrower = Shapes.Empty(rack, "GrenadeThrower", new Vector3(0.28f, -0.36f, 0.55f));
+        var arm = Shapes.Empty(thrower, "Arm", Vector3.Zero);
+        Shapes.Box(arm, "Sleeve", new Vector3(0f, 0f, 0.1f), new Vector3(0.1f, 0.1f, 0.3f), Shapes.Paint(0.25f, 0.3f, 0.2f));
+        Shapes.Box(arm, "Hand", new Vector3(0f, 0.02f, 0.3f), new Vector3(0.09f, 0.07f, 0.1f), Shapes.Paint(0.8f, 0.62f, 0.48f));
+        var held = Shapes.Sphere(arm, "HeldGrenade", new Vector3(0f, 0.08f, 0.32f), new Vector3(0.1f, 0.12f, 0.1f), Shapes.Paint(0.25f, 0.32f, 0.2f));
+
+        var idle = new AnimationClip("idle", 2f, ClipWrapMode.Loop)
+            .RotationKey("Arm", 0f, Vector3.Zero)
+            .RotationKey("Arm", 1f, new Vector3(-2f, 0f, 0f))
+            .RotationKey("Arm", 2f, Vector3.Zero);
+        // The arm draws back, then swings through; the grenade leaves at 1.5 s, near the end of the swing.
+        var throwClip = new AnimationClip("Throw", 2f, ClipWrapMode.Once)
+            .RotationKey("Arm", 0f, Vector3.Zero)
+            .RotationKey("Arm", 0.9f, new Vector3(-70f, 0f, 0f))
+            .RotationKey("Arm", 1.5f, new Vector3(25f, 0f, 0f))
+            .RotationKey("Arm", 2f, Vector3.Zero)
+            .PositionKey("Arm", 0f, Vector3.Zero)
+            .PositionKey("Arm", 0.9f, new Vector3(0f, 0.08f, -0.15f))
+            .PositionKey("Arm", 1.5f, new Vector3(0f, 0.02f, 0.1f))
+            .PositionKey("Arm", 2f, Vector3.Zero);
+        var clips = thrower.AddComponent<ClipPlayer>();
+        clips.AddClip(throwClip);
+        clips.Clip = idle;
+
+        var sound = thrower.AddComponent<AudioSource>();
+        sound.PlayOnEnable = false;
+        var launcher = thrower.AddComponent<RPGLauncher>();
+        launcher.NormalCamera = camera;
+        launcher.Bullets = resources.Load<SceneObject>(CombatContent.Grenade);
+        launcher.FireRate = 1.5f;
+        launcher.SoundGunFire = resources.Load<SoundClip>(CombatContent.GrenadeThrowSound);
+        launcher.rocket = held;
+        thrower.AddComponent<BombController>();
+        thrower.SetActive(false);
+        return thrower;
+    }
+
+    /// <summary>The rifle rides slung behind the player: the main mode fights with the mounted weapons.</summary>
+    private static RifleHolder BuildRifleHolder(SceneObject player, Camera camera, ResourceLibrary resources)
+    {
+        var holderObject = Shapes.Empty(player, "SniperRifleHolder", new Vector3(-0.25f, 0.1f, -0.45f), new Vector3(0f, 0f, 70f));
+        holderObject.Layer = PlayerLayer;
+        var holder = holderObject.AddComponent<RifleHolder>();
+
+        var rifleObject = Shapes.Empty(holderObject, "SniperRifle", Vector3.Zero);
+        var muzzle = Shapes.Empty(rifleObject, "Muzzle", new Vector3(0f, 0f, 0.8f));
+        rifleObject.AddComponent<AudioSource>().PlayOnEnable = false;
+        var rifle = rifleObject.AddComponent<SniperRifle>();
+        rifle.ProjectileTemplate = resources.Load<SceneObject>(CombatContent.SniperBullet);
+        rifle.Muzzle = muzzle.Transform;
+        rifle.AimCamera = camera;
+        rifle.FireSound = resources.Load<SoundClip>(CombatContent.GunFireSound);
+        holder.Rifles = [rifle];
+
+        // One rifle model per character, all hidden until the holder shows the chosen one.
+        Vector4[] finishes = [new(0.2f, 0.16f, 0.1f, 1f), new(0.15f, 0.17f, 0.2f, 1f), new(0.45f, 0.4f, 0.28f, 1f)];
+        var models = new SceneObject[finishes.Length];
+        for (int i = 0; i < finishes.Length; i++)
+        {
+            var model = Shapes.Empty(rifleObject, $"gu{i}", Vector3.Zero);
+            var stock = Shapes.Paint(finishes[i].X, finishes[i].Y, finishes[i].Z);
+            Shapes.Box(model, "Stock", new Vector3(0f, -0.02f, -0.1f), new Vector3(0.06f, 0.09f, 0.35f), stock);
+            Shapes.Cylinder(model, "Barrel", new Vector3(0f, 0.02f, 0.45f), new Vector3(0.025f, 0.6f, 0.025f), Shapes.Paint(0.12f, 0.12f, 0.12f), new Vector3(90f, 0f, 0f));
+            Shapes.Cylinder(model, "Scope", new Vector3(0f, 0.08f, 0.1f), new Vector3(0.04f, 0.25f, 0.04f), Shapes.Paint(0.08f, 0.08f, 0.08f), new Vector3(90f, 0f, 0f));
+            model.SetActive(false);
+            models[i] = model;
+        }
+        holder.gu = models;
+        return holder;
+    }
+
+    /// <summary>The blast the camera missiles copy onto the camera: kept in the scene, quiet, its copies burst and clear away.</summary>
+    private static SceneObject BuildCameraBlast(SceneObject player)
+    {
+        var blast = new SceneObject("Explosion Particle Systembk", player);
+        var fire = blast.AddComponent<ParticleBurst>();
+        fire.Kind = ParticleKind.Explosion;
+        fire.PlayOnEnable = false;
+        fire.StartSize = 0.4f;
+        fire.EndSize = 1.2f;
+        fire.Speed = 2f;
+        var lifetime = blast.AddComponent<EffectLifetime>();
+        lifetime.lifetime = 2f;
+        lifetime.keepSceneOriginal = true;
+        return blast;
+    }
+}
