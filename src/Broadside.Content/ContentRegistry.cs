@@ -9,6 +9,7 @@ public static class ContentRegistry
     public static void Register(Engine engine)
     {
         BuildList.Register(engine);
+        Sandbox.SandboxScene.Register(engine);
         LevelEnvironments.Register(engine.Resources);
         Combat.CombatContent.Register(engine.Resources);
     }

@@ -1,6 +1,95 @@
+using System.Diagnostics;
+using Broadside.Content;
+
 namespace Broadside.Desktop;
 
+/// <summary>The executable: reads the command line, sets up logs and settings, then runs the window or a headless loop.</summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    /// <summary>The scene to open when no build list is registered.</summary>
+    private const string FallbackScene = "Sandbox";
+
+    private static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"broadside: {error}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        var folders = DataFolders.FromEnvironment(options.DataDir);
+        DataFolders.Current = folders;
+        Log.AddSink(new ConsoleSink(options.Verbose ? LogLevel.Info : LogLevel.Warning));
+        try
+        {
+            Log.AddSink(FileSink.OpenForRun(folders.Logs));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"No log file this run: cannot write to {folders.Logs} ({e.Message}).");
+        }
+
+        try
+        {
+            return Run(options, folders);
+        }
+        finally
+        {
+            Log.ClearSinks();
+        }
+    }
+
+    private static int Run(DesktopOptions options, DataFolders folders)
+    {
+        Log.Info($"Broadside starting; data in {folders.Data}, logs in {folders.Logs}.");
+        var settings = GameSettings.LoadForRun(folders);
+        GameSettings.Current = settings;
+        if (options.Seed is { } seed) GameRandom.Seed(seed);
+
+        var engine = new Engine();
+        ContentRegistry.Register(engine);
+        var store = SettingsStore.Open(folders.Data);
+        engine.System<SettingsStoreSystem>().Store = store;
+
+        var scene = options.Scene ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : FallbackScene);
+        if (!engine.Scenes.IsRegistered(scene))
+        {
+            var known = string.Join(", ", engine.Scenes.BuildList);
+            Console.Error.WriteLine($"broadside: there is no scene '{scene}'. Scenes of the build list: {known}; also {FallbackScene}.");
+            return 2;
+        }
+        if (options.Level is { } level) Log.Info($"Asked to start mission {level}.");
+
+        int exit = options.Headless ? RunHeadless(engine, scene, options) : new DesktopHost(engine, options, settings, folders).Run(scene);
+        store.Flush();
+        return exit;
+    }
+
+    private static int RunHeadless(Engine engine, string scene, DesktopOptions options)
+    {
+        bool stop = false;
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop = true;
+        };
+        engine.Scenes.LoadNow(scene);
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        while (!stop && (options.Frames is not { } limit || frames < limit))
+        {
+            engine.Tick(1f / 60f);
+            frames++;
+        }
+        engine.Shutdown();
+        Log.Info($"Ran {frames} headless frames in {clock.Elapsed.TotalSeconds:0.00} s ({engine.Clock.Time:0.00} s of game time).");
+        return 0;
+    }
 }

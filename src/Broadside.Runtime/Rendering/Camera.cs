@@ -155,7 +155,11 @@ public sealed class Camera : Behaviour
         return SeesCameraSpaceSphere(p, radius);
     }
 
-    internal bool SeesCameraSpaceSphere(Vector3 p, float radius)
+    /// <summary>The same test with the world-to-camera matrix worked out once by the caller (a renderer culling many objects).</summary>
+    public bool SeesSphere(Vector3 center, float radius, in Matrix4x4 worldToCamera) =>
+        SeesCameraSpaceSphere(Vector3.Transform(center, worldToCamera), radius);
+
+    private bool SeesCameraSpaceSphere(Vector3 p, float radius)
     {
         if (p.Z + radius < NearClipPlane || p.Z - radius > FarClipPlane) return false;
         if (Orthographic)

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using Broadside.Desktop.Devices;
+using Broadside.Desktop.Rendering;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Input;
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Broadside.Desktop;
+
+/// <summary>The window: opens it, runs the engine with the real frame time, and closes it again.</summary>
+internal sealed class DesktopHost
+{
+    private readonly Engine engine;
+    private readonly DesktopOptions options;
+    private readonly GameSettings settings;
+    private readonly DataFolders folders;
+
+    public DesktopHost(Engine engine, DesktopOptions options, GameSettings settings, DataFolders folders)
+    {
+        this.engine = engine;
+        this.options = options;
+        this.settings = settings;
+        this.folders = folders;
+    }
+
+    /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
+    public int Run(string scene)
+    {
+        SetTraceLogLevel(options.Verbose ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Warning);
+        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
+        int width = options.Width ?? settings.WindowWidth;
+        int height = options.Height ?? settings.WindowHeight;
+        InitWindow(width, height, "Broadside");
+        if (!IsWindowReady())
+        {
+            Log.Error("The window could not be opened (is there a display? try xvfb-run, or --headless).");
+            return 1;
+        }
+        // Escape is the game's back key, not a way out of the window.
+        SetExitKey(Rl.KeyboardKey.Null);
+        SetTargetFPS(Math.Max(settings.FrameCap, 0));
+        if (options.FullScreen || settings.Fullscreen) ToggleFullscreen();
+        Screen.FullScreen = IsWindowFullscreen();
+
+        var renderer = new RaylibRenderer();
+        if (!renderer.Valid)
+        {
+            Log.Error("A shader did not compile; see raylib's lines above.");
+            renderer.Dispose();
+            CloseWindow();
+            return 1;
+        }
+        Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, text in {renderer.FontName}.");
+        engine.RenderHost = renderer;
+
+        var input = engine.System<InputSystem>();
+        input.Source = new RaylibInput(input);
+
+        RaylibAudio? audio = null;
+        var sound = engine.System<AudioSystem>();
+        if (options.Mute) Log.Info("Sound is off (--mute).");
+        else audio = RaylibAudio.TryOpen();
+        if (audio is not null) sound.Backend = audio;
+        sound.MasterVolume = options.Mute ? 0f : settings.MasterVolume;
+
+        Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+        engine.Scenes.LoadNow(scene);
+
+        int exit = Loop(renderer);
+
+        engine.Shutdown();
+        engine.RenderHost = null;
+        input.Source = NullInput.Instance;
+        if (audio is not null)
+        {
+            sound.Backend = new NullAudioBackend();
+            audio.Dispose();
+        }
+        renderer.Dispose();
+        CloseWindow();
+        return exit;
+    }
+
+    private int Loop(RaylibRenderer renderer)
+    {
+        long frames = 0;
+        var clock = Stopwatch.StartNew();
+        double slowest = 0;
+        double previous = 0;
+        while (!WindowShouldClose())
+        {
+            if (IsKeyPressed(Rl.KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
+            if (Screen.FullScreen != IsWindowFullscreen()) ToggleFullscreen();
+            if (IsKeyPressed(Rl.KeyboardKey.F12)) renderer.ScreenshotPath = ScreenshotFile();
+            Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+
+            bool last = options.Frames is { } limit && frames + 1 >= limit;
+            if (last && options.Screenshot is not null) renderer.ScreenshotPath = options.Screenshot;
+
+            // Game speed follows real time whatever the frame rate; the clock caps long stalls.
+            engine.Tick(frames == 0 ? 1f / 60f : GetFrameTime());
+            frames++;
+
+            double now = clock.Elapsed.TotalSeconds;
+            if (frames > 1) slowest = Math.Max(slowest, now - previous);
+            previous = now;
+            if (last) break;
+        }
+
+        double seconds = clock.Elapsed.TotalSeconds;
+        var s = renderer.Stats;
+        Log.Info($"Drew {frames} frames in {seconds:0.00} s: {frames / Math.Max(seconds, 1e-6):0.0} fps, slowest frame {slowest * 1000:0.0} ms; last frame {s.Cameras} cameras, {s.DrawCalls} draw calls, {s.Instances} meshes, {s.Particles} particles, {s.Lines} lines.");
+        if (options.Screenshot is not null && renderer.LastScreenshot is null)
+        {
+            Log.Error($"The screenshot {options.Screenshot} was not saved.");
+            return 1;
+        }
+        return 0;
+    }
+
+    private string ScreenshotFile() =>
+        Path.Combine(folders.Data, "screenshots", $"broadside-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+}

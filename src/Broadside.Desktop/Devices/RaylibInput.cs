@@ -1,0 +1,85 @@
+using System.Numerics;
+using Broadside.Runtime.Input;
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Broadside.Desktop.Devices;
+
+/// <summary>
+/// Keyboard, mouse and an optional gamepad through raylib. The input system turns the left mouse
+/// button into the one touch; a gamepad's left stick tilts the accelerometer, which otherwise
+/// reads a device lying flat.
+/// </summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private readonly (Key Key, Rl.KeyboardKey Raylib)[] keys;
+    private readonly InputSystem system;
+    private bool captured;
+
+    public RaylibInput(InputSystem system)
+    {
+        this.system = system;
+        var map = new List<(Key, Rl.KeyboardKey)>();
+        for (var k = Key.A; k <= Key.Z; k++) map.Add((k, Rl.KeyboardKey.A + (k - Key.A)));
+        for (var k = Key.Digit0; k <= Key.Digit9; k++) map.Add((k, Rl.KeyboardKey.Zero + (k - Key.Digit0)));
+        for (var k = Key.F1; k <= Key.F12; k++) map.Add((k, Rl.KeyboardKey.F1 + (k - Key.F1)));
+        map.AddRange(
+        [
+            (Key.Escape, Rl.KeyboardKey.Escape), (Key.Space, Rl.KeyboardKey.Space), (Key.Enter, Rl.KeyboardKey.Enter),
+            (Key.Tab, Rl.KeyboardKey.Tab), (Key.Backspace, Rl.KeyboardKey.Backspace), (Key.Delete, Rl.KeyboardKey.Delete),
+            (Key.Insert, Rl.KeyboardKey.Insert), (Key.Home, Rl.KeyboardKey.Home), (Key.End, Rl.KeyboardKey.End),
+            (Key.PageUp, Rl.KeyboardKey.PageUp), (Key.PageDown, Rl.KeyboardKey.PageDown),
+            (Key.Left, Rl.KeyboardKey.Left), (Key.Right, Rl.KeyboardKey.Right), (Key.Up, Rl.KeyboardKey.Up), (Key.Down, Rl.KeyboardKey.Down),
+            (Key.LeftShift, Rl.KeyboardKey.LeftShift), (Key.RightShift, Rl.KeyboardKey.RightShift),
+            (Key.LeftCtrl, Rl.KeyboardKey.LeftControl), (Key.RightCtrl, Rl.KeyboardKey.RightControl),
+            (Key.LeftAlt, Rl.KeyboardKey.LeftAlt), (Key.RightAlt, Rl.KeyboardKey.RightAlt),
+            (Key.Minus, Rl.KeyboardKey.Minus), (Key.Equals, Rl.KeyboardKey.Equal), (Key.Comma, Rl.KeyboardKey.Comma),
+            (Key.Period, Rl.KeyboardKey.Period), (Key.Slash, Rl.KeyboardKey.Slash), (Key.Semicolon, Rl.KeyboardKey.Semicolon),
+            (Key.Apostrophe, Rl.KeyboardKey.Apostrophe), (Key.LeftBracket, Rl.KeyboardKey.LeftBracket),
+            (Key.RightBracket, Rl.KeyboardKey.RightBracket), (Key.Backslash, Rl.KeyboardKey.Backslash), (Key.Grave, Rl.KeyboardKey.Grave),
+        ]);
+        keys = [.. map];
+    }
+
+    public void Fill(InputFrame frame)
+    {
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var (key, raylib) = keys[i];
+            if (IsKeyDown(raylib)) frame.SetKeyHeld(key);
+            if (IsKeyPressed(raylib)) frame.AddKeyPress(key);
+        }
+
+        frame.PointerPosition = GetMousePosition();
+        Button(frame, MouseButton.Left, Rl.MouseButton.Left);
+        Button(frame, MouseButton.Right, Rl.MouseButton.Right);
+        Button(frame, MouseButton.Middle, Rl.MouseButton.Middle);
+        frame.Scroll = GetMouseWheelMove();
+
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+            if (c is >= 32 and <= 0xFFFF) frame.AddTyped((char)c);
+        if (IsKeyPressed(Rl.KeyboardKey.Backspace) || IsKeyPressedRepeat(Rl.KeyboardKey.Backspace)) frame.AddTyped('\b');
+        if (IsKeyPressed(Rl.KeyboardKey.Enter) || IsKeyPressed(Rl.KeyboardKey.KpEnter)) frame.AddTyped('\n');
+
+        if (IsGamepadAvailable(0))
+        {
+            float x = GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftX);
+            float y = GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftY);
+            if (MathF.Abs(x) > 0.15f || MathF.Abs(y) > 0.15f)
+                frame.Acceleration = Vector3.Normalize(new Vector3(x * 0.7f, -y * 0.7f, -1f));
+        }
+
+        if (system.CapturePointer != captured)
+        {
+            captured = system.CapturePointer;
+            if (captured) DisableCursor();
+            else EnableCursor();
+        }
+    }
+
+    private static void Button(InputFrame frame, MouseButton ours, Rl.MouseButton raylib)
+    {
+        if (IsMouseButtonDown(raylib)) frame.SetButtonHeld(ours);
+        if (IsMouseButtonPressed(raylib)) frame.AddButtonPress(ours);
+    }
+}

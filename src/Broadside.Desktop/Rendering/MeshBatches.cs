@@ -1,0 +1,111 @@
+using System.Numerics;
+using Broadside.Runtime.Rendering;
+
+namespace Broadside.Desktop.Rendering;
+
+/// <summary>
+/// Groups what one camera sees by mesh and material, so each group goes to the card in one
+/// instanced call. Groups and their transform arrays are kept from frame to frame.
+/// </summary>
+internal sealed class MeshBatches
+{
+    private const int UnusedFramesBeforeDrop = 600;
+
+    public sealed class Batch
+    {
+        public Mesh Mesh = null!;
+        public Material Material = null!;
+        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public int Count;
+        public long LastUsed;
+        public float Distance;
+        public bool Lit;
+        public bool Transparent;
+
+        public void Add(in Matrix4x4 transform)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            Transforms[Count++] = transform;
+        }
+    }
+
+    private readonly Dictionary<(Mesh, Material), Batch> lookup = [];
+    private readonly List<(Mesh, Material)> stale = [];
+    private long frame;
+
+    /// <summary>Solid groups of the last collection.</summary>
+    public List<Batch> Opaque { get; } = [];
+
+    /// <summary>See-through groups of the last collection, farthest first.</summary>
+    public List<Batch> Transparent { get; } = [];
+
+    public int Instances { get; private set; }
+
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 300 != 0) return;
+        foreach (var (key, batch) in lookup)
+            if (frame - batch.LastUsed > UnusedFramesBeforeDrop) stale.Add(key);
+        for (int i = 0; i < stale.Count; i++) lookup.Remove(stale[i]);
+        stale.Clear();
+    }
+
+    /// <summary>Sorts the renderers one camera sees into groups.</summary>
+    public void Collect(IReadOnlyList<MeshRenderer> renderers, Camera camera)
+    {
+        Reset(Opaque);
+        Reset(Transparent);
+        Instances = 0;
+        var worldToCamera = camera.WorldToCamera;
+        var eye = camera.Transform.Position;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.WillDraw || !camera.DrawsLayer(r.Owner.Layer)) continue;
+            var bounds = r.WorldBounds;
+            if (!camera.SeesSphere(bounds.Center, bounds.Extents.Length(), worldToCamera)) continue;
+
+            var mesh = r.Mesh!;
+            var material = r.Material!;
+            if (!lookup.TryGetValue((mesh, material), out var batch))
+            {
+                batch = new Batch { Mesh = mesh, Material = material };
+                lookup[(mesh, material)] = batch;
+            }
+            if (batch.Count == 0)
+            {
+                batch.LastUsed = frame;
+                batch.Transparent = material.IsTransparent;
+                batch.Lit = ShaderCatalog.Resolve(material.Shader) == ShaderCatalog.Standard;
+                batch.Distance = 0f;
+                (batch.Transparent ? Transparent : Opaque).Add(batch);
+            }
+            batch.Add(Handedness.Matrix(r.Transform.LocalToWorld));
+            if (batch.Transparent) batch.Distance = MathF.Max(batch.Distance, Vector3.DistanceSquared(eye, bounds.Center));
+            Instances++;
+        }
+        SortFarthestFirst(Transparent);
+    }
+
+    private static void Reset(List<Batch> list)
+    {
+        for (int i = 0; i < list.Count; i++) list[i].Count = 0;
+        list.Clear();
+    }
+
+    private static void SortFarthestFirst(List<Batch> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Distance < item.Distance)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+}

@@ -1,0 +1,528 @@
+using System.Numerics;
+using Broadside.Runtime.UI;
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Broadside.Desktop.Rendering;
+
+/// <summary>What the last frame cost, for the log and the benchmark.</summary>
+internal struct FrameStats
+{
+    public int Cameras;
+    public int DrawCalls;
+    public int Instances;
+    public int Particles;
+    public int Lines;
+}
+
+/// <summary>
+/// Draws the engine's render world with raylib: every enabled camera in depth order (sky, solid and
+/// see-through meshes batched by mesh and material, lines, particles), the camera's image effects,
+/// then the UI draw list after the GUI pass, and presents the frame.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
+{
+    private const int RlQuads = 0x0007;
+
+    private readonly GpuMeshes meshes = new();
+    private readonly GpuTextures textures = new();
+    private readonly MeshBatches batches = new();
+    private readonly UiPainter ui;
+    private readonly RenderSettings fallbackSettings = new();
+    private readonly List<Camera> cameraOrder = [];
+    private Rl.Material drawMaterial;
+    private readonly Rl.Shader lit;
+    private readonly Rl.Shader sky;
+    private readonly Rl.Shader circle;
+    private readonly Rl.Shader tint;
+    private readonly Rl.Texture2D dot;
+    private Rl.RenderTexture2D effectA;
+    private Rl.RenderTexture2D effectB;
+    private int effectWidth;
+    private int effectHeight;
+
+    // Uniform locations, looked up once.
+    private readonly int litTexTransform, litViewPos, litSunDirection, litSunColor, litAmbient, litGround, litLit, litFogMode, litFogParams, litFogColor;
+    private readonly int skyScreen, skyForward, skyRight, skyUp, skyTan, skyTop, skyHorizon, skyGround, skyToSun, skySunColor, skyPanorama, skyTint, skyFog, skyFogColor;
+    private readonly int circleScreen, circleRadius;
+
+    public RaylibRenderer()
+    {
+        lit = LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        // raylib hands instance transforms to the attribute in the model-matrix slot.
+        lit.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(lit, "instanceTransform");
+        litTexTransform = GetShaderLocation(lit, "texTransform");
+        litViewPos = GetShaderLocation(lit, "viewPos");
+        litSunDirection = GetShaderLocation(lit, "sunDirection");
+        litSunColor = GetShaderLocation(lit, "sunColor");
+        litAmbient = GetShaderLocation(lit, "ambientColor");
+        litGround = GetShaderLocation(lit, "groundAmbient");
+        litLit = GetShaderLocation(lit, "lit");
+        litFogMode = GetShaderLocation(lit, "fogMode");
+        litFogParams = GetShaderLocation(lit, "fogParams");
+        litFogColor = GetShaderLocation(lit, "fogColor");
+
+        sky = LoadShaderFromMemory((string)null!, ShaderSources.SkyFragment);
+        skyScreen = GetShaderLocation(sky, "screenSize");
+        skyForward = GetShaderLocation(sky, "camForward");
+        skyRight = GetShaderLocation(sky, "camRight");
+        skyUp = GetShaderLocation(sky, "camUp");
+        skyTan = GetShaderLocation(sky, "tanHalf");
+        skyTop = GetShaderLocation(sky, "topColor");
+        skyHorizon = GetShaderLocation(sky, "horizonColor");
+        skyGround = GetShaderLocation(sky, "groundColor");
+        skyToSun = GetShaderLocation(sky, "toSun");
+        skySunColor = GetShaderLocation(sky, "sunColor");
+        skyPanorama = GetShaderLocation(sky, "panorama");
+        skyTint = GetShaderLocation(sky, "tint");
+        skyFog = GetShaderLocation(sky, "fogAmount");
+        skyFogColor = GetShaderLocation(sky, "fogColor");
+
+        circle = LoadShaderFromMemory((string)null!, ShaderSources.CircleFadeFragment);
+        circleScreen = GetShaderLocation(circle, "screenSize");
+        circleRadius = GetShaderLocation(circle, "radius");
+        tint = LoadShaderFromMemory((string)null!, ShaderSources.TintFragment);
+
+        drawMaterial = LoadMaterialDefault();
+        drawMaterial.Shader = lit;
+        dot = MakeDot();
+        ui = new UiPainter(textures);
+        Valid = IsShaderValid(lit) && IsShaderValid(sky) && IsShaderValid(circle);
+    }
+
+    /// <summary>False when a program failed to compile (the log has raylib's reason).</summary>
+    public bool Valid { get; }
+
+    public string FontName => ui.FontName;
+
+    /// <summary>Saved at the end of the next frame, then cleared.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Where the last requested screenshot went, or null when saving failed.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    public FrameStats Stats;
+
+    // --- IRenderHost ---
+
+    public void DrawScene(Engine engine)
+    {
+        BeginDrawing();
+        ClearBackground(Rl.Color.Black);
+        Stats = default;
+        meshes.BeginFrame();
+        batches.BeginFrame();
+
+        var world = engine.TryGetSystem<RenderWorld>();
+        if (world is null) return;
+        var settings = engine.TryGetSystem<RenderSettings>() ?? fallbackSettings;
+        int width = GetScreenWidth(), height = GetScreenHeight();
+
+        // A snapshot: an effect callback may switch cameras on or off.
+        cameraOrder.Clear();
+        var cameras = world.CamerasInDrawOrder;
+        for (int i = 0; i < cameras.Count; i++) cameraOrder.Add(cameras[i]);
+
+        for (int i = 0; i < cameraOrder.Count; i++)
+        {
+            var camera = cameraOrder[i];
+            if (!camera.IsActiveAndEnabled) continue;
+            Stats.Cameras++;
+            bool effects = world.HasImageEffects(camera);
+            if (effects)
+            {
+                EnsureEffectTargets(width, height);
+                BeginTextureMode(effectA);
+                ClearBackground(new Rl.Color(0, 0, 0, 0));
+            }
+            DrawCamera(camera, world, settings, width, height);
+            if (effects)
+            {
+                EndTextureMode();
+                ApplyEffects(world.CollectImageEffects(camera), width, height);
+            }
+        }
+    }
+
+    public void Present(Engine engine)
+    {
+        var uiSystem = engine.TryGetSystem<UiSystem>();
+        if (uiSystem is not null) DrawUi(uiSystem.DrawList);
+        if (ScreenshotPath is { } path)
+        {
+            ScreenshotPath = null;
+            LastScreenshot = SaveScreenshot(path) ? path : null;
+        }
+        EndDrawing();
+    }
+
+    /// <summary>The single entry for the UI: draws a draw list over everything drawn so far this frame.</summary>
+    public void DrawUi(UiDrawList list) => ui.Draw(list);
+
+    // --- One camera ---
+
+    private void DrawCamera(Camera camera, RenderWorld world, RenderSettings settings, int width, int height)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Sky:
+                ClearBackground(UiPainter.ColorOf(settings.HorizonColor));
+                DrawSky(camera, world, settings, width, height);
+                break;
+            case CameraClearFlags.SolidColor:
+                ClearBackground(UiPainter.ColorOf(camera.BackgroundColor with { W = 1f }));
+                break;
+            case CameraClearFlags.DepthOnly:
+                // glClear obeys the colour mask: this clears depth alone.
+                Rl.Rlgl.DrawRenderBatchActive();
+                Rl.Rlgl.ColorMask(false, false, false, false);
+                Rl.Rlgl.ClearScreenBuffers();
+                Rl.Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        var t = camera.Transform;
+        var position = t.Position;
+        var forward = t.Forward;
+        var view = new Rl.Camera3D
+        {
+            Position = Handedness.Point(position),
+            Target = Handedness.Point(position + forward),
+            Up = Handedness.Direction(t.Up),
+            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            Projection = camera.Orthographic ? Rl.CameraProjection.Orthographic : Rl.CameraProjection.Perspective,
+        };
+        Rl.Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+        BeginMode3D(view);
+        SetLighting(view.Position, world, settings);
+
+        batches.Collect(world.Renderers, camera);
+        Stats.Instances += batches.Instances;
+        DrawBatches(batches.Opaque);
+        DrawLines(world.Lines, camera, settings);
+        if (batches.Transparent.Count > 0)
+        {
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.DisableDepthMask();
+            DrawBatches(batches.Transparent);
+            Rl.Rlgl.EnableDepthMask();
+        }
+        DrawParticles(world.Particles, camera, settings);
+        EndMode3D();
+    }
+
+    private void SetLighting(Vector3 eye, RenderWorld world, RenderSettings settings)
+    {
+        var sun = world.Sun;
+        var sunDirection = sun is null ? new Vector3(0f, -1f, 0f) : Handedness.Direction(Vector3.Normalize(sun.Direction));
+        var sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        var ambient = Rgb(settings.AmbientLight);
+        SetShaderValue(lit, litViewPos, eye, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(lit, litSunDirection, sunDirection, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(lit, litSunColor, sunColor, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(lit, litAmbient, ambient, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(lit, litGround, ambient * 0.55f, Rl.ShaderUniformDataType.Vec3);
+        int fogMode = !settings.Fog ? 0 : settings.FogMode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+        SetShaderValue(lit, litFogMode, fogMode, Rl.ShaderUniformDataType.Int);
+        SetShaderValue(lit, litFogParams, new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity), Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(lit, litFogColor, Rgb(settings.FogColor), Rl.ShaderUniformDataType.Vec3);
+    }
+
+    private void DrawBatches(List<MeshBatches.Batch> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var batch = list[i];
+            var material = batch.Material;
+            ref var gpuMesh = ref meshes.Get(batch.Mesh);
+            drawMaterial.Maps[0].Texture = textures.Get(material.MainTexture);
+            drawMaterial.Maps[0].Color = UiPainter.ColorOf(material.Color);
+            var scale = material.MainTextureScale;
+            var offset = material.MainTextureOffset;
+            SetShaderValue(lit, litTexTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), Rl.ShaderUniformDataType.Vec4);
+            SetShaderValue(lit, litLit, batch.Lit ? 1 : 0, Rl.ShaderUniformDataType.Int);
+            fixed (Matrix4x4* transforms = batch.Transforms)
+                DrawMeshInstanced(gpuMesh, drawMaterial, transforms, batch.Count);
+            Stats.DrawCalls++;
+        }
+    }
+
+    private void DrawSky(Camera camera, RenderWorld world, RenderSettings settings, int width, int height)
+    {
+        var t = camera.Transform;
+        float tanY = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        if (camera.Orthographic) tanY = 0.5f;
+        var skybox = settings.Skybox;
+        var top = skybox is not null && skybox.HasColor("_TopColor") ? skybox.GetColor("_TopColor") : settings.SkyColor;
+        var horizon = skybox is not null && skybox.HasColor("_HorizonColor") ? skybox.GetColor("_HorizonColor") : settings.HorizonColor;
+        var ground = skybox is not null && skybox.HasColor("_GroundColor") ? skybox.GetColor("_GroundColor") : settings.GroundColor;
+        var sun = world.Sun;
+        var toSun = sun is null ? Vector3.UnitY : -Vector3.Normalize(sun.Direction);
+        var sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * MathF.Min(sun.Intensity, 1.5f);
+        bool panorama = skybox?.MainTexture is not null;
+        float fog = settings.Fog ? MathF.Min(settings.FogAmount(MathF.Min(camera.FarClipPlane, 400f)), 0.92f) : 0f;
+
+        SetShaderValue(sky, skyScreen, new Vector2(width, height), Rl.ShaderUniformDataType.Vec2);
+        SetShaderValue(sky, skyForward, t.Forward, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, skyRight, t.Right, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, skyUp, t.Up, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, skyTan, new Vector2(tanY * width / height, tanY), Rl.ShaderUniformDataType.Vec2);
+        SetShaderValue(sky, skyTop, Rgb(top), Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, skyHorizon, Rgb(horizon), Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, skyGround, Rgb(ground), Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, skyToSun, toSun, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, skySunColor, sunColor, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, skyPanorama, panorama ? 1 : 0, Rl.ShaderUniformDataType.Int);
+        SetShaderValue(sky, skyTint, skybox?.Color ?? Vector4.One, Rl.ShaderUniformDataType.Vec4);
+        SetShaderValue(sky, skyFog, fog, Rl.ShaderUniformDataType.Float);
+        SetShaderValue(sky, skyFogColor, Rgb(settings.FogColor), Rl.ShaderUniformDataType.Vec3);
+        BeginShaderMode(sky);
+        if (panorama)
+        {
+            var texture = textures.Get(skybox!.MainTexture);
+            DrawTexturePro(texture, new Rl.Rectangle(0, 0, texture.Width, texture.Height), new Rl.Rectangle(0, 0, width, height), Vector2.Zero, 0f, Rl.Color.White);
+        }
+        else
+        {
+            DrawRectangle(0, 0, width, height, Rl.Color.White);
+        }
+        EndShaderMode();
+        Stats.DrawCalls++;
+    }
+
+    private void DrawLines(IReadOnlyList<LineRenderer> lines, Camera camera, RenderSettings settings)
+    {
+        if (lines.Count == 0) return;
+        var eye = Handedness.Point(camera.Transform.Position);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableBackfaceCulling();
+        Rl.Rlgl.SetTexture(textures.White.Id);
+        Rl.Rlgl.Begin(RlQuads);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            int n = line.PositionCount;
+            if (n < 2 || !line.IsActiveAndEnabled || !camera.DrawsLayer(line.Owner.Layer)) continue;
+            Stats.Lines++;
+            for (int k = 0; k < n - 1; k++)
+            {
+                float s0 = (float)k / (n - 1), s1 = (float)(k + 1) / (n - 1);
+                var a = Handedness.Point(line.GetWorldPosition(k));
+                var b = Handedness.Point(line.GetWorldPosition(k + 1));
+                var along = b - a;
+                var side = Vector3.Cross(along, eye - a);
+                if (side.LengthSquared() < 1e-12f) continue;
+                side = Vector3.Normalize(side);
+                var wa = side * (0.5f * Lerp(line.StartWidth, line.EndWidth, s0));
+                var wb = side * (0.5f * Lerp(line.StartWidth, line.EndWidth, s1));
+                var ca = Fogged(Vector4.Lerp(line.StartColor, line.EndColor, s0), Vector3.Distance(eye, a), settings);
+                var cb = Fogged(Vector4.Lerp(line.StartColor, line.EndColor, s1), Vector3.Distance(eye, b), settings);
+                Rl.Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+                Rl.Rlgl.TexCoord2f(0f, 0f);
+                Rl.Rlgl.Vertex3f(a.X - wa.X, a.Y - wa.Y, a.Z - wa.Z);
+                Rl.Rlgl.Vertex3f(a.X + wa.X, a.Y + wa.Y, a.Z + wa.Z);
+                Rl.Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+                Rl.Rlgl.Vertex3f(b.X + wb.X, b.Y + wb.Y, b.Z + wb.Z);
+                Rl.Rlgl.Vertex3f(b.X - wb.X, b.Y - wb.Y, b.Z - wb.Z);
+            }
+        }
+        Rl.Rlgl.End();
+        Rl.Rlgl.SetTexture(0);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableBackfaceCulling();
+        Stats.DrawCalls++;
+    }
+
+    private void DrawParticles(ParticlePool pool, Camera camera, RenderSettings settings)
+    {
+        var live = pool.Live;
+        if (live.Length == 0) return;
+        var eye = Handedness.Point(camera.Transform.Position);
+        var right = Handedness.Direction(camera.Transform.Right);
+        var up = Handedness.Direction(camera.Transform.Up);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableDepthMask();
+        Rl.Rlgl.DisableBackfaceCulling();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool additive = pass == 1;
+            Rl.Rlgl.SetBlendMode(additive ? Rl.BlendMode.Additive : Rl.BlendMode.Alpha);
+            Rl.Rlgl.SetTexture(dot.Id);
+            Rl.Rlgl.Begin(RlQuads);
+            for (int i = 0; i < live.Length; i++)
+            {
+                ref readonly var p = ref live[i];
+                if (p.Additive != additive) continue;
+                var centre = Handedness.Point(p.Position);
+                float half = p.Size * 0.5f;
+                var rx = right * half;
+                var uy = up * half;
+                var c = Fogged(p.CurrentColor, Vector3.Distance(eye, centre), settings);
+                Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rl.Rlgl.TexCoord2f(0f, 0f);
+                Vertex(centre - rx + uy);
+                Rl.Rlgl.TexCoord2f(0f, 1f);
+                Vertex(centre - rx - uy);
+                Rl.Rlgl.TexCoord2f(1f, 1f);
+                Vertex(centre + rx - uy);
+                Rl.Rlgl.TexCoord2f(1f, 0f);
+                Vertex(centre + rx + uy);
+                if (pass == 0) Stats.Particles++;
+            }
+            Rl.Rlgl.End();
+            Rl.Rlgl.DrawRenderBatchActive();
+        }
+        Stats.Particles = live.Length;
+        Rl.Rlgl.SetTexture(0);
+        Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
+        Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Rlgl.EnableDepthMask();
+        Stats.DrawCalls += 2;
+    }
+
+    private static void Vertex(Vector3 v) => Rl.Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    // --- Image effects ---
+
+    private void EnsureEffectTargets(int width, int height)
+    {
+        if (effectWidth == width && effectHeight == height) return;
+        if (effectWidth != 0)
+        {
+            UnloadRenderTexture(effectA);
+            UnloadRenderTexture(effectB);
+        }
+        effectA = LoadRenderTexture(width, height);
+        effectB = LoadRenderTexture(width, height);
+        effectWidth = width;
+        effectHeight = height;
+    }
+
+    private void ApplyEffects(ImageEffectPass pass, int width, int height)
+    {
+        var effects = pass.Effects;
+        var source = effectA;
+        var spare = effectB;
+        // Render textures come out upside down: a negative source height turns them back.
+        var flipped = new Rl.Rectangle(0f, 0f, width, -height);
+        var whole = new Rl.Rectangle(0f, 0f, width, height);
+        if (effects.Count == 0)
+        {
+            DrawTexturePro(source.Texture, flipped, whole, Vector2.Zero, 0f, Rl.Color.White);
+            return;
+        }
+        for (int i = 0; i < effects.Count; i++)
+        {
+            bool last = i == effects.Count - 1;
+            var material = effects[i];
+            if (!last)
+            {
+                BeginTextureMode(spare);
+                ClearBackground(Rl.Color.Black);
+            }
+            var program = tint;
+            if (ShaderCatalog.Resolve(material.Shader) == ShaderCatalog.CircleFade)
+            {
+                program = circle;
+                SetShaderValue(circle, circleScreen, new Vector2(width, height), Rl.ShaderUniformDataType.Vec2);
+                SetShaderValue(circle, circleRadius, material.GetFloat(ShaderCatalog.RadiusProperty), Rl.ShaderUniformDataType.Float);
+            }
+            BeginShaderMode(program);
+            DrawTexturePro(source.Texture, flipped, whole, Vector2.Zero, 0f, UiPainter.ColorOf(material.Color with { W = 1f }));
+            EndShaderMode();
+            Stats.DrawCalls++;
+            if (!last)
+            {
+                EndTextureMode();
+                (source, spare) = (spare, source);
+            }
+        }
+    }
+
+    // --- Screenshots ---
+
+    private static bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot make the folder for the screenshot {path}: {e.Message}");
+            return false;
+        }
+        // Everything queued must reach the picture before it is read back.
+        Rl.Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        bool saved = ExportImage(image, path);
+        UnloadImage(image);
+        if (saved) Log.Info($"Screenshot saved to {path}");
+        else Log.Error($"Could not save the screenshot to {path}");
+        return saved;
+    }
+
+    // --- Helpers ---
+
+    private static Rl.Texture2D MakeDot()
+    {
+        const int size = 32;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                int i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(a * a * (3f - 2f * a) * 255f);
+            }
+        }
+        fixed (byte* data = pixels)
+        {
+            var image = new Rl.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            var texture = LoadTextureFromImage(image);
+            SetTextureFilter(texture, Rl.TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    private static Rl.Color Fogged(Vector4 color, float distance, RenderSettings settings)
+    {
+        float f = settings.FogAmount(distance);
+        if (f > 0f)
+        {
+            var fog = settings.FogColor;
+            color = new Vector4(color.X + (fog.X - color.X) * f, color.Y + (fog.Y - color.Y) * f, color.Z + (fog.Z - color.Z) * f, color.W);
+        }
+        return UiPainter.ColorOf(color);
+    }
+
+    private static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    public void Dispose()
+    {
+        ui.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        if (effectWidth != 0)
+        {
+            UnloadRenderTexture(effectA);
+            UnloadRenderTexture(effectB);
+        }
+        UnloadTexture(dot);
+        UnloadShader(sky);
+        UnloadShader(circle);
+        UnloadShader(tint);
+        UnloadShader(lit);
+    }
+}

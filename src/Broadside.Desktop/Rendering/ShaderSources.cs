@@ -1,0 +1,168 @@
+namespace Broadside.Desktop.Rendering;
+
+/// <summary>Our GLSL 330 programs: the one lighting shader for every object, the sky, and the screen effects.</summary>
+internal static class ShaderSources
+{
+    /// <summary>Every object goes through this: instanced transforms, sun + ambient + fog, colour × texture.</summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+
+        uniform mat4 mvp;
+        uniform vec4 texTransform;
+
+        out vec3 fragWorld;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            // Inverse transpose keeps normals right under uneven scale.
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 groundAmbient;
+        uniform int lit;
+        uniform int fogMode;
+        uniform vec3 fogParams;
+        uniform vec3 fogColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 rgb = albedo.rgb;
+            if (lit == 1)
+            {
+                vec3 n = normalize(fragNormal);
+                float sun = max(dot(n, -sunDirection), 0.0);
+                // Sky light from above, a darker bounce from the ground below.
+                vec3 ambient = mix(groundAmbient, ambientColor, n.y * 0.5 + 0.5);
+                rgb = albedo.rgb * (ambient + sunColor * sun);
+            }
+            float d = length(viewPos - fragWorld);
+            float fog = 0.0;
+            if (fogMode == 1) fog = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
+            else if (fogMode == 2) fog = 1.0 - exp(-fogParams.z * d);
+            else if (fogMode == 3) fog = 1.0 - exp(-(fogParams.z * d) * (fogParams.z * d));
+            finalColor = vec4(mix(rgb, fogColor, fog), albedo.a);
+        }
+        """;
+
+    /// <summary>Sky behind everything: a gradient by view height, a sun disc, or a panorama picture.</summary>
+    public const string SkyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+        uniform vec2 screenSize;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 groundColor;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform int panorama;
+        uniform vec4 tint;
+        uniform float fogAmount;
+        uniform vec3 fogColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
+            vec3 rgb;
+            if (panorama == 1)
+            {
+                float u = atan(dir.x, dir.z) / 6.2831853 + 0.5;
+                float v = acos(clamp(dir.y, -1.0, 1.0)) / 3.1415927;
+                rgb = texture(texture0, vec2(u, v)).rgb * tint.rgb;
+            }
+            else if (dir.y >= 0.0)
+            {
+                rgb = mix(horizonColor, topColor, pow(dir.y, 0.55));
+                float s = max(dot(dir, toSun), 0.0);
+                rgb += sunColor * (pow(s, 900.0) * 1.5 + pow(s, 12.0) * 0.18);
+            }
+            else
+            {
+                rgb = mix(horizonColor, groundColor, pow(min(-dir.y * 4.0, 1.0), 0.6));
+            }
+            // Fog thickens towards the horizon, so distant fogged ground meets the sky.
+            float haze = fogAmount * (1.0 - smoothstep(0.0, 0.35, abs(dir.y)));
+            finalColor = vec4(mix(rgb, fogColor, haze), 1.0);
+        }
+        """;
+
+    /// <summary>The picture through a centred circle; radius 1 reaches the corners.</summary>
+    public const string CircleFadeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec2 screenSize;
+        uniform float radius;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 picture = texture(texture0, fragTexCoord);
+            float d = length(gl_FragCoord.xy - 0.5 * screenSize) / (0.5 * length(screenSize));
+            float edge = 3.0 / length(screenSize);
+            float inside = 1.0 - smoothstep(radius - edge, radius, d);
+            finalColor = vec4(picture.rgb * colDiffuse.rgb * fragColor.rgb * inside, 1.0);
+        }
+        """;
+
+    /// <summary>An effect without a program of its own: the picture tinted by the material colour.</summary>
+    public const string TintFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 picture = texture(texture0, fragTexCoord);
+            finalColor = vec4(picture.rgb * colDiffuse.rgb * fragColor.rgb, picture.a);
+        }
+        """;
+}

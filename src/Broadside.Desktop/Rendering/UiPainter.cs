@@ -1,0 +1,129 @@
+using System.Numerics;
+using Broadside.Runtime.UI;
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Broadside.Desktop.Rendering;
+
+/// <summary>Draws the frame's UI draw list (canvases, then the GUI pass) over the 3D picture.</summary>
+internal sealed unsafe class UiPainter : IDisposable
+{
+    // One big atlas, drawn smaller with mipmaps: crisp at HUD sizes and at title sizes.
+    private const int AtlasSize = 64;
+
+    private static readonly string[] FontFiles =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "C:/Windows/Fonts/arialbd.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+    ];
+
+    private readonly GpuTextures textures;
+    private readonly TextCache texts = new();
+    private readonly Func<IntPtr, float, Vector2> measure;
+    private readonly bool ownFont;
+    private Rl.Font font;
+
+    public UiPainter(GpuTextures textures)
+    {
+        this.textures = textures;
+        measure = Measure;
+        string? file = null;
+        foreach (var candidate in FontFiles)
+        {
+            if (File.Exists(candidate))
+            {
+                file = candidate;
+                break;
+            }
+        }
+        if (file is not null)
+        {
+            var codepoints = new int[224];
+            for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+            font = LoadFontEx(file, AtlasSize, codepoints, codepoints.Length);
+            ownFont = font.Texture.Id != 0;
+        }
+        if (ownFont)
+        {
+            GenTextureMipmaps(ref font.Texture);
+            SetTextureFilter(font.Texture, Rl.TextureFilter.Trilinear);
+            FontName = Path.GetFileNameWithoutExtension(file!);
+        }
+        else
+        {
+            font = GetFontDefault();
+            FontName = "raylib default";
+        }
+    }
+
+    public string FontName { get; }
+
+    /// <summary>Texts converted for drawing and kept.</summary>
+    public int CachedTexts => texts.Count;
+
+    public void Draw(UiDrawList list)
+    {
+        texts.BeginFrame();
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            var r = c.Rect;
+            var color = ColorOf(c.Color);
+            float fill = Math.Clamp(c.FillAmount, 0f, 1f);
+            switch (c.Kind)
+            {
+                case UiDrawKind.Rect:
+                    if (fill > 0f) DrawRectangleRec(new Rl.Rectangle(r.X, r.Y, r.Width * fill, r.Height), color);
+                    break;
+                case UiDrawKind.Texture when c.Texture is not null && fill > 0f:
+                    var gpu = textures.Get(c.Texture);
+                    var source = new Rl.Rectangle(0f, 0f, gpu.Width * fill, gpu.Height);
+                    DrawTexturePro(gpu, source, new Rl.Rectangle(r.X, r.Y, r.Width * fill, r.Height), Vector2.Zero, 0f, color);
+                    break;
+                case UiDrawKind.Text when !string.IsNullOrEmpty(c.Text):
+                    DrawText(c.Text, r, c.FontSize, c.Alignment, color);
+                    break;
+            }
+        }
+    }
+
+    private void DrawText(string text, GuiRect r, float size, UiAlign align, Rl.Color color)
+    {
+        if (size <= 0f) size = 20f;
+        float spacing = size / 20f;
+        var extent = texts.Measure(text, size, measure);
+        float x = align switch
+        {
+            UiAlign.TopCenter or UiAlign.MiddleCenter or UiAlign.BottomCenter => r.X + (r.Width - extent.X) * 0.5f,
+            UiAlign.TopRight or UiAlign.MiddleRight or UiAlign.BottomRight => r.XMax - extent.X,
+            _ => r.X,
+        };
+        float y = align switch
+        {
+            UiAlign.MiddleLeft or UiAlign.MiddleCenter or UiAlign.MiddleRight => r.Y + (r.Height - extent.Y) * 0.5f,
+            UiAlign.BottomLeft or UiAlign.BottomCenter or UiAlign.BottomRight => r.YMax - extent.Y,
+            _ => r.Y,
+        };
+        DrawTextEx(font, texts.Get(text), new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+    }
+
+    private Vector2 Measure(IntPtr utf8, float size) => MeasureTextEx(font, (sbyte*)utf8, size, size / 20f);
+
+    internal static Rl.Color ColorOf(Vector4 c) => new(
+        (byte)Math.Clamp((int)(c.X * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.Y * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.Z * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.W * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        texts.Dispose();
+        if (ownFont) UnloadFont(font);
+    }
+}
