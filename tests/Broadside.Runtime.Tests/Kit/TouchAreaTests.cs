@@ -133,6 +133,38 @@ public class TouchAreaTests
         Assert.Equal(Vector2.Zero, aim.GetDrag());
     }
 
+    private sealed class Drawer : Behaviour
+    {
+        public TouchArea? Area;
+
+        protected internal override void OnGui() => Area?.Draw();
+    }
+
+    [Fact]
+    public void Draw_shows_the_button_picture_at_its_anchored_place_and_the_pressed_one_under_a_finger()
+    {
+        var up = new Texture("Fire Pad", 1, 1, [255, 0, 0, 255]);
+        var down = new Texture("Fire Pad Pressed", 1, 1, [255, 255, 0, 255]);
+        var fire = Area(new GuiRect(20, 20, 200, 200), TouchAnchor.BottomRight);
+        fire.ButtonTexture = up;
+        fire.PressedTexture = down;
+        new SceneObject(engine, "hud").AddComponent<Drawer>().Area = fire;
+        var ui = engine.System<UiSystem>();
+
+        Texture? Drawn()
+        {
+            foreach (var command in ui.DrawList.Commands)
+                if (command.Kind == UiDrawKind.Texture && command.Rect == new GuiRect(1060, 500, 200, 200)) return command.Texture;
+            return null;
+        }
+
+        Frame();
+        Assert.Same(up, Drawn());
+        input.TouchDown(1100, 600);
+        Frame();
+        Assert.Same(down, Drawn());
+    }
+
     [Fact]
     public void A_disabled_area_lets_go_and_needs_a_new_finger()
     {
