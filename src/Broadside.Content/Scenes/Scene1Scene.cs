@@ -163,7 +163,9 @@ public static class Scene1Scene
         Button(failedPanel, "MenuButton", "MENU", At.Bottom, new Vector2(110f, -30f), new Vector2(200f, 64f), failedMenu.OnClick);
         failedPanel.SetActive(false);
 
-        // weapons: PlayerRig.Build(player, cameraObject, missionHud)
+        var weapons = Combat.PlayerRig.Build(player, cameraObject, missionHud);
+        referee.myPlayerScript = weapons.Controller;
+        referee.mouseLookScript = weapons.Look;
 
         referee.levelComplete = completePanel;
         referee.rateUS = ratePanel;
