@@ -7,6 +7,7 @@ internal static class Program
     private static readonly (string Name, string What, Action Run)[] Benches =
     [
         ("frame", "frame loop: 10,000 updates, 1,000 pending calls, 500 waiting routines", FrameLoopBench.Run),
+        ("physics", "RaycastAll over 2,000 colliders against plain Jitter; a step of 300 awake bodies", PhysicsBench.Run),
     ];
 
     private static int Main(string[] args)
@@ -17,6 +18,12 @@ internal static class Program
             foreach (var (name, what, _) in Benches) Console.WriteLine($"  {name,-12} {what}");
             return args.Length == 0 ? 1 : 0;
         }
+        foreach (var arg in args)
+        {
+            if (arg == "all" || Array.Exists(Benches, b => b.Name == arg)) continue;
+            Console.Error.WriteLine($"unknown benchmark '{arg}'");
+            return 1;
+        }
         bool all = Array.IndexOf(args, "all") >= 0;
         int ran = 0;
         foreach (var (name, _, run) in Benches)
@@ -25,12 +32,6 @@ internal static class Program
             Console.WriteLine($"== {name}");
             run();
             ran++;
-        }
-        foreach (var arg in args)
-        {
-            if (arg == "all" || Array.Exists(Benches, b => b.Name == arg)) continue;
-            Console.Error.WriteLine($"unknown benchmark '{arg}'");
-            return 1;
         }
         return ran > 0 ? 0 : 1;
     }
