@@ -179,7 +179,7 @@ public sealed class PhysicsWorld : EngineSystem
         queryResults = null;
         if (results.Count > 1)
         {
-            CollectionsMarshal.AsSpan(results).Sort(new NearestFirst());
+            SortNearestFirst(CollectionsMarshal.AsSpan(results));
             if (queryHitTriangle) KeepNearestPerCollider(results);
         }
         return results.Count;
@@ -252,9 +252,20 @@ public sealed class PhysicsWorld : EngineSystem
         results.RemoveRange(kept, results.Count - kept);
     }
 
-    private readonly struct NearestFirst : IComparer<RaycastHit>
+    // A ray meets a handful of colliders; an insertion sort of them allocates nothing (Span.Sort with a comparer does).
+    private static void SortNearestFirst(Span<RaycastHit> hits)
     {
-        public int Compare(RaycastHit a, RaycastHit b) => a.Distance.CompareTo(b.Distance);
+        for (int i = 1; i < hits.Length; i++)
+        {
+            var hit = hits[i];
+            int j = i - 1;
+            while (j >= 0 && hits[j].Distance > hit.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = hit;
+        }
     }
 
     // --- Character sweeps ---
