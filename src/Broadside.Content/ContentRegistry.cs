@@ -10,7 +10,9 @@ public static class ContentRegistry
     {
         BuildList.Register(engine);
         Sandbox.SandboxScene.Register(engine);
+        Sounds.GameSounds.Register(engine.Resources);
         LevelEnvironments.Register(engine.Resources);
+        Enemies.EnemyContent.Register(engine.Resources);
         Combat.CombatContent.Register(engine.Resources);
     }
 }

@@ -114,12 +114,7 @@ public sealed class Engine
             {
                 fixedAccumulator -= step;
                 Clock.InFixedStep = true;
-                var fixedSteps = CollectionsMarshal.AsSpan(fixedUpdates);
-                for (int i = 0; i < fixedSteps.Length; i++)
-                {
-                    var b = fixedSteps[i];
-                    if (b.activeAndEnabled && b.started) b.FixedUpdate();
-                }
+                RunFixedUpdates();
                 for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(step);
                 Clock.InFixedStep = false;
             }
@@ -127,33 +122,27 @@ public sealed class Engine
         }
 
         // 4. Update, in creation order. A behaviour added meanwhile has not started, so a snapshot of the list is enough.
-        var updating = CollectionsMarshal.AsSpan(updates);
-        for (int i = 0; i < updating.Length; i++)
-        {
-            var b = updating[i];
-            if (b.activeAndEnabled && b.started) b.Update();
-        }
+        RunUpdates();
 
         // 5. Named calls, then routines.
-        Calls.RunDue();
+        try
+        {
+            Calls.RunDue();
+        }
+        catch (Exception e) when (CatchBehaviourExceptions)
+        {
+            // The calls still due run next frame.
+            Log.Error($"A named call failed: {e}");
+        }
         Routines.ResumeDue();
 
         // 6. LateUpdate.
-        var late = CollectionsMarshal.AsSpan(lateUpdates);
-        for (int i = 0; i < late.Length; i++)
-        {
-            var b = late[i];
-            if (b.activeAndEnabled && b.started) b.LateUpdate();
-        }
+        RunLateUpdates();
 
         // 7. Drawing, then the GUI pass.
         RenderHost?.DrawScene(this);
         for (int i = 0; i < systems.Count; i++) systems[i].BeforeGui();
-        for (int i = 0; i < guis.Count; i++)
-        {
-            var b = guis[i];
-            if (b.activeAndEnabled && b.started) b.OnGui();
-        }
+        RunGuis();
         for (int i = 0; i < systems.Count; i++) systems[i].AfterGui();
         RenderHost?.Present(this);
 
@@ -163,6 +152,97 @@ public sealed class Engine
         Scenes.ApplyPendingLoad();
         if (listsDirty) CompactLists();
     }
+
+    /// <summary>
+    /// When true, an exception in a behaviour's callback is logged and the frame goes on with the next
+    /// behaviour (the desktop's choice, so one faulty behaviour cannot stop the game). Tests leave it off
+    /// so that a fault fails the test.
+    /// </summary>
+    public bool CatchBehaviourExceptions { get; set; }
+
+    // Each loop resumes after the behaviour that threw; the try costs nothing while nothing throws.
+    private void RunFixedUpdates()
+    {
+        var list = CollectionsMarshal.AsSpan(fixedUpdates);
+        for (int i = 0; i < list.Length; i++)
+        {
+            try
+            {
+                for (; i < list.Length; i++)
+                {
+                    var b = list[i];
+                    if (b.activeAndEnabled && b.started) b.FixedUpdate();
+                }
+            }
+            catch (Exception e) when (CatchBehaviourExceptions)
+            {
+                ReportFault(list[i], "FixedUpdate", e);
+            }
+        }
+    }
+
+    private void RunUpdates()
+    {
+        var list = CollectionsMarshal.AsSpan(updates);
+        for (int i = 0; i < list.Length; i++)
+        {
+            try
+            {
+                for (; i < list.Length; i++)
+                {
+                    var b = list[i];
+                    if (b.activeAndEnabled && b.started) b.Update();
+                }
+            }
+            catch (Exception e) when (CatchBehaviourExceptions)
+            {
+                ReportFault(list[i], "Update", e);
+            }
+        }
+    }
+
+    private void RunLateUpdates()
+    {
+        var list = CollectionsMarshal.AsSpan(lateUpdates);
+        for (int i = 0; i < list.Length; i++)
+        {
+            try
+            {
+                for (; i < list.Length; i++)
+                {
+                    var b = list[i];
+                    if (b.activeAndEnabled && b.started) b.LateUpdate();
+                }
+            }
+            catch (Exception e) when (CatchBehaviourExceptions)
+            {
+                ReportFault(list[i], "LateUpdate", e);
+            }
+        }
+    }
+
+    private void RunGuis()
+    {
+        var list = CollectionsMarshal.AsSpan(guis);
+        for (int i = 0; i < list.Length; i++)
+        {
+            try
+            {
+                for (; i < list.Length; i++)
+                {
+                    var b = list[i];
+                    if (b.activeAndEnabled && b.started) b.OnGui();
+                }
+            }
+            catch (Exception e) when (CatchBehaviourExceptions)
+            {
+                ReportFault(list[i], "OnGui", e);
+            }
+        }
+    }
+
+    private static void ReportFault(Behaviour behaviour, string callback, Exception e) =>
+        Log.Error($"{behaviour.GetType().Name}.{callback} on '{behaviour.Owner.Name}' failed: {e}");
 
     /// <summary>Runs frames of a fixed length (tests and headless runs).</summary>
     public void Step(int frames, float frameSeconds = 1f / 60f)
