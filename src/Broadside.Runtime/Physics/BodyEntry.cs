@@ -44,6 +44,9 @@ internal sealed class BodyEntry(PhysicsWorld world, RigidBody body, Transform tr
     /// <summary>Velocity going into the current Jitter step (zero for static and kinematic bodies).</summary>
     public System.Numerics.Vector3 VelocityBefore;
 
+    /// <summary>Body position at the start of the current fixed step, for sweeping fast bodies through triggers.</summary>
+    public Jitter2.LinearMath.JVector StartPosition;
+
     /// <summary>Has triangle shapes, which carry no mass.</summary>
     public bool HasTriangles;
 }

@@ -117,6 +117,7 @@ public sealed class PhysicsWorld : EngineSystem
         }
         WriteBack();
         FindTriggerOverlaps();
+        FindSweptTriggerEntries();
         (touching, touchingNext) = (touchingNext, touching);
         touchingNext.Clear();
         (overlapping, overlappingNext) = (overlappingNext, overlapping);
@@ -441,7 +442,19 @@ public sealed class PhysicsWorld : EngineSystem
             SwapRemove(rigidbodies, e.RigidIndex, static (x, i) => x.RigidIndex = i);
             e.RigidIndex = -1;
         }
+        WakeTouching(e.Body);
         world.Remove(e.Body);
+    }
+
+    /// <summary>Wakes what rests on a body that is about to lose shapes, so nothing sleeps in mid-air.</summary>
+    private static void WakeTouching(RigidBody body)
+    {
+        if (body.Contacts.Count == 0) return;
+        foreach (var arbiter in body.Contacts)
+        {
+            var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
+        }
     }
 
     private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
@@ -534,6 +547,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var e = c.entry!;
         var shapes = c.shapes!;
+        if (shapes.Count > 0) WakeTouching(e.Body);
         for (int i = 0; i < shapes.Count; i++)
             if (shapes[i].RigidBody == e.Body) e.Body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
         shapes.Clear();
@@ -710,6 +724,7 @@ public sealed class PhysicsWorld : EngineSystem
                 body.Velocity = v;
             }
             e.VelocityBefore = body.Velocity.ToV();
+            if (first) e.StartPosition = body.Position;
             if (!rb.ContinuousCollision && e.Thickness < float.MaxValue)
             {
                 // A body that covers half its own thickness in one step could tunnel: sweep it.
@@ -829,6 +844,59 @@ public sealed class PhysicsWorld : EngineSystem
                     if (!Overlap(shape, (RigidBodyShape)candidates[k])) continue;
                     overlappingNext.Add(key);
                     if (!overlapping.Contains(key)) events.Add(new ContactEvent(true, trigger, other, default, default, default));
+                }
+            }
+        }
+        candidates.Clear();
+    }
+
+    /// <summary>
+    /// A fast body can cross a thin trigger between two steps without ever overlapping it: sweep the
+    /// bodies that ran with continuous collision from where they started the step to where they ended.
+    /// </summary>
+    private void FindSweptTriggerEntries()
+    {
+        if (triggers.Count == 0) return;
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            var e = rigidbodies[i];
+            var body = e.Body;
+            if (!body.EnableCcd || body.MotionType != MotionType.Dynamic) continue;
+            var end = body.Position;
+            var travel = end - e.StartPosition;
+            if (travel.LengthSquared() < 1e-8f) continue;
+            var start = e.StartPosition;
+            var orientation = body.Orientation;
+            for (int c = 0; c < e.Colliders.Count; c++)
+            {
+                var mover = e.Colliders[c];
+                if (mover.IsTrigger) continue;
+                var shapes = mover.shapes!;
+                for (int s = 0; s < shapes.Count; s++)
+                {
+                    var shape = shapes[s];
+                    var now = shape.WorldBoundingBox;
+                    var back = new JBoundingBox(now.Min - travel, now.Max - travel);
+                    var box = JBoundingBox.CreateMerged(in now, in back);
+                    candidates.Clear();
+                    world.DynamicTree.Query(candidates, in box);
+                    for (int k = 0; k < candidates.Count; k++)
+                    {
+                        if (candidates[k] is not IColliderProxy p || !p.Collider.IsTrigger) continue;
+                        var trigger = p.Collider;
+                        if (trigger.entry is null || trigger.entry == e || trigger.Owner == mover.Owner) continue;
+                        var key = ObjectPair.Of(trigger.Owner, mover.Owner);
+                        if (overlappingNext.Contains(key)) continue;
+                        var triggerShape = (RigidBodyShape)candidates[k];
+                        var triggerBody = triggerShape.RigidBody;
+                        var triggerOrientation = triggerBody.Orientation;
+                        var triggerPosition = triggerBody.Position;
+                        var still = JVector.Zero;
+                        if (!NarrowPhase.Sweep(in shape, in triggerShape, in orientation, in triggerOrientation, in start, in triggerPosition,
+                                in travel, in still, out _, out _, out _, out float when) || when > 1f) continue;
+                        overlappingNext.Add(key);
+                        if (!overlapping.Contains(key)) events.Add(new ContactEvent(true, trigger, mover, default, default, default));
+                    }
                 }
             }
         }

@@ -23,6 +23,23 @@ public class ContactTests
         Assert.Empty(triggerLog.Collisions);
     }
 
+    [Theory]
+    [InlineData(1500f)]
+    [InlineData(15000f)]
+    public void AFastBodyCrossingAThinTriggerBetweenStepsStillEntersIt(float speed)
+    {
+        var trigger = scene.Box("sheet", new Vector3(0f, 0f, 20f), new Vector3(10f, 10f, 0.2f));
+        trigger.IsTrigger = true;
+        var log = trigger.Owner.AddComponent<ContactLog>();
+        var rocket = scene.BodyBox("rocket", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.6f), gravity: false);
+        rocket.Velocity = new Vector3(0f, 0f, speed);
+
+        scene.Run(5);
+
+        Assert.True(rocket.Transform.Position.Z > 100f);
+        Assert.Equal("rocket", Assert.Single(log.Triggers).Owner.Name);
+    }
+
     [Fact]
     public void LeavingAndComingBackIsASecondEnter()
     {
