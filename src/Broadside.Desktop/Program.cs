@@ -65,7 +65,12 @@ internal static class Program
             Console.Error.WriteLine($"broadside: there is no scene '{scene}'. Scenes of the build list: {known}; also {FallbackScene}.");
             return 2;
         }
-        if (options.Level is { } level) Log.Info($"Asked to start mission {level}.");
+        if (options.Level is { } level)
+        {
+            // A mission started from the command line gets the progression manager the front end would make.
+            Content.Scenes.MissionLauncher.CreateManager(engine, level);
+            scene = Content.Scenes.Scene1Scene.Name;
+        }
 
         int exit = options.Headless ? RunHeadless(engine, scene, options) : new DesktopHost(engine, options, settings, folders).Run(scene);
         store.Flush();

@@ -6,6 +6,14 @@ public static class MissionLauncher
     /// <summary>Makes the progression manager with the level chosen and asks for the mission scene.</summary>
     public static GameManagerT20 StartLevel(Engine engine, int level)
     {
+        var manager = CreateManager(engine, level);
+        engine.Scenes.Load(Scene1Scene.Name);
+        return manager;
+    }
+
+    /// <summary>Makes the progression manager that survives scene loads, with the level chosen.</summary>
+    public static GameManagerT20 CreateManager(Engine engine, int level)
+    {
         GameManagerT20 manager = null!;
         engine.Batch(() =>
         {
@@ -14,7 +22,6 @@ public static class MissionLauncher
         });
         engine.KeepAcrossScenes(manager.Owner);
         GameManagerT20.Instance = manager;
-        engine.Scenes.Load(Scene1Scene.Name);
         return manager;
     }
 }

@@ -117,11 +117,11 @@ public static class Scene1Scene
         resume.myPlayer = player;
         resume.bndascript = referee;
 
-        var objectivePanel = Panel(canvas, "ObjectivePanel", At.Center, Vector2.Zero, new Vector2(640f, 320f));
+        var objectivePanel = Panel(canvas, "ObjectivePanel", At.Center, Vector2.Zero, new Vector2(760f, 320f));
         objectivePanel.AddComponent<FreezeClockWhileShown>();
-        Text(objectivePanel, "Heading", "OBJECTIVE", At.Top, new Vector2(0f, 24f), new Vector2(600f, 50f), 40f, color: AccentColor);
+        Text(objectivePanel, "Heading", "OBJECTIVE", At.Top, new Vector2(0f, 24f), new Vector2(720f, 50f), 40f, color: AccentColor);
         var objectiveText = Text(objectivePanel, "ObjectiveText", "Destroy the enemy crew and complete the mission",
-            At.Center, new Vector2(0f, -10f), new Vector2(580f, 110f), 28f);
+            At.Center, new Vector2(0f, -10f), new Vector2(720f, 110f), 25f);
         var objectives = controller.AddComponent<NewObjectives>();
         objectives.objectiveText = objectiveText;
         objectives.objectivePanel = objectivePanel;
