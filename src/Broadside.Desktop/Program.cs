@@ -53,7 +53,8 @@ internal static class Program
         GameSettings.Current = settings;
         if (options.Seed is { } seed) GameRandom.Seed(seed);
 
-        var engine = new Engine();
+        // One faulty behaviour is logged; the game goes on.
+        var engine = new Engine { CatchBehaviourExceptions = true };
         ContentRegistry.Register(engine);
         var store = SettingsStore.Open(folders.Data);
         engine.System<SettingsStoreSystem>().Store = store;
