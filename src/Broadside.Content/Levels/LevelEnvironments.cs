@@ -45,7 +45,7 @@ public static class LevelEnvironments
         BuildFarShore(root, look);
 
         var ship = ShipModel.Build(root, "EnemyShip", look.ShipPosition, look.ShipYaw, look);
-        // enemies: EnemyPlacement.Populate(root, ship, level)
+        Enemies.EnemyPlacement.Populate(root, ship, level);
 
         for (int i = 0; i < look.Escorts; i++)
         {

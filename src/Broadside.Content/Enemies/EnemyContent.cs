@@ -1,0 +1,69 @@
+namespace Broadside.Content.Enemies;
+
+/// <summary>The enemy templates and effects in the resource library, under the paths the game loads them by.</summary>
+public static class EnemyContent
+{
+    public const string Rifleman = "Enemies/Rifleman";
+    public const string RiflemanSquat = "Enemies/RiflemanSquat";
+    public const string Launcher = "Enemies/Launcher";
+    public const string MrgSoldier = "Enemies/MRG";
+    public const string PatrolSoldier = "Enemies/PatrolSoldier";
+    public const string PatrolSoldier1 = "Enemies/PatrolSoldier1";
+    public const string Walker = "Enemies/Walker";
+    public const string Helicopter = "Enemies/Helicopter";
+    public const string ShipGun = "Enemies/ShipGun";
+    public const string GroundGun = "Enemies/GroundGun";
+    public const string MuzzleFlash = "Enemies/MuzzleFlash";
+    public const string GunFlash = "Enemies/GunFlash";
+    public const string Blood = "Enemies/Blood";
+    public const string Smoke = "Enemies/Smoke";
+    public const string Blast = "Enemies/Blast";
+    public const string HeliBullet = "Enemies/HeliBullet";
+    public const string GroundShell = "Enemies/GroundShell";
+    public const string EnemyRocket = "Enemies/EnemyRocket";
+    public const string Terrain = "Enemies/D_Terrain";
+
+    /// <summary>Replacement helicopters, spawned when one with NewHeli set is brought down.</summary>
+    public const string Hele = "Hele";
+    public const string Hele2 = "Hele2";
+
+    /// <summary>Explosions spawned by hits on ships and helicopters.</summary>
+    public const string Exploson5 = "Exploson5";
+    public const string Exploson12 = "Exploson12";
+
+    /// <summary>Registers every enemy template; a second call on the same library does nothing.</summary>
+    public static void Register(ResourceLibrary library)
+    {
+        if (library.Contains(MuzzleFlash)) return;
+
+        library.RegisterTemplate(MuzzleFlash, () => EnemyTemplates.Burst("MuzzleFlash", ParticleKind.MuzzleFlash, 1f, removesItself: false));
+        library.RegisterTemplate(GunFlash, () => EnemyTemplates.Burst("GunFlash", ParticleKind.MuzzleFlash, 4f, removesItself: false));
+        library.RegisterTemplate(Blood, () => EnemyTemplates.Burst("blood", ParticleKind.Blood, 1f, removesItself: true));
+        library.RegisterTemplate(Smoke, () =>
+        {
+            var smoke = EnemyTemplates.Burst("Smoke", ParticleKind.Smoke, 2f, removesItself: false);
+            smoke.AddComponent<dest_smoke>();
+            return smoke;
+        });
+        library.RegisterTemplate(Exploson5, () => EnemyTemplates.Explosion("Exploson5", 2f));
+        library.RegisterTemplate(Exploson12, () => EnemyTemplates.Explosion("Exploson12", 3.5f));
+        library.RegisterTemplate(Blast, () => EnemyTemplates.Blast(6f));
+        library.RegisterTemplate(HeliBullet, () => EnemyTemplates.Tracer("HeliBullet", 240f, 1.6f));
+        library.RegisterTemplate(GroundShell, () => EnemyTemplates.Tracer("GroundShell", 180f, 2.4f));
+        library.RegisterTemplate(EnemyRocket, EnemyTemplates.EnemyRocketRound);
+        library.RegisterTemplate(Terrain, () => EnemyTemplates.CrashGround(null, Vector3.Zero, 4000f));
+
+        library.RegisterTemplate(Rifleman, () => EnemyTemplates.Rifleman(library, null, "Rifleman", squat: false, EnemyClipSet.DyingOnBack));
+        library.RegisterTemplate(RiflemanSquat, () => EnemyTemplates.Rifleman(library, null, "RiflemanSquat", squat: true, EnemyClipSet.DyingSquat));
+        library.RegisterTemplate(Launcher, () => EnemyTemplates.Launcher(library, null, "Launcher", EnemyClipSet.MrgDyingOnBack));
+        library.RegisterTemplate(MrgSoldier, () => EnemyTemplates.MrgSoldier(library, null, "MRG"));
+        library.RegisterTemplate(PatrolSoldier, () => EnemyTemplates.PatrolSoldier(null, "PatrolSoldier", squat: false));
+        library.RegisterTemplate(PatrolSoldier1, () => EnemyTemplates.PatrolSoldier1(null, "PatrolSoldier1"));
+        library.RegisterTemplate(Walker, () => EnemyTemplates.Walker(null, "Walker"));
+        library.RegisterTemplate(Helicopter, () => EnemyTemplates.Helicopter(library, null, "EnemyHelicopter", waypoint: null, newHeli: false));
+        library.RegisterTemplate(Hele, () => EnemyTemplates.Helicopter(library, null, "Hele", waypoint: null, newHeli: false));
+        library.RegisterTemplate(Hele2, () => EnemyTemplates.Helicopter(library, null, "Hele2", waypoint: null, newHeli: false));
+        library.RegisterTemplate(ShipGun, () => EnemyTemplates.ShipGun(library, null, "ShipGun", sniperTarget: true));
+        library.RegisterTemplate(GroundGun, () => EnemyTemplates.GroundGun(library, null, "GroundGun"));
+    }
+}

@@ -1,0 +1,160 @@
+using Broadside.Content.Kit;
+
+namespace Broadside.Content.Enemies;
+
+/// <summary>
+/// The enemies' low-poly bodies. A soldier's parts hang on pivots of their own (hips, legs, torso,
+/// head, arms) so that the clips can move them; the whole figure stands on a "Body" pivot at its feet,
+/// which the death clips tip over while the root keeps turning to the player.
+/// </summary>
+internal static class EnemyModels
+{
+    public static readonly Material Skin = Shapes.Paint(0.86f, 0.66f, 0.52f);
+    public static readonly Material Fatigues = Shapes.Paint(0.33f, 0.37f, 0.22f);
+    public static readonly Material DarkFatigues = Shapes.Paint(0.24f, 0.27f, 0.17f);
+    public static readonly Material NavyFatigues = Shapes.Paint(0.18f, 0.22f, 0.33f);
+    public static readonly Material Helmet = Shapes.Paint(0.22f, 0.25f, 0.16f);
+    public static readonly Material Boots = Shapes.Paint(0.12f, 0.1f, 0.08f);
+    public static readonly Material Gunmetal = Shapes.Paint(0.16f, 0.16f, 0.18f);
+    public static readonly Material Olive = Shapes.Paint(0.3f, 0.34f, 0.2f);
+    public static readonly Material Warhead = Shapes.Paint(0.55f, 0.2f, 0.12f);
+    public static readonly Material HeliGrey = Shapes.Paint(0.36f, 0.4f, 0.38f);
+    public static readonly Material Glass = Shapes.Paint(0.25f, 0.35f, 0.45f, 0.8f);
+    public static readonly Material RotorBlack = Shapes.Paint(0.08f, 0.08f, 0.08f);
+    public static readonly Material ShipGrey = Shapes.Paint(0.45f, 0.47f, 0.5f);
+    public static readonly Material Sand = Shapes.Paint(0.62f, 0.56f, 0.4f);
+
+    /// <summary>Height of a standing soldier, feet to crown.</summary>
+    public const float SoldierHeight = 1.85f;
+
+    /// <summary>The parts of a soldier that the behaviours and the templates point at.</summary>
+    public readonly record struct SoldierParts(SceneObject Root, SceneObject Torso, SceneObject ArmR, SceneObject Muzzle, SceneObject? Launcher, SceneObject? LaunchPoint, SceneObject? HeldRocket);
+
+    /// <summary>A soldier figure; with a launcher tube on the right shoulder and a rocket in it when asked.</summary>
+    public static SoldierParts Soldier(string name, Material uniform, bool launcher)
+    {
+        var root = new SceneObject(name);
+        var body = Shapes.Empty(root, "Body", Vector3.Zero);
+        var hips = Shapes.Empty(body, "Hips", SoldierAnimations.HipsRest);
+        Shapes.Box(hips, "Belt", new Vector3(0f, 0.02f, 0f), new Vector3(0.44f, 0.12f, 0.25f), DarkFatigues);
+        Leg(hips, "LegL", -0.12f, uniform);
+        Leg(hips, "LegR", 0.12f, uniform);
+
+        var torso = Shapes.Empty(hips, "Torso", Vector3.Zero);
+        Shapes.Box(torso, "Chest", new Vector3(0f, 0.33f, 0f), new Vector3(0.46f, 0.6f, 0.26f), uniform);
+        Shapes.Box(torso, "Vest", new Vector3(0f, 0.36f, 0.03f), new Vector3(0.48f, 0.36f, 0.26f), DarkFatigues);
+        var head = Shapes.Empty(torso, "Head", new Vector3(0f, 0.66f, 0f));
+        Shapes.Box(head, "Neck", new Vector3(0f, 0.04f, 0f), new Vector3(0.1f, 0.08f, 0.1f), Skin);
+        Shapes.Sphere(head, "Face", new Vector3(0f, 0.17f, 0f), new Vector3(0.22f, 0.25f, 0.23f), Skin);
+        Shapes.Sphere(head, "Helmet", new Vector3(0f, 0.23f, -0.01f), new Vector3(0.27f, 0.18f, 0.29f), Helmet);
+
+        Arm(torso, "ArmL", -0.3f, uniform);
+        var armR = Arm(torso, "ArmR", 0.3f, uniform);
+
+        // The rifle lies along the right forearm, so aiming the arm aims the rifle.
+        var rifle = Shapes.Empty(armR, "Rifle", new Vector3(0f, -0.58f, 0.06f));
+        Shapes.Box(rifle, "Stock", new Vector3(0f, 0.1f, 0f), new Vector3(0.06f, 0.28f, 0.09f), Gunmetal);
+        Shapes.Box(rifle, "Barrel", new Vector3(0f, -0.28f, 0f), new Vector3(0.04f, 0.5f, 0.05f), Gunmetal);
+        Shapes.Box(rifle, "Magazine", new Vector3(0f, -0.05f, 0.09f), new Vector3(0.04f, 0.08f, 0.12f), Gunmetal);
+        // Its +z runs down the barrel: a flash copied at this pose bursts towards what the soldier aims at.
+        var muzzle = Shapes.Empty(rifle, "Muzzle", new Vector3(0f, -0.56f, 0f), new Vector3(90f, 0f, 0f));
+
+        SceneObject? tube = null, launchPoint = null, held = null;
+        if (launcher)
+        {
+            tube = Shapes.Empty(torso, "Launcher", new Vector3(0.22f, 0.66f, 0.05f));
+            Shapes.Cylinder(tube, "Tube", new Vector3(0f, 0f, 0.1f), new Vector3(0.14f, 1.1f, 0.14f), Olive, new Vector3(90f, 0f, 0f));
+            Shapes.Box(tube, "Grip", new Vector3(0f, -0.1f, 0.25f), new Vector3(0.05f, 0.16f, 0.06f), Gunmetal);
+            launchPoint = Shapes.Empty(tube, "LaunchPoint", new Vector3(0f, 0f, 0.8f));
+            held = HeldRocket(tube);
+        }
+        return new SoldierParts(root, torso, armR, muzzle, tube, launchPoint, held);
+    }
+
+    /// <summary>
+    /// The rocket in the tube. The launcher sets its scale to (50, 40, 40) at every launch, so its
+    /// shape is modelled that much smaller and it carries that scale from the start.
+    /// </summary>
+    public static SceneObject HeldRocket(SceneObject tube)
+    {
+        var held = Shapes.Empty(tube, "AnimationFreeObject", new Vector3(0f, 0f, 0.55f));
+        held.Transform.LocalScale = launcher_EnemyFiring.HeldRocketScale;
+        RocketShape(held, new Vector3(1f / 50f, 1f / 40f, 1f / 40f));
+        return held;
+    }
+
+    /// <summary>A rocket about 0.9 units long along +z, drawn at the given scale of its parent.</summary>
+    public static void RocketShape(SceneObject parent, Vector3 unit)
+    {
+        Shapes.Cylinder(parent, "RocketBody", Vector3.Zero, new Vector3(0.11f * unit.X, 0.7f * unit.Y, 0.11f * unit.Z) , Olive, new Vector3(90f, 0f, 0f));
+        Shapes.Cone(parent, "RocketTip", new Vector3(0f, 0f, 0.45f * unit.Z), new Vector3(0.12f * unit.X, 0.22f * unit.Y, 0.12f * unit.Z), Warhead, new Vector3(90f, 0f, 0f));
+        Shapes.Box(parent, "RocketFins", new Vector3(0f, 0f, -0.33f * unit.Z), new Vector3(0.24f * unit.X, 0.02f * unit.Y, 0.1f * unit.Z), Gunmetal);
+    }
+
+    private static void Leg(SceneObject hips, string name, float x, Material uniform)
+    {
+        var leg = Shapes.Empty(hips, name, new Vector3(x, 0f, 0f));
+        Shapes.Box(leg, name + "Thigh", new Vector3(0f, -0.43f, 0f), new Vector3(0.17f, 0.86f, 0.2f), uniform);
+        Shapes.Box(leg, name + "Boot", new Vector3(0f, -0.9f, 0.05f), new Vector3(0.18f, 0.1f, 0.3f), Boots);
+    }
+
+    private static SceneObject Arm(SceneObject torso, string name, float x, Material uniform)
+    {
+        var arm = Shapes.Empty(torso, name, new Vector3(x, 0.58f, 0f));
+        Shapes.Box(arm, name + "Sleeve", new Vector3(0f, -0.28f, 0f), new Vector3(0.12f, 0.56f, 0.13f), uniform);
+        Shapes.Box(arm, name + "Hand", new Vector3(0f, -0.6f, 0f), new Vector3(0.09f, 0.1f, 0.09f), Skin);
+        return arm;
+    }
+
+    /// <summary>The parts of a helicopter: the flying root, the hit box that falls, the rotors.</summary>
+    public readonly record struct HelicopterParts(SceneObject Root, SceneObject HitBox, SceneObject MainRotor, SceneObject TailRotor);
+
+    /// <summary>
+    /// An attack helicopter about 12 units long. The root carries the rotor clip; everything that flies,
+    /// falls and is hit hangs on the "HeliBody" hit box below it.
+    /// </summary>
+    public static HelicopterParts Helicopter(string name)
+    {
+        var root = new SceneObject(name);
+        var hull = Shapes.Empty(root, "HeliBody", Vector3.Zero);
+        Shapes.Box(hull, "Cabin", new Vector3(0f, 0f, 1.2f), new Vector3(2.4f, 2.2f, 4.6f), HeliGrey);
+        Shapes.Box(hull, "Canopy", new Vector3(0f, 0.35f, 3.5f), new Vector3(1.8f, 1.3f, 1.6f), Glass, new Vector3(18f, 0f, 0f));
+        Shapes.Box(hull, "TailBoom", new Vector3(0f, 0.3f, -3.8f), new Vector3(0.6f, 0.6f, 6f), HeliGrey);
+        Shapes.Box(hull, "Fin", new Vector3(0f, 1.1f, -6.6f), new Vector3(0.15f, 1.8f, 1f), HeliGrey);
+        Shapes.Box(hull, "SkidL", new Vector3(-1f, -1.5f, 1f), new Vector3(0.12f, 0.12f, 4.5f), RotorBlack);
+        Shapes.Box(hull, "SkidR", new Vector3(1f, -1.5f, 1f), new Vector3(0.12f, 0.12f, 4.5f), RotorBlack);
+        Shapes.Box(hull, "PodL", new Vector3(-1.6f, -0.4f, 1.6f), new Vector3(0.4f, 0.4f, 1.8f), Olive);
+        Shapes.Box(hull, "PodR", new Vector3(1.6f, -0.4f, 1.6f), new Vector3(0.4f, 0.4f, 1.8f), Olive);
+        var mast = Shapes.Cylinder(hull, "Mast", new Vector3(0f, 1.35f, 1f), new Vector3(0.25f, 0.5f, 0.25f), RotorBlack);
+        _ = mast;
+        var main = Shapes.Empty(hull, "MainRotor", new Vector3(0f, 1.65f, 1f));
+        Shapes.Box(main, "BladeA", Vector3.Zero, new Vector3(11f, 0.06f, 0.4f), RotorBlack);
+        Shapes.Box(main, "BladeB", Vector3.Zero, new Vector3(0.4f, 0.06f, 11f), RotorBlack);
+        var tail = Shapes.Empty(hull, "TailRotor", new Vector3(0.25f, 1.1f, -6.7f));
+        Shapes.Box(tail, "TailBladeA", Vector3.Zero, new Vector3(0.05f, 2f, 0.2f), RotorBlack);
+        Shapes.Box(tail, "TailBladeB", Vector3.Zero, new Vector3(0.05f, 0.2f, 2f), RotorBlack);
+        return new HelicopterParts(root, hull, main, tail);
+    }
+
+    /// <summary>A deck gun on a turntable: base, turret and a long barrel along +z.</summary>
+    public static (SceneObject Root, SceneObject Muzzle) DeckGun(string name)
+    {
+        var root = new SceneObject(name);
+        Shapes.Cylinder(root, "Mount", new Vector3(0f, 0.3f, 0f), new Vector3(2.2f, 0.6f, 2.2f), ShipGrey);
+        Shapes.Box(root, "Turret", new Vector3(0f, 1.1f, 0f), new Vector3(1.8f, 1.1f, 2.2f), ShipGrey);
+        Shapes.Cylinder(root, "Barrel", new Vector3(0f, 1.2f, 2.4f), new Vector3(0.3f, 3f, 0.3f), Gunmetal, new Vector3(90f, 0f, 0f));
+        var muzzle = Shapes.Empty(root, "GunMuzzle", new Vector3(0f, 1.2f, 4f));
+        return (root, muzzle);
+    }
+
+    /// <summary>A ground anti-aircraft gun: sandbags, a mount and a barrel raised at the sky.</summary>
+    public static SceneObject GroundGun(string name)
+    {
+        var root = new SceneObject(name);
+        Shapes.Cylinder(root, "Sandbags", new Vector3(0f, 0.4f, 0f), new Vector3(3f, 0.8f, 3f), Sand);
+        var mount = Shapes.Empty(root, "Mount", new Vector3(0f, 1f, 0f));
+        Shapes.Box(mount, "Cradle", Vector3.Zero, new Vector3(0.8f, 0.6f, 1f), Olive);
+        Shapes.Cylinder(mount, "Barrel", new Vector3(0f, 0f, 1.2f), new Vector3(0.2f, 2.4f, 0.2f), Gunmetal, new Vector3(90f, 0f, 0f));
+        return root;
+    }
+}

@@ -1,0 +1,353 @@
+using Broadside.Content.Kit;
+using Broadside.Runtime.Animation;
+using Broadside.Runtime.Audio;
+
+namespace Broadside.Content.Enemies;
+
+/// <summary>
+/// Builds each kind of enemy with its behaviours and the values a designer would set on it. Used for
+/// the resource templates and, directly under a ship or an environment, by the level placement.
+/// </summary>
+internal static class EnemyTemplates
+{
+    /// <summary>Tag of the one ship gun per level that the sniper rifle can wear down.</summary>
+    public const string SniperGunTag = "gunnearEnemy19";
+
+    // --- Soldiers ---
+
+    /// <summary>A rifleman tagged "Enemy", firing when the player comes within the scene's distance.</summary>
+    public static SceneObject Rifleman(ResourceLibrary library, SceneObject? parent, string name, bool squat, AnimationClip dieAnim)
+    {
+        var parts = EnemyModels.Soldier(name, squat ? EnemyModels.DarkFatigues : EnemyModels.Fatigues, launcher: false);
+        var root = Adopt(parts.Root, parent);
+        root.Tag = "Enemy";
+        SoldierBody(root);
+        var clips = Clips(root, EnemyClipSet.Rifleman, squat ? EnemyClipSet.FireSquat : EnemyClipSet.FireStanding);
+        clips[EnemyClipSet.Shoot.Name]!.Layer = 1;
+
+        var firing = root.AddComponent<EnemyFiring>();
+        // Off until the distance controller sees the player in range: that is when its aim and timer start.
+        firing.Enabled = false;
+        firing.model = root.Transform;
+        firing.muzzleFlash = library.Load<SceneObject>(EnemyContent.MuzzleFlash);
+        firing.muzzelFlashPosition = parts.Muzzle;
+        firing.attackAnim = EnemyClipSet.Shoot;
+        firing.dieAnim = dieAnim;
+        firing.zombieFootStep = EnemySounds.Footstep;
+        firing.zombieAttack1 = EnemySounds.Shout;
+        firing.zombieAttack2 = EnemySounds.Shout;
+        firing.metalHitSound = EnemySounds.RifleShot;
+        firing.death1 = EnemySounds.DeathShort;
+        firing.death2 = EnemySounds.DeathLong;
+
+        var ai = root.AddComponent<EnemyAIMerro>();
+        ai.Enemymodel = root.Transform;
+        return root;
+    }
+
+    /// <summary>A rocket-launcher soldier tagged "Enemy1", with the rocket "AnimationFreeObject" in its tube.</summary>
+    public static SceneObject Launcher(ResourceLibrary library, SceneObject? parent, string name, AnimationClip dieAnim)
+    {
+        _ = library;
+        var parts = EnemyModels.Soldier(name, EnemyModels.NavyFatigues, launcher: true);
+        var root = Adopt(parts.Root, parent);
+        root.Tag = "Enemy1";
+        SoldierBody(root);
+        var clips = Clips(root, EnemyClipSet.Launcher, EnemyClipSet.MrgIdle);
+        clips[EnemyClipSet.MrgFire.Name]!.Layer = 1;
+        ArmHeldRocket(parts.HeldRocket!);
+
+        var firing = root.AddComponent<launcher_EnemyFiring>();
+        firing.Enabled = false;
+        firing.model = root.Transform;
+        firing.attackAnim = EnemyClipSet.MrgFire;
+        firing.IDLE = EnemyClipSet.MrgIdle;
+        firing.dieAnim = dieAnim;
+        firing.rocketPostion = parts.LaunchPoint;
+        firing.zombieFootStep = EnemySounds.Footstep;
+        firing.zombieAttack1 = EnemySounds.Shout;
+        firing.zombieAttack2 = EnemySounds.Shout;
+        firing.fireSound = EnemySounds.RocketLaunch;
+        firing.deathSound = EnemySounds.DeathLong;
+
+        var ai = root.AddComponent<CustomAI>();
+        ai.Enemymodel = root.Transform;
+        return root;
+    }
+
+    /// <summary>The "MRG1" launcher soldier: squats with its tube and fires a rocket template every 5 s.</summary>
+    public static SceneObject MrgSoldier(ResourceLibrary library, SceneObject? parent, string name)
+    {
+        var parts = EnemyModels.Soldier(name, EnemyModels.NavyFatigues, launcher: true);
+        var root = Adopt(parts.Root, parent);
+        root.Tag = "MRG1";
+        SoldierBody(root);
+        var clips = Clips(root, EnemyClipSet.Launcher, EnemyClipSet.MrgFireSquat);
+        clips[EnemyClipSet.MrgFire.Name]!.Layer = 1;
+        // It fires copies of a template; the tube's own rocket is only for show.
+        parts.HeldRocket!.Name = "HeldRocket";
+
+        var mrg = root.AddComponent<mrganimation>();
+        mrg.model = root.Transform;
+        mrg.attackAnim = EnemyClipSet.MrgFire;
+        mrg.dieAnim = EnemyClipSet.MrgDyingOnBelt;
+        mrg.rocketObject = library.Load<SceneObject>(EnemyContent.EnemyRocket);
+        mrg.rocketPostion = parts.LaunchPoint;
+        mrg.deathSound = EnemySounds.DeathLong;
+        root.AddComponent<EnemySceneLinks>();
+        return root;
+    }
+
+    /// <summary>A patrol rifleman (tag "Enemy") that drains health on a timer whatever the distance.</summary>
+    public static SceneObject PatrolSoldier(SceneObject? parent, string name, bool squat)
+    {
+        var parts = EnemyModels.Soldier(name, EnemyModels.Fatigues, launcher: false);
+        var root = Adopt(parts.Root, parent);
+        root.Tag = "Enemy";
+        SoldierBody(root);
+        Clips(root, EnemyClipSet.Rifleman, squat ? EnemyClipSet.FireSquat : EnemyClipSet.FireStanding)[EnemyClipSet.Shoot.Name]!.Layer = 1;
+        var patrol = root.AddComponent<PatrolBehavior>();
+        patrol.model = root.Transform;
+        patrol.runAnim = EnemyClipSet.Run;
+        patrol.attackAnim = EnemyClipSet.Shoot;
+        patrol.dieAnim = EnemyClipSet.DyingOnBack;
+        patrol.SitEnemie = squat;
+        patrol.enemygunsound = EnemySounds.RifleShot;
+        return root;
+    }
+
+    /// <summary>The second patrol soldier kind, tagged "Enemyrun".</summary>
+    public static SceneObject PatrolSoldier1(SceneObject? parent, string name)
+    {
+        var parts = EnemyModels.Soldier(name, EnemyModels.DarkFatigues, launcher: false);
+        var root = Adopt(parts.Root, parent);
+        root.Tag = "Enemyrun";
+        SoldierBody(root);
+        Clips(root, EnemyClipSet.Rifleman, EnemyClipSet.Run);
+        var patrol = root.AddComponent<PatrolBehavior1>();
+        patrol.model = root.Transform;
+        patrol.runAnim = EnemyClipSet.Run;
+        patrol.attackAnim = EnemyClipSet.Shoot;
+        patrol.dieAnim = EnemyClipSet.DyingOnBack;
+        return root;
+    }
+
+    /// <summary>A wandering walker on a character controller.</summary>
+    public static SceneObject Walker(SceneObject? parent, string name)
+    {
+        var parts = EnemyModels.Soldier(name, EnemyModels.Fatigues, launcher: false);
+        var root = Adopt(parts.Root, parent);
+        root.Tag = "Enemyrun";
+        var controller = root.AddComponent<CharacterController>();
+        controller.Center = new Vector3(0f, EnemyModels.SoldierHeight * 0.5f, 0f);
+        var clips = root.AddComponent<ClipPlayer>();
+        clips.AddClips(EnemyClipSet.Run, EnemyClipSet.WalkerIdle);
+        var walker = root.AddComponent<Enemy>();
+        walker.animation = clips;
+        walker.PatolDistance = 60f;
+        return root;
+    }
+
+    private static void SoldierBody(SceneObject root)
+    {
+        // The soldiers stand where they are put: physics never moves them, shots and blasts still find them.
+        var body = root.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezeAll;
+        body.UseGravity = false;
+        var box = root.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, EnemyModels.SoldierHeight * 0.5f, 0f);
+        box.Size = new Vector3(0.8f, EnemyModels.SoldierHeight, 0.6f);
+        var voice = root.AddComponent<AudioSource>();
+        voice.PlayOnEnable = false;
+    }
+
+    private static ClipPlayer Clips(SceneObject root, AnimationClip[] clips, AnimationClip stance)
+    {
+        var player = root.AddComponent<ClipPlayer>();
+        player.AddClips(clips);
+        player.Clip = stance;
+        return player;
+    }
+
+    /// <summary>The held rocket's collider is off in the tube; each thrown copy switches its own on.</summary>
+    private static void ArmHeldRocket(SceneObject held)
+    {
+        var box = held.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.2f / 50f, 0.2f / 40f, 1f / 40f);
+        box.Enabled = false;
+        held.AddComponent<ThrownRocket>();
+    }
+
+    // --- Helicopters and guns ---
+
+    /// <summary>An enemy helicopter: rotors on the root's clip player, flight, fire and the HideMe hit box on "HeliBody".</summary>
+    public static SceneObject Helicopter(ResourceLibrary library, SceneObject? parent, string name, Transform? waypoint, bool newHeli)
+    {
+        var parts = EnemyModels.Helicopter(name);
+        var root = Adopt(parts.Root, parent);
+        var rotors = root.AddComponent<ClipPlayer>();
+        rotors.Clip = EnemyClipSet.Rotors;
+
+        var hull = parts.HitBox;
+        var body = hull.AddComponent<Rigidbody>();
+        body.Mass = 40f;
+        body.Constraints = RigidbodyConstraints.FreezeAll;
+        var box = hull.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 0f, -0.5f);
+        box.Size = new Vector3(3.2f, 3f, 12f);
+        var sense = hull.AddComponent<SphereCollider>();
+        sense.IsTrigger = true;
+        sense.Radius = 5f;
+        var voice = hull.AddComponent<AudioSource>();
+        voice.PlayOnEnable = false;
+
+        var heli = hull.AddComponent<HeliEnemy>();
+        heli.fakeTarget = waypoint;
+        heli.Bullets = library.Load<SceneObject>(EnemyContent.HeliBullet);
+        heli.Rocket = library.Load<SceneObject>(EnemyContent.EnemyRocket);
+        heli.Spread = 25;
+        heli.flySpeed = 28f;
+        heli.minDistance = 4f;
+        heli.gunFireRate = 0.2f;
+        // One rocket every few seconds: the guns are for show, the rockets are what hurts.
+        heli.rocketFireRate = 6f;
+
+        var hide = hull.AddComponent<HideMe>();
+        hide.NewHeli = newHeli;
+        var crash = hull.AddComponent<HeliExplode>();
+        crash.explosion = library.Load<SceneObject>(EnemyContent.Exploson12);
+        crash.explosionSound = EnemySounds.Explosion;
+
+        root.AddComponent<EnemySceneLinks>();
+        return root;
+    }
+
+    /// <summary>A deck gun that faces the player within 600 units and flashes every 5 s.</summary>
+    public static SceneObject ShipGun(ResourceLibrary library, SceneObject? parent, string name, bool sniperTarget)
+    {
+        var (gunRoot, muzzle) = EnemyModels.DeckGun(name);
+        var root = Adopt(gunRoot, parent);
+        if (sniperTarget) root.Tag = SniperGunTag;
+        var box = root.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 1f, 0.8f);
+        box.Size = new Vector3(2.2f, 2f, 4f);
+        var gun = root.AddComponent<ShipGunN19Script>();
+        gun.shipGun = root.Transform;
+        gun.muzzleFlash = library.Load<SceneObject>(EnemyContent.GunFlash);
+        gun.muzzelFlashPosition = muzzle;
+        root.AddComponent<EnemySceneLinks>();
+        return root;
+    }
+
+    /// <summary>A ground gun that fires shells at the player's helicopter within range.</summary>
+    public static SceneObject GroundGun(ResourceLibrary library, SceneObject? parent, string name)
+    {
+        var root = Adopt(EnemyModels.GroundGun(name), parent);
+        root.Transform.LocalEulerAngles = new Vector3(-35f, 0f, 0f);
+        var weapon = root.AddComponent<enemyWeapon>();
+        weapon.enemyfire = library.Load<SceneObject>(EnemyContent.GroundShell);
+        weapon.fireSound = EnemySounds.GunBoom;
+        var voice = root.AddComponent<AudioSource>();
+        voice.PlayOnEnable = false;
+        return root;
+    }
+
+    // --- Shots and effects ---
+
+    /// <summary>A rocket fired by helicopters and "MRG1" soldiers: a missile that arms once clear of its launcher.</summary>
+    public static SceneObject EnemyRocketRound()
+    {
+        var root = new SceneObject("EnemyRocket");
+        EnemyModels.RocketShape(root, Vector3.One);
+        var body = root.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Mass = 1f;
+        body.ContinuousCollision = true;
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.25f, 0.25f, 1f);
+        box.Enabled = false;
+        root.AddComponent<ThrownRocket>();
+        var trail = root.AddComponent<ParticleBurst>();
+        trail.Kind = ParticleKind.Smoke;
+        trail.Count = 3;
+        trail.Lifetime = 0.6f;
+        trail.StartSize = 0.25f;
+        trail.EndSize = 0.8f;
+        trail.Axis = -Vector3.UnitZ;
+        trail.RepeatInterval = 0.05f;
+        return root;
+    }
+
+    /// <summary>A glowing round that flies on and is gone; the helicopters' and ground guns' visible fire.</summary>
+    public static SceneObject Tracer(string name, float speed, float size)
+    {
+        var root = new SceneObject(name);
+        Shapes.Box(root, "Glow", Vector3.Zero, new Vector3(size * 0.25f, size * 0.25f, size), Shapes.Paint(1f, 0.85f, 0.35f));
+        var round = root.AddComponent<TracerRound>();
+        round.speed = speed;
+        return root;
+    }
+
+    /// <summary>A one-shot particle burst; its copies are removed by whoever spawns them, or 3 s after they show.</summary>
+    public static SceneObject Burst(string name, ParticleKind kind, float scale, bool removesItself)
+    {
+        var root = new SceneObject(name);
+        var burst = root.AddComponent<ParticleBurst>();
+        burst.Kind = kind;
+        burst.StartSize *= scale;
+        burst.EndSize *= scale;
+        burst.Speed *= scale;
+        if (removesItself) root.AddComponent<DestroyEffect>();
+        return root;
+    }
+
+    /// <summary>An explosion: fire, then smoke that lingers a little longer.</summary>
+    public static SceneObject Explosion(string name, float scale)
+    {
+        var root = new SceneObject(name);
+        var fire = root.AddComponent<ParticleBurst>();
+        fire.Kind = ParticleKind.Explosion;
+        fire.StartSize *= scale;
+        fire.EndSize *= scale;
+        fire.Speed *= scale;
+        var voice = root.AddComponent<AudioSource>();
+        voice.Clip = EnemySounds.Explosion;
+        root.AddComponent<DestroyEffect>();
+        var smoke = new SceneObject("Smoke", root);
+        var puff = smoke.AddComponent<ParticleBurst>();
+        puff.Kind = ParticleKind.Smoke;
+        puff.StartSize *= scale;
+        puff.EndSize *= scale;
+        return root;
+    }
+
+    /// <summary>A grenade's or a shell's blast: an explosion with a trigger volume that kills the soldiers it reaches.</summary>
+    public static SceneObject Blast(float radius)
+    {
+        var root = Explosion("Blast", radius / 4f);
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var volume = root.AddComponent<SphereCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = radius;
+        root.AddComponent<Explode>();
+        return root;
+    }
+
+    /// <summary>The ground the falling helicopters crash on: a wide slab just under the water line.</summary>
+    public static SceneObject CrashGround(SceneObject? parent, Vector3 localPosition, float extent)
+    {
+        var ground = new SceneObject("D_Terrain", parent);
+        ground.Transform.LocalPosition = localPosition;
+        var slab = ground.AddComponent<BoxCollider>();
+        slab.Size = new Vector3(extent, 1f, extent);
+        return ground;
+    }
+
+    private static SceneObject Adopt(SceneObject root, SceneObject? parent)
+    {
+        if (parent is not null) root.Transform.SetParent(parent.Transform, keepWorld: false);
+        return root;
+    }
+}
