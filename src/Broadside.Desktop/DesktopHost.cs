@@ -15,6 +15,8 @@ internal sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly GameSettings settings;
     private readonly DataFolders folders;
+    private int windowedWidth = Screen.DefaultWidth;
+    private int windowedHeight = Screen.DefaultHeight;
 
     public DesktopHost(Engine engine, DesktopOptions options, GameSettings settings, DataFolders folders)
     {
@@ -27,11 +29,11 @@ internal sealed class DesktopHost
     /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
     public int Run(string scene)
     {
-        SetTraceLogLevel(options.Verbose ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Warning);
+        SetTraceLogLevel(options.Verbose ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Error);
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
         int width = options.Width ?? settings.WindowWidth;
         int height = options.Height ?? settings.WindowHeight;
-        InitWindow(width, height, "Broadside");
+        OpenWindow(width, height);
         if (!IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a display? try xvfb-run, or --headless).");
@@ -40,7 +42,7 @@ internal sealed class DesktopHost
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(Rl.KeyboardKey.Null);
         SetTargetFPS(Math.Max(settings.FrameCap, 0));
-        if (options.FullScreen || settings.Fullscreen) ToggleFullscreen();
+        if (options.FullScreen || settings.Fullscreen) SetFullScreen(true);
         Screen.FullScreen = IsWindowFullscreen();
 
         var renderer = new RaylibRenderer();
@@ -91,7 +93,7 @@ internal sealed class DesktopHost
         while (!WindowShouldClose())
         {
             if (IsKeyPressed(Rl.KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
-            if (Screen.FullScreen != IsWindowFullscreen()) ToggleFullscreen();
+            if (Screen.FullScreen != IsWindowFullscreen()) SetFullScreen(Screen.FullScreen);
             if (IsKeyPressed(Rl.KeyboardKey.F12)) renderer.ScreenshotPath = ScreenshotFile();
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
 
@@ -117,6 +119,66 @@ internal sealed class DesktopHost
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Full screen at the monitor's own size: the window takes that size first, so raylib's switch
+    /// keeps the monitor's video mode and the picture matches the screen; going back restores the
+    /// window's last size.
+    /// </summary>
+    private void SetFullScreen(bool on)
+    {
+        if (on == IsWindowFullscreen()) return;
+        if (on)
+        {
+            windowedWidth = GetScreenWidth();
+            windowedHeight = GetScreenHeight();
+            int monitor = GetCurrentMonitor();
+            SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            ToggleFullscreen();
+        }
+        else
+        {
+            ToggleFullscreen();
+            SetWindowSize(windowedWidth, windowedHeight);
+        }
+        Log.Info($"Full screen {(on ? "on" : "off")}: {GetScreenWidth()}x{GetScreenHeight()}.");
+    }
+
+    /// <summary>
+    /// raylib saves a picture of its own on F12 into the folder that was current when the window
+    /// opened. We take our own, so that folder is a scratch one that is gone again right after:
+    /// raylib's copy then has nowhere to land.
+    /// </summary>
+    private static void OpenWindow(int width, int height)
+    {
+        string current = Directory.GetCurrentDirectory();
+        string scratch = Path.Combine(Path.GetTempPath(), $"broadside-window-{Environment.ProcessId}");
+        try
+        {
+            Directory.CreateDirectory(scratch);
+            Directory.SetCurrentDirectory(scratch);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not step into {scratch} ({e.Message}); raylib's F12 picture may land in {current}.");
+        }
+        try
+        {
+            InitWindow(width, height, "Broadside");
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(current);
+            try
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Info($"Scratch folder {scratch} stays: {e.Message}");
+            }
+        }
     }
 
     private string ScreenshotFile() =>

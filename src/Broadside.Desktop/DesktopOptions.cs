@@ -96,10 +96,12 @@ internal sealed class DesktopOptions
                     screenshot = Value();
                     if (string.IsNullOrWhiteSpace(screenshot)) return Fail(out error, "--screenshot needs a file name.");
                     if (!screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out error, "--screenshot saves PNG pictures: give a name ending in .png.");
+                    screenshot = Path.GetFullPath(screenshot);
                     break;
                 case "--data-dir":
                     dataDir = Value();
                     if (string.IsNullOrWhiteSpace(dataDir)) return Fail(out error, "--data-dir needs a folder.");
+                    dataDir = Path.GetFullPath(dataDir);
                     break;
                 case "--size":
                     if (!TrySize(Value(), out int w, out int h)) return Fail(out error, "--size needs WIDTHxHEIGHT, for example 1280x720 (each from 160 to 16384).");
