@@ -47,6 +47,12 @@ internal sealed class BodyEntry(PhysicsWorld world, RigidBody body, Transform tr
     /// <summary>Body position at the start of the current fixed step, for sweeping fast bodies through triggers.</summary>
     public Jitter2.LinearMath.JVector StartPosition;
 
+    /// <summary>1 on each world axis the body may move along, 0 where its position is frozen.</summary>
+    public Jitter2.LinearMath.JVector LinearFreedom = Jitter2.LinearMath.JVector.One;
+
+    /// <summary>Asked to wake for the next step.</summary>
+    public bool Waking;
+
     /// <summary>Has triangle shapes, which carry no mass.</summary>
     public bool HasTriangles;
 }

@@ -80,7 +80,7 @@ public sealed class PhysicsWorld : EngineSystem
             for (int i = 0; i < rigidbodies.Count; i++)
             {
                 var e = rigidbodies[i];
-                if (e.Rigidbody!.IsSimulated && e.Rigidbody.UseGravity) e.Body.SetActivationState(true);
+                if (e.Rigidbody!.IsSimulated && e.Rigidbody.UseGravity) Wake(e);
             }
         }
     }
@@ -446,6 +446,13 @@ public sealed class PhysicsWorld : EngineSystem
         world.Remove(e.Body);
     }
 
+    /// <summary>Wakes a body for the next step; gravity acts on it in that step already.</summary>
+    internal static void Wake(BodyEntry e)
+    {
+        e.Body.SetActivationState(true);
+        e.Waking = true;
+    }
+
     /// <summary>Wakes what rests on a body that is about to lose shapes, so nothing sleeps in mid-air.</summary>
     private static void WakeTouching(RigidBody body)
     {
@@ -453,7 +460,7 @@ public sealed class PhysicsWorld : EngineSystem
         foreach (var arbiter in body.Contacts)
         {
             var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
-            if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
+            if (other.MotionType == MotionType.Dynamic && other.Tag is BodyEntry e) Wake(e);
         }
     }
 
@@ -625,6 +632,11 @@ public sealed class PhysicsWorld : EngineSystem
         {
             if (body.MotionType != MotionType.Dynamic) body.MotionType = MotionType.Dynamic;
             body.AllowedMotion = rb.AllowedMotion;
+            var c = rb.Constraints;
+            e.LinearFreedom = new JVector(
+                (c & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
+                (c & RigidbodyConstraints.FreezePositionY) != 0 ? 0f : 1f,
+                (c & RigidbodyConstraints.FreezePositionZ) != 0 ? 0f : 1f);
         }
         body.EnableCcd = rb.ContinuousCollision;
         // The transform is the truth for a body that follows it; pick up where it is now.
@@ -639,6 +651,8 @@ public sealed class PhysicsWorld : EngineSystem
     private void PushPose(BodyEntry e)
     {
         var body = e.Body;
+        // What rests on a moved body must notice at once, gravity included.
+        WakeTouching(body);
         var c = e.StaticCollider;
         if (c is not null)
         {
@@ -702,26 +716,33 @@ public sealed class PhysicsWorld : EngineSystem
             }
             var body = e.Body;
             bool active = body.IsActive;
-            bool push = first && rb.hasPending;
-            bool falls = active && rb.UseGravity;
-            if (push || falls)
+            // A body woken for this step is still asleep until Jitter starts it; it must get its gravity
+            // through the properties now, or it has no speed and drops straight back to sleep.
+            bool push = (first && rb.hasPending) || e.Waking;
+            bool falls = (active || e.Waking) && rb.UseGravity;
+            e.Waking = false;
+            if (push)
             {
-                var v = body.Velocity;
+                // A push goes through the properties: they wake the body and drop frozen axes.
+                var v = body.Velocity + rb.pendingVelocity.ToJ();
                 if (falls) v += fall;
-                if (push)
+                var w = body.AngularVelocity + rb.pendingAngularVelocity.ToJ();
+                if (rb.pendingAngularImpulse != Vector3.Zero)
                 {
-                    v += rb.pendingVelocity.ToJ();
-                    var w = body.AngularVelocity + rb.pendingAngularVelocity.ToJ();
-                    if (rb.pendingAngularImpulse != Vector3.Zero)
-                    {
-                        var impulse = rb.pendingAngularImpulse.ToJ();
-                        w += JVector.Transform(in impulse, in body.Data.InverseInertiaWorld);
-                    }
-                    body.AngularVelocity = w;
-                    rb.pendingVelocity = rb.pendingAngularVelocity = rb.pendingAngularImpulse = Vector3.Zero;
-                    rb.hasPending = false;
+                    var impulse = rb.pendingAngularImpulse.ToJ();
+                    w += JVector.Transform(in impulse, in body.Data.InverseInertiaWorld);
                 }
                 body.Velocity = v;
+                body.AngularVelocity = w;
+                rb.pendingVelocity = rb.pendingAngularVelocity = rb.pendingAngularImpulse = Vector3.Zero;
+                rb.hasPending = false;
+            }
+            else if (falls)
+            {
+                // Gravity is written straight into the body's data: the Velocity setter would count as a
+                // wake-up every step and the body could never come to rest.
+                ref var data = ref body.Data;
+                data.Velocity += JVector.Multiply(in fall, in e.LinearFreedom);
             }
             e.VelocityBefore = body.Velocity.ToV();
             if (first) e.StartPosition = body.Position;

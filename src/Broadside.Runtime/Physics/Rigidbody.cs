@@ -73,7 +73,7 @@ public sealed class Rigidbody : Behaviour
         {
             if (useGravity == value) return;
             useGravity = value;
-            if (value && entry is not null) entry.Body.SetActivationState(true);
+            if (value && entry is not null) PhysicsWorld.Wake(entry);
         }
     }
 
@@ -225,7 +225,10 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Wakes a resting body.</summary>
-    public void WakeUp() => entry?.Body.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (entry is not null) PhysicsWorld.Wake(entry);
+    }
 
     /// <summary>Lets the body rest until something touches it.</summary>
     public void Sleep() => entry?.Body.SetActivationState(false);
