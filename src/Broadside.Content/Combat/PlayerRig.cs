@@ -104,7 +104,7 @@ public static class PlayerRig
     {
         var gunMetal = Shapes.Paint(0.18f, 0.19f, 0.2f);
         var steel = Shapes.Paint(0.42f, 0.43f, 0.45f);
-        var gun = Shapes.Empty(rack, "MachineGun", new Vector3(0.32f, -0.3f, 0.75f));
+        var gun = Shapes.Empty(rack, "MachineGun", new Vector3(0.3f, -0.28f, 0.95f));
 
         var body = Shapes.Box(gun, "GunBody", Vector3.Zero, new Vector3(0.16f, 0.16f, 0.42f), gunMetal);
         var assembly = Shapes.Empty(gun, "BarrelAssembly", new Vector3(0f, 0f, 0.3f));
@@ -124,7 +124,8 @@ public static class PlayerRig
             var spinner = pivot.AddComponent<RotateNali>();
             spinner.reverse = false;
             spinners[i] = spinner;
-            barrels[i] = pivot;
+            // Cases are parented to a mount that holds still, or they would whirl round with the spinning barrel.
+            barrels[i] = Shapes.Empty(gun, $"BarrelMount{i}", new Vector3(0.04f * MathF.Cos(angle), 0.04f * MathF.Sin(angle), 0.5f));
             ejectors[i] = Shapes.Empty(gun, $"ShellSpawn{i}", new Vector3(0.09f, 0.03f, 0.02f * i)).Transform;
         }
 

@@ -53,6 +53,8 @@ public abstract class ProjectileFlight : Behaviour
 
     protected override void Awake()
     {
+        // Sized once at launch, so taking hits in flight never grows the list.
+        hittedList = new List<Collider>(Math.Clamp(HitCountMax, 1, 16));
         initialPosition = Transform.Position;
         var renderer = GetComponent<MeshRenderer>();
         if (renderer is not null) renderer.Visible = true;
