@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
 using Broadside.Runtime.Objects;
 using Jitter2;
 using Jitter2.Collision;
@@ -541,7 +542,20 @@ public sealed class PhysicsWorld : EngineSystem
         var shapes = c.shapes!;
         shapes.Clear();
         c.CreateShapes(shapes, scale, offset, rotation);
-        for (int i = 0; i < shapes.Count; i++) e.Body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            try
+            {
+                e.Body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+                // Jitter refuses shapes past about 10 million units across; such a collider stays out of the world.
+                Log.Warning($"Collider on '{c.Owner.Name}' is too large for physics and is left out.");
+                shapes.RemoveRange(i, shapes.Count - i);
+                break;
+            }
+        }
         if (c.IsTrigger && c.triggerIndex < 0)
         {
             c.triggerIndex = triggers.Count;

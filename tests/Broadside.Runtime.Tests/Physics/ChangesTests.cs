@@ -131,6 +131,27 @@ public class ChangesTests
     }
 
     [Fact]
+    public void AColliderTooLargeForPhysicsIsLeftOutWithAWarning()
+    {
+        var capture = new CaptureSink();
+        Log.AddSink(capture);
+        try
+        {
+            scene.Box("sky plane", Vector3.Zero, new Vector3(1e9f, 1f, 1e9f));
+            scene.Box("crate", new Vector3(0f, 0f, 5f), Vector3.One);
+            scene.Run();
+
+            Assert.Contains(capture.Lines, l => l.Message.Contains("'sky plane' is too large", StringComparison.Ordinal));
+            Assert.True(Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, out var hit, 20f));
+            Assert.Equal("crate", hit.Object.Name);
+        }
+        finally
+        {
+            Log.RemoveSink(capture);
+        }
+    }
+
+    [Fact]
     public void ASceneChangeEmptiesTheWorld()
     {
         scene.Engine.Scenes.Register("one", e => scene.Floor(), inBuildList: true);
