@@ -32,6 +32,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<BodyEntry> rigidbodies = [];
     private readonly List<Collider> triggers = [];
     private readonly List<Collider> colliderScratch = [];
+    private readonly List<Collider> gatherScratch = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly List<ContactEvent> events = [];
     private HashSet<ObjectPair> touching = [];
@@ -406,17 +407,18 @@ public sealed class PhysicsWorld : EngineSystem
             if (rb.StoredAngularVelocity != Vector3.Zero) body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
         }
 
-        // Gather the colliders below that now belong to this body.
-        colliderScratch.Clear();
-        rb.Owner.GetComponentsInChildren(colliderScratch);
-        for (int i = 0; i < colliderScratch.Count; i++)
+        // Gather the colliders below that now belong to this body (its own list: a body removed
+        // elsewhere may be handing its colliders over while this runs).
+        gatherScratch.Clear();
+        rb.Owner.GetComponentsInChildren(gatherScratch);
+        for (int i = 0; i < gatherScratch.Count; i++)
         {
-            var c = colliderScratch[i];
+            var c = gatherScratch[i];
             if (c.world != this || c.entry == e || Rigidbody.NearestLive(c.Transform) != rb) continue;
             if (c.entry is not null) Detach(c);
             Attach(c, e);
         }
-        colliderScratch.Clear();
+        gatherScratch.Clear();
         UpdateMass(e);
     }
 

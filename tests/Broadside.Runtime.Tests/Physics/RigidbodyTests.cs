@@ -211,6 +211,34 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void NestedBodiesHandTheirCollidersUpWhenTheInnerOneGoes()
+    {
+        Rigidbody inner = null!, outer = null!;
+        BoxCollider hull = null!, turret = null!;
+        scene.Engine.Batch(() =>
+        {
+            var ship = scene.Object("ship", Vector3.Zero);
+            hull = ship.AddComponent<BoxCollider>();
+            var mount = scene.Object("mount", new Vector3(0f, 2f, 0f), ship);
+            turret = mount.AddComponent<BoxCollider>();
+            outer = ship.AddComponent<Rigidbody>();
+            outer.IsKinematic = true;
+            inner = mount.AddComponent<Rigidbody>();
+            inner.IsKinematic = true;
+        });
+        scene.Run();
+        Assert.Same(outer, hull.AttachedRigidbody);
+        Assert.Same(inner, turret.AttachedRigidbody);
+
+        scene.Engine.Destroy(inner);
+
+        Assert.Same(outer, turret.AttachedRigidbody);
+        Assert.Equal(1, scene.World.BodyCount);
+        Assert.True(Physics.Raycast(new Vector3(0f, 2f, -5f), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(turret, hit.Collider);
+    }
+
+    [Fact]
     public void ADeactivatedBodyLeavesTheWorldAndComesBackWhenActivated()
     {
         var body = scene.BodyBox("crate", new Vector3(0f, 10f, 0f), Vector3.One);
