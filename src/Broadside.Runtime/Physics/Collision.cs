@@ -6,6 +6,7 @@ namespace Broadside.Runtime.Physics;
 /// <summary>What a behaviour learns when two solid colliders start to touch.</summary>
 public sealed class Collision
 {
+    /// <summary>A contact with the other object's collider, with no contact point (for tests and hand-made events).</summary>
     public Collision(Collider collider)
     {
         Collider = collider;
@@ -25,6 +26,7 @@ public sealed class Collision
     /// <summary>The other object (the one carrying <see cref="Collider"/>).</summary>
     public SceneObject Other => Collider.Owner;
 
+    /// <summary>The other object's transform.</summary>
     public Transform Transform => Collider.Transform;
 
     /// <summary>The other object's rigid body, if it has one.</summary>

@@ -22,6 +22,7 @@ public sealed class MeshCollider : Collider
     /// <summary>Three vertex indices per triangle.</summary>
     public IReadOnlyList<int> Indices => indices;
 
+    /// <summary>Triangles in the mesh.</summary>
     public int TriangleCount => indices.Length / 3;
 
     /// <summary>Sets the mesh; the arrays are copied. Throws when an index is out of range or the count is not a multiple of three.</summary>

@@ -57,6 +57,7 @@ public sealed class PhysicsWorld : EngineSystem
     private bool stale = true;
     private bool disposed;
 
+    /// <summary>Made by <see cref="Engine.System{T}"/> on first use; an empty world.</summary>
     public PhysicsWorld()
     {
         world = new World

@@ -20,6 +20,7 @@ public readonly struct RaycastHit
     /// <summary>The object carrying the collider.</summary>
     public SceneObject Object => Collider.Owner;
 
+    /// <summary>The hit object's transform.</summary>
     public Transform Transform => Collider.Transform;
 
     /// <summary>The hit collider's rigid body (on its object or a parent), if any.</summary>

@@ -4,14 +4,33 @@ namespace Broadside.Runtime.Physics;
 [Flags]
 public enum RigidbodyConstraints
 {
+    /// <summary>Free on every axis.</summary>
     None = 0,
+
+    /// <summary>No movement along world x.</summary>
     FreezePositionX = 1 << 1,
+
+    /// <summary>No movement along world y.</summary>
     FreezePositionY = 1 << 2,
+
+    /// <summary>No movement along world z.</summary>
     FreezePositionZ = 1 << 3,
+
+    /// <summary>No turning about world x.</summary>
     FreezeRotationX = 1 << 4,
+
+    /// <summary>No turning about world y.</summary>
     FreezeRotationY = 1 << 5,
+
+    /// <summary>No turning about world z.</summary>
     FreezeRotationZ = 1 << 6,
+
+    /// <summary>No movement at all: the transform places the body.</summary>
     FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
+
+    /// <summary>No turning at all.</summary>
     FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
+
+    /// <summary>Neither movement nor turning: the body follows its transform.</summary>
     FreezeAll = FreezePosition | FreezeRotation,
 }
