@@ -8,7 +8,8 @@ namespace Broadside.Runtime.Physics;
 /// <summary>
 /// Puts its object under physics: the colliders on it and on its children move as one body. A free body
 /// writes its pose back to the transform after each physics step; a kinematic body, or one whose position is
-/// frozen, follows its transform instead. Forces added now act in the next physics step.
+/// frozen, follows its transform instead. Forces added now act in the next physics step. Switching the
+/// component off (or its object) takes the body out of physics; its colliders then count as static.
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
