@@ -80,6 +80,25 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void ItWalksUpAGentleSlopeOfTerrain()
+    {
+        // A ramp rising 1 in 5 along x, from x = 2, above the flat floor.
+        var heights = new float[21, 5];
+        for (int x = 0; x < 21; x++)
+            for (int z = 0; z < 5; z++) heights[x, z] = x * 0.2f;
+        var ramp = scene.Object("D_Terrain", new Vector3(2f, 0.001f, -2f)).AddComponent<MeshCollider>();
+        ramp.SetHeightField(heights, 1f, 1f);
+        walker.Transform.Position = new Vector3(0f, 1.01f, 0f);
+
+        Walk(new Vector3(0.2f, -0.2f, 0f), 40);
+
+        var p = walker.Transform.Position;
+        Assert.True(p.X > 5f, $"stuck at x = {p.X}");
+        Assert.Equal(1f + (p.X - 2f) * 0.2f, p.Y, 0);
+        Assert.True(walker.IsGrounded);
+    }
+
+    [Fact]
     public void TriggersDoNotStopItButHearIt()
     {
         var zone = scene.Box("zone", new Vector3(2f, 1f, 0f), new Vector3(1f, 2f, 4f));
