@@ -9,6 +9,7 @@ internal static class Program
         ("frame", "frame loop: 10,000 updates, 1,000 pending calls, 500 waiting routines", FrameLoopBench.Run),
         ("physics", "RaycastAll over 2,000 colliders against plain Jitter; a step of 300 awake bodies", PhysicsBench.Run),
         ("combat", "machine gun and rockets at 60 soldiers: the ray sweep alone, then the whole game-logic frame", CombatBench.Run),
+        ("mission", "level 9 of Scene1 headless, 3,000 frames with the machine gun firing: game logic, physics, bytes per frame", MissionBench.Run),
     ];
 
     private static int Main(string[] args)

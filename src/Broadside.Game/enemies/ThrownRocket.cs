@@ -1,22 +1,33 @@
 namespace Broadside.Game.Enemies;
 
 /// <summary>
-/// Sits on a launcher soldier's held rocket. The held one stays inert in the tube; each copy the soldier
-/// throws arms itself: its collider comes on and it becomes a missile that strikes the player's side.
+/// Sits on a rocket that enemies fire: the launcher soldier's held rocket and the rocket template of the
+/// helicopters. The held one stays inert in its tube; each fired copy becomes a missile that strikes the
+/// player's side, and its collider comes on only once it is clear of whatever fired it.
 /// </summary>
 public class ThrownRocket : Behaviour
 {
     public float thrust = 150f;
 
+    /// <summary>Seconds before a fired copy can touch anything: long enough to leave its launcher's hit box.</summary>
+    public float armDelay = 0.3f;
+
     protected override void Start()
     {
-        // The held rocket hangs under its soldier; a thrown copy is a scene object of its own.
+        // The held rocket hangs under its soldier; a fired copy is a scene object of its own.
         if (Transform.Parent is not null) return;
+        var missile = Owner.GetComponent<MissileTrajectory>();
+        if (missile is null)
+        {
+            missile = Owner.AddComponent<MissileTrajectory>();
+            missile.speedFactor = thrust;
+        }
+        Invoke(Arm, armDelay);
+    }
+
+    public void Arm()
+    {
         var collider = GetComponent<Collider>();
         if (collider is not null) collider.Enabled = true;
-        var missile = Owner.GetComponent<MissileTrajectory>();
-        if (missile is not null) return;
-        missile = Owner.AddComponent<MissileTrajectory>();
-        missile.speedFactor = thrust;
     }
 }

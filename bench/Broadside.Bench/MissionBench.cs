@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using Broadside.Content;
+using Broadside.Content.Scenes;
+
+namespace Broadside.Bench;
+
+/// <summary>
+/// Level 9 of "Scene1", the largest mission, played headless: every soldier, launcher, helicopter and
+/// gun of the level at work while the machine gun fires every frame across the water in front of the
+/// ship (so the crew lives and the whole force keeps working). Health is topped up so the mission
+/// never ends. Reports game-logic and physics time per frame and bytes allocated per frame.
+/// </summary>
+internal static class MissionBench
+{
+    private const int Level = 9;
+    private const int WarmFrames = 300;
+    private const int MeasuredFrames = 3000;
+    private const float FrameSeconds = 1f / 60f;
+
+    public static void Run()
+    {
+        var firing = Play(fire: true);
+        Console.WriteLine($"level {Level}, {MeasuredFrames} frames, machine gun firing: {firing.Soldiers} soldiers, {firing.Helicopters} helicopters, {firing.Objects} objects");
+        Print(firing);
+        var quiet = Play(fire: false);
+        Console.WriteLine($"the same with the gun silent (the enemies' own work):");
+        Print(quiet);
+    }
+
+    private static void Print(Result r)
+    {
+        Console.WriteLine($"  frame {r.FrameUs:F1} us = game logic {r.FrameUs - r.PhysicsUs:F1} us + physics {r.PhysicsUs:F1} us (mean over the run; slowest frame {r.WorstUs:F0} us)");
+        Console.WriteLine($"  {r.Bytes:F0} bytes allocated per frame; {r.Copies:P0} of the frames copy something (shots, flashes, cases), {r.BytesPerFrameWithoutCopies:F1} bytes per steady frame (nothing copied, started or removed, {r.SteadyShare:P0} of the frames)");
+    }
+
+    private readonly record struct Result(double FrameUs, double PhysicsUs, double WorstUs, double Bytes, double Copies, double BytesPerFrameWithoutCopies, double SteadyShare, int Soldiers, int Helicopters, int Objects);
+
+    private static Result Play(bool fire)
+    {
+        GameRandom.Seed(9);
+        Log.ClearSinks();
+        SettingsStore.Current = SettingsStore.InMemory();
+        var engine = new Engine();
+        var input = ScriptedInput.AttachTo(engine);
+        ContentRegistry.Register(engine);
+        var clock = new PhysicsClock();
+        engine.System<PhysicsStart>().Clock = clock;
+        engine.System<PhysicsStop>().Clock = clock;
+
+        MissionLauncher.StartLevel(engine, Level);
+        engine.Step(2, FrameSeconds);
+        var scene = Scene1Scene.Last!;
+        UiTestClicks.Click(engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
+        var look = scene.Player.GetComponent<LookInput>()!;
+
+        int soldiers = 0, helicopters = 0;
+        foreach (var o in engine.Objects)
+        {
+            if (o.CompareTag("Enemy") || o.CompareTag("Enemy1")) soldiers++;
+            if (o.GetComponent<HeliEnemy>() is not null) helicopters++;
+        }
+
+        if (fire)
+        {
+            input.MouseDown(MouseButton.Right);
+            input.MouseDown(MouseButton.Left);
+        }
+
+        int frame = 0;
+        void Frame()
+        {
+            // Sweep the aim across the water short of the ship, left to right and back.
+            look.SetAngles(MathF.Sin(frame++ * 0.01f) * 30f, -12f);
+            PlayerHelthScript.health = 100f;
+            engine.Tick(FrameSeconds);
+        }
+
+        for (int i = 0; i < WarmFrames; i++) Frame();
+
+        long allocated = 0, quietBytes = 0;
+        int quietFrames = 0;
+        long copies = 0;
+        double worst = 0;
+        bool copiedLastFrame = true;
+        clock.Ticks = 0;
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            int objectsBefore = engine.Objects.Count;
+            var lastBefore = objectsBefore > 0 ? engine.Objects[objectsBefore - 1] : null;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            Frame();
+            double us = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (us > worst) worst = us;
+            allocated += bytes;
+            int after = engine.Objects.Count;
+            bool copied = after > 0 && !ReferenceEquals(engine.Objects[after - 1], lastBefore);
+            if (copied) copies++;
+            // A steady frame: nothing copied in it or the frame before (copies start a frame late), nothing removed.
+            bool steady = !copied && !copiedLastFrame && after == objectsBefore;
+            copiedLastFrame = copied;
+            if (steady)
+            {
+                quietBytes += bytes;
+                quietFrames++;
+            }
+        }
+        double total = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency / MeasuredFrames;
+        double physics = clock.Ticks * 1e6 / Stopwatch.Frequency / MeasuredFrames;
+        input.ReleaseAll();
+        return new Result(total, physics, worst, (double)allocated / MeasuredFrames, (double)copies / MeasuredFrames,
+            quietFrames > 0 ? (double)quietBytes / quietFrames : double.NaN, (double)quietFrames / MeasuredFrames, soldiers, helicopters, engine.Objects.Count);
+    }
+
+    private sealed class PhysicsClock
+    {
+        public long Started;
+        public long Ticks;
+    }
+
+    // The physics world's step sits between these two in every fixed step (lower order runs first).
+    private sealed class PhysicsStart : EngineSystem
+    {
+        public PhysicsClock? Clock;
+
+        public override int Order => -1;
+
+        protected internal override void FixedStep(float seconds)
+        {
+            if (Clock is not null) Clock.Started = Stopwatch.GetTimestamp();
+        }
+    }
+
+    private sealed class PhysicsStop : EngineSystem
+    {
+        public PhysicsClock? Clock;
+
+        public override int Order => 1;
+
+        protected internal override void FixedStep(float seconds)
+        {
+            if (Clock is not null) Clock.Ticks += Stopwatch.GetTimestamp() - Clock.Started;
+        }
+    }
+}
