@@ -1,0 +1,132 @@
+using Broadside.Content.Combat;
+using Broadside.Content.Scenes;
+using Broadside.Game.Combat;
+
+namespace Broadside.Content.Tests.Combat;
+
+public sealed class PlayerRigTests : ContentTestWorld
+{
+    private Scene1Scene.Parts StartMission(int level, int character = 0)
+    {
+        var manager = MissionLauncher.StartLevel(Engine, level);
+        manager.selectedCharacter = character;
+        Engine.Step(2);
+        var scene = Scene1Scene.Last!;
+        Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
+        Engine.Step(1);
+        return scene;
+    }
+
+    private int Count(string name)
+    {
+        int n = 0;
+        foreach (var obj in Engine.Objects)
+            if (!obj.IsDestroyed && obj.Name == name) n++;
+        return n;
+    }
+
+    private SceneObject? First(string name)
+    {
+        foreach (var obj in Engine.Objects)
+            if (!obj.IsDestroyed && obj.Name == name) return obj;
+        return null;
+    }
+
+    [Fact]
+    public void The_rig_is_wired_to_the_referee_and_every_weapon_has_what_it_fires()
+    {
+        var scene = StartMission(3, character: 2);
+        var controller = scene.Player.GetComponent<ApnaController>()!;
+        var rack = controller.gunContainer!;
+
+        Assert.Same(controller, scene.Referee.myPlayerScript);
+        Assert.Same(scene.Player.GetComponent<LookInput>(), scene.Referee.mouseLookScript);
+        Assert.Equal(3, rack.guns.Length);
+        Assert.Equal(4, rack.gun1parts.Length);
+        Assert.NotNull(rack.cam!.GetComponent<Camera>());
+        var gun = rack.guns[0].GetComponent<MachineGun>()!;
+        Assert.Equal(4, gun.rotateNali.Length);
+        Assert.NotNull(gun.Bullets!.GetComponent<AS_Rocket>());
+        Assert.NotNull(gun.CrosshairImg);
+        Assert.NotNull(rack.rocketLauncher!.GetComponent<RPGLauncher>()!.Bullets!.GetComponent<AS_Rocket>());
+        Assert.NotNull(rack.guns[2].GetComponent<BombController>());
+        Assert.True(rack.bazokaButton!.ActiveInHierarchy);
+        Assert.NotNull(Engine.Find("Explosion Particle Systembk"));
+
+        // The holder shows the chosen character's rifle, whose bullet is the sniper's.
+        var holder = scene.Player.GetComponentInChildren<RifleHolder>()!;
+        Assert.Equal(3, holder.gu.Length);
+        Assert.True(holder.gu[2].ActiveSelf);
+        Assert.False(holder.gu[0].ActiveSelf);
+        Assert.NotNull(holder.Current!.ProjectileTemplate!.GetComponent<AS_Bullet>());
+    }
+
+    [Fact]
+    public void Holding_fire_with_each_weapon_in_turn_sends_its_rounds_flying()
+    {
+        var scene = StartMission(3);
+        var input = Input;
+        var rack = scene.Player.GetComponent<ApnaController>()!.gunContainer!;
+
+        input.TouchDown(1200f, 650f);
+        Engine.Step(30);
+        var round = First("MachineGunRound");
+        Assert.NotNull(round);
+        var from = round!.Transform.Position;
+        Engine.Step(5);
+        Assert.True(Vector3.Distance(from, round.Transform.Position) > 5f);
+        input.TouchUp();
+        Engine.Step(2);
+
+        Assert.True(UiTestClicks.Click(Engine, rack.bazokaButton!));
+        Assert.Equal(1, rack.gunIndex);
+        // The launcher's first round waits for its rate to pass from the start of game time.
+        input.TouchDown(1200f, 650f);
+        Engine.Step(40);
+        Assert.True(Count("Rocket") >= 1);
+        Assert.False(First("LoadedRocket")!.ActiveSelf);
+        input.TouchUp();
+        Engine.Step(2);
+
+        Assert.True(UiTestClicks.Click(Engine, rack.garnadeLauncher!));
+        Assert.Equal(2, rack.gunIndex);
+        input.TouchDown(1200f, 650f);
+        Engine.Step(3);
+        input.TouchUp();
+        Assert.Equal(0, Count("Grenade"));
+        Engine.Step(100);
+        Assert.True(Count("Grenade") >= 1);
+
+        Assert.True(UiTestClicks.Click(Engine, rack.gunButton!));
+        Assert.Equal(0, rack.gunIndex);
+        Assert.True(rack.bazokaButton!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_zoom_button_narrows_the_view_and_widens_it_again()
+    {
+        var scene = StartMission(3);
+        var zoom = First("ZoomButton")!;
+        var camera = scene.MainCamera.GetComponent<Camera>()!;
+
+        Assert.True(UiTestClicks.Click(Engine, zoom));
+        Assert.Equal(30f, camera.FieldOfView);
+        Assert.True(UiTestClicks.Click(Engine, zoom));
+
+        Assert.Equal(60f, camera.FieldOfView);
+    }
+
+    [Fact]
+    public void The_combat_resources_load_under_their_paths()
+    {
+        string[] templates = [CombatContent.MachineGunRound, CombatContent.Rocket, CombatContent.Grenade, CombatContent.SniperBullet,
+            CombatContent.Shell, CombatContent.Blood, CombatContent.WaterSplash, CombatContent.Sparks, CombatContent.Laser,
+            CombatContent.ShipExplosion, CombatContent.BigShipExplosion, CombatContent.Missile, CombatContent.CameraMissile];
+        foreach (var path in templates) Assert.NotNull(Engine.Resources.Load<SceneObject>(path));
+        Assert.NotNull(Engine.Resources.Load<SceneObject>(CombatContent.Missile)!.GetComponent<MissileTrajectory>());
+        Assert.NotNull(Engine.Resources.Load<SceneObject>(CombatContent.CameraMissile)!.GetComponent<missileScript>());
+        Assert.NotNull(Engine.Resources.Load<Texture>(CombatContent.MachineGunCrosshair));
+        Assert.NotNull(Engine.Resources.Load<Broadside.Runtime.Audio.SoundClip>(CombatContent.GunFireSound));
+        Assert.Empty(Capture.Lines);
+    }
+}
