@@ -108,8 +108,9 @@ public static class EnemyPlacement
                 var station = new SceneObject(EnemySceneLinks.HeliWaypointName, air);
                 station.Transform.LocalPosition = HeliStations[i];
                 var heli = EnemyTemplates.Helicopter(library, air, $"EnemyHelicopter{i + 1}", station.Transform, newHeli: i < forces.ReplacementHelicopters);
-                // They come in from behind the ship, out of the sun.
-                heli.Transform.LocalPosition = HeliStations[i] + new Vector3(0f, 25f, 240f + 60f * i);
+                // They come in from far behind the ship, one after another: the first after about
+                // twenty seconds, when a quick gunner has thinned the deck, the rest to press a slow one.
+                heli.Transform.LocalPosition = HeliStations[i] + new Vector3(0f, 25f, 400f + 150f * i);
             }
             EnemyTemplates.CrashGround(air, new Vector3(0f, -0.8f, 0f), 4000f);
         }

@@ -206,11 +206,11 @@ internal static class EnemyTemplates
         heli.Bullets = library.Load<SceneObject>(EnemyContent.HeliBullet);
         heli.Rocket = library.Load<SceneObject>(EnemyContent.EnemyRocket);
         heli.Spread = 25;
-        heli.flySpeed = 28f;
+        heli.flySpeed = 20f;
         heli.minDistance = 4f;
         heli.gunFireRate = 0.2f;
-        // One rocket every few seconds: the guns are for show, the rockets are what hurts.
-        heli.rocketFireRate = 6f;
+        // One rocket every eight seconds: the guns are for show, the rockets are what hurts.
+        heli.rocketFireRate = 8f;
 
         var hide = hull.AddComponent<HideMe>();
         hide.NewHeli = newHeli;
