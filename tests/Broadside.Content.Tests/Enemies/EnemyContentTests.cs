@@ -136,3 +136,54 @@ public sealed class EnemyContentTests : ContentTestWorld
         Assert.Equal(PlayerHelthScript.health, PlayerHelthScript.bardisplay);
     }
 }
+
+public sealed class HelicopterCrashTests : ContentTestWorld
+{
+    [Fact]
+    public void Eleven_real_hits_bring_a_helicopter_down_onto_the_water_where_it_bursts_and_gravity_comes_back()
+    {
+        MissionLauncher.StartLevel(Engine, 1);
+        Engine.Step(2);
+        var scene = Scene1Scene.Last!;
+        UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
+        Engine.Step(1);
+        var hitBox = Engine.FindObjectOfType<HideMe>()!;
+        var body = hitBox.GetComponent<Rigidbody>()!;
+        int coins = Store.GetInt("highScoreCoin");
+
+        for (int shot = 0; shot < 11; shot++)
+        {
+            PlayerHelthScript.health = 100f;
+            var target = hitBox.Transform.Position;
+            Engine.Batch(() =>
+            {
+                var slug = new SceneObject(Engine, "Slug");
+                slug.Transform.Position = target + new Vector3(0f, 0f, -8f);
+                slug.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.4f, 0.4f);
+                var rb = slug.AddComponent<Rigidbody>();
+                rb.UseGravity = false;
+                rb.Velocity = new Vector3(0f, 0f, 120f);
+                SceneObject.Destroy(slug, 0.5f);
+            });
+            Engine.Step(12);
+        }
+
+        Assert.Equal(RigidbodyConstraints.None, body.Constraints);
+        Assert.Equal(coins + 20, Store.GetInt("highScoreCoin"));
+        Assert.Equal(new Vector3(0f, -190f, 0f), Physics.Gravity);
+
+        // It falls from its flight height in well under a second, touches the crash ground under the
+        // water line, bursts, and is gone 2 s later, before its own 3 s step could hide it.
+        var hull = hitBox.Owner;
+        bool burst = false;
+        for (int frame = 0; frame < 175 && !hull.IsDestroyed; frame++)
+        {
+            PlayerHelthScript.health = 100f;
+            Engine.Tick(1f / 60f);
+            burst |= Engine.Find("Exploson12") is not null;
+        }
+        Assert.True(burst);
+        Assert.True(hull.IsDestroyed);
+        Assert.Equal(new Vector3(0f, -9.86f, 0f), Physics.Gravity);
+    }
+}
