@@ -90,6 +90,9 @@ internal sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         double slowest = 0;
         double previous = 0;
+        // Bytes allocated on this thread from the 60th frame on: a steady frame should add none.
+        long allocatedAtWarm = -1;
+        long warmFrames = 0;
         while (!WindowShouldClose())
         {
             if (IsKeyPressed(Rl.KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
@@ -104,6 +107,9 @@ internal sealed class DesktopHost
             engine.Tick(frames == 0 ? 1f / 60f : GetFrameTime());
             frames++;
 
+            if (frames == 60) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            else if (frames > 60) warmFrames++;
+
             double now = clock.Elapsed.TotalSeconds;
             if (frames > 1) slowest = Math.Max(slowest, now - previous);
             previous = now;
@@ -113,6 +119,11 @@ internal sealed class DesktopHost
         double seconds = clock.Elapsed.TotalSeconds;
         var s = renderer.Stats;
         Log.Info($"Drew {frames} frames in {seconds:0.00} s: {frames / Math.Max(seconds, 1e-6):0.0} fps, slowest frame {slowest * 1000:0.0} ms; last frame {s.Cameras} cameras, {s.DrawCalls} draw calls, {s.Instances} meshes, {s.Particles} particles, {s.Lines} lines.");
+        if (warmFrames > 0)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm;
+            Log.Info($"Allocated {bytes} bytes over the last {warmFrames} frames ({bytes / (double)warmFrames:0} per frame).");
+        }
         if (options.Screenshot is not null && renderer.LastScreenshot is null)
         {
             Log.Error($"The screenshot {options.Screenshot} was not saved.");

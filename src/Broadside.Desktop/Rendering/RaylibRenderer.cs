@@ -62,7 +62,7 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
         litFogParams = GetShaderLocation(lit, "fogParams");
         litFogColor = GetShaderLocation(lit, "fogColor");
 
-        sky = LoadShaderFromMemory((string)null!, ShaderSources.SkyFragment);
+        sky = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         skyScreen = GetShaderLocation(sky, "screenSize");
         skyForward = GetShaderLocation(sky, "camForward");
         skyRight = GetShaderLocation(sky, "camRight");
@@ -167,7 +167,6 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
         {
             case CameraClearFlags.Sky:
                 ClearBackground(UiPainter.ColorOf(settings.HorizonColor));
-                DrawSky(camera, world, settings, width, height);
                 break;
             case CameraClearFlags.SolidColor:
                 ClearBackground(UiPainter.ColorOf(camera.BackgroundColor with { W = 1f }));
@@ -199,6 +198,7 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
         batches.Collect(world.Renderers, camera);
         Stats.Instances += batches.Instances;
         DrawBatches(batches.Opaque);
+        if (camera.ClearFlags == CameraClearFlags.Sky) DrawSky(camera, world, settings, width, height);
         DrawLines(world.Lines, camera, settings);
         if (batches.Transparent.Count > 0)
         {
@@ -281,17 +281,24 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
         SetShaderValue(sky, skyTint, skybox?.Color ?? Vector4.One, Rl.ShaderUniformDataType.Vec4);
         SetShaderValue(sky, skyFog, fog, Rl.ShaderUniformDataType.Float);
         SetShaderValue(sky, skyFogColor, Rgb(settings.FogColor), Rl.ShaderUniformDataType.Vec3);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableBackfaceCulling();
         BeginShaderMode(sky);
-        if (panorama)
-        {
-            var texture = textures.Get(skybox!.MainTexture);
-            DrawTexturePro(texture, new Rl.Rectangle(0, 0, texture.Width, texture.Height), new Rl.Rectangle(0, 0, width, height), Vector2.Zero, 0f, Rl.Color.White);
-        }
-        else
-        {
-            DrawRectangle(0, 0, width, height, Rl.Color.White);
-        }
+        Rl.Rlgl.SetTexture(panorama ? textures.Get(skybox!.MainTexture).Id : textures.White.Id);
+        Rl.Rlgl.Begin(RlQuads);
+        Rl.Rlgl.Color4ub(255, 255, 255, 255);
+        Rl.Rlgl.TexCoord2f(0f, 1f);
+        Rl.Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rl.Rlgl.TexCoord2f(1f, 1f);
+        Rl.Rlgl.Vertex3f(1f, -1f, 0f);
+        Rl.Rlgl.TexCoord2f(1f, 0f);
+        Rl.Rlgl.Vertex3f(1f, 1f, 0f);
+        Rl.Rlgl.TexCoord2f(0f, 0f);
+        Rl.Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rl.Rlgl.End();
+        Rl.Rlgl.SetTexture(0);
         EndShaderMode();
+        Rl.Rlgl.EnableBackfaceCulling();
         Stats.DrawCalls++;
     }
 
@@ -372,7 +379,6 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
                 Vertex(centre + rx - uy);
                 Rl.Rlgl.TexCoord2f(1f, 0f);
                 Vertex(centre + rx + uy);
-                if (pass == 0) Stats.Particles++;
             }
             Rl.Rlgl.End();
             Rl.Rlgl.DrawRenderBatchActive();
