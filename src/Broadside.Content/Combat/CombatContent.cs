@@ -113,12 +113,17 @@ public static class CombatContent
         return obj;
     }
 
-    /// <summary>A round that flies as a body and finds its hits with rays: no collider, no gravity unless thrown.</summary>
-    private static T Round<T>(SceneObject obj, float speed, bool gravity) where T : ProjectileFlight, new()
+    /// <summary>
+    /// A round that flies as a body and finds its hits with rays. It also carries a small solid
+    /// collider, because some targets (the helicopter's hit box) count the rounds that strike them.
+    /// </summary>
+    private static T Round<T>(SceneObject obj, float speed, bool gravity, float radius = 0.08f) where T : ProjectileFlight, new()
     {
         obj.Tag = ProjectileTag;
         var body = obj.AddComponent<Rigidbody>();
         body.UseGravity = gravity;
+        body.ContinuousCollision = true;
+        obj.AddComponent<SphereCollider>().Radius = radius;
         var round = obj.AddComponent<T>();
         round.ForceShoot = speed;
         obj.AddComponent<AudioSource>().PlayOnEnable = false;
@@ -145,7 +150,7 @@ public static class CombatContent
         trail.Count = 3;
         trail.RepeatInterval = 0.04f;
         trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
-        var round = Round<AS_Rocket>(obj, 160f, gravity: false);
+        var round = Round<AS_Rocket>(obj, 160f, gravity: false, radius: 0.1f);
         round.ParticleHit = trail.Owner;
         round.bloodParticles = library.Load<SceneObject>(Blood);
         round.waterEffect = library.Load<SceneObject>(WaterSplash);
@@ -165,7 +170,7 @@ public static class CombatContent
     {
         var obj = new SceneObject("Grenade");
         Shapes.Sphere(obj, "GrenadeBody", Vector3.Zero, new Vector3(0.16f, 0.2f, 0.16f), Shapes.Paint(0.25f, 0.32f, 0.2f));
-        var round = Round<AS_Rocket>(obj, 38f, gravity: true);
+        var round = Round<AS_Rocket>(obj, 38f, gravity: true, radius: 0.1f);
         round.ParticleHit = obj;
         round.bloodParticles = library.Load<SceneObject>(Blood);
         round.waterEffect = library.Load<SceneObject>(WaterSplash);

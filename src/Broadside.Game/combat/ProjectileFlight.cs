@@ -15,6 +15,9 @@ public abstract class ProjectileFlight : Behaviour
     // Below this a ray gains nothing: the stretch flown is covered from a little further back.
     private const float MinimumRayLength = 2f;
 
+    // How far past its centre a stopped round looks for the surface it touched.
+    private const float ContactReach = 1f;
+
     public SceneObject? ParticleHit;
     public SceneObject? bloodParticles;
     public SceneObject? waterEffect;
@@ -37,6 +40,8 @@ public abstract class ProjectileFlight : Behaviour
     private Vector3 latestPosition;
     private int hitcount;
     private Rigidbody? body;
+    // Heading at the last physics step, before the step could stop or turn the body.
+    private Vector3 stepDirection;
 
     protected ProjectileFlight(float forceShoot) => ForceShoot = forceShoot;
 
@@ -66,6 +71,7 @@ public abstract class ProjectileFlight : Behaviour
         var forward = Transform.Forward;
         initialVelocity = forward * ForceShoot;
         initialDirection = forward;
+        stepDirection = forward;
         latestPosition = Transform.Position;
         body = GetComponent<Rigidbody>();
         if (body is not null)
@@ -97,6 +103,18 @@ public abstract class ProjectileFlight : Behaviour
         if (velocity.LengthSquared() > 1e-12f) Transform.Forward = velocity;
         if (!destroyed) RayShoot(false);
         latestPosition = Transform.Position;
+        stepDirection = CurrentDirection();
+    }
+
+    /// <summary>
+    /// A round's small collider can meet a solid target inside a physics step and stop there, before
+    /// the next step's ray would reach it; the stretch up to the contact is swept at once instead.
+    /// </summary>
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (destroyed) return;
+        float length = Vector3.Distance(latestPosition, Transform.Position) + ContactReach;
+        Sweep(latestPosition, stepDirection, length < MinimumRayLength ? MinimumRayLength : length);
     }
 
     /// <summary>One hit-ray step; true when at least one object was hit in it.</summary>
@@ -107,6 +125,11 @@ public abstract class ProjectileFlight : Behaviour
         if (length < MinimumRayLength) length = MinimumRayLength;
         LastRayLength = length;
         var origin = first ? initialPosition : Transform.Position - direction * length;
+        return Sweep(origin, direction, length);
+    }
+
+    private bool Sweep(Vector3 origin, Vector3 direction, float length)
+    {
         if (lineRenderer.IsAlive()) DrawRay(origin, direction, length);
 
         var buffers = SweepBuffers.Rent();

@@ -42,6 +42,25 @@ public sealed class ProjectileHitTests : CombatWorld
     }
 
     [Theory]
+    [InlineData(400f)]
+    [InlineData(60f)]
+    public void A_solid_round_stopped_by_the_soldier_it_strikes_still_kills_him(float speed)
+    {
+        Build(() =>
+        {
+            var soldier = Soldier("Wall", new Vector3(0f, 0f, 40f));
+            soldier.AddComponent<Rigidbody>().IsKinematic = true;
+            var round = Projectile<AS_Rocket>(Vector3.Zero, Forward, speed);
+            round.GetComponent<Rigidbody>()!.ContinuousCollision = true;
+            round.Owner.AddComponent<SphereCollider>().Radius = 0.08f;
+        });
+
+        Run(1.5f);
+
+        Assert.Equal(1, AS_Bullet.killedEnemies);
+    }
+
+    [Theory]
     [InlineData(30f, true)]
     [InlineData(55f, true)]
     [InlineData(70f, false)]
