@@ -5,7 +5,7 @@ namespace Broadside.Bench;
 
 /// <summary>
 /// The player's weapons in a scene of 60 soldiers. Sweep: 200 rockets in flight through a field of
-/// targets, no spawning, so every byte allocated is the ray sweep's. Fire: the machine gun and the
+/// targets, their colliders taken off and nothing spawned, so every byte allocated is the ray sweep's. Fire: the machine gun and the
 /// rocket launcher firing every frame, soldiers dying and replaced, the whole game-logic frame.
 /// </summary>
 internal static class CombatBench
@@ -61,6 +61,8 @@ internal static class CombatBench
                     rocket.HitCountMax = 1000;
                     rocket.LifeTime = 100;
                     rocket.ForceShoot = 60f;
+                    // Without its collider the rocket flies through the posts, so only the rays find them.
+                    engine.Destroy(copy.GetComponent<SphereCollider>()!);
                     rockets.Add(rocket);
                 }
             });
