@@ -51,21 +51,27 @@ internal static class EnemyModels
         Arm(torso, "ArmL", -0.3f, uniform);
         var armR = Arm(torso, "ArmR", 0.3f, uniform);
 
-        // The rifle lies along the right forearm, so aiming the arm aims the rifle.
-        var rifle = Shapes.Empty(armR, "Rifle", new Vector3(0f, -0.58f, 0.06f));
-        Shapes.Box(rifle, "Stock", new Vector3(0f, 0.1f, 0f), new Vector3(0.06f, 0.28f, 0.09f), Gunmetal);
-        Shapes.Box(rifle, "Barrel", new Vector3(0f, -0.28f, 0f), new Vector3(0.04f, 0.5f, 0.05f), Gunmetal);
-        Shapes.Box(rifle, "Magazine", new Vector3(0f, -0.05f, 0.09f), new Vector3(0.04f, 0.08f, 0.12f), Gunmetal);
-        // Its +z runs down the barrel: a flash copied at this pose bursts towards what the soldier aims at.
-        var muzzle = Shapes.Empty(rifle, "Muzzle", new Vector3(0f, -0.56f, 0f), new Vector3(90f, 0f, 0f));
-
+        SceneObject muzzle;
         SceneObject? tube = null, launchPoint = null, held = null;
-        if (launcher)
+        if (!launcher)
         {
-            tube = Shapes.Empty(torso, "Launcher", new Vector3(0.22f, 0.66f, 0.05f));
+            // The rifle lies along the right forearm, so aiming the arm aims the rifle.
+            var rifle = Shapes.Empty(armR, "Rifle", new Vector3(0f, -0.58f, 0.06f));
+            Shapes.Box(rifle, "Stock", new Vector3(0f, 0.1f, 0f), new Vector3(0.06f, 0.28f, 0.09f), Gunmetal);
+            Shapes.Box(rifle, "Barrel", new Vector3(0f, -0.28f, 0f), new Vector3(0.04f, 0.5f, 0.05f), Gunmetal);
+            Shapes.Box(rifle, "Magazine", new Vector3(0f, -0.05f, 0.09f), new Vector3(0.04f, 0.08f, 0.12f), Gunmetal);
+            // Its +z runs down the barrel: a flash copied at this pose bursts towards what the soldier aims at.
+            muzzle = Shapes.Empty(rifle, "Muzzle", new Vector3(0f, -0.56f, 0f), new Vector3(90f, 0f, 0f));
+        }
+        else
+        {
+            // The tube rides the right shoulder, pointing where the soldier faces; the hands hold it from below.
+            tube = Shapes.Empty(torso, "Launcher", new Vector3(0.2f, 0.68f, 0.05f));
             Shapes.Cylinder(tube, "Tube", new Vector3(0f, 0f, 0.1f), new Vector3(0.14f, 1.1f, 0.14f), Olive, new Vector3(90f, 0f, 0f));
             Shapes.Box(tube, "Grip", new Vector3(0f, -0.1f, 0.25f), new Vector3(0.05f, 0.16f, 0.06f), Gunmetal);
+            Shapes.Box(tube, "Sight", new Vector3(-0.1f, 0.05f, 0.2f), new Vector3(0.05f, 0.08f, 0.1f), Gunmetal);
             launchPoint = Shapes.Empty(tube, "LaunchPoint", new Vector3(0f, 0f, 0.8f));
+            muzzle = launchPoint;
             held = HeldRocket(tube);
         }
         return new SoldierParts(root, torso, armR, muzzle, tube, launchPoint, held);

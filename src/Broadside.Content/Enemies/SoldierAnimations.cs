@@ -104,8 +104,9 @@ internal static class SoldierAnimations
 
     public static AnimationClip MrgDyingSquat() => Squat("MRG_Daying_squat", 0.9f);
 
-    private static readonly Vector3 ShoulderRight = new(-150f, 0f, 0f);
-    private static readonly Vector3 ShoulderLeft = new(-70f, 25f, 0f);
+    // Both hands up under the tube on the right shoulder.
+    private static readonly Vector3 ShoulderRight = new(-95f, 0f, 12f);
+    private static readonly Vector3 ShoulderLeft = new(-80f, 35f, 0f);
 
     // --- The helicopter ---
 
