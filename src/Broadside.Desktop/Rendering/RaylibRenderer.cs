@@ -117,6 +117,8 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
         if (world is null) return;
         var settings = engine.TryGetSystem<RenderSettings>() ?? fallbackSettings;
         int width = GetScreenWidth(), height = GetScreenHeight();
+        // A minimised window has no picture to draw into.
+        if (width < 1 || height < 1) return;
 
         // A snapshot: an effect callback may switch cameras on or off.
         cameraOrder.Clear();
@@ -369,7 +371,9 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
                 float half = p.Size * 0.5f;
                 var rx = right * half;
                 var uy = up * half;
-                var c = Fogged(p.CurrentColor, Vector3.Distance(eye, centre), settings);
+                float distance = Vector3.Distance(eye, centre);
+                // Fog hides added light by dimming it; covering particles fade into the fog colour.
+                var c = additive ? UiPainter.ColorOf(p.CurrentColor * (1f - settings.FogAmount(distance))) : Fogged(p.CurrentColor, distance, settings);
                 Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Rl.Rlgl.TexCoord2f(0f, 0f);
                 Vertex(centre - rx + uy);

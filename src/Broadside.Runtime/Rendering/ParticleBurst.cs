@@ -91,10 +91,10 @@ public sealed class ParticleBurst : Behaviour
         if (value is ParticleKind.Explosion or ParticleKind.Smoke) Drag = 2f;
     }
 
-    /// <summary>Throws one burst now from the object's current pose.</summary>
+    /// <summary>Throws one burst now from the object's current pose; a burst that is not active and enabled stays still.</summary>
     public void Play()
     {
-        if (IsDestroyed) return;
+        if (IsDestroyed || !IsActiveAndEnabled) return;
         var world = RenderWorld.Of(Engine);
         world.Particles.Emit(this, Transform.Position, Transform.TransformDirection(Axis));
         if (RepeatInterval > 0f) nextRepeat = Engine.Clock.Time + RepeatInterval;

@@ -106,6 +106,28 @@ public class ParticleBurstTests
     }
 
     [Fact]
+    public void A_burst_on_a_template_or_a_hidden_object_throws_nothing()
+    {
+        var scene = new RenderScene();
+        var template = scene.Engine.BuildTemplate(() =>
+        {
+            var root = new SceneObject(scene.Engine, "blood");
+            root.AddComponent<ParticleBurst>().Kind = ParticleKind.Blood;
+            return root;
+        });
+        template.GetComponent<ParticleBurst>()!.Play();
+        var hidden = scene.Add<ParticleBurst>("fx", b => b.PlayOnEnable = false);
+        hidden.Owner.SetActive(false);
+        hidden.Play();
+        Assert.Equal(0, scene.World.Particles.Count);
+
+        var copy = scene.Engine.Instantiate(template, Vector3.One, Quaternion.Identity);
+        var burst = copy.GetComponent<ParticleBurst>()!;
+        Assert.Equal(burst.Count, scene.World.Particles.Count);
+        Assert.All(scene.World.Particles.Live.ToArray(), p => Assert.Equal(Vector3.One, p.Position));
+    }
+
+    [Fact]
     public void Particles_fly_within_the_spread_around_the_burst_axis()
     {
         var scene = new RenderScene();
