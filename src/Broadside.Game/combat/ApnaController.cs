@@ -25,13 +25,15 @@ public class ApnaController : Behaviour
     {
         scwidth = Screen.Width;
         scheight = Screen.Height;
-        touchAim = TouchArea.Create(Owner, new GuiRect(0f, 0f, 0.8f * scwidth, scheight), TouchAnchor.TopLeft);
-        touchShoot?.SetAreas(new GuiRect(0f, 0f, 0.4f * scheight, 0.4f * scheight));
+        touchAim = TouchArea.Create(Owner, AimPad(), TouchAnchor.TopLeft);
+        touchShoot?.SetAreas(FireSquare());
     }
 
     protected override void Update()
     {
         if (isPaused) return;
+        // A desktop window can change size (full screen on F11); the pads keep their share of it.
+        if (Screen.Width != scwidth || Screen.Height != scheight) FitToScreen();
         // While the mouse looks (right button or captured pointer), a mouse drag is not also an aim.
         if (touchAim.IsAlive() && !MouseIsLooking())
         {
@@ -63,6 +65,18 @@ public class ApnaController : Behaviour
 
     /// <summary>Puts the weapons away or takes them out.</summary>
     public void HideGun(bool hide) => gunContainer?.HideGun(hide);
+
+    private GuiRect AimPad() => new(0f, 0f, 0.8f * scwidth, scheight);
+
+    private GuiRect FireSquare() => new(0f, 0f, 0.4f * scheight, 0.4f * scheight);
+
+    private void FitToScreen()
+    {
+        scwidth = Screen.Width;
+        scheight = Screen.Height;
+        touchAim?.SetAreas(AimPad());
+        touchShoot?.SetAreas(FireSquare());
+    }
 
     private bool MouseIsLooking()
     {

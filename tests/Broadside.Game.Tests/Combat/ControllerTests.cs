@@ -93,6 +93,23 @@ public sealed class ControllerTests : CombatWorld
     }
 
     [Fact]
+    public void The_pads_follow_the_window_when_it_changes_size()
+    {
+        Screen.SetSize(1920, 1080);
+        try
+        {
+            Step();
+
+            Assert.Equal(new GuiRect(0f, 0f, 1536f, 1080f), controller.touchAim!.TouchRect);
+            Assert.Equal(new GuiRect(1920f - 432f, 1080f - 432f, 432f, 432f), controller.touchShoot!.ScreenTouchRect);
+        }
+        finally
+        {
+            Screen.SetSize(1280, 720);
+        }
+    }
+
+    [Fact]
     public void A_finger_on_the_aim_pad_does_not_fire()
     {
         Run(0.5f);

@@ -36,6 +36,21 @@ public sealed class MissileTests : CombatWorld
     }
 
     [Fact]
+    public void Two_contacts_in_the_frame_a_missile_strikes_cost_forty_once()
+    {
+        var missile = FlyAt("Untagged", -Vector3.UnitZ);
+        Step();
+        var player = Target("Player", "Player", Vector3.Zero);
+
+        missile.Strike(player);
+        missile.Strike(player);
+        Step();
+
+        Assert.Equal(60f, PlayerHelthScript.health);
+        Assert.True(missile.Owner.IsDestroyed);
+    }
+
+    [Fact]
     public void A_missile_pushes_itself_along_its_nose()
     {
         var missile = FlyAt("Untagged", Vector3.UnitX);
