@@ -4,8 +4,8 @@ namespace Broadside.Game.Combat;
 
 /// <summary>
 /// Flight, ray sweep, hit filtering and ordering shared by the sniper bullet and the rocket.
-/// A projectile finds what it hit by sweeping a ray over the stretch it flew, never by contacts,
-/// so it cannot skip a thin soldier at 15000 units a second.
+/// A projectile finds what it hit by sweeping a ray over the stretch it flew each physics step,
+/// so it cannot skip a thin soldier at 15000 units a second; a contact only asks for one more sweep.
 /// </summary>
 public abstract class ProjectileFlight : Behaviour
 {
@@ -53,8 +53,6 @@ public abstract class ProjectileFlight : Behaviour
 
     /// <summary>Length of the last hit ray, for the debug line and the tests.</summary>
     internal float LastRayLength { get; private set; }
-
-    internal Vector3 InitialPosition => initialPosition;
 
     protected override void Awake()
     {
