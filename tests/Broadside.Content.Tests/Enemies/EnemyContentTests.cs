@@ -187,3 +187,36 @@ public sealed class HelicopterCrashTests : ContentTestWorld
         Assert.Equal(new Vector3(0f, -9.86f, 0f), Physics.Gravity);
     }
 }
+
+public sealed class HelicopterPlayTests : ContentTestWorld
+{
+    [Fact]
+    public void The_machine_gun_brings_a_helicopter_down_with_its_rounds()
+    {
+        MissionLauncher.StartLevel(Engine, 1);
+        Engine.Step(2);
+        var scene = Scene1Scene.Last!;
+        UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
+        var look = scene.Player.GetComponent<LookInput>()!;
+        var hitBox = Engine.FindObjectOfType<HideMe>()!;
+        var body = hitBox.GetComponent<Rigidbody>()!;
+        int coins = Store.GetInt("highScoreCoin");
+
+        Input.MouseDown(MouseButton.Right);
+        Input.MouseDown(MouseButton.Left);
+        int frames = 0;
+        while (body.Constraints != RigidbodyConstraints.None && frames++ < 60 * 60)
+        {
+            // The crew's fire is not what this test is about.
+            PlayerHelthScript.health = 100f;
+            var to = hitBox.Transform.Position - scene.MainCamera.Transform.Position;
+            var local = Vector3.Transform(to, Quaternion.Inverse(scene.Player.Parent!.Transform.Rotation));
+            look.SetAngles(MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg, MathF.Asin(local.Y / local.Length()) * Mathf.Rad2Deg);
+            Engine.Tick(1f / 60f);
+        }
+        Input.ReleaseAll();
+
+        Assert.Equal(RigidbodyConstraints.None, body.Constraints);
+        Assert.Equal(coins + 20, Store.GetInt("highScoreCoin"));
+    }
+}
