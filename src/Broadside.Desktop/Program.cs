@@ -56,7 +56,9 @@ internal static class Program
         // One faulty behaviour is logged; the game goes on.
         var engine = new Engine { CatchBehaviourExceptions = true };
         ContentRegistry.Register(engine);
-        var store = SettingsStore.Open(folders.Data);
+        // The game reads and writes SettingsStore.Current: without this it would keep its progress in memory only.
+        using var store = SettingsStore.Open(folders.Data);
+        SettingsStore.Current = store;
         engine.System<SettingsStoreSystem>().Store = store;
 
         var scene = options.Scene ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : FallbackScene);
@@ -74,7 +76,6 @@ internal static class Program
         }
 
         int exit = options.Headless ? RunHeadless(engine, scene, options) : new DesktopHost(engine, options, settings, folders).Run(scene);
-        store.Flush();
         return exit;
     }
 
