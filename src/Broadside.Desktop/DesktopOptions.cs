@@ -7,7 +7,7 @@ internal sealed class DesktopOptions
 {
     public string? Scene { get; init; }
 
-    /// <summary>A mission to start directly (level number as the player counts them).</summary>
+    /// <summary>A mission to start directly, by its index in the level list (0 is the first).</summary>
     public int? Level { get; init; }
 
     /// <summary>Exit after this many frames; null runs until the window closes.</summary>
@@ -37,7 +37,7 @@ internal sealed class DesktopOptions
     public const string Usage = """
         Usage: Broadside [options]
           --scene NAME        start in this scene (default: the first of the build list)
-          --level N           start mission N directly
+          --level N           start mission N directly (0 is the first)
           --frames N          exit after N frames
           --screenshot FILE   save the last frame as a PNG picture
           --headless          run without a window, at a fixed 1/60 s per frame
@@ -85,7 +85,7 @@ internal sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(scene)) return Fail(out error, "--scene needs a scene name.");
                     break;
                 case "--level":
-                    if (!TryInt(Value(), 1, 999, out int l)) return Fail(out error, "--level needs a whole number from 1.");
+                    if (!TryInt(Value(), 0, 999, out int l)) return Fail(out error, "--level needs a whole number from 0 (the first mission).");
                     level = l;
                     break;
                 case "--frames":
