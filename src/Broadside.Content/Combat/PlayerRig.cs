@@ -106,11 +106,11 @@ public static class PlayerRig
         var steel = Shapes.Paint(0.42f, 0.43f, 0.45f);
         var gun = Shapes.Empty(rack, "MachineGun", new Vector3(0.3f, -0.28f, 0.95f));
 
-        var body = Shapes.Box(gun, "GunBody", Vector3.Zero, new Vector3(0.16f, 0.16f, 0.42f), gunMetal);
+        var body = Shapes.Box(gun, "GunBody", Vector3.Zero, new Vector3(0.13f, 0.13f, 0.42f), gunMetal);
         var assembly = Shapes.Empty(gun, "BarrelAssembly", new Vector3(0f, 0f, 0.3f));
         Shapes.Cylinder(assembly, "BarrelClamp", new Vector3(0f, 0f, 0.18f), new Vector3(0.13f, 0.03f, 0.13f), gunMetal, new Vector3(90f, 0f, 0f));
         var grip = Shapes.Box(gun, "Grip", new Vector3(0f, -0.13f, -0.1f), new Vector3(0.06f, 0.14f, 0.08f), gunMetal);
-        var ammo = Shapes.Box(gun, "AmmoBox", new Vector3(-0.14f, -0.04f, 0f), new Vector3(0.12f, 0.14f, 0.2f), Shapes.Paint(0.3f, 0.33f, 0.22f));
+        var ammo = Shapes.Box(gun, "AmmoBox", new Vector3(-0.12f, -0.05f, 0f), new Vector3(0.1f, 0.11f, 0.18f), Shapes.Paint(0.3f, 0.33f, 0.22f));
 
         // Four barrels, each on a pivot down the gun's axis, so a shot swings its barrel round the axis.
         var spinners = new RotateNali[4];
@@ -147,11 +147,11 @@ public static class PlayerRig
     private static RPGLauncher BuildRocketLauncher(SceneObject rack, Camera camera, ResourceLibrary resources)
     {
         var olive = Shapes.Paint(0.3f, 0.34f, 0.22f);
-        var launcher = Shapes.Empty(rack, "RocketLauncher", new Vector3(0.3f, -0.28f, 0.6f));
-        Shapes.Cylinder(launcher, "Tube", Vector3.Zero, new Vector3(0.15f, 0.9f, 0.15f), olive, new Vector3(90f, 0f, 0f));
+        var launcher = Shapes.Empty(rack, "RocketLauncher", new Vector3(0.32f, -0.3f, 0.8f));
+        Shapes.Cylinder(launcher, "Tube", Vector3.Zero, new Vector3(0.11f, 0.8f, 0.11f), olive, new Vector3(90f, 0f, 0f));
         Shapes.Box(launcher, "Sight", new Vector3(-0.09f, 0.07f, 0.1f), new Vector3(0.04f, 0.06f, 0.12f), Shapes.Paint(0.15f, 0.15f, 0.15f));
         Shapes.Box(launcher, "Grip", new Vector3(0f, -0.12f, -0.05f), new Vector3(0.05f, 0.14f, 0.07f), Shapes.Paint(0.15f, 0.15f, 0.15f));
-        var loaded = Shapes.Empty(launcher, "LoadedRocket", new Vector3(0f, 0f, 0.5f));
+        var loaded = Shapes.Empty(launcher, "LoadedRocket", new Vector3(0f, 0f, 0.45f));
         CombatContent.RocketModel(loaded);
 
         var sound = launcher.AddComponent<AudioSource>();
