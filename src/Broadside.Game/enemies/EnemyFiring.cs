@@ -39,8 +39,6 @@ public class EnemyFiring : Behaviour
     private bool bound;
     private Action? anim;
 
-    internal bool IsFiring => IsInvoking(Anim);
-
     private Action AnimCall => anim ??= Anim;
 
     protected override void Start()

@@ -17,8 +17,6 @@ public class HeliEnemy : Behaviour
     public float minDistance;
     private bool isPaused;
 
-    internal bool IsPaused => isPaused;
-
     protected override void Update()
     {
         if (isPaused) return;

@@ -37,7 +37,9 @@ public class PatrolBehavior : Behaviour
     public SceneObject? blood;
     public SoundClip? enemygunsound;
     public AnimationClip? dieAnim;
+#pragma warning disable CS0414 // set at death; kept with the soldier's state though nothing reads it
     private bool killedenemy;
+#pragma warning restore CS0414
     public float attackEnemy = 3700f;
     public Transform? player;
     public bool SitEnemie;
@@ -47,8 +49,6 @@ public class PatrolBehavior : Behaviour
     private Rigidbody? body;
     private Collider? hitBox;
     private bool bound;
-
-    internal bool KilledEnemy => killedenemy;
 
     protected override void Start()
     {

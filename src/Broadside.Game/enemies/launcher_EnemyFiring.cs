@@ -50,10 +50,6 @@ public class launcher_EnemyFiring : Behaviour
     private Action? anim;
     private readonly List<SceneObject> heldRockets = [];
 
-    internal SceneObject? LastLaunched => prefebRL;
-
-    internal SceneObject? HeldRocket => rocketObject;
-
     private Action AnimCall => anim ??= Anim;
 
     protected override void Start()
