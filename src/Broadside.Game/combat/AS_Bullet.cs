@@ -11,9 +11,6 @@ public class AS_Bullet : ProjectileFlight
     /// <summary>Rocket-launcher soldiers (and the "MRG1" soldiers of Scene3) killed in this mission.</summary>
     public static int killedLauncherEnemies;
 
-    /// <summary>Stored score the leaderboard report carries.</summary>
-    public const string ScoreKey = "PlayerScore";
-
     public SceneObject? metalEffect;
     public SoundClip? metalSound;
     public SoundClip? waterSound;
@@ -23,8 +20,7 @@ public class AS_Bullet : ProjectileFlight
 
     protected override void PrepareLaunch()
     {
-        var store = SettingsStore.Current;
-        if (!store.HasKey(ScoreKey)) store.SetInt(ScoreKey, 0);
+        if (!StoredKeys.PlayerScore.Exists) StoredKeys.PlayerScore.Write(0);
         Log.Info("Here in the start of the bullet as script");
     }
 
@@ -118,7 +114,7 @@ public class AS_Bullet : ProjectileFlight
         var board = LeaderboardService.Instance;
         if (!board.IsSignedIn) return;
         // The report's own result is not the player's concern.
-        board.ReportScore(GameSettings.Current.LeaderboardId, SettingsStore.Current.GetInt(ScoreKey));
+        board.ReportScore(GameSettings.Current.LeaderboardId, StoredKeys.PlayerScore.Read());
     }
 
     private SceneObject? BloodAtBody(SceneObject target, SceneObject? previous) =>
@@ -128,11 +124,7 @@ public class AS_Bullet : ProjectileFlight
     {
         Log.Info($"{prefix}{target.Name}");
         Log.Info($"{target.Name} Killed!");
-        if (addScore)
-        {
-            var store = SettingsStore.Current;
-            store.SetInt(ScoreKey, store.GetInt(ScoreKey) + 10);
-        }
+        if (addScore) StoredKeys.PlayerScore.Add(10);
         PostShowleaderBoard();
     }
 

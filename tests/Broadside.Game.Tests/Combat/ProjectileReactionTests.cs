@@ -48,7 +48,7 @@ public sealed class ProjectileReactionTests : CombatWorld
 
         Assert.Equal(kills, AS_Bullet.killedEnemies);
         Assert.Equal(launcherKills, AS_Bullet.killedLauncherEnemies);
-        Assert.Equal(score, Store.GetInt(AS_Bullet.ScoreKey));
+        Assert.Equal(score, Store.GetInt(StoredKeys.PlayerScore.Name));
         var reported = Assert.Single(LeaderboardService.Instance.Reported);
         Assert.Equal("board-test", reported.Board);
         Assert.Equal(score, reported.Score);
@@ -66,8 +66,8 @@ public sealed class ProjectileReactionTests : CombatWorld
 
         Step();
 
-        Assert.True(Store.HasKey(AS_Bullet.ScoreKey));
-        Assert.Equal(10, Store.GetInt(AS_Bullet.ScoreKey));
+        Assert.True(Store.HasKey(StoredKeys.PlayerScore.Name));
+        Assert.Equal(10, Store.GetInt(StoredKeys.PlayerScore.Name));
         Assert.True(Capture.Contains("Here in the start of the bullet as script"));
         Assert.Empty(LeaderboardService.Instance.Reported);
     }
