@@ -39,6 +39,7 @@ public static class SandboxScene
         Fence(engine);
         MainCamera(engine);
         Caption(engine);
+        SandboxShowcase.Build(engine);
     }
 
     private static void Ground(Engine engine)
