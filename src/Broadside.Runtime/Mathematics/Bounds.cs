@@ -5,6 +5,7 @@ namespace Broadside.Runtime.Mathematics;
 /// <summary>An axis-aligned box given by its centre and half size.</summary>
 public readonly struct Bounds : IEquatable<Bounds>
 {
+    /// <summary>A box from its centre and its whole size.</summary>
     public Bounds(Vector3 center, Vector3 size)
     {
         Center = center;
@@ -19,23 +20,29 @@ public readonly struct Bounds : IEquatable<Bounds>
         return new Bounds((lo + hi) * 0.5f, hi - lo);
     }
 
+    /// <summary>The middle of the box.</summary>
     public Vector3 Center { get; }
 
     /// <summary>Half the size on each axis.</summary>
     public Vector3 Extents { get; }
 
+    /// <summary>The whole size on each axis.</summary>
     public Vector3 Size => Extents * 2f;
 
+    /// <summary>The corner with the smallest coordinates.</summary>
     public Vector3 Min => Center - Extents;
 
+    /// <summary>The corner with the largest coordinates.</summary>
     public Vector3 Max => Center + Extents;
 
+    /// <summary>True when the point is inside or on the surface.</summary>
     public bool Contains(Vector3 point)
     {
         var d = Vector3.Abs(point - Center);
         return d.X <= Extents.X && d.Y <= Extents.Y && d.Z <= Extents.Z;
     }
 
+    /// <summary>True when the two boxes overlap or touch.</summary>
     public bool Intersects(Bounds other)
     {
         var d = Vector3.Abs(other.Center - Center);
@@ -62,14 +69,17 @@ public readonly struct Bounds : IEquatable<Bounds>
         return new Bounds(center, extents * 2f);
     }
 
+    /// <summary>Same centre and size.</summary>
     public bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;
 
     public override bool Equals(object? obj) => obj is Bounds other && Equals(other);
 
     public override int GetHashCode() => HashCode.Combine(Center, Extents);
 
+    /// <summary>Same centre and size.</summary>
     public static bool operator ==(Bounds a, Bounds b) => a.Equals(b);
 
+    /// <summary>Different centre or size.</summary>
     public static bool operator !=(Bounds a, Bounds b) => !a.Equals(b);
 
     public override string ToString() => $"Bounds(center {Center}, size {Size})";

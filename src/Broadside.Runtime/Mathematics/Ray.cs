@@ -12,6 +12,7 @@ public readonly struct Ray
         Direction = Mathf.NormalizedOrZero(direction);
     }
 
+    /// <summary>Where the ray starts.</summary>
     public Vector3 Origin { get; }
 
     /// <summary>Unit length, or zero for a ray made from a zero direction.</summary>

@@ -59,6 +59,7 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>What the camera fills the picture with before drawing.</summary>
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Sky;
 
     /// <summary>Fill colour for <see cref="CameraClearFlags.SolidColor"/>.</summary>
@@ -67,6 +68,7 @@ public sealed class Camera : Behaviour
     /// <summary>Bit mask of the object layers this camera draws.</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>Draws without perspective: sizes do not shrink with distance.</summary>
     public bool Orthographic { get; set; }
 
     /// <summary>Half the height of the view in world units, when orthographic.</summary>
@@ -75,8 +77,10 @@ public sealed class Camera : Behaviour
     /// <summary>Size in pixels of the picture this camera draws into; null for the screen.</summary>
     public Vector2? TargetSize { get; set; }
 
+    /// <summary>Width in pixels of the picture the camera draws.</summary>
     public int PixelWidth => TargetSize is { } size ? Math.Max((int)size.X, 1) : Screen.Width;
 
+    /// <summary>Height in pixels of the picture the camera draws.</summary>
     public int PixelHeight => TargetSize is { } size ? Math.Max((int)size.Y, 1) : Screen.Height;
 
     /// <summary>Width over height of the picture.</summary>
@@ -144,8 +148,10 @@ public sealed class Camera : Behaviour
     /// <summary>The ray from the near plane through a screen position (pixels from the top left).</summary>
     public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
 
+    /// <summary>Pixels from the top left to 0..1 of the picture; z is kept.</summary>
     public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z);
 
+    /// <summary>0..1 of the picture to pixels from the top left; z is kept.</summary>
     public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z);
 
     /// <summary>True when a sphere lies at least partly inside what the camera sees.</summary>

@@ -39,8 +39,10 @@ public sealed class LineRenderer : Behaviour
         set { StartWidth = value; EndWidth = value; }
     }
 
+    /// <summary>RGBA in 0..1 at the first point.</summary>
     public Vector4 StartColor { get; set; } = Vector4.One;
 
+    /// <summary>RGBA in 0..1 at the last point.</summary>
     public Vector4 EndColor { get; set; } = Vector4.One;
 
     /// <summary>Sets both colours.</summary>
@@ -50,12 +52,14 @@ public sealed class LineRenderer : Behaviour
         set { StartColor = value; EndColor = value; }
     }
 
+    /// <summary>Moves one point, in the line's space.</summary>
     public void SetPosition(int index, Vector3 position)
     {
         if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index), $"The line has {count} points.");
         points[index] = position;
     }
 
+    /// <summary>One point, in the line's space.</summary>
     public Vector3 GetPosition(int index)
     {
         if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index), $"The line has {count} points.");

@@ -13,6 +13,7 @@ public sealed class Material
 
     private readonly HashSet<string> keywords = new(StringComparer.Ordinal);
 
+    /// <summary>A white material drawn by the named shader.</summary>
     public Material(string shader = ShaderCatalog.Standard) => Shader = shader;
 
     /// <summary>A copy with its own values (textures are shared).</summary>
@@ -31,6 +32,7 @@ public sealed class Material
         keywords.UnionWith(source.keywords);
     }
 
+    /// <summary>A name for logs and tools.</summary>
     public string Name { get; set; } = "Material";
 
     /// <summary>Shader name or alias (see <see cref="ShaderCatalog"/>).</summary>
@@ -45,6 +47,7 @@ public sealed class Material
     /// <summary>How often the main texture repeats across the mesh's texture coordinates.</summary>
     public Vector2 MainTextureScale { get; set; } = Vector2.One;
 
+    /// <summary>Shift of the main texture, in texture coordinates.</summary>
     public Vector2 MainTextureOffset { get; set; }
 
     /// <summary>Named float values as set; read them through <see cref="GetFloat"/> for the shader's range and default.</summary>
@@ -80,6 +83,7 @@ public sealed class Material
         return Floats.TryGetValue(name, out float value) ? Math.Clamp(value, min, max) : fallback;
     }
 
+    /// <summary>True when the float was set on this material.</summary>
     public bool HasFloat(string name) => Floats.ContainsKey(name);
 
     /// <summary>Sets a named colour; "_Color" is the main colour.</summary>
@@ -93,6 +97,7 @@ public sealed class Material
     public Vector4 GetColor(string name) =>
         name == ColorProperty ? Color : NamedColors.TryGetValue(name, out var value) ? value : Vector4.One;
 
+    /// <summary>True for the main colour and for named colours set on this material.</summary>
     public bool HasColor(string name) => name == ColorProperty || NamedColors.ContainsKey(name);
 
     /// <summary>Sets a named texture; "_MainTex" is the main texture.</summary>
@@ -106,10 +111,13 @@ public sealed class Material
     public Texture? GetTexture(string name) =>
         name == MainTextureProperty ? MainTexture : Textures.GetValueOrDefault(name);
 
+    /// <summary>Switches a shader keyword on.</summary>
     public void EnableKeyword(string keyword) => keywords.Add(keyword);
 
+    /// <summary>Switches a shader keyword off.</summary>
     public void DisableKeyword(string keyword) => keywords.Remove(keyword);
 
+    /// <summary>True when the shader keyword is on.</summary>
     public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
 
     public override string ToString() => $"{Name} ({Shader})";

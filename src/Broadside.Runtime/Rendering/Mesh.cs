@@ -10,10 +10,13 @@ namespace Broadside.Runtime.Rendering;
 /// </summary>
 public sealed class Mesh
 {
+    /// <summary>An empty mesh; fill it with SetData.</summary>
     public Mesh(string name = "Mesh") => Name = name;
 
+    /// <summary>A name for logs and tools.</summary>
     public string Name { get; set; }
 
+    /// <summary>Vertex positions in the mesh's own space.</summary>
     public Vector3[] Positions { get; private set; } = [];
 
     /// <summary>Unit vertex normals, one per position.</summary>
@@ -28,8 +31,10 @@ public sealed class Mesh
     /// <summary>Three vertex indices per triangle.</summary>
     public int[] Indices { get; private set; } = [];
 
+    /// <summary>Number of vertices.</summary>
     public int VertexCount => Positions.Length;
 
+    /// <summary>Number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>The box around every position, in the mesh's own space.</summary>

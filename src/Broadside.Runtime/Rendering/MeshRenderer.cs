@@ -12,8 +12,10 @@ public sealed class MeshRenderer : Behaviour
     private Mesh? boundsMesh;
     private Bounds worldBounds;
 
+    /// <summary>What is drawn; shared meshes are uploaded once.</summary>
     public Mesh? Mesh { get; set; }
 
+    /// <summary>How it is drawn; renderers that share mesh and material are drawn together.</summary>
     public Material? Material { get; set; }
 
     /// <summary>Drawn only while true; unlike disabling, it keeps the renderer's place in the draw list.</summary>

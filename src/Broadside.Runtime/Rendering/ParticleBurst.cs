@@ -18,6 +18,7 @@ public sealed class ParticleBurst : Behaviour
     internal float nextRepeat = float.PositiveInfinity;
     private ParticleKind kind;
 
+    /// <summary>A burst with the sparks defaults.</summary>
     public ParticleBurst() => ApplyPreset(ParticleKind.Sparks);
 
     /// <summary>The kind; setting it applies that kind's defaults to every other setting.</summary>
@@ -69,6 +70,7 @@ public sealed class ParticleBurst : Behaviour
     /// <summary>Particles of this burst that are still alive.</summary>
     public int LiveCount => live;
 
+    /// <summary>True while any particle of this burst lives.</summary>
     public bool IsPlaying => live > 0;
 
     /// <summary>Sets every value to the kind's defaults.</summary>

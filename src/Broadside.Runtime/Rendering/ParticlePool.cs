@@ -5,15 +5,25 @@ namespace Broadside.Runtime.Rendering;
 /// <summary>One live particle, in world space.</summary>
 public struct Particle
 {
+    /// <summary>World position now.</summary>
     public Vector3 Position;
+    /// <summary>World units per second.</summary>
     public Vector3 Velocity;
+    /// <summary>RGBA at birth.</summary>
     public Vector4 Color;
+    /// <summary>Game seconds since birth.</summary>
     public float Age;
+    /// <summary>Game seconds it lives.</summary>
     public float Lifetime;
+    /// <summary>Size at birth, world units.</summary>
     public float StartSize;
+    /// <summary>Size at death, world units.</summary>
     public float EndSize;
+    /// <summary>Downward acceleration, world units per second squared.</summary>
     public float Gravity;
+    /// <summary>Share of speed lost per second.</summary>
     public float Drag;
+    /// <summary>Drawn by adding light.</summary>
     public bool Additive;
     internal ParticleBurst Owner;
 

@@ -16,6 +16,7 @@ public sealed class RenderSettings : EngineSystem
     private readonly Dictionary<string, Vector4> globalColors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> globalTextures = new(StringComparer.Ordinal);
 
+    /// <summary>Settings at their defaults (the engine makes one per engine).</summary>
     public RenderSettings() => Reset();
 
     /// <summary>The settings of an engine.</summary>
@@ -24,8 +25,10 @@ public sealed class RenderSettings : EngineSystem
     /// <summary>The settings of the running engine, or null when none runs.</summary>
     public static RenderSettings? Active => Engine.Current?.System<RenderSettings>();
 
+    /// <summary>Whether distant surfaces fade into the fog colour.</summary>
     public bool Fog { get; set; }
 
+    /// <summary>How the fog thickens with distance.</summary>
     public FogMode FogMode { get; set; }
 
     /// <summary>RGB in 0..1; distant objects fade to it.</summary>
@@ -103,11 +106,13 @@ public sealed class RenderSettings : EngineSystem
     /// <summary>Sets a texture every shader can read.</summary>
     public void SetGlobalTexture(string name, Texture? value) => globalTextures[name] = value;
 
+    /// <summary>A global float, or 0 when unset.</summary>
     public float GetGlobalFloat(string name) => globalFloats.GetValueOrDefault(name);
 
     /// <summary>A global colour, or transparent black when unset.</summary>
     public Vector4 GetGlobalColor(string name) => globalColors.GetValueOrDefault(name);
 
+    /// <summary>A global texture, or null when unset.</summary>
     public Texture? GetGlobalTexture(string name) => globalTextures.GetValueOrDefault(name);
 
     protected internal override void SceneUnloading() => Reset();

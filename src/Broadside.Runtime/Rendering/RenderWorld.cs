@@ -38,6 +38,7 @@ public sealed class RenderWorld : EngineSystem
         }
     }
 
+    /// <summary>Enabled lights, in the order they were enabled.</summary>
     public IReadOnlyList<Light> Lights => lights;
 
     /// <summary>Enabled mesh renderers, in no particular order.</summary>

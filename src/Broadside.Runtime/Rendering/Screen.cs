@@ -6,7 +6,9 @@ namespace Broadside.Runtime.Rendering;
 /// </summary>
 public static class Screen
 {
+    /// <summary>Width until the host reports one.</summary>
     public const int DefaultWidth = 1280;
+    /// <summary>Height until the host reports one.</summary>
     public const int DefaultHeight = 720;
 
     /// <summary>Drawing area width in pixels.</summary>

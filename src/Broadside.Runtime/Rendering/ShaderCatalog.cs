@@ -7,6 +7,7 @@ public sealed class ShaderDefinition
 {
     private readonly Dictionary<string, (float Default, float Min, float Max)> floats = new(StringComparer.Ordinal);
 
+    /// <summary>A shader under its program name, with other names it answers to.</summary>
     public ShaderDefinition(string name, params string[] aliases)
     {
         Name = name;
@@ -106,13 +107,21 @@ public static class ShaderCatalog
 /// <summary>Linear RGBA colours in 0..1.</summary>
 public static class Palette
 {
+    /// <summary>Opaque white.</summary>
     public static readonly Vector4 White = new(1f, 1f, 1f, 1f);
+    /// <summary>Opaque black.</summary>
     public static readonly Vector4 Black = new(0f, 0f, 0f, 1f);
+    /// <summary>Fully transparent.</summary>
     public static readonly Vector4 Clear = new(0f, 0f, 0f, 0f);
+    /// <summary>Opaque red.</summary>
     public static readonly Vector4 Red = new(1f, 0f, 0f, 1f);
+    /// <summary>Opaque green.</summary>
     public static readonly Vector4 Green = new(0f, 1f, 0f, 1f);
+    /// <summary>Opaque blue.</summary>
     public static readonly Vector4 Blue = new(0f, 0f, 1f, 1f);
+    /// <summary>Opaque yellow.</summary>
     public static readonly Vector4 Yellow = new(1f, 0.92f, 0.016f, 1f);
+    /// <summary>Opaque middle grey.</summary>
     public static readonly Vector4 Gray = new(0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>A colour from 0–255 channel values.</summary>

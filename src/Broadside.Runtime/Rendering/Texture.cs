@@ -11,6 +11,7 @@ public enum TextureWrapMode { Repeat, Clamp }
 /// <summary>A picture in RGBA8 pixels, rows from the top. The renderer uploads it on first use.</summary>
 public sealed class Texture
 {
+    /// <summary>A texture over RGBA8 pixels (kept, not copied), rows from the top.</summary>
     public Texture(string name, int width, int height, byte[] rgba)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a size.");
@@ -22,10 +23,13 @@ public sealed class Texture
         Pixels = rgba;
     }
 
+    /// <summary>A name for logs and tools.</summary>
     public string Name { get; }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>RGBA8, row by row from the top.</summary>
@@ -34,10 +38,13 @@ public sealed class Texture
     /// <summary>Bumped when the pixels change, so the renderer uploads them again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>How the picture is sampled between pixels.</summary>
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
 
+    /// <summary>What the picture shows outside 0..1.</summary>
     public TextureWrapMode Wrap { get; set; } = TextureWrapMode.Repeat;
 
+    /// <summary>Call after changing the pixels, so the renderer uploads them again.</summary>
     public void MarkChanged() => Version++;
 
     /// <summary>A texture of one colour (RGBA in 0..1).</summary>
