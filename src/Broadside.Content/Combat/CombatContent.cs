@@ -3,8 +3,8 @@ using Broadside.Content.Kit;
 namespace Broadside.Content.Combat;
 
 /// <summary>
-/// The combat resources: projectile templates with their effects and sounds, the crosshairs, the
-/// ship explosions "Exploson5" and "Exploson12", the enemy missiles and the shell case.
+/// The combat resources: projectile templates with their effects and sounds, the crosshairs,
+/// the enemy missiles and the shell case. The ship explosions come with the enemy content.
 /// </summary>
 public static class CombatContent
 {
@@ -17,8 +17,6 @@ public static class CombatContent
     public const string WaterSplash = "Combat/Effects/WaterSplash";
     public const string Sparks = "Combat/Effects/Sparks";
     public const string Laser = "Combat/Effects/Laser";
-    public const string ShipExplosion = "Exploson5";
-    public const string BigShipExplosion = "Exploson12";
     public const string Missile = "Combat/Missile";
     public const string CameraMissile = "Combat/CameraMissile";
 
@@ -64,8 +62,6 @@ public static class CombatContent
         library.RegisterTemplate(Sparks, () => Burst("Sparks", ParticleKind.Sparks));
         library.RegisterTemplate(Laser, BuildLaser);
         // The ship explosions are shared with the helicopters; whoever registers them first provides them.
-        if (!library.Contains(ShipExplosion)) library.RegisterTemplate(ShipExplosion, () => BuildExplosion(library, "Exploson5", 1f));
-        if (!library.Contains(BigShipExplosion)) library.RegisterTemplate(BigShipExplosion, () => BuildExplosion(library, "Exploson12", 1.8f));
 
         library.RegisterTemplate(MachineGunRound, () => BuildMachineGunRound(library));
         library.RegisterTemplate(Rocket, () => BuildRocket(library));
@@ -91,25 +87,6 @@ public static class CombatContent
         line.PositionCount = 2;
         line.Width = 0.03f;
         line.Color = new Vector4(1f, 0.2f, 0.2f, 1f);
-        return obj;
-    }
-
-    private static SceneObject BuildExplosion(ResourceLibrary library, string name, float size)
-    {
-        var obj = new SceneObject(name);
-        var fire = obj.AddComponent<ParticleBurst>();
-        fire.Kind = ParticleKind.Explosion;
-        fire.StartSize *= size;
-        fire.EndSize *= size;
-        fire.Speed *= size;
-        var smoke = new SceneObject("Smoke", obj).AddComponent<ParticleBurst>();
-        smoke.Kind = ParticleKind.Smoke;
-        smoke.StartSize *= size;
-        smoke.EndSize *= size;
-        var sound = obj.AddComponent<AudioSource>();
-        sound.Clip = library.Load<SoundClip>(ExplosionSound);
-        sound.PlayOnEnable = true;
-        obj.AddComponent<EffectLifetime>().lifetime = 4f;
         return obj;
     }
 

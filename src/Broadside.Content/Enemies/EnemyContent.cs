@@ -46,8 +46,8 @@ public static class EnemyContent
             return smoke;
         });
         // The weapons' content may have put its own explosions there already; either serves.
-        if (!library.Contains(Exploson5)) library.RegisterTemplate(Exploson5, () => EnemyTemplates.Explosion("Exploson5", 2f));
-        if (!library.Contains(Exploson12)) library.RegisterTemplate(Exploson12, () => EnemyTemplates.Explosion("Exploson12", 3.5f));
+        library.RegisterTemplate(Exploson5, () => EnemyTemplates.Explosion("Exploson5", 2f));
+        library.RegisterTemplate(Exploson12, () => EnemyTemplates.Explosion("Exploson12", 3.5f));
         library.RegisterTemplate(Blast, () => EnemyTemplates.Blast(6f));
         library.RegisterTemplate(HeliBullet, () => EnemyTemplates.Tracer("HeliBullet", 240f, 1.6f));
         library.RegisterTemplate(GroundShell, () => EnemyTemplates.Tracer("GroundShell", 180f, 2.4f));

@@ -131,7 +131,7 @@ public class EnemyFiring : Behaviour
         SoldierClips.SetLayer(modelClips, dieAnim, 10);
         SoldierClips.Stop(modelClips, attackAnim);
 
-        KillCoins.Award(10);
+        PlayerHelthScript.AwardCoins(10);
 
         if (hitBox is not null) hitBox.Enabled = false;
 

@@ -71,7 +71,7 @@ public class HideMe : Behaviour
 
         if (withExplosion) SpawnExplosion(cause);
 
-        KillCoins.Award(20);
+        PlayerHelthScript.AwardCoins(20);
         Log.Info($"Helicopter brought down by {cause.Name}");
         Physics.Gravity = FallGravity;
         gravityOwed = true;

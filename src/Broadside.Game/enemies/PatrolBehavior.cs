@@ -111,7 +111,7 @@ public class PatrolBehavior : Behaviour
             attackDist1 = 1f;
         }
 
-        KillCoins.Award(10);
+        PlayerHelthScript.AwardCoins(10);
 
         if (modelClips is not null)
         {

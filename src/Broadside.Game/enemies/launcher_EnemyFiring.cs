@@ -203,7 +203,7 @@ public class launcher_EnemyFiring : Behaviour
     public void destroyEnemy()
     {
         if (!bound) Bind();
-        KillCoins.Award(10);
+        PlayerHelthScript.AwardCoins(10);
 
         SoldierClips.Play(modelClips, dieAnim);
         CancelInvoke(AnimCall);

@@ -59,6 +59,18 @@ public sealed class PlayerHelthScript : Behaviour
         bardisplay = health;
     }
 
+    /// <summary>
+    /// The coin rule of the kill handlers: reload the stored total, add the award, store it back,
+    /// and add the same award to this run's coins.
+    /// </summary>
+    public static void AwardCoins(int amount)
+    {
+        earnedCoins = StoredKeys.HighScoreCoin.Read() + amount;
+        // The store flushes on its own shortly after; a kill does not wait for the disk.
+        StoredKeys.HighScoreCoin.Write(earnedCoins);
+        coins += amount;
+    }
+
     /// <summary>Puts the class-wide mission state back to how a fresh run starts.</summary>
     public static void ResetClassState()
     {

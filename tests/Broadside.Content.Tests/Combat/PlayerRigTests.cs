@@ -121,7 +121,7 @@ public sealed class PlayerRigTests : ContentTestWorld
     {
         string[] templates = [CombatContent.MachineGunRound, CombatContent.Rocket, CombatContent.Grenade, CombatContent.SniperBullet,
             CombatContent.Shell, CombatContent.Blood, CombatContent.WaterSplash, CombatContent.Sparks, CombatContent.Laser,
-            CombatContent.ShipExplosion, CombatContent.BigShipExplosion, CombatContent.Missile, CombatContent.CameraMissile];
+            Broadside.Content.Enemies.EnemyContent.Exploson5, Broadside.Content.Enemies.EnemyContent.Exploson12, CombatContent.Missile, CombatContent.CameraMissile];
         foreach (var path in templates) Assert.NotNull(Engine.Resources.Load<SceneObject>(path));
         Assert.NotNull(Engine.Resources.Load<SceneObject>(CombatContent.Missile)!.GetComponent<MissileTrajectory>());
         Assert.NotNull(Engine.Resources.Load<SceneObject>(CombatContent.CameraMissile)!.GetComponent<missileScript>());
