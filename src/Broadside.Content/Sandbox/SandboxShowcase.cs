@@ -21,7 +21,7 @@ public static class SandboxShowcase
     public const string PathName = "Rover path";
 
     public static readonly Vector3 DropPoint = new(-4.5f, 7f, -2f);
-    public static readonly Vector3 FigureSpot = new(0.6f, 0f, -0.9f);
+    public static readonly Vector3 FigureSpot = new(6.5f, 0f, -1f);
     public static readonly Vector3 LoopCentre = new(0f, 0f, -6f);
     public const float LoopRadius = 3.2f;
     public const int LoopWaypoints = 6;
@@ -110,15 +110,18 @@ public static class SandboxShowcase
         float a1 = MathF.Tau / LoopWaypoints, a2 = 2f * MathF.Tau / LoopWaypoints;
         var middle = LoopCentre + LoopRadius * 0.5f * new Vector3(MathF.Cos(a1) + MathF.Cos(a2), 0f, MathF.Sin(a1) + MathF.Sin(a2));
         var glow = new Material { Name = "Trigger gate" };
-        var gate = Shapes.Box(null, GateName, middle + new Vector3(0f, 0.9f, 0f), new Vector3(1.2f, 1.8f, 2.4f), glow);
+        var gate = Shapes.Box(null, GateName, middle + new Vector3(0f, 1.1f, 0f), new Vector3(2f, 2.2f, 2.4f), glow);
         gate.AddComponent<BoxCollider>().IsTrigger = true;
         var lamp = gate.AddComponent<ShowcaseTriggerLamp>();
         lamp.Lamp = glow;
         glow.Color = lamp.IdleColor;
         var frame = Shapes.Paint(0.2f, 0.2f, 0.24f);
-        for (int side = -1; side <= 1; side += 2)
-            Shapes.Box(null, "Gate post", middle + new Vector3(0f, 1f, side * 1.25f), new Vector3(0.14f, 2f, 0.14f), frame);
-        Shapes.Box(null, "Gate beam", middle + new Vector3(0f, 2f, 0f), new Vector3(0.14f, 0.14f, 2.64f), frame);
+        for (int end = -1; end <= 1; end += 2)
+        {
+            for (int side = -1; side <= 1; side += 2)
+                Shapes.Box(null, "Gate post", middle + new Vector3(end * 1.03f, 1.2f, side * 1.25f), new Vector3(0.12f, 2.4f, 0.12f), frame);
+            Shapes.Box(null, "Gate beam", middle + new Vector3(end * 1.03f, 2.36f, 0f), new Vector3(0.12f, 0.12f, 2.62f), frame);
+        }
     }
 
     private static void CameraRay(Engine engine)
@@ -130,7 +133,7 @@ public static class SandboxShowcase
         line.EndWidth = 0.12f;
         line.StartColor = new Vector4(1f, 0.2f, 0.2f, 1f);
         line.EndColor = new Vector4(1f, 0.85f, 0.2f, 1f);
-        var marker = Shapes.Sphere(null, "Ray hit", Vector3.Zero, new Vector3(0.6f, 0.6f, 0.6f), Shapes.Paint(1f, 0.1f, 0.3f));
+        var marker = Shapes.Sphere(null, "Ray hit", Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f), Shapes.Paint(1f, 0.1f, 0.3f));
         var pointer = obj.AddComponent<ShowcaseRayPointer>();
         pointer.Source = engine.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
         pointer.Marker = marker.Transform;

@@ -40,9 +40,9 @@ public sealed class ShowcaseDropper : Behaviour
 public sealed class ShowcaseTriggerLamp : Behaviour
 {
     public Material? Lamp;
-    public Vector4 IdleColor = new(0.25f, 0.45f, 0.95f, 0.35f);
-    public Vector4 LitColor = new(1f, 0.9f, 0.15f, 0.75f);
-    public float HoldSeconds = 0.4f;
+    public Vector4 IdleColor = new(0.15f, 0.35f, 1f, 0.5f);
+    public Vector4 LitColor = new(1f, 0.92f, 0.1f, 0.85f);
+    public float HoldSeconds = 0.8f;
     public int Entries;
     private readonly List<Collider> inside = [];
     private Collider? zone;
@@ -97,7 +97,9 @@ public sealed class ShowcaseRayPointer : Behaviour
     public Transform? Marker;
     public float SweepDegrees = 16f;
     public float SweepRate = 0.6f;
-    public float DipDegrees = 5f;
+    // Aimed below the middle of the picture, so the hit usually lies on open ground in front of the props.
+    public float DipDegrees = 8f;
+    public float DipSwing = 5f;
     public float MaxDistance = 120f;
     public Vector3 LensOffset = new(0.45f, -0.3f, 0.9f);
     private LineRenderer? line;
@@ -125,7 +127,7 @@ public sealed class ShowcaseRayPointer : Behaviour
         if (line is null || Source is null || !Source.IsAlive()) return;
         var eye = Source.Transform;
         float t = Engine.Clock.Time;
-        var aim = Rotations.Euler(DipDegrees * (0.6f + 0.4f * MathF.Sin(t * SweepRate * 0.7f)), SweepDegrees * MathF.Sin(t * SweepRate), 0f);
+        var aim = Rotations.Euler(DipDegrees + DipSwing * MathF.Sin(t * SweepRate * 0.7f), SweepDegrees * MathF.Sin(t * SweepRate), 0f);
         var direction = Vector3.Transform(Rotations.Forward, eye.Rotation * aim);
         var origin = eye.Position;
         LastRay = new Ray(origin, direction);
