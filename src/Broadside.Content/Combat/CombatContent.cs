@@ -1,10 +1,12 @@
 using Broadside.Content.Kit;
+using Broadside.Content.Sounds;
 
 namespace Broadside.Content.Combat;
 
 /// <summary>
 /// The combat resources: projectile templates with their effects and sounds, the crosshairs,
-/// the enemy missiles and the shell case. The ship explosions come with the enemy content.
+/// the enemy missiles and the shell case. The sounds are the game's own library; the ship
+/// explosions come with the enemy content.
 /// </summary>
 public static class CombatContent
 {
@@ -25,14 +27,6 @@ public static class CombatContent
     public const string FirePad = "Combat/Pictures/FirePad";
     public const string FirePadPressed = "Combat/Pictures/FirePadPressed";
 
-    public const string GunFireSound = "Combat/Sounds/GunFire";
-    public const string RocketFireSound = "Combat/Sounds/RocketFire";
-    public const string GrenadeThrowSound = "Combat/Sounds/GrenadeThrow";
-    public const string ExplosionSound = "Combat/Sounds/Explosion";
-    public const string MetalSound = "Combat/Sounds/Metal";
-    public const string WaterSound = "Combat/Sounds/Water";
-    public const string EnemyDeathSound = "Combat/Sounds/EnemyDeath";
-
     /// <summary>Tag of the player's rounds: no scene object carries it, so a round is never its own target.</summary>
     public const string ProjectileTag = "Projectile";
 
@@ -49,13 +43,8 @@ public static class CombatContent
         library.Register(FirePad, () => CombatPictures.Pad("Fire Pad", 230, 60, 40));
         library.Register(FirePadPressed, () => CombatPictures.Pad("Fire Pad Pressed", 255, 150, 90));
 
-        library.Register(GunFireSound, CombatSounds.GunFire);
-        library.Register(RocketFireSound, CombatSounds.RocketFire);
-        library.Register(GrenadeThrowSound, CombatSounds.GrenadeThrow);
-        library.Register(ExplosionSound, CombatSounds.Explosion);
-        library.Register(MetalSound, CombatSounds.Metal);
-        library.Register(WaterSound, CombatSounds.Water);
-        library.Register(EnemyDeathSound, CombatSounds.EnemyDeath);
+        // The weapons' sounds are the game's own; asking here lets combat content stand alone.
+        GameSounds.Register(library);
 
         library.RegisterTemplate(Blood, () => Burst("Blood", ParticleKind.Blood));
         library.RegisterTemplate(WaterSplash, () => Burst("Water Splash", ParticleKind.Splash));
@@ -164,9 +153,9 @@ public static class CombatContent
         round.bloodParticles = library.Load<SceneObject>(Blood);
         round.waterEffect = library.Load<SceneObject>(WaterSplash);
         round.metalEffect = library.Load<SceneObject>(Sparks);
-        round.metalSound = library.Load<SoundClip>(MetalSound);
-        round.waterSound = library.Load<SoundClip>(WaterSound);
-        round.enemyDeathSound1 = library.Load<SoundClip>(EnemyDeathSound);
+        round.metalSound = library.Load<SoundClip>(GameSounds.Metal);
+        round.waterSound = library.Load<SoundClip>(GameSounds.Splash);
+        round.enemyDeathSound1 = library.Load<SoundClip>(GameSounds.Grunt);
         return obj;
     }
 
@@ -195,7 +184,7 @@ public static class CombatContent
         var missile = obj.AddComponent<missileScript>();
         missile.missileSpeed = 120f;
         missile.autoDestroytime = 4f;
-        missile.explosionSound = library.Load<SoundClip>(ExplosionSound);
+        missile.explosionSound = library.Load<SoundClip>(GameSounds.Explosion);
         return obj;
     }
 

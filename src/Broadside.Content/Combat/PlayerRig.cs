@@ -1,4 +1,5 @@
 using Broadside.Content.Kit;
+using Broadside.Content.Sounds;
 using Broadside.Runtime.Animation;
 using static Broadside.Content.Kit.UiKit;
 
@@ -136,7 +137,7 @@ public static class PlayerRig
         weapon.Bullets = resources.Load<SceneObject>(CombatContent.MachineGunRound);
         weapon.Shell = resources.Load<SceneObject>(CombatContent.Shell);
         weapon.ShellsSpawn = ejectors;
-        weapon.SoundGunFire = resources.Load<SoundClip>(CombatContent.GunFireSound);
+        weapon.SoundGunFire = resources.Load<SoundClip>(GameSounds.Gunfire);
         weapon.rotateNali = spinners;
         weapon.guns = barrels;
         weapon.CrosshairImg = resources.Load<Texture>(CombatContent.MachineGunCrosshair);
@@ -160,7 +161,7 @@ public static class PlayerRig
         weapon.NormalCamera = camera;
         weapon.Bullets = resources.Load<SceneObject>(CombatContent.Rocket);
         weapon.FireRate = 1f;
-        weapon.SoundGunFire = resources.Load<SoundClip>(CombatContent.RocketFireSound);
+        weapon.SoundGunFire = resources.Load<SoundClip>(GameSounds.Rocket);
         weapon.rocket = loaded;
         weapon.CrosshairImg = resources.Load<Texture>(CombatContent.RocketCrosshair);
         launcher.SetActive(false);
@@ -199,7 +200,7 @@ public static class PlayerRig
         launcher.NormalCamera = camera;
         launcher.Bullets = resources.Load<SceneObject>(CombatContent.Grenade);
         launcher.FireRate = 1.5f;
-        launcher.SoundGunFire = resources.Load<SoundClip>(CombatContent.GrenadeThrowSound);
+        launcher.SoundGunFire = resources.Load<SoundClip>(GameSounds.Throw);
         launcher.rocket = held;
         thrower.AddComponent<BombController>();
         thrower.SetActive(false);
@@ -220,7 +221,7 @@ public static class PlayerRig
         rifle.ProjectileTemplate = resources.Load<SceneObject>(CombatContent.SniperBullet);
         rifle.Muzzle = muzzle.Transform;
         rifle.AimCamera = camera;
-        rifle.FireSound = resources.Load<SoundClip>(CombatContent.GunFireSound);
+        rifle.FireSound = resources.Load<SoundClip>(GameSounds.Gunfire);
         holder.Rifles = [rifle];
 
         // One rifle model per character, all hidden until the holder shows the chosen one.

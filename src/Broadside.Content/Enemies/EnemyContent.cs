@@ -1,3 +1,5 @@
+using Broadside.Content.Sounds;
+
 namespace Broadside.Content.Enemies;
 
 /// <summary>The enemy templates and effects in the resource library, under the paths the game loads them by.</summary>
@@ -35,6 +37,8 @@ public static class EnemyContent
     public static void Register(ResourceLibrary library)
     {
         if (library.Contains(MuzzleFlash)) return;
+        // The enemies' voices and guns are the game's own sounds; asking here lets enemy content stand alone.
+        GameSounds.Register(library);
 
         library.RegisterTemplate(MuzzleFlash, () => EnemyTemplates.Burst("MuzzleFlash", ParticleKind.MuzzleFlash, 1f, removesItself: false));
         library.RegisterTemplate(GunFlash, () => EnemyTemplates.Burst("GunFlash", ParticleKind.MuzzleFlash, 4f, removesItself: false));
@@ -46,9 +50,9 @@ public static class EnemyContent
             return smoke;
         });
         // The weapons' content may have put its own explosions there already; either serves.
-        library.RegisterTemplate(Exploson5, () => EnemyTemplates.Explosion("Exploson5", 2f));
-        library.RegisterTemplate(Exploson12, () => EnemyTemplates.Explosion("Exploson12", 3.5f));
-        library.RegisterTemplate(Blast, () => EnemyTemplates.Blast(6f));
+        library.RegisterTemplate(Exploson5, () => EnemyTemplates.Explosion(library, "Exploson5", 2f));
+        library.RegisterTemplate(Exploson12, () => EnemyTemplates.Explosion(library, "Exploson12", 3.5f));
+        library.RegisterTemplate(Blast, () => EnemyTemplates.Blast(library, 6f));
         library.RegisterTemplate(HeliBullet, () => EnemyTemplates.Tracer("HeliBullet", 240f, 1.6f));
         library.RegisterTemplate(GroundShell, () => EnemyTemplates.Tracer("GroundShell", 180f, 2.4f));
         library.RegisterTemplate(EnemyRocket, EnemyTemplates.EnemyRocketRound);
@@ -58,7 +62,7 @@ public static class EnemyContent
         library.RegisterTemplate(RiflemanSquat, () => EnemyTemplates.Rifleman(library, null, "RiflemanSquat", squat: true, EnemyClipSet.DyingSquat));
         library.RegisterTemplate(Launcher, () => EnemyTemplates.Launcher(library, null, "Launcher", EnemyClipSet.MrgDyingOnBack));
         library.RegisterTemplate(MrgSoldier, () => EnemyTemplates.MrgSoldier(library, null, "MRG"));
-        library.RegisterTemplate(PatrolSoldier, () => EnemyTemplates.PatrolSoldier(null, "PatrolSoldier", squat: false));
+        library.RegisterTemplate(PatrolSoldier, () => EnemyTemplates.PatrolSoldier(library, null, "PatrolSoldier", squat: false));
         library.RegisterTemplate(PatrolSoldier1, () => EnemyTemplates.PatrolSoldier1(null, "PatrolSoldier1"));
         library.RegisterTemplate(Walker, () => EnemyTemplates.Walker(null, "Walker"));
         library.RegisterTemplate(Helicopter, () => EnemyTemplates.Helicopter(library, null, "EnemyHelicopter", waypoint: null, newHeli: false));

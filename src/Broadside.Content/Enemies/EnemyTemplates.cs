@@ -1,4 +1,5 @@
 using Broadside.Content.Kit;
+using Broadside.Content.Sounds;
 using Broadside.Runtime.Animation;
 using Broadside.Runtime.Audio;
 
@@ -33,12 +34,12 @@ internal static class EnemyTemplates
         firing.muzzelFlashPosition = parts.Muzzle;
         firing.attackAnim = EnemyClipSet.Shoot;
         firing.dieAnim = dieAnim;
-        firing.zombieFootStep = EnemySounds.Footstep;
-        firing.zombieAttack1 = EnemySounds.Shout;
-        firing.zombieAttack2 = EnemySounds.Shout;
-        firing.metalHitSound = EnemySounds.RifleShot;
-        firing.death1 = EnemySounds.DeathShort;
-        firing.death2 = EnemySounds.DeathLong;
+        firing.zombieFootStep = library.Load<SoundClip>(GameSounds.Footstep);
+        firing.zombieAttack1 = library.Load<SoundClip>(GameSounds.Shout);
+        firing.zombieAttack2 = library.Load<SoundClip>(GameSounds.Shout);
+        firing.metalHitSound = library.Load<SoundClip>(GameSounds.Gunfire);
+        firing.death1 = library.Load<SoundClip>(GameSounds.Grunt);
+        firing.death2 = library.Load<SoundClip>(GameSounds.Groan);
 
         var ai = root.AddComponent<EnemyAIMerro>();
         ai.Enemymodel = root.Transform;
@@ -48,7 +49,6 @@ internal static class EnemyTemplates
     /// <summary>A rocket-launcher soldier tagged "Enemy1", with the rocket "AnimationFreeObject" in its tube.</summary>
     public static SceneObject Launcher(ResourceLibrary library, SceneObject? parent, string name, AnimationClip dieAnim)
     {
-        _ = library;
         var parts = EnemyModels.Soldier(name, EnemyModels.NavyFatigues, launcher: true);
         var root = Adopt(parts.Root, parent);
         root.Tag = "Enemy1";
@@ -64,11 +64,11 @@ internal static class EnemyTemplates
         firing.IDLE = EnemyClipSet.MrgIdle;
         firing.dieAnim = dieAnim;
         firing.rocketPostion = parts.LaunchPoint;
-        firing.zombieFootStep = EnemySounds.Footstep;
-        firing.zombieAttack1 = EnemySounds.Shout;
-        firing.zombieAttack2 = EnemySounds.Shout;
-        firing.fireSound = EnemySounds.RocketLaunch;
-        firing.deathSound = EnemySounds.DeathLong;
+        firing.zombieFootStep = library.Load<SoundClip>(GameSounds.Footstep);
+        firing.zombieAttack1 = library.Load<SoundClip>(GameSounds.Shout);
+        firing.zombieAttack2 = library.Load<SoundClip>(GameSounds.Shout);
+        firing.fireSound = library.Load<SoundClip>(GameSounds.Rocket);
+        firing.deathSound = library.Load<SoundClip>(GameSounds.Groan);
 
         var ai = root.AddComponent<CustomAI>();
         ai.Enemymodel = root.Transform;
@@ -93,13 +93,13 @@ internal static class EnemyTemplates
         mrg.dieAnim = EnemyClipSet.MrgDyingOnBelt;
         mrg.rocketObject = library.Load<SceneObject>(EnemyContent.EnemyRocket);
         mrg.rocketPostion = parts.LaunchPoint;
-        mrg.deathSound = EnemySounds.DeathLong;
+        mrg.deathSound = library.Load<SoundClip>(GameSounds.Groan);
         root.AddComponent<EnemySceneLinks>();
         return root;
     }
 
     /// <summary>A patrol rifleman (tag "Enemy") that drains health on a timer whatever the distance.</summary>
-    public static SceneObject PatrolSoldier(SceneObject? parent, string name, bool squat)
+    public static SceneObject PatrolSoldier(ResourceLibrary library, SceneObject? parent, string name, bool squat)
     {
         var parts = EnemyModels.Soldier(name, EnemyModels.Fatigues, launcher: false);
         var root = Adopt(parts.Root, parent);
@@ -112,7 +112,7 @@ internal static class EnemyTemplates
         patrol.attackAnim = EnemyClipSet.Shoot;
         patrol.dieAnim = EnemyClipSet.DyingOnBack;
         patrol.SitEnemie = squat;
-        patrol.enemygunsound = EnemySounds.RifleShot;
+        patrol.enemygunsound = library.Load<SoundClip>(GameSounds.Gunfire);
         return root;
     }
 
@@ -216,7 +216,7 @@ internal static class EnemyTemplates
         hide.NewHeli = newHeli;
         var crash = hull.AddComponent<HeliExplode>();
         crash.explosion = library.Load<SceneObject>(EnemyContent.Exploson12);
-        crash.explosionSound = EnemySounds.Explosion;
+        crash.explosionSound = library.Load<SoundClip>(GameSounds.Explosion);
 
         root.AddComponent<EnemySceneLinks>();
         return root;
@@ -246,7 +246,7 @@ internal static class EnemyTemplates
         root.Transform.LocalEulerAngles = new Vector3(-35f, 0f, 0f);
         var weapon = root.AddComponent<enemyWeapon>();
         weapon.enemyfire = library.Load<SceneObject>(EnemyContent.GroundShell);
-        weapon.fireSound = EnemySounds.GunBoom;
+        weapon.fireSound = library.Load<SoundClip>(GameSounds.Cannon);
         var voice = root.AddComponent<AudioSource>();
         voice.PlayOnEnable = false;
         return root;
@@ -302,7 +302,7 @@ internal static class EnemyTemplates
     }
 
     /// <summary>An explosion: fire, then smoke that lingers a little longer.</summary>
-    public static SceneObject Explosion(string name, float scale)
+    public static SceneObject Explosion(ResourceLibrary library, string name, float scale)
     {
         var root = new SceneObject(name);
         var fire = root.AddComponent<ParticleBurst>();
@@ -311,7 +311,7 @@ internal static class EnemyTemplates
         fire.EndSize *= scale;
         fire.Speed *= scale;
         var voice = root.AddComponent<AudioSource>();
-        voice.Clip = EnemySounds.Explosion;
+        voice.Clip = library.Load<SoundClip>(GameSounds.Explosion);
         root.AddComponent<DestroyEffect>();
         var smoke = new SceneObject("Smoke", root);
         var puff = smoke.AddComponent<ParticleBurst>();
@@ -322,9 +322,9 @@ internal static class EnemyTemplates
     }
 
     /// <summary>A grenade's or a shell's blast: an explosion with a trigger volume that kills the soldiers it reaches.</summary>
-    public static SceneObject Blast(float radius)
+    public static SceneObject Blast(ResourceLibrary library, float radius)
     {
-        var root = Explosion("Blast", radius / 4f);
+        var root = Explosion(library, "Blast", radius / 4f);
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;

@@ -21,19 +21,31 @@ public static class GameSounds
     public const string Rotor = "Sounds/rotor";
     /// <summary>A boat engine that loops without a seam.</summary>
     public const string Engine = "Sounds/engine";
+    /// <summary>A deck or ground gun's deep boom.</summary>
+    public const string Cannon = "Sounds/cannon";
+    /// <summary>The swish of a throwing arm.</summary>
+    public const string Throw = "Sounds/throw";
+    /// <summary>A short falling grunt: a soldier hit and going down.</summary>
+    public const string Grunt = "Sounds/grunt";
+    /// <summary>A long falling groan: a soldier's drawn-out death.</summary>
+    public const string Groan = "Sounds/groan";
+    /// <summary>A soldier's short shout as he attacks.</summary>
+    public const string Shout = "Sounds/shout";
 
     /// <summary>Every sound path, with whether the sound is made to loop.</summary>
     public static IReadOnlyList<(string Path, bool Loops)> All { get; } =
     [
         (Gunfire, false), (Rocket, false), (Explosion, false), (Splash, false), (Metal, false),
         (Footstep, false), (Click, false), (Rotor, true), (Engine, true),
+        (Cannon, false), (Throw, false), (Grunt, false), (Groan, false), (Shout, false),
     ];
 
-    /// <summary>Registers every sound in the library.</summary>
+    /// <summary>Registers every sound in the library; a path already there is left as it is, so each content part may ask.</summary>
     public static void Register(ResourceLibrary library)
     {
         foreach (var (path, _) in All)
         {
+            if (library.Contains(path)) continue;
             var at = path;
             library.Register(at, () => Make(at));
         }
@@ -51,6 +63,11 @@ public static class GameSounds
         Click => MakeClick(),
         Rotor => MakeRotor(),
         Engine => MakeEngine(),
+        Cannon => MakeCannon(),
+        Throw => MakeThrow(),
+        Grunt => MakeVoice(Grunt, 0.4f, 230f, 0.5f),
+        Groan => MakeVoice(Groan, 0.7f, 190f, 0.45f),
+        Shout => MakeVoice(Shout, 0.3f, 320f, 0.45f),
         _ => throw new ArgumentException($"There is no generated sound at '{path}'.", nameof(path)),
     };
 
@@ -217,6 +234,55 @@ public static class GameSounds
             s[i] = 0.5f * hum * (0.4f + 0.6f * firing * firing) + 1.5f * wash[i];
         }
         return Finish(Engine, s, fade: 0f);
+    }
+
+    // A heavy muzzle blast: a short crack, a low-passed roar and a sinking sub tone.
+    private static SoundClip MakeCannon()
+    {
+        var synth = new SoundSynth(1010);
+        int n = SoundSynth.Samples(0.6f);
+        var crack = synth.NoiseBuffer(n);
+        SoundSynth.HighPass(crack, 600f);
+        var roar = synth.NoiseBuffer(n);
+        SoundSynth.LowPass(roar, 350f);
+        SoundSynth.LowPass(roar, 350f);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+            s[i] = 0.6f * crack[i] * SoundSynth.Envelope(i, 0.0005f, 0.02f) + 5f * roar[i] * SoundSynth.Envelope(i, 0.003f, 0.15f);
+        SoundSynth.AddTone(s, 60f, 35f, 0.25f, 0.7f, 0.18f);
+        return Finish(Cannon, s, fade: 0.1f);
+    }
+
+    // Air pushed aside: a band of noise that swells and falls away.
+    private static SoundClip MakeThrow()
+    {
+        var synth = new SoundSynth(1111);
+        int n = SoundSynth.Samples(0.3f);
+        var air = synth.NoiseBuffer(n);
+        SoundSynth.BandPass(air, 250f, 1400f);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)n;
+            s[i] = air[i] * MathF.Sin(MathF.PI * t) * MathF.Sin(MathF.PI * t);
+        }
+        return Finish(Throw, s, fade: 0.03f);
+    }
+
+    // A voiced sound whose pitch sinks by the given share while it fades out.
+    private static SoundClip MakeVoice(string path, float seconds, float pitchHz, float fall)
+    {
+        int n = SoundSynth.Samples(seconds);
+        var s = new float[n];
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)n;
+            phase += 2 * Math.PI * pitchHz * (1f - fall * t) / SoundSynth.Rate;
+            float wave = (float)Math.Sin(phase) + 0.4f * (float)Math.Sin(phase * 2.01);
+            s[i] = wave * (1f - t) * MathF.Min(1f, i / 250f);
+        }
+        return Finish(path, s, fade: 0.02f);
     }
 
     private static SoundClip Finish(string path, float[] samples, float fade)

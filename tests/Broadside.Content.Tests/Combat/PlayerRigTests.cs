@@ -126,7 +126,7 @@ public sealed class PlayerRigTests : ContentTestWorld
         Assert.NotNull(Engine.Resources.Load<SceneObject>(CombatContent.Missile)!.GetComponent<MissileTrajectory>());
         Assert.NotNull(Engine.Resources.Load<SceneObject>(CombatContent.CameraMissile)!.GetComponent<missileScript>());
         Assert.NotNull(Engine.Resources.Load<Texture>(CombatContent.MachineGunCrosshair));
-        Assert.NotNull(Engine.Resources.Load<Broadside.Runtime.Audio.SoundClip>(CombatContent.GunFireSound));
+        Assert.NotNull(Engine.Resources.Load<Broadside.Runtime.Audio.SoundClip>(Broadside.Content.Sounds.GameSounds.Gunfire));
         Assert.Empty(Capture.Lines);
     }
 }
