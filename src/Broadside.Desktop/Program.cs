@@ -52,6 +52,9 @@ internal static class Program
         var settings = GameSettings.LoadForRun(folders);
         GameSettings.Current = settings;
         if (options.Seed is { } seed) GameRandom.Seed(seed);
+        StoreLinks.Current = new StoreLinks(settings.AllowedStoreHosts, new Devices.SystemUrlOpener());
+        LeaderboardService.Instance = LeaderboardService.ForRun(settings, folders);
+        AdvertisingService.Configure(settings);
 
         // One faulty behaviour is logged; the game goes on.
         var engine = new Engine { CatchBehaviourExceptions = true };
