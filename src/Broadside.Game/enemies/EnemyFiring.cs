@@ -3,7 +3,7 @@ using Broadside.Runtime.Animation;
 namespace Broadside.Game.Enemies;
 
 /// <summary>A rifleman: aims at the player and, from 4 s after its first aimed frame, shoots every 2.5 s for 1 health.</summary>
-public class EnemyFiring : Behaviour
+public class EnemyFiring : EnemyFiringBase
 {
     public Transform? target;
     public Transform? model;
@@ -32,39 +32,23 @@ public class EnemyFiring : Behaviour
     private float damage = 0.5f;
 #pragma warning restore CS0169, CS0414
 
-    private ClipPlayer? modelClips;
-    private Rigidbody? body;
-    private Collider? hitBox;
-    private AudioSource? voice;
-    private bool bound;
     private Action? anim;
 
     private Action AnimCall => anim ??= Anim;
 
     protected override void Start()
     {
-        Bind();
+        Bind(model);
         SoldierClips.SetWrap(modelClips, attackAnim, ClipWrapMode.Once);
         SoldierClips.SetWrap(modelClips, dieAnim, ClipWrapMode.Once);
     }
 
-    private void Bind()
-    {
-        modelClips = model?.Owner.GetComponent<ClipPlayer>();
-        body = GetComponent<Rigidbody>();
-        hitBox = GetComponent<Collider>();
-        voice = GetComponent<AudioSource>();
-        bound = true;
-    }
-
     protected override void Update()
     {
-        var player = SceneObject.Find("Player");
-        if (player is null) return;
-        target = player.Transform;
+        if (FindPlayer() is not { } player) return;
+        target = player;
         Attack();
-        SoldierClips.Freeze(body);
-        if (modelClips is not null && modelClips.IsPlaying("Daying_on_back")) SoldierClips.Stop(modelClips, attackAnim);
+        HoldStill("Daying_on_back", attackAnim);
         if (!isZombieRun)
         {
             isZombieRun = true;
@@ -74,9 +58,8 @@ public class EnemyFiring : Behaviour
 
     public void Attack()
     {
-        var player = SceneObject.Find("Player");
-        if (player is null) return;
-        target = player.Transform;
+        if (FindPlayer() is not { } player) return;
+        target = player;
         EnemyFacing.HeadingTowards(Transform, target.Position);
         if (isAttackAnimationStart) return;
 
@@ -85,13 +68,7 @@ public class EnemyFiring : Behaviour
         if (modelClips is not null && (modelClips.IsPlaying("Fire_standing") || modelClips.IsPlaying("Fire_squat")))
             InvokeRepeating(AnimCall, 4f, 2.5f);
         isAttackAnimationStart = true;
-        if (SoldierClips.IsPlaying(modelClips, dieAnim))
-        {
-            CancelInvoke(AnimCall);
-            SoldierClips.SetLayer(modelClips, attackAnim, -10);
-            SoldierClips.SetLayer(modelClips, dieAnim, 10);
-            SoldierClips.Stop(modelClips, attackAnim);
-        }
+        if (SoldierClips.IsPlaying(modelClips, dieAnim)) StandDown(AnimCall, attackAnim, dieAnim);
     }
 
     /// <summary>One shot: a muzzle flash towards the player, a hit sound and 1 health off the player.</summary>
@@ -104,36 +81,25 @@ public class EnemyFiring : Behaviour
             flash = SceneObject.Instantiate(muzzleFlash, spot.Position, spot.Rotation);
         }
         PlayerHelthScript.DecreaseHealthOnGetFire(1f);
-        if (metalHitSound is not null) voice?.PlayOneShot(metalHitSound);
+        PlayOnce(metalHitSound);
         SceneObject.Destroy(flash, 0.25f);
         SoldierClips.SetLayer(modelClips, attackAnim, 1);
         SoldierClips.Play(modelClips, attackAnim);
     }
 
-    public void ZombieRun()
-    {
-        if (zombieFootStep is not null) voice?.PlayOneShot(zombieFootStep, 5f);
-    }
+    public void ZombieRun() => PlayOnce(zombieFootStep, 5f);
 
-    public void ZombieHitPlayer()
-    {
-        var clip = GameRandom.Range(0, 2) == 0 ? zombieAttack1 : zombieAttack2;
-        if (clip is not null) voice?.PlayOneShot(clip, 2f);
-    }
+    public void ZombieHitPlayer() => PlayEither(zombieAttack1, zombieAttack2, 2f);
 
     /// <summary>Death entry: called once by whatever kills this soldier.</summary>
     public void destroyEnemy()
     {
-        if (!bound) Bind();
-        SoldierClips.Play(modelClips, dieAnim);
-        CancelInvoke(AnimCall);
-        SoldierClips.SetLayer(modelClips, attackAnim, -10);
-        SoldierClips.SetLayer(modelClips, dieAnim, 10);
-        SoldierClips.Stop(modelClips, attackAnim);
+        EnsureBound(model);
+        Die(AnimCall, attackAnim, dieAnim);
 
         PlayerHelthScript.AwardCoins(10);
 
-        if (hitBox is not null) hitBox.Enabled = false;
+        DisableHitBox();
 
         if (modelClips is null) return;
         if (modelClips.IsPlaying("Daying_on_back")) Fall(death1, 1f);
@@ -141,11 +107,5 @@ public class EnemyFiring : Behaviour
         else if (modelClips.IsPlaying("Daying_on_belt")) Fall(death2, 3f);
         else if (modelClips.IsPlaying("Die_knocked_backward") || modelClips.IsPlaying("Die_knocked_forward")) Fall(death2, 1f);
         else if (modelClips.IsPlaying("Daying_lying")) Fall(death1, 0.5f);
-    }
-
-    private void Fall(SoundClip? sound, float removalDelay)
-    {
-        if (sound is not null) voice?.PlayOneShot(sound);
-        SceneObject.Destroy(Owner, removalDelay);
     }
 }

@@ -1,12 +1,10 @@
-using Broadside.Runtime.Animation;
-
 namespace Broadside.Game.Enemies;
 
 /// <summary>
 /// The second patrol soldier kind: faces the rider and drains 2 health every 3 s; its kill awards no coins
 /// and clears the scene's blood a little later.
 /// </summary>
-public class PatrolBehavior1 : Behaviour
+public class PatrolBehavior1 : PatrolBehaviorBase
 {
     public enum PatrolBehaviorState
     {
@@ -14,79 +12,25 @@ public class PatrolBehavior1 : Behaviour
         WaitingForNextMove = 1,
     }
 
-    public Transform? model;
-    public AnimationClip? runAnim;
-    public AnimationClip? attackAnim;
-    public SceneObject? damageGO;
-    public bool isZombieHit;
-    public SoundClip? zombieAttack1;
-    public SoundClip? zombieAttack2;
-    public float patrolWalkSpeed = 2f;
-    public float delayAtPatrolPointMin = 2f;
-    public float delayAtPatrolPointMax = 5f;
 #pragma warning disable CS0414 // designer-facing patrol settings: carried, never acted on
     private PatrolBehaviorState patrolBehaviorState = PatrolBehaviorState.MovingToNextPatrolPoint;
     private int patrolPointIndex = 0;
     private float timeToWaitBeforeNextMove = 0f;
 #pragma warning restore CS0414
-    public SoundClip? breathSound;
-    public SoundClip? walkingSound;
-    public PlayerHelthScript? script;
-    public float attackDist1 = 70f;
     public static int annimation_no = 1;
-    public SceneObject? blood;
-    public SoundClip? enemygunsound;
-    public AnimationClip? dieAnim;
-#pragma warning disable CS0414 // set at death; kept with the soldier's state though nothing reads it
-    private bool killedenemy;
-#pragma warning restore CS0414
-    public float attackEnemy = 3700f;
-    public Transform? player;
 
-    private ClipPlayer? modelClips;
-    private ClipPlayer? ownClips;
-    private Rigidbody? body;
-    private Collider? hitBox;
-    private bool bound;
-
-    protected override void Start()
-    {
-        player = SceneObject.Find("GameObject (For WayPoint)")?.Transform;
-        InvokeRepeating(healthdecrease, 2f, 3f);
-        Bind();
-    }
-
-    private void Bind()
-    {
-        modelClips = model?.Owner.GetComponent<ClipPlayer>();
-        ownClips = GetComponent<ClipPlayer>();
-        body = GetComponent<Rigidbody>();
-        hitBox = GetComponent<Collider>();
-        bound = true;
-    }
+    protected override void Start() => StartTicking(healthdecrease, 3f);
 
     protected override void Update()
     {
         Attack();
-        if (modelClips is not null && SoldierClips.IsPlayingPatrolDeath(modelClips))
-        {
-            SoldierClips.Stop(modelClips, attackAnim);
-            SoldierClips.Freeze(body);
-            SoldierClips.Stop(modelClips, runAnim);
-        }
+        StopWhileFalling();
     }
 
     public void Attack()
     {
         // Unlike the rifleman, this soldier's body is only held still once it is dying.
-        if (player.IsAlive()) EnemyFacing.HeadingTowards(Transform, player.Position);
-        if (SoldierClips.IsPlaying(modelClips, dieAnim))
-        {
-            SoldierClips.Freeze(body);
-            SoldierClips.SetLayer(modelClips, attackAnim, -10);
-            SoldierClips.SetLayer(modelClips, dieAnim, 10);
-            SoldierClips.Stop(modelClips, attackAnim);
-        }
+        FaceRiderAndHoldDeath();
     }
 
     /// <summary>One damage tick against the player; runs on its own schedule, also while dying.</summary>
@@ -99,35 +43,10 @@ public class PatrolBehavior1 : Behaviour
     /// <summary>Death entry: called once by whatever kills this soldier.</summary>
     public void destroyEnemy()
     {
-        // A soldier can be shot before its first frame.
-        if (!bound) Bind();
-        if (SoldierClips.IsPlaying(modelClips, runAnim))
-        {
-            SoldierClips.Stop(modelClips, runAnim);
-            attackDist1 = 1f;
-            SoldierClips.Freeze(body);
-        }
-
-        if (modelClips is not null)
-        {
-            modelClips.Stop("Run");
-            modelClips.Stop("Fire_standing");
-            modelClips.Stop("IDLE");
-            Log.Info($"'{Owner.Name}' is dying");
-            SoldierClips.Play(modelClips, dieAnim);
-            SoldierClips.SetLayer(modelClips, attackAnim, -10);
-            SoldierClips.Stop(modelClips, attackAnim);
-        }
-
-        PatrolDeaths.PlayVariant(ownClips, ref annimation_no);
-
+        if (StopRunning()) SoldierClips.Freeze(body);
+        Fall(ref annimation_no);
         // Whichever soldier it came from, the first blood in the scene goes.
         SceneObject.Destroy(SceneObject.Find("blood"), 5f);
-
-        if (hitBox is not null) hitBox.Enabled = false;
-        PatrolDeaths.ScheduleRemoval(this, modelClips);
-
-        annimation_no++;
-        killedenemy = true;
+        Expire(ref annimation_no);
     }
 }

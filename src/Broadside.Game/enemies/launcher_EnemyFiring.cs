@@ -6,7 +6,7 @@ namespace Broadside.Game.Enemies;
 /// A rocket-launcher soldier: every 7 s, from its first aimed frame, it throws a copy of the held rocket
 /// at the player. The copy's own behaviours do the damage.
 /// </summary>
-public class launcher_EnemyFiring : Behaviour
+public class launcher_EnemyFiring : EnemyFiringBase
 {
     /// <summary>Where the held rocket is put out of view after a launch, in its parent's frame.</summary>
     internal static readonly Vector3 HiddenRocketPosition = new(-192.7407f, 20.44312f, 117.4433f);
@@ -42,11 +42,6 @@ public class launcher_EnemyFiring : Behaviour
 #pragma warning restore CS0169, CS0414
     public static bool isRocketFire;
 
-    private ClipPlayer? modelClips;
-    private Rigidbody? body;
-    private Collider? hitBox;
-    private AudioSource? voice;
-    private bool bound;
     private Action? anim;
     private readonly List<SceneObject> heldRockets = [];
 
@@ -54,30 +49,19 @@ public class launcher_EnemyFiring : Behaviour
 
     protected override void Start()
     {
-        Bind();
-        target = SceneObject.Find("Player")?.Transform;
+        Bind(model);
+        target = FindPlayer();
         SoldierClips.SetWrap(modelClips, IDLE, ClipWrapMode.Loop);
         SoldierClips.SetWrap(modelClips, attackAnim, ClipWrapMode.Once);
     }
 
-    private void Bind()
-    {
-        modelClips = model?.Owner.GetComponent<ClipPlayer>();
-        body = GetComponent<Rigidbody>();
-        hitBox = GetComponent<Collider>();
-        voice = GetComponent<AudioSource>();
-        bound = true;
-    }
-
     protected override void Update()
     {
-        var player = SceneObject.Find("Player");
-        if (player is null) return;
-        target = player.Transform;
+        if (FindPlayer() is not { } player) return;
+        target = player;
         Transform.LookAt(target.Position);
         Attack();
-        SoldierClips.Freeze(body);
-        if (modelClips is not null && modelClips.IsPlaying("MRG_Daying_squat")) SoldierClips.Stop(modelClips, attackAnim);
+        HoldStill("MRG_Daying_squat", attackAnim);
         if (!isZombieRun)
         {
             isZombieRun = true;
@@ -87,9 +71,8 @@ public class launcher_EnemyFiring : Behaviour
 
     public void Attack()
     {
-        var player = SceneObject.Find("Player");
-        if (player is null) return;
-        target = player.Transform;
+        if (FindPlayer() is not { } player) return;
+        target = player;
         EnemyFacing.HeadingTowards(Transform, target.Position);
         // The full look wins over the heading: the launcher tilts up or down at the player.
         Transform.LookAt(target.Position);
@@ -99,13 +82,7 @@ public class launcher_EnemyFiring : Behaviour
             InvokeRepeating(AnimCall, 0f, 7f);
             isAttackAnimationStart = true;
         }
-        if (SoldierClips.IsPlaying(modelClips, dieAnim))
-        {
-            CancelInvoke(AnimCall);
-            SoldierClips.SetLayer(modelClips, attackAnim, -10);
-            SoldierClips.SetLayer(modelClips, dieAnim, 10);
-            SoldierClips.Stop(modelClips, attackAnim);
-        }
+        if (SoldierClips.IsPlaying(modelClips, dieAnim)) StandDown(AnimCall, attackAnim, dieAnim);
     }
 
     /// <summary>One launch of the rocket held under the first launcher soldier of the scene.</summary>
@@ -172,10 +149,9 @@ public class launcher_EnemyFiring : Behaviour
             return;
         }
 
-        var player = SceneObject.Find("Player");
-        var aim = (player?.Transform.Position ?? target.Position) - Transform.Position;
+        var aim = (FindPlayer()?.Position ?? target.Position) - Transform.Position;
         prefebRL.Transform.Translate(new Vector3(0f, 0f, 300f), Space.Self);
-        if (fireSound is not null) voice?.PlayOneShot(fireSound);
+        PlayOnce(fireSound);
         if (Physics.Raycast(Transform.Position, aim, out var hit, float.PositiveInfinity))
         {
             thrown.AddForce(Transform.TransformDirection(target.Position), ForceMode.Force);
@@ -188,40 +164,23 @@ public class launcher_EnemyFiring : Behaviour
 
     public void HideRocket() => SceneObject.Destroy(SceneObject.Find("Rocket(Clone)"), 1f);
 
-    public void ZombieRun()
-    {
-        if (zombieFootStep is not null) voice?.PlayOneShot(zombieFootStep, 5f);
-    }
+    public void ZombieRun() => PlayOnce(zombieFootStep, 5f);
 
-    public void ZombieHitPlayer()
-    {
-        var clip = GameRandom.Range(0, 2) == 0 ? zombieAttack1 : zombieAttack2;
-        if (clip is not null) voice?.PlayOneShot(clip, 2f);
-    }
+    public void ZombieHitPlayer() => PlayEither(zombieAttack1, zombieAttack2, 2f);
 
     /// <summary>Death entry: called once by whatever kills this soldier.</summary>
     public void destroyEnemy()
     {
-        if (!bound) Bind();
+        EnsureBound(model);
         PlayerHelthScript.AwardCoins(10);
 
-        SoldierClips.Play(modelClips, dieAnim);
-        CancelInvoke(AnimCall);
-        SoldierClips.SetLayer(modelClips, attackAnim, -10);
-        SoldierClips.SetLayer(modelClips, dieAnim, 10);
-        SoldierClips.Stop(modelClips, attackAnim);
+        Die(AnimCall, attackAnim, dieAnim);
 
-        if (hitBox is not null) hitBox.Enabled = false;
+        DisableHitBox();
 
         if (modelClips is null) return;
-        if (modelClips.IsPlaying("MRG_Daying_on_back")) Fall(1f);
-        else if (modelClips.IsPlaying("MRG_Daying_squat")) Fall(1.1f);
-        else if (modelClips.IsPlaying("MRG_Daying_on_belt")) Fall(3f);
-    }
-
-    private void Fall(float removalDelay)
-    {
-        if (deathSound is not null) voice?.PlayOneShot(deathSound);
-        SceneObject.Destroy(Owner, removalDelay);
+        if (modelClips.IsPlaying("MRG_Daying_on_back")) Fall(deathSound, 1f);
+        else if (modelClips.IsPlaying("MRG_Daying_squat")) Fall(deathSound, 1.1f);
+        else if (modelClips.IsPlaying("MRG_Daying_on_belt")) Fall(deathSound, 3f);
     }
 }
