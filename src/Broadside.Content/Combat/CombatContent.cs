@@ -111,16 +111,23 @@ public static class CombatContent
     {
         var obj = new SceneObject("Rocket");
         RocketModel(obj);
-        var trail = new SceneObject("Trail", obj).AddComponent<ParticleBurst>();
-        trail.Kind = ParticleKind.Smoke;
-        trail.Count = 3;
-        trail.RepeatInterval = 0.04f;
-        trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
+        var trail = SmokeTrail(obj, count: 3, every: 0.04f);
         var round = Round<AS_Rocket>(obj, 160f, gravity: false, radius: 0.1f);
         round.ParticleHit = trail.Owner;
         round.bloodParticles = library.Load<SceneObject>(Blood);
         round.waterEffect = library.Load<SceneObject>(WaterSplash);
         return obj;
+    }
+
+    /// <summary>Smoke puffed out behind the tail while the round flies.</summary>
+    private static ParticleBurst SmokeTrail(SceneObject round, int count, float every)
+    {
+        var trail = new SceneObject("Trail", round).AddComponent<ParticleBurst>();
+        trail.Kind = ParticleKind.Smoke;
+        trail.Count = count;
+        trail.RepeatInterval = every;
+        trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
+        return trail;
     }
 
     /// <summary>The rocket's shape, nose along +z; also the loaded round shown on the launcher.</summary>
@@ -193,11 +200,7 @@ public static class CombatContent
     {
         var obj = new SceneObject(name) { Tag = MissileTag };
         RocketModel(obj);
-        var trail = new SceneObject("Trail", obj).AddComponent<ParticleBurst>();
-        trail.Kind = ParticleKind.Smoke;
-        trail.Count = 2;
-        trail.RepeatInterval = 0.05f;
-        trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
+        SmokeTrail(obj, count: 2, every: 0.05f);
         var body = obj.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.Mass = 1f;

@@ -34,17 +34,11 @@ internal static class SoldierAnimations
             .RotationKey(LegL, 0f, new Vector3(-8f, 0f, 0f)).RotationKey(LegL, 1.2f, new Vector3(-8f, 0f, 0f))
             .RotationKey(LegR, 0f, new Vector3(8f, 0f, 0f)).RotationKey(LegR, 1.2f, new Vector3(8f, 0f, 0f));
 
-    public static AnimationClip FireSquat()
-    {
-        var low = HipsRest - new Vector3(0f, 0.42f, 0f);
-        return new AnimationClip("Fire_squat", 1.2f, ClipWrapMode.Loop)
-            .PositionKey(Hips, 0f, low).PositionKey(Hips, 1.2f, low)
-            .RotationKey(LegL, 0f, new Vector3(-80f, 0f, 0f)).RotationKey(LegL, 1.2f, new Vector3(-80f, 0f, 0f))
-            .RotationKey(LegR, 0f, new Vector3(10f, 0f, 0f)).RotationKey(LegR, 1.2f, new Vector3(10f, 0f, 0f))
+    public static AnimationClip FireSquat() =>
+        SquattingLoop("Fire_squat")
             .RotationKey(Torso, 0f, new Vector3(6f, -6f, 0f)).RotationKey(Torso, 0.6f, new Vector3(8f, -6f, 0f)).RotationKey(Torso, 1.2f, new Vector3(6f, -6f, 0f))
             .RotationKey(ArmR, 0f, AimRight - new Vector3(6f, 0f, 0f)).RotationKey(ArmR, 1.2f, AimRight - new Vector3(6f, 0f, 0f))
             .RotationKey(ArmL, 0f, AimLeft - new Vector3(6f, 0f, 0f)).RotationKey(ArmL, 1.2f, AimLeft - new Vector3(6f, 0f, 0f));
-    }
 
     public static AnimationClip Idle() => Breathing("IDLE");
 
@@ -80,16 +74,10 @@ internal static class SoldierAnimations
 
     public static AnimationClip MrgWalking() => Stride("MRG_Walking", 1.0f, 22f, shoulder: true);
 
-    public static AnimationClip MrgFireSquat()
-    {
-        var low = HipsRest - new Vector3(0f, 0.42f, 0f);
-        return new AnimationClip("MRG_Fire_Squat", 1.2f, ClipWrapMode.Loop)
-            .PositionKey(Hips, 0f, low).PositionKey(Hips, 1.2f, low)
-            .RotationKey(LegL, 0f, new Vector3(-80f, 0f, 0f)).RotationKey(LegL, 1.2f, new Vector3(-80f, 0f, 0f))
-            .RotationKey(LegR, 0f, new Vector3(10f, 0f, 0f)).RotationKey(LegR, 1.2f, new Vector3(10f, 0f, 0f))
+    public static AnimationClip MrgFireSquat() =>
+        SquattingLoop("MRG_Fire_Squat")
             .RotationKey(ArmR, 0f, ShoulderRight).RotationKey(ArmR, 1.2f, ShoulderRight)
             .RotationKey(ArmL, 0f, ShoulderLeft).RotationKey(ArmL, 1.2f, ShoulderLeft);
-    }
 
     /// <summary>The launch: the tube bucks back and up, then settles.</summary>
     public static AnimationClip MrgFire() =>
@@ -125,6 +113,16 @@ internal static class SoldierAnimations
     }
 
     // --- Building blocks ---
+
+    /// <summary>A 1.2 s firing loop that starts low on the hips, one knee down; each soldier adds its arms.</summary>
+    private static AnimationClip SquattingLoop(string name)
+    {
+        var low = HipsRest - new Vector3(0f, 0.42f, 0f);
+        return new AnimationClip(name, 1.2f, ClipWrapMode.Loop)
+            .PositionKey(Hips, 0f, low).PositionKey(Hips, 1.2f, low)
+            .RotationKey(LegL, 0f, new Vector3(-80f, 0f, 0f)).RotationKey(LegL, 1.2f, new Vector3(-80f, 0f, 0f))
+            .RotationKey(LegR, 0f, new Vector3(10f, 0f, 0f)).RotationKey(LegR, 1.2f, new Vector3(10f, 0f, 0f));
+    }
 
     private static AnimationClip Breathing(string name, bool shoulder = false)
     {

@@ -82,9 +82,7 @@ public static class GameSounds
         SoundSynth.HighPass(crack, 900f);
         var body = synth.NoiseBuffer(n);
         SoundSynth.LowPass(body, 1200f);
-        var s = new float[n];
-        for (int i = 0; i < n; i++)
-            s[i] = crack[i] * SoundSynth.Envelope(i, 0.0005f, 0.012f) + 1.4f * body[i] * SoundSynth.Envelope(i, 0.001f, 0.07f);
+        var s = Layers(crack, 1f, 0.0005f, 0.012f, body, 1.4f, 0.001f, 0.07f);
         SoundSynth.AddTone(s, 110f, 45f, 0.08f, 0.6f, 0.06f);
         return Finish(Gunfire, s, fade: 0.05f);
     }
@@ -120,9 +118,7 @@ public static class GameSounds
         var rumble = synth.NoiseBuffer(n);
         SoundSynth.LowPass(rumble, 260f);
         SoundSynth.LowPass(rumble, 260f);
-        var s = new float[n];
-        for (int i = 0; i < n; i++)
-            s[i] = burst[i] * SoundSynth.Envelope(i, 0.001f, 0.05f) + 6f * rumble[i] * SoundSynth.Envelope(i, 0.01f, 0.6f);
+        var s = Layers(burst, 1f, 0.001f, 0.05f, rumble, 6f, 0.01f, 0.6f);
         SoundSynth.AddTone(s, 55f, 32f, 0.8f, 0.5f, 0.45f);
         for (int k = 0; k < 60; k++)
         {
@@ -173,9 +169,7 @@ public static class GameSounds
         SoundSynth.LowPass(thud, 400f);
         var grit = synth.NoiseBuffer(n);
         SoundSynth.HighPass(grit, 2500f);
-        var s = new float[n];
-        for (int i = 0; i < n; i++)
-            s[i] = 4f * thud[i] * SoundSynth.Envelope(i, 0.004f, 0.03f) + 0.3f * grit[i] * SoundSynth.Envelope(i, 0.002f, 0.015f);
+        var s = Layers(thud, 4f, 0.004f, 0.03f, grit, 0.3f, 0.002f, 0.015f);
         SoundSynth.AddTone(s, 95f, 70f, 0.05f, 0.4f, 0.035f);
         return Finish(Footstep, s, fade: 0.03f);
     }
@@ -246,9 +240,7 @@ public static class GameSounds
         var roar = synth.NoiseBuffer(n);
         SoundSynth.LowPass(roar, 350f);
         SoundSynth.LowPass(roar, 350f);
-        var s = new float[n];
-        for (int i = 0; i < n; i++)
-            s[i] = 0.6f * crack[i] * SoundSynth.Envelope(i, 0.0005f, 0.02f) + 5f * roar[i] * SoundSynth.Envelope(i, 0.003f, 0.15f);
+        var s = Layers(crack, 0.6f, 0.0005f, 0.02f, roar, 5f, 0.003f, 0.15f);
         SoundSynth.AddTone(s, 60f, 35f, 0.25f, 0.7f, 0.18f);
         return Finish(Cannon, s, fade: 0.1f);
     }
@@ -283,6 +275,17 @@ public static class GameSounds
             s[i] = wave * (1f - t) * MathF.Min(1f, i / 250f);
         }
         return Finish(path, s, fade: 0.02f);
+    }
+
+    // The shape of every hit: two layers of filtered noise of one length, each under its own envelope.
+    private static float[] Layers(float[] first, float firstGain, float firstAttack, float firstDecay,
+        float[] second, float secondGain, float secondAttack, float secondDecay)
+    {
+        var s = new float[first.Length];
+        for (int i = 0; i < s.Length; i++)
+            s[i] = firstGain * first[i] * SoundSynth.Envelope(i, firstAttack, firstDecay)
+                + secondGain * second[i] * SoundSynth.Envelope(i, secondAttack, secondDecay);
+        return s;
     }
 
     private static SoundClip Finish(string path, float[] samples, float fade)
