@@ -19,12 +19,8 @@ internal static class EnemyTemplates
     /// <summary>A rifleman tagged "Enemy", firing when the player comes within the scene's distance.</summary>
     public static SceneObject Rifleman(ResourceLibrary library, SceneObject? parent, string name, bool squat, AnimationClip dieAnim)
     {
-        var parts = EnemyModels.Soldier(name, squat ? EnemyModels.DarkFatigues : EnemyModels.Fatigues, launcher: false);
-        var root = Adopt(parts.Root, parent);
-        root.Tag = "Enemy";
-        SoldierBody(root);
-        var clips = Clips(root, EnemyClipSet.Rifleman, squat ? EnemyClipSet.FireSquat : EnemyClipSet.FireStanding);
-        clips[EnemyClipSet.Shoot.Name]!.Layer = 1;
+        var (parts, root) = Soldier(parent, name, "Enemy", squat ? EnemyModels.DarkFatigues : EnemyModels.Fatigues, launcher: false,
+            EnemyClipSet.Rifleman, squat ? EnemyClipSet.FireSquat : EnemyClipSet.FireStanding, EnemyClipSet.Shoot);
 
         var firing = root.AddComponent<EnemyFiring>();
         // Off until the distance controller sees the player in range: that is when its aim and timer start.
@@ -49,12 +45,8 @@ internal static class EnemyTemplates
     /// <summary>A rocket-launcher soldier tagged "Enemy1", with the rocket "AnimationFreeObject" in its tube.</summary>
     public static SceneObject Launcher(ResourceLibrary library, SceneObject? parent, string name, AnimationClip dieAnim)
     {
-        var parts = EnemyModels.Soldier(name, EnemyModels.NavyFatigues, launcher: true);
-        var root = Adopt(parts.Root, parent);
-        root.Tag = "Enemy1";
-        SoldierBody(root);
-        var clips = Clips(root, EnemyClipSet.Launcher, EnemyClipSet.MrgIdle);
-        clips[EnemyClipSet.MrgFire.Name]!.Layer = 1;
+        var (parts, root) = Soldier(parent, name, "Enemy1", EnemyModels.NavyFatigues, launcher: true,
+            EnemyClipSet.Launcher, EnemyClipSet.MrgIdle, EnemyClipSet.MrgFire);
         ArmHeldRocket(parts.HeldRocket!);
 
         var firing = root.AddComponent<launcher_EnemyFiring>();
@@ -78,12 +70,8 @@ internal static class EnemyTemplates
     /// <summary>The "MRG1" launcher soldier: squats with its tube and fires a rocket template every 5 s.</summary>
     public static SceneObject MrgSoldier(ResourceLibrary library, SceneObject? parent, string name)
     {
-        var parts = EnemyModels.Soldier(name, EnemyModels.NavyFatigues, launcher: true);
-        var root = Adopt(parts.Root, parent);
-        root.Tag = "MRG1";
-        SoldierBody(root);
-        var clips = Clips(root, EnemyClipSet.Launcher, EnemyClipSet.MrgFireSquat);
-        clips[EnemyClipSet.MrgFire.Name]!.Layer = 1;
+        var (parts, root) = Soldier(parent, name, "MRG1", EnemyModels.NavyFatigues, launcher: true,
+            EnemyClipSet.Launcher, EnemyClipSet.MrgFireSquat, EnemyClipSet.MrgFire);
         // It fires copies of a template; the tube's own rocket is only for show.
         parts.HeldRocket!.Name = "HeldRocket";
 
@@ -101,11 +89,8 @@ internal static class EnemyTemplates
     /// <summary>A patrol rifleman (tag "Enemy") that drains health on a timer whatever the distance.</summary>
     public static SceneObject PatrolSoldier(ResourceLibrary library, SceneObject? parent, string name, bool squat)
     {
-        var parts = EnemyModels.Soldier(name, EnemyModels.Fatigues, launcher: false);
-        var root = Adopt(parts.Root, parent);
-        root.Tag = "Enemy";
-        SoldierBody(root);
-        Clips(root, EnemyClipSet.Rifleman, squat ? EnemyClipSet.FireSquat : EnemyClipSet.FireStanding)[EnemyClipSet.Shoot.Name]!.Layer = 1;
+        var (_, root) = Soldier(parent, name, "Enemy", EnemyModels.Fatigues, launcher: false,
+            EnemyClipSet.Rifleman, squat ? EnemyClipSet.FireSquat : EnemyClipSet.FireStanding, EnemyClipSet.Shoot);
         var patrol = root.AddComponent<PatrolBehavior>();
         patrol.model = root.Transform;
         patrol.runAnim = EnemyClipSet.Run;
@@ -119,11 +104,8 @@ internal static class EnemyTemplates
     /// <summary>The second patrol soldier kind, tagged "Enemyrun".</summary>
     public static SceneObject PatrolSoldier1(SceneObject? parent, string name)
     {
-        var parts = EnemyModels.Soldier(name, EnemyModels.DarkFatigues, launcher: false);
-        var root = Adopt(parts.Root, parent);
-        root.Tag = "Enemyrun";
-        SoldierBody(root);
-        Clips(root, EnemyClipSet.Rifleman, EnemyClipSet.Run);
+        var (_, root) = Soldier(parent, name, "Enemyrun", EnemyModels.DarkFatigues, launcher: false,
+            EnemyClipSet.Rifleman, EnemyClipSet.Run, layered: null);
         var patrol = root.AddComponent<PatrolBehavior1>();
         patrol.model = root.Transform;
         patrol.runAnim = EnemyClipSet.Run;
@@ -146,6 +128,22 @@ internal static class EnemyTemplates
         walker.animation = clips;
         walker.PatolDistance = 60f;
         return root;
+    }
+
+    /// <summary>
+    /// A soldier's model under the parent with its tag, on its still body, its clips set in the stance;
+    /// the layered clip (the shot or the launch) plays over the stance.
+    /// </summary>
+    private static (EnemyModels.SoldierParts Parts, SceneObject Root) Soldier(SceneObject? parent, string name, string tag, Material uniform,
+        bool launcher, AnimationClip[] clips, AnimationClip stance, AnimationClip? layered)
+    {
+        var parts = EnemyModels.Soldier(name, uniform, launcher);
+        var root = Adopt(parts.Root, parent);
+        root.Tag = tag;
+        SoldierBody(root);
+        var player = Clips(root, clips, stance);
+        if (layered is not null) player[layered.Name]!.Layer = 1;
+        return (parts, root);
     }
 
     private static void SoldierBody(SceneObject root)
