@@ -23,12 +23,7 @@ public class LauncherEnemyAITolver : Behaviour
             target = SceneObject.Find("Player")?.Transform;
             return;
         }
-        switch (Engine.Scenes.Active.Name)
-        {
-            case "Scene1": attackDist = 1000f; break;
-            case "Scene2": attackDist = 1500f; break;
-            case "Scene3": attackDist = 150f; break;
-        }
+        LauncherDistance.ChooseFor(Engine.Scenes.Active.Name, ref attackDist);
     }
 
     protected override void Update()
@@ -43,12 +38,7 @@ public class LauncherEnemyAITolver : Behaviour
         else Petrol();
     }
 
-    public void Attack()
-    {
-        if (follower is not null) follower.Enabled = false;
-        if (firing is not null) firing.Enabled = true;
-        follower?.ChangeSpeed(0f);
-    }
+    public void Attack() => LauncherDistance.Attack(follower, firing);
 
     public void Petrol()
     {
