@@ -1,32 +1,43 @@
+using Broadside.Content.Levels;
+
 namespace Broadside.Content.Enemies;
 
 /// <summary>
-/// Puts each level's enemies into its environment: soldiers on the enemy ship's deck, ship guns at
-/// bow and stern, helicopters around the ship and the ground they crash on. Every level holds more
-/// killable soldiers than its objective, and each level is harder than the one before.
+/// Puts each level's enemies into its environment: soldiers on the enemy ship's deck where the player
+/// can see them, a group at a time, ship guns at bow and stern, helicopters around the ship and the
+/// ground they crash on. Every level holds more killable soldiers than its objective, and each level
+/// is harder than the one before.
 /// </summary>
 public static class EnemyPlacement
 {
     /// <summary>Deck top in the ship's frame.</summary>
     public const float DeckHeight = 4f;
 
-    /// <summary>What one level holds.</summary>
-    internal readonly record struct LevelForces(int Riflemen, int Launchers, int Helicopters, int ShipGuns, int ReplacementHelicopters);
+    /// <summary>
+    /// What one level holds. <c>OnDeck</c> soldiers stand on deck from the start; the rest wait below and
+    /// come up <c>WaveSize</c> at a time, each time the kill score has gone up by that many. The first
+    /// helicopter sets out <c>HeliDistance</c> behind its station (they fly 20 units a second), each
+    /// later one 150 further back.
+    /// </summary>
+    internal readonly record struct LevelForces(
+        int Riflemen, int Launchers, int Helicopters, int ShipGuns, int ReplacementHelicopters,
+        int OnDeck, int WaveSize, float HeliDistance);
 
     // Riflemen and launchers are the killable enemies of a main-mode mission; helicopters and guns add
-    // pressure and coins but do not count towards the objective.
+    // pressure and coins but do not count towards the objective. A rifleman costs 1 health every 2.5 s
+    // from 4 s after it comes on deck, so how many stand on deck at once is what makes a level hard.
     internal static readonly LevelForces[] Forces =
     [
-        new(6, 0, 0, 1, 0),
-        new(8, 0, 1, 1, 0),
-        new(7, 1, 1, 1, 0),
-        new(8, 2, 1, 2, 0),
-        new(9, 2, 2, 2, 1),
-        new(16, 2, 2, 2, 1),
-        new(13, 3, 2, 3, 1),
-        new(21, 3, 3, 3, 1),
-        new(21, 4, 3, 4, 2),
-        new(22, 5, 4, 4, 2),
+        new(6, 0, 0, 1, 0, OnDeck: 6, WaveSize: 1, HeliDistance: 0f),
+        new(10, 0, 1, 1, 0, OnDeck: 10, WaveSize: 1, HeliDistance: 500f),
+        new(10, 1, 1, 1, 0, OnDeck: 11, WaveSize: 1, HeliDistance: 500f),
+        new(11, 2, 1, 2, 0, OnDeck: 13, WaveSize: 1, HeliDistance: 500f),
+        new(12, 2, 2, 2, 1, OnDeck: 13, WaveSize: 1, HeliDistance: 450f),
+        new(16, 2, 2, 2, 1, OnDeck: 11, WaveSize: 2, HeliDistance: 450f),
+        new(13, 3, 2, 3, 1, OnDeck: 12, WaveSize: 2, HeliDistance: 450f),
+        new(21, 3, 3, 3, 1, OnDeck: 13, WaveSize: 3, HeliDistance: 400f),
+        new(21, 4, 3, 4, 2, OnDeck: 14, WaveSize: 3, HeliDistance: 400f),
+        new(22, 5, 4, 4, 2, OnDeck: 15, WaveSize: 3, HeliDistance: 400f),
     ];
 
     // Deck slots in the ship's frame, bow (-z, towards the player) first, four to a row. The bow gun
@@ -59,6 +70,26 @@ public static class EnemyPlacement
         new(-45f, 32f, -55f), new(48f, 38f, -42f), new(-30f, 46f, 12f), new(36f, 42f, 22f),
     ];
 
+    // What stands between a gunner low on the water and a soldier on deck, in the ship's frame: the
+    // hull under the deck edge, the bridge, the bow gun housing and the crates (min and max corners).
+    private static readonly (Vector3 Min, Vector3 Max)[] Cover =
+    [
+        (new(-7f, -1f, -24f), new(7f, DeckHeight, 28f)),
+        (new(-4.9f, -1f, -30f), new(4.9f, DeckHeight, -24f)),
+        (new(-2.45f, -1f, -32f), new(2.45f, DeckHeight, -28f)),
+        (new(-4.5f, DeckHeight, 14f), new(4.5f, DeckHeight + 6f, 22f)),
+        (new(-1.8f, DeckHeight, -19.8f), new(1.8f, DeckHeight + 1.4f, -16.2f)),
+        (new(-4.8f, DeckHeight, -6.8f), new(-3.2f, DeckHeight + 1.2f, -5.2f)),
+        (new(3.4f, DeckHeight, 2.8f), new(5f, DeckHeight + 1.2f, 5.2f)),
+    ];
+
+    // A turning deck gun sweeps this far around its spot.
+    private const float GunReach = 2.2f;
+
+    // The player's eye above the water, and a soldier's chest above the deck.
+    private const float EyeHeight = 3f;
+    private const float ChestHeight = 1.2f;
+
     /// <summary>The number of enemies at a level that the player's shots can kill and count.</summary>
     public static int KillableCount(int level)
     {
@@ -66,38 +97,70 @@ public static class EnemyPlacement
         return forces.Riflemen + forces.Launchers;
     }
 
-    /// <summary>Places the level's enemies: soldiers and guns on the ship's deck, helicopters around it.</summary>
+    /// <summary>Soldiers on deck when the level starts; the others come up in waves as the kills mount.</summary>
+    public static int OnDeckAtStart(int level)
+    {
+        var forces = Forces[ClampLevel(level)];
+        return Math.Min(forces.OnDeck, forces.Riflemen + forces.Launchers);
+    }
+
+    /// <summary>
+    /// Places the level's enemies: guns on the deck, soldiers on the deck spots a gunner on the approach
+    /// can see best (the first group up, the later groups waiting below), helicopters around the ship.
+    /// </summary>
     public static void Populate(SceneObject environment, SceneObject ship, int level)
     {
         var library = environment.Engine.Resources;
         EnemyContent.Register(library);
-        var forces = Forces[ClampLevel(level)];
+        level = ClampLevel(level);
+        var forces = Forces[level];
 
         var deck = new SceneObject("DeckForces", ship);
-        var taken = new bool[Slots.Length];
-        for (int i = 0; i < forces.Riflemen; i++)
-        {
-            int slot = NextSlot(taken, fromBow: true);
-            if (slot < 0) break;
-            bool squat = i % 3 == 1;
-            var death = EnemyClipSet.RiflemanDeaths[i % EnemyClipSet.RiflemanDeaths.Length];
-            var rifleman = EnemyTemplates.Rifleman(library, deck, $"Rifleman{i + 1}", squat, death);
-            rifleman.Transform.LocalPosition = SlotPosition(slot);
-        }
-        for (int i = 0; i < forces.Launchers; i++)
-        {
-            // Launchers keep to the back of the deck, behind the riflemen.
-            int slot = NextSlot(taken, fromBow: false);
-            if (slot < 0) break;
-            var launcher = EnemyTemplates.Launcher(library, deck, $"Launcher{i + 1}", EnemyClipSet.LauncherDeaths[i % EnemyClipSet.LauncherDeaths.Length]);
-            launcher.Transform.LocalPosition = SlotPosition(slot);
-        }
-
-        for (int i = 0; i < forces.ShipGuns && i < GunSpots.Length; i++)
+        int guns = Math.Min(forces.ShipGuns, GunSpots.Length);
+        for (int i = 0; i < guns; i++)
         {
             // One gun per ship answers the sniper rifle; the rest are armour-plated.
             var gun = EnemyTemplates.ShipGun(library, deck, $"ShipGun{i + 1}", sniperTarget: i == 0);
             gun.Transform.LocalPosition = GunSpots[i];
+        }
+
+        int crew = forces.Riflemen + forces.Launchers;
+        var order = SlotsBySight(ship, LevelLook.All[level].Path, guns);
+        int onDeck = Math.Min(forces.OnDeck, crew);
+        int waveSize = Math.Max(1, forces.WaveSize);
+        int waves = (crew - onDeck + waveSize - 1) / waveSize;
+        var groups = new SceneObject[waves];
+        var marks = new int[waves];
+        for (int w = 0; w < waves; w++)
+        {
+            groups[w] = new SceneObject($"Wave{w + 1}", deck);
+            groups[w].SetActive(false);
+            marks[w] = (w + 1) * waveSize;
+        }
+
+        int riflemen = 0, launchers = 0;
+        for (int s = 0; s < crew && s < order.Length; s++)
+        {
+            var parent = s < onDeck ? deck : groups[(s - onDeck) / waveSize];
+            SceneObject soldier;
+            if (IsLauncher(s, onDeck, crew, forces.Launchers))
+            {
+                var death = EnemyClipSet.LauncherDeaths[launchers % EnemyClipSet.LauncherDeaths.Length];
+                soldier = EnemyTemplates.Launcher(library, parent, $"Launcher{++launchers}", death);
+            }
+            else
+            {
+                bool squat = riflemen % 3 == 1;
+                var death = EnemyClipSet.RiflemanDeaths[riflemen % EnemyClipSet.RiflemanDeaths.Length];
+                soldier = EnemyTemplates.Rifleman(library, parent, $"Rifleman{++riflemen}", squat, death);
+            }
+            soldier.Transform.LocalPosition = SlotPosition(order[s]);
+        }
+        if (waves > 0)
+        {
+            var release = deck.AddComponent<EnemyWaves>();
+            release.groups = groups;
+            release.killsToRelease = marks;
         }
 
         if (forces.Helicopters > 0)
@@ -108,12 +171,76 @@ public static class EnemyPlacement
                 var station = new SceneObject(EnemySceneLinks.HeliWaypointName, air);
                 station.Transform.LocalPosition = HeliStations[i];
                 var heli = EnemyTemplates.Helicopter(library, air, $"EnemyHelicopter{i + 1}", station.Transform, newHeli: i < forces.ReplacementHelicopters);
-                // They come in from far behind the ship, one after another: the first after about
-                // twenty seconds, when a quick gunner has thinned the deck, the rest to press a slow one.
-                heli.Transform.LocalPosition = HeliStations[i] + new Vector3(0f, 25f, 400f + 150f * i);
+                // They come in from far behind the ship, one after another, later in the easy levels.
+                heli.Transform.LocalPosition = HeliStations[i] + new Vector3(0f, 25f, forces.HeliDistance + 150f * i);
             }
             EnemyTemplates.CrashGround(air, new Vector3(0f, -0.8f, 0f), 4000f);
         }
+    }
+
+    // One launcher stands with the first group, the others are spread over the later ones.
+    private static bool IsLauncher(int soldier, int onDeck, int crew, int launchers)
+    {
+        for (int k = 0; k < launchers; k++)
+            if (soldier == onDeck - 1 + k * (crew - onDeck) / launchers) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The deck slots, those a gunner on the approach sees most often first: where the path ends counts
+    /// most, then every waypoint before it. Ties keep the bow-first checkerboard order.
+    /// </summary>
+    private static int[] SlotsBySight(SceneObject ship, Vector3[] path, int guns)
+    {
+        var pose = ship.Transform;
+        var toShip = Quaternion.Inverse(pose.LocalRotation);
+        var score = new int[Slots.Length];
+        var bowOrder = new int[Slots.Length];
+        var taken = new bool[Slots.Length];
+        for (int i = 0; i < Slots.Length; i++) bowOrder[NextSlot(taken, fromBow: true)] = i;
+        for (int p = 1; p < path.Length; p++)
+        {
+            var eye = Vector3.Transform(path[p] + new Vector3(0f, EyeHeight, 0f) - pose.LocalPosition, toShip);
+            int weight = p == path.Length - 1 ? path.Length : 1;
+            for (int i = 0; i < Slots.Length; i++)
+                if (InSight(eye, SlotPosition(i) + new Vector3(0f, ChestHeight, 0f), guns)) score[i] += weight;
+        }
+        var order = new int[Slots.Length];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) => score[a] != score[b] ? score[b].CompareTo(score[a]) : bowOrder[a].CompareTo(bowOrder[b]));
+        return order;
+    }
+
+    private static bool InSight(Vector3 eye, Vector3 chest, int guns)
+    {
+        foreach (var (min, max) in Cover)
+            if (Crosses(eye, chest, min, max)) return false;
+        var reach = new Vector3(GunReach, 0f, GunReach);
+        for (int g = 0; g < guns; g++)
+            if (Crosses(eye, chest, GunSpots[g] - reach, GunSpots[g] + reach + new Vector3(0f, 2f, 0f))) return false;
+        return true;
+    }
+
+    // Whether the segment from a to b passes through the box.
+    private static bool Crosses(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
+    {
+        float enter = 0f, leave = 1f;
+        var d = b - a;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float from = a[axis], step = d[axis], lo = min[axis], hi = max[axis];
+            if (MathF.Abs(step) < 1e-6f)
+            {
+                if (from < lo || from > hi) return false;
+                continue;
+            }
+            float t0 = (lo - from) / step, t1 = (hi - from) / step;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+            if (enter > leave) return false;
+        }
+        return true;
     }
 
     // From the bow the free slots are taken checkerboard-wise first, so a small crew spreads over the
