@@ -160,10 +160,20 @@ public sealed class Engine
     /// </summary>
     public bool CatchBehaviourExceptions { get; set; }
 
-    // Each loop resumes after the behaviour that threw; the try costs nothing while nothing throws.
+    // The guarded loops resume after the behaviour that threw. A try inside the loop slows every call a
+    // little, so the plain loop runs when nothing is to be caught.
     private void RunFixedUpdates()
     {
         var list = CollectionsMarshal.AsSpan(fixedUpdates);
+        if (!CatchBehaviourExceptions)
+        {
+            for (int i = 0; i < list.Length; i++)
+            {
+                var b = list[i];
+                if (b.activeAndEnabled && b.started) b.FixedUpdate();
+            }
+            return;
+        }
         for (int i = 0; i < list.Length; i++)
         {
             try
@@ -184,6 +194,15 @@ public sealed class Engine
     private void RunUpdates()
     {
         var list = CollectionsMarshal.AsSpan(updates);
+        if (!CatchBehaviourExceptions)
+        {
+            for (int i = 0; i < list.Length; i++)
+            {
+                var b = list[i];
+                if (b.activeAndEnabled && b.started) b.Update();
+            }
+            return;
+        }
         for (int i = 0; i < list.Length; i++)
         {
             try
@@ -204,6 +223,15 @@ public sealed class Engine
     private void RunLateUpdates()
     {
         var list = CollectionsMarshal.AsSpan(lateUpdates);
+        if (!CatchBehaviourExceptions)
+        {
+            for (int i = 0; i < list.Length; i++)
+            {
+                var b = list[i];
+                if (b.activeAndEnabled && b.started) b.LateUpdate();
+            }
+            return;
+        }
         for (int i = 0; i < list.Length; i++)
         {
             try
@@ -224,6 +252,15 @@ public sealed class Engine
     private void RunGuis()
     {
         var list = CollectionsMarshal.AsSpan(guis);
+        if (!CatchBehaviourExceptions)
+        {
+            for (int i = 0; i < list.Length; i++)
+            {
+                var b = list[i];
+                if (b.activeAndEnabled && b.started) b.OnGui();
+            }
+            return;
+        }
         for (int i = 0; i < list.Length; i++)
         {
             try
