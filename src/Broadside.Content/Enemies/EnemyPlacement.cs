@@ -32,12 +32,12 @@ public static class EnemyPlacement
         new(10, 0, 1, 1, 0, OnDeck: 10, WaveSize: 1, HeliDistance: 500f),
         new(10, 1, 1, 1, 0, OnDeck: 11, WaveSize: 1, HeliDistance: 500f),
         new(11, 2, 1, 2, 0, OnDeck: 13, WaveSize: 1, HeliDistance: 500f),
-        new(12, 2, 2, 2, 1, OnDeck: 13, WaveSize: 1, HeliDistance: 450f),
-        new(16, 2, 2, 2, 1, OnDeck: 11, WaveSize: 2, HeliDistance: 450f),
+        new(13, 2, 2, 2, 1, OnDeck: 15, WaveSize: 1, HeliDistance: 450f),
+        new(16, 2, 2, 2, 1, OnDeck: 13, WaveSize: 2, HeliDistance: 450f),
         new(13, 3, 2, 3, 1, OnDeck: 12, WaveSize: 2, HeliDistance: 450f),
-        new(21, 3, 3, 3, 1, OnDeck: 13, WaveSize: 3, HeliDistance: 400f),
-        new(21, 4, 3, 4, 2, OnDeck: 14, WaveSize: 3, HeliDistance: 400f),
-        new(22, 5, 4, 4, 2, OnDeck: 15, WaveSize: 3, HeliDistance: 400f),
+        new(21, 3, 3, 3, 1, OnDeck: 14, WaveSize: 3, HeliDistance: 400f),
+        new(21, 4, 3, 4, 2, OnDeck: 18, WaveSize: 3, HeliDistance: 400f),
+        new(22, 5, 4, 4, 2, OnDeck: 18, WaveSize: 3, HeliDistance: 400f),
     ];
 
     // Deck slots in the ship's frame, bow (-z, towards the player) first, four to a row. The bow gun
