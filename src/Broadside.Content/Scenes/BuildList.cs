@@ -10,7 +10,7 @@ public static class BuildList
     public static void Register(Engine engine)
     {
         var scenes = engine.Scenes;
-        scenes.Register(Start, StartScene.Build);
+        scenes.Register(Start, Services.ConsentScene.Build);
         scenes.Register(MainMenu, StartScene.Build);
         scenes.Register(Scene1Scene.Name, Scene1Scene.Build);
         for (int n = 2; n <= MissionSceneCount; n++)

@@ -1,0 +1,50 @@
+using Broadside.Content.Kit;
+using static Broadside.Content.Kit.UiKit;
+
+namespace Broadside.Content.Services;
+
+/// <summary>
+/// The first scene: the advert consent question over a dark backdrop, the loading line under it, and
+/// the cross-promotion kit that stays for the whole run.
+/// </summary>
+public static class ConsentScene
+{
+    public static readonly Vector4 BackdropColor = new(0.03f, 0.05f, 0.08f, 1f);
+    private static readonly Vector4 NoColor = new(0.32f, 0.36f, 0.42f, 1f);
+    private static readonly Vector4 QuestionColor = new(0.1f, 0.15f, 0.22f, 0.96f);
+
+    public static void Build(Engine engine)
+    {
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 6f, -30f);
+        cameraObject.AddComponent<Camera>();
+
+        var canvas = UiKit.Canvas("Canvas");
+        var background = Fill(canvas, "Background");
+        background.AddComponent<UiImage>().Color = BackdropColor;
+        Text(background, "Title", "BROADSIDE", At.Top, new Vector2(0f, 70f), new Vector2(900f, 110f), 96f, color: AccentColor);
+        var status = Text(background, "Status", "", At.Bottom, new Vector2(0f, -70f), new Vector2(900f, 40f), 28f);
+
+        var manager = new SceneObject("UserConsentManager").AddComponent<UserConsentManager>();
+        manager.Background = background;
+        manager.text = status;
+
+        var terms = Panel(canvas, "TermsPanel", At.Center, new Vector2(0f, 30f), new Vector2(820f, 340f), QuestionColor);
+        Text(terms, "Heading", "Your data and adverts", At.Top, new Vector2(0f, 28f), new Vector2(700f, 44f), 34f, color: AccentColor);
+        Text(terms, "Question1", "Broadside is free to play and shows adverts.", At.Top, new Vector2(0f, 96f), new Vector2(700f, 34f), 24f);
+        Text(terms, "Question2", "May our advertising partners use data from this device", At.Top, new Vector2(0f, 134f), new Vector2(700f, 34f), 24f);
+        Text(terms, "Question3", "to show adverts that suit you? Adverts appear either way.", At.Top, new Vector2(0f, 172f), new Vector2(700f, 34f), 24f);
+        Button(terms, "Yes", "YES", At.Bottom, new Vector2(-150f, -40f), new Vector2(240f, 70f), manager.OnClickYes, fontSize: 30f);
+        Button(terms, "No", "NO", At.Bottom, new Vector2(150f, -40f), new Vector2(240f, 70f), manager.OnClickNo, color: NoColor, fontSize: 30f);
+        terms.SetActive(false);
+        manager.TermsPanel = terms;
+
+        // Outside the first scene the manager offers this instead; it brings the question back.
+        var privacy = Button(canvas, "PrivacyButton", "Privacy", At.BottomLeft, new Vector2(110f, -40f), new Vector2(180f, 50f),
+            () => terms.SetActive(true), color: NoColor, fontSize: 22f);
+        privacy.Owner.SetActive(false);
+        manager.PrivacyButton = privacy.Owner;
+
+        CrossPromotion.BuildKit();
+    }
+}
