@@ -14,10 +14,10 @@ public static class EnemyPlacement
     public const float DeckHeight = 4f;
 
     /// <summary>
-    /// What one level holds. <c>OnDeck</c> soldiers stand on deck from the start; the rest wait below and
-    /// come up <c>WaveSize</c> at a time, each time the kill score has gone up by that many. The first
-    /// helicopter sets out <c>HeliDistance</c> behind its station (they fly 20 units a second), each
-    /// later one 150 further back.
+    /// What one level holds. <c>OnDeck</c> soldiers stand on deck from the start; of the rest, the
+    /// riflemen come up <c>WaveSize</c> at a time each time the kill score has gone up by that many, and
+    /// the launchers as the player's vehicle passes the waypoints. The first helicopter sets out
+    /// <c>HeliDistance</c> behind its station (they fly 20 units a second), each later one 150 further back.
     /// </summary>
     internal readonly record struct LevelForces(
         int Riflemen, int Launchers, int Helicopters, int ShipGuns, int ReplacementHelicopters,
@@ -25,19 +25,20 @@ public static class EnemyPlacement
 
     // Riflemen and launchers are the killable enemies of a main-mode mission; helicopters and guns add
     // pressure and coins but do not count towards the objective. A rifleman costs 1 health every 2.5 s
-    // from 4 s after it comes on deck, so how many stand on deck at once is what makes a level hard.
+    // from 4 s after it comes on deck, so how many stand on deck at once is what makes a level hard: the
+    // first levels are small enough to put the whole crew up, the later ones feed it in.
     internal static readonly LevelForces[] Forces =
     [
         new(6, 0, 0, 1, 0, OnDeck: 6, WaveSize: 1, HeliDistance: 0f),
         new(10, 0, 1, 1, 0, OnDeck: 10, WaveSize: 1, HeliDistance: 500f),
         new(10, 1, 1, 1, 0, OnDeck: 11, WaveSize: 1, HeliDistance: 500f),
         new(11, 2, 1, 2, 0, OnDeck: 13, WaveSize: 1, HeliDistance: 500f),
-        new(13, 2, 2, 2, 1, OnDeck: 15, WaveSize: 1, HeliDistance: 450f),
+        new(14, 2, 2, 2, 1, OnDeck: 16, WaveSize: 1, HeliDistance: 450f),
         new(16, 2, 2, 2, 1, OnDeck: 13, WaveSize: 2, HeliDistance: 450f),
-        new(13, 3, 2, 3, 1, OnDeck: 12, WaveSize: 2, HeliDistance: 450f),
+        new(13, 3, 2, 3, 1, OnDeck: 14, WaveSize: 2, HeliDistance: 450f),
         new(21, 3, 3, 3, 1, OnDeck: 14, WaveSize: 3, HeliDistance: 400f),
         new(21, 4, 3, 4, 2, OnDeck: 18, WaveSize: 3, HeliDistance: 400f),
-        new(22, 5, 4, 4, 2, OnDeck: 18, WaveSize: 3, HeliDistance: 400f),
+        new(22, 5, 4, 4, 2, OnDeck: 19, WaveSize: 3, HeliDistance: 400f),
     ];
 
     // Deck slots in the ship's frame, bow (-z, towards the player) first, four to a row. The bow gun
@@ -127,8 +128,28 @@ public static class EnemyPlacement
         int crew = forces.Riflemen + forces.Launchers;
         var order = SlotsBySight(ship, LevelLook.All[level].Path, guns);
         int onDeck = Math.Min(forces.OnDeck, crew);
+        var launcherAt = LauncherPlaces(onDeck, crew, forces.Launchers);
+
+        // Launchers that do not stand on deck from the start come up as the vehicle passes the
+        // waypoints, one launcher group each, through the game's own group operations.
+        int late = 0;
+        foreach (int at in launcherAt) if (at >= onDeck) late++;
+        late = Math.Min(late, LauncherGroups);
+        var launcherGroups = new SceneObject[late];
+        CountLauncherEnemiesScript? launcherRelease = null;
+        if (late > 0)
+        {
+            launcherRelease = deck.AddComponent<CountLauncherEnemiesScript>();
+            for (int g = 0; g < late; g++)
+            {
+                launcherGroups[g] = new SceneObject($"LauncherGroup{FirstLauncherGroup + g}", deck);
+                launcherGroups[g].SetActive(false);
+                SetLauncherGroup(launcherRelease, FirstLauncherGroup + g, launcherGroups[g]);
+            }
+        }
+
         int waveSize = Math.Max(1, forces.WaveSize);
-        int waves = (crew - onDeck + waveSize - 1) / waveSize;
+        int waves = (crew - onDeck - late + waveSize - 1) / waveSize;
         var groups = new SceneObject[waves];
         var marks = new int[waves];
         for (int w = 0; w < waves; w++)
@@ -138,12 +159,16 @@ public static class EnemyPlacement
             marks[w] = (w + 1) * waveSize;
         }
 
-        int riflemen = 0, launchers = 0;
+        int riflemen = 0, launchers = 0, waiting = 0, lateLaunchers = 0;
         for (int s = 0; s < crew && s < order.Length; s++)
         {
-            var parent = s < onDeck ? deck : groups[(s - onDeck) / waveSize];
+            bool launcher = Array.IndexOf(launcherAt, s) >= 0;
+            SceneObject parent;
+            if (s < onDeck) parent = deck;
+            else if (launcher && lateLaunchers < late) parent = launcherGroups[lateLaunchers++];
+            else parent = groups[Math.Min(waiting++ / waveSize, waves - 1)];
             SceneObject soldier;
-            if (IsLauncher(s, onDeck, crew, forces.Launchers))
+            if (launcher)
             {
                 var death = EnemyClipSet.LauncherDeaths[launchers % EnemyClipSet.LauncherDeaths.Length];
                 soldier = EnemyTemplates.Launcher(library, parent, $"Launcher{++launchers}", death);
@@ -156,11 +181,22 @@ public static class EnemyPlacement
             }
             soldier.Transform.LocalPosition = SlotPosition(order[s]);
         }
-        if (waves > 0)
+        if (waves > 0 || late > 0)
         {
             var release = deck.AddComponent<EnemyWaves>();
             release.groups = groups;
             release.killsToRelease = marks;
+            var calls = new int[late];
+            var operations = new string[late];
+            int turns = Math.Max(1, LevelLook.All[level].Path.Length - 2);
+            for (int g = 0; g < late; g++)
+            {
+                // The first waypoint after the start, then the next, and round again.
+                calls[g] = 1 + g % turns;
+                operations[g] = $"activeBnday{FirstLauncherGroup + g}";
+            }
+            release.callAtWaypoint = calls;
+            release.operationAtWaypoint = operations;
         }
 
         if (forces.Helicopters > 0)
@@ -178,12 +214,36 @@ public static class EnemyPlacement
         }
     }
 
-    // One launcher stands with the first group, the others are spread over the later ones.
-    private static bool IsLauncher(int soldier, int onDeck, int crew, int launchers)
+    // The game's launcher groups that one operation each brings on deck: the fifth to the tenth.
+    private const int FirstLauncherGroup = 5;
+    private const int LauncherGroups = 6;
+
+    private static void SetLauncherGroup(CountLauncherEnemiesScript release, int group, SceneObject soldiers)
     {
+        switch (group)
+        {
+            case 5: release.launcher_enemy5 = soldiers; break;
+            case 6: release.launcher_enemy6 = soldiers; break;
+            case 7: release.launcher_enemy7 = soldiers; break;
+            case 8: release.launcher_enemy8 = soldiers; break;
+            case 9: release.launcher_enemy9 = soldiers; break;
+            case 10: release.launcher_enemy10 = soldiers; break;
+        }
+    }
+
+    // Places in the crew order that launchers take: one stands with the first group, the others are
+    // spread over the soldiers still to come (or over the deck, when the whole crew starts on it).
+    private static int[] LauncherPlaces(int onDeck, int crew, int launchers)
+    {
+        var places = new int[launchers];
+        int spare = crew - onDeck;
         for (int k = 0; k < launchers; k++)
-            if (soldier == onDeck - 1 + k * (crew - onDeck) / launchers) return true;
-        return false;
+        {
+            if (k == 0) places[k] = onDeck - 1;
+            else if (spare >= launchers - 1) places[k] = onDeck + (k - 1) * spare / (launchers - 1);
+            else places[k] = Math.Max(0, onDeck - 1 - 2 * k);
+        }
+        return places;
     }
 
     /// <summary>

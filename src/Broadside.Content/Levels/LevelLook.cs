@@ -43,7 +43,7 @@ public sealed record LevelLook(
             [new(0f, 0f, 0f), new(-10f, 0f, 60f), new(10f, 0f, 130f), new(-6f, 0f, 180f), new(-14f, 0f, 205f)]),
         new("Storm Front", C(0.3f, 0.33f, 0.38f), C(0.45f, 0.48f, 0.52f), C(0.36f, 0.39f, 0.43f), 80f, 520f,
             C(0.1f, 0.18f, 0.22f), C(0.25f, 0.27f, 0.3f), C(0.55f, 0.55f, 0.55f), C(0.75f, 0.78f, 0.85f), new(30f, 10f, 0f),
-            new(10f, 0f, 230f), -35f, 1, false, true,
+            new(10f, 0f, 270f), -35f, 1, false, true,
             [new(0f, 0f, 0f), new(12f, 0f, 50f), new(-8f, 0f, 100f), new(14f, 0f, 150f), new(24f, 0f, 176f)]),
         new("Red Dawn", C(0.85f, 0.52f, 0.38f), C(0.98f, 0.72f, 0.5f), C(0.9f, 0.62f, 0.48f), 180f, 900f,
             C(0.22f, 0.2f, 0.3f), C(0.3f, 0.3f, 0.34f), C(0.8f, 0.72f, 0.62f), C(1f, 0.7f, 0.45f), new(12f, -70f, 0f),
@@ -59,11 +59,11 @@ public sealed record LevelLook(
             [new(0f, 0f, 0f), new(18f, 0f, 60f), new(0f, 0f, 120f), new(20f, 0f, 165f), new(34f, 0f, 186f)]),
         new("Last Light", C(0.55f, 0.4f, 0.55f), C(0.95f, 0.6f, 0.45f), C(0.7f, 0.5f, 0.52f), 160f, 850f,
             C(0.14f, 0.14f, 0.26f), C(0.26f, 0.24f, 0.28f), C(0.68f, 0.6f, 0.58f), C(1f, 0.62f, 0.4f), new(8f, 100f, 0f),
-            new(-20f, 0f, 260f), 25f, 3, true, false,
+            new(-20f, 0f, 290f), 25f, 3, true, false,
             [new(0f, 0f, 0f), new(-14f, 0f, 60f), new(8f, 0f, 125f), new(-12f, 0f, 180f), new(-28f, 0f, 204f)]),
         new("Broadside", C(0.38f, 0.5f, 0.7f), C(0.7f, 0.74f, 0.8f), C(0.55f, 0.6f, 0.68f), 140f, 760f,
             C(0.08f, 0.22f, 0.32f), C(0.22f, 0.24f, 0.28f), C(0.6f, 0.62f, 0.64f), C(0.95f, 0.9f, 0.85f), new(38f, -40f, 0f),
-            new(0f, 0f, 280f), 90f, 3, true, true,
+            new(0f, 0f, 305f), 90f, 3, true, true,
             [new(0f, 0f, 0f), new(10f, 0f, 70f), new(-10f, 0f, 140f), new(0f, 0f, 200f), new(-30f, 0f, 225f)]),
     ];
 }

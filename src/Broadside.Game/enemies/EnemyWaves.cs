@@ -2,7 +2,8 @@ namespace Broadside.Game.Enemies;
 
 /// <summary>
 /// Brings the ship's crew on deck a group at a time: each group waits inactive until the kill score
-/// reaches its mark, so a player faces a handful of rifles at once instead of the whole crew.
+/// reaches its mark, so a player faces a handful of rifles at once instead of the whole crew; and
+/// hands the vehicle's path the group releases that come as the player closes in.
 /// </summary>
 public class EnemyWaves : Behaviour
 {
@@ -12,10 +13,25 @@ public class EnemyWaves : Behaviour
     /// <summary>Kill score at which each group of <see cref="groups"/> comes on deck.</summary>
     public int[] killsToRelease = [];
 
+    /// <summary>Waypoints of the player's vehicle at which the matching <see cref="operationAtWaypoint"/> is sent to this object.</summary>
+    public int[] callAtWaypoint = [];
+
+    /// <summary>Operations of this object (group releases) sent when the vehicle reaches <see cref="callAtWaypoint"/>.</summary>
+    public string[] operationAtWaypoint = [];
+
     private int released;
 
     /// <summary>How many groups have come on deck so far.</summary>
     public int Released => released;
+
+    protected override void Start()
+    {
+        // The ship is built before the player's vehicle has its path, so the calls are handed over here.
+        var follower = SceneObject.Find("GameObject (For WayPoint)")?.GetComponent<WaypointFollower>();
+        if (follower is null) return;
+        for (int i = 0; i < callAtWaypoint.Length && i < operationAtWaypoint.Length; i++)
+            follower.AddCall(callAtWaypoint[i], Owner, operationAtWaypoint[i]);
+    }
 
     protected override void Update()
     {

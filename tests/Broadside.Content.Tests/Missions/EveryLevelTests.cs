@@ -9,18 +9,18 @@ namespace Broadside.Content.Tests.Missions;
 public sealed class EveryLevelTests(ITestOutputHelper output) : ContentTestWorld
 {
     // Health the human-paced gunner keeps at least, and at most where a level is meant to hurt: the
-    // early levels leave most of it, level 9 little. The bounds sit well clear of what other aim seeds give.
+    // early levels leave most of it, level 9 little. The bounds sit about ten points clear of what fourteen aim seeds gave.
     [Theory]
-    [InlineData(0, 80f, 100f)]
-    [InlineData(1, 75f, 100f)]
-    [InlineData(2, 70f, 100f)]
-    [InlineData(3, 70f, 100f)]
-    [InlineData(4, 65f, 100f)]
-    [InlineData(5, 55f, 95f)]
-    [InlineData(6, 45f, 90f)]
-    [InlineData(7, 25f, 80f)]
-    [InlineData(8, 30f, 75f)]
-    [InlineData(9, 10f, 60f)]
+    [InlineData(0, 85f, 100f)]
+    [InlineData(1, 80f, 100f)]
+    [InlineData(2, 78f, 100f)]
+    [InlineData(3, 74f, 100f)]
+    [InlineData(4, 62f, 100f)]
+    [InlineData(5, 60f, 95f)]
+    [InlineData(6, 45f, 92f)]
+    [InlineData(7, 30f, 80f)]
+    [InlineData(8, 28f, 72f)]
+    [InlineData(9, 8f, 50f)]
     public void A_gunner_who_takes_time_over_each_soldier_wins_the_level_and_opens_the_next(int level, float leastHealth, float mostHealth)
     {
         MissionLauncher.StartLevel(Engine, level);
