@@ -85,4 +85,40 @@ public sealed class EnemyWavesTests : IDisposable
         world.Engine.Step(60 * 5);
         Assert.Equal(99f, PlayerHelthScript.health);
     }
+
+    [Fact]
+    public void Launcher_groups_come_on_deck_as_the_players_vehicle_reaches_their_waypoints()
+    {
+        WaypointFollower follower = null!;
+        SceneObject early = null!, late = null!;
+        world.Engine.Batch(() =>
+        {
+            var path = new SceneObject(world.Engine, "Path").AddComponent<WaypointPath>();
+            path.SetPoints(Vector3.Zero, new Vector3(0f, 0f, 10f), new Vector3(0f, 0f, 20f));
+            follower = new SceneObject(world.Engine, "GameObject (For WayPoint)").AddComponent<WaypointFollower>();
+            follower.Speed = 10f;
+            follower.Path = path;
+
+            var deck = new SceneObject(world.Engine, "DeckForces");
+            early = new SceneObject(world.Engine, "LauncherGroup5", deck);
+            late = new SceneObject(world.Engine, "LauncherGroup6", deck);
+            early.SetActive(false);
+            late.SetActive(false);
+            var groups = deck.AddComponent<CountLauncherEnemiesScript>();
+            groups.launcher_enemy5 = early;
+            groups.launcher_enemy6 = late;
+            var waves = deck.AddComponent<EnemyWaves>();
+            waves.callAtWaypoint = [1, 2];
+            waves.operationAtWaypoint = ["activeBnday5", "activeBnday6"];
+        });
+
+        // Ten units a second: the first waypoint after a second, the second after two.
+        world.Engine.Step(30);
+        Assert.False(early.ActiveSelf);
+        world.Engine.Step(40);
+        Assert.True(early.ActiveSelf);
+        Assert.False(late.ActiveSelf);
+        world.Engine.Step(60);
+        Assert.True(late.ActiveSelf);
+    }
 }
