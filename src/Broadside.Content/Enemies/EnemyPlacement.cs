@@ -136,10 +136,9 @@ public static class EnemyPlacement
         foreach (int at in launcherAt) if (at >= onDeck) late++;
         late = Math.Min(late, LauncherGroups);
         var launcherGroups = new SceneObject[late];
-        CountLauncherEnemiesScript? launcherRelease = null;
         if (late > 0)
         {
-            launcherRelease = deck.AddComponent<CountLauncherEnemiesScript>();
+            var launcherRelease = deck.AddComponent<CountLauncherEnemiesScript>();
             for (int g = 0; g < late; g++)
             {
                 launcherGroups[g] = new SceneObject($"LauncherGroup{FirstLauncherGroup + g}", deck);
