@@ -159,12 +159,14 @@ public sealed class CPPluginInitializer : Behaviour
         if (done.Fetch is { IsSuccess: true } && done.Unpack is { Error: null })
         {
             Log.Info("************* CPK: Download Complete");
-            if (PutInPlace(incoming, archive, staging))
+            var problem = PutInPlace(incoming, archive, staging);
+            if (problem is null)
             {
                 downloadedSuccessfully = true;
                 failureReported = false;
                 yield break;
             }
+            done = Unpacked.Failed(problem);
         }
         ReportFailure(done);
         download = StartRoutine(DownloadAndSaveZip(timeToRecheckInSecondsIfDownloadFails));
@@ -197,11 +199,14 @@ public sealed class CPPluginInitializer : Behaviour
             return new Unpacked(fetched, null, $"cannot clear {staging}: {e.Message}");
         }
         var unpacked = ZipExtractor.Extract(incoming, staging);
-        return new Unpacked(fetched, unpacked, unpacked.Error is null ? "" : $"the archive does not unpack: {unpacked.Error}");
+        if (unpacked.Error is null) return new Unpacked(fetched, unpacked, "");
+        TryDelete(incoming);
+        TryDelete(staging);
+        return new Unpacked(fetched, unpacked, $"the archive does not unpack: {unpacked.Error}");
     }
 
     // Main thread: replaces the folder's old content with the staged pictures, then the archive.
-    private bool PutInPlace(string incoming, string archive, string staging)
+    private string? PutInPlace(string incoming, string archive, string staging)
     {
         try
         {
@@ -223,12 +228,24 @@ public sealed class CPPluginInitializer : Behaviour
             }
             Directory.Delete(staging, recursive: true);
             File.Move(incoming, archive, overwrite: true);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"CPK: could not put the new pictures in place: {e.Message}");
-            return false;
+            return $"could not put the new pictures in place: {e.Message}";
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+            else File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"CPK: could not remove {path}: {e.Message}");
         }
     }
 
