@@ -140,6 +140,8 @@ public sealed class CPPluginInitializer : Behaviour
     private IEnumerator DownloadAndSaveZip(float loadTime)
     {
         if (loadTime > 0f) yield return Wait.Seconds(loadTime);
+        // A fetch left running by a routine that was stopped still writes the same files: let it end first.
+        while (fetching is { IsCompleted: false }) yield return null;
 
         Log.Info("************* CPK: Downloading");
         cancellation?.Dispose();

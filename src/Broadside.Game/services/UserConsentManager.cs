@@ -26,7 +26,8 @@ public sealed class UserConsentManager : Behaviour
 
     protected override void Awake()
     {
-        AdvertisingService.Instance?.SetTestDevice(admobTestDeviceID);
+        // Release scenes carry no test device; registering a blank one would only clutter the service.
+        if (!string.IsNullOrWhiteSpace(admobTestDeviceID)) AdvertisingService.Instance?.SetTestDevice(admobTestDeviceID);
         if (!IsFirstScene)
         {
             Background?.SetActive(false);

@@ -29,6 +29,7 @@ public sealed class ConsentSceneTests : ContentTestWorld
         var terms = Found("TermsPanel");
         Assert.True(terms.ActiveInHierarchy);
         Assert.False(Found("PrivacyButton").ActiveInHierarchy);
+        Assert.Empty(Ads.TestDevices);
         Run(2f);
 
         Assert.True(UiTestClicks.Click(Engine, terms.Transform.Find(answer)!.Owner));
