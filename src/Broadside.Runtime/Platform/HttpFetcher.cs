@@ -222,8 +222,8 @@ public sealed class HttpFetcher : IDisposable
 
     private static FetchResult Fail(FetchOutcome outcome, int status, string error, string url)
     {
-        if (outcome != FetchOutcome.Cancelled)
-            Log.Warning($"HTTP GET {url}: {outcome}: {error}");
+        // The result tells the caller what went wrong; the caller decides what the player hears of it.
+        if (outcome != FetchOutcome.Cancelled) Log.Info($"HTTP GET {url}: {outcome}: {error}");
         return new FetchResult(outcome, status, null, error);
     }
 
