@@ -202,6 +202,6 @@ public sealed class HttpFetcherTests : IClassFixture<LocalServer>, IDisposable
         Assert.Equal(FetchOutcome.HttpError, result.Outcome);
         Assert.Equal("earlier archive", File.ReadAllText(path));
         Assert.False(File.Exists(path + AtomicFile.TempSuffix));
-        Assert.True(log.Has(LogLevel.Warning, "gone.zip"));
+        Assert.True(log.Has(LogLevel.Info, "gone.zip"));
     }
 }
