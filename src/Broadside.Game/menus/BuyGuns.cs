@@ -1,0 +1,54 @@
+namespace Broadside.Game.Menus;
+
+/// <summary>The coin shop: sells the missile and the grenade for coins from "highScoreCoin".</summary>
+public sealed class BuyGuns : Behaviour
+{
+    public const int StartingBalance = 9999;
+    public const int MissilePrice = 500;
+    public const int GarnadePrice = 1000;
+
+    private int earnedCoins;
+    public SceneObject? unlockMissile;
+    public SceneObject? unlockGarnade;
+    public SceneObject? mainMenuPanel;
+    public SceneObject? weaponSelectionPanel;
+    public UiText? coinsText;
+
+    /// <summary>The balance as last read.</summary>
+    public int EarnedCoins => earnedCoins;
+
+    protected override void Start()
+    {
+        if (StoredKeys.missile.Read() == 1) unlockMissile?.SetActive(false);
+        if (StoredKeys.garnade.Read() == 1) unlockGarnade?.SetActive(false);
+        // The shop opens with a full purse every time, whatever the missions earned.
+        StoredKeys.HighScoreCoin.Write(StartingBalance);
+        UpdateCoinsText();
+    }
+
+    public void UpdateCoinsText()
+    {
+        earnedCoins = StoredKeys.HighScoreCoin.Read();
+        coinsText?.SetNumber(earnedCoins);
+    }
+
+    public void buyBazooka() => Buy(StoredKeys.missile, MissilePrice, unlockMissile);
+
+    public void buyGarnade() => Buy(StoredKeys.garnade, GarnadePrice, unlockGarnade);
+
+    public void backToMainMenu()
+    {
+        mainMenuPanel?.SetActive(true);
+        weaponSelectionPanel?.SetActive(false);
+    }
+
+    private void Buy(StoredIntKey flag, int price, SceneObject? marker)
+    {
+        if (flag.Read() != 0 || earnedCoins < price) return;
+        flag.Write(1);
+        earnedCoins -= price;
+        StoredKeys.HighScoreCoin.Write(earnedCoins);
+        marker?.SetActive(false);
+        UpdateCoinsText();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Broadside.Game.Menus;
+
+/// <summary>Names the material of a character model that the skin screen retextures.</summary>
+public sealed class MatHandler : Component
+{
+    public Material? MyMaterials;
+}
