@@ -14,5 +14,6 @@ public static class ContentRegistry
         LevelEnvironments.Register(engine.Resources);
         Enemies.EnemyContent.Register(engine.Resources);
         Combat.CombatContent.Register(engine.Resources);
+        FrontEnd.FrontEndContent.Register(engine.Resources);
     }
 }

@@ -11,7 +11,7 @@ public static class BuildList
     {
         var scenes = engine.Scenes;
         scenes.Register(Start, Services.ConsentScene.Build);
-        scenes.Register(MainMenu, StartScene.Build);
+        scenes.Register(MainMenu, FrontEnd.FrontEndScene.Build);
         scenes.Register(Scene1Scene.Name, Scene1Scene.Build);
         for (int n = 2; n <= MissionSceneCount; n++)
         {

@@ -115,6 +115,12 @@ public sealed class MissionSceneTests : ContentTestWorld
         Assert.Equal(1, StoredKeys.unlocklevel.Read());
         Assert.Equal(0, AS_Bullet.killedEnemies);
         Assert.Equal(1f, Engine.Clock.TimeScale);
+        // Through the front end's gunner and skin screens to its mission list.
+        var menu = Content.FrontEnd.FrontEndScene.Last!;
+        menu.Handler.Play();
+        menu.Characters.OnSelect();
+        menu.Skins.OnSelect();
+        Engine.Step(1);
         var levels = Engine.Find("Levels")!;
         Assert.True(levels.Transform.Find("Level2")!.Owner.GetComponent<UiButton>()!.Interactable);
         Assert.False(levels.Transform.Find("Level3")!.Owner.GetComponent<UiButton>()!.Interactable);

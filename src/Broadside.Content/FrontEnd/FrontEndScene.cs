@@ -1,0 +1,219 @@
+using Broadside.Content.Kit;
+using Broadside.Content.Progress;
+using Broadside.Content.Sounds;
+using static Broadside.Content.Kit.UiKit;
+
+namespace Broadside.Content.FrontEnd;
+
+/// <summary>
+/// The front end ("MainMenu"): main menu, gunner, skin, mission list and loading screens on one canvas,
+/// the gunner on a turning stand in front of the harbour, and the coin shop.
+/// </summary>
+public static class FrontEndScene
+{
+    /// <summary>Objects the tests reach for.</summary>
+    public sealed record Parts(
+        MainUIHandler Handler,
+        SceneObject MainMenuPanel,
+        SceneObject CharacterPanel,
+        SceneObject SkinPanel,
+        SceneObject LevelPanel,
+        SceneObject LoadingPanel,
+        SceneObject ShopPanel,
+        CharacterSelectionT20 Characters,
+        SkinSelection Skins,
+        LevelUIHandler Levels,
+        BuyGuns Shop,
+        Transform Stand);
+
+    /// <summary>The parts of the front end built last, for tests.</summary>
+    public static Parts? Last { get; private set; }
+
+    private static readonly Vector2 ArrowSize = new(84f, 84f);
+    private static readonly Vector2 WideButton = new(240f, 64f);
+
+    public static void Build(Engine engine)
+    {
+        // Progress: the document handler and the manager that carries the choices into the mission.
+        new SceneObject("GameDataHandler").AddComponent<GameDataHandler>().gameData = DesignerSaveDocument.Create();
+        new SceneObject("GameManagerT20").AddComponent<GameManagerT20>();
+
+        // The harbour behind the menus and the stand the gunner turns on.
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 6f, -30f);
+        cameraObject.Transform.LocalEulerAngles = new Vector3(4f, 0f, 0f);
+        cameraObject.AddComponent<Camera>().FieldOfView = 60f;
+        cameraObject.AddComponent<AudioListener>();
+        var backdrop = Levels.LevelEnvironments.BuildEnvironment(0);
+        backdrop.Transform.LocalPosition = new Vector3(0f, 0f, -120f);
+
+        var stand = Shapes.Empty(null, "DisplayStand", new Vector3(1.25f, 4.55f, -26f));
+        var plinth = Shapes.Empty(stand, "Plinth", Vector3.Zero);
+        Shapes.Cylinder(plinth, "Top", new Vector3(0f, -0.06f, 0f), new Vector3(1.3f, 0.12f, 1.3f), Shapes.Paint(0.25f, 0.27f, 0.30f));
+        Shapes.Cylinder(plinth, "Rim", new Vector3(0f, -0.16f, 0f), new Vector3(1.42f, 0.08f, 1.42f), Shapes.Paint(0.95f, 0.72f, 0.2f));
+        stand.AddComponent<Turntable>();
+        var models = Shapes.Empty(stand, "Models", Vector3.Zero, new Vector3(0f, 180f, 0f));
+        var standShown = stand.AddComponent<StandShownWithModels>();
+        standShown.plinth = plinth;
+        standShown.models = models.Transform;
+        plinth.SetActive(false);
+
+        // The handler and its sounds.
+        var front = new SceneObject("MainUIHandler");
+        var handler = front.AddComponent<MainUIHandler>();
+        var click = front.AddComponent<AudioSource>();
+        click.Clip = Resources.Load<SoundClip>(GameSounds.Click);
+        click.PlayOnEnable = false;
+        var surf = front.AddComponent<AudioSource>();
+        surf.Clip = Resources.Load<SoundClip>(GameSounds.Splash);
+        surf.Volume = 0.3f;
+        surf.PlayOnEnable = false;
+        handler.aud = click;
+        handler.aud2 = surf;
+        handler.onStartUIScreen = UIScreens.MAIN_MENU;
+
+        var canvas = UiKit.Canvas("Canvas");
+        var mainMenu = BuildMainMenu(canvas, handler);
+        var (characterPanel, characters) = BuildCharacterScreen(canvas, handler, models.Transform);
+        var (skinPanel, skins) = BuildSkinScreen(canvas, handler, characters);
+        var (levelPanel, levels) = BuildLevelScreen(canvas, handler);
+        var (shopPanel, shop) = BuildShop(canvas, mainMenu);
+        var loading = BuildLoading(canvas);
+
+        handler.mainUIModel =
+        [
+            new MainMenuUIModel { panel = mainMenu, screenName = UIScreens.MAIN_MENU },
+            new MainMenuUIModel { panel = characterPanel, screenName = UIScreens.CharacterSelection },
+            new MainMenuUIModel { panel = skinPanel, screenName = UIScreens.SKINSELECTION },
+            new MainMenuUIModel { panel = levelPanel, screenName = UIScreens.LEVEL_SELECTION },
+            new MainMenuUIModel { panel = shopPanel, screenName = UIScreens.GUN_SELECTION },
+            new MainMenuUIModel { panel = loading, screenName = UIScreens.LOADING },
+        ];
+        // Every panel waits hidden; the handler shows the first screen when it starts.
+        for (int i = 0; i < handler.mainUIModel.Count; i++) handler.mainUIModel[i].panel!.SetActive(false);
+
+        Last = new Parts(handler, mainMenu, characterPanel, skinPanel, levelPanel, loading, shopPanel, characters, skins, levels, shop, stand.Transform);
+    }
+
+    private static SceneObject BuildMainMenu(SceneObject canvas, MainUIHandler handler)
+    {
+        var panel = Fill(canvas, "MainMenuPanel");
+        Text(panel, "Title", "BROADSIDE", At.Top, new Vector2(0f, 60f), new Vector2(900f, 110f), 96f, color: AccentColor);
+        Text(panel, "Subtitle", "Ride in. Clear the deck. Take the ship.", At.Top, new Vector2(0f, 170f), new Vector2(900f, 40f), 28f);
+        Button(panel, "PlayButton", "PLAY", At.Center, new Vector2(0f, 40f), new Vector2(320f, 96f), handler.Play, fontSize: 48f);
+        var shopButton = Button(panel, "ShopButton", "ARMOURY", At.Bottom, new Vector2(-290f, -60f), WideButton, color: new Vector4(0.2f, 0.45f, 0.7f, 1f));
+        shopButton.OnClick.AddListener(() => handler.TurnOnUI(UIScreens.GUN_SELECTION));
+        Button(panel, "RateButton", "RATE US", At.Bottom, new Vector2(0f, -60f), WideButton, handler.RateUS, new Vector4(0.2f, 0.45f, 0.7f, 1f));
+        Button(panel, "MoreGamesButton", "MORE GAMES", At.Bottom, new Vector2(290f, -60f), WideButton, handler.MoreGame, new Vector4(0.2f, 0.45f, 0.7f, 1f));
+        return panel;
+    }
+
+    private static (SceneObject, CharacterSelectionT20) BuildCharacterScreen(SceneObject canvas, MainUIHandler handler, Transform models)
+    {
+        var panel = Fill(canvas, "CharacterSelectionPanel");
+        var screen = panel.AddComponent<CharacterSelectionT20>();
+        screen.parentObj = models;
+
+        var card = Panel(panel, "Card", At.Left, new Vector2(40f, -20f), new Vector2(480f, 440f));
+        Text(card, "Title", "CHOOSE YOUR GUNNER", At.Top, new Vector2(0f, 22f), new Vector2(440f, 44f), 34f, color: AccentColor);
+        var name = Text(card, "Name", "", At.Top, new Vector2(0f, 80f), new Vector2(440f, 50f), 44f);
+        var label = panel.AddComponent<CharacterNameLabel>();
+        label.screen = screen;
+        label.label = name;
+        label.names = CharacterModels.Names;
+        screen.healthFillImage = StatBar(card, "Health", "HEALTH", 0);
+        screen.staminaFillImage = StatBar(card, "Stamina", "STAMINA", 1);
+        screen.healthRecoveryFillImage = StatBar(card, "HealthRecovery", "RECOVERY", 2);
+        screen.staminaRecoveryFillImage = StatBar(card, "StaminaRecovery", "STAMINA RECOVERY", 3);
+
+        Button(panel, "PreviousButton", "<", At.Center, new Vector2(40f, 0f), ArrowSize, screen.OnPreviousClick, fontSize: 52f);
+        Button(panel, "NextButton", ">", At.Right, new Vector2(-60f, 0f), ArrowSize, screen.OnNextClick, fontSize: 52f);
+        screen.selectButton = Button(panel, "SelectButton", "SELECT", At.BottomRight, new Vector2(-40f, -40f), WideButton, screen.OnSelect).Owner;
+        Button(panel, "BackButton", "BACK", At.BottomLeft, new Vector2(40f, -40f), WideButton, handler.robotSelectionBack, new Vector4(0.35f, 0.38f, 0.42f, 1f));
+        return (panel, screen);
+    }
+
+    private static UiImage StatBar(SceneObject card, string name, string caption, int row)
+    {
+        float y = 160f + row * 66f;
+        Text(card, name + "Label", caption, At.TopLeft, new Vector2(30f, y), new Vector2(420f, 26f), 20f, UiAlign.MiddleLeft);
+        Image(card, name + "Back", At.TopLeft, new Vector2(30f, y + 30f), new Vector2(420f, 18f), new Vector4(0.18f, 0.2f, 0.24f, 1f));
+        var bar = Image(card, name + "Bar", At.TopLeft, new Vector2(30f, y + 30f), new Vector2(420f, 18f), AccentColor);
+        return bar;
+    }
+
+    private static (SceneObject, SkinSelection) BuildSkinScreen(SceneObject canvas, MainUIHandler handler, CharacterSelectionT20 characters)
+    {
+        var panel = Fill(canvas, "SkinSelectionPanel");
+        var screen = panel.AddComponent<SkinSelection>();
+        screen.characterSelectionT20 = characters;
+
+        var card = Panel(panel, "Card", At.Left, new Vector2(40f, -20f), new Vector2(480f, 220f));
+        Text(card, "Title", "CHOOSE A UNIFORM", At.Top, new Vector2(0f, 22f), new Vector2(440f, 44f), 34f, color: AccentColor);
+        Text(card, "Caption", "SKIN", At.Top, new Vector2(-70f, 100f), new Vector2(140f, 60f), 40f);
+        var number = Text(card, "Number", "", At.Top, new Vector2(70f, 100f), new Vector2(160f, 60f), 40f);
+        var label = panel.AddComponent<SkinNumberLabel>();
+        label.screen = screen;
+        label.label = number;
+
+        Button(panel, "PreviousButton", "<", At.Center, new Vector2(40f, 0f), ArrowSize, screen.PreviousButton, fontSize: 52f);
+        Button(panel, "NextButton", ">", At.Right, new Vector2(-60f, 0f), ArrowSize, screen.NextButton, fontSize: 52f);
+        screen.selectButton = Button(panel, "SelectButton", "SELECT", At.BottomRight, new Vector2(-40f, -40f), WideButton, screen.OnSelect).Owner;
+        Button(panel, "BackButton", "BACK", At.BottomLeft, new Vector2(40f, -40f), WideButton, handler.bikeSelection_Back, new Vector4(0.35f, 0.38f, 0.42f, 1f));
+        return (panel, screen);
+    }
+
+    private static (SceneObject, LevelUIHandler) BuildLevelScreen(SceneObject canvas, MainUIHandler handler)
+    {
+        var panel = Fill(canvas, "LevelSelectionPanel");
+        UiKit.Overlay(panel, "Shade", new Vector4(0f, 0f, 0f, 0.45f));
+        Text(panel, "Title", "CHOOSE A MISSION", At.Top, new Vector2(0f, 24f), new Vector2(900f, 56f), 44f, color: AccentColor);
+        var grid = Group(panel, "Levels", At.Top, new Vector2(0f, 92f), new Vector2(2f * FrontEndContent.LevelButtonSize.X + 16f, 530f));
+        var columns = grid.AddComponent<UiColumns>();
+        columns.columns = 2;
+        columns.cell = FrontEndContent.LevelButtonSize;
+        columns.spacing = new Vector2(16f, 10f);
+        var list = panel.AddComponent<LevelUIHandler>();
+        list.parentForAllLevels = grid.Transform;
+        Button(panel, "BackButton", "BACK", At.BottomLeft, new Vector2(32f, -20f), new Vector2(200f, 56f), handler.levelSelection_OnBackClick, new Vector4(0.35f, 0.38f, 0.42f, 1f));
+        Button(panel, "MenuButton", "MAIN MENU", At.BottomRight, new Vector2(-32f, -20f), new Vector2(200f, 56f), handler.levelSelection_OnLevelSelectionBack, new Vector4(0.35f, 0.38f, 0.42f, 1f));
+        return (panel, list);
+    }
+
+    private static (SceneObject, BuyGuns) BuildShop(SceneObject canvas, SceneObject mainMenu)
+    {
+        var panel = Fill(canvas, "WeaponSelectionPanel");
+        UiKit.Overlay(panel, "Shade", new Vector4(0f, 0f, 0f, 0.5f));
+        var card = Panel(panel, "Card", At.Center, Vector2.Zero, new Vector2(720f, 470f));
+        Text(card, "Title", "ARMOURY", At.Top, new Vector2(0f, 24f), new Vector2(600f, 56f), 46f, color: AccentColor);
+        Text(card, "CoinsLabel", "COINS", At.Top, new Vector2(-75f, 92f), new Vector2(140f, 40f), 26f, UiAlign.MiddleRight);
+        var coins = Text(card, "Coins", "0", At.Top, new Vector2(100f, 92f), new Vector2(180f, 40f), 34f, UiAlign.MiddleLeft, AccentColor);
+
+        var shop = panel.AddComponent<BuyGuns>();
+        shop.coinsText = coins;
+        shop.mainMenuPanel = mainMenu;
+        shop.weaponSelectionPanel = panel;
+        shop.unlockMissile = ShopItem(card, "Missile", "MISSILE LAUNCHER", BuyGuns.MissilePrice, 170f, shop.buyBazooka);
+        shop.unlockGarnade = ShopItem(card, "Garnade", "GRENADE LAUNCHER", BuyGuns.GarnadePrice, 270f, shop.buyGarnade);
+        Button(card, "BackButton", "BACK", At.Bottom, new Vector2(0f, -28f), new Vector2(220f, 60f), shop.backToMainMenu, new Vector4(0.35f, 0.38f, 0.42f, 1f));
+        return (panel, shop);
+    }
+
+    /// <summary>An item row; the returned buy button hides once the item is owned and uncovers the "OWNED" mark.</summary>
+    private static SceneObject ShopItem(SceneObject card, string name, string caption, int price, float y, Action buy)
+    {
+        var row = Panel(card, name, At.Top, new Vector2(0f, y), new Vector2(640f, 84f), new Vector4(0.10f, 0.16f, 0.24f, 0.95f));
+        Text(row, "Name", caption, At.Left, new Vector2(24f, 0f), new Vector2(360f, 40f), 28f, UiAlign.MiddleLeft);
+        Text(row, "Owned", "OWNED", At.Right, new Vector2(-24f, 0f), new Vector2(200f, 60f), 28f, color: new Vector4(0.45f, 0.9f, 0.5f, 1f));
+        return Button(row, "BuyButton", "BUY  " + price.ToString(System.Globalization.CultureInfo.InvariantCulture), At.Right, new Vector2(-24f, 0f), new Vector2(200f, 60f), buy).Owner;
+    }
+
+    private static SceneObject BuildLoading(SceneObject canvas)
+    {
+        var panel = Fill(canvas, "LoadingPanel");
+        UiKit.Overlay(panel, "Shade", new Vector4(0.02f, 0.04f, 0.07f, 1f));
+        Text(panel, "Label", "LOADING...", At.Center, Vector2.Zero, new Vector2(600f, 80f), 56f, color: AccentColor);
+        Text(panel, "Hint", "Clear the deck and the ship is yours.", At.Center, new Vector2(0f, 70f), new Vector2(900f, 40f), 24f);
+        return panel;
+    }
+}

@@ -1,0 +1,134 @@
+using Broadside.Content.FrontEnd;
+using Broadside.Content.Progress;
+using Broadside.Content.Scenes;
+
+namespace Broadside.Content.Tests.FrontEnd;
+
+public sealed class FrontEndSceneTests : ContentTestWorld
+{
+    private FrontEndScene.Parts OpenMenu()
+    {
+        Engine.Scenes.Load(BuildList.MainMenu);
+        Engine.Step(2);
+        Assert.Equal(BuildList.MainMenu, Engine.Scenes.Active.Name);
+        return FrontEndScene.Last!;
+    }
+
+    private void Click(SceneObject panel, string button) =>
+        UiTestClicks.Click(Engine, panel.Transform.FindDeep(button)!.Owner);
+
+    [Fact]
+    public void Play_gunner_skin_and_level_1_lead_to_Scene1_with_the_objective_panel_up()
+    {
+        var menu = OpenMenu();
+        Assert.True(menu.MainMenuPanel.ActiveSelf);
+        Assert.False(menu.CharacterPanel.ActiveSelf);
+
+        Click(menu.MainMenuPanel, "PlayButton");
+        Assert.True(menu.CharacterPanel.ActiveSelf);
+        Click(menu.CharacterPanel, "NextButton");
+        Click(menu.CharacterPanel, "NextButton");
+        Click(menu.CharacterPanel, "NextButton");
+        Click(menu.CharacterPanel, "SelectButton");
+        Assert.True(menu.SkinPanel.ActiveSelf);
+        Click(menu.SkinPanel, "PreviousButton");
+        Click(menu.SkinPanel, "SelectButton");
+        Assert.True(menu.LevelPanel.ActiveSelf);
+
+        var level1 = menu.Levels.Buttons[0];
+        Assert.Equal("Level1", level1.Owner.Name);
+        UiTestClicks.Click(Engine, level1.Owner);
+        Engine.Step(2);
+
+        Assert.Equal(Scene1Scene.Name, Engine.Scenes.Active.Name);
+        var manager = GameManagerT20.Instance!;
+        Assert.Equal((0, 0, 3), (manager.levelNo, manager.selectedCharacter, manager.selectedSkin));
+        var mission = Scene1Scene.Last!;
+        Assert.True(mission.ObjectivePanel.ActiveSelf);
+        Assert.NotNull(Engine.Find(LevelTable.EnvironmentPath(0).Split('/')[^1]));
+    }
+
+    [Fact]
+    public void The_mission_list_shows_every_saved_level_with_its_picture_and_only_level_1_open()
+    {
+        var menu = OpenMenu();
+        menu.Handler.TurnOnUI(UIScreens.LEVEL_SELECTION);
+        Engine.Step(1);
+
+        var document = DesignerSaveDocument.Create().data.levelModel;
+        Assert.Equal(document.Length, menu.Levels.Buttons.Count);
+        for (int i = 0; i < document.Length; i++)
+        {
+            var button = menu.Levels.Buttons[i];
+            Assert.Equal(document[i].levelTitle, button.levelName!.Text);
+            Assert.NotNull(button.levelIcon!.Texture);
+            Assert.Equal(i == 0, button.button!.Interactable);
+            // Laid out on the screen, each in its own place, inside the 1280 × 720 frame.
+            var rect = UiLayout.PixelRectOf(button.Owner);
+            Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.X + rect.Width <= Screen.Width && rect.Y + rect.Height <= Screen.Height, $"level {i} at {rect}");
+        }
+        Assert.NotEqual(UiLayout.PixelRectOf(menu.Levels.Buttons[0].Owner), UiLayout.PixelRectOf(menu.Levels.Buttons[1].Owner));
+        Assert.False(UiTestClicks.Click(Engine, menu.Levels.Buttons[1].Owner));
+        Assert.Equal(BuildList.MainMenu, Engine.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void Every_gunner_and_skin_of_the_save_document_has_its_model_and_texture()
+    {
+        var document = DesignerSaveDocument.Create().data;
+        var templates = Engine.Resources.LoadAll<SceneObject>(CharacterSelectionT20.CharactersFolder);
+        Assert.Equal(document.characterModelT20.Length, templates.Count);
+        var materials = new HashSet<Material>();
+        for (int c = 0; c < templates.Count; c++)
+        {
+            var material = templates[c].GetComponent<MatHandler>()?.MyMaterials;
+            Assert.NotNull(material);
+            Assert.True(materials.Add(material!), "each gunner has its own uniform material");
+            for (int s = 0; s < document.characterSkinT20[c].skinModel.Length; s++)
+                Assert.NotNull(Engine.Resources.Load<Texture>(FrontEndContent.SkinPath(c, s)));
+        }
+        foreach (var level in document.levelModel)
+            Assert.NotNull(Engine.Resources.Load<Texture>(LevelButtonHandler.LevelImagesFolder + level.imageLink));
+        Assert.Empty(Capture.Lines);
+    }
+
+    [Fact]
+    public void The_gunner_turns_on_the_stand_and_the_skin_screen_retextures_only_its_uniform()
+    {
+        var menu = OpenMenu();
+        menu.Handler.Play();
+        menu.Characters.OnNextClick();
+        Engine.Step(30);
+        var model = menu.Characters.characters![1];
+        Assert.True(model.ActiveInHierarchy);
+        Assert.NotEqual(0f, menu.Stand.LocalEulerAngles.Y);
+
+        menu.Characters.OnSelect();
+        menu.Skins.NextButton();
+
+        var uniform = model.GetComponent<MatHandler>()!.MyMaterials!;
+        Assert.Same(Engine.Resources.Load<Texture>(FrontEndContent.SkinPath(1, 1)), uniform.MainTexture);
+        var other = menu.Characters.characters[0].GetComponent<MatHandler>()!.MyMaterials!;
+        Assert.NotSame(uniform, other);
+        Assert.Same(Engine.Resources.Load<Texture>(FrontEndContent.SkinPath(0, 0)), other.MainTexture);
+    }
+
+    [Fact]
+    public void The_armoury_opens_from_the_main_menu_with_9999_coins_and_goes_back()
+    {
+        StoredKeys.HighScoreCoin.Write(40);
+        var menu = OpenMenu();
+
+        Click(menu.MainMenuPanel, "ShopButton");
+        Engine.Step(1);
+        Assert.True(menu.ShopPanel.ActiveSelf);
+        Assert.Equal(9999, StoredKeys.HighScoreCoin.Read());
+        UiTestClicks.Click(Engine, menu.Shop.unlockMissile!);
+        Assert.Equal(9499, StoredKeys.HighScoreCoin.Read());
+        Assert.False(menu.Shop.unlockMissile!.ActiveSelf);
+
+        Click(menu.ShopPanel, "BackButton");
+        Assert.True(menu.MainMenuPanel.ActiveSelf);
+        Assert.False(menu.ShopPanel.ActiveSelf);
+    }
+}
