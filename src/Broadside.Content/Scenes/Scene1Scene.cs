@@ -166,6 +166,8 @@ public static class Scene1Scene
         var weapons = Combat.PlayerRig.Build(player, cameraObject, missionHud);
         referee.myPlayerScript = weapons.Controller;
         referee.mouseLookScript = weapons.Look;
+        pause.myPlayerScript = resume.myPlayerScript = weapons.Controller;
+        pause.mouseLookScript = resume.mouseLookScript = weapons.Look;
 
         referee.levelComplete = completePanel;
         referee.rateUS = ratePanel;

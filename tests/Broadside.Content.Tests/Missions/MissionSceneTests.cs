@@ -91,11 +91,15 @@ public sealed class MissionSceneTests : ContentTestWorld
         Assert.Equal(0f, Engine.Clock.TimeScale);
         Assert.True(scene.PauseMenu.ActiveSelf);
         Assert.False(scene.PauseButton.ActiveSelf);
+        Assert.False(scene.Referee.myPlayerScript!.Enabled);
+        Assert.False(scene.Referee.mouseLookScript!.Enabled);
 
         Assert.True(UiTestClicks.Click(Engine, scene.PauseMenu.Transform.Find("ResumeButton")!.Owner));
         Assert.Equal(1f, Engine.Clock.TimeScale);
         Assert.False(scene.PauseMenu.ActiveSelf);
         Assert.True(scene.PauseButton.ActiveSelf);
+        Assert.True(scene.Referee.myPlayerScript!.Enabled);
+        Assert.True(scene.Referee.mouseLookScript!.Enabled);
     }
 
     [Fact]
