@@ -31,6 +31,7 @@ public static class FrontEndScene
 
     private static readonly Vector2 ArrowSize = new(84f, 84f);
     private static readonly Vector2 WideButton = new(240f, 64f);
+    private static readonly Vector4 SecondaryButton = new(0.07f, 0.16f, 0.3f, 0.95f);
 
     public static void Build(Engine engine)
     {
@@ -101,10 +102,10 @@ public static class FrontEndScene
         Text(panel, "Title", "BROADSIDE", At.Top, new Vector2(0f, 60f), new Vector2(900f, 110f), 96f, color: AccentColor);
         Text(panel, "Subtitle", "Ride in. Clear the deck. Take the ship.", At.Top, new Vector2(0f, 170f), new Vector2(900f, 40f), 28f);
         Button(panel, "PlayButton", "PLAY", At.Center, new Vector2(0f, 40f), new Vector2(320f, 96f), handler.Play, fontSize: 48f);
-        var shopButton = Button(panel, "ShopButton", "ARMOURY", At.Bottom, new Vector2(-290f, -60f), WideButton, color: new Vector4(0.2f, 0.45f, 0.7f, 1f));
+        var shopButton = Button(panel, "ShopButton", "ARMOURY", At.Bottom, new Vector2(-290f, -60f), WideButton, color: SecondaryButton);
         shopButton.OnClick.AddListener(() => handler.TurnOnUI(UIScreens.GUN_SELECTION));
-        Button(panel, "RateButton", "RATE US", At.Bottom, new Vector2(0f, -60f), WideButton, handler.RateUS, new Vector4(0.2f, 0.45f, 0.7f, 1f));
-        Button(panel, "MoreGamesButton", "MORE GAMES", At.Bottom, new Vector2(290f, -60f), WideButton, handler.MoreGame, new Vector4(0.2f, 0.45f, 0.7f, 1f));
+        Button(panel, "RateButton", "RATE US", At.Bottom, new Vector2(0f, -60f), WideButton, handler.RateUS, SecondaryButton);
+        Button(panel, "MoreGamesButton", "MORE GAMES", At.Bottom, new Vector2(290f, -60f), WideButton, handler.MoreGame, SecondaryButton);
         return panel;
     }
 
