@@ -13,6 +13,6 @@ public static class ClosedMissionScene
         var canvas = UiKit.Canvas("Canvas");
         Text(canvas, "Title", $"Mission {mission}", At.Center, new Vector2(0f, -60f), new Vector2(800f, 80f), 56f, color: AccentColor);
         Text(canvas, "Body", "This mission is not open yet.", At.Center, new Vector2(0f, 10f), new Vector2(800f, 50f), 30f);
-        Button(canvas, "Back", "BACK", At.Center, new Vector2(0f, 100f), new Vector2(240f, 64f), () => engine.Scenes.Load(BuildList.Start));
+        Button(canvas, "Back", "BACK", At.Center, new Vector2(0f, 100f), new Vector2(240f, 64f), () => engine.Scenes.Load(BuildList.MainMenu));
     }
 }
