@@ -14,7 +14,11 @@ public class UIcontroller : Behaviour
     public SceneObject? MianGUi;
     public SceneObject? uiThree;
 
-    protected override void Start() => SelectedRegion = 2;
+    protected override void Start()
+    {
+        SelectedRegion = 2;
+        Cameras.CameraSwitcherNew.attackDist2 = 20f;
+    }
 
     public void Region1()
     {

@@ -1,0 +1,26 @@
+namespace Broadside.Game.Cameras;
+
+/// <summary>A full-screen circle fade on a camera: the picture shows through a centred circle of <see cref="radius"/>.</summary>
+public class CameraCircleFade : Behaviour
+{
+    public float radius;
+    public float _radius;
+    private Material? _mtl;
+
+    internal readonly Action<float> SetRadius;
+
+    public CameraCircleFade() => SetRadius = value => radius = value;
+
+    /// <summary>The fade's material, made on first use from the circle shader and kept.</summary>
+    public Material mtl => _mtl ??= new Material("Hidden/Circle") { Name = "Circle Fade" };
+
+    protected override void Update()
+    {
+        if (radius == _radius) return;
+        mtl.SetFloat(ShaderCatalog.RadiusProperty, radius);
+        mtl.Color = Palette.White;
+        _radius = radius;
+    }
+
+    protected override void OnRenderImage(ImageEffectPass pass) => pass.Apply(mtl);
+}
