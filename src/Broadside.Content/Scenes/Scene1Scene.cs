@@ -1,5 +1,6 @@
 using Broadside.Content.Kit;
 using Broadside.Content.Progress;
+using Broadside.Game.Cameras;
 using static Broadside.Content.Kit.UiKit;
 
 namespace Broadside.Content.Scenes;
@@ -54,6 +55,22 @@ public static class Scene1Scene
         camera.FieldOfView = 60f;
         camera.FarClipPlane = 2000f;
         cameraObject.AddComponent<AudioListener>();
+        // The player's view comes on at the cut from the intro shot.
+        cameraObject.SetActive(false);
+
+        // The intro shot: high behind the boat, over the bow towards the ship, riding along until the cut.
+        var introCamera = Shapes.Empty(vehicle, "Intro Camera", new Vector3(0f, 11f, -22f), new Vector3(12f, 0f, 0f));
+        introCamera.Tag = Camera.MainCameraTag;
+        var intro = introCamera.AddComponent<Camera>();
+        intro.FieldOfView = 55f;
+        intro.FarClipPlane = 2000f;
+        introCamera.AddComponent<AudioListener>();
+        var switcher = new SceneObject("CameraSwitcher").AddComponent<CameraSwitcherNew>();
+        switcher.firstCamera = introCamera;
+        switcher.PlayerCamera = cameraObject;
+        switcher.introSeconds = 3f;
+        // The levels are balanced for the boat at 7 from the first shot to the last.
+        switcher.cruisingSpeed = follower.Speed;
 
         // The HUD canvas and everything on it.
         var canvas = UiKit.Canvas("Canvas");

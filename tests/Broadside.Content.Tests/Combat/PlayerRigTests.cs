@@ -14,6 +14,9 @@ public sealed class PlayerRigTests : ContentTestWorld
         var scene = Scene1Scene.Last!;
         Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         Engine.Step(1);
+        // The weapons ride on the player's camera, which comes on at the cut from the intro shot.
+        Assert.True(Engine.StepUntil(() => scene.MainCamera.ActiveInHierarchy, 600));
+        Engine.Step(1);
         return scene;
     }
 
