@@ -7,9 +7,10 @@ public class CameraCircleFade : Behaviour
     public float _radius;
     private Material? _mtl;
 
+    // Made once, so starting a fade does not make a new delegate each time.
     internal readonly Action<float> SetRadius;
 
-    public CameraCircleFade() => SetRadius = value => radius = value;
+    public CameraCircleFade() => SetRadius = WriteRadius;
 
     /// <summary>The fade's material, made on first use from the circle shader and kept.</summary>
     public Material mtl => _mtl ??= new Material("Hidden/Circle") { Name = "Circle Fade" };
@@ -21,6 +22,8 @@ public class CameraCircleFade : Behaviour
         mtl.Color = Palette.White;
         _radius = radius;
     }
+
+    private void WriteRadius(float value) => radius = value;
 
     protected override void OnRenderImage(ImageEffectPass pass) => pass.Apply(mtl);
 }
