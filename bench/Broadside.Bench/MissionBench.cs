@@ -29,11 +29,11 @@ internal static class MissionBench
 
     private static void Print(Result r)
     {
-        Console.WriteLine($"  frame {r.FrameUs:F1} us = game logic {r.FrameUs - r.PhysicsUs:F1} us + physics {r.PhysicsUs:F1} us (mean over the run; slowest frame {r.WorstUs:F0} us)");
-        Console.WriteLine($"  {r.Bytes:F0} bytes allocated per frame; {r.Copies:P0} of the frames copy something (shots, flashes, cases), {r.BytesPerFrameWithoutCopies:F1} bytes per steady frame (nothing copied, started or removed, {r.SteadyShare:P0} of the frames)");
+        Console.WriteLine($"  frame {r.FrameUs:F1} us = game logic {r.FrameUs - r.PhysicsUs:F1} us + physics {r.PhysicsUs:F1} us (mean over the run; slowest frame {r.WorstUs:F0} us, frame {r.WorstFrame})");
+        Console.WriteLine($"  {r.Bytes:F0} bytes allocated per frame; {r.Copies:P0} of the frames copy something (shots, flashes, cases), {r.BytesPerFrameWithoutCopies:F1} bytes per steady frame (nothing copied, started or removed, {r.SteadyShare:P0} of the frames; {r.AllocatingSteady} of them allocate)");
     }
 
-    private readonly record struct Result(double FrameUs, double PhysicsUs, double WorstUs, double Bytes, double Copies, double BytesPerFrameWithoutCopies, double SteadyShare, int Soldiers, int Helicopters, int Objects);
+    private readonly record struct Result(double FrameUs, double PhysicsUs, double WorstUs, double Bytes, double Copies, double BytesPerFrameWithoutCopies, double SteadyShare, int AllocatingSteady, int WorstFrame, int Soldiers, int Helicopters, int Objects);
 
     private static Result Play(bool fire)
     {
@@ -52,6 +52,7 @@ internal static class MissionBench
         var scene = Scene1Scene.Last!;
         UiTestClicks.Click(engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
         var look = scene.Player.GetComponent<LookInput>()!;
+        var world = engine.System<PhysicsWorld>();
 
         int soldiers = 0, helicopters = 0;
         foreach (var o in engine.Objects)
@@ -78,9 +79,10 @@ internal static class MissionBench
         for (int i = 0; i < WarmFrames; i++) Frame();
 
         long allocated = 0, quietBytes = 0;
-        int quietFrames = 0;
+        int quietFrames = 0, allocatingSteady = 0;
         long copies = 0;
         double worst = 0;
+        int worstFrame = 0;
         bool copiedLastFrame = true;
         clock.Ticks = 0;
         long start = Stopwatch.GetTimestamp();
@@ -88,30 +90,35 @@ internal static class MissionBench
         {
             int objectsBefore = engine.Objects.Count;
             var lastBefore = objectsBefore > 0 ? engine.Objects[objectsBefore - 1] : null;
+            int bodiesBefore = world.BodyCount, routinesBefore = engine.Routines.Count;
+            long eventsBefore = world.EventsSent;
             long before = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             Frame();
             double us = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (us > worst) worst = us;
+            if (us > worst) (worst, worstFrame) = (us, i);
             allocated += bytes;
             int after = engine.Objects.Count;
             bool copied = after > 0 && !ReferenceEquals(engine.Objects[after - 1], lastBefore);
             if (copied) copies++;
-            // A steady frame: nothing copied in it or the frame before (copies start a frame late), nothing removed.
-            bool steady = !copied && !copiedLastFrame && after == objectsBefore;
+            // A steady frame: nothing copied in it or the frame before (copies start a frame late), nothing removed,
+            // no body added or dropped (a collider switched on), no contact begun, no routine started or ended.
+            bool started = world.BodyCount != bodiesBefore || world.EventsSent != eventsBefore || engine.Routines.Count != routinesBefore;
+            bool steady = !copied && !copiedLastFrame && after == objectsBefore && !started;
             copiedLastFrame = copied;
             if (steady)
             {
                 quietBytes += bytes;
                 quietFrames++;
+                if (bytes > 0) allocatingSteady++;
             }
         }
         double total = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency / MeasuredFrames;
         double physics = clock.Ticks * 1e6 / Stopwatch.Frequency / MeasuredFrames;
         input.ReleaseAll();
         return new Result(total, physics, worst, (double)allocated / MeasuredFrames, (double)copies / MeasuredFrames,
-            quietFrames > 0 ? (double)quietBytes / quietFrames : double.NaN, (double)quietFrames / MeasuredFrames, soldiers, helicopters, engine.Objects.Count);
+            quietFrames > 0 ? (double)quietBytes / quietFrames : double.NaN, (double)quietFrames / MeasuredFrames, allocatingSteady, worstFrame, soldiers, helicopters, engine.Objects.Count);
     }
 
     private sealed class PhysicsClock

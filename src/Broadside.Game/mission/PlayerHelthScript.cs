@@ -215,12 +215,16 @@ public sealed class PlayerHelthScript : Behaviour
         skipButton?.SetActive(false);
     }
 
+    // The waits hold only their length, so every flash shares the same two.
+    private static readonly WaitSeconds FlashShown = Wait.Seconds(0.3f);
+    private static readonly WaitSeconds FlashRest = Wait.Seconds(0.8f);
+
     /// <summary>The damage flash: shown 0.3 s, then hidden for 0.8 s before it may show again.</summary>
     public IEnumerator ResetDamage()
     {
-        yield return Wait.Seconds(0.3f);
+        yield return FlashShown;
         damageImage?.SetActive(false);
-        yield return Wait.Seconds(0.8f);
+        yield return FlashRest;
         waiting = false;
     }
 

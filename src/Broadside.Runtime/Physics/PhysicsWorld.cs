@@ -91,6 +91,9 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Bodies in the Jitter world (static colliders count one each).</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>Contact and trigger events sent so far (a frame that sends one is not a steady frame).</summary>
+    internal long EventsSent { get; private set; }
+
     /// <summary>The Jitter world itself, for benchmarks and tools.</summary>
     internal World JitterWorld => world;
 
@@ -959,6 +962,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var ev = events[i];
             if (!ev.A.IsInWorld || !ev.B.IsInWorld) continue;
+            EventsSent++;
             Deliver(ev.A, ev.B, in ev, towardsA: true);
             Deliver(ev.B, ev.A, in ev, towardsA: false);
         }
