@@ -157,4 +157,20 @@ public sealed class MissionSceneTests : ContentTestWorld
         Assert.True(again.ObjectivePanel.ActiveSelf);
         Assert.NotNull(Engine.Find("environment2Level3"));
     }
+
+    [Fact]
+    public void The_mission_opens_on_the_intro_camera_and_cuts_to_the_players_camera()
+    {
+        var scene = StartMission(2);
+        UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
+        Assert.Equal("Intro Camera", Camera.Main!.Owner.Name);
+        Assert.False(scene.MainCamera.ActiveSelf);
+
+        Engine.Step(200);
+
+        Assert.Same(scene.MainCamera, Camera.Main!.Owner);
+        Assert.Null(Engine.FindIncludingInactive("Intro Camera"));
+        Assert.Equal(7f, scene.Vehicle.GetComponent<WaypointFollower>()!.Speed);
+        Assert.Equal(1f, Engine.Clock.TimeScale);
+    }
 }
