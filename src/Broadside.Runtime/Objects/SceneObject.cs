@@ -201,10 +201,10 @@ public sealed class SceneObject
         {
             var component = components[i];
             if (component.IsDestroyed) continue;
-            var method = MessageTable.Find(component.GetType(), methodName);
-            if (method is null) continue;
+            var call = MessageTable.Find(component.GetType(), methodName);
+            if (call is null) continue;
             received = true;
-            method.Invoke(component, null);
+            call(component);
         }
         if (!received && requireReceiver)
             Logging.Log.Warning($"SendMessage {methodName} on '{Name}' has no receiver.");
@@ -286,19 +286,59 @@ public sealed class SceneObject
 
 internal static class MessageTable
 {
-    private static readonly Dictionary<(Type, string), System.Reflection.MethodInfo?> cache = [];
+    private static readonly Dictionary<(Type, string), Action<Component>?> cache = [];
 
-    /// <summary>The public argument-free method of that name on the type, looked up once.</summary>
-    public static System.Reflection.MethodInfo? Find(Type type, string name)
+    private static readonly System.Reflection.MethodInfo openCall =
+        typeof(MessageTable).GetMethod(nameof(OpenCall), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+
+    /// <summary>
+    /// A call of the public argument-free method of that name on the type, or null; looked up and bound
+    /// once per type, so a message costs a plain delegate call (reflection's own first call took milliseconds).
+    /// </summary>
+    public static Action<Component>? Find(Type type, string name)
     {
         lock (cache)
         {
-            if (!cache.TryGetValue((type, name), out var method))
+            if (!cache.TryGetValue((type, name), out var call))
             {
-                method = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-                cache[(type, name)] = method;
+                var method = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+                call = method is null ? null : Bind(method);
+                cache[(type, name)] = call;
             }
-            return method;
+            return call;
         }
+    }
+
+    /// <summary>Looks the message up on every component the object has now, so its first send in play is cheap.</summary>
+    public static void Prepare(SceneObject target, string name)
+    {
+        var components = target.components;
+        for (int i = 0; i < components.Count; i++) Find(components[i].GetType(), name);
+    }
+
+    private static Action<Component> Bind(System.Reflection.MethodInfo method)
+    {
+        var declaring = method.DeclaringType;
+        if (method.ReturnType == typeof(void) && declaring is { IsValueType: false, ContainsGenericParameters: false })
+            return (Action<Component>)openCall.MakeGenericMethod(declaring).Invoke(null, [method])!;
+        // A message method that returns something is still called; only through reflection.
+        return component =>
+        {
+            try
+            {
+                method.Invoke(component, null);
+            }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+            }
+        };
+    }
+
+    // An open delegate dispatches virtual methods like a normal call.
+    private static Action<Component> OpenCall<T>(System.Reflection.MethodInfo method) where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return component => call((T)(object)component);
     }
 }

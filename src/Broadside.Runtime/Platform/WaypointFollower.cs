@@ -86,6 +86,8 @@ public sealed class WaypointFollower : Behaviour
         ArgumentNullException.ThrowIfNull(target);
         ArgumentException.ThrowIfNullOrEmpty(methodName);
         calls.Add(new WaypointCall(waypointIndex, target, methodName));
+        // Set up while the scene is built, not when the waypoint is first reached in play.
+        MessageTable.Prepare(target, methodName);
     }
 
     protected internal override void Start()
