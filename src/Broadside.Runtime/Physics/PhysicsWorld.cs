@@ -70,6 +70,56 @@ public sealed class PhysicsWorld : EngineSystem
         rayNearest = AcceptNearest;
         rayRecord = RecordHit;
         sweepPre = AcceptSolid;
+        WarmUp();
+    }
+
+    private static int warmedUp;
+
+    /// <summary>
+    /// Once per process, while a scene loads: runs Jitter's contact and island code on a scratch world.
+    /// Each path is compiled on first use, and the first time two bodies met and parted in play cost a 4-5 ms frame.
+    /// </summary>
+    private static void WarmUp()
+    {
+        if (Interlocked.Exchange(ref warmedUp, 1) != 0) return;
+        var scratch = new World();
+        try
+        {
+            var floor = scratch.CreateRigidBody();
+            floor.AddShape(new BoxShape(20f, 1f, 20f));
+            floor.MotionType = MotionType.Static;
+            var pile = new RigidBody[6];
+            for (int i = 0; i < pile.Length; i++)
+            {
+                var body = scratch.CreateRigidBody();
+                body.AddShape((i % 3) switch
+                {
+                    0 => new BoxShape(1f),
+                    1 => (RigidBodyShape)new SphereShape(0.5f),
+                    _ => new CapsuleShape(0.3f, 0.6f),
+                });
+                // A leaning stack: they land on the floor and on each other, so their islands merge.
+                body.Position = new JVector(0.2f * i, 1f + 1.05f * i, 0.1f * i);
+                pile[i] = body;
+            }
+            for (int k = 0; k < 90; k++) scratch.Step(0.01f, false);
+            // Pulled apart, their contacts end and the islands split again.
+            for (int i = 0; i < pile.Length; i++)
+            {
+                pile[i].Position = new JVector(4f * i - 10f, 30f, 0f);
+                pile[i].Velocity = JVector.Zero;
+            }
+            for (int k = 0; k < 10; k++) scratch.Step(0.01f, false);
+        }
+        catch (Exception e)
+        {
+            // Only a head start: play goes on without it.
+            Log.Warning($"Physics warm-up failed: {e.Message}");
+        }
+        finally
+        {
+            scratch.Dispose();
+        }
     }
 
     /// <summary>Gravity for every body that uses it, default (0, −9.81, 0); a change acts on the next step.</summary>
