@@ -76,7 +76,7 @@ public static class Scene1Scene
         var canvas = UiKit.Canvas("Canvas");
         var missionHud = Fill(canvas, "Mission Hud");
 
-        var damage = UiKit.Overlay(canvas, "Damage", new Vector4(0.85f, 0.05f, 0.02f, 0.32f)).Owner;
+        var damage = UiKit.Overlay(canvas, "Damage", new Vector4(0.85f, 0.05f, 0.02f, 0.22f)).Owner;
         damage.SetActive(false);
 
         var healthGroup = Panel(canvas, "Health", At.TopLeft, new Vector2(20f, 20f), new Vector2(320f, 34f), new Vector4(0f, 0f, 0f, 0.55f));
