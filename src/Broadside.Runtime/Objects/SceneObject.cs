@@ -291,6 +291,11 @@ internal static class MessageTable
     private static readonly System.Reflection.MethodInfo openCall =
         typeof(MessageTable).GetMethod(nameof(OpenCall), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
 
+    // The table is first used while a scene is built (a waypoint's call is prepared); SendMessage is compiled
+    // then too, not on the first message in play (its compile took about 2 ms of a frame).
+    static MessageTable() =>
+        System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(typeof(SceneObject).GetMethod(nameof(SceneObject.SendMessage))!.MethodHandle);
+
     /// <summary>
     /// A call of the public argument-free method of that name on the type, or null; looked up and bound
     /// once per type, so a message costs a plain delegate call (reflection's own first call took milliseconds).
