@@ -1046,7 +1046,8 @@ public sealed class PhysicsWorld : EngineSystem
             }
             else
             {
-                // The event's normal points from A into B.
+                // The event's normal points from A into B. A fresh one per contact, not a reused one: a handler
+                // may keep it, and a contact start is an event, not a steady frame.
                 collision ??= towardsA
                     ? new Collision(other, ev.Point, -ev.Normal, ev.RelativeVelocity)
                     : new Collision(other, ev.Point, ev.Normal, -ev.RelativeVelocity);
