@@ -88,7 +88,12 @@ public sealed class PhysicsWorld : EngineSystem
             var floor = scratch.CreateRigidBody();
             floor.AddShape(new BoxShape(20f, 1f, 20f));
             floor.MotionType = MotionType.Static;
-            var pile = new RigidBody[6];
+            // A patch of triangles as a mesh collider makes them, with its own three bodies dropped on it.
+            var ground = scratch.CreateRigidBody();
+            var mesh = new TriangleMesh([new(28f, 0f, -2f), new(32f, 0f, -2f), new(32f, 0f, 2f), new(28f, 0f, 2f)], [0, 1, 2, 0, 2, 3], true);
+            ground.MotionType = MotionType.Static;
+            for (int i = 0; i < 2; i++) ground.AddShape(new TriangleShape(mesh, i), MassInertiaUpdateMode.Preserve);
+            var pile = new RigidBody[9];
             for (int i = 0; i < pile.Length; i++)
             {
                 var body = scratch.CreateRigidBody();
@@ -99,7 +104,7 @@ public sealed class PhysicsWorld : EngineSystem
                     _ => new CapsuleShape(0.3f, 0.6f),
                 });
                 // A leaning stack: they land on the floor and on each other, so their islands merge.
-                body.Position = new JVector(0.2f * i, 1f + 1.05f * i, 0.1f * i);
+                body.Position = i < 6 ? new JVector(0.2f * i, 1f + 1.05f * i, 0.1f * i) : new JVector(30f + 0.3f * (i - 7), 1f, 0.2f * (i - 7));
                 pile[i] = body;
             }
             for (int k = 0; k < 90; k++) scratch.Step(0.01f, false);
