@@ -1,60 +1,14 @@
 using System.Numerics;
 using Broadside.Runtime.Mathematics;
-using Jitter2.Collision.Shapes;
 
 namespace Broadside.Runtime.Physics;
 
 /// <summary>A capsule collider standing along the object's up axis; <see cref="Height"/> includes both caps.</summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : CapsuleShapedCollider
 {
-    private float radius = 0.5f;
-    private float height = 2f;
-
-    /// <summary>Radius before the object's scale (scaled by the larger of its x and z scales).</summary>
-    public float Radius
-    {
-        get => radius;
-        set
-        {
-            if (radius == value) return;
-            radius = value;
-            ShapeChanged();
-        }
-    }
-
-    /// <summary>Full height from cap to cap before the object's scale.</summary>
-    public float Height
-    {
-        get => height;
-        set
-        {
-            if (height == value) return;
-            height = value;
-            ShapeChanged();
-        }
-    }
-
-    internal static void Scaled(float radius, float height, Vector3 scale, out float r, out float straight)
-    {
-        r = MathF.Max(MathF.Abs(radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), 1e-4f);
-        straight = MathF.Max(0f, MathF.Abs(height * scale.Y) - 2f * r);
-    }
-
-    internal override RigidBodyShape MakeShape(Vector3 scale, bool proxy)
-    {
-        Scaled(radius, height, scale, out float r, out float straight);
-        return proxy ? new CapsuleProxy(this, r, straight) : new CapsuleShape(r, straight);
-    }
-
-    internal override float Thickness(Vector3 scale)
-    {
-        Scaled(radius, height, scale, out float r, out _);
-        return 2f * r;
-    }
-
     internal override Bounds ComputeBounds()
     {
-        Scaled(radius, height, Transform.LossyScale, out float r, out float straight);
+        Scaled(Transform.LossyScale, out float r, out float straight);
         var axis = Vector3.Abs(Transform.Up) * (straight * 0.5f);
         return new Bounds(WorldCenter, (axis + new Vector3(r)) * 2f);
     }

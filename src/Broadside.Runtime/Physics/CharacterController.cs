@@ -8,36 +8,9 @@ namespace Broadside.Runtime.Physics;
 /// An upright capsule moved by <see cref="Move"/> rather than by forces: it slides along what it meets,
 /// climbs low steps and reports whether it stands on something. It is also a collider others meet.
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : CapsuleShapedCollider
 {
     private const int MaxSlides = 4;
-
-    private float radius = 0.5f;
-    private float height = 2f;
-
-    /// <summary>Capsule radius before the object's scale.</summary>
-    public float Radius
-    {
-        get => radius;
-        set
-        {
-            if (radius == value) return;
-            radius = value;
-            ShapeChanged();
-        }
-    }
-
-    /// <summary>Full capsule height, caps included, before the object's scale.</summary>
-    public float Height
-    {
-        get => height;
-        set
-        {
-            if (height == value) return;
-            height = value;
-            ShapeChanged();
-        }
-    }
 
     /// <summary>Highest ledge the controller steps onto while moving sideways (0 turns stepping off).</summary>
     public float StepOffset { get; set; } = 0.3f;
@@ -69,7 +42,7 @@ public sealed class CharacterController : Collider
         var world = Engine.System<PhysicsWorld>();
         var t = Transform;
         var start = t.Position;
-        CapsuleCollider.Scaled(radius, height, t.LossyScale, out float r, out float straight);
+        Scaled(t.LossyScale, out float r, out float straight);
         float half = straight * 0.5f;
         var centerOffset = Vector3.Transform(Center * t.LossyScale, t.Rotation);
         var center = start + centerOffset;
@@ -160,21 +133,9 @@ public sealed class CharacterController : Collider
         return true;
     }
 
-    internal override RigidBodyShape MakeShape(Vector3 scale, bool proxy)
-    {
-        CapsuleCollider.Scaled(radius, height, scale, out float r, out float straight);
-        return proxy ? new CapsuleProxy(this, r, straight) : new CapsuleShape(r, straight);
-    }
-
-    internal override float Thickness(Vector3 scale)
-    {
-        CapsuleCollider.Scaled(radius, height, scale, out float r, out _);
-        return 2f * r;
-    }
-
     internal override Bounds ComputeBounds()
     {
-        CapsuleCollider.Scaled(radius, height, Transform.LossyScale, out float r, out float straight);
+        Scaled(Transform.LossyScale, out float r, out float straight);
         return new Bounds(WorldCenter, new Vector3(2f * r, straight + 2f * r, 2f * r));
     }
 }
