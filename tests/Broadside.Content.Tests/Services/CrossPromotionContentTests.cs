@@ -1,9 +1,6 @@
-using System.Buffers.Binary;
 using System.Diagnostics;
-using System.IO.Compression;
 using System.Net;
 using System.Net.Sockets;
-using System.Text;
 using Broadside.Content.Scenes;
 using Broadside.Content.Kit;
 using Broadside.Content.Services;
@@ -48,7 +45,7 @@ public sealed class CrossPromotionContentTests : ContentTestWorld
     [Fact]
     public void The_first_scene_fetches_the_pictures_keeps_the_kit_into_the_menu_and_fetches_again_when_due()
     {
-        lock (archives) archives.Enqueue(Zip(("com.first.game.png", Png(1))));
+        lock (archives) archives.Enqueue(TestFiles.Zip(("com.first.game.png", TestFiles.Png(1))));
         StoredKeys.TermsShown.Write(1);
         Engine.Scenes.LoadNow(BuildList.Start);
         var kit = CPPluginInitializer.instance!;
@@ -62,7 +59,7 @@ public sealed class CrossPromotionContentTests : ContentTestWorld
         Assert.Same(kit, CPPluginInitializer.instance);
 
         // A week on, the update check asks for the archive again and the new pictures replace the old.
-        lock (archives) archives.Enqueue(Zip(("com.second.game.png", Png(2))));
+        lock (archives) archives.Enqueue(TestFiles.Zip(("com.second.game.png", TestFiles.Png(2))));
         StoredKeys.DailyCounter.Write(0);
         StoredKeys.weeklyUpdate.Write(3);
         var updates = kit.GetComponent<CPUpdateManager>()!;
@@ -143,60 +140,5 @@ public sealed class CrossPromotionContentTests : ContentTestWorld
             try { await response.OutputStream.WriteAsync(body); }
             catch (Exception e) when (e is HttpListenerException or IOException) { }
         }
-    }
-
-    private static byte[] Zip(params (string Name, byte[] Bytes)[] entries)
-    {
-        using var memory = new MemoryStream();
-        using (var zip = new ZipArchive(memory, ZipArchiveMode.Create, leaveOpen: true))
-            foreach (var (name, bytes) in entries)
-            {
-                using var stream = zip.CreateEntry(name).Open();
-                stream.Write(bytes);
-            }
-        return memory.ToArray();
-    }
-
-    // A one-colour RGBA PNG; the width tells pictures apart.
-    private static byte[] Png(int width)
-    {
-        const int height = 2;
-        using var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
-        header[9] = 6;
-        Chunk(png, "IHDR", header);
-        using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
-            for (int y = 0; y < height; y++)
-            {
-                z.WriteByte(0);
-                for (int x = 0; x < width; x++) z.Write([30, 160, 220, 255]);
-            }
-        Chunk(png, "IDAT", raw.ToArray());
-        Chunk(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    private static void Chunk(Stream png, string type, byte[] data)
-    {
-        Span<byte> four = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(four, data.Length);
-        png.Write(four);
-        var typed = new byte[4 + data.Length];
-        Encoding.ASCII.GetBytes(type, typed);
-        data.CopyTo(typed, 4);
-        png.Write(typed);
-        uint crc = 0xFFFFFFFF;
-        foreach (var b in typed)
-        {
-            crc ^= b;
-            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-        }
-        BinaryPrimitives.WriteUInt32BigEndian(four, ~crc);
-        png.Write(four);
     }
 }

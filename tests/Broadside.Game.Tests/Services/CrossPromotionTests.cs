@@ -2,15 +2,15 @@ namespace Broadside.Game.Tests.Services;
 
 public sealed class CrossPromotionTests
 {
-    private static readonly byte[] PictureA = PromotionFiles.Png(1);
-    private static readonly byte[] PictureB = PromotionFiles.Png(2);
-    private static readonly byte[] PictureC = PromotionFiles.Png(3);
+    private static readonly byte[] PictureA = TestFiles.Png(1);
+    private static readonly byte[] PictureB = TestFiles.Png(2);
+    private static readonly byte[] PictureC = TestFiles.Png(3);
 
     [Fact]
     public void A_served_archive_is_unpacked_into_the_content_folder_and_its_pictures_are_shown_in_turn()
     {
         using var world = new CrossPromotionWorld();
-        world.Server.Enqueue(200, PromotionFiles.Zip(
+        world.Server.Enqueue(200, TestFiles.Zip(
             ("com.b.game.png", PictureB), ("com.a.game.png", PictureA), ("com.c.game.jpg", PictureC),
             ("notes.txt", [1, 2, 3]), ("com.d.game.PNG", PictureA), ("com.e.game.jpeg", PictureA)));
         var kit = world.StartKit();
@@ -45,7 +45,7 @@ public sealed class CrossPromotionTests
     {
         using var world = new CrossPromotionWorld();
         world.SeedContent(("com.old.game.png", PictureA));
-        world.Server.Enqueue(200, PromotionFiles.Zip(("com.new.game.png", PictureB)));
+        world.Server.Enqueue(200, TestFiles.Zip(("com.new.game.png", PictureB)));
         var kit = world.StartKit();
         Assert.Equal(0, world.Server.Requests);
 
@@ -92,7 +92,7 @@ public sealed class CrossPromotionTests
     {
         using var world = new CrossPromotionWorld();
         world.Server.Enqueue(503, []);
-        world.Server.Enqueue(200, PromotionFiles.Zip(("com.a.game.png", PictureA)));
+        world.Server.Enqueue(200, TestFiles.Zip(("com.a.game.png", PictureA)));
         var kit = world.StartKit(retrySeconds: 2f);
         world.PumpUntilIdle();
         Assert.Equal(1, world.Server.Requests);
@@ -133,7 +133,7 @@ public sealed class CrossPromotionTests
     public void An_archive_entry_that_leaves_the_folder_is_refused_and_the_rest_is_used()
     {
         using var world = new CrossPromotionWorld();
-        world.Server.Enqueue(200, PromotionFiles.Zip(
+        world.Server.Enqueue(200, TestFiles.Zip(
             ("../com.escape.game.png", PictureA), ("../../com.far.game.png", PictureA), ("com.good.game.png", PictureB)));
         var kit = world.StartKit();
         world.PumpUntilIdle();

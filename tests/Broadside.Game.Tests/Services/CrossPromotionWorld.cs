@@ -53,7 +53,7 @@ public sealed class CrossPromotionWorld : GameTestWorld
     public void SeedContent(params (string Name, byte[] Bytes)[] files)
     {
         Directory.CreateDirectory(ContentFolder);
-        File.WriteAllBytes(ArchivePath, PromotionFiles.Zip(files));
+        File.WriteAllBytes(ArchivePath, TestFiles.Zip(files));
         foreach (var (name, bytes) in files) File.WriteAllBytes(Path.Combine(ContentFolder, name), bytes);
     }
 

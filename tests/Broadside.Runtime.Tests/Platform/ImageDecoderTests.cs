@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
 using System.Text;
 using Broadside.Runtime.Tests.Storage;
 
@@ -33,7 +31,7 @@ public sealed class ImageDecoderTests : IDisposable
             255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255,
             255, 255, 255, 255, 128, 128, 128, 128, 0, 0, 0, 255,
         ];
-        var texture = ImageDecoder.Decode(Png(3, 2, pixels), "test.png");
+        var texture = ImageDecoder.Decode(TestFiles.Png(3, 2, pixels), "test.png");
 
         Assert.NotNull(texture);
         Assert.Equal(3, texture.Width);
@@ -62,7 +60,7 @@ public sealed class ImageDecoderTests : IDisposable
         { "text", Encoding.UTF8.GetBytes("<html>not found</html>") },
         { "empty", [] },
         { "png signature only", [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A] },
-        { "truncated png", Png(3, 2, new byte[24])[..40] },
+        { "truncated png", TestFiles.Png(3, 2, new byte[24])[..40] },
         { "truncated jpeg", Convert.FromBase64String(JpegBase64)[..60] },
         { "gif", Encoding.ASCII.GetBytes("GIF89a\u0001\u0000\u0001\u0000\u0000\u0000\u0000;") },
     };
@@ -88,7 +86,7 @@ public sealed class ImageDecoderTests : IDisposable
     [Fact]
     public void A_header_claiming_a_huge_picture_is_refused()
     {
-        var bytes = Png(ImageDecoder.MaxDimension + 1, 1, new byte[(ImageDecoder.MaxDimension + 1) * 4]);
+        var bytes = TestFiles.Png(ImageDecoder.MaxDimension + 1, 1, new byte[(ImageDecoder.MaxDimension + 1) * 4]);
         Assert.Null(ImageDecoder.Decode(bytes, "huge.png"));
         Assert.True(log.Has(LogLevel.Warning, "huge.png"));
     }
@@ -100,57 +98,5 @@ public sealed class ImageDecoderTests : IDisposable
         Assert.InRange(t.Pixels[i + 1], g - 6, g + 6);
         Assert.InRange(t.Pixels[i + 2], b - 6, b + 6);
         Assert.Equal(255, t.Pixels[i + 3]);
-    }
-
-    // A minimal RGBA8 PNG: signature, IHDR, one IDAT of unfiltered rows, IEND.
-    private static byte[] Png(int width, int height, byte[] rgba)
-    {
-        using var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8; // bits per channel
-        header[9] = 6; // colour type RGBA
-        Chunk(png, "IHDR", header);
-
-        using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
-        {
-            for (int y = 0; y < height; y++)
-            {
-                z.WriteByte(0); // filter: none
-                z.Write(rgba, y * width * 4, width * 4);
-            }
-        }
-        Chunk(png, "IDAT", raw.ToArray());
-        Chunk(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    private static void Chunk(Stream png, string type, byte[] data)
-    {
-        Span<byte> four = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(four, data.Length);
-        png.Write(four);
-        var typed = new byte[4 + data.Length];
-        Encoding.ASCII.GetBytes(type, typed);
-        data.CopyTo(typed, 4);
-        png.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(four, Crc32(typed));
-        png.Write(four);
-    }
-
-    private static uint Crc32(byte[] bytes)
-    {
-        uint crc = 0xFFFFFFFF;
-        foreach (var b in bytes)
-        {
-            crc ^= b;
-            for (int k = 0; k < 8; k++)
-                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-        }
-        return ~crc;
     }
 }
