@@ -9,6 +9,9 @@ internal static class Program
     /// <summary>The scene to open when no build list is registered.</summary>
     private const string FallbackScene = "Sandbox";
 
+    /// <summary>Names the data, config and log folders and the log files.</summary>
+    private const string AppName = "broadside";
+
     private static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -24,12 +27,12 @@ internal static class Program
             return 0;
         }
 
-        var folders = DataFolders.FromEnvironment(options.DataDir);
+        var folders = DataFolders.FromEnvironment(AppName, options.DataDir);
         DataFolders.Current = folders;
         Log.AddSink(new ConsoleSink(options.Verbose ? LogLevel.Info : LogLevel.Warning));
         try
         {
-            Log.AddSink(FileSink.OpenForRun(folders.Logs));
+            Log.AddSink(FileSink.OpenForRun(folders.Logs, AppName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

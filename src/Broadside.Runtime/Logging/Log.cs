@@ -255,17 +255,18 @@ public sealed class FileSink : ILogSink, IDisposable
     /// <summary>Closes the file.</summary>
     public void Dispose() => writer.Dispose();
 
-    /// <summary>Opens a new log file for this run in the folder and keeps only the newest few.</summary>
-    public static FileSink OpenForRun(string folder, int keep = 5, LogLevel minimumLevel = LogLevel.Info)
+    /// <summary>Opens a new log file for this run in the folder, named after the program, and keeps only the newest few of that name.</summary>
+    public static FileSink OpenForRun(string folder, string appName, int keep = 5, LogLevel minimumLevel = LogLevel.Info)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(appName);
         Directory.CreateDirectory(folder);
-        var old = Directory.GetFiles(folder, "broadside-*.log");
+        var old = Directory.GetFiles(folder, appName + "-*.log");
         Array.Sort(old, StringComparer.Ordinal);
         for (int i = 0; i < old.Length - (keep - 1); i++)
         {
             try { File.Delete(old[i]); } catch (IOException) { }
         }
-        var name = $"broadside-{DateTime.Now:yyyyMMdd-HHmmss}-{Environment.ProcessId}.log";
+        var name = $"{appName}-{DateTime.Now:yyyyMMdd-HHmmss}-{Environment.ProcessId}.log";
         return new FileSink(Path.Combine(folder, name), minimumLevel);
     }
 }

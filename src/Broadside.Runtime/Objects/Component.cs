@@ -41,7 +41,14 @@ public abstract class Component
     internal void Attach(SceneObject to) => owner = to;
 
     /// <summary>Called on the copy right after its fields were copied from the original.</summary>
-    internal virtual void ResetRuntimeState() => IsDestroyed = false;
+    internal virtual void ResetRuntimeState()
+    {
+        IsDestroyed = false;
+        OnCopied();
+    }
+
+    /// <summary>Runs on a copy right after its fields were copied from the original, before its Awake: clear working state that must not carry over.</summary>
+    protected virtual void OnCopied() { }
 
     internal Component CloneShallow() => (Component)MemberwiseClone();
 

@@ -1,11 +1,8 @@
 namespace Broadside.Runtime.Storage;
 
-/// <summary>Where the game keeps its data, its user settings and its logs, after the XDG rules.</summary>
+/// <summary>Where a program keeps its data, its user settings and its logs, after the XDG rules; the host names the folder.</summary>
 public sealed class DataFolders
 {
-    /// <summary>Folder name under each XDG base folder.</summary>
-    public const string AppFolderName = "broadside";
-
     private static DataFolders? current;
 
     public DataFolders(string data, string config, string logs)
@@ -15,10 +12,10 @@ public sealed class DataFolders
         Logs = logs;
     }
 
-    /// <summary>The folders of this run; the host sets it at start, otherwise worked out from the environment.</summary>
+    /// <summary>The folders of this run; the host sets it at start, otherwise worked out from the environment under the program's own name.</summary>
     public static DataFolders Current
     {
-        get => current ??= FromEnvironment();
+        get => current ??= FromEnvironment((System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name ?? "program").ToLowerInvariant());
         set => current = value;
     }
 
@@ -31,23 +28,24 @@ public sealed class DataFolders
     /// <summary>One log file per run.</summary>
     public string Logs { get; }
 
-    /// <summary>The folders from this process's environment; a --data-dir value replaces the data folder.</summary>
-    public static DataFolders FromEnvironment(string? dataDirOverride = null) =>
+    /// <summary>The folders named <paramref name="appName"/> from this process's environment; a --data-dir value replaces the data folder.</summary>
+    public static DataFolders FromEnvironment(string appName, string? dataDirOverride = null) =>
         Resolve(Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-            dataDirOverride);
+            appName, dataDirOverride);
 
     /// <summary>
     /// The folders from the given variables and home folder. A relative XDG value is ignored, as the
     /// XDG rules ask; a --data-dir value is taken relative to the working folder.
     /// </summary>
-    public static DataFolders Resolve(Func<string, string?> environment, string home, string? dataDirOverride = null)
+    public static DataFolders Resolve(Func<string, string?> environment, string home, string appName, string? dataDirOverride = null)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(appName);
         var data = string.IsNullOrWhiteSpace(dataDirOverride)
-            ? Path.Combine(Base(environment, "XDG_DATA_HOME", home, ".local", "share"), AppFolderName)
+            ? Path.Combine(Base(environment, "XDG_DATA_HOME", home, ".local", "share"), appName)
             : Path.GetFullPath(dataDirOverride);
-        var config = Path.Combine(Base(environment, "XDG_CONFIG_HOME", home, ".config"), AppFolderName);
-        var logs = Path.Combine(Base(environment, "XDG_STATE_HOME", home, ".local", "state"), AppFolderName, "logs");
+        var config = Path.Combine(Base(environment, "XDG_CONFIG_HOME", home, ".config"), appName);
+        var logs = Path.Combine(Base(environment, "XDG_STATE_HOME", home, ".local", "state"), appName, "logs");
         return new DataFolders(data, config, logs);
     }
 

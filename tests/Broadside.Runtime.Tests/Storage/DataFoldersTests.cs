@@ -24,7 +24,7 @@ public sealed class DataFoldersTests
             ["XDG_CONFIG_HOME"] = configHome,
             ["XDG_STATE_HOME"] = stateHome,
         };
-        var folders = DataFolders.Resolve(name => env.GetValueOrDefault(name), "/home/p", dataDir);
+        var folders = DataFolders.Resolve(name => env.GetValueOrDefault(name), "/home/p", "broadside", dataDir);
         Assert.Equal(data, folders.Data);
         Assert.Equal(config, folders.Config);
         Assert.Equal(logs, folders.Logs);
@@ -33,7 +33,16 @@ public sealed class DataFoldersTests
     [Fact]
     public void A_relative_data_dir_is_taken_from_the_working_folder()
     {
-        var folders = DataFolders.Resolve(_ => null, "/home/p", "saves");
+        var folders = DataFolders.Resolve(_ => null, "/home/p", "broadside", "saves");
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), folders.Data);
+    }
+
+    [Fact]
+    public void The_host_names_the_folders()
+    {
+        var folders = DataFolders.Resolve(_ => null, "/home/p", "harbour");
+        Assert.Equal("/home/p/.local/share/harbour", folders.Data);
+        Assert.Equal("/home/p/.config/harbour", folders.Config);
+        Assert.Equal("/home/p/.local/state/harbour/logs", folders.Logs);
     }
 }

@@ -1,0 +1,78 @@
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Storage;
+
+namespace Broadside.Kit.Services;
+
+/// <summary>
+/// Opens store pages, but only http or https addresses on one of the configured store hosts:
+/// the addresses come from settings files and downloaded file names, so they are checked every time.
+/// </summary>
+public sealed class StoreLinks
+{
+    private static StoreLinks? current;
+
+    private readonly HashSet<string> hosts;
+
+    /// <summary>Links limited to the given hosts, opened with the given opener.</summary>
+    public StoreLinks(IEnumerable<string> allowedHosts, IUrlOpener opener)
+    {
+        hosts = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var h in allowedHosts)
+            if (!string.IsNullOrWhiteSpace(h)) hosts.Add(h.Trim());
+        Opener = opener;
+    }
+
+    /// <summary>The links of this run; the host sets it. Until then the hosts come from <see cref="GameSettings.Current"/> and nothing is opened, only recorded.</summary>
+    public static StoreLinks Current
+    {
+        get => current ??= new StoreLinks(GameSettings.Current.AllowedStoreHosts, new RecordingUrlOpener());
+        set => current = value;
+    }
+
+    /// <summary>What opens a checked address.</summary>
+    public IUrlOpener Opener { get; }
+
+    /// <summary>True when the address is absolute http or https, names an allowed host and carries no user name.</summary>
+    public bool IsAllowed(string? address, out Uri? uri)
+    {
+        uri = null;
+        if (string.IsNullOrWhiteSpace(address) || !Uri.TryCreate(address.Trim(), UriKind.Absolute, out var parsed)) return false;
+        if (parsed.Scheme != Uri.UriSchemeHttps && parsed.Scheme != Uri.UriSchemeHttp) return false;
+        if (parsed.UserInfo.Length != 0) return false;
+        if (!hosts.Contains(parsed.IdnHost)) return false;
+        uri = parsed;
+        return true;
+    }
+
+    /// <summary>Opens the address when it passes the check; false (and a warning) when it is refused.</summary>
+    public bool Open(string? address)
+    {
+        if (!IsAllowed(address, out var uri))
+        {
+            Log.Warning($"Store link refused: \"{address}\" is not an http(s) address on an allowed store host.");
+            return false;
+        }
+        try
+        {
+            Opener.Open(uri!);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+        {
+            // Opening a page is best effort; the game goes on either way.
+            Log.Warning($"Store link {uri!.AbsoluteUri} could not be opened: {e.Message}");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Opens a store page made of a page prefix (a setting) and an application identifier, escaped.</summary>
+    public bool OpenPageFor(string? pagePrefix, string identifier)
+    {
+        if (string.IsNullOrWhiteSpace(pagePrefix))
+        {
+            Log.Warning("Store link refused: no store page address is set.");
+            return false;
+        }
+        return Open(pagePrefix + Uri.EscapeDataString(identifier));
+    }
+}

@@ -1,8 +1,0 @@
-namespace Broadside.Runtime.Platform;
-
-/// <summary>Opens an address in the system's browser or store app; the desktop supplies one.</summary>
-public interface IUrlOpener
-{
-    /// <summary>Opens an address that has already been checked.</summary>
-    void Open(Uri address);
-}

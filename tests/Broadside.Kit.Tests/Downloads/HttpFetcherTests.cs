@@ -1,0 +1,206 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Broadside.Kit.Tests.Downloads;
+
+/// <summary>A small web server on 127.0.0.1: /archive.zip answers with bytes, anything else with 404.</summary>
+public sealed class LocalServer : IDisposable
+{
+    public static readonly byte[] Archive = [0x50, 0x4B, 0x03, 0x04, 1, 2, 3, 4, 5, 6, 7, 8, 9];
+
+    private readonly HttpListener listener = new();
+    private readonly Task serving;
+
+    public LocalServer()
+    {
+        Port = FreePort();
+        BaseAddress = $"http://127.0.0.1:{Port}/";
+        listener.Prefixes.Add(BaseAddress);
+        listener.Start();
+        serving = Task.Run(ServeAsync);
+    }
+
+    public int Port { get; }
+
+    public string BaseAddress { get; }
+
+    public static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    public void Dispose()
+    {
+        listener.Stop();
+        listener.Close();
+        try { serving.Wait(TimeSpan.FromSeconds(5)); }
+        catch (AggregateException) { }
+    }
+
+    private async Task ServeAsync()
+    {
+        while (listener.IsListening)
+        {
+            HttpListenerContext context;
+            try { context = await listener.GetContextAsync(); }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+
+            using var response = context.Response;
+            if (context.Request.Url!.AbsolutePath == "/archive.zip")
+            {
+                response.StatusCode = 200;
+                response.ContentLength64 = Archive.Length;
+                await response.OutputStream.WriteAsync(Archive);
+            }
+            else
+            {
+                response.StatusCode = 404;
+            }
+        }
+    }
+}
+
+public sealed class HttpFetcherTests : IClassFixture<LocalServer>, IDisposable
+{
+    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(20);
+
+    private readonly LocalServer server;
+    private readonly HttpFetcher fetcher = new();
+    private readonly TempFolder folder = new();
+    private readonly LogCapture log = new();
+
+    public HttpFetcherTests(LocalServer server) => this.server = server;
+
+    public void Dispose()
+    {
+        log.Dispose();
+        folder.Dispose();
+        fetcher.Dispose();
+    }
+
+    [Fact]
+    public async Task A_found_address_returns_its_body()
+    {
+        var result = await fetcher.GetBytesAsync(server.BaseAddress + "archive.zip", Generous);
+
+        Assert.Equal(FetchOutcome.Success, result.Outcome);
+        Assert.Equal(200, result.StatusCode);
+        Assert.Equal(LocalServer.Archive, result.Body);
+        Assert.False(result.IsNetworkError);
+        Assert.False(result.IsHttpError);
+    }
+
+    [Fact]
+    public async Task A_missing_address_is_an_http_error_with_its_status()
+    {
+        var result = await fetcher.GetBytesAsync(server.BaseAddress + "com.nobody.zip", Generous);
+
+        Assert.Equal(FetchOutcome.HttpError, result.Outcome);
+        Assert.Equal(404, result.StatusCode);
+        Assert.True(result.IsHttpError);
+        Assert.False(result.IsNetworkError);
+        Assert.Null(result.Body);
+        Assert.Contains("404", result.Error);
+    }
+
+    [Fact]
+    public async Task A_refused_connection_is_a_network_error()
+    {
+        int closedPort = LocalServer.FreePort();
+
+        var result = await fetcher.GetBytesAsync($"http://127.0.0.1:{closedPort}/archive.zip", Generous);
+
+        Assert.Equal(FetchOutcome.NetworkError, result.Outcome);
+        Assert.Equal(0, result.StatusCode);
+        Assert.True(result.IsNetworkError);
+        Assert.False(result.IsHttpError);
+        Assert.NotEmpty(result.Error);
+    }
+
+    [Fact]
+    public async Task A_server_that_never_answers_is_a_timeout()
+    {
+        // Accepts the connection and then says nothing.
+        var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        try
+        {
+            int port = ((IPEndPoint)silent.LocalEndpoint).Port;
+            var accepting = silent.AcceptTcpClientAsync();
+
+            var result = await fetcher.GetBytesAsync($"http://127.0.0.1:{port}/archive.zip", TimeSpan.FromMilliseconds(300));
+
+            Assert.Equal(FetchOutcome.Timeout, result.Outcome);
+            Assert.True(result.IsNetworkError);
+            (await accepting).Dispose();
+        }
+        finally
+        {
+            silent.Stop();
+        }
+    }
+
+    [Fact]
+    public async Task A_cancelled_fetch_is_reported_as_cancelled_not_as_a_timeout()
+    {
+        var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        try
+        {
+            int port = ((IPEndPoint)silent.LocalEndpoint).Port;
+            using var cancel = new CancellationTokenSource();
+            var fetching = fetcher.GetBytesAsync($"http://127.0.0.1:{port}/", Generous, cancel.Token);
+            using var connection = await silent.AcceptTcpClientAsync();
+            cancel.Cancel();
+
+            var result = await fetching;
+
+            Assert.Equal(FetchOutcome.Cancelled, result.Outcome);
+        }
+        finally
+        {
+            silent.Stop();
+        }
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://127.0.0.1/archive.zip")]
+    [InlineData("archive.zip")]
+    [InlineData("")]
+    public async Task Only_http_and_https_addresses_are_fetched(string url)
+    {
+        var result = await fetcher.GetBytesAsync(url, Generous);
+        Assert.Equal(FetchOutcome.InvalidAddress, result.Outcome);
+    }
+
+    [Fact]
+    public async Task A_fetch_to_a_file_writes_the_whole_body()
+    {
+        var path = Path.Combine(folder.Path, "CP Plugin", "com.broadside.game.zip");
+
+        var result = await fetcher.GetToFileAsync(server.BaseAddress + "archive.zip", path, Generous);
+
+        Assert.True(result.IsSuccess);
+        Assert.Null(result.Body);
+        Assert.Equal(LocalServer.Archive, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public async Task A_failed_fetch_to_a_file_leaves_the_old_file_alone()
+    {
+        var path = folder.File("com.broadside.game.zip");
+        File.WriteAllText(path, "earlier archive");
+
+        var result = await fetcher.GetToFileAsync(server.BaseAddress + "gone.zip", path, Generous);
+
+        Assert.Equal(FetchOutcome.HttpError, result.Outcome);
+        Assert.Equal("earlier archive", File.ReadAllText(path));
+        Assert.False(File.Exists(path + AtomicFile.TempSuffix));
+        Assert.True(log.Has(LogLevel.Info, "gone.zip"));
+    }
+}

@@ -1,0 +1,71 @@
+
+namespace Broadside.Kit.Tests.Services;
+
+public sealed class StoreLinksTests : IDisposable
+{
+    private readonly RecordingUrlOpener opener = new();
+    private readonly StoreLinks links;
+    private readonly LogCapture log = new();
+
+    public StoreLinksTests() => links = new StoreLinks(["play.google.com", "www.amazon.com"], opener);
+
+    public void Dispose() => log.Dispose();
+
+    [Theory]
+    [InlineData("https://play.google.com/store/apps/details?id=com.broadside.game")]
+    [InlineData("http://www.amazon.com/gp/mas/dl/android?p=com.broadside.game")]
+    [InlineData("https://PLAY.Google.com/store/apps/dev?id=1")]
+    [InlineData("  https://play.google.com/store/search?q=pub:Broadside  ")]
+    public void Addresses_on_allowed_store_hosts_are_opened(string address)
+    {
+        Assert.True(links.Open(address));
+        Assert.Single(opener.Opened);
+    }
+
+    [Theory]
+    [InlineData("https://evil.example/store/apps/details?id=x")]
+    [InlineData("https://play.google.com.evil.example/store")]
+    [InlineData("https://evil.play.google.com/store")]
+    [InlineData("https://play.google.com@evil.example/store")]
+    [InlineData("https://user:pass@play.google.com/store")]
+    [InlineData("ftp://play.google.com/store")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("market://details?id=com.broadside.game")]
+    [InlineData("//play.google.com/store")]
+    [InlineData("play.google.com/store")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void Other_hosts_and_schemes_are_refused_and_never_opened(string? address)
+    {
+        Assert.False(links.Open(address));
+        Assert.Empty(opener.Opened);
+        Assert.True(log.Has(LogLevel.Warning, "Store link refused"));
+    }
+
+    [Fact]
+    public void A_page_for_an_identifier_escapes_it_so_it_cannot_change_the_address()
+    {
+        Assert.True(links.OpenPageFor("https://play.google.com/store/apps/details?id=", "com.other&x=1#/../y"));
+
+        var opened = new Uri(opener.Opened.Single());
+        Assert.Equal("play.google.com", opened.Host);
+        Assert.Equal("/store/apps/details", opened.AbsolutePath);
+        Assert.Equal("?id=com.other%26x%3D1%23%2F..%2Fy", opened.Query);
+    }
+
+    [Fact]
+    public void A_page_without_a_configured_prefix_opens_nothing()
+    {
+        Assert.False(links.OpenPageFor("", "com.other"));
+        Assert.Empty(opener.Opened);
+    }
+
+    [Fact]
+    public void No_configured_hosts_means_nothing_opens()
+    {
+        var closed = new StoreLinks([], opener);
+        Assert.False(closed.Open("https://play.google.com/store/apps/details?id=x"));
+        Assert.Empty(opener.Opened);
+    }
+}
