@@ -55,7 +55,7 @@ public static class Log
         lock (gate)
         {
             foreach (var sink in sinks)
-                (sink as IDisposable)?.Dispose();
+                Close(sink);
             sinks.Clear();
             Recompute();
         }
@@ -89,17 +89,46 @@ public static class Log
         if (message.Enabled) Write(LogLevel.Error, message.ToStringAndClear());
     }
 
-    /// <summary>Sends a line to every sink that wants its level.</summary>
+    /// <summary>
+    /// Sends a line to every sink that wants its level. Never throws: a sink that fails (a full disk
+    /// under the log file) is dropped, and the remaining sinks hear one line saying so.
+    /// </summary>
     public static void Write(LogLevel level, string message)
     {
         if (!IsEnabled(level)) return;
+        List<(ILogSink Sink, Exception Fault)>? failed = null;
         lock (gate)
         {
             long frame = Frame;
             foreach (var sink in sinks)
-                if (level >= sink.MinimumLevel)
+            {
+                if (level < sink.MinimumLevel) continue;
+                try
+                {
                     sink.Write(level, frame, message);
+                }
+                catch (Exception e)
+                {
+                    // The engine's own fault handlers log: a throwing sink would take the frame down with them.
+                    (failed ??= []).Add((sink, e));
+                }
+            }
+            if (failed is null) return;
+            foreach (var (sink, _) in failed)
+            {
+                sinks.Remove(sink);
+                Close(sink);
+            }
+            Recompute();
         }
+        foreach (var (sink, fault) in failed)
+            Write(LogLevel.Error, $"A log sink ({sink.GetType().Name}) failed and is dropped: {fault.Message}");
+    }
+
+    private static void Close(ILogSink sink)
+    {
+        try { (sink as IDisposable)?.Dispose(); }
+        catch (Exception) { /* a sink that cannot even close is simply let go */ }
     }
 
     private static void Recompute()

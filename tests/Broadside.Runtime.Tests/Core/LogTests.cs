@@ -1,3 +1,5 @@
+using Broadside.Runtime.Tests.Storage;
+
 namespace Broadside.Runtime.Tests.Core;
 
 public class LogTests
@@ -61,5 +63,71 @@ public class LogTests
         Log.Error("after");
         Assert.True(capture.Sink.Contains("before"));
         Assert.False(capture.Sink.Contains("after"));
+    }
+
+    /// <summary>Throws the given fault on every line, as a log file on a full disk does.</summary>
+    private sealed class FailingSink(Exception fault) : ILogSink
+    {
+        public int Calls;
+
+        public LogLevel MinimumLevel => LogLevel.Info;
+
+        public void Write(LogLevel level, long frame, string message)
+        {
+            Calls++;
+            throw fault;
+        }
+    }
+
+    public static TheoryData<Exception> SinkFaults => new()
+    {
+        new IOException("No space left on device"),
+        new ObjectDisposedException("writer"),
+        new InvalidOperationException("broken sink"),
+    };
+
+    [Theory]
+    [MemberData(nameof(SinkFaults))]
+    public void A_failing_sink_is_dropped_with_one_line_on_the_others_and_logging_never_throws(Exception fault)
+    {
+        using var capture = new LogCapture(LogLevel.Info);
+        var failing = new FailingSink(fault);
+        Log.AddSink(failing);
+        try
+        {
+            Log.Error("first line after the fault");
+            Log.Warning("second line");
+            Log.Info($"third line {42}");
+        }
+        finally
+        {
+            Log.RemoveSink(failing);
+        }
+
+        Assert.Equal(1, failing.Calls);
+        Assert.Equal(1, capture.Sink.Count($"({nameof(FailingSink)}) failed and is dropped: {fault.Message}"));
+        Assert.True(capture.Sink.Contains("first line after the fault"));
+        Assert.True(capture.Sink.Contains("second line"));
+        Assert.True(capture.Sink.Contains("third line 42"));
+    }
+
+    [SmallDiskFact]
+    public void A_log_file_on_a_full_disk_is_dropped_and_the_other_sinks_go_on()
+    {
+        using var disk = new SmallDisk();
+        using var capture = new LogCapture(LogLevel.Info);
+        var file = FileSink.OpenForRun(disk.File("logs"));
+        Log.AddSink(file);
+        disk.Fill();
+        try
+        {
+            for (int i = 0; i < 200; i++) Log.Error($"line {i} of a long error that the full disk cannot take");
+        }
+        finally
+        {
+            Log.RemoveSink(file);
+        }
+        Assert.Equal(1, capture.Sink.Count("(FileSink) failed and is dropped"));
+        Assert.True(capture.Sink.Contains("line 199 of a long error"));
     }
 }
