@@ -45,15 +45,30 @@ public sealed class GameDataHandler : Behaviour
         var text = StoredKeys.GameState.Read();
         try
         {
-            gameData = SaveDocumentJson.Read(text);
+            if (text.Length > SaveDocumentCheck.MaxTextLength)
+                throw new JsonException($"it is {text.Length} characters long, more than {SaveDocumentCheck.MaxTextLength}");
+            var stored = SaveDocumentJson.Read(text);
+            var mended = SaveDocumentCheck.Repair(stored, gameData);
+            gameData = stored;
+            if (mended.Count != 0)
+            {
+                // Playable now, with the designer's values where the stored ones were missing or unusable.
+                Log.Warning($"The stored save document was mended ({string.Join("; ", mended)}); the stored text is kept under '{StoredKeys.GameStateUnreadable.Name}'.");
+                KeepAside(text);
+            }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
             // The designer copy stays in memory; keep the unreadable text so the next save cannot lose it.
             Log.Error($"The stored save document cannot be read ({e.Message}); it is kept under '{StoredKeys.GameStateUnreadable.Name}'.");
-            StoredKeys.GameStateUnreadable.Write(text);
-            StoredKeys.Store.Flush();
+            KeepAside(text);
         }
         yield return null;
+    }
+
+    private static void KeepAside(string text)
+    {
+        StoredKeys.GameStateUnreadable.Write(text);
+        StoredKeys.Store.Flush();
     }
 }

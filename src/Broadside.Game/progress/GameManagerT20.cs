@@ -75,6 +75,12 @@ public sealed class GameManagerT20 : Behaviour
 
     private void UnlockAfter(int index, GameManagerT20 saver)
     {
+        if ((uint)index >= (uint)GetTotalLevelCount())
+        {
+            // A mission started from the command line may name a level a shorter stored document lacks.
+            Log.Warning($"Level {index} is not in the save document; there is no next level to open.");
+            return;
+        }
         if (!GetLevel(index).unlockNextOnSucces) return;
         if (index + 1 >= GetTotalLevelCount())
         {

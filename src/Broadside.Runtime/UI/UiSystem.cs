@@ -104,8 +104,24 @@ public sealed class UiSystem : EngineSystem
         LastClickFrame = Engine.Clock.FrameCount;
         // A listener may show or hide panels; later touches of this frame see the new layout.
         hitsFresh = false;
-        target.Clicked(this);
+        if (!Engine.CatchBehaviourExceptions)
+        {
+            target.Clicked(this);
+            return;
+        }
+        try
+        {
+            target.Clicked(this);
+        }
+        catch (Exception e)
+        {
+            // A click handler is game code like any frame callback: one that fails is logged and play goes on.
+            ReportHandlerFault(target, "click", e);
+        }
     }
+
+    private static void ReportHandlerFault(UiSelectable control, string what, Exception e) =>
+        Logging.Log.Error($"The {what} handler of '{control.Owner.Name}' failed: {e}");
 
     private Press Release(int touchId)
     {
@@ -130,7 +146,19 @@ public sealed class UiSystem : EngineSystem
         if (old is not null)
         {
             old.IsFocused = false;
-            old.OnEndEdit.Invoke(old.Text);
+            if (!Engine.CatchBehaviourExceptions)
+            {
+                old.OnEndEdit.Invoke(old.Text);
+                return;
+            }
+            try
+            {
+                old.OnEndEdit.Invoke(old.Text);
+            }
+            catch (Exception e)
+            {
+                ReportHandlerFault(old, "end-of-edit", e);
+            }
         }
     }
 

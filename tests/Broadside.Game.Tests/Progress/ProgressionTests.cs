@@ -60,10 +60,13 @@ public sealed class ProgressionTests : GameTestWorld
         Assert.Equal(1, Capture.Count("Saved"));
     }
 
-    [Fact]
-    public void Completing_the_last_level_unlocks_nothing_and_writes_nothing()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(9)]
+    public void Completing_the_last_level_or_one_past_the_document_unlocks_nothing_and_writes_nothing(int levelNo)
     {
-        Open(SaveDocumentTests.DesignerDocument(levels: 3), levelNo: 2);
+        Open(SaveDocumentTests.DesignerDocument(levels: 3), levelNo);
         var before = Store.GetString("GameState");
 
         manager.LevelComplete();

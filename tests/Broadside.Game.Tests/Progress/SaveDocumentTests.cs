@@ -60,14 +60,15 @@ public sealed class SaveDocumentTests : GameTestWorld
         Assert.Equal("", levels[0].objective);
         Assert.False(levels[1].locked);
         Assert.False(levels[1].unlockNextOnSucces);
-        Assert.Empty(handler.gameData.data.characterModelT20);
+        // The missing character list is the designer's, like any missing key.
+        Assert.Equal(0.5f, Assert.Single(handler.gameData.data.characterModelT20).health);
         Assert.Equal(0, Capture.Count("Saved"));
 
         handler.StartRoutine(handler.UpdateSave());
         var rewritten = Store.GetString("GameState");
         Assert.DoesNotContain("bogus", rewritten);
         Assert.DoesNotContain("extra", rewritten);
-        Assert.Contains("\"characterModelT20\":[]", rewritten);
+        Assert.Contains("\"characterModelT20\":[{\"isLocked\":true,\"price\":5,", rewritten);
     }
 
     [Fact]
@@ -81,6 +82,53 @@ public sealed class SaveDocumentTests : GameTestWorld
         Assert.Equal(3, handler.gameData.data.levelModel.Length);
         Assert.Equal(broken, Store.GetString("GameState"));
         Assert.Equal(broken, Store.GetString("GameState.unreadable"));
+        Assert.Contains(Capture.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("cannot be read"));
+    }
+
+    // Stored documents that parse but cannot be played as they are: what the game ends up with.
+    public static TheoryData<string, string, int, int, int[]> WrongShapes => new()
+    {
+        { "an empty object", "{}", 3, 1, [2] },
+        { "an empty body", "{\"data\":{}}", 3, 1, [2] },
+        { "a null body", "{\"data\":null}", 3, 1, [2] },
+        { "empty lists", "{\"data\":{\"levelModel\":[],\"characterModelT20\":[],\"characterSkinT20\":[]}}", 3, 1, [2] },
+        { "no characters", "{\"data\":{\"levelModel\":[{\"locked\":false}]}}", 1, 1, [2] },
+        { "a character without skins", "{\"data\":{\"characterModelT20\":[{},{}],\"characterSkinT20\":[{\"skinModel\":[]}]}}", 3, 2, [2, 1] },
+        { "null records", "{\"data\":{\"levelModel\":[null],\"characterModelT20\":[null],\"characterSkinT20\":[null]}}", 1, 1, [2] },
+        { "too many levels", "{\"data\":{\"levelModel\":[" + string.Join(",", Enumerable.Repeat("{}", 100_000)) + "]}}", SaveDocumentCheck.MaxLevels, 1, [2] },
+        { "too many skins", "{\"data\":{\"characterModelT20\":[{}],\"characterSkinT20\":[{\"skinModel\":[" + string.Join(",", Enumerable.Repeat("{}", 5000)) + "]}]}}", 3, 1, [SaveDocumentCheck.MaxSkins] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongShapes))]
+    public void A_stored_document_of_the_wrong_shape_takes_the_designer_copy_for_what_is_missing(
+        string shape, string stored, int levels, int characters, int[] skins)
+    {
+        Store.SetString("GameState", stored);
+        var handler = AddHandler(DesignerDocument(levels: 3));
+        var body = handler.gameData.data;
+
+        Assert.True(body.levelModel.Length == levels, shape);
+        Assert.Equal(characters, body.characterModelT20.Length);
+        Assert.Equal(skins, body.characterSkinT20.Select(s => s.skinModel.Length).ToArray());
+        Assert.Equal(stored, Store.GetString("GameState.unreadable"));
+        Assert.Contains(Capture.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("was mended"));
+        // Saving again writes a document that loads without mending.
+        handler.StartRoutine(handler.UpdateSave());
+        Capture.Clear();
+        AddHandler(DesignerDocument(levels: 3));
+        Assert.DoesNotContain(Capture.Lines, l => l.Message.Contains("was mended"));
+    }
+
+    [Fact]
+    public void A_stored_text_too_long_to_be_a_save_document_is_not_parsed_and_is_kept_aside()
+    {
+        var huge = "{\"data\":{\"levelModel\":[" + string.Join(",", Enumerable.Repeat("{\"levelTitle\":\"x\"}", 100_000)) + "]}}";
+        Store.SetString("GameState", huge);
+        var handler = AddHandler(DesignerDocument(levels: 3));
+
+        Assert.Equal(3, handler.gameData.data.levelModel.Length);
+        Assert.Equal(huge, Store.GetString("GameState.unreadable"));
         Assert.Contains(Capture.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("cannot be read"));
     }
 

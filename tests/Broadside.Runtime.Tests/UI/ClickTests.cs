@@ -224,4 +224,31 @@ public class ClickTests
         Assert.Equal([0, 1, 0], buttons.ConvertAll(b => b.GetComponent<LevelHandler>()!.Clicks));
         Assert.Equal(0, template.GetComponent<LevelHandler>()!.Clicks);
     }
+
+    [Fact]
+    public void A_failing_click_handler_is_logged_like_a_failing_frame_callback_and_play_goes_on()
+    {
+        var scene = new UiScene();
+        scene.Engine.CatchBehaviourExceptions = true;
+        using var capture = new Broadside.Runtime.Tests.Core.LogCapture(LogLevel.Error);
+        var broken = scene.Button("broken", scene.Root, 100, 100, 200, 100);
+        broken.OnClick.AddListener(() => throw new IndexOutOfRangeException("no such level"));
+        scene.Button("fine", scene.Root, 400, 100, 200, 100);
+
+        UiTestClicks.ClickAt(scene.Engine, 200, 150);
+        UiTestClicks.ClickAt(scene.Engine, 500, 150);
+
+        Assert.Equal(["broken", "fine"], scene.Clicks);
+        Assert.Equal(1, capture.Sink.Count("The click handler of 'broken' failed: System.IndexOutOfRangeException: no such level"));
+    }
+
+    [Fact]
+    public void A_failing_click_handler_fails_the_frame_where_faults_are_not_caught()
+    {
+        var scene = new UiScene();
+        var broken = scene.Button("broken", scene.Root, 100, 100, 200, 100);
+        broken.OnClick.AddListener(() => throw new IndexOutOfRangeException("no such level"));
+
+        Assert.Throws<IndexOutOfRangeException>(() => UiTestClicks.ClickAt(scene.Engine, 200, 150));
+    }
 }
