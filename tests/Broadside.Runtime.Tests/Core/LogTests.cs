@@ -116,7 +116,7 @@ public class LogTests
     {
         using var disk = new SmallDisk();
         using var capture = new LogCapture(LogLevel.Info);
-        var file = FileSink.OpenForRun(disk.File("logs"));
+        var file = FileSink.OpenForRun(disk.File("logs"), "broadside");
         Log.AddSink(file);
         disk.Fill();
         try
