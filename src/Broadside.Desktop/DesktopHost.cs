@@ -64,7 +64,8 @@ internal sealed class DesktopHost
         if (options.Mute) Log.Info("Sound is off (--mute).");
         else audio = RaylibAudio.TryOpen();
         if (audio is not null) sound.Backend = audio;
-        sound.MasterVolume = options.Mute ? 0f : settings.MasterVolume;
+        sound.MasterLevel = settings.MasterVolume;
+        sound.EffectsLevel = settings.EffectsVolume;
 
         Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         engine.Scenes.LoadNow(scene);

@@ -37,6 +37,9 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Which of the player's volume sliders this source answers to; read when a sound starts.</summary>
+    public SoundChannel Channel { get; set; } = SoundChannel.Effects;
+
     /// <summary>Whether <see cref="Play"/> repeats the clip until stopped.</summary>
     public bool Loop { get; set; }
 
@@ -58,7 +61,7 @@ public sealed class AudioSource : Behaviour
         if (Clip is null || !CanSound) return;
         var audio = Engine.System<AudioSystem>();
         if (voice != 0) audio.Stop(voice);
-        voice = audio.Start(this, Clip, volume, pitch, Loop);
+        voice = audio.Start(this, Clip, volume, pitch, Loop, Channel);
     }
 
     /// <summary>Stops the clip started by <see cref="Play"/>.</summary>
@@ -73,7 +76,7 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(SoundClip? clip, float volumeScale = 1f)
     {
         if (clip is null || !CanSound) return;
-        Engine.System<AudioSystem>().Start(this, clip, volume * MathF.Max(0f, volumeScale), pitch, loop: false);
+        Engine.System<AudioSystem>().Start(this, clip, volume * MathF.Max(0f, volumeScale), pitch, loop: false, Channel);
     }
 
     protected internal override void OnEnable()

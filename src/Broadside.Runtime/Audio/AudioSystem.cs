@@ -4,7 +4,10 @@ namespace Broadside.Runtime.Audio;
 
 /// <summary>
 /// The engine's sound: hands voices to the <see cref="IAudioBackend"/> (silent by default), holds
-/// the listener volume, and counts every clip played, device or not, so tests can see the sound.
+/// the volumes, and counts every clip played, device or not, so tests can see the sound.
+/// The back end hears the product of independent factors: the listener volume the game's
+/// behaviours write (sound on, paused, quit panel) times the player's master level, and each voice
+/// its own volume times its channel's level. Writing one factor never erases another.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
@@ -12,12 +15,18 @@ public sealed class AudioSystem : EngineSystem
     {
         public int Id;
         public AudioSource? Owner;
+        public float Volume;
+        public float Pitch;
+        public SoundChannel Channel;
     }
 
     private readonly List<Voice> voices = [];
     private readonly Dictionary<string, int> playCounts = new(StringComparer.Ordinal);
     private IAudioBackend backend = new NullAudioBackend();
-    private float masterVolume = 1f;
+    private float listenerVolume = 1f;
+    private float masterLevel = 1f;
+    private float musicLevel = 1f;
+    private float effectsLevel = 1f;
     private int nextVoice = 1;
 
     /// <summary>The device; setting it stops what the old one was playing.</summary>
@@ -30,20 +39,73 @@ public sealed class AudioSystem : EngineSystem
             if (value == backend) return;
             StopAll();
             backend = value;
-            backend.SetMasterVolume(masterVolume);
+            backend.SetMasterVolume(HeardVolume);
         }
     }
 
-    /// <summary>The listener volume, 0..1, over every voice.</summary>
-    public float MasterVolume
+    /// <summary>The listener volume, 0..1, that the game's behaviours write (0 muted or paused, 1 sound on).</summary>
+    public float ListenerVolume
     {
-        get => masterVolume;
+        get => listenerVolume;
         set
         {
-            float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (v == masterVolume) return;
-            masterVolume = v;
-            backend.SetMasterVolume(v);
+            if (!ChangeLevel(ref listenerVolume, value)) return;
+            backend.SetMasterVolume(HeardVolume);
+        }
+    }
+
+    /// <summary>The player's master volume, 0..1, over everything; heard from the next call to the back end on.</summary>
+    public float MasterLevel
+    {
+        get => masterLevel;
+        set
+        {
+            if (!ChangeLevel(ref masterLevel, value)) return;
+            backend.SetMasterVolume(HeardVolume);
+        }
+    }
+
+    /// <summary>The player's music volume, 0..1, over the voices of <see cref="SoundChannel.Music"/>.</summary>
+    public float MusicLevel
+    {
+        get => musicLevel;
+        set
+        {
+            if (ChangeLevel(ref musicLevel, value)) ResendVoices(SoundChannel.Music);
+        }
+    }
+
+    /// <summary>The player's effects volume, 0..1, over the voices of <see cref="SoundChannel.Effects"/>.</summary>
+    public float EffectsLevel
+    {
+        get => effectsLevel;
+        set
+        {
+            if (ChangeLevel(ref effectsLevel, value)) ResendVoices(SoundChannel.Effects);
+        }
+    }
+
+    /// <summary>What the back end is told for the whole mix: listener volume times master level.</summary>
+    public float HeardVolume => listenerVolume * masterLevel;
+
+    /// <summary>The player's level for one channel.</summary>
+    public float LevelOf(SoundChannel channel) => channel == SoundChannel.Music ? musicLevel : effectsLevel;
+
+    private static bool ChangeLevel(ref float level, float value)
+    {
+        float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        if (v == level) return false;
+        level = v;
+        return true;
+    }
+
+    private void ResendVoices(SoundChannel channel)
+    {
+        float level = LevelOf(channel);
+        for (int i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (v.Channel == channel) backend.SetVoice(v.Id, v.Volume * level, v.Pitch);
         }
     }
 
@@ -67,17 +129,17 @@ public sealed class AudioSystem : EngineSystem
     }
 
     /// <summary>Plays a clip on a new voice that belongs to no source (interface sounds); returns the voice.</summary>
-    public int PlayClip(SoundClip clip, float volume = 1f, float pitch = 1f, bool loop = false) =>
-        Start(null, clip, volume, pitch, loop);
+    public int PlayClip(SoundClip clip, float volume = 1f, float pitch = 1f, bool loop = false, SoundChannel channel = SoundChannel.Effects) =>
+        Start(null, clip, volume, pitch, loop, channel);
 
-    internal int Start(AudioSource? owner, SoundClip clip, float volume, float pitch, bool loop)
+    internal int Start(AudioSource? owner, SoundClip clip, float volume, float pitch, bool loop, SoundChannel channel)
     {
         int id = nextVoice++;
         if (nextVoice == int.MaxValue) nextVoice = 1;
         playCounts[clip.Name] = playCounts.GetValueOrDefault(clip.Name) + 1;
         TotalPlays++;
-        voices.Add(new Voice { Id = id, Owner = owner });
-        backend.Play(id, clip, volume, pitch, loop);
+        voices.Add(new Voice { Id = id, Owner = owner, Volume = volume, Pitch = pitch, Channel = channel });
+        backend.Play(id, clip, volume * LevelOf(channel), pitch, loop);
         return id;
     }
 
@@ -97,7 +159,17 @@ public sealed class AudioSystem : EngineSystem
 
     internal void SetVoice(int voice, float volume, float pitch)
     {
-        if (voice != 0) backend.SetVoice(voice, volume, pitch);
+        if (voice == 0) return;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (v.Id != voice) continue;
+            v.Volume = volume;
+            v.Pitch = pitch;
+            voices[i] = v;
+            backend.SetVoice(voice, volume * LevelOf(v.Channel), pitch);
+            return;
+        }
     }
 
     /// <summary>Stops every voice of one source.</summary>

@@ -18,7 +18,7 @@ public interface IAudioBackend
     /// <summary>Changes the volume and pitch of a sounding voice.</summary>
     void SetVoice(int voice, float volume, float pitch);
 
-    /// <summary>The listener's volume, 0..1, applied over every voice.</summary>
+    /// <summary>The volume of the whole mix, 0..1 (listener volume times the player's master level), applied over every voice.</summary>
     void SetMasterVolume(float volume);
 
     /// <summary>Once per frame, with the frame's real seconds (looping voices are kept going here).</summary>

@@ -10,15 +10,24 @@ public class AudioSourceTests
         public List<(string Clip, float Volume, bool Loop)> Played { get; } = [];
         public float Master { get; private set; } = 1f;
 
+        /// <summary>The volume each voice was last given.</summary>
+        public Dictionary<int, float> VoiceVolumes { get; } = [];
+
         public void Play(int voice, SoundClip clip, float volume, float pitch, bool loop)
         {
             Played.Add((clip.Name, volume, loop));
+            VoiceVolumes[voice] = volume;
             timing.Play(voice, clip, volume, pitch, loop);
         }
 
         public void Stop(int voice) => timing.Stop(voice);
         public bool IsPlaying(int voice) => timing.IsPlaying(voice);
-        public void SetVoice(int voice, float volume, float pitch) => timing.SetVoice(voice, volume, pitch);
+
+        public void SetVoice(int voice, float volume, float pitch)
+        {
+            VoiceVolumes[voice] = volume;
+            timing.SetVoice(voice, volume, pitch);
+        }
         public void SetMasterVolume(float volume) => Master = volume;
         public void Update(float realSeconds) => timing.Update(realSeconds);
     }
@@ -142,7 +151,7 @@ public class AudioSourceTests
     {
         AudioListener.Volume = set;
         Assert.Equal(expected, AudioListener.Volume);
-        Assert.Equal(expected, audio.MasterVolume);
+        Assert.Equal(expected, audio.ListenerVolume);
         Assert.Equal(expected, backend.Master);
     }
 
@@ -152,11 +161,59 @@ public class AudioSourceTests
         source.Clip = Clip("rotor");
         source.Loop = true;
         source.Play();
-        audio.MasterVolume = 0.3f;
+        audio.ListenerVolume = 0.3f;
         var next = new RecordingBackend();
         audio.Backend = next;
         Assert.Equal(0.3f, next.Master);
         Assert.False(backend.IsPlaying(1));
         Assert.Equal(0, audio.ActiveVoiceCount);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.3f, 0.3f)]
+    [InlineData(0f, 0.3f, 0f)]
+    [InlineData(0.5f, 0.5f, 0.25f)]
+    [InlineData(1f, 1f, 1f)]
+    public void The_device_hears_the_listener_volume_times_the_players_master_level(float listener, float master, float heard)
+    {
+        audio.MasterLevel = master;
+        AudioListener.Volume = listener;
+        Assert.Equal(heard, backend.Master, 5);
+        // The behaviours' writes and the player's level never overwrite each other.
+        Assert.Equal(master, audio.MasterLevel);
+        Assert.Equal(listener, AudioListener.Volume);
+        AudioListener.Volume = 1f;
+        Assert.Equal(master, backend.Master, 5);
+    }
+
+    [Fact]
+    public void Music_and_effects_levels_scale_only_their_own_voices_at_once_and_at_start()
+    {
+        var tune = gun.AddComponent<AudioSource>();
+        tune.Channel = SoundChannel.Music;
+        tune.Clip = Clip("tune");
+        tune.Loop = true;
+        tune.Volume = 0.8f;
+        tune.Play();
+        source.Clip = Clip("rotor");
+        source.Loop = true;
+        source.Volume = 0.5f;
+        source.Play();
+        int tuneVoice = 1, rotorVoice = 2;
+
+        audio.MusicLevel = 0.5f;
+        Assert.Equal(0.4f, backend.VoiceVolumes[tuneVoice], 5);
+        Assert.Equal(0.5f, backend.VoiceVolumes[rotorVoice], 5);
+
+        audio.EffectsLevel = 0.2f;
+        Assert.Equal(0.1f, backend.VoiceVolumes[rotorVoice], 5);
+        Assert.Equal(0.4f, backend.VoiceVolumes[tuneVoice], 5);
+
+        // A source's own volume change keeps its channel's level, and a new one-shot starts scaled.
+        source.Volume = 1f;
+        Assert.Equal(0.2f, backend.VoiceVolumes[rotorVoice], 5);
+        source.PlayOneShot(Clip("gunfire"), 0.5f);
+        Assert.Equal(0.1f, backend.Played[^1].Volume, 5);
+        Assert.Equal(1f, backend.Master);
     }
 }
