@@ -132,7 +132,7 @@ public sealed class Engine
         catch (Exception e) when (CatchBehaviourExceptions)
         {
             // The calls still due run next frame.
-            Log.Error($"A named call failed: {e}");
+            ReportFault("A named call", e);
         }
         Routines.ResumeDue();
 
@@ -160,17 +160,62 @@ public sealed class Engine
     /// </summary>
     public bool CatchBehaviourExceptions { get; set; }
 
-    // The guarded loops resume after the behaviour that threw. A try inside the loop slows every call a
+    // One loop for the four per-frame callbacks. The callback is a type argument, so each is compiled
+    // into its own loop with a direct call, as fast as a hand-written one.
+    private interface IFrameCallback
+    {
+        static abstract string Name { get; }
+
+        static abstract void Call(Behaviour b);
+    }
+
+    private readonly struct FixedUpdateCall : IFrameCallback
+    {
+        public static string Name => "FixedUpdate";
+
+        public static void Call(Behaviour b) => b.FixedUpdate();
+    }
+
+    private readonly struct UpdateCall : IFrameCallback
+    {
+        public static string Name => "Update";
+
+        public static void Call(Behaviour b) => b.Update();
+    }
+
+    private readonly struct LateUpdateCall : IFrameCallback
+    {
+        public static string Name => "LateUpdate";
+
+        public static void Call(Behaviour b) => b.LateUpdate();
+    }
+
+    private readonly struct GuiCall : IFrameCallback
+    {
+        public static string Name => "OnGui";
+
+        public static void Call(Behaviour b) => b.OnGui();
+    }
+
+    private void RunFixedUpdates() => RunEach<FixedUpdateCall>(fixedUpdates);
+
+    private void RunUpdates() => RunEach<UpdateCall>(updates);
+
+    private void RunLateUpdates() => RunEach<LateUpdateCall>(lateUpdates);
+
+    private void RunGuis() => RunEach<GuiCall>(guis);
+
+    // The guarded loop resumes after the behaviour that threw. A try inside the loop slows every call a
     // little, so the plain loop runs when nothing is to be caught.
-    private void RunFixedUpdates()
+    private void RunEach<TCallback>(List<Behaviour> callees) where TCallback : struct, IFrameCallback
     {
-        var list = CollectionsMarshal.AsSpan(fixedUpdates);
+        var list = CollectionsMarshal.AsSpan(callees);
         if (!CatchBehaviourExceptions)
         {
             for (int i = 0; i < list.Length; i++)
             {
                 var b = list[i];
-                if (b.activeAndEnabled && b.started) b.FixedUpdate();
+                if (b.activeAndEnabled && b.started) TCallback.Call(b);
             }
             return;
         }
@@ -181,105 +226,19 @@ public sealed class Engine
                 for (; i < list.Length; i++)
                 {
                     var b = list[i];
-                    if (b.activeAndEnabled && b.started) b.FixedUpdate();
+                    if (b.activeAndEnabled && b.started) TCallback.Call(b);
                 }
             }
             catch (Exception e) when (CatchBehaviourExceptions)
-            {
-                ReportFault(list[i], "FixedUpdate", e);
-            }
-        }
-    }
-
-    private void RunUpdates()
-    {
-        var list = CollectionsMarshal.AsSpan(updates);
-        if (!CatchBehaviourExceptions)
-        {
-            for (int i = 0; i < list.Length; i++)
             {
                 var b = list[i];
-                if (b.activeAndEnabled && b.started) b.Update();
-            }
-            return;
-        }
-        for (int i = 0; i < list.Length; i++)
-        {
-            try
-            {
-                for (; i < list.Length; i++)
-                {
-                    var b = list[i];
-                    if (b.activeAndEnabled && b.started) b.Update();
-                }
-            }
-            catch (Exception e) when (CatchBehaviourExceptions)
-            {
-                ReportFault(list[i], "Update", e);
+                ReportFault($"{b.GetType().Name}.{TCallback.Name} on '{b.Owner.Name}'", e);
             }
         }
     }
 
-    private void RunLateUpdates()
-    {
-        var list = CollectionsMarshal.AsSpan(lateUpdates);
-        if (!CatchBehaviourExceptions)
-        {
-            for (int i = 0; i < list.Length; i++)
-            {
-                var b = list[i];
-                if (b.activeAndEnabled && b.started) b.LateUpdate();
-            }
-            return;
-        }
-        for (int i = 0; i < list.Length; i++)
-        {
-            try
-            {
-                for (; i < list.Length; i++)
-                {
-                    var b = list[i];
-                    if (b.activeAndEnabled && b.started) b.LateUpdate();
-                }
-            }
-            catch (Exception e) when (CatchBehaviourExceptions)
-            {
-                ReportFault(list[i], "LateUpdate", e);
-            }
-        }
-    }
-
-    private void RunGuis()
-    {
-        var list = CollectionsMarshal.AsSpan(guis);
-        if (!CatchBehaviourExceptions)
-        {
-            for (int i = 0; i < list.Length; i++)
-            {
-                var b = list[i];
-                if (b.activeAndEnabled && b.started) b.OnGui();
-            }
-            return;
-        }
-        for (int i = 0; i < list.Length; i++)
-        {
-            try
-            {
-                for (; i < list.Length; i++)
-                {
-                    var b = list[i];
-                    if (b.activeAndEnabled && b.started) b.OnGui();
-                }
-            }
-            catch (Exception e) when (CatchBehaviourExceptions)
-            {
-                ReportFault(list[i], "OnGui", e);
-            }
-        }
-    }
-
-    private static void ReportFault(Behaviour behaviour, string callback, Exception e) =>
-        Log.Error($"{behaviour.GetType().Name}.{callback} on '{behaviour.Owner.Name}' failed: {e}");
+    /// <summary>Logs a failure of game code that was caught so play goes on: what failed, then the exception.</summary>
+    internal static void ReportFault(string what, Exception e) => Log.Error($"{what} failed: {e}");
 
     /// <summary>Runs frames of a fixed length (tests and headless runs).</summary>
     public void Step(int frames, float frameSeconds = 1f / 60f)

@@ -116,7 +116,7 @@ public sealed class Routines
         {
             handle.IsDone = true;
             mustScan = true;
-            Logging.Log.Error($"Routine on '{handle.Owner.Owner.Name}' failed: {e}");
+            Engine.ReportFault($"Routine on '{handle.Owner.Owner.Name}'", e);
             return;
         }
         if (!more || handle.IsDone)

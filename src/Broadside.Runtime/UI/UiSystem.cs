@@ -121,7 +121,7 @@ public sealed class UiSystem : EngineSystem
     }
 
     private static void ReportHandlerFault(UiSelectable control, string what, Exception e) =>
-        Logging.Log.Error($"The {what} handler of '{control.Owner.Name}' failed: {e}");
+        Engine.ReportFault($"The {what} handler of '{control.Owner.Name}'", e);
 
     private Press Release(int touchId)
     {

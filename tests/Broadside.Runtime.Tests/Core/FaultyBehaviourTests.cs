@@ -17,6 +17,40 @@ public sealed class FaultyBehaviourTests : IDisposable
         protected internal override void LateUpdate() => LateUpdates++;
     }
 
+    // Throws in the one callback it is told to; each callback is called only where a type overrides it.
+    private sealed class ThrowsIn : Behaviour
+    {
+        public string Callback = "";
+
+        protected internal override void FixedUpdate() => ThrowIf("FixedUpdate");
+
+        protected internal override void Update() => ThrowIf("Update");
+
+        protected internal override void LateUpdate() => ThrowIf("LateUpdate");
+
+        protected internal override void OnGui() => ThrowIf("OnGui");
+
+        private void ThrowIf(string callback)
+        {
+            if (callback == Callback) throw new InvalidOperationException("broken on purpose");
+        }
+    }
+
+    private sealed class CountsEach : Behaviour
+    {
+        public readonly Dictionary<string, int> Calls = [];
+
+        protected internal override void FixedUpdate() => Count("FixedUpdate");
+
+        protected internal override void Update() => Count("Update");
+
+        protected internal override void LateUpdate() => Count("LateUpdate");
+
+        protected internal override void OnGui() => Count("OnGui");
+
+        private void Count(string callback) => Calls[callback] = Calls.GetValueOrDefault(callback) + 1;
+    }
+
     private readonly CaptureSink capture = new(LogLevel.Warning);
 
     public FaultyBehaviourTests() => Log.AddSink(capture);
@@ -55,5 +89,28 @@ public sealed class FaultyBehaviourTests : IDisposable
 
         Assert.Throws<InvalidOperationException>(() => engine.Step(1));
         Assert.Equal(0, after.Updates);
+    }
+
+    [Theory]
+    [InlineData("FixedUpdate")]
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    [InlineData("OnGui")]
+    public void A_fault_in_any_frame_callback_is_named_and_the_behaviours_after_it_still_run(string callback)
+    {
+        var engine = new Engine { CatchBehaviourExceptions = true };
+        CountsEach after = null!;
+        engine.Batch(() =>
+        {
+            new SceneObject(engine, "Faulty").AddComponent<ThrowsIn>().Callback = callback;
+            after = new SceneObject(engine, "After").AddComponent<CountsEach>();
+        });
+
+        // 3 frames of 0.02 s: one fixed step each.
+        engine.Step(3, 0.02f);
+
+        Assert.Equal(3, capture.Count($"ThrowsIn.{callback} on 'Faulty' failed"));
+        foreach (var name in new[] { "FixedUpdate", "Update", "LateUpdate", "OnGui" })
+            Assert.Equal(3, after.Calls.GetValueOrDefault(name));
     }
 }
