@@ -8,6 +8,7 @@ public static class ContentRegistry
 {
     public static void Register(Engine engine)
     {
+        LevelTable.Use(MissionTable.All);
         BuildList.Register(engine);
         Sandbox.SandboxScene.Register(engine);
         Sounds.GameSounds.Register(engine.Resources);

@@ -14,6 +14,7 @@ public class GameTestWorld : IDisposable
         Log.ClearSinks();
         Capture = new CaptureSink();
         Log.AddSink(Capture);
+        LevelTable.Use(Mission.TestLevels.All);
         PlayerHelthScript.ResetClassState();
         AS_Bullet.killedEnemies = 0;
         AS_Bullet.killedLauncherEnemies = 0;

@@ -13,34 +13,6 @@ public static class EnemyPlacement
     /// <summary>Deck top in the ship's frame.</summary>
     public const float DeckHeight = 4f;
 
-    /// <summary>
-    /// What one level holds. <c>OnDeck</c> soldiers stand on deck from the start; of the rest, the
-    /// riflemen come up <c>WaveSize</c> at a time each time the kill score has gone up by that many, and
-    /// the launchers as the player's vehicle passes the waypoints. The first helicopter sets out
-    /// <c>HeliDistance</c> behind its station (they fly 20 units a second), each later one 150 further back.
-    /// </summary>
-    internal readonly record struct LevelForces(
-        int Riflemen, int Launchers, int Helicopters, int ShipGuns, int ReplacementHelicopters,
-        int OnDeck, int WaveSize, float HeliDistance);
-
-    // Riflemen and launchers are the killable enemies of a main-mode mission; helicopters and guns add
-    // pressure and coins but do not count towards the objective. A rifleman costs 1 health every 2.5 s
-    // from 4 s after it comes on deck, so how many stand on deck at once is what makes a level hard: the
-    // first levels are small enough to put the whole crew up, the later ones feed it in.
-    internal static readonly LevelForces[] Forces =
-    [
-        new(6, 0, 0, 1, 0, OnDeck: 6, WaveSize: 1, HeliDistance: 0f),
-        new(10, 0, 1, 1, 0, OnDeck: 10, WaveSize: 1, HeliDistance: 500f),
-        new(10, 1, 1, 1, 0, OnDeck: 11, WaveSize: 1, HeliDistance: 500f),
-        new(11, 2, 1, 2, 0, OnDeck: 13, WaveSize: 1, HeliDistance: 500f),
-        new(14, 2, 2, 2, 1, OnDeck: 16, WaveSize: 1, HeliDistance: 450f),
-        new(16, 2, 2, 2, 1, OnDeck: 13, WaveSize: 2, HeliDistance: 450f),
-        new(13, 3, 2, 3, 1, OnDeck: 14, WaveSize: 2, HeliDistance: 450f),
-        new(21, 3, 3, 3, 1, OnDeck: 14, WaveSize: 3, HeliDistance: 400f),
-        new(21, 4, 3, 4, 2, OnDeck: 18, WaveSize: 3, HeliDistance: 400f),
-        new(22, 5, 4, 4, 2, OnDeck: 19, WaveSize: 3, HeliDistance: 400f),
-    ];
-
     // Deck slots in the ship's frame, bow (-z, towards the player) first, four to a row. The bow gun
     // housing, the two crates and the bridge block near z = +18 keep their deck space.
     private static readonly (Vector2 Spot, int Parity)[] Slots = BuildSlots();
@@ -92,29 +64,24 @@ public static class EnemyPlacement
     private const float ChestHeight = 1.2f;
 
     /// <summary>The number of enemies at a level that the player's shots can kill and count.</summary>
-    public static int KillableCount(int level)
-    {
-        var forces = Forces[ClampLevel(level)];
-        return forces.Riflemen + forces.Launchers;
-    }
+    public static int KillableCount(int level) => MissionTable.Level(level).Forces.Killable;
 
     /// <summary>Soldiers on deck when the level starts; the others come up in waves as the kills mount.</summary>
     public static int OnDeckAtStart(int level)
     {
-        var forces = Forces[ClampLevel(level)];
-        return Math.Min(forces.OnDeck, forces.Riflemen + forces.Launchers);
+        var forces = MissionTable.Level(level).Forces;
+        return Math.Min(forces.OnDeck, forces.Killable);
     }
 
     /// <summary>
-    /// Places the level's enemies: guns on the deck, soldiers on the deck spots a gunner on the approach
+    /// Places the mission's enemies: guns on the deck, soldiers on the deck spots a gunner on the approach
     /// can see best (the first group up, the later groups waiting below), helicopters around the ship.
     /// </summary>
-    public static void Populate(SceneObject environment, SceneObject ship, int level)
+    public static void Populate(SceneObject environment, SceneObject ship, MissionDefinition mission)
     {
         var library = environment.Engine.Resources;
         EnemyContent.Register(library);
-        level = ClampLevel(level);
-        var forces = Forces[level];
+        var forces = mission.Forces;
 
         var deck = new SceneObject("DeckForces", ship);
         int guns = Math.Min(forces.ShipGuns, GunSpots.Length);
@@ -126,7 +93,7 @@ public static class EnemyPlacement
         }
 
         int crew = forces.Riflemen + forces.Launchers;
-        var order = SlotsBySight(ship, LevelLook.All[level].Path, guns);
+        var order = SlotsBySight(ship, mission.Route, guns);
         int onDeck = Math.Min(forces.OnDeck, crew);
         var launcherAt = LauncherPlaces(onDeck, crew, forces.Launchers);
 
@@ -187,7 +154,7 @@ public static class EnemyPlacement
             release.killsToRelease = marks;
             var calls = new int[late];
             var operations = new string[late];
-            int turns = Math.Max(1, LevelLook.All[level].Path.Length - 2);
+            int turns = Math.Max(1, mission.Route.Length - 2);
             for (int g = 0; g < late; g++)
             {
                 // The first waypoint after the start, then the next, and round again.
@@ -329,6 +296,4 @@ public static class EnemyPlacement
     private static int Checker(int slot) => Slots[slot].Parity;
 
     private static Vector3 SlotPosition(int slot) => new(Slots[slot].Spot.X, DeckHeight, Slots[slot].Spot.Y);
-
-    private static int ClampLevel(int level) => Math.Clamp(level, 0, 9);
 }

@@ -7,27 +7,12 @@ internal static class FrontEndPictures
     public const int LevelHeight = 108;
     public const int SkinSize = 64;
 
-    // Sky top, sky at the horizon, sea: one mood per level.
-    private static readonly (Vector3 Top, Vector3 Horizon, Vector3 Sea)[] moods =
-    [
-        (new(0.35f, 0.60f, 0.95f), new(0.80f, 0.90f, 1.00f), new(0.10f, 0.35f, 0.60f)),
-        (new(0.55f, 0.60f, 0.65f), new(0.82f, 0.84f, 0.86f), new(0.30f, 0.38f, 0.45f)),
-        (new(0.25f, 0.65f, 0.95f), new(0.75f, 0.95f, 1.00f), new(0.05f, 0.55f, 0.60f)),
-        (new(0.45f, 0.55f, 0.75f), new(0.85f, 0.80f, 0.70f), new(0.15f, 0.30f, 0.45f)),
-        (new(0.18f, 0.20f, 0.26f), new(0.40f, 0.42f, 0.48f), new(0.12f, 0.18f, 0.24f)),
-        (new(0.45f, 0.20f, 0.30f), new(1.00f, 0.55f, 0.30f), new(0.30f, 0.20f, 0.30f)),
-        (new(0.30f, 0.45f, 0.70f), new(0.70f, 0.80f, 0.90f), new(0.10f, 0.28f, 0.40f)),
-        (new(0.02f, 0.03f, 0.10f), new(0.10f, 0.12f, 0.25f), new(0.03f, 0.06f, 0.12f)),
-        (new(0.30f, 0.18f, 0.40f), new(0.95f, 0.45f, 0.25f), new(0.20f, 0.15f, 0.30f)),
-        (new(0.50f, 0.10f, 0.08f), new(0.95f, 0.40f, 0.15f), new(0.25f, 0.10f, 0.10f)),
-    ];
-
-    public static int LevelPictureCount => moods.Length;
+    public static int LevelPictureCount => Levels.MissionTable.Levels.Length;
 
     /// <summary>Sky, sea and the target ship of a level (0-based); later levels show bigger ships and helicopters.</summary>
     public static Texture LevelPicture(int level)
     {
-        var (top, horizon, sea) = moods[level % moods.Length];
+        var (top, horizon, sea) = Levels.MissionTable.Level(level).Picture ?? default;
         const int w = LevelWidth, h = LevelHeight;
         int horizonY = h * 58 / 100;
         var pixels = new byte[w * h * 4];

@@ -2,75 +2,91 @@ using Broadside.Content.Kit;
 
 namespace Broadside.Content.Levels;
 
-/// <summary>The ten level environments and the ten paths to their enemy ships, as resource templates.</summary>
+/// <summary>The environments of the boat missions and the paths to their enemy ships, as resource templates.</summary>
 public static class LevelEnvironments
 {
     public static void Register(ResourceLibrary resources)
     {
-        for (int level = 0; level < LevelTable.LevelCount; level++)
+        // A mission's place in the table seeds its coast and rocks, so rows keep their order.
+        for (int i = 0; i < MissionTable.All.Length; i++)
         {
-            int n = level;
-            resources.RegisterTemplate(LevelTable.EnvironmentPath(n), () => BuildEnvironment(n));
-            resources.RegisterTemplate(LevelTable.PathPath(n), () => BuildPath(n));
+            var mission = MissionTable.All[i];
+            int seed = i;
+            if (mission.Ride == MissionRide.Boat && mission.Environment is { } environment)
+                resources.RegisterTemplate(environment, () => BuildEnvironment(mission, seed));
+            if (mission.RouteTemplate is { } route)
+                resources.RegisterTemplate(route, () => BuildPath(mission));
         }
     }
 
+    /// <summary>The environment of a main-mode level (0-based).</summary>
     public static SceneObject BuildEnvironment(int level)
     {
-        var look = LevelLook.All[level];
-        var root = new SceneObject(LevelTable.EnvironmentPath(level)[(LevelTable.EnvironmentPath(level).IndexOf('/') + 1)..]);
+        var mission = MissionTable.Level(level);
+        return BuildEnvironment(mission, Array.IndexOf(MissionTable.All, mission));
+    }
+
+    public static SceneObject BuildEnvironment(MissionDefinition mission, int seed)
+    {
+        var weather = mission.Weather ?? throw new InvalidOperationException($"Mission '{mission.Name}' has no weather.");
+        var root = new SceneObject(TemplateName(mission.Environment!));
 
         var atmosphere = root.AddComponent<SceneAtmosphere>();
-        atmosphere.skyColor = look.Sky;
-        atmosphere.horizonColor = look.Horizon;
-        atmosphere.fogColor = look.Fog;
-        atmosphere.fogStart = look.FogStart;
-        atmosphere.fogEnd = look.FogEnd;
-        atmosphere.ambientColor = look.Sky * 0.45f + new Vector4(0.1f, 0.1f, 0.1f, 0.55f);
+        atmosphere.skyColor = weather.Sky;
+        atmosphere.horizonColor = weather.Horizon;
+        atmosphere.fogColor = weather.Fog;
+        atmosphere.fogStart = weather.FogStart;
+        atmosphere.fogEnd = weather.FogEnd;
+        atmosphere.ambientColor = weather.Sky * 0.45f + new Vector4(0.1f, 0.1f, 0.1f, 0.55f);
 
-        var sun = Shapes.Empty(root, "Sun", Vector3.Zero, look.SunEuler);
+        var sun = Shapes.Empty(root, "Sun", Vector3.Zero, weather.SunEuler);
         var light = sun.AddComponent<Light>();
-        light.Color = look.SunColor;
+        light.Color = weather.SunColor;
         light.Intensity = 1.1f;
         atmosphere.sun = light;
 
-        var sea = Shapes.Model(root, "Sea", SeaMesh, Vector3.Zero, Shapes.Paint(look.Sea.X, look.Sea.Y, look.Sea.Z));
+        var sea = Shapes.Model(root, "Sea", SeaMesh, Vector3.Zero, Shapes.Paint(weather.Sea.X, weather.Sea.Y, weather.Sea.Z));
         sea.Tag = "waterPlane";
         var water = sea.AddComponent<BoxCollider>();
         water.Size = new Vector3(3000f, 0.2f, 3000f);
         water.Center = new Vector3(0f, -0.1f, 0f);
 
-        if (look.CoastLeft) BuildCoast(root, "CoastWest", new Vector3(-260f, 0f, 180f), level, look);
-        if (look.CoastRight) BuildCoast(root, "CoastEast", new Vector3(260f, 0f, 220f), level * 7 + 3, look);
-        BuildFarShore(root, look);
+        if (mission.Shore.HasFlag(MissionShore.West)) BuildCoast(root, "CoastWest", new Vector3(-260f, 0f, 180f), seed, weather);
+        if (mission.Shore.HasFlag(MissionShore.East)) BuildCoast(root, "CoastEast", new Vector3(260f, 0f, 220f), seed * 7 + 3, weather);
+        BuildFarShore(root, weather);
 
-        var ship = ShipModel.Build(root, "EnemyShip", look.ShipPosition, look.ShipYaw, look);
-        Enemies.EnemyPlacement.Populate(root, ship, level);
-
-        for (int i = 0; i < look.Escorts; i++)
+        if (mission.Ship is { } target)
         {
-            float side = i % 2 == 0 ? -1f : 1f;
-            var at = look.ShipPosition + new Vector3(side * (70f + 25f * i), 0f, 60f + 30f * i);
-            ShipModel.Build(root, $"Escort{i + 1}", at, look.ShipYaw + side * 12f, look, 0.7f);
+            var ship = ShipModel.Build(root, "EnemyShip", target.Position, target.Yaw, target);
+            Enemies.EnemyPlacement.Populate(root, ship, mission);
+
+            for (int i = 0; i < target.Escorts; i++)
+            {
+                float side = i % 2 == 0 ? -1f : 1f;
+                var at = target.Position + new Vector3(side * (70f + 25f * i), 0f, 60f + 30f * i);
+                ShipModel.Build(root, $"Escort{i + 1}", at, target.Yaw + side * 12f, target, 0.7f);
+            }
         }
 
-        BuildBuoys(root, look, level);
+        BuildBuoys(root, mission.Route, seed);
         return root;
     }
 
-    public static SceneObject BuildPath(int level)
+    public static SceneObject BuildPath(MissionDefinition mission)
     {
-        var look = LevelLook.All[level];
-        var root = new SceneObject(LevelTable.PathPath(level)[(LevelTable.PathPath(level).IndexOf('/') + 1)..]);
-        for (int i = 0; i < look.Path.Length; i++)
-            Shapes.Empty(root, $"Waypoint{i}", look.Path[i]);
+        var root = new SceneObject(TemplateName(mission.RouteTemplate!));
+        for (int i = 0; i < mission.Route.Length; i++)
+            Shapes.Empty(root, $"Waypoint{i}", mission.Route[i]);
         root.AddComponent<WaypointPath>();
         return root;
     }
 
+    // A template is named as the last part of its resource path.
+    private static string TemplateName(string path) => path[(path.IndexOf('/') + 1)..];
+
     private static readonly Mesh SeaMesh = Meshes.Plane(3000f, 3000f, 1, 1, "Sea");
 
-    private static void BuildCoast(SceneObject root, string name, Vector3 at, int seed, LevelLook look)
+    private static void BuildCoast(SceneObject root, string name, Vector3 at, int seed, MissionWeather look)
     {
         const int cells = 24;
         var heights = new float[cells + 1, cells + 1];
@@ -96,7 +112,7 @@ public static class LevelEnvironments
         Shapes.Cone(root, name + "LighthouseRoof", lighthouse + new Vector3(0f, 26f, 0f), new Vector3(6f, 4f, 6f), Shapes.Paint(0.2f, 0.2f, 0.22f));
     }
 
-    private static void BuildFarShore(SceneObject root, LevelLook look)
+    private static void BuildFarShore(SceneObject root, MissionWeather look)
     {
         var far = Shapes.Paint(look.Fog.X * 0.7f + 0.1f, look.Fog.Y * 0.7f + 0.12f, look.Fog.Z * 0.7f + 0.08f);
         for (int i = 0; i < 7; i++)
@@ -107,13 +123,13 @@ public static class LevelEnvironments
         }
     }
 
-    private static void BuildBuoys(SceneObject root, LevelLook look, int level)
+    private static void BuildBuoys(SceneObject root, Vector3[] route, int level)
     {
         var red = Shapes.Paint(0.85f, 0.15f, 0.1f);
         var green = Shapes.Paint(0.1f, 0.6f, 0.25f);
-        for (int i = 1; i < look.Path.Length - 1; i++)
+        for (int i = 1; i < route.Length - 1; i++)
         {
-            var p = look.Path[i];
+            var p = route[i];
             Shapes.Cylinder(root, $"Buoy{i}L", p + new Vector3(-14f, 1f, 0f), new Vector3(1.2f, 2.4f, 1.2f), red);
             Shapes.Cylinder(root, $"Buoy{i}R", p + new Vector3(14f, 1f, 0f), new Vector3(1.2f, 2.4f, 1.2f), green);
         }

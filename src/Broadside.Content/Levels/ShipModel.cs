@@ -12,7 +12,7 @@ public static class ShipModel
     public const float HalfBeam = 7f;
     public const float HalfLength = 28f;
 
-    public static SceneObject Build(SceneObject parent, string name, Vector3 position, float yaw, LevelLook look, float scale = 1f)
+    public static SceneObject Build(SceneObject parent, string name, Vector3 position, float yaw, EnemyShip look, float scale = 1f)
     {
         var hullPaint = Shapes.Paint(look.Hull.X, look.Hull.Y, look.Hull.Z);
         var upper = Shapes.Paint(look.Superstructure.X, look.Superstructure.Y, look.Superstructure.Z);

@@ -1,39 +1,28 @@
+using Broadside.Content.Levels;
+
 namespace Broadside.Content.Progress;
 
-/// <summary>The save document the game ships with: ten levels (only the first open), three characters, four skins each.</summary>
+/// <summary>The save document the game ships with: every main-mode level (only the first open), three characters, four skins each.</summary>
 public static class DesignerSaveDocument
 {
-    private static readonly (string Title, string Description)[] levels =
-    [
-        ("Harbour Watch", "A patrol boat guards the harbour mouth. Clear its deck."),
-        ("Grey Morning", "A supply ship waits in the fog off the cape."),
-        ("Reef Run", "Weave through the reef and board the gunboat's crew."),
-        ("Iron Coast", "The coastal freighter carries rocket teams."),
-        ("Storm Front", "Rough seas and a heavily manned frigate."),
-        ("Red Dawn", "Two escorts and a flagship at first light."),
-        ("Narrows", "A destroyer holds the narrows with helicopters overhead."),
-        ("Black Tide", "Night raid on the fleet tender."),
-        ("Last Light", "The cruiser's crew is ready for you."),
-        ("Broadside", "The flagship. Everything it has, all at once."),
-    ];
-
     /// <summary>A fresh copy of the designer document.</summary>
     public static GameData Create()
     {
+        var levels = MissionTable.Levels;
         var levelModel = new LevelModelT20[levels.Length];
-        for (int i = 0; i < levels.Length; i++)
+        for (int i = 0; i < levelModel.Length; i++)
         {
             levelModel[i] = new LevelModelT20
             {
-                levelTitle = levels[i].Title,
-                levelDescription = levels[i].Description,
-                totalEnemies = LevelTable.KillsNeeded(i),
+                levelTitle = levels[i].Name,
+                levelDescription = levels[i].Briefing,
+                totalEnemies = levels[i].KillsNeeded,
                 maxInWaves = 0,
                 playerType = "Robot",
                 locked = i != 0,
                 unlockNextOnSucces = true,
                 imageLink = $"level{i + 1}",
-                objective = LevelTable.ObjectiveText(LevelTable.KillsNeeded(i)),
+                objective = LevelTable.ObjectiveText(levels[i].KillsNeeded),
             };
         }
 

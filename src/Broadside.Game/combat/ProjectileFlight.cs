@@ -27,8 +27,8 @@ public abstract class ProjectileFlight : Behaviour
     public int HitCountMax = 10;
     public bool DestroyWhenHit = true;
     public float FirstRaylength = 20f;
-    public string[] IgnoreTag = ["Player"];
-    public string[] DestroyerTag = ["scene"];
+    [TagName] public string[] IgnoreTag = ["Player"];
+    [TagName] public string[] DestroyerTag = ["scene"];
     public SceneObject? lineRenderer;
 
     private bool destroyed;

@@ -16,8 +16,8 @@ public class Enemy : Behaviour
     public float AiDelayMin = 1f;
     public SoundClip[]? footstepSound;
     public Vector3 targetPosition;
-    public string RunPose = "Run";
-    public string IdlePose = "Idle";
+    [ClipName] public string RunPose = "Run";
+    [ClipName] public string IdlePose = "Idle";
     private int state;
     private float timethink;
     private CharacterController? characterController;

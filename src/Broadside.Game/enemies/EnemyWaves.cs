@@ -14,7 +14,7 @@ public class EnemyWaves : Behaviour
     public int[] killsToRelease = [];
 
     /// <summary>Waypoints of the player's vehicle at which the matching <see cref="operationAtWaypoint"/> is sent to this object.</summary>
-    public int[] callAtWaypoint = [];
+    [WaypointIndex] public int[] callAtWaypoint = [];
 
     /// <summary>Operations of this object (group releases) sent when the vehicle reaches <see cref="callAtWaypoint"/>.</summary>
     public string[] operationAtWaypoint = [];

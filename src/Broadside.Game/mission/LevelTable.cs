@@ -1,51 +1,43 @@
 namespace Broadside.Game.Mission;
 
-/// <summary>Which environment and which enemy path each level of the main mode builds.</summary>
+/// <summary>
+/// The main mode's levels: the missions of the content's table that are played in "Scene1", in table
+/// order. The content hands its table over when it registers; the levels never change after that.
+/// </summary>
 public static class LevelTable
 {
-    public const int LevelCount = 10;
-    private const string Folder = "Level Enviornment1/";
+    /// <summary>The scene the main mode's levels are played in.</summary>
+    public const string MainScene = "Scene1";
 
-    private static readonly string[] environments =
-    [
-        Folder + "environment2Mission2",
-        Folder + "environment2Level2",
-        Folder + "environment2Level3",
-        Folder + "environment2Level4",
-        Folder + "environment2Level5",
-        Folder + "environment2Level6",
-        Folder + "environment2Level7",
-        Folder + "environment2Level8",
-        Folder + "environment2Level9",
-        Folder + "environment2Level10",
-    ];
+    private static MissionDefinition[] levels = [];
 
-    private static readonly string[] paths =
-    [
-        Folder + "PathToEnemyShip",
-        Folder + "PathToEnemyShip2",
-        Folder + "PathToEnemyShip3",
-        Folder + "PathToEnemyShip4",
-        Folder + "PathToEnemyShip5",
-        Folder + "PathToEnemyShip6",
-        Folder + "PathToEnemyShip7",
-        Folder + "PathToEnemyShip8",
-        Folder + "PathToEnemyShip9",
-        Folder + "PathToEnemyShip10",
-    ];
+    /// <summary>Takes the main mode's levels out of a mission table.</summary>
+    public static void Use(IReadOnlyList<MissionDefinition> missions) => levels = MainMode(missions);
 
-    private static readonly int[] killsNeeded = [5, 7, 7, 8, 8, 16, 13, 21, 22, 22];
+    /// <summary>The missions of a table that are main-mode levels, in table order.</summary>
+    public static MissionDefinition[] MainMode(IReadOnlyList<MissionDefinition> missions)
+    {
+        var main = new List<MissionDefinition>();
+        foreach (var mission in missions)
+            if (mission.Scene == MainScene) main.Add(mission);
+        return [.. main];
+    }
+
+    public static int LevelCount => levels.Length;
+
+    public static bool HasLevel(int level) => level >= 0 && level < levels.Length;
+
+    /// <summary>The definition of a level (0-based).</summary>
+    public static MissionDefinition Level(int level) => levels[level];
 
     /// <summary>Kills that complete the level's mission.</summary>
-    public static int KillsNeeded(int level) => killsNeeded[level];
-
-    public static bool HasLevel(int level) => level >= 0 && level < LevelCount;
+    public static int KillsNeeded(int level) => levels[level].KillsNeeded;
 
     /// <summary>Resource path of the level's environment template.</summary>
-    public static string EnvironmentPath(int level) => environments[level];
+    public static string EnvironmentPath(int level) => levels[level].Environment ?? "";
 
     /// <summary>Resource path of the level's path template.</summary>
-    public static string PathPath(int level) => paths[level];
+    public static string PathPath(int level) => levels[level].RouteTemplate ?? "";
 
     /// <summary>The objective text shown for a number of kills.</summary>
     public static string ObjectiveText(int kills) => $"Kill {kills} enemies on target ship and complete the mission";

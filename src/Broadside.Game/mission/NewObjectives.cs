@@ -6,8 +6,8 @@ namespace Broadside.Game.Mission;
 /// <summary>Fills the objective panel with the level's objective and closes it on Ok.</summary>
 public sealed class NewObjectives : Behaviour
 {
-    /// <summary>Kill counts named by the objective text of levels 0 to 5 (level 4's text differs from its real count).</summary>
-    private static readonly int[] textKillsByLevel = [5, 7, 7, 8, 11, 16];
+    /// <summary>From this level on the text follows the level stored by the arrow screen, not the level played.</summary>
+    private const int FirstLevelByStoredChoice = 6;
 
     public UiText? objectiveText;
     public SceneObject? objectivePanel;
@@ -22,15 +22,10 @@ public sealed class NewObjectives : Behaviour
     /// <summary>Levels 0 to 5 by number; from 6 on by the stored level of the arrow screen.</summary>
     public static string? ChooseText(int levelNo)
     {
-        if (levelNo >= 0 && levelNo < textKillsByLevel.Length) return LevelTable.ObjectiveText(textKillsByLevel[levelNo]);
         if (levelNo < 0) return null;
-        return StoredKeys.LevelToLoad.Read() switch
-        {
-            6 => LevelTable.ObjectiveText(13),
-            7 => LevelTable.ObjectiveText(21),
-            8 or 9 => LevelTable.ObjectiveText(22),
-            _ => null,
-        };
+        int briefed = levelNo < FirstLevelByStoredChoice ? levelNo : StoredKeys.LevelToLoad.Read();
+        if (levelNo >= FirstLevelByStoredChoice && briefed < FirstLevelByStoredChoice) return null;
+        return LevelTable.HasLevel(briefed) ? LevelTable.ObjectiveText(LevelTable.Level(briefed).ObjectiveKills) : null;
     }
 
     /// <summary>Bound to the objective panel's button.</summary>

@@ -12,7 +12,7 @@ public sealed class Splash : Behaviour
     public UiInputField? waitTimeField;
 
     /// <summary>Scene that demonstrates each advert kind; it belongs to the service, so it sits outside the build list.</summary>
-    public string testScene = "";
+    [SceneName] public string testScene = "";
 
     private AdvertisingService? subscribed;
     private Action? onInitialized;

@@ -26,6 +26,9 @@ public sealed class ResourceLibrary
         if (!makers.TryAdd(path, make)) throw new InvalidOperationException($"Resource '{path}' is registered twice.");
     }
 
+    /// <summary>Every registered path, in no particular order.</summary>
+    public IReadOnlyCollection<string> Paths => makers.Keys;
+
     /// <summary>True when something is registered under the path.</summary>
     public bool Contains(string path) => makers.ContainsKey(path);
 

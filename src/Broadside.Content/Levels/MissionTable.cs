@@ -1,0 +1,256 @@
+namespace Broadside.Content.Levels;
+
+/// <summary>
+/// Every mission of the game, one definition each. The main mode's ten levels come first: calm
+/// harbour mornings give way to storms, dusk and a night raid, each level harder than the one before.
+/// </summary>
+public static class MissionTable
+{
+    private const string Folder = "Level Enviornment1/";
+
+    // Riflemen and launchers are the killable enemies of a main-mode mission; helicopters and guns add
+    // pressure and coins but do not count towards the objective. A rifleman costs 1 health every 2.5 s
+    // from 4 s after it comes on deck, so how many stand on deck at once is what makes a level hard: the
+    // first levels are small enough to put the whole crew up, the later ones feed it in.
+    public static readonly MissionDefinition[] All =
+    [
+        new()
+        {
+            Name = "Harbour Watch",
+            Briefing = "A patrol boat guards the harbour mouth. Clear its deck.",
+            Scene = LevelTable.MainScene,
+            Environment = Folder + "environment2Mission2",
+            RouteTemplate = Folder + "PathToEnemyShip",
+            Route = [new(0f, 0f, 0f), new(6f, 0f, 50f), new(-4f, 0f, 110f), new(8f, 0f, 150f), new(18f, 0f, 172f)],
+            Weather = new()
+            {
+                Sky = new(0.42f, 0.64f, 0.92f, 1f), Horizon = new(0.78f, 0.87f, 0.96f, 1f), Fog = new(0.74f, 0.84f, 0.94f, 1f), FogStart = 250f, FogEnd = 1200f,
+                Sea = new(0.12f, 0.36f, 0.55f, 1f), SunColor = new(1f, 0.97f, 0.9f, 1f), SunEuler = new(50f, -30f, 0f),
+            },
+            Shore = MissionShore.West,
+            Ship = new() { Position = new(0f, 0f, 230f), Yaw = 0f, Hull = new(0.35f, 0.38f, 0.42f, 1f), Superstructure = new(0.78f, 0.78f, 0.74f, 1f), Escorts = 0 },
+            Forces = new()
+            {
+                Riflemen = 6, Launchers = 0, Helicopters = 0, ShipGuns = 1, ReplacementHelicopters = 0,
+                OnDeck = 6, WaveSize = 1, HeliDistance = 0f,
+            },
+            KillsNeeded = 5,
+            Picture = new(new(0.35f, 0.60f, 0.95f), new(0.80f, 0.90f, 1.00f), new(0.10f, 0.35f, 0.60f)),
+        },
+        new()
+        {
+            Name = "Grey Morning",
+            Briefing = "A supply ship waits in the fog off the cape.",
+            Scene = LevelTable.MainScene,
+            Environment = Folder + "environment2Level2",
+            RouteTemplate = Folder + "PathToEnemyShip2",
+            Route = [new(0f, 0f, 0f), new(-8f, 0f, 60f), new(-20f, 0f, 120f), new(-18f, 0f, 160f), new(-4f, 0f, 182f)],
+            Weather = new()
+            {
+                Sky = new(0.6f, 0.66f, 0.72f, 1f), Horizon = new(0.78f, 0.8f, 0.82f, 1f), Fog = new(0.7f, 0.73f, 0.76f, 1f), FogStart = 120f, FogEnd = 700f,
+                Sea = new(0.16f, 0.3f, 0.38f, 1f), SunColor = new(0.9f, 0.9f, 0.88f, 1f), SunEuler = new(35f, 20f, 0f),
+            },
+            Shore = MissionShore.East,
+            Ship = new() { Position = new(-30f, 0f, 240f), Yaw = 15f, Hull = new(0.3f, 0.32f, 0.3f, 1f), Superstructure = new(0.62f, 0.6f, 0.55f, 1f), Escorts = 0 },
+            Forces = new()
+            {
+                Riflemen = 10, Launchers = 0, Helicopters = 1, ShipGuns = 1, ReplacementHelicopters = 0,
+                OnDeck = 10, WaveSize = 1, HeliDistance = 500f,
+            },
+            KillsNeeded = 7,
+            Picture = new(new(0.55f, 0.60f, 0.65f), new(0.82f, 0.84f, 0.86f), new(0.30f, 0.38f, 0.45f)),
+        },
+        new()
+        {
+            Name = "Reef Run",
+            Briefing = "Weave through the reef and board the gunboat's crew.",
+            Scene = LevelTable.MainScene,
+            Environment = Folder + "environment2Level3",
+            RouteTemplate = Folder + "PathToEnemyShip3",
+            Route = [new(0f, 0f, 0f), new(15f, 0f, 45f), new(-10f, 0f, 95f), new(20f, 0f, 145f), new(30f, 0f, 190f)],
+            Weather = new()
+            {
+                Sky = new(0.3f, 0.62f, 0.95f, 1f), Horizon = new(0.72f, 0.9f, 0.98f, 1f), Fog = new(0.7f, 0.88f, 0.97f, 1f), FogStart = 300f, FogEnd = 1400f,
+                Sea = new(0.05f, 0.45f, 0.55f, 1f), SunColor = new(1f, 0.98f, 0.88f, 1f), SunEuler = new(60f, -60f, 0f),
+            },
+            Shore = MissionShore.West | MissionShore.East,
+            Ship = new() { Position = new(25f, 0f, 250f), Yaw = -20f, Hull = new(0.55f, 0.5f, 0.38f, 1f), Superstructure = new(0.9f, 0.88f, 0.8f, 1f), Escorts = 1 },
+            Forces = new()
+            {
+                Riflemen = 10, Launchers = 1, Helicopters = 1, ShipGuns = 1, ReplacementHelicopters = 0,
+                OnDeck = 11, WaveSize = 1, HeliDistance = 500f,
+            },
+            KillsNeeded = 7,
+            Picture = new(new(0.25f, 0.65f, 0.95f), new(0.75f, 0.95f, 1.00f), new(0.05f, 0.55f, 0.60f)),
+        },
+        new()
+        {
+            Name = "Iron Coast",
+            Briefing = "The coastal freighter carries rocket teams.",
+            Scene = LevelTable.MainScene,
+            Environment = Folder + "environment2Level4",
+            RouteTemplate = Folder + "PathToEnemyShip4",
+            Route = [new(0f, 0f, 0f), new(-10f, 0f, 60f), new(10f, 0f, 130f), new(-6f, 0f, 180f), new(-14f, 0f, 205f)],
+            Weather = new()
+            {
+                Sky = new(0.5f, 0.6f, 0.75f, 1f), Horizon = new(0.8f, 0.8f, 0.8f, 1f), Fog = new(0.68f, 0.72f, 0.78f, 1f), FogStart = 200f, FogEnd = 1000f,
+                Sea = new(0.14f, 0.3f, 0.42f, 1f), SunColor = new(1f, 0.92f, 0.82f, 1f), SunEuler = new(40f, 40f, 0f),
+            },
+            Shore = MissionShore.West,
+            Ship = new() { Position = new(0f, 0f, 260f), Yaw = 30f, Hull = new(0.4f, 0.22f, 0.18f, 1f), Superstructure = new(0.7f, 0.68f, 0.62f, 1f), Escorts = 1 },
+            Forces = new()
+            {
+                Riflemen = 11, Launchers = 2, Helicopters = 1, ShipGuns = 2, ReplacementHelicopters = 0,
+                OnDeck = 13, WaveSize = 1, HeliDistance = 500f,
+            },
+            KillsNeeded = 8,
+            Picture = new(new(0.45f, 0.55f, 0.75f), new(0.85f, 0.80f, 0.70f), new(0.15f, 0.30f, 0.45f)),
+        },
+        new()
+        {
+            Name = "Storm Front",
+            Briefing = "Rough seas and a heavily manned frigate.",
+            Scene = LevelTable.MainScene,
+            Environment = Folder + "environment2Level5",
+            RouteTemplate = Folder + "PathToEnemyShip5",
+            Route = [new(0f, 0f, 0f), new(12f, 0f, 50f), new(-8f, 0f, 100f), new(14f, 0f, 150f), new(24f, 0f, 176f)],
+            Weather = new()
+            {
+                Sky = new(0.3f, 0.33f, 0.38f, 1f), Horizon = new(0.45f, 0.48f, 0.52f, 1f), Fog = new(0.36f, 0.39f, 0.43f, 1f), FogStart = 80f, FogEnd = 520f,
+                Sea = new(0.1f, 0.18f, 0.22f, 1f), SunColor = new(0.75f, 0.78f, 0.85f, 1f), SunEuler = new(30f, 10f, 0f),
+            },
+            Shore = MissionShore.East,
+            Ship = new() { Position = new(10f, 0f, 270f), Yaw = -35f, Hull = new(0.25f, 0.27f, 0.3f, 1f), Superstructure = new(0.55f, 0.55f, 0.55f, 1f), Escorts = 1 },
+            Forces = new()
+            {
+                Riflemen = 14, Launchers = 2, Helicopters = 2, ShipGuns = 2, ReplacementHelicopters = 1,
+                OnDeck = 16, WaveSize = 1, HeliDistance = 450f,
+            },
+            KillsNeeded = 8,
+            // The briefing promises more than the count that ends the mission.
+            BriefedKills = 11,
+            Picture = new(new(0.18f, 0.20f, 0.26f), new(0.40f, 0.42f, 0.48f), new(0.12f, 0.18f, 0.24f)),
+        },
+        new()
+        {
+            Name = "Red Dawn",
+            Briefing = "Two escorts and a flagship at first light.",
+            Scene = LevelTable.MainScene,
+            Environment = Folder + "environment2Level6",
+            RouteTemplate = Folder + "PathToEnemyShip6",
+            Route = [new(0f, 0f, 0f), new(-12f, 0f, 55f), new(6f, 0f, 115f), new(-10f, 0f, 165f), new(-22f, 0f, 195f)],
+            Weather = new()
+            {
+                Sky = new(0.85f, 0.52f, 0.38f, 1f), Horizon = new(0.98f, 0.72f, 0.5f, 1f), Fog = new(0.9f, 0.62f, 0.48f, 1f), FogStart = 180f, FogEnd = 900f,
+                Sea = new(0.22f, 0.2f, 0.3f, 1f), SunColor = new(1f, 0.7f, 0.45f, 1f), SunEuler = new(12f, -70f, 0f),
+            },
+            Shore = MissionShore.West | MissionShore.East,
+            Ship = new() { Position = new(-15f, 0f, 250f), Yaw = 10f, Hull = new(0.3f, 0.3f, 0.34f, 1f), Superstructure = new(0.8f, 0.72f, 0.62f, 1f), Escorts = 2 },
+            Forces = new()
+            {
+                Riflemen = 16, Launchers = 2, Helicopters = 2, ShipGuns = 2, ReplacementHelicopters = 1,
+                OnDeck = 13, WaveSize = 2, HeliDistance = 450f,
+            },
+            KillsNeeded = 16,
+            Picture = new(new(0.45f, 0.20f, 0.30f), new(1.00f, 0.55f, 0.30f), new(0.30f, 0.20f, 0.30f)),
+        },
+        new()
+        {
+            Name = "Narrows",
+            Briefing = "A destroyer holds the narrows with helicopters overhead.",
+            Scene = LevelTable.MainScene,
+            Environment = Folder + "environment2Level7",
+            RouteTemplate = Folder + "PathToEnemyShip7",
+            Route = [new(0f, 0f, 0f), new(4f, 0f, 70f), new(-6f, 0f, 140f), new(6f, 0f, 190f), new(14f, 0f, 212f)],
+            Weather = new()
+            {
+                Sky = new(0.5f, 0.68f, 0.85f, 1f), Horizon = new(0.8f, 0.86f, 0.9f, 1f), Fog = new(0.66f, 0.74f, 0.8f, 1f), FogStart = 150f, FogEnd = 800f,
+                Sea = new(0.1f, 0.28f, 0.32f, 1f), SunColor = new(1f, 0.95f, 0.86f, 1f), SunEuler = new(45f, 60f, 0f),
+            },
+            Shore = MissionShore.West | MissionShore.East,
+            Ship = new() { Position = new(0f, 0f, 270f), Yaw = 0f, Hull = new(0.28f, 0.32f, 0.36f, 1f), Superstructure = new(0.7f, 0.72f, 0.74f, 1f), Escorts = 2 },
+            Forces = new()
+            {
+                Riflemen = 13, Launchers = 3, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1,
+                OnDeck = 14, WaveSize = 2, HeliDistance = 450f,
+            },
+            KillsNeeded = 13,
+            Picture = new(new(0.30f, 0.45f, 0.70f), new(0.70f, 0.80f, 0.90f), new(0.10f, 0.28f, 0.40f)),
+        },
+        new()
+        {
+            Name = "Black Tide",
+            Briefing = "Night raid on the fleet tender.",
+            Scene = LevelTable.MainScene,
+            Environment = Folder + "environment2Level8",
+            RouteTemplate = Folder + "PathToEnemyShip8",
+            Route = [new(0f, 0f, 0f), new(18f, 0f, 60f), new(0f, 0f, 120f), new(20f, 0f, 165f), new(34f, 0f, 186f)],
+            Weather = new()
+            {
+                Sky = new(0.06f, 0.08f, 0.16f, 1f), Horizon = new(0.12f, 0.16f, 0.28f, 1f), Fog = new(0.08f, 0.1f, 0.18f, 1f), FogStart = 90f, FogEnd = 600f,
+                Sea = new(0.03f, 0.07f, 0.12f, 1f), SunColor = new(0.55f, 0.62f, 0.85f, 1f), SunEuler = new(55f, 120f, 0f),
+            },
+            Shore = MissionShore.East,
+            Ship = new() { Position = new(20f, 0f, 240f), Yaw = -15f, Hull = new(0.2f, 0.22f, 0.26f, 1f), Superstructure = new(0.45f, 0.47f, 0.52f, 1f), Escorts = 2 },
+            Forces = new()
+            {
+                Riflemen = 21, Launchers = 3, Helicopters = 3, ShipGuns = 3, ReplacementHelicopters = 1,
+                OnDeck = 14, WaveSize = 3, HeliDistance = 400f,
+            },
+            KillsNeeded = 21,
+            Picture = new(new(0.02f, 0.03f, 0.10f), new(0.10f, 0.12f, 0.25f), new(0.03f, 0.06f, 0.12f)),
+        },
+        new()
+        {
+            Name = "Last Light",
+            Briefing = "The cruiser's crew is ready for you.",
+            Scene = LevelTable.MainScene,
+            Environment = Folder + "environment2Level9",
+            RouteTemplate = Folder + "PathToEnemyShip9",
+            Route = [new(0f, 0f, 0f), new(-14f, 0f, 60f), new(8f, 0f, 125f), new(-12f, 0f, 180f), new(-28f, 0f, 204f)],
+            Weather = new()
+            {
+                Sky = new(0.55f, 0.4f, 0.55f, 1f), Horizon = new(0.95f, 0.6f, 0.45f, 1f), Fog = new(0.7f, 0.5f, 0.52f, 1f), FogStart = 160f, FogEnd = 850f,
+                Sea = new(0.14f, 0.14f, 0.26f, 1f), SunColor = new(1f, 0.62f, 0.4f, 1f), SunEuler = new(8f, 100f, 0f),
+            },
+            Shore = MissionShore.West,
+            Ship = new() { Position = new(-20f, 0f, 290f), Yaw = 25f, Hull = new(0.26f, 0.24f, 0.28f, 1f), Superstructure = new(0.68f, 0.6f, 0.58f, 1f), Escorts = 3 },
+            Forces = new()
+            {
+                Riflemen = 21, Launchers = 4, Helicopters = 3, ShipGuns = 4, ReplacementHelicopters = 2,
+                OnDeck = 18, WaveSize = 3, HeliDistance = 400f,
+            },
+            KillsNeeded = 22,
+            Picture = new(new(0.30f, 0.18f, 0.40f), new(0.95f, 0.45f, 0.25f), new(0.20f, 0.15f, 0.30f)),
+        },
+        new()
+        {
+            Name = "Broadside",
+            Briefing = "The flagship. Everything it has, all at once.",
+            Scene = LevelTable.MainScene,
+            Environment = Folder + "environment2Level10",
+            RouteTemplate = Folder + "PathToEnemyShip10",
+            Route = [new(0f, 0f, 0f), new(10f, 0f, 70f), new(-10f, 0f, 140f), new(0f, 0f, 200f), new(-30f, 0f, 225f)],
+            Weather = new()
+            {
+                Sky = new(0.38f, 0.5f, 0.7f, 1f), Horizon = new(0.7f, 0.74f, 0.8f, 1f), Fog = new(0.55f, 0.6f, 0.68f, 1f), FogStart = 140f, FogEnd = 760f,
+                Sea = new(0.08f, 0.22f, 0.32f, 1f), SunColor = new(0.95f, 0.9f, 0.85f, 1f), SunEuler = new(38f, -40f, 0f),
+            },
+            Shore = MissionShore.West | MissionShore.East,
+            Ship = new() { Position = new(0f, 0f, 305f), Yaw = 90f, Hull = new(0.22f, 0.24f, 0.28f, 1f), Superstructure = new(0.6f, 0.62f, 0.64f, 1f), Escorts = 3 },
+            Forces = new()
+            {
+                Riflemen = 22, Launchers = 5, Helicopters = 4, ShipGuns = 4, ReplacementHelicopters = 2,
+                OnDeck = 19, WaveSize = 3, HeliDistance = 400f,
+            },
+            KillsNeeded = 22,
+            Picture = new(new(0.50f, 0.10f, 0.08f), new(0.95f, 0.40f, 0.15f), new(0.25f, 0.10f, 0.10f)),
+        },
+    ];
+
+    /// <summary>The main mode's levels, in table order.</summary>
+    public static readonly MissionDefinition[] Levels = LevelTable.MainMode(All);
+
+    /// <summary>The main mode's level (0-based).</summary>
+    public static MissionDefinition Level(int level) => Levels[level];
+}
