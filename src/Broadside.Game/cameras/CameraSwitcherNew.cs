@@ -1,3 +1,5 @@
+using Broadside.Game.World;
+
 namespace Broadside.Game.Cameras;
 
 /// <summary>
@@ -98,11 +100,7 @@ public class CameraSwitcherNew : Behaviour
 
     private void EnableScroller(string name)
     {
-        var terrain = Engine.Find(name);
-        if (terrain is null) return;
-        // The scroller belongs to the world kit; found by its name so this does not tie the two together.
-        var components = terrain.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && b.GetType().Name == "moveTrain") b.Enabled = true;
+        var scroller = Engine.Find(name)?.GetComponent<moveTrain>();
+        if (scroller is not null) scroller.Enabled = true;
     }
 }

@@ -167,27 +167,29 @@ public sealed class CameraSwitchTests : GameTestWorld
     }
 
     [Theory]
-    [InlineData(2, true)]
-    [InlineData(1, false)]
-    public void Resetting_the_plane_speed_starts_the_terrain_scrolling_in_region_two(int region, bool scrolling)
+    [InlineData(2, true, true)]
+    [InlineData(2, false, true)] // no "Terrain2" in the scene: the one there still scrolls
+    [InlineData(1, true, false)]
+    public void Resetting_the_plane_speed_starts_the_terrain_scrolling_in_region_two(int region, bool withSecond, bool scrolling)
     {
-        moveTrain first = null!, second = null!;
+        moveTrain first = null!;
+        moveTrain? second = null;
         Open("Scene3", _ =>
         {
             first = new SceneObject(Engine, "Terrain1").AddComponent<moveTrain>();
+            first.Enabled = false;
+            if (!withSecond) return;
             second = new SceneObject(Engine, "Terrain2").AddComponent<moveTrain>();
-            first.Enabled = second.Enabled = false;
+            second.Enabled = false;
         });
         UIcontroller.SelectedRegion = region;
 
         switcher.resetPlaneSpeed();
+        Engine.Step(60);
 
         Assert.Equal(scrolling, first.Enabled);
-        Assert.Equal(scrolling, second.Enabled);
-    }
-
-    // Stands in for the world kit's terrain scroller, which the switcher reaches by name.
-    private sealed class moveTrain : Behaviour
-    {
+        if (second is not null) Assert.Equal(scrolling, second.Enabled);
+        // Half a kilometre a second backwards, which is what makes the standing train seem to ride.
+        Assert.Equal(scrolling ? -500f : 0f, first.Transform.Position.Z, 0.5f);
     }
 }

@@ -1,0 +1,27 @@
+using Broadside.Game.Cameras;
+
+namespace Broadside.Game.World;
+
+/// <summary>Per-mission set-up of a riding mission: the mission counts as running, and the vehicle's follower is kept at hand.</summary>
+public class ChangeSpeed : Behaviour
+{
+    public static float attackDist = 50f;
+
+    public SceneObject? heli;
+    public WaypointFollower? script;
+    public Transform? target;
+    public Transform? FirstStop;
+    public Transform? SecondStop;
+    public Transform? ThirdStop;
+    public Transform? Player;
+    public WaypointFollower? speedcontroller;
+
+    protected override void Awake()
+    {
+        Player = Engine.Find("Player")?.Transform;
+        PlayerHelthScript.pausemenuVisible = true;
+    }
+
+    protected override void Update() =>
+        speedcontroller = Engine.Find(CameraSwitcherNew.VehicleName)?.GetComponent<WaypointFollower>();
+}
