@@ -8,10 +8,11 @@ public class PatchRepeat : Behaviour
 
     public SceneObject? patchTerrain;
 
+    // Contacts are reported in the fixed step; the nudge is a whole frame's worth, not a fixed step's.
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.Owner.CompareTag("Engine")) return;
         Log.Info("train hit");
-        patchTerrain?.Transform.Translate(new Vector3(0f, 0f, NudgeSpeed * Engine.Clock.DeltaTime), Space.Self);
+        patchTerrain?.Transform.Translate(new Vector3(0f, 0f, NudgeSpeed * Engine.Clock.FrameDeltaTime), Space.Self);
     }
 }

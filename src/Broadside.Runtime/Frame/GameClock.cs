@@ -19,6 +19,9 @@ public sealed class GameClock
     /// <summary>This frame's scaled seconds; the fixed step's length while fixed steps run.</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : deltaTime;
 
+    /// <summary>This frame's scaled seconds, also while fixed steps and their contacts run.</summary>
+    public float FrameDeltaTime => deltaTime;
+
     /// <summary>This frame's real seconds, capped.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
