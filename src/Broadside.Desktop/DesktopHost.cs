@@ -29,6 +29,11 @@ internal sealed class DesktopHost
     /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
     public int Run(string scene)
     {
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Log.Error($"cannot open a window (no display?): {noDisplay}. Run it under xvfb-run, or without a window with --headless.");
+            return 1;
+        }
         SetTraceLogLevel(options.Verbose ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Error);
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
         int width = options.Width ?? settings.WindowWidth;

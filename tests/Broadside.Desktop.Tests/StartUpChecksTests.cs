@@ -1,0 +1,61 @@
+using Broadside.Desktop.Devices;
+
+namespace Broadside.Desktop.Tests;
+
+public sealed class StartUpChecksTests : IDisposable
+{
+    private readonly TempFolder data = new();
+
+    public void Dispose() => data.Dispose();
+
+    [Theory]
+    [InlineData("10")]
+    [InlineData("999")]
+    [InlineData("-1")]
+    [InlineData("two")]
+    public void A_level_that_does_not_exist_is_a_command_line_mistake_that_names_the_range(string level)
+    {
+        var run = DesktopProcess.Run(["--headless", "--frames", "1", "--data-dir", data.Path, "--level", level]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"from 0 to {LevelTable.LevelCount - 1}", run.Error);
+    }
+
+    [Fact]
+    public void The_last_level_starts()
+    {
+        var options = DesktopOptions.Parse(["--level", (LevelTable.LevelCount - 1).ToString()], out var error);
+        Assert.Null(error);
+        Assert.Equal(LevelTable.LevelCount - 1, options!.Level);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_refused_with_a_clear_line_and_exit_1()
+    {
+        var run = DesktopProcess.Run(["--frames", "1", "--data-dir", data.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("cannot open a window (no display?)", run.Error);
+        Assert.Contains("xvfb-run", run.Error);
+        Assert.Contains("--headless", run.Error);
+    }
+
+    // DISPLAY, WAYLAND_DISPLAY, the X sockets that exist, and whether a window may be tried.
+    [Theory]
+    [InlineData(null, null, "", false)]
+    [InlineData("", "  ", "", false)]
+    [InlineData(":97", null, "", false)]
+    [InlineData(":97.0", null, "/tmp/.X11-unix/X5", false)]
+    [InlineData(":5", null, "/tmp/.X11-unix/X5", true)]
+    [InlineData(":5.1", null, "/tmp/.X11-unix/X5", true)]
+    [InlineData(":97", "wayland-0", "", true)]
+    [InlineData(null, "wayland-0", "", true)]
+    [InlineData("remote:0", null, "", true)]
+    public void A_window_is_tried_only_where_a_display_looks_reachable(string? display, string? wayland, string socket, bool tried)
+    {
+        var variables = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var problem = DisplayCheck.Problem(name => variables.GetValueOrDefault(name), path => path == socket);
+        Assert.Equal(tried, problem is null);
+    }
+}
