@@ -28,7 +28,7 @@ public sealed class BuyGuns : Behaviour
 
     public void UpdateCoinsText()
     {
-        earnedCoins = StoredKeys.HighScoreCoin.Read();
+        earnedCoins = Coins.Stored();
         coinsText?.SetNumber(earnedCoins);
     }
 

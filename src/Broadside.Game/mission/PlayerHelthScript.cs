@@ -65,10 +65,10 @@ public sealed class PlayerHelthScript : Behaviour
     /// </summary>
     public static void AwardCoins(int amount)
     {
-        earnedCoins = StoredKeys.HighScoreCoin.Read() + amount;
+        earnedCoins = Coins.Add(Coins.Stored(), amount);
         // The store flushes on its own shortly after; a kill does not wait for the disk.
         StoredKeys.HighScoreCoin.Write(earnedCoins);
-        coins += amount;
+        coins = Coins.Add(coins, amount);
     }
 
     /// <summary>Puts the class-wide mission state back to how a fresh run starts.</summary>
@@ -88,7 +88,7 @@ public sealed class PlayerHelthScript : Behaviour
     protected override void Start()
     {
         audioSource = GetComponent<AudioSource>();
-        earnedCoins = StoredKeys.HighScoreCoin.Read();
+        earnedCoins = Coins.Stored();
         pausemenuVisible = true;
         bardisplay = health;
         EnemyKilledScore = 0;
