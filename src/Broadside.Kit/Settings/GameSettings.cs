@@ -191,7 +191,7 @@ public sealed class GameSettings
         JsonDocument document;
         try
         {
-            var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var reader = new Utf8JsonReader(Utf8Text.WithoutByteOrderMark(json), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             document = JsonDocument.ParseValue(ref reader);
         }
         catch (JsonException e)
@@ -245,7 +245,7 @@ public sealed class GameSettings
         JsonObject root = new();
         try
         {
-            if (File.Exists(userFile) && JsonNode.Parse(File.ReadAllBytes(userFile), documentOptions: new JsonDocumentOptions
+            if (File.Exists(userFile) && JsonNode.Parse(Utf8Text.WithoutByteOrderMark(File.ReadAllBytes(userFile)), documentOptions: new JsonDocumentOptions
                 { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is JsonObject existing)
                 root = existing;
         }

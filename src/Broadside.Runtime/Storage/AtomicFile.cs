@@ -24,6 +24,26 @@ public static class AtomicFile
             TryDelete(fs, temp);
             throw;
         }
+        if (!string.IsNullOrEmpty(folder)) SyncFolder(fs, folder);
+    }
+
+    /// <summary>Removes the temporary file a killed write left beside the target; true when there was one.</summary>
+    public static bool RemoveLeftover(string path, IFileSystem? fileSystem = null)
+    {
+        var fs = fileSystem ?? DiskFileSystem.Instance;
+        var temp = path + TempSuffix;
+        if (!fs.FileExists(temp)) return false;
+        fs.DeleteFile(temp);
+        return true;
+    }
+
+    // The rename lives in the folder's entries: until they reach the disk a power cut can undo it.
+    // The new content is already in place either way, so a folder that will not sync is no failure.
+    private static void SyncFolder(IFileSystem fs, string folder)
+    {
+        try { fs.SyncDirectory(folder); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     private static void TryDelete(IFileSystem fs, string path)

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Broadside.Runtime.Storage;
 
 /// <summary>The real disk.</summary>
@@ -29,4 +31,31 @@ public sealed class DiskFileSystem : IFileSystem
     }
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+
+    public void SyncDirectory(string path)
+    {
+        // Windows makes renames durable on its own and cannot open a folder as a file.
+        if (OperatingSystem.IsWindows()) return;
+        int fd = open(path, ReadOnly);
+        if (fd < 0) throw new IOException($"cannot open {path} to sync it (errno {Marshal.GetLastPInvokeError()})");
+        try
+        {
+            if (fsync(fd) != 0) throw new IOException($"cannot sync {path} (errno {Marshal.GetLastPInvokeError()})");
+        }
+        finally
+        {
+            _ = close(fd);
+        }
+    }
+
+    private const int ReadOnly = 0;
+
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int close(int fd);
 }

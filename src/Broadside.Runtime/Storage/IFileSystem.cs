@@ -26,4 +26,10 @@ public interface IFileSystem
 
     /// <summary>Creates a folder and its parents if missing.</summary>
     void CreateDirectory(string path);
+
+    /// <summary>
+    /// Forces a folder's entries to the disk, so a rename inside it survives a power cut. Does
+    /// nothing where the platform cannot sync a folder.
+    /// </summary>
+    void SyncDirectory(string path);
 }

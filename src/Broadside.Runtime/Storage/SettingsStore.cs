@@ -261,6 +261,8 @@ public sealed class SettingsStore : IDisposable
         bool exists;
         try
         {
+            // A write killed before its rename leaves its temporary file; the store itself is whole.
+            if (AtomicFile.RemoveLeftover(path, fileSystem)) Log.Info($"Settings store: removed the unfinished write beside {path}.");
             exists = fileSystem.FileExists(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -274,7 +276,7 @@ public sealed class SettingsStore : IDisposable
         try
         {
             var bytes = fileSystem.ReadAllBytes(path);
-            var file = JsonSerializer.Deserialize<StoreFile>(bytes, JsonOptions);
+            var file = JsonSerializer.Deserialize<StoreFile>(Utf8Text.WithoutByteOrderMark(bytes), JsonOptions);
             if (file is not null && file.IsWhole())
             {
                 Fill(file);

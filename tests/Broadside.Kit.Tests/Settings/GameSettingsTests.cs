@@ -165,6 +165,24 @@ public sealed class GameSettingsTests : IDisposable
         Assert.NotEmpty(s.LeaderboardId);
     }
 
+    [Fact]
+    public void A_user_file_saved_with_a_byte_order_mark_is_read_and_its_keys_kept_on_save()
+    {
+        var shipped = Write("shipped.json", Shipped);
+        var user = folder.File("user.json");
+        File.WriteAllBytes(user, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("""{ "windowWidth": 1920, "invertY": true }""")]);
+
+        var s = GameSettings.Load(shipped, user);
+        Assert.Equal(1920, s.WindowWidth);
+        Assert.True(s.InvertY);
+
+        s.MasterVolume = 0.25f;
+        Assert.True(s.SaveUserValues(user, "masterVolume"));
+        var saved = GameSettings.Load(shipped, user);
+        Assert.Equal(1920, saved.WindowWidth);
+        Assert.Equal(0.25f, saved.MasterVolume);
+    }
+
     private string Write(string name, string content)
     {
         var path = folder.File(name);

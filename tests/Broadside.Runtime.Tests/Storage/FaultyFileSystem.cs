@@ -63,6 +63,20 @@ public sealed class FaultyFileSystem : IFileSystem
         Directory.CreateDirectory(path);
     }
 
+    /// <summary>Folders synced, in order.</summary>
+    public List<string> SyncedFolders { get; } = [];
+
+    /// <summary>Renames over a file that had gone through when each folder sync came.</summary>
+    public List<int> ReplacesAtSync { get; } = [];
+
+    public void SyncDirectory(string path)
+    {
+        Check();
+        DiskFileSystem.Instance.SyncDirectory(path);
+        SyncedFolders.Add(path);
+        ReplacesAtSync.Add(Replaces);
+    }
+
     private void Check()
     {
         if (dead) throw new IOException("the process is gone");

@@ -113,6 +113,8 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(StorePath));
 
         var restarted = SettingsStore.Open(folder.Path);
+        // The next open clears what the killed write left.
+        Assert.False(File.Exists(StorePath + AtomicFile.TempSuffix));
         Assert.Equal(3, restarted.GetInt("unlocklevel"));
         Assert.Equal("old document", restarted.GetString("GameState"));
         Assert.False(File.Exists(StorePath + ".corrupt"));
@@ -121,6 +123,50 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(restarted.Flush());
         Assert.Equal(5, SettingsStore.Open(folder.Path).GetInt("unlocklevel"));
         Assert.False(File.Exists(StorePath + AtomicFile.TempSuffix));
+    }
+
+    [Fact]
+    public void Each_write_syncs_the_folder_after_its_rename()
+    {
+        var fs = new FaultyFileSystem();
+        var store = SettingsStore.Open(folder.Path, fs);
+        store.SetInt("unlocklevel", 1);
+        Assert.True(store.Flush());
+        store.SetInt("unlocklevel", 2);
+        Assert.True(store.Flush());
+
+        Assert.Equal([Path.GetFullPath(folder.Path), Path.GetFullPath(folder.Path)], fs.SyncedFolders);
+        // Each sync came after its own rename, so the new name is what reaches the disk.
+        Assert.Equal([1, 2], fs.ReplacesAtSync);
+    }
+
+    [Fact]
+    public void A_store_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllBytes(StorePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("""{"ints":{"highScoreCoin":120},"floats":{},"strings":{"GameState":"{}"}}""")]);
+
+        var store = SettingsStore.Open(folder.Path);
+
+        Assert.Equal(120, store.GetInt("highScoreCoin"));
+        Assert.Equal("{}", store.GetString("GameState"));
+        Assert.False(File.Exists(StorePath + ".corrupt"));
+    }
+
+    [SmallDiskFact]
+    public void Saving_on_a_full_disk_keeps_the_last_good_store_and_says_so()
+    {
+        using var disk = new SmallDisk();
+        var store = SettingsStore.Open(disk.Path);
+        store.SetString("GameState", "last good document");
+        Assert.True(store.Flush());
+        disk.Fill();
+
+        store.SetString("GameState", new string('n', 300_000));
+        Assert.False(store.Flush());
+
+        Assert.True(log.Has(LogLevel.Error, "could not write", disk.File(SettingsStore.FileName)));
+        Assert.False(File.Exists(disk.File(SettingsStore.FileName) + AtomicFile.TempSuffix));
+        Assert.Equal("last good document", SettingsStore.Open(disk.Path).GetString("GameState"));
     }
 
     public static TheoryData<string> CorruptContents => new()
