@@ -37,7 +37,7 @@ internal sealed class DesktopOptions
     public const string Usage = """
         Usage: Broadside [options]
           --scene NAME        start in this scene (default: the first of the build list)
-          --level N           start mission N directly (0 is the first, 9 the last)
+          --level N           start mission N directly (0 is the first)
           --frames N          exit after N frames
           --screenshot FILE   save the last frame as a PNG picture
           --headless          run without a window, at a fixed 1/60 s per frame
@@ -85,9 +85,8 @@ internal sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(scene)) return Fail(out error, "--scene needs a scene name.");
                     break;
                 case "--level":
-                    // Only the levels that exist: any other number would start a mission with no enemies to beat.
-                    if (!TryInt(Value(), 0, LevelTable.LevelCount - 1, out int l))
-                        return Fail(out error, $"--level needs a mission number from 0 to {LevelTable.LevelCount - 1} (0 is the first mission).");
+                    // Whether the level exists is known once the content has registered its missions.
+                    if (!TryInt(Value(), 0, int.MaxValue, out int l)) return Fail(out error, "--level needs a whole number from 0 (the first mission).");
                     level = l;
                     break;
                 case "--frames":
@@ -147,6 +146,11 @@ internal sealed class DesktopOptions
             Seed = seed, Verbose = verbose, Help = help,
         };
     }
+
+    /// <summary>Why a level given with --level cannot be started; null when it can. Asked after the content has registered.</summary>
+    public static string? LevelProblem(int level) =>
+        // Only the levels that exist: any other number would start a mission with no enemies to beat.
+        LevelTable.HasLevel(level) ? null : $"--level {level} is not a level: the levels are 0 to {LevelTable.LevelCount - 1} (0 is the first mission).";
 
     private static DesktopOptions? Fail(out string error, string message)
     {

@@ -76,6 +76,12 @@ internal static class Program
         }
         if (options.Level is { } level)
         {
+            if (DesktopOptions.LevelProblem(level) is { } problem)
+            {
+                Console.Error.WriteLine($"broadside: {problem}");
+                Console.Error.WriteLine(DesktopOptions.Usage);
+                return 2;
+            }
             // A mission started from the command line gets the progression manager the front end would make.
             Content.Scenes.MissionLauncher.CreateManager(engine, level);
             scene = Content.Scenes.Scene1Scene.Name;

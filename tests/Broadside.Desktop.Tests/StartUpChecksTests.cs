@@ -8,25 +8,19 @@ public sealed class StartUpChecksTests : IDisposable
 
     public void Dispose() => data.Dispose();
 
+    // What --level is given, the exit code, and a text the error must hold.
     [Theory]
-    [InlineData("10")]
-    [InlineData("999")]
-    [InlineData("-1")]
-    [InlineData("two")]
-    public void A_level_that_does_not_exist_is_a_command_line_mistake_that_names_the_range(string level)
+    [InlineData("9", 0, "")]
+    [InlineData("10", 2, "the levels are 0 to 9")]
+    [InlineData("999", 2, "the levels are 0 to 9")]
+    [InlineData("-1", 2, "--level needs a whole number from 0")]
+    [InlineData("two", 2, "--level needs a whole number from 0")]
+    public void Only_a_level_that_exists_starts_and_any_other_is_a_command_line_mistake_that_names_the_range(string level, int exit, string error)
     {
         var run = DesktopProcess.Run(["--headless", "--frames", "1", "--data-dir", data.Path, "--level", level]);
 
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains($"from 0 to {LevelTable.LevelCount - 1}", run.Error);
-    }
-
-    [Fact]
-    public void The_last_level_starts()
-    {
-        var options = DesktopOptions.Parse(["--level", (LevelTable.LevelCount - 1).ToString()], out var error);
-        Assert.Null(error);
-        Assert.Equal(LevelTable.LevelCount - 1, options!.Level);
+        Assert.True(exit == run.ExitCode, run.Error);
+        Assert.Contains(error, run.Error);
     }
 
     [Fact]
