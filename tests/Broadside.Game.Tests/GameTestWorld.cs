@@ -18,7 +18,10 @@ public class GameTestWorld : IDisposable
         PlayerHelthScript.ResetClassState();
         AS_Bullet.killedEnemies = 0;
         AS_Bullet.killedLauncherEnemies = 0;
-        mainMenuScript.gameSound = true;
+        mainMenuScript.ResetClassState();
+        CallLevel.ResetClassState();
+        mission2PlayScript.ResetClassState();
+        menuButtonScript.level_window = false;
         UIcontroller.SelectedRegion = 1;
         GameManagerT20.Instance = null;
         GameDataHandler.Instance = null;

@@ -1,0 +1,20 @@
+using Broadside.Game.Mission;
+
+namespace Broadside.Game.Menus;
+
+/// <summary>The mission list's back button: back to the classic main menu.</summary>
+public sealed class backButtonScript : Behaviour
+{
+    public SceneObject? mainmenu;
+    public SceneObject? missionsSelectionMenu;
+
+    public void OnClick() => DelayAnim();
+
+    public void DelayAnim()
+    {
+        PlayerHelthScript.pausemenuVisible = true;
+        mainMenuScript.ApplySoundSetting();
+        mainmenu?.SetActive(true);
+        missionsSelectionMenu?.SetActive(false);
+    }
+}

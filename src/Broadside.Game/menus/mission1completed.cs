@@ -1,0 +1,7 @@
+namespace Broadside.Game.Menus;
+
+/// <summary>On mission 1's complete panel: opens mission 2 when the panel first shows.</summary>
+public sealed class mission1completed : Behaviour
+{
+    protected override void Start() => StoredKeys.MissionOn(2).WriteFlag(true);
+}

@@ -1,0 +1,7 @@
+namespace Broadside.Game.Menus;
+
+/// <summary>Opens the publisher's developer page in the store.</summary>
+public sealed class moreGamesButtonScript : Behaviour
+{
+    public void OnClick() => StoreLinks.Current.Open(GameSettings.Current.PublisherPage);
+}

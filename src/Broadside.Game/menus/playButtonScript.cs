@@ -1,0 +1,19 @@
+using Broadside.Game.Mission;
+
+namespace Broadside.Game.Menus;
+
+/// <summary>The classic main menu's play button: opens the mission list on region 2.</summary>
+public sealed class playButtonScript : Behaviour
+{
+    public SceneObject? mainmenu;
+    public SceneObject? missionsSelectionMenu;
+
+    public void OnClick()
+    {
+        PlayerHelthScript.pausemenuVisible = true;
+        mainMenuScript.ApplySoundSetting();
+        mainmenu?.SetActive(false);
+        missionsSelectionMenu?.SetActive(true);
+        UIcontroller.SelectedRegion = 2;
+    }
+}

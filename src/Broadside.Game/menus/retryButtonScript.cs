@@ -1,0 +1,6 @@
+namespace Broadside.Game.Menus;
+
+/// <summary>Marks a failed panel's retry button.</summary>
+public sealed class retryButtonScript : Behaviour
+{
+}

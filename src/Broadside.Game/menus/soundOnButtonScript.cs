@@ -1,0 +1,16 @@
+namespace Broadside.Game.Menus;
+
+/// <summary>The button shown while sound is on: pressing it switches the sound off.</summary>
+public sealed class soundOnButtonScript : Behaviour
+{
+    public SceneObject? soundOFF;
+    public SceneObject? soundON;
+
+    public void OnClick()
+    {
+        soundON?.SetActive(false);
+        mainMenuScript.gameSound = false;
+        AudioListener.Volume = 0f;
+        soundOFF?.SetActive(true);
+    }
+}
