@@ -5,9 +5,9 @@ public sealed class PluginTestTests : ClassicWorld
     [Fact]
     public void The_advert_test_panel_stops_the_clock_and_shows_the_second_row_only_in_the_pass_its_first_row_is_clicked()
     {
+        var ui = Engine.System<UiSystem>();
         Open("Scene1", () => new SceneObject("PluginTest").AddComponent<PluginTest>());
         Engine.Step(1);
-        var ui = Engine.System<UiSystem>();
         Assert.Equal(0f, Engine.Clock.TimeScale);
         Assert.True(ui.DrawList.IndexOfText("Show Admob Interstitial") >= 0);
         Assert.Equal(-1, ui.DrawList.IndexOfText("Show Chartboost Interstitial"));
