@@ -39,7 +39,7 @@ public class ClassicWorld : GameTestWorld
         return messages;
     }
 
-    public float Volume => Engine.System<AudioSystem>().MasterVolume;
+    public float Volume => Engine.System<AudioSystem>().ListenerVolume;
 
     public string? Requested => Engine.Scenes.PendingLoad;
 
