@@ -49,7 +49,7 @@ internal static class MissionBench
 
         MissionLauncher.StartLevel(engine, Level);
         engine.Step(2, FrameSeconds);
-        var scene = Scene1Scene.Last!;
+        var scene = Scene1Scene.PartsOf(engine);
         UiTestClicks.Click(engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
         var look = scene.Player.GetComponent<LookInput>()!;
         var world = engine.System<PhysicsWorld>();

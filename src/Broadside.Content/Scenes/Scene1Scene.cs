@@ -13,36 +13,106 @@ public static class Scene1Scene
 {
     public const string Name = "Scene1";
 
-    /// <summary>Objects the tests and the launcher reach for.</summary>
-    public sealed record Parts(
-        SceneObject Vehicle,
-        SceneObject Player,
-        SceneObject MainCamera,
-        PlayerHelthScript Referee,
-        NewObjectives Objectives,
-        SceneObject ObjectivePanel,
-        SceneObject PauseButton,
-        SceneObject PauseMenu,
-        SceneObject CompletePanel,
-        SceneObject RatePanel,
-        SceneObject FailedPanel);
+    /// <summary>Objects the tests and the launcher reach for, kept on the scene's game controller.</summary>
+    public sealed class Parts : Component
+    {
+        public SceneObject Vehicle { get; internal set; } = null!;
+        public SceneObject Player { get; internal set; } = null!;
+        public SceneObject MainCamera { get; internal set; } = null!;
+        public PlayerHelthScript Referee { get; internal set; } = null!;
+        public NewObjectives Objectives { get; internal set; } = null!;
+        public SceneObject ObjectivePanel { get; internal set; } = null!;
+        public SceneObject PauseButton { get; internal set; } = null!;
+        public SceneObject PauseMenu { get; internal set; } = null!;
+        public SceneObject CompletePanel { get; internal set; } = null!;
+        public SceneObject RatePanel { get; internal set; } = null!;
+        public SceneObject FailedPanel { get; internal set; } = null!;
+    }
 
-    /// <summary>The parts of the scene built last, for tests.</summary>
-    public static Parts? Last { get; private set; }
+    /// <summary>The parts of the mission scene loaded in the engine.</summary>
+    public static Parts PartsOf(Engine engine) =>
+        engine.FindObjectOfType<Parts>() ?? throw new InvalidOperationException($"No {Name} scene is loaded.");
 
-    public static void Build(Engine engine)
+    private sealed record Ride(SceneObject Vehicle, WaypointFollower Follower, SceneObject Player, SceneObject Camera);
+
+    private sealed record Hud(
+        SceneObject MissionHud, SceneObject Damage, SceneObject HealthGroup, UiImage HealthBar, SceneObject KillsGroup, UiText KillsText,
+        SceneObject CoinsGroup, UiText CoinsText, UiButton PauseButton, SceneObject SkipButton);
+
+    public static Parts Build(Engine engine)
     {
         // Progress: every scene that reads or writes progress has its handler.
-        new SceneObject("GameDataHandler").AddComponent<GameDataHandler>().gameData = DesignerSaveDocument.Create();
+        new SceneObject(engine, "GameDataHandler").AddComponent<GameDataHandler>().gameData = DesignerSaveDocument.Create();
 
-        // The player's vehicle, its rider and the camera the player sees through.
-        var vehicle = new SceneObject("GameObject (For WayPoint)");
+        var ride = BuildRide(engine);
+        BuildIntro(engine, ride);
+
+        var canvas = UiKit.Canvas("Canvas");
+        var hud = BuildHud(canvas);
+        var pauseButton = hud.PauseButton.Owner;
+
+        // The referee, with the sound it plays when the player goes down.
+        var controller = new SceneObject(engine, "GameController");
+        var referee = controller.AddComponent<PlayerHelthScript>();
+        controller.AddComponent<AudioSource>().PlayOnEnable = false;
+        controller.AddComponent<gameVolumeScript>();
+        var missionController = controller.AddComponent<MissionController>();
+        missionController.MOVW = ride.Follower;
+        missionController.desert = new Material(ShaderCatalog.Unlit) { Name = "Sky", Color = new Vector4(0.5f, 0.7f, 0.95f, 1f) };
+
+        var (pauseMenu, pause, resume) = BuildPauseMenu(canvas, hud.PauseButton, ride.Player, referee);
+        var (objectivePanel, objectives) = BuildObjectivePanel(canvas, controller);
+        var (completePanel, completeMenu) = BuildCompletePanel(canvas, pauseButton);
+        var ratePanel = BuildRatePanel(canvas, completeMenu);
+        var failedPanel = BuildFailedPanel(canvas, pauseButton);
+
+        var weapons = Combat.PlayerRig.Build(ride.Player, ride.Camera, hud.MissionHud);
+        referee.myPlayerScript = weapons.Controller;
+        referee.mouseLookScript = weapons.Look;
+        pause.myPlayerScript = resume.myPlayerScript = weapons.Controller;
+        pause.mouseLookScript = resume.mouseLookScript = weapons.Look;
+
+        referee.levelComplete = completePanel;
+        referee.rateUS = ratePanel;
+        referee.levelFailed = failedPanel;
+        referee.script = referee;
+        referee.pauseButton = pauseButton;
+        referee.pauseMenu = pauseMenu;
+        referee.skipButton = hud.SkipButton;
+        referee.bndaKhatam = hud.MissionHud;
+        referee.destroyHeliSound = engine.Resources.Load<SoundClip>("Sounds/explosion");
+        referee.damageImage = hud.Damage;
+        referee.displayHealthCoinsEnemies = [hud.HealthGroup, hud.KillsGroup, hud.CoinsGroup];
+        referee.totalEnemies = 10;
+        referee.enemiesText = hud.KillsText;
+        referee.coinsText = hud.CoinsText;
+        referee.healthimage = hud.HealthBar;
+
+        var parts = controller.AddComponent<Parts>();
+        parts.Vehicle = ride.Vehicle;
+        parts.Player = ride.Player;
+        parts.MainCamera = ride.Camera;
+        parts.Referee = referee;
+        parts.Objectives = objectives;
+        parts.ObjectivePanel = objectivePanel;
+        parts.PauseButton = pauseButton;
+        parts.PauseMenu = pauseMenu;
+        parts.CompletePanel = completePanel;
+        parts.RatePanel = ratePanel;
+        parts.FailedPanel = failedPanel;
+        return parts;
+    }
+
+    /// <summary>The player's vehicle, its rider and the camera the player sees through.</summary>
+    private static Ride BuildRide(Engine engine)
+    {
+        var vehicle = new SceneObject(engine, "GameObject (For WayPoint)");
         var follower = vehicle.AddComponent<WaypointFollower>();
         follower.Speed = 7f;
         follower.TurnRate = 35f;
         follower.YawOnly = true;
         var engineSound = vehicle.AddComponent<AudioSource>();
-        engineSound.Clip = Resources.Load<SoundClip>("Sounds/engine");
+        engineSound.Clip = engine.Resources.Load<SoundClip>("Sounds/engine");
         engineSound.Loop = true;
         engineSound.Volume = 0.35f;
         engineSound.Enabled = false;
@@ -57,23 +127,29 @@ public static class Scene1Scene
         cameraObject.AddComponent<AudioListener>();
         // The player's view comes on at the cut from the intro shot.
         cameraObject.SetActive(false);
+        return new Ride(vehicle, follower, player, cameraObject);
+    }
 
-        // The intro shot: high behind the boat, over the bow towards the ship, riding along until the cut.
-        var introCamera = Shapes.Empty(vehicle, "Intro Camera", new Vector3(0f, 11f, -22f), new Vector3(12f, 0f, 0f));
+    /// <summary>The intro shot: high behind the boat, over the bow towards the ship, riding along until the cut.</summary>
+    private static void BuildIntro(Engine engine, Ride ride)
+    {
+        var introCamera = Shapes.Empty(ride.Vehicle, "Intro Camera", new Vector3(0f, 11f, -22f), new Vector3(12f, 0f, 0f));
         introCamera.Tag = Camera.MainCameraTag;
         var intro = introCamera.AddComponent<Camera>();
         intro.FieldOfView = 55f;
         intro.FarClipPlane = 2000f;
         introCamera.AddComponent<AudioListener>();
-        var switcher = new SceneObject("CameraSwitcher").AddComponent<CameraSwitcherNew>();
+        var switcher = new SceneObject(engine, "CameraSwitcher").AddComponent<CameraSwitcherNew>();
         switcher.firstCamera = introCamera;
-        switcher.PlayerCamera = cameraObject;
+        switcher.PlayerCamera = ride.Camera;
         switcher.introSeconds = 3f;
         // The levels are balanced for the boat at 7 from the first shot to the last.
-        switcher.cruisingSpeed = follower.Speed;
+        switcher.cruisingSpeed = ride.Follower.Speed;
+    }
 
-        // The HUD canvas and everything on it.
-        var canvas = UiKit.Canvas("Canvas");
+    /// <summary>The HUD: damage flash, health bar, kills, coins, and the pause and skip buttons.</summary>
+    private static Hud BuildHud(SceneObject canvas)
+    {
         var missionHud = Fill(canvas, "Mission Hud");
 
         var damage = UiKit.Overlay(canvas, "Damage", new Vector4(0.85f, 0.05f, 0.02f, 0.22f)).Owner;
@@ -93,21 +169,17 @@ public static class Scene1Scene
         Text(coinsGroup, "Label", "COINS", At.Left, new Vector2(8f, 0f), new Vector2(80f, 30f), 18f, UiAlign.MiddleLeft, AccentColor);
         var coinsText = Text(coinsGroup, "Value", "0", At.Right, new Vector2(-10f, 0f), new Vector2(110f, 30f), 24f, UiAlign.MiddleRight);
 
-        var pauseButtonWidget = Button(canvas, "PauseButton", "II", At.TopRight, new Vector2(-20f, 20f), new Vector2(64f, 64f), fontSize: 30f);
-        var pauseButton = pauseButtonWidget.Owner;
+        var pauseButton = Button(canvas, "PauseButton", "II", At.TopRight, new Vector2(-20f, 20f), new Vector2(64f, 64f), fontSize: 30f);
         var skipButton = Button(canvas, "SkipButton", "SKIP", At.TopRight, new Vector2(-100f, 20f), new Vector2(90f, 44f)).Owner;
         skipButton.SetActive(false);
+        return new Hud(missionHud, damage, healthGroup, healthBar, killsGroup, killsText, coinsGroup, coinsText, pauseButton, skipButton);
+    }
 
-        // The referee, with the sound it plays when the player goes down.
-        var controller = new SceneObject("GameController");
-        var referee = controller.AddComponent<PlayerHelthScript>();
-        controller.AddComponent<AudioSource>().PlayOnEnable = false;
-        controller.AddComponent<gameVolumeScript>();
-        var missionController = controller.AddComponent<MissionController>();
-        missionController.MOVW = follower;
-        missionController.desert = new Material(ShaderCatalog.Unlit) { Name = "Sky", Color = new Vector4(0.5f, 0.7f, 0.95f, 1f) };
-
-        // Panels: pause, objective, complete, rate, failed.
+    /// <summary>The pause menu (resume, restart, menu) and the pause button that opens it.</summary>
+    private static (SceneObject, pauseButtonScript, resumeButtonScript) BuildPauseMenu(
+        SceneObject canvas, UiButton pauseButtonWidget, SceneObject player, PlayerHelthScript referee)
+    {
+        var pauseButton = pauseButtonWidget.Owner;
         var pauseMenu = Panel(canvas, "PauseMenu", At.Center, Vector2.Zero, new Vector2(460f, 380f));
         pauseMenu.AddComponent<pauseMenuScript>();
         Text(pauseMenu, "Title", "PAUSED", At.Top, new Vector2(0f, 30f), new Vector2(400f, 60f), 44f, color: AccentColor);
@@ -133,7 +205,12 @@ public static class Scene1Scene
         resume.pauseMenu = pauseMenu;
         resume.myPlayer = player;
         resume.bndascript = referee;
+        return (pauseMenu, pause, resume);
+    }
 
+    /// <summary>The objective panel that holds the game until the player presses Ok.</summary>
+    private static (SceneObject, NewObjectives) BuildObjectivePanel(SceneObject canvas, SceneObject controller)
+    {
         var objectivePanel = Panel(canvas, "ObjectivePanel", At.Center, Vector2.Zero, new Vector2(760f, 320f));
         objectivePanel.AddComponent<FreezeClockWhileShown>();
         Text(objectivePanel, "Heading", "OBJECTIVE", At.Top, new Vector2(0f, 24f), new Vector2(720f, 50f), 40f, color: AccentColor);
@@ -143,7 +220,12 @@ public static class Scene1Scene
         objectives.objectiveText = objectiveText;
         objectives.objectivePanel = objectivePanel;
         Button(objectivePanel, "OkButton", "OK", At.Bottom, new Vector2(0f, -28f), new Vector2(220f, 64f), objectives.Ok);
+        return (objectivePanel, objectives);
+    }
 
+    /// <summary>The complete panel: next, restart, menu.</summary>
+    private static (SceneObject, levelCompleteMenuScript) BuildCompletePanel(SceneObject canvas, SceneObject pauseButton)
+    {
         var completePanel = Panel(canvas, "LevelComplete", At.Center, Vector2.Zero, new Vector2(640f, 360f));
         Text(completePanel, "Title", "MISSION COMPLETE", At.Top, new Vector2(0f, 30f), new Vector2(600f, 64f), 48f, color: AccentColor);
         Text(completePanel, "Body", "The enemy crew is down. The next level is open.", At.Center, new Vector2(0f, -40f), new Vector2(580f, 80f), 26f);
@@ -160,13 +242,23 @@ public static class Scene1Scene
         completeMenu.pauseButton = pauseButton;
         Button(completePanel, "MenuButton", "MENU", At.Bottom, new Vector2(200f, -30f), new Vector2(180f, 64f), completeMenu.OnClick);
         completePanel.SetActive(false);
+        return (completePanel, completeMenu);
+    }
 
+    /// <summary>The rate bar the complete panel's menu shows.</summary>
+    private static SceneObject BuildRatePanel(SceneObject canvas, levelCompleteMenuScript completeMenu)
+    {
         var ratePanel = Panel(canvas, "RateUs", At.Bottom, new Vector2(0f, -20f), new Vector2(620f, 90f), new Vector4(0.1f, 0.2f, 0.3f, 0.9f));
         Text(ratePanel, "Text", "Enjoying Broadside?", At.Left, new Vector2(20f, 0f), new Vector2(330f, 80f), 26f, UiAlign.MiddleLeft);
         completeMenu.obj = ratePanel;
         Button(ratePanel, "RateButton", "RATE THE GAME", At.Right, new Vector2(-16f, 0f), new Vector2(230f, 60f), completeMenu.RateUS, fontSize: 22f);
         ratePanel.SetActive(false);
+        return ratePanel;
+    }
 
+    /// <summary>The failed panel: retry, menu.</summary>
+    private static SceneObject BuildFailedPanel(SceneObject canvas, SceneObject pauseButton)
+    {
         var failedPanel = Panel(canvas, "LevelFailed", At.Center, Vector2.Zero, new Vector2(640f, 360f));
         Text(failedPanel, "Title", "MISSION FAILED", At.Top, new Vector2(0f, 30f), new Vector2(600f, 64f), 48f, color: new Vector4(1f, 0.35f, 0.3f, 1f));
         Text(failedPanel, "Body", "Your boat was lost.", At.Center, new Vector2(0f, -40f), new Vector2(580f, 80f), 26f);
@@ -179,29 +271,6 @@ public static class Scene1Scene
         failedMenu.pauseButton = pauseButton;
         Button(failedPanel, "MenuButton", "MENU", At.Bottom, new Vector2(110f, -30f), new Vector2(200f, 64f), failedMenu.OnClick);
         failedPanel.SetActive(false);
-
-        var weapons = Combat.PlayerRig.Build(player, cameraObject, missionHud);
-        referee.myPlayerScript = weapons.Controller;
-        referee.mouseLookScript = weapons.Look;
-        pause.myPlayerScript = resume.myPlayerScript = weapons.Controller;
-        pause.mouseLookScript = resume.mouseLookScript = weapons.Look;
-
-        referee.levelComplete = completePanel;
-        referee.rateUS = ratePanel;
-        referee.levelFailed = failedPanel;
-        referee.script = referee;
-        referee.pauseButton = pauseButton;
-        referee.pauseMenu = pauseMenu;
-        referee.skipButton = skipButton;
-        referee.bndaKhatam = missionHud;
-        referee.destroyHeliSound = Resources.Load<SoundClip>("Sounds/explosion");
-        referee.damageImage = damage;
-        referee.displayHealthCoinsEnemies = [healthGroup, killsGroup, coinsGroup];
-        referee.totalEnemies = 10;
-        referee.enemiesText = killsText;
-        referee.coinsText = coinsText;
-        referee.healthimage = healthBar;
-
-        Last = new Parts(vehicle, player, cameraObject, referee, objectives, objectivePanel, pauseButton, pauseMenu, completePanel, ratePanel, failedPanel);
+        return failedPanel;
     }
 }

@@ -11,7 +11,7 @@ public sealed class PlayerRigTests : ContentTestWorld
         var manager = MissionLauncher.StartLevel(Engine, level);
         manager.selectedCharacter = character;
         Engine.Step(2);
-        var scene = Scene1Scene.Last!;
+        var scene = Scene1Scene.PartsOf(Engine);
         Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         Engine.Step(1);
         // The weapons ride on the player's camera, which comes on at the cut from the intro shot.

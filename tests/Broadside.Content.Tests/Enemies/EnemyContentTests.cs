@@ -115,7 +115,7 @@ public sealed class EnemyContentTests : ContentTestWorld
     {
         MissionLauncher.StartLevel(Engine, 2);
         Engine.Step(2);
-        var scene = Scene1Scene.Last!;
+        var scene = Scene1Scene.PartsOf(Engine);
         UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
 
         int flashes = 0, rockets = 0;
@@ -144,7 +144,7 @@ public sealed class HelicopterCrashTests : ContentTestWorld
     {
         MissionLauncher.StartLevel(Engine, 1);
         Engine.Step(2);
-        var scene = Scene1Scene.Last!;
+        var scene = Scene1Scene.PartsOf(Engine);
         UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
         Engine.Step(1);
         var hitBox = Engine.FindObjectOfType<HideMe>()!;
@@ -195,7 +195,7 @@ public sealed class HelicopterPlayTests : ContentTestWorld
     {
         MissionLauncher.StartLevel(Engine, 1);
         Engine.Step(2);
-        var scene = Scene1Scene.Last!;
+        var scene = Scene1Scene.PartsOf(Engine);
         UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
         var look = scene.Player.GetComponent<LookInput>()!;
         var hitBox = Engine.FindObjectOfType<HideMe>()!;

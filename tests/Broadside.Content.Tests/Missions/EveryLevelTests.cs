@@ -25,7 +25,7 @@ public sealed class EveryLevelTests(ITestOutputHelper output) : ContentTestWorld
     {
         MissionLauncher.StartLevel(Engine, level);
         Engine.Step(2);
-        var scene = Scene1Scene.Last!;
+        var scene = Scene1Scene.PartsOf(Engine);
         Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         var gunner = new ScriptedGunner(Engine, Input, scene);
         Assert.Equal(EnemyPlacement.KillableCount(level), gunner.WholeCrew());

@@ -10,7 +10,7 @@ public sealed class MissionSceneTests : ContentTestWorld
         MissionLauncher.StartLevel(Engine, level);
         Engine.Step(2);
         Assert.Equal("Scene1", Engine.Scenes.Active.Name);
-        return Scene1Scene.Last!;
+        return Scene1Scene.PartsOf(Engine);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public sealed class MissionSceneTests : ContentTestWorld
         Assert.Equal("Scene1", Engine.Scenes.Active.Name);
         Assert.Equal(1, GameManagerT20.Instance!.levelNo);
         Assert.NotNull(Engine.Find("environment2Level2"));
-        Assert.Equal("0/7", Scene1Scene.Last!.Referee.enemiesText!.Text);
+        Assert.Equal("0/7", Scene1Scene.PartsOf(Engine).Referee.enemiesText!.Text);
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public sealed class MissionSceneTests : ContentTestWorld
         UiTestClicks.Click(Engine, scene.FailedPanel.Transform.Find("RestartButton")!.Owner);
         Engine.Step(2);
 
-        var again = Scene1Scene.Last!;
+        var again = Scene1Scene.PartsOf(Engine);
         Assert.NotSame(scene.Referee, again.Referee);
         Assert.Equal(100f, PlayerHelthScript.health);
         Assert.Equal(0, AS_Bullet.killedEnemies);

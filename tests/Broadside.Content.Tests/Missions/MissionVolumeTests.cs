@@ -16,7 +16,7 @@ public sealed class MissionVolumeTests : ContentTestWorld
     {
         MissionLauncher.StartLevel(Engine, 0);
         Engine.Step(2);
-        var scene = Scene1Scene.Last!;
+        var scene = Scene1Scene.PartsOf(Engine);
         Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         Engine.Step(10);
         return scene;
