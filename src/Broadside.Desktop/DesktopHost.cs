@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Broadside.Desktop.Devices;
+using Broadside.Desktop.Logging;
+using Broadside.Desktop.Reports;
 using Broadside.Desktop.Rendering;
 using Broadside.Runtime.Audio;
 using Broadside.Runtime.Input;
@@ -15,11 +17,13 @@ internal sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly GameSettings settings;
     private readonly DataFolders folders;
+    private readonly CrashReporter crashes;
     private int windowedWidth = Screen.DefaultWidth;
     private int windowedHeight = Screen.DefaultHeight;
 
-    public DesktopHost(Engine engine, DesktopOptions options, GameSettings settings, DataFolders folders)
+    public DesktopHost(Engine engine, DesktopOptions options, GameSettings settings, DataFolders folders, CrashReporter crashes)
     {
+        this.crashes = crashes;
         this.engine = engine;
         this.options = options;
         this.settings = settings;
@@ -34,7 +38,7 @@ internal sealed class DesktopHost
             Log.Error($"cannot open a window (no display?): {noDisplay}. Run it under xvfb-run, or without a window with --headless.");
             return 1;
         }
-        SetTraceLogLevel(options.Verbose ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Error);
+        RaylibLog.Attach();
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
         int width = options.Width ?? settings.WindowWidth;
         int height = options.Height ?? settings.WindowHeight;
@@ -75,7 +79,20 @@ internal sealed class DesktopHost
         Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         engine.Scenes.LoadNow(scene);
 
-        int exit = Loop(renderer);
+        int exit;
+        try
+        {
+            exit = Loop(renderer);
+        }
+        catch (Exception e)
+        {
+            // The window is still open: say there what happened, then close it without the usual shutdown.
+            var report = crashes.Report(e);
+            ShowCrashScreen(report);
+            renderer.Dispose();
+            CloseWindow();
+            return CrashReporter.ExitCode;
+        }
 
         engine.Shutdown();
         engine.RenderHost = null;
@@ -99,7 +116,7 @@ internal sealed class DesktopHost
         // Bytes allocated on this thread from the 60th frame on: a steady frame should add none.
         long allocatedAtWarm = -1;
         long warmFrames = 0;
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !Program.StopRequested)
         {
             if (IsKeyPressed(Rl.KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
             if (Screen.FullScreen != IsWindowFullscreen()) SetFullScreen(Screen.FullScreen);
@@ -136,6 +153,30 @@ internal sealed class DesktopHost
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>A last screen after a crash: what happened and where the report is, until a key, a click or closing.</summary>
+    private void ShowCrashScreen(string? report)
+    {
+        // The failed frame may have stopped inside a texture target or a shader.
+        EndShaderMode();
+        EndTextureMode();
+        EnableCursor();
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        while (!WindowShouldClose() && clock.Elapsed.TotalSeconds < 120)
+        {
+            BeginDrawing();
+            ClearBackground(new Rl.Color(24, 28, 36, 255));
+            DrawText("Broadside stopped because of an error.", 60, 80, 36, Rl.Color.White);
+            DrawText(report is null ? "The crash report could not be saved; it is on the console." : "A crash report was saved to:", 60, 150, 22, Rl.Color.LightGray);
+            if (report is not null) DrawText(report, 60, 190, 20, Rl.Color.Gold);
+            DrawText("Please send it with a word on what you were doing. Press any key to close.", 60, 250, 22, Rl.Color.LightGray);
+            EndDrawing();
+            frames++;
+            // A run with a frame count is scripted: one frame of the screen is enough.
+            if (options.Frames is not null || (frames > 1 && (GetKeyPressed() != 0 || IsMouseButtonPressed(Rl.MouseButton.Left)))) break;
+        }
     }
 
     /// <summary>

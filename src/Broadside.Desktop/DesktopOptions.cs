@@ -32,7 +32,21 @@ internal sealed class DesktopOptions
 
     public bool Verbose { get; init; }
 
+    /// <summary>The lowest level shown on the console; null leaves it to --verbose.</summary>
+    public LogLevel? LogLevel { get; init; }
+
+    /// <summary>Lowest level the console shows: --log-level, else info with --verbose, else warnings.</summary>
+    public LogLevel ConsoleLevel => LogLevel ?? (Verbose ? Broadside.Runtime.Logging.LogLevel.Info : Broadside.Runtime.Logging.LogLevel.Warning);
+
+    /// <summary>Record this run's input and frame times into this file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play the input and frame times recorded in this file instead of the devices.</summary>
+    public string? Replay { get; init; }
+
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
 
     public const string Usage = """
         Usage: Broadside [options]
@@ -46,7 +60,11 @@ internal sealed class DesktopOptions
           --fullscreen        start full screen
           --mute              no sound
           --seed N            seed the game's random numbers, for a repeatable run
-          --verbose           show info lines on the console
+          --verbose           show info lines on the console (the same as --log-level info)
+          --log-level LEVEL   lowest level shown on the console: error, warning, info or debug
+          --record FILE       record this run's input and frame times, with state checks, into FILE
+          --replay FILE       play a recorded run again and say where it went differently
+          --version           show the version and exit
           --help              show this text
         """;
 
@@ -54,9 +72,10 @@ internal sealed class DesktopOptions
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        string? scene = null, screenshot = null, dataDir = null;
+        string? scene = null, screenshot = null, dataDir = null, record = null, replay = null;
+        LogLevel? logLevel = null;
         int? level = null, frames = null, width = null, height = null, seed = null;
-        bool headless = false, fullScreen = false, mute = false, verbose = false, help = false;
+        bool headless = false, fullScreen = false, mute = false, verbose = false, help = false, version = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -129,6 +148,31 @@ internal sealed class DesktopOptions
                     if (!Flag()) return Fail(out error, $"{arg} takes no value.");
                     verbose = true;
                     break;
+                case "--log-level":
+                    logLevel = Value()?.ToLowerInvariant() switch
+                    {
+                        "error" => Broadside.Runtime.Logging.LogLevel.Error,
+                        "warning" or "warn" => Broadside.Runtime.Logging.LogLevel.Warning,
+                        "info" => Broadside.Runtime.Logging.LogLevel.Info,
+                        "debug" => Broadside.Runtime.Logging.LogLevel.Debug,
+                        _ => null,
+                    };
+                    if (logLevel is null) return Fail(out error, "--log-level needs one of error, warning, info, debug.");
+                    break;
+                case "--record":
+                    record = Value();
+                    if (string.IsNullOrWhiteSpace(record)) return Fail(out error, "--record needs a file name.");
+                    record = Path.GetFullPath(record);
+                    break;
+                case "--replay":
+                    replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay)) return Fail(out error, "--replay needs a file name.");
+                    replay = Path.GetFullPath(replay);
+                    break;
+                case "--version":
+                    if (!Flag()) return Fail(out error, $"{arg} takes no value.");
+                    version = true;
+                    break;
                 case "--help" or "-h":
                     help = true;
                     break;
@@ -138,12 +182,13 @@ internal sealed class DesktopOptions
         }
 
         if (headless && screenshot is not null) return Fail(out error, "--screenshot needs a window; leave out --headless.");
+        if (record is not null && replay is not null) return Fail(out error, "--record and --replay cannot go together: a replay plays a recording back.");
 
         return new DesktopOptions
         {
             Scene = scene, Level = level, Frames = frames, Screenshot = screenshot, Headless = headless,
             DataDir = dataDir, Width = width, Height = height, FullScreen = fullScreen, Mute = mute,
-            Seed = seed, Verbose = verbose, Help = help,
+            Seed = seed, Verbose = verbose, LogLevel = logLevel, Record = record, Replay = replay, Help = help, Version = version,
         };
     }
 

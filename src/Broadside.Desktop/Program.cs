@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Broadside.Content;
+using Broadside.Desktop.Reports;
 
 namespace Broadside.Desktop;
 
@@ -12,7 +13,10 @@ internal static class Program
     /// <summary>Names the data, config and log folders and the log files.</summary>
     private const string AppName = "broadside";
 
-    private static int Main(string[] args)
+    private static int Main(string[] args) => Start(args);
+
+    /// <summary>The whole program; <paramref name="configure"/> lets a test add to the engine before the first scene.</summary>
+    internal static int Start(IReadOnlyList<string> args, Action<Engine>? configure = null)
     {
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
@@ -26,32 +30,65 @@ internal static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Broadside {GameVersion.Text}");
+            return 0;
+        }
 
         var folders = DataFolders.FromEnvironment(AppName, options.DataDir);
         DataFolders.Current = folders;
-        Log.AddSink(new ConsoleSink(options.Verbose ? LogLevel.Info : LogLevel.Warning));
+        var console = options.ConsoleLevel;
+        // The file and the crash report keep info lines even when the console shows only warnings.
+        var kept = console < LogLevel.Info ? console : LogLevel.Info;
+        Log.AddSink(new ConsoleSink(console));
+        var recent = new RecentLinesSink(CrashReporter.LogLines, kept);
+        Log.AddSink(recent);
         try
         {
-            Log.AddSink(FileSink.OpenForRun(folders.Logs, AppName));
+            Log.AddSink(FileSink.OpenForRun(folders.Logs, AppName, minimumLevel: kept));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"No log file this run: cannot write to {folders.Logs} ({e.Message}).");
         }
 
+        // Ctrl+C in the terminal ends the run like closing the window: the store is flushed on the way out.
+        StopRequested = false;
+        Console.CancelKeyPress += OnCancel;
+        var crashes = new CrashReporter(StateFolder(folders), args, recent);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception error) crashes.Report(error);
+        };
         try
         {
-            return Run(options, folders);
+            return crashes.Guard(() => Run(options, folders, crashes, configure));
         }
         finally
         {
+            Console.CancelKeyPress -= OnCancel;
             Log.ClearSinks();
         }
     }
 
-    private static int Run(DesktopOptions options, DataFolders folders)
+    /// <summary>Set by Ctrl+C: the frame loop ends after the current frame.</summary>
+    internal static bool StopRequested { get; private set; }
+
+    private static void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {
-        Log.Info($"Broadside starting; data in {folders.Data}, logs in {folders.Logs}.");
+        // A second Ctrl+C ends the process at once, for a run that no longer answers.
+        if (StopRequested) return;
+        e.Cancel = true;
+        StopRequested = true;
+    }
+
+    /// <summary>The state folder: the logs folder's parent, where crash reports go.</summary>
+    internal static string StateFolder(DataFolders folders) => Path.GetDirectoryName(folders.Logs) ?? folders.Logs;
+
+    private static int Run(DesktopOptions options, DataFolders folders, CrashReporter crashes, Action<Engine>? configure)
+    {
+        Log.Info($"Broadside {GameVersion.Text} starting; data in {folders.Data}, logs in {folders.Logs}.");
         var settings = GameSettings.LoadForRun(folders);
         GameSettings.Current = settings;
         if (options.Seed is { } seed) GameRandom.Seed(seed);
@@ -62,10 +99,12 @@ internal static class Program
         // One faulty behaviour is logged; the game goes on.
         var engine = new Engine { CatchBehaviourExceptions = true };
         ContentRegistry.Register(engine);
+        configure?.Invoke(engine);
         // The game reads and writes SettingsStore.Current: without this it would keep its progress in memory only.
         using var store = SettingsStore.Open(folders.Data);
         SettingsStore.Current = store;
         engine.System<SettingsStoreSystem>().Store = store;
+        crashes.Store = store;
 
         var scene = options.Scene ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : FallbackScene);
         if (!engine.Scenes.IsRegistered(scene))
@@ -87,22 +126,16 @@ internal static class Program
             scene = Content.Scenes.Scene1Scene.Name;
         }
 
-        int exit = options.Headless ? RunHeadless(engine, scene, options) : new DesktopHost(engine, options, settings, folders).Run(scene);
+        int exit = options.Headless ? RunHeadless(engine, scene, options) : new DesktopHost(engine, options, settings, folders, crashes).Run(scene);
         return exit;
     }
 
     private static int RunHeadless(Engine engine, string scene, DesktopOptions options)
     {
-        bool stop = false;
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop = true;
-        };
         engine.Scenes.LoadNow(scene);
         var clock = Stopwatch.StartNew();
         long frames = 0;
-        while (!stop && (options.Frames is not { } limit || frames < limit))
+        while (!StopRequested && (options.Frames is not { } limit || frames < limit))
         {
             engine.Tick(1f / 60f);
             frames++;

@@ -12,7 +12,7 @@ public class GameTestWorld : IDisposable
         Store = SettingsStore.InMemory();
         SettingsStore.Current = Store;
         Log.ClearSinks();
-        Capture = new CaptureSink();
+        Capture = new CaptureSink(LogLevel.Debug);
         Log.AddSink(Capture);
         LevelTable.Use(Mission.TestLevels.All);
         PlayerHelthScript.ResetClassState();

@@ -106,6 +106,8 @@ public static class FrontEndScene
         shopButton.OnClick.AddListener(() => handler.TurnOnUI(UIScreens.GUN_SELECTION));
         Button(panel, "RateButton", "RATE US", At.Bottom, new Vector2(0f, -60f), WideButton, handler.RateUS, SecondaryButton);
         Button(panel, "MoreGamesButton", "MORE GAMES", At.Bottom, new Vector2(290f, -60f), WideButton, handler.MoreGame, SecondaryButton);
+        Text(panel, "Version", "v" + GameVersion.Text, At.BottomRight, new Vector2(-10f, -6f), new Vector2(240f, 20f), 16f, UiAlign.BottomRight,
+            new Vector4(1f, 1f, 1f, 0.6f));
         return panel;
     }
 

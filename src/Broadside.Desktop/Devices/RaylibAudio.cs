@@ -1,3 +1,4 @@
+using Broadside.Desktop.Logging;
 using Broadside.Runtime.Audio;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -34,10 +35,18 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the device; null (and one log line) when there is none, so the game runs silent.</summary>
     public static RaylibAudio? TryOpen()
     {
-        InitAudioDevice();
-        if (!IsAudioDeviceReady())
+        RaylibLog.WarningsAsDebug = true;
+        bool ready = NativeErrorOutput.Catch(() =>
         {
-            Log.Warning("No audio device could be opened; the game runs silent.");
+            InitAudioDevice();
+            return IsAudioDeviceReady();
+        }, out var printed);
+        RaylibLog.WarningsAsDebug = false;
+        for (int i = 0; i < printed.Count; i++) Log.Debug($"sound library: {printed[i]}");
+        if (!ready)
+        {
+            var details = printed.Count > 0 ? $" (--log-level debug shows the sound library's {printed.Count} lines about it)" : "";
+            Log.Warning($"No audio device could be opened; the game runs silent{details}.");
             return null;
         }
         return new RaylibAudio();

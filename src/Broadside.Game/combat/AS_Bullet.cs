@@ -21,7 +21,7 @@ public class AS_Bullet : ProjectileFlight
     protected override void PrepareLaunch()
     {
         if (!StoredKeys.PlayerScore.Exists) StoredKeys.PlayerScore.Write(0);
-        Log.Info("Here in the start of the bullet as script");
+        Log.Debug("Here in the start of the bullet as script");
     }
 
     protected override SceneObject? ReactToHit(SceneObject target, in RaycastHit hit)
@@ -122,8 +122,8 @@ public class AS_Bullet : ProjectileFlight
 
     private void Killed(string prefix, SceneObject target, bool addScore)
     {
-        Log.Info($"{prefix}{target.Name}");
-        Log.Info($"{target.Name} Killed!");
+        Log.Debug($"{prefix}{target.Name}");
+        Log.Debug($"{target.Name} Killed!");
         if (addScore) StoredKeys.PlayerScore.Add(10);
         PostShowleaderBoard();
     }

@@ -18,7 +18,7 @@ public class AS_Rocket : ProjectileFlight
             {
                 launcher.destroyEnemy();
                 AS_Bullet.killedLauncherEnemies++;
-                Log.Info($"launcher enemy {target.Name} Killed!");
+                Log.Debug($"launcher enemy {target.Name} Killed!");
             }
             else MissingDeathEntry(target, nameof(launcher_EnemyFiring));
         }
@@ -29,8 +29,8 @@ public class AS_Rocket : ProjectileFlight
             {
                 firing.destroyEnemy();
                 AS_Bullet.killedEnemies++;
-                Log.Info($"testing {target.Name}");
-                Log.Info($"{target.Name} Killed!");
+                Log.Debug($"testing {target.Name}");
+                Log.Debug($"{target.Name} Killed!");
             }
             else MissingDeathEntry(target, nameof(EnemyFiring));
         }

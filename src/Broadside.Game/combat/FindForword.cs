@@ -21,6 +21,6 @@ public class FindForword : Behaviour
         }
         firing.destroyEnemy();
         AS_Bullet.killedEnemies++;
-        Log.Info($"{target.Name}");
+        Log.Debug($"{target.Name}");
     }
 }

@@ -33,7 +33,7 @@ public class MachineGun : Behaviour
         if (naliIndex < rotateNali.Length && rotateNali[naliIndex].IsAlive()) rotateNali[naliIndex].speed = 2000f;
 
         var spread = new Vector3(GameRandom.Range(-0.01f, 0.01f), GameRandom.Range(-0.01f, 0.01f), 0f);
-        Log.Info($"spread {spread}");
+        Log.Debug($"spread {spread}");
 
         if (Bullets.IsAlive() && NormalCamera.IsAlive())
         {

@@ -25,7 +25,7 @@ public class RPGLauncher : Behaviour
         float now = Engine.Clock.Time;
         if (!(now > timefire + FireRate)) return;
 
-        Log.Info("RPG Firing");
+        Log.Debug("RPG Firing");
         if (SoundGunFire is not null) GetComponent<AudioSource>()?.PlayOneShot(SoundGunFire);
         rocket?.SetActive(false);
         // With a short rate the delay is negative: the next round shows at once.

@@ -30,7 +30,7 @@ public class missileScript : Behaviour
     internal void Strike(SceneObject other)
     {
         if (!other.CompareTag("GameObject")) return;
-        Log.Info("Collision Detected ");
+        Log.Debug("Collision Detected ");
         if (explosionSound is not null) GetComponent<AudioSource>()?.PlayOneShot(explosionSound);
         // A strike in the very first step comes before the first frame's search.
         if (!explosionEffectOnPlayerCamera.IsAlive()) explosionEffectOnPlayerCamera = SceneObject.Find("Explosion Particle Systembk");
@@ -41,7 +41,7 @@ public class missileScript : Behaviour
             var camera = SceneObject.Find("Main Camera");
             if (camera is not null) blast.Transform.SetParent(camera.Transform);
         }
-        Log.Info($"{other.Name}");
+        Log.Debug($"{other.Name}");
         PlayerHelthScript.DecreaseHealthOnGetFire(50f);
     }
 }

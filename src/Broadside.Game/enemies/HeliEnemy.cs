@@ -53,7 +53,7 @@ public class HeliEnemy : Behaviour
         float now = Engine.Clock.Time;
         if (now > guntimefire + gunFireRate)
         {
-            Log.Info($"Helicopter '{Owner.Name}' fires a bullet");
+            Log.Debug($"Helicopter '{Owner.Name}' fires a bullet");
             Fire(Bullets);
             guntimefire = now;
         }

@@ -12,7 +12,7 @@ public class HeliExplode : Behaviour
     internal void Entered(SceneObject hit)
     {
         if (hit.Name != "D_Terrain") return;
-        Log.Info($"collided with {hit.Name}");
+        Log.Debug($"collided with {hit.Name}");
         if (explosion is not null) SceneObject.Instantiate(explosion, Transform.Position, Transform.Rotation);
         if (explosionSound is not null) GetComponent<AudioSource>()?.PlayOneShot(explosionSound);
         SceneObject.Destroy(Owner, 2f);

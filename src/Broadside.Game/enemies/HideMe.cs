@@ -37,7 +37,7 @@ public class HideMe : Behaviour
     /// <summary>A collision with anything: the eleventh since the last bring-down brings the helicopter down.</summary>
     internal void Struck(SceneObject other)
     {
-        Log.Info($"HideMe hit by {other.Name}");
+        Log.Debug($"HideMe hit by {other.Name}");
         bullet_count++;
         if (bullet_count < 11) return;
         bullet_count = 0;
@@ -52,7 +52,7 @@ public class HideMe : Behaviour
             onceTrigger = true;
             BringDown(entering, withExplosion: false);
         }
-        Log.Info($"HideMe trigger entered by {entering.Name}");
+        Log.Debug($"HideMe trigger entered by {entering.Name}");
     }
 
     protected override void Update()

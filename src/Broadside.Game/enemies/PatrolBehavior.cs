@@ -42,7 +42,7 @@ public class PatrolBehavior : PatrolBehaviorBase
     /// <summary>One damage tick against the player; runs on its own schedule, also while dying.</summary>
     public void healthdecrease()
     {
-        Log.Info($"'{Owner.Name}' hits the player for 1.4");
+        Log.Debug($"'{Owner.Name}' hits the player for 1.4");
         PlayerHelthScript.DecreaseHealthOnGetFire(1.4f);
     }
 

@@ -36,7 +36,7 @@ public class PatrolBehavior1 : PatrolBehaviorBase
     /// <summary>One damage tick against the player; runs on its own schedule, also while dying.</summary>
     public void healthdecrease()
     {
-        Log.Info($"'{Owner.Name}' hits the player for 2");
+        Log.Debug($"'{Owner.Name}' hits the player for 2");
         PlayerHelthScript.DecreaseHealthOnGetFire(2f);
     }
 

@@ -99,7 +99,7 @@ public abstract class PatrolBehaviorBase : Behaviour
             modelClips.Stop("Run");
             modelClips.Stop("Fire_standing");
             modelClips.Stop("IDLE");
-            Log.Info($"'{Owner.Name}' is dying");
+            Log.Debug($"'{Owner.Name}' is dying");
             SoldierClips.Play(modelClips, dieAnim);
             SoldierClips.SetLayer(modelClips, attackAnim, -10);
             SoldierClips.Stop(modelClips, attackAnim);

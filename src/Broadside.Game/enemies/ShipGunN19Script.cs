@@ -45,7 +45,7 @@ public class ShipGunN19Script : Behaviour
     /// <summary>A sniper hit: one point of the gun's health per hit value.</summary>
     public void DecreaseHealthOnGetFire(int value)
     {
-        Log.Info($"Gun health is {gunHealth}");
+        Log.Debug($"Gun health is {gunHealth}");
         gunHealth -= value;
     }
 }

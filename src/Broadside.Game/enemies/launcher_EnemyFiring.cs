@@ -155,7 +155,7 @@ public class launcher_EnemyFiring : EnemyFiringBase
         if (Physics.Raycast(Transform.Position, aim, out var hit, float.PositiveInfinity))
         {
             thrown.AddForce(Transform.TransformDirection(target.Position), ForceMode.Force);
-            if (hit.Collider.Owner.CompareTag("HeliEffct")) Log.Info($"{hit.Collider.Owner.Tag}");
+            if (hit.Collider.Owner.CompareTag("HeliEffct")) Log.Debug($"{hit.Collider.Owner.Tag}");
         }
         held.Transform.LocalPosition = HiddenRocketPosition;
         isRocketFire = true;

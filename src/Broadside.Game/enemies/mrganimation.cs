@@ -78,7 +78,7 @@ public class mrganimation : Behaviour
                 ownClips?.Play("MRG_Daying_on_belt");
             }
             ownClips?.Play("MRG_Daying_on_belt");
-            Log.Info($"'{Owner.Name}' is down");
+            Log.Debug($"'{Owner.Name}' is down");
             if (modelClips is not null && modelClips.IsPlaying("MRG_Daying_on_belt")) SceneObject.Destroy(Owner, 4f);
             model1_finish = true;
         }

@@ -40,7 +40,7 @@ public sealed class LevelButtonHandler : Behaviour
 
     public void UpdateUI()
     {
-        Log.Info("Her in the update ui");
+        Log.Debug("Her in the update ui");
         if (button is not null) button.Interactable = !locked;
         lockedImage?.SetActive(locked);
         if (levelIcon is not null) levelIcon.Color = locked ? colorLocked : normalLocked;

@@ -202,7 +202,7 @@ public sealed class PlayerHelthScript : Behaviour
                 if (loggedBar != bardisplay)
                 {
                     loggedBar = bardisplay;
-                    Log.Info($"The value of bardisplay is {bardisplay}");
+                    Log.Debug($"The value of bardisplay is {bardisplay}");
                 }
                 if (damageImage is not null && !damageImage.ActiveSelf && !waiting && bardisplay < 100f)
                 {

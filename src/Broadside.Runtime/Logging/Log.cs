@@ -3,8 +3,8 @@ using System.Text;
 
 namespace Broadside.Runtime.Logging;
 
-/// <summary>Severity of a log line.</summary>
-public enum LogLevel { Info = 0, Warning = 1, Error = 2 }
+/// <summary>Severity of a log line. Debug lines are the frequent diagnostics a player never needs.</summary>
+public enum LogLevel { Debug = -1, Info = 0, Warning = 1, Error = 2 }
 
 /// <summary>Receives formatted log lines.</summary>
 public interface ILogSink
@@ -64,12 +64,20 @@ public static class Log
     /// <summary>True when at least one sink wants lines of this level.</summary>
     public static bool IsEnabled(LogLevel level) => (int)level >= lowestWanted;
 
+    /// <summary>Logs a debug line.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     /// <summary>Logs an info line.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
     /// <summary>Logs a warning line.</summary>
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     /// <summary>Logs an error line.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Logs a debug line, formatted only when a sink wants it.</summary>
+    public static void Debug(DebugHandler message)
+    {
+        if (message.Enabled) Write(LogLevel.Debug, message.ToStringAndClear());
+    }
 
     /// <summary>Logs an info line, formatted only when a sink wants it.</summary>
     public static void Info(InfoHandler message)
@@ -137,6 +145,29 @@ public static class Log
         foreach (var sink in sinks)
             lowest = Math.Min(lowest, (int)sink.MinimumLevel);
         lowestWanted = lowest;
+    }
+
+    /// <summary>Formats an interpolated debug line only when a sink wants it.</summary>
+    [InterpolatedStringHandler]
+    public ref struct DebugHandler
+    {
+        private DefaultInterpolatedStringHandler inner;
+        public readonly bool Enabled;
+
+        public DebugHandler(int literalLength, int formattedCount, out bool enabled)
+        {
+            Enabled = enabled = IsEnabled(LogLevel.Debug);
+            inner = enabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+        }
+
+        public void AppendLiteral(string s) => inner.AppendLiteral(s);
+        public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
+        public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
+        public void AppendFormatted<T>(T value, int alignment) => inner.AppendFormatted(value, alignment);
+        public void AppendFormatted<T>(T value, int alignment, string? format) => inner.AppendFormatted(value, alignment, format);
+        public void AppendFormatted(ReadOnlySpan<char> value) => inner.AppendFormatted(value);
+        public void AppendFormatted(string? value) => inner.AppendFormatted(value);
+        public string ToStringAndClear() => inner.ToStringAndClear();
     }
 
     /// <summary>Formats an interpolated info line only when a sink wants it.</summary>
@@ -254,7 +285,7 @@ public sealed class ConsoleSink(LogLevel minimumLevel) : ILogSink
 
     internal static string Format(LogLevel level, long frame, string message)
     {
-        var tag = level switch { LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
+        var tag = level switch { LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
         return $"[{frame,6}] {tag}: {message}";
     }
 }

@@ -12,7 +12,7 @@ public sealed class EnemyFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly CaptureSink log = new();
+    private readonly CaptureSink log = new(LogLevel.Debug);
 
     public int Plays(string sound) => Engine.System<Broadside.Runtime.Audio.AudioSystem>().PlayCount(sound);
 

@@ -33,6 +33,27 @@ public class LogTests
         Assert.True(capture.Sink.Contains("aligned    counted|"));
     }
 
+    [Theory]
+    [InlineData(LogLevel.Info, LogLevel.Debug, false)]
+    [InlineData(LogLevel.Debug, LogLevel.Debug, true)]
+    [InlineData(LogLevel.Debug, LogLevel.Info, true)]
+    [InlineData(LogLevel.Error, LogLevel.Warning, false)]
+    public void A_sink_gets_lines_of_its_level_and_above_only(LogLevel wanted, LogLevel written, bool kept)
+    {
+        using var capture = new LogCapture(wanted);
+        var value = new Counted();
+        string marker = $"level line {wanted}-{written}";
+        switch (written)
+        {
+            case LogLevel.Debug: Log.Debug($"{marker} {value}"); break;
+            case LogLevel.Info: Log.Info($"{marker} {value}"); break;
+            case LogLevel.Warning: Log.Warning($"{marker} {value}"); break;
+            default: Log.Error($"{marker} {value}"); break;
+        }
+        Assert.Equal(kept, capture.Sink.Contains(marker));
+        if (kept) Assert.Equal(1, value.Formatted);
+    }
+
     [Fact]
     public void The_capture_sink_keeps_level_frame_and_text_of_the_lines_it_wants()
     {
