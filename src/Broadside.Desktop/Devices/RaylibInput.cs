@@ -19,6 +19,7 @@ internal sealed class RaylibInput : IInputSource
     public RaylibInput(InputSystem system)
     {
         this.system = system;
+        GlfwPressCatcher.Install();
         var map = new List<(Key, Rl.KeyboardKey)>();
         for (var k = Key.A; k <= Key.Z; k++) map.Add((k, Rl.KeyboardKey.A + (k - Key.A)));
         for (var k = Key.Digit0; k <= Key.Digit9; k++) map.Add((k, Rl.KeyboardKey.Zero + (k - Key.Digit0)));
@@ -49,6 +50,12 @@ internal sealed class RaylibInput : IInputSource
             if (IsKeyDown(raylib)) frame.SetKeyHeld(key);
             if (IsKeyPressed(raylib)) frame.AddKeyPress(key);
         }
+        // raylib queues every key press since its last poll, also one already let go again.
+        for (var pressed = (Rl.KeyboardKey)GetKeyPressed(); pressed != Rl.KeyboardKey.Null; pressed = (Rl.KeyboardKey)GetKeyPressed())
+        {
+            var key = Ours(pressed);
+            if (key != Key.None) frame.AddKeyPress(key);
+        }
 
         frame.PointerPosition = GetMousePosition();
         Button(frame, MouseButton.Left, Rl.MouseButton.Left);
@@ -77,9 +84,17 @@ internal sealed class RaylibInput : IInputSource
         }
     }
 
+    private Key Ours(Rl.KeyboardKey raylib)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (keys[i].Raylib == raylib) return keys[i].Key;
+        return Key.None;
+    }
+
     private static void Button(InputFrame frame, MouseButton ours, Rl.MouseButton raylib)
     {
         if (IsMouseButtonDown(raylib)) frame.SetButtonHeld(ours);
-        if (IsMouseButtonPressed(raylib)) frame.AddButtonPress(ours);
+        // A click let go before this poll is only known to the press catcher.
+        if (GlfwPressCatcher.TakePresses((int)raylib) > 0 || IsMouseButtonPressed(raylib)) frame.AddButtonPress(ours);
     }
 }

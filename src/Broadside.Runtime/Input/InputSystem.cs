@@ -19,6 +19,9 @@ public sealed class InputSystem : EngineSystem
     private bool[] previousKeys = new bool[InputCounts.Keys];
     private readonly bool[] buttons = new bool[InputCounts.Buttons];
     private readonly bool[] previousButtons = new bool[InputCounts.Buttons];
+    // A press the host saw since the last frame: let go and pressed again between two frames is a new press.
+    private readonly bool[] keysPressed = new bool[InputCounts.Keys];
+    private readonly bool[] buttonsPressed = new bool[InputCounts.Buttons];
     private List<Contact> live = [];
     private List<Contact> nextLive = [];
     private readonly List<Touch> touches = [];
@@ -85,7 +88,7 @@ public sealed class InputSystem : EngineSystem
     public bool GetKey(Key key) => IsKey(key) && keys[(int)key];
 
     /// <summary>Went down this frame.</summary>
-    public bool GetKeyDown(Key key) => IsKey(key) && keys[(int)key] && !previousKeys[(int)key];
+    public bool GetKeyDown(Key key) => IsKey(key) && keys[(int)key] && (!previousKeys[(int)key] || keysPressed[(int)key]);
 
     /// <summary>Went up this frame.</summary>
     public bool GetKeyUp(Key key) => IsKey(key) && !keys[(int)key] && previousKeys[(int)key];
@@ -100,7 +103,7 @@ public sealed class InputSystem : EngineSystem
         get
         {
             for (int i = 1; i < keys.Length; i++)
-                if (keys[i] && !previousKeys[i]) return true;
+                if (keys[i] && (!previousKeys[i] || keysPressed[i])) return true;
             return false;
         }
     }
@@ -109,7 +112,7 @@ public sealed class InputSystem : EngineSystem
     public bool GetMouseButton(MouseButton button) => IsButton(button) && buttons[(int)button];
 
     /// <summary>Went down this frame.</summary>
-    public bool GetMouseButtonDown(MouseButton button) => IsButton(button) && buttons[(int)button] && !previousButtons[(int)button];
+    public bool GetMouseButtonDown(MouseButton button) => IsButton(button) && buttons[(int)button] && (!previousButtons[(int)button] || buttonsPressed[(int)button]);
 
     /// <summary>Went up this frame.</summary>
     public bool GetMouseButtonUp(MouseButton button) => IsButton(button) && !buttons[(int)button] && previousButtons[(int)button];
@@ -146,8 +149,10 @@ public sealed class InputSystem : EngineSystem
         (previousKeys, keys) = (keys, previousKeys);
         for (int i = 0; i < keys.Length; i++) keys[i] = frame.keysHeld[i] || frame.keysTapped[i];
         keys[(int)Key.None] = false;
+        Array.Copy(frame.keysTapped, keysPressed, keysPressed.Length);
         Array.Copy(buttons, previousButtons, buttons.Length);
         for (int i = 0; i < buttons.Length; i++) buttons[i] = frame.buttonsHeld[i] || frame.buttonsTapped[i];
+        Array.Copy(frame.buttonsTapped, buttonsPressed, buttonsPressed.Length);
 
         var newPointer = frame.PointerPosition;
         pointerDelta = pointerSeen ? newPointer - pointer : Vector2.Zero;

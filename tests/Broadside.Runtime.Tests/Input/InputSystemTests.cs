@@ -255,6 +255,25 @@ public class InputSystemTests
         Assert.Equal((TouchPhase.Ended, new Vector2(7, 8)), (system.GetTouch(0).Phase, system.GetTouch(0).Position));
     }
 
+    [Fact]
+    public void Let_go_and_pressed_again_between_two_frames_is_a_second_press()
+    {
+        var host = new OneShotHost();
+        system.Source = host;
+        host.Fill = f => { f.SetKeyHeld(Key.Q); f.SetButtonHeld(MouseButton.Right); };
+        Frame();
+        Assert.True(system.GetKeyDown(Key.Q) && system.GetMouseButtonDown(MouseButton.Right));
+        Frame();
+        Assert.False(system.GetKeyDown(Key.Q) || system.GetMouseButtonDown(MouseButton.Right));
+
+        // Still down when the frame looks, but the host saw the press in between.
+        host.Fill = f => { f.SetKeyHeld(Key.Q); f.AddKeyPress(Key.Q); f.SetButtonHeld(MouseButton.Right); f.AddButtonPress(MouseButton.Right); };
+        Frame();
+        Assert.True(system.GetKeyDown(Key.Q) && system.GetMouseButtonDown(MouseButton.Right));
+        Assert.True(system.AnyKeyDown);
+        Assert.False(system.GetKeyUp(Key.Q));
+    }
+
     private sealed class OneShotHost : IInputSource
     {
         public Action<InputFrame>? Fill;
