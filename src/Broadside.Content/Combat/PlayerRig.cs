@@ -20,7 +20,8 @@ public sealed record PlayerRigParts(
     SceneObject GrenadeButton,
     SceneObject GunButton,
     SceneObject ZoomButton,
-    SceneObject CameraBlast);
+    SceneObject CameraBlast,
+    ControlsBehindPanels Guard);
 
 /// <summary>
 /// The player's weapons on the camera: the rack with the rotary gun, the rocket launcher and the
@@ -63,17 +64,19 @@ public static class PlayerRig
         var rifleHolder = BuildRifleHolder(player, camera, resources);
 
         // HUD: one weapon-switch button per weapon out, the zoom button, the fire square.
-        var bazokaButton = Button(hudCanvas, "BazokaButton", "ROCKET", At.BottomRight, new Vector2(-20f, -320f), new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
-        var grenadeButton = Button(hudCanvas, "GrenadeButton", "GRENADE", At.BottomRight, new Vector2(-20f, -320f), new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
-        var gunButton = Button(hudCanvas, "GunButton", "GUN", At.BottomRight, new Vector2(-20f, -320f), new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
-        var zoomButton = Button(hudCanvas, "ZoomButton", "ZOOM", At.BottomRight, new Vector2(-20f, -390f), new Vector2(150f, 60f), guns.Zoomm, fontSize: 22f).Owner;
+        // They sit in one group, so a panel over the game can put them all away at once.
+        var controls = Fill(hudCanvas, "WeaponControls");
+        var bazokaButton = Button(controls, "BazokaButton", "ROCKET", At.BottomRight, new Vector2(-20f, -320f), new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
+        var grenadeButton = Button(controls, "GrenadeButton", "GRENADE", At.BottomRight, new Vector2(-20f, -320f), new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
+        var gunButton = Button(controls, "GunButton", "GUN", At.BottomRight, new Vector2(-20f, -320f), new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
+        var zoomButton = Button(controls, "ZoomButton", "ZOOM", At.BottomRight, new Vector2(-20f, -390f), new Vector2(150f, 60f), guns.Zoomm, fontSize: 22f).Owner;
         bazokaButton.SetActive(false);
         grenadeButton.SetActive(false);
         gunButton.SetActive(false);
         guns.bazokaButton = bazokaButton;
         guns.garnadeLauncher = grenadeButton;
         guns.gunButton = gunButton;
-        Text(hudCanvas, "FireHint", "FIRE", At.BottomRight, new Vector2(-104f, -128f), new Vector2(80f, 32f), 24f);
+        Text(controls, "FireHint", "FIRE", At.BottomRight, new Vector2(-104f, -128f), new Vector2(80f, 32f), 24f);
 
         var fire = new SceneObject("FireControl", player);
         var fireControl = fire.AddComponent<TouchArea>();
@@ -97,8 +100,15 @@ public static class PlayerRig
 
         var blast = BuildCameraBlast(player);
 
+        var guard = player.AddComponent<ControlsBehindPanels>();
+        guard.playerView = mainCamera;
+        guard.controls = controls;
+        guard.controller = controller;
+        guard.machineGuns = [machineGun];
+        guard.launchers = [rocketLauncher, grenadeThrower.GetComponent<RPGLauncher>()!];
+
         return new PlayerRigParts(controller, look, guns, machineGun, rocketLauncher, grenadeThrower.GetComponent<BombController>()!,
-            rifleHolder, desktop, fireControl, bazokaButton, grenadeButton, gunButton, zoomButton, blast);
+            rifleHolder, desktop, fireControl, bazokaButton, grenadeButton, gunButton, zoomButton, blast, guard);
     }
 
     private static MachineGun BuildMachineGun(SceneObject rack, Camera camera, ResourceLibrary resources, out SceneObject[] parts)

@@ -71,6 +71,7 @@ public static class Scene1Scene
         referee.mouseLookScript = weapons.Look;
         pause.myPlayerScript = resume.myPlayerScript = weapons.Controller;
         pause.mouseLookScript = resume.mouseLookScript = weapons.Look;
+        weapons.Guard.panels = [pauseMenu, objectivePanel, completePanel, failedPanel];
 
         referee.levelComplete = completePanel;
         referee.rateUS = ratePanel;

@@ -187,7 +187,8 @@ public sealed class PlayerHelthScript : Behaviour
             {
                 shownKills = EnemyKilledScore;
                 shownObjective = totalEnemies;
-                enemiesText.Text = $"{EnemyKilledScore}/{totalEnemies}";
+                // Kills past the objective (a rocket through a crowd) do not read as 6/5.
+                enemiesText.Text = $"{Math.Min(EnemyKilledScore, totalEnemies)}/{totalEnemies}";
             }
             if (coinsText is not null && shownCoins != earnedCoins)
             {

@@ -1,0 +1,110 @@
+using Broadside.Content.Combat;
+using Broadside.Content.Scenes;
+using Broadside.Game.Combat;
+
+namespace Broadside.Content.Tests.Missions;
+
+/// <summary>While a panel holds the screen, the weapon controls are out of sight and out of reach.</summary>
+public sealed class PanelControlsTests : ContentTestWorld
+{
+    private Scene1Scene.Parts StartMission()
+    {
+        MissionLauncher.StartLevel(Engine, 0);
+        Engine.Step(2);
+        return Scene1Scene.PartsOf(Engine);
+    }
+
+    private bool ControlsOnScreen()
+    {
+        var crosshair = Engine.Resources.Load<Texture>(CombatContent.MachineGunCrosshair);
+        var pad = Engine.Resources.Load<Texture>(CombatContent.FirePad);
+        foreach (var command in Engine.System<UiSystem>().DrawList.Commands)
+        {
+            if (command.Texture is not null && (command.Texture == crosshair || command.Texture == pad)) return true;
+            if (command.Text is "ZOOM" or "ROCKET" or "GRENADE" or "GUN" or "FIRE") return true;
+        }
+        return false;
+    }
+
+    private void PlayUntilTheCut(Scene1Scene.Parts scene)
+    {
+        Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
+        for (int i = 0; i < 60 * 12 && !scene.MainCamera.ActiveSelf; i++) Engine.Step(1);
+        Engine.Step(2);
+        Assert.True(scene.MainCamera.ActiveSelf);
+    }
+
+    /// <summary>Tries every weapon control a desktop player has; true if any of them did something.</summary>
+    private bool ControlsAnswer()
+    {
+        var rack = Scene1Scene.PartsOf(Engine).Player.GetComponentInChildren<GunContainer>(includeInactive: true)!;
+        int gun = rack.gunIndex;
+        bool zoom = rack.Zoom;
+        Input.Tap(Key.Z);
+        Input.Tap(Key.Digit2);
+        Input.Scroll(1f);
+        Engine.Step(2);
+        return rack.gunIndex != gun || rack.Zoom != zoom;
+    }
+
+    [Fact]
+    public void The_objective_panel_and_the_intro_show_no_weapon_controls()
+    {
+        var scene = StartMission();
+        Assert.True(scene.ObjectivePanel.ActiveSelf);
+        Engine.Step(1);
+        Assert.False(ControlsOnScreen());
+        Assert.False(ControlsAnswer());
+
+        PlayUntilTheCut(scene);
+        Assert.True(ControlsOnScreen());
+        Assert.True(ControlsAnswer());
+    }
+
+    [Theory]
+    [InlineData("pause button")]
+    [InlineData("back key")]
+    [InlineData("complete")]
+    [InlineData("failed")]
+    public void A_panel_over_the_game_puts_every_weapon_control_away(string how)
+    {
+        var scene = StartMission();
+        PlayUntilTheCut(scene);
+        switch (how)
+        {
+            case "pause button": Assert.True(UiTestClicks.Click(Engine, scene.PauseButton)); break;
+            case "back key": Input.Tap(Key.Escape); break;
+            case "complete": AS_Bullet.killedEnemies = LevelTable.KillsNeeded(0); break;
+            case "failed": PlayerHelthScript.DecreaseHealthOnGetFire(PlayerHelthScript.health); break;
+        }
+        Engine.Step(90);
+        Assert.True(scene.PauseMenu.ActiveSelf || scene.CompletePanel.ActiveSelf || scene.FailedPanel.ActiveSelf);
+
+        Assert.False(ControlsOnScreen());
+        Assert.False(ControlsAnswer());
+    }
+
+    [Fact]
+    public void Resuming_brings_the_controls_back()
+    {
+        var scene = StartMission();
+        PlayUntilTheCut(scene);
+        Input.Tap(Key.Escape);
+        Engine.Step(2);
+        Assert.False(ControlsOnScreen());
+        Assert.True(UiTestClicks.Click(Engine, scene.PauseMenu.Transform.Find("ResumeButton")!.Owner));
+        Engine.Step(2);
+        Assert.True(ControlsOnScreen());
+        Assert.True(ControlsAnswer());
+    }
+
+    [Fact]
+    public void The_kill_counter_stops_at_the_objective()
+    {
+        var scene = StartMission();
+        PlayUntilTheCut(scene);
+        AS_Bullet.killedEnemies = LevelTable.KillsNeeded(0) + 1;
+        Engine.Step(1);
+        Assert.Equal($"{LevelTable.KillsNeeded(0)}/{LevelTable.KillsNeeded(0)}", scene.Referee.enemiesText!.Text);
+    }
+}
