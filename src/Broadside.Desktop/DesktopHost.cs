@@ -73,8 +73,6 @@ internal sealed class DesktopHost
         if (options.Mute) Log.Info("Sound is off (--mute).");
         else audio = RaylibAudio.TryOpen();
         if (audio is not null) sound.Backend = audio;
-        sound.MasterLevel = settings.MasterVolume;
-        sound.EffectsLevel = settings.EffectsVolume;
 
         Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         engine.Scenes.LoadNow(scene);

@@ -126,7 +126,11 @@ internal static class Program
             scene = Content.Scenes.Scene1Scene.Name;
         }
 
+        // The player's volumes, UI scale and keys follow the settings from the first frame and at every change.
+        using var link = SettingsLink.Attach(engine, settings);
         int exit = options.Headless ? RunHeadless(engine, scene, options) : new DesktopHost(engine, options, settings, folders, crashes).Run(scene);
+        // The settings screen saves as it closes; this catches a change made without it (F11).
+        settings.Save();
         return exit;
     }
 

@@ -93,10 +93,7 @@ public static class PlayerRig
         desktop.controller = controller;
         desktop.gunContainer = guns;
         desktop.mouseLook = look;
-        var settings = GameSettings.Current;
-        desktop.mouseSensitivity = settings.MouseSensitivity;
-        desktop.zoomSensitivityMultiplier = settings.ZoomSensitivityMultiplier;
-        desktop.invertY = settings.InvertY;
+        desktop.settings = GameSettings.Current;
 
         var blast = BuildCameraBlast(player);
 

@@ -6,15 +6,30 @@ using static Raylib_cs.Raylib;
 namespace Broadside.Desktop.Devices;
 
 /// <summary>
-/// Keyboard, mouse and an optional gamepad through raylib. The input system turns the left mouse
-/// button into the one touch; a gamepad's left stick tilts the accelerometer, which otherwise
-/// reads a device lying flat.
+/// Keyboard, mouse and the first gamepad plugged in, through raylib. The input system turns the left
+/// mouse button into the one touch; a gamepad's left stick also tilts the accelerometer, which
+/// otherwise reads a device lying flat. Pads are looked for every frame, so one can come and go.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
     private readonly (Key Key, Rl.KeyboardKey Raylib)[] keys;
+    private static readonly (GamepadButton Ours, Rl.GamepadButton Raylib)[] PadButtons =
+    [
+        (GamepadButton.South, Rl.GamepadButton.RightFaceDown), (GamepadButton.East, Rl.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Rl.GamepadButton.RightFaceLeft), (GamepadButton.North, Rl.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftShoulder, Rl.GamepadButton.LeftTrigger1), (GamepadButton.RightShoulder, Rl.GamepadButton.RightTrigger1),
+        (GamepadButton.Select, Rl.GamepadButton.MiddleLeft), (GamepadButton.Start, Rl.GamepadButton.MiddleRight),
+        (GamepadButton.LeftStick, Rl.GamepadButton.LeftThumb), (GamepadButton.RightStick, Rl.GamepadButton.RightThumb),
+        (GamepadButton.DPadUp, Rl.GamepadButton.LeftFaceUp), (GamepadButton.DPadDown, Rl.GamepadButton.LeftFaceDown),
+        (GamepadButton.DPadLeft, Rl.GamepadButton.LeftFaceLeft), (GamepadButton.DPadRight, Rl.GamepadButton.LeftFaceRight),
+    ];
+
+    private const int PadSlots = 4;
+
     private readonly InputSystem system;
     private bool captured;
+    private int padIndex = -1;
+    private string? padName;
 
     public RaylibInput(InputSystem system)
     {
@@ -68,13 +83,7 @@ internal sealed class RaylibInput : IInputSource
         if (IsKeyPressed(Rl.KeyboardKey.Backspace) || IsKeyPressedRepeat(Rl.KeyboardKey.Backspace)) frame.AddTyped('\b');
         if (IsKeyPressed(Rl.KeyboardKey.Enter) || IsKeyPressed(Rl.KeyboardKey.KpEnter)) frame.AddTyped('\n');
 
-        if (IsGamepadAvailable(0))
-        {
-            float x = GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftX);
-            float y = GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftY);
-            if (MathF.Abs(x) > 0.15f || MathF.Abs(y) > 0.15f)
-                frame.Acceleration = Vector3.Normalize(new Vector3(x * 0.7f, -y * 0.7f, -1f));
-        }
+        FillGamepad(frame);
 
         if (system.CapturePointer != captured)
         {
@@ -89,6 +98,44 @@ internal sealed class RaylibInput : IInputSource
         for (int i = 0; i < keys.Length; i++)
             if (keys[i].Raylib == raylib) return keys[i].Key;
         return Key.None;
+    }
+
+    private void FillGamepad(InputFrame frame)
+    {
+        int index = -1;
+        for (int i = 0; i < PadSlots && index < 0; i++)
+            if (IsGamepadAvailable(i)) index = i;
+        if (index != padIndex)
+        {
+            padIndex = index;
+            // Asked only when the pad changes: the name is a new string each time.
+            padName = index < 0 ? null : PadName(index);
+        }
+        if (index < 0) return;
+        frame.Gamepad = padName;
+        for (int i = 0; i < PadButtons.Length; i++)
+        {
+            var (ours, raylib) = PadButtons[i];
+            if (IsGamepadButtonDown(index, raylib)) frame.SetGamepadButtonHeld(ours);
+            if (IsGamepadButtonPressed(index, raylib)) frame.AddGamepadButtonPress(ours);
+        }
+        float x = GetGamepadAxisMovement(index, Rl.GamepadAxis.LeftX);
+        float y = GetGamepadAxisMovement(index, Rl.GamepadAxis.LeftY);
+        frame.SetGamepadAxis(GamepadAxis.LeftX, x);
+        frame.SetGamepadAxis(GamepadAxis.LeftY, y);
+        frame.SetGamepadAxis(GamepadAxis.RightX, GetGamepadAxisMovement(index, Rl.GamepadAxis.RightX));
+        frame.SetGamepadAxis(GamepadAxis.RightY, GetGamepadAxisMovement(index, Rl.GamepadAxis.RightY));
+        // raylib's triggers rest at -1 and pull to 1.
+        frame.SetGamepadAxis(GamepadAxis.LeftTrigger, (GetGamepadAxisMovement(index, Rl.GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+        frame.SetGamepadAxis(GamepadAxis.RightTrigger, (GetGamepadAxisMovement(index, Rl.GamepadAxis.RightTrigger) + 1f) * 0.5f);
+        if (MathF.Abs(x) > 0.15f || MathF.Abs(y) > 0.15f)
+            frame.Acceleration = Vector3.Normalize(new Vector3(x * 0.7f, -y * 0.7f, -1f));
+    }
+
+    private static unsafe string PadName(int index)
+    {
+        var name = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)GetGamepadName(index));
+        return string.IsNullOrWhiteSpace(name) ? $"pad {index + 1}" : name;
     }
 
     private static void Button(InputFrame frame, MouseButton ours, Rl.MouseButton raylib)

@@ -145,7 +145,7 @@ public sealed class PlayerHelthScript : Behaviour
             }
         }
 
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.PausePressed)
         {
             if (pausemenuVisible) Pause();
             else Resume();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Broadside.Runtime.Logging;
@@ -6,9 +7,11 @@ using Broadside.Runtime.Logging;
 namespace Broadside.Kit.Settings;
 
 /// <summary>
-/// The game's settings: store links, service identifiers, window, sound and controls.
-/// Loaded from the shipped settings.json, then key by key from the user's settings.json, then from
-/// command-line overrides. Addresses have no value in code: they come from the shipped file.
+/// The game's settings: store links, service identifiers, sound, controls, key bindings, display
+/// and accessibility. Loaded from the shipped settings.json, then key by key from the user's
+/// settings.json, then from command-line overrides. Addresses have no value in code: they come from
+/// the shipped file. The player's settings check their values, raise <see cref="Changed"/> when
+/// they change, and <see cref="Save"/> writes the changed ones back to the user's file.
 /// </summary>
 public sealed class GameSettings
 {
@@ -29,20 +32,48 @@ public sealed class GameSettings
         Text("applicationId", s => s.ApplicationId, (s, v) => s.ApplicationId = v),
         Flag("advertsEnabled", s => s.AdvertsEnabled, (s, v) => s.AdvertsEnabled = v),
         Flag("leaderboardSignedIn", s => s.LeaderboardSignedIn, (s, v) => s.LeaderboardSignedIn = v),
-        Whole("windowWidth", 64, 16384, s => s.WindowWidth, (s, v) => s.WindowWidth = v),
-        Whole("windowHeight", 64, 16384, s => s.WindowHeight, (s, v) => s.WindowHeight = v),
-        Flag("fullscreen", s => s.Fullscreen, (s, v) => s.Fullscreen = v),
-        Whole("frameCap", 0, 1000, s => s.FrameCap, (s, v) => s.FrameCap = v),
-        Number("masterVolume", 0f, 1f, s => s.MasterVolume, (s, v) => s.MasterVolume = v),
-        Number("effectsVolume", 0f, 1f, s => s.EffectsVolume, (s, v) => s.EffectsVolume = v),
-        Number("mouseSensitivity", 0.001f, 100f, s => s.MouseSensitivity, (s, v) => s.MouseSensitivity = v),
-        Number("zoomSensitivityMultiplier", 0.001f, 10f, s => s.ZoomSensitivityMultiplier, (s, v) => s.ZoomSensitivityMultiplier = v),
-        Flag("invertY", s => s.InvertY, (s, v) => s.InvertY = v),
+        Whole("windowWidth", 64, 16384, s => s.WindowWidth, (s, v) => s.WindowWidth = v).In(SettingsSection.Display),
+        Whole("windowHeight", 64, 16384, s => s.WindowHeight, (s, v) => s.WindowHeight = v).In(SettingsSection.Display),
+        // Files from before the window modes say full screen or not; a save drops it for the mode below.
+        Flag("fullscreen", s => s.Fullscreen, (s, v) => s.Fullscreen = v).In(SettingsSection.Display).Legacy(),
+        Choice("windowMode", s => s.WindowMode, (s, v) => s.WindowMode = v).In(SettingsSection.Display),
+        Flag("vsync", s => s.Vsync, (s, v) => s.Vsync = v).In(SettingsSection.Display),
+        Whole("frameCap", 0, 1000, s => s.FrameCap, (s, v) => s.FrameCap = v).In(SettingsSection.Display),
+        Number("uiScale", MinUiScale, MaxUiScale, s => s.UiScale, (s, v) => s.UiScale = v).In(SettingsSection.Display),
+        Number("masterVolume", 0f, 1f, s => s.MasterVolume, (s, v) => s.MasterVolume = v).In(SettingsSection.Sound),
+        Number("musicVolume", 0f, 1f, s => s.MusicVolume, (s, v) => s.MusicVolume = v).In(SettingsSection.Sound),
+        Number("effectsVolume", 0f, 1f, s => s.EffectsVolume, (s, v) => s.EffectsVolume = v).In(SettingsSection.Sound),
+        Number("mouseSensitivity", 0.001f, 100f, s => s.MouseSensitivity, (s, v) => s.MouseSensitivity = v).In(SettingsSection.Controls),
+        Number("zoomSensitivityMultiplier", 0.001f, 10f, s => s.ZoomSensitivityMultiplier, (s, v) => s.ZoomSensitivityMultiplier = v).In(SettingsSection.Controls),
+        Flag("invertY", s => s.InvertY, (s, v) => s.InvertY = v).In(SettingsSection.Controls),
+        Flag("toggleFire", s => s.ToggleFire, (s, v) => s.ToggleFire = v).In(SettingsSection.Controls),
+        Number("gamepadDeadZone", 0f, 0.9f, s => s.GamepadDeadZone, (s, v) => s.GamepadDeadZone = v).In(SettingsSection.Controls),
+        Binding(KeyAction.Fire),
+        Binding(KeyAction.Zoom),
+        Binding(KeyAction.MachineGun),
+        Binding(KeyAction.RocketLauncher),
+        Binding(KeyAction.GrenadeThrower),
+        Binding(KeyAction.NextWeapon),
+        Binding(KeyAction.PreviousWeapon),
+        Binding(KeyAction.CapturePointer),
+        Binding(KeyAction.Pause),
+        Flag("reducedShake", s => s.ReducedShake, (s, v) => s.ReducedShake = v).In(SettingsSection.Accessibility),
+        Flag("reducedFlashes", s => s.ReducedFlashes, (s, v) => s.ReducedFlashes = v).In(SettingsSection.Accessibility),
     ];
+
+    /// <summary>Smallest and largest UI scale the player may pick.</summary>
+    public const float MinUiScale = 0.75f, MaxUiScale = 1.5f;
 
     private static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true };
 
+    /// <summary>The keys each action starts on.</summary>
+    private static readonly Key[] DefaultKeys = [Key.Space, Key.Z, Key.Digit1, Key.Digit2, Key.Digit3, Key.E, Key.Q, Key.C, Key.P];
+
     private static GameSettings? current;
+
+    private readonly Key[] keys = (Key[])DefaultKeys.Clone();
+    private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
+    private GameSettings? defaults;
 
     /// <summary>The settings of this run; the host sets it at start, otherwise plain defaults.</summary>
     public static GameSettings Current
@@ -100,38 +131,206 @@ public sealed class GameSettings
     /// <summary>Whether the leaderboard stand-in reports the player as signed in.</summary>
     public bool LeaderboardSignedIn { get; set; }
 
-    // --- Window ---
+    // --- Display ---
 
-    /// <summary>Window width in pixels.</summary>
-    public int WindowWidth { get; set; } = 1280;
+    /// <summary>Window width in pixels, in windowed mode.</summary>
+    public int WindowWidth { get; set => Change(ref field, value); } = 1280;
 
-    /// <summary>Window height in pixels.</summary>
-    public int WindowHeight { get; set; } = 720;
+    /// <summary>Window height in pixels, in windowed mode.</summary>
+    public int WindowHeight { get; set => Change(ref field, value); } = 720;
 
-    /// <summary>Start in full screen.</summary>
-    public bool Fullscreen { get; set; }
+    /// <summary>Whether the window covers the screen, in either of the two full-screen modes.</summary>
+    public bool Fullscreen
+    {
+        get => WindowMode != WindowMode.Windowed;
+        set => WindowMode = value ? WindowMode.FullScreen : WindowMode.Windowed;
+    }
+
+    /// <summary>Windowed, borderless full screen, or full screen.</summary>
+    public WindowMode WindowMode { get; set => Change(ref field, value); }
+
+    /// <summary>Wait for the display's refresh before showing a frame.</summary>
+    public bool Vsync { get; set => Change(ref field, value); }
 
     /// <summary>Frames per second at most; 0 leaves it to the display.</summary>
-    public int FrameCap { get; set; } = 60;
+    public int FrameCap { get; set => Change(ref field, value); } = 60;
+
+    /// <summary>Size of the menus and the HUD against their designed size.</summary>
+    public float UiScale { get; set => Change(ref field, value); } = 1f;
 
     // --- Sound ---
 
-    /// <summary>Overall volume, 0 to 1.</summary>
-    public float MasterVolume { get; set; } = 1f;
+    /// <summary>Overall volume, 0 to 1, over the listener volume the game sets.</summary>
+    public float MasterVolume { get; set => Change(ref field, value); } = 1f;
+
+    /// <summary>Volume of the music, 0 to 1.</summary>
+    public float MusicVolume { get; set => Change(ref field, value); } = 1f;
 
     /// <summary>Volume of sound effects, 0 to 1.</summary>
-    public float EffectsVolume { get; set; } = 1f;
+    public float EffectsVolume { get; set => Change(ref field, value); } = 1f;
 
     // --- Controls ---
 
-    /// <summary>Degrees of look per pixel of mouse movement.</summary>
-    public float MouseSensitivity { get; set; } = 0.15f;
+    /// <summary>Degrees of look per pixel of mouse movement; the gamepad's sticks turn in proportion.</summary>
+    public float MouseSensitivity { get; set => Change(ref field, value); } = 0.15f;
 
     /// <summary>Sensitivity factor while zoomed in.</summary>
-    public float ZoomSensitivityMultiplier { get; set; } = 0.4f;
+    public float ZoomSensitivityMultiplier { get; set => Change(ref field, value); } = 0.4f;
 
-    /// <summary>Mouse up looks down.</summary>
-    public bool InvertY { get; set; }
+    /// <summary>Mouse or stick up looks down.</summary>
+    public bool InvertY { get; set => Change(ref field, value); }
+
+    /// <summary>A press of the fire control starts firing and the next stops it, instead of firing while held.</summary>
+    public bool ToggleFire { get; set => Change(ref field, value); }
+
+    /// <summary>Share of a stick's travel, from the centre, that does nothing.</summary>
+    public float GamepadDeadZone { get; set => Change(ref field, value); } = 0.2f;
+
+    // --- Accessibility ---
+
+    /// <summary>Camera shakes are kept small.</summary>
+    public bool ReducedShake { get; set => Change(ref field, value); }
+
+    /// <summary>Full-screen flashes are dimmed and kept short.</summary>
+    public bool ReducedFlashes { get; set => Change(ref field, value); }
+
+    // --- Key bindings ---
+
+    /// <summary>The key bound to an action.</summary>
+    public Key KeyFor(KeyAction action) => keys[(int)action];
+
+    /// <summary>The action bound to a key, if any.</summary>
+    public KeyAction? ActionOn(Key key)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (keys[i] == key) return (KeyAction)i;
+        return null;
+    }
+
+    /// <summary>
+    /// Binds a key to an action. Refused, with the reason for the player, when another action has
+    /// that key or the key is the game's own (Escape is the back key, F11 and F12 the window's).
+    /// </summary>
+    public bool TryBind(KeyAction action, Key key, out string? refusal)
+    {
+        refusal = null;
+        if (!IsBindable(key))
+        {
+            refusal = $"{KeyName(key)} is kept for the game itself.";
+            return false;
+        }
+        if (ActionOn(key) is { } other && other != action)
+        {
+            refusal = $"{KeyName(key)} is already {ActionName(other)}.";
+            return false;
+        }
+        SetKey(action, key);
+        return true;
+    }
+
+    /// <summary>Whether a key may be bound at all.</summary>
+    public static bool IsBindable(Key key) => key is not (Key.None or Key.Escape or Key.F11 or Key.F12) && Enum.IsDefined(key);
+
+    /// <summary>The name of a key as a player reads it.</summary>
+    public static string KeyName(Key key) => key switch
+    {
+        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
+        Key.LeftCtrl => "Left Ctrl",
+        Key.RightCtrl => "Right Ctrl",
+        Key.LeftShift => "Left Shift",
+        Key.RightShift => "Right Shift",
+        Key.LeftAlt => "Left Alt",
+        Key.RightAlt => "Right Alt",
+        Key.PageUp => "Page Up",
+        Key.PageDown => "Page Down",
+        _ => key.ToString(),
+    };
+
+    /// <summary>The name of an action as the settings screen shows it.</summary>
+    public static string ActionName(KeyAction action) => action switch
+    {
+        KeyAction.Fire => "FIRE",
+        KeyAction.Zoom => "ZOOM",
+        KeyAction.MachineGun => "MACHINE GUN",
+        KeyAction.RocketLauncher => "ROCKET LAUNCHER",
+        KeyAction.GrenadeThrower => "GRENADE THROWER",
+        KeyAction.NextWeapon => "NEXT WEAPON",
+        KeyAction.PreviousWeapon => "PREVIOUS WEAPON",
+        KeyAction.CapturePointer => "CAPTURE POINTER",
+        KeyAction.Pause => "PAUSE",
+        _ => action.ToString(),
+    };
+
+    private void SetKey(KeyAction action, Key key)
+    {
+        if (keys[(int)action] == key) return;
+        keys[(int)action] = key;
+        Raise(BindingName(action));
+    }
+
+    private static string BindingName(KeyAction action) => "key" + action;
+
+    // --- Change events, defaults, saving ---
+
+    /// <summary>Raised with a setting's file name after its value changed, at once, on the thread that set it.</summary>
+    public event Action<string>? Changed;
+
+    /// <summary>The user's settings file that <see cref="Save"/> writes; null keeps changes in memory only.</summary>
+    public string? UserFile { get; set; }
+
+    /// <summary>True while a changed setting has not been written to <see cref="UserFile"/>.</summary>
+    public bool HasUnsavedChanges => unsaved.Count > 0;
+
+    /// <summary>The settings file names of one section, in table order.</summary>
+    public static IEnumerable<string> KeysIn(SettingsSection section)
+    {
+        foreach (var s in Table)
+            if (s.Section == section && s.Listed) yield return s.Name;
+    }
+
+    /// <summary>Puts a section's settings back to the program's defaults (the shipped file's values, else the built-in ones).</summary>
+    public void ResetSection(SettingsSection section)
+    {
+        var from = defaults ?? new GameSettings();
+        if (section == SettingsSection.Keys)
+        {
+            // All at once: one by one, a swapped pair would meet itself half way.
+            for (int i = 0; i < keys.Length; i++) SetKey((KeyAction)i, from.keys[i]);
+            return;
+        }
+        foreach (var s in Table)
+            if (s.Section == section && s.Listed) s.Copy(from, this);
+    }
+
+    /// <summary>
+    /// Writes every setting changed since the last save to <see cref="UserFile"/> (atomically, keeping the
+    /// file's other keys). True when there was nothing to write or it was written.
+    /// </summary>
+    public bool Save()
+    {
+        if (UserFile is null || unsaved.Count == 0) return true;
+        var names = new string[unsaved.Count];
+        unsaved.CopyTo(names);
+        if (!SaveUserValues(UserFile, names)) return false;
+        unsaved.Clear();
+        return true;
+    }
+
+    private void Change<T>(ref T field, T value, [CallerMemberName] string property = "")
+    {
+        var setting = Find(property) ?? throw new InvalidOperationException($"{property} has no row in the settings table.");
+        if (!setting.Accepts(value))
+            throw new ArgumentOutOfRangeException(property, value, $"\"{setting.Name}\" does not take {value}.");
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Raise(setting.Name);
+    }
+
+    private void Raise(string name)
+    {
+        unsaved.Add(name);
+        Changed?.Invoke(name);
+    }
 
     /// <summary>
     /// The address of this game's cross-promotion archive: content server, "/", application
@@ -152,10 +351,27 @@ public sealed class GameSettings
     /// </summary>
     public static GameSettings Load(string? shippedFile, string? userFile, IReadOnlyDictionary<string, string>? overrides = null)
     {
-        var settings = new GameSettings();
-        if (shippedFile is not null) settings.ApplyFile(shippedFile, required: true);
-        if (userFile is not null) settings.ApplyFile(userFile, required: false);
+        var shipped = new GameSettings();
+        if (shippedFile is not null) shipped.ApplyFile(shippedFile, required: true);
+        shipped.CheckBindings(shippedFile ?? "the built-in settings");
+        var settings = new GameSettings { defaults = shipped };
+        foreach (var s in Table) s.Copy(shipped, settings);
+        if (userFile is not null && !settings.ApplyFile(userFile, required: false))
+        {
+            // Kept for a look, and out of the way of the next save.
+            try
+            {
+                Log.Warning($"Settings: {userFile} was set aside as {AtomicFile.SetAside(userFile)}; the defaults are used.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Settings: {userFile} could not be set aside: {e.Message}");
+            }
+        }
         if (overrides is not null) settings.ApplyOverrides(overrides);
+        settings.CheckBindings(userFile ?? "the overrides");
+        settings.UserFile = userFile;
+        settings.unsaved.Clear();
         return settings;
     }
 
@@ -163,8 +379,28 @@ public sealed class GameSettings
     public static GameSettings LoadForRun(DataFolders folders, IReadOnlyDictionary<string, string>? overrides = null) =>
         Load(Path.Combine(AppContext.BaseDirectory, FileName), Path.Combine(folders.Config, FileName), overrides);
 
-    /// <summary>Applies the keys present in a JSON settings file over the current values.</summary>
-    public void ApplyFile(string path, bool required)
+    // Bindings are read one by one, so a saved swap passes through a clash; a clash that is still there
+    // at the end cannot be played with, and the keys go back to the defaults.
+    private void CheckBindings(string source)
+    {
+        for (int i = 0; i < keys.Length; i++)
+        {
+            for (int j = i + 1; j < keys.Length; j++)
+            {
+                if (keys[i] != keys[j]) continue;
+                Log.Warning($"Settings: {source} binds {KeyName(keys[i])} to both {ActionName((KeyAction)i)} and {ActionName((KeyAction)j)}; the keys are back to their defaults.");
+                var from = defaults ?? new GameSettings();
+                for (int k = 0; k < keys.Length; k++) SetKey((KeyAction)k, from.keys[k]);
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Applies the keys present in a JSON settings file over the current values. False when the file is
+    /// there but holds no settings object (a broken file); a missing or unreadable file is true.
+    /// </summary>
+    public bool ApplyFile(string path, bool required)
     {
         byte[] bytes;
         try
@@ -173,20 +409,23 @@ public sealed class GameSettings
             {
                 if (required) Log.Warning($"Settings: {path} is missing; using built-in defaults.");
                 else Log.Info($"Settings: no user settings at {path}.");
-                return;
+                return true;
             }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Settings: cannot read {path}: {e.Message}; keeping earlier values.");
-            return;
+            return true;
         }
-        ApplyJson(bytes, path);
+        return ApplyJson(bytes, path);
     }
 
-    /// <summary>Applies the keys of a JSON object over the current values; <paramref name="source"/> names it in the log.</summary>
-    public void ApplyJson(ReadOnlySpan<byte> json, string source)
+    /// <summary>
+    /// Applies the keys of a JSON object over the current values; <paramref name="source"/> names it in the log.
+    /// False when the text is not a JSON object.
+    /// </summary>
+    public bool ApplyJson(ReadOnlySpan<byte> json, string source)
     {
         JsonDocument document;
         try
@@ -197,14 +436,14 @@ public sealed class GameSettings
         catch (JsonException e)
         {
             Log.Warning($"Settings: {source} is not valid JSON ({e.Message}); keeping earlier values.");
-            return;
+            return false;
         }
         using (document)
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning($"Settings: {source} does not hold an object; keeping earlier values.");
-                return;
+                return false;
             }
             foreach (var property in document.RootElement.EnumerateObject())
             {
@@ -218,6 +457,7 @@ public sealed class GameSettings
                     Log.Warning($"Settings: {source} has a bad value for \"{setting.Name}\"; keeping {setting.Show(this)}.");
             }
         }
+        return true;
     }
 
     /// <summary>Applies text overrides (name → value; lists are comma-separated).</summary>
@@ -253,11 +493,12 @@ public sealed class GameSettings
         {
             Log.Warning($"Settings: {userFile} could not be read ({e.Message}); writing it afresh.");
         }
+        foreach (var legacy in Table)
+            if (!legacy.Listed) RemoveKey(root, legacy.Name);
         foreach (var name in names)
         {
             var setting = Find(name) ?? throw new ArgumentException($"No setting is called \"{name}\".", nameof(names));
-            foreach (var (key, _) in root.ToArray())
-                if (string.Equals(key, setting.Name, StringComparison.OrdinalIgnoreCase)) root.Remove(key);
+            RemoveKey(root, setting.Name);
             root[setting.Name] = setting.ToJson(this);
         }
         try
@@ -270,6 +511,12 @@ public sealed class GameSettings
             Log.Warning($"Settings: could not write {userFile}: {e.Message}");
             return false;
         }
+    }
+
+    private static void RemoveKey(JsonObject root, string name)
+    {
+        foreach (var (key, _) in root.ToArray())
+            if (string.Equals(key, name, StringComparison.OrdinalIgnoreCase)) root.Remove(key);
     }
 
     private static Setting? Find(string name)
@@ -285,6 +532,28 @@ public sealed class GameSettings
     {
         public string Name { get; } = name;
 
+        /// <summary>The section it is shown and reset in.</summary>
+        public SettingsSection Section { get; private set; }
+
+        /// <summary>False for a name kept only so older files still read.</summary>
+        public bool Listed { get; private set; } = true;
+
+        public Setting In(SettingsSection section)
+        {
+            Section = section;
+            return this;
+        }
+
+        public Setting Legacy()
+        {
+            Listed = false;
+            return this;
+        }
+
+        public abstract bool Accepts(object? value);
+
+        public abstract void Copy(GameSettings from, GameSettings to);
+
         public abstract bool TryApplyJson(GameSettings target, JsonElement value);
 
         public abstract bool TryApplyText(GameSettings target, string text);
@@ -297,6 +566,10 @@ public sealed class GameSettings
     private sealed class Setting<T>(string name, Func<GameSettings, T> get, Action<GameSettings, T> set,
         TryFromJson<T> fromJson, TryFromText<T> fromText, Func<T, bool> valid, Func<T, string> show) : Setting(name)
     {
+        public override bool Accepts(object? value) => value is T v && valid(v);
+
+        public override void Copy(GameSettings from, GameSettings to) => set(to, get(from));
+
         public override bool TryApplyJson(GameSettings target, JsonElement value)
         {
             if (!fromJson(value, out var v) || !valid(v)) return false;
@@ -313,7 +586,8 @@ public sealed class GameSettings
 
         public override string Show(GameSettings target) => show(get(target));
 
-        public override JsonNode? ToJson(GameSettings target) => JsonSerializer.SerializeToNode(get(target));
+        public override JsonNode? ToJson(GameSettings target) =>
+            get(target) is Enum named ? JsonValue.Create(named.ToString()) : JsonSerializer.SerializeToNode(get(target));
     }
 
     private delegate bool TryFromJson<T>(JsonElement value, out T result);
@@ -370,6 +644,30 @@ public sealed class GameSettings
                 return bool.TryParse(t, out v);
             },
             static _ => true, static v => v ? "true" : "false");
+
+    private static Setting Choice<T>(string name, Func<GameSettings, T> get, Action<GameSettings, T> set) where T : struct, Enum =>
+        new Setting<T>(name, get, set,
+            static (JsonElement e, out T v) =>
+            {
+                v = default;
+                return e.ValueKind == JsonValueKind.String && TryName(e.GetString()!, out v);
+            },
+            static (string t, out T v) => TryName(t, out v),
+            static v => Enum.IsDefined(v), static v => v.ToString());
+
+    // Names only: a number would pass Enum.TryParse and name no member.
+    private static bool TryName<T>(string text, out T value) where T : struct, Enum =>
+        Enum.TryParse(text, ignoreCase: true, out value) && Enum.IsDefined(value) && !int.TryParse(text, out _);
+
+    private static Setting Binding(KeyAction action) =>
+        new Setting<Key>(BindingName(action), s => s.KeyFor(action), (s, v) => s.SetKey(action, v),
+            static (JsonElement e, out Key v) =>
+            {
+                v = Key.None;
+                return e.ValueKind == JsonValueKind.String && TryName(e.GetString()!, out v);
+            },
+            static (string t, out Key v) => TryName(t, out v),
+            IsBindable, static v => v.ToString()).In(SettingsSection.Keys);
 
     private static Setting Whole(string name, int min, int max, Func<GameSettings, int> get, Action<GameSettings, int> set) =>
         new Setting<int>(name, get, set,

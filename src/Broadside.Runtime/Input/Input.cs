@@ -38,8 +38,11 @@ public static class Input
     /// <summary>Went up this frame.</summary>
     public static bool GetKeyUp(Key key) => System.GetKeyUp(key);
 
-    /// <summary>The device back key (Escape) went down this frame.</summary>
-    public static bool BackPressed => System.GetKeyDown(Key.Escape);
+    /// <summary>The device back key (Escape, or Start on a gamepad) went down this frame.</summary>
+    public static bool BackPressed => System.BackPressed;
+
+    /// <summary>Pause asked for this frame: the back key or the player's pause key.</summary>
+    public static bool PausePressed => System.PausePressed;
 
     public static bool AnyKeyDown => System.AnyKeyDown;
 

@@ -15,6 +15,9 @@ public sealed class InputFrame
     internal readonly bool[] keysTapped = new bool[InputCounts.Keys];
     internal readonly bool[] buttonsHeld = new bool[InputCounts.Buttons];
     internal readonly bool[] buttonsTapped = new bool[InputCounts.Buttons];
+    internal readonly bool[] padHeld = new bool[InputCounts.GamepadButtons];
+    internal readonly bool[] padTapped = new bool[InputCounts.GamepadButtons];
+    internal readonly float[] padAxes = new float[InputCounts.GamepadAxes];
     internal readonly List<(int Id, Vector2 Position)> contacts = [];
     internal readonly List<int> canceled = [];
     internal readonly List<char> typed = [];
@@ -24,6 +27,22 @@ public sealed class InputFrame
 
     /// <summary>Wheel movement this frame, in notches; positive turns away from the player.</summary>
     public float Scroll { get; set; }
+
+    /// <summary>The name of the gamepad in use, or null when none is plugged in.</summary>
+    public string? Gamepad { get; set; }
+
+    /// <summary>Marks a gamepad button as held down now.</summary>
+    public void SetGamepadButtonHeld(GamepadButton button, bool held = true) => padHeld[(int)button] = held;
+
+    /// <summary>Reports that a gamepad button went down since the last frame, even if it is already up again.</summary>
+    public void AddGamepadButtonPress(GamepadButton button) => padTapped[(int)button] = true;
+
+    /// <summary>A gamepad axis now: sticks -1..1, triggers 0..1 (held there).</summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        bool trigger = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger;
+        padAxes[(int)axis] = float.IsNaN(value) ? 0f : Math.Clamp(value, trigger ? 0f : -1f, 1f);
+    }
 
     /// <summary>Gravity as the device feels it, in g.</summary>
     public Vector3 Acceleration { get; set; } = RestingAcceleration;
@@ -60,6 +79,10 @@ public sealed class InputFrame
         Array.Clear(keysTapped);
         Array.Clear(buttonsHeld);
         Array.Clear(buttonsTapped);
+        Array.Clear(padHeld);
+        Array.Clear(padTapped);
+        Array.Clear(padAxes);
+        Gamepad = null;
         contacts.Clear();
         canceled.Clear();
         typed.Clear();

@@ -19,9 +19,15 @@ public sealed class InputSystem : EngineSystem
     private bool[] previousKeys = new bool[InputCounts.Keys];
     private readonly bool[] buttons = new bool[InputCounts.Buttons];
     private readonly bool[] previousButtons = new bool[InputCounts.Buttons];
+<<<<<<< HEAD
     // A press the host saw since the last frame: let go and pressed again between two frames is a new press.
     private readonly bool[] keysPressed = new bool[InputCounts.Keys];
     private readonly bool[] buttonsPressed = new bool[InputCounts.Buttons];
+=======
+    private readonly bool[] pad = new bool[InputCounts.GamepadButtons];
+    private readonly bool[] previousPad = new bool[InputCounts.GamepadButtons];
+    private readonly float[] padAxes = new float[InputCounts.GamepadAxes];
+>>>>>>> 2c42e85 (Settings: one typed model for the player's settings (checked values, change events, sections with reset, key bindings that refuse clashes, saving only what changed, a broken user file set aside); controls read it every frame; gamepad input with dead zone, hot-plug and a scripted pad; Start and the pause key pause)
     private List<Contact> live = [];
     private List<Contact> nextLive = [];
     private readonly List<Touch> touches = [];
@@ -48,6 +54,50 @@ public sealed class InputSystem : EngineSystem
 
     /// <summary>Set by the game while the pointer should be captured (mouse look); the desktop honours it.</summary>
     public bool CapturePointer { get; set; }
+
+    /// <summary>The player's extra key for pause, beside the back key; <see cref="Key.None"/> for none.</summary>
+    public Key PauseKey { get; set; }
+
+    /// <summary>The device back key went down this frame: Escape, or Start on a gamepad.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.Start);
+
+    /// <summary>Pause asked for this frame: the back key or the player's pause key.</summary>
+    public bool PausePressed => BackPressed || (PauseKey != Key.None && GetKeyDown(PauseKey));
+
+    /// <summary>The name of the gamepad in use; null while none is plugged in.</summary>
+    public string? GamepadName { get; private set; }
+
+    /// <summary>True while a gamepad is plugged in.</summary>
+    public bool GamepadConnected => GamepadName is not null;
+
+    /// <summary>Held this frame.</summary>
+    public bool GetGamepadButton(GamepadButton button) => IsPadButton(button) && pad[(int)button];
+
+    /// <summary>Went down this frame.</summary>
+    public bool GetGamepadButtonDown(GamepadButton button) => IsPadButton(button) && pad[(int)button] && !previousPad[(int)button];
+
+    /// <summary>Went up this frame.</summary>
+    public bool GetGamepadButtonUp(GamepadButton button) => IsPadButton(button) && !pad[(int)button] && previousPad[(int)button];
+
+    /// <summary>An axis as the pad reports it: sticks -1..1 (y down), triggers 0..1; 0 without a pad.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => (uint)axis < InputCounts.GamepadAxes ? padAxes[(int)axis] : 0f;
+
+    /// <summary>
+    /// A stick with a round dead zone (a share of its travel, 0..0.9): inside it the stick reads zero,
+    /// outside it the rest of the travel maps onto 0..1, so a small push past the edge is a small turn.
+    /// </summary>
+    public Vector2 GetStick(bool right, float deadZone)
+    {
+        var raw = right
+            ? new Vector2(padAxes[(int)GamepadAxis.RightX], padAxes[(int)GamepadAxis.RightY])
+            : new Vector2(padAxes[(int)GamepadAxis.LeftX], padAxes[(int)GamepadAxis.LeftY]);
+        float zone = Math.Clamp(deadZone, 0f, 0.9f);
+        float length = MathF.Min(raw.Length(), 1f);
+        if (length <= zone) return Vector2.Zero;
+        return Vector2.Normalize(raw) * ((length - zone) / (1f - zone));
+    }
+
+    private static bool IsPadButton(GamepadButton button) => (uint)button < InputCounts.GamepadButtons;
 
     /// <summary>Touches this frame: fingers down, plus those that ended or were canceled this frame.</summary>
     public ReadOnlySpan<Touch> Touches => CollectionsMarshal.AsSpan(touches);
@@ -160,10 +210,26 @@ public sealed class InputSystem : EngineSystem
         pointerSeen = true;
         Scroll = frame.Scroll;
         Acceleration = frame.Acceleration;
+        ReadGamepad();
         typed.Clear();
         typed.AddRange(frame.typed);
 
         BuildTouches();
+    }
+
+    private void ReadGamepad()
+    {
+        if (frame.Gamepad != GamepadName)
+        {
+            // Plugged in or pulled out between frames: say so once, and start from a pad at rest.
+            if (frame.Gamepad is null) Log.Info($"Gamepad {GamepadName} was unplugged.");
+            else Log.Info($"Gamepad {frame.Gamepad} is plugged in.");
+            GamepadName = frame.Gamepad;
+            Array.Clear(pad);
+        }
+        Array.Copy(pad, previousPad, pad.Length);
+        for (int i = 0; i < pad.Length; i++) pad[i] = frame.padHeld[i] || frame.padTapped[i];
+        Array.Copy(frame.padAxes, padAxes, padAxes.Length);
     }
 
     private void BuildTouches()

@@ -26,4 +26,6 @@ internal static class InputCounts
 {
     public const int Keys = (int)Key.Grave + 1;
     public const int Buttons = 3;
+    public const int GamepadButtons = (int)GamepadButton.DPadRight + 1;
+    public const int GamepadAxes = (int)GamepadAxis.RightTrigger + 1;
 }

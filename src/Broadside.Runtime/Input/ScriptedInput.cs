@@ -11,6 +11,8 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly Held[] keys = new Held[InputCounts.Keys];
     private readonly Held[] buttons = new Held[InputCounts.Buttons];
+    private readonly Held[] padButtons = new Held[InputCounts.GamepadButtons];
+    private readonly float[] padAxes = new float[InputCounts.GamepadAxes];
     private readonly List<Finger> fingers = [];
     private readonly List<int> canceled = [];
     private readonly List<char> typed = [];
@@ -81,6 +83,36 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Wheel notches for the next frame; positive turns away from the player.</summary>
     public void Scroll(float notches) => scroll += notches;
+
+    // --- Gamepad ---
+
+    /// <summary>The plugged-in gamepad's name; null pulls it out (its buttons and sticks let go).</summary>
+    public string? Gamepad
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value is not null) return;
+            Array.Clear(padButtons);
+            Array.Clear(padAxes);
+        }
+    }
+
+    /// <summary>Holds a gamepad button from the next frame until <see cref="ReleaseGamepad"/>.</summary>
+    public void PressGamepad(GamepadButton button) => Down(ref padButtons[(int)button]);
+
+    public void ReleaseGamepad(GamepadButton button) => Up(ref padButtons[(int)button]);
+
+    /// <summary>Down for the next frame, up the frame after.</summary>
+    public void TapGamepad(GamepadButton button)
+    {
+        PressGamepad(button);
+        ReleaseGamepad(button);
+    }
+
+    /// <summary>Holds an axis (stick -1..1, trigger 0..1) at a value from the next frame.</summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value) => padAxes[(int)axis] = value;
 
     // --- Fingers ---
 
@@ -162,6 +194,8 @@ public sealed class ScriptedInput : IInputSource
     {
         for (int i = 0; i < keys.Length; i++) Up(ref keys[i]);
         for (int i = 0; i < buttons.Length; i++) Up(ref buttons[i]);
+        for (int i = 0; i < padButtons.Length; i++) Up(ref padButtons[i]);
+        Array.Clear(padAxes);
         for (int i = fingers.Count - 1; i >= 0; i--) TouchUp(fingers[i].Id);
         steps.Clear();
     }
@@ -179,6 +213,14 @@ public sealed class ScriptedInput : IInputSource
             if (Report(ref keys[i])) frame.SetKeyHeld((Key)i);
         for (int i = 0; i < buttons.Length; i++)
             if (Report(ref buttons[i])) frame.SetButtonHeld((MouseButton)i);
+
+        frame.Gamepad = Gamepad;
+        if (Gamepad is not null)
+        {
+            for (int i = 0; i < padButtons.Length; i++)
+                if (Report(ref padButtons[i])) frame.SetGamepadButtonHeld((GamepadButton)i);
+            for (int i = 0; i < padAxes.Length; i++) frame.SetGamepadAxis((GamepadAxis)i, padAxes[i]);
+        }
 
         for (int i = 0; i < canceled.Count; i++) frame.CancelContact(canceled[i]);
         canceled.Clear();

@@ -46,6 +46,25 @@ public static class AtomicFile
         catch (UnauthorizedAccessException) { }
     }
 
+    /// <summary>
+    /// Moves an unreadable file aside as ".corrupt" for a later look, never over an earlier copy
+    /// (a time stamp, then a number, tells them apart). Returns where it went.
+    /// </summary>
+    public static string SetAside(string path, IFileSystem? fileSystem = null)
+    {
+        var fs = fileSystem ?? DiskFileSystem.Instance;
+        var aside = path + ".corrupt";
+        if (fs.FileExists(aside))
+        {
+            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            aside = $"{path}.corrupt-{stamp}";
+            for (int n = 2; fs.FileExists(aside); n++)
+                aside = $"{path}.corrupt-{stamp}-{n}";
+        }
+        fs.Move(path, aside);
+        return aside;
+    }
+
     private static void TryDelete(IFileSystem fs, string path)
     {
         try { fs.DeleteFile(path); }

@@ -321,18 +321,9 @@ public sealed class SettingsStore : IDisposable
     // Keeps the unreadable file for a later look; never overwrites an earlier copy.
     private string? SetAside(string path)
     {
-        var aside = path + ".corrupt";
         try
         {
-            if (fileSystem.FileExists(aside))
-            {
-                var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-                aside = $"{path}.corrupt-{stamp}";
-                for (int n = 2; fileSystem.FileExists(aside); n++)
-                    aside = $"{path}.corrupt-{stamp}-{n}";
-            }
-            fileSystem.Move(path, aside);
-            return aside;
+            return AtomicFile.SetAside(path, fileSystem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -21,8 +21,8 @@ public sealed class Canvas : Behaviour
     /// <summary>0 scales with the width, 1 with the height, between blends the two (on a log scale).</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
-    /// <summary>Pixels per reference unit on the current screen.</summary>
-    public float ScaleFactor => ScaleFor(Screen.Width, Screen.Height);
+    /// <summary>Pixels per reference unit on the current screen, times the player's UI scale.</summary>
+    public float ScaleFactor => ScaleFor(Screen.Width, Screen.Height) * (Engine.TryGetSystem<UiSystem>()?.Scale ?? 1f);
 
     /// <summary>Pixels per reference unit on a screen of this size.</summary>
     public float ScaleFor(float screenWidth, float screenHeight)

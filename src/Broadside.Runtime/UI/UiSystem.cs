@@ -30,6 +30,13 @@ public sealed class UiSystem : EngineSystem
 
     public override int Order => RunOrder;
 
+    /// <summary>The player's UI scale over every canvas's own scale (1 as designed); held in 0.5..2.</summary>
+    public float Scale
+    {
+        get;
+        set => field = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.5f, 2f);
+    } = 1f;
+
     /// <summary>This frame's UI to draw over the 3D view; complete after the GUI pass (draw it in Present).</summary>
     public UiDrawList DrawList { get; } = new();
 

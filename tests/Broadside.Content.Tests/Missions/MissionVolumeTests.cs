@@ -7,8 +7,20 @@ namespace Broadside.Content.Tests.Missions;
 public sealed class MissionVolumeTests : ContentTestWorld
 {
     private readonly NullAudioBackend device = new();
+    private readonly GameSettings settings = new();
+    private readonly SettingsLink link;
 
-    public MissionVolumeTests() => Engine.System<AudioSystem>().Backend = device;
+    public MissionVolumeTests()
+    {
+        Engine.System<AudioSystem>().Backend = device;
+        link = SettingsLink.Attach(Engine, settings);
+    }
+
+    public override void Dispose()
+    {
+        link.Dispose();
+        base.Dispose();
+    }
 
     private AudioSystem Audio => Engine.System<AudioSystem>();
 
@@ -25,7 +37,7 @@ public sealed class MissionVolumeTests : ContentTestWorld
     [Fact]
     public void A_master_level_of_0_3_stays_0_3_through_the_mission_start_a_pause_and_the_resume()
     {
-        Audio.MasterLevel = 0.3f;
+        settings.MasterVolume = 0.3f;
         var scene = StartMission();
         Assert.Equal(0.3f, device.MasterVolume, 5);
 
@@ -40,6 +52,7 @@ public sealed class MissionVolumeTests : ContentTestWorld
         Engine.Step(3);
         Assert.Equal(0.3f, device.MasterVolume, 5);
         Assert.Equal(0.3f, Audio.MasterLevel);
+        Assert.Equal(0.3f, settings.MasterVolume);
     }
 
     [Fact]
@@ -49,8 +62,8 @@ public sealed class MissionVolumeTests : ContentTestWorld
         mainMenuScript.gameSound = false;
         AudioListener.Volume = 0f;
         var scene = StartMission();
-        Audio.MasterLevel = 0.8f;
-        Audio.EffectsLevel = 1f;
+        settings.MasterVolume = 0.8f;
+        settings.EffectsVolume = 0.9f;
         Engine.Step(3);
         Assert.Equal(0f, device.MasterVolume);
 

@@ -5,6 +5,7 @@ namespace Broadside.Game.Tests.Combat;
 public sealed class ControllerTests : CombatWorld
 {
     private readonly ScriptedInput input;
+    private readonly GameSettings settings = new() { MouseSensitivity = 0.25f };
     private LookInput look = null!;
     private ApnaController controller = null!;
     private DesktopCombatControls desktop = null!;
@@ -49,7 +50,7 @@ public sealed class ControllerTests : CombatWorld
             desktop.controller = controller;
             desktop.gunContainer = guns;
             desktop.mouseLook = look;
-            desktop.mouseSensitivity = 0.25f;
+            desktop.settings = settings;
         });
         Step();
     }
@@ -222,5 +223,155 @@ public sealed class ControllerTests : CombatWorld
         controller.Fire();
 
         Assert.Equal(before + 2, Engine.Calls.PendingCount);
+    }
+
+    [Fact]
+    public void A_rebound_fire_key_fires_and_the_old_one_no_longer_does()
+    {
+        Run(0.5f);
+        input.Press(Key.Space);
+        Step(3);
+        input.Release(Key.Space);
+        Step();
+        Assert.Equal(1, CountObjects("Shot"));
+
+        Assert.True(settings.TryBind(KeyAction.Fire, Key.F, out _));
+        Run(0.5f);
+        input.Press(Key.Space);
+        Run(0.5f);
+        input.Release(Key.Space);
+        Assert.Equal(1, CountObjects("Shot"));
+
+        input.Press(Key.F);
+        Step(3);
+        Assert.Equal(2, CountObjects("Shot"));
+        input.Release(Key.F);
+    }
+
+    [Fact]
+    public void Rebound_weapon_and_zoom_keys_count_from_the_next_frame_and_the_old_ones_do_nothing()
+    {
+        Assert.True(settings.TryBind(KeyAction.GrenadeThrower, Key.G, out _));
+        Assert.True(settings.TryBind(KeyAction.Zoom, Key.X, out _));
+        input.Tap(Key.Digit3);
+        input.Tap(Key.Z);
+        Step(2);
+        Assert.Equal(0, guns.gunIndex);
+        Assert.False(guns.Zoom);
+
+        input.Tap(Key.G);
+        input.Tap(Key.X);
+        Step(2);
+        Assert.Equal(2, guns.gunIndex);
+        Assert.True(guns.Zoom);
+
+        input.Tap(Key.Q);
+        Step(2);
+        Assert.Equal(1, guns.gunIndex);
+        input.Tap(Key.E);
+        Step(2);
+        Assert.Equal(2, guns.gunIndex);
+    }
+
+    [Fact]
+    public void With_toggle_fire_one_press_starts_firing_and_the_next_stops_it()
+    {
+        settings.ToggleFire = true;
+        Run(0.5f);
+        input.Tap(Key.Space);
+        Run(1f);
+        int whileOn = CountObjects("Shot");
+        Assert.True(whileOn >= 4, $"{whileOn} shots in a second of toggled fire");
+
+        input.Tap(Key.Space);
+        Step(2);
+        int atStop = CountObjects("Shot");
+        Run(1f);
+        Assert.Equal(atStop, CountObjects("Shot"));
+        Assert.False(desktop.IsToggledOn);
+    }
+
+    [Fact]
+    public void A_sensitivity_changed_mid_play_counts_from_the_next_movement()
+    {
+        input.MoveMouse(640f, 360f);
+        Step();
+        input.MouseDown(MouseButton.Right);
+        Step();
+        input.MoveMouse(680f, 360f);
+        Step(2);
+        Assert.Equal(40f * 0.25f, look.Yaw, 3);
+
+        settings.MouseSensitivity = 0.5f;
+        settings.InvertY = true;
+        input.MoveMouse(700f, 380f);
+        Step(2);
+        Assert.Equal(10f + 20f * 0.5f, look.Yaw, 3);
+        Assert.Equal(20f * 0.5f, look.Pitch, 3);
+    }
+
+    [Theory]
+    [InlineData(0.15f, 0f, 0f)]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(0.6f, 0f, 0.5f)]
+    public void A_stick_looks_past_its_dead_zone_at_the_mouse_sensitivity(float push, float pitchShare, float yawShare)
+    {
+        input.Gamepad = "test pad";
+        settings.GamepadDeadZone = 0.2f;
+        input.SetGamepadAxis(GamepadAxis.RightX, push);
+        Run(0.5f);
+
+        // Half a second at full push turns as far as 400 pixels of mouse would.
+        float full = DesktopCombatControls.StickPixelsPerSecond * 0.5f * 0.25f;
+        Assert.InRange(look.Yaw, yawShare * full * 0.9f - 0.01f, yawShare * full * 1.1f + 0.01f);
+        Assert.Equal(pitchShare, look.Pitch, 3);
+    }
+
+    [Fact]
+    public void The_triggers_fire_and_zoom_while_held_and_the_shoulders_step_through_the_weapons()
+    {
+        input.Gamepad = "test pad";
+        Run(0.5f);
+        input.SetGamepadAxis(GamepadAxis.RightTrigger, 1f);
+        input.SetGamepadAxis(GamepadAxis.LeftTrigger, 0.8f);
+        Step(3);
+        Assert.Equal(1, CountObjects("Shot"));
+        Assert.True(guns.Zoom);
+        input.SetGamepadAxis(GamepadAxis.RightTrigger, 0f);
+        input.SetGamepadAxis(GamepadAxis.LeftTrigger, 0.1f);
+        Step(2);
+        Assert.False(guns.Zoom);
+
+        input.TapGamepad(GamepadButton.RightShoulder);
+        Step(2);
+        Assert.Equal(1, guns.gunIndex);
+        input.TapGamepad(GamepadButton.LeftShoulder);
+        Step(2);
+        Assert.Equal(0, guns.gunIndex);
+        input.TapGamepad(GamepadButton.LeftShoulder);
+        Step(2);
+        Assert.Equal(2, guns.gunIndex);
+    }
+
+    [Fact]
+    public void A_pad_pulled_out_mid_pull_stops_firing_and_one_plugged_in_is_read_at_once()
+    {
+        Run(0.5f);
+        input.SetGamepadAxis(GamepadAxis.RightTrigger, 1f);
+        Step(3);
+        Assert.Equal(0, CountObjects("Shot"));
+
+        input.Gamepad = "late pad";
+        input.SetGamepadAxis(GamepadAxis.RightTrigger, 1f);
+        Step(2);
+        Assert.True(Engine.System<InputSystem>().GamepadConnected);
+        Assert.Equal(1, CountObjects("Shot"));
+
+        input.Gamepad = null;
+        Step(2);
+        int shots = CountObjects("Shot");
+        Run(1f);
+        Assert.Equal(shots, CountObjects("Shot"));
+        Assert.False(Engine.System<InputSystem>().GamepadConnected);
     }
 }

@@ -66,6 +66,13 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(0.8f, s.MasterVolume);
         Assert.Equal("https://content.broadside.example", s.ContentServer);
         Assert.True(log.Has(LogLevel.Warning, user));
+
+        // The broken file is kept aside for a look, and the next save starts a clean one.
+        Assert.Equal(content, File.ReadAllText(user + ".corrupt"));
+        s.MasterVolume = 0.4f;
+        Assert.True(s.Save());
+        Assert.Equal(0.4f, GameSettings.Load(shipped, user).MasterVolume);
+        Assert.Equal(content, File.ReadAllText(user + ".corrupt"));
     }
 
     public static TheoryData<string> BadValues => new()
