@@ -19,15 +19,12 @@ public sealed class InputSystem : EngineSystem
     private bool[] previousKeys = new bool[InputCounts.Keys];
     private readonly bool[] buttons = new bool[InputCounts.Buttons];
     private readonly bool[] previousButtons = new bool[InputCounts.Buttons];
-<<<<<<< HEAD
     // A press the host saw since the last frame: let go and pressed again between two frames is a new press.
     private readonly bool[] keysPressed = new bool[InputCounts.Keys];
     private readonly bool[] buttonsPressed = new bool[InputCounts.Buttons];
-=======
     private readonly bool[] pad = new bool[InputCounts.GamepadButtons];
     private readonly bool[] previousPad = new bool[InputCounts.GamepadButtons];
     private readonly float[] padAxes = new float[InputCounts.GamepadAxes];
->>>>>>> 2c42e85 (Settings: one typed model for the player's settings (checked values, change events, sections with reset, key bindings that refuse clashes, saving only what changed, a broken user file set aside); controls read it every frame; gamepad input with dead zone, hot-plug and a scripted pad; Start and the pause key pause)
     private List<Contact> live = [];
     private List<Contact> nextLive = [];
     private readonly List<Touch> touches = [];
