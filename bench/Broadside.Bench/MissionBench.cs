@@ -38,6 +38,7 @@ internal static class MissionBench
     private static Result Play(bool fire)
     {
         GameRandom.Seed(9);
+        GameRun.ResetForRun();
         Log.ClearSinks();
         SettingsStore.Current = SettingsStore.InMemory();
         var engine = new Engine();

@@ -15,16 +15,7 @@ public class ContentTestWorld : IDisposable
         Log.ClearSinks();
         Capture = new CaptureSink(LogLevel.Warning);
         Log.AddSink(Capture);
-        PlayerHelthScript.ResetClassState();
-        AS_Bullet.killedEnemies = 0;
-        AS_Bullet.killedLauncherEnemies = 0;
-        mainMenuScript.ResetClassState();
-        CallLevel.ResetClassState();
-        mission2PlayScript.ResetClassState();
-        menuButtonScript.level_window = false;
-        UIcontroller.SelectedRegion = 1;
-        GameManagerT20.Instance = null;
-        GameDataHandler.Instance = null;
+        GameRun.ResetForRun();
         Input = ScriptedInput.AttachTo(Engine);
         ContentRegistry.Register(Engine);
     }

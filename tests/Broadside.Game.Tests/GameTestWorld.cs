@@ -15,16 +15,7 @@ public class GameTestWorld : IDisposable
         Capture = new CaptureSink(LogLevel.Debug);
         Log.AddSink(Capture);
         LevelTable.Use(Mission.TestLevels.All);
-        PlayerHelthScript.ResetClassState();
-        AS_Bullet.killedEnemies = 0;
-        AS_Bullet.killedLauncherEnemies = 0;
-        mainMenuScript.ResetClassState();
-        CallLevel.ResetClassState();
-        mission2PlayScript.ResetClassState();
-        menuButtonScript.level_window = false;
-        UIcontroller.SelectedRegion = 1;
-        GameManagerT20.Instance = null;
-        GameDataHandler.Instance = null;
+        GameRun.ResetForRun();
     }
 
     public Engine Engine { get; }

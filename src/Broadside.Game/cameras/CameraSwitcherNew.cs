@@ -31,6 +31,14 @@ public class CameraSwitcherNew : Behaviour
     public static float attackDist = 40f;
     public static float attackDist1 = 20f;
     public static float attackDist2 = 20f;
+
+    /// <summary>Puts the class-wide values back to their start-of-run values.</summary>
+    internal static void ResetClassState()
+    {
+        attackDist = 40f;
+        attackDist1 = 20f;
+        attackDist2 = 20f;
+    }
     public Transform? FirstStop;
     public Transform? SecondStop;
     public Transform? ThirdStop;

@@ -11,6 +11,13 @@ public class AS_Bullet : ProjectileFlight
     /// <summary>Rocket-launcher soldiers (and the "MRG1" soldiers of Scene3) killed in this mission.</summary>
     public static int killedLauncherEnemies;
 
+    /// <summary>Puts the class-wide values back to their start-of-run values.</summary>
+    internal static void ResetClassState()
+    {
+        killedEnemies = 0;
+        killedLauncherEnemies = 0;
+    }
+
     public SceneObject? metalEffect;
     public SoundClip? metalSound;
     public SoundClip? waterSound;

@@ -10,6 +10,9 @@ public class EnemyAITolver : Behaviour
     /// <summary>The distance every controller of this class uses; it outlives scenes.</summary>
     internal static float AttackDistance { get => attackDist; set => attackDist = value; }
 
+    /// <summary>Puts the class-wide value back to its start-of-run value.</summary>
+    internal static void ResetClassState() => attackDist = 0f;
+
     private EnemyFiring? firing;
     private WaypointFollower? follower;
 

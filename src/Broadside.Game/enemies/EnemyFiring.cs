@@ -29,6 +29,13 @@ public class EnemyFiring : EnemyFiringBase
     public SceneObject? bloodeffect;
     public bool isZombieHit;
     public static bool isZombieHitPlayer;
+
+    /// <summary>Puts the class-wide values back to their start-of-run values.</summary>
+    internal static void ResetClassState()
+    {
+        isdead = false;
+        isZombieHitPlayer = false;
+    }
     private float damage = 0.5f;
 #pragma warning restore CS0169, CS0414
 

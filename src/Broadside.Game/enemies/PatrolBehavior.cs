@@ -18,6 +18,9 @@ public class PatrolBehavior : PatrolBehaviorBase
     private float timeToWaitBeforeNextMove = 0f;
 #pragma warning restore CS0414
     public static int annimation_no = 1;
+
+    /// <summary>Puts the class-wide value back to its start-of-run value.</summary>
+    internal static void ResetClassState() => annimation_no = 1;
     public bool SitEnemie;
 
     protected override void Start()

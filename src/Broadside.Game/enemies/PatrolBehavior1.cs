@@ -19,6 +19,9 @@ public class PatrolBehavior1 : PatrolBehaviorBase
 #pragma warning restore CS0414
     public static int annimation_no = 1;
 
+    /// <summary>Puts the class-wide value back to its start-of-run value.</summary>
+    internal static void ResetClassState() => annimation_no = 1;
+
     protected override void Start() => StartTicking(healthdecrease, 3f);
 
     protected override void Update()

@@ -7,6 +7,9 @@ namespace Broadside.Game.Enemies;
 public class hit_explosion : Behaviour
 {
     public static Vector3 position;
+
+    /// <summary>Puts the class-wide value back to its start-of-run value.</summary>
+    internal static void ResetClassState() => position = Vector3.Zero;
     public SceneObject? explosion;
     public SceneObject? poinout;
     public SceneObject? pointout_dest;

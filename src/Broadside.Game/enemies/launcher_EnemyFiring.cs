@@ -42,6 +42,14 @@ public class launcher_EnemyFiring : EnemyFiringBase
 #pragma warning restore CS0169, CS0414
     public static bool isRocketFire;
 
+    /// <summary>Puts the class-wide values back to their start-of-run values.</summary>
+    internal static void ResetClassState()
+    {
+        isdead = false;
+        isZombieHitPlayer = false;
+        isRocketFire = false;
+    }
+
     private Action? anim;
     private readonly List<SceneObject> heldRockets = [];
 

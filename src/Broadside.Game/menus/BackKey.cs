@@ -9,6 +9,13 @@ public static class BackKey
     private static Engine? takenBy;
     private static long takenInFrame = -1;
 
+    /// <summary>Puts the class-wide values back to their start-of-run values.</summary>
+    internal static void ResetClassState()
+    {
+        takenBy = null;
+        takenInFrame = -1;
+    }
+
     /// <summary>True once per frame in which the back key went down: to the first caller only.</summary>
     public static bool Take(Engine engine)
     {

@@ -10,6 +10,9 @@ public sealed class MainUIHandler : Behaviour
 
     private static MainUIHandler? instance;
 
+    /// <summary>Puts the class-wide value back to its start-of-run value.</summary>
+    internal static void ResetClassState() => instance = null;
+
     public List<MainMenuUIModel> mainUIModel = [];
     public AudioSource? aud;
     public AudioSource? aud2;

@@ -6,6 +6,9 @@ public class UIcontroller : Behaviour
     /// <summary>Region of classic missions chosen (1 or 2).</summary>
     public static int SelectedRegion = 1;
 
+    /// <summary>Puts the class-wide value back to its start-of-run value.</summary>
+    internal static void ResetClassState() => SelectedRegion = 1;
+
     public SceneObject? levelSelect;
     public SceneObject? selectionPanel;
     public SceneObject? region1;

@@ -6,6 +6,9 @@ public sealed class menuButtonScript : Behaviour
     /// <summary>Asks the classic main menu to open directly on its mission list.</summary>
     public static bool level_window;
 
+    /// <summary>Puts the class-wide value back to its start-of-run value.</summary>
+    internal static void ResetClassState() => level_window = false;
+
     public SceneObject? mainMenuButton;
     public SceneObject? pauseButton;
     public SceneObject? pauseMenu;

@@ -11,6 +11,9 @@ public sealed class GameDataHandler : Behaviour
 {
     private static GameDataHandler? instance;
 
+    /// <summary>Puts the class-wide value back to its start-of-run value.</summary>
+    internal static void ResetClassState() => instance = null;
+
     /// <summary>The in-memory save document; the scene's designer copy until a stored one is loaded.</summary>
     public GameData gameData = new();
 

@@ -10,6 +10,9 @@ public sealed class GameManagerT20 : Behaviour
 {
     private static GameManagerT20? instance;
 
+    /// <summary>Puts the class-wide value back to its start-of-run value.</summary>
+    internal static void ResetClassState() => instance = null;
+
     public int chapterNo;
     public int levelNo;
     public int selectedCharacter;

@@ -6,6 +6,9 @@ public sealed class CPPlugin : Behaviour
     /// <summary>The single live button behaviour; null before one is created.</summary>
     public static CPPlugin? instance;
 
+    /// <summary>Puts the class-wide value back to its start-of-run value.</summary>
+    internal static void ResetClassState() => instance = null;
+
     public SceneObject? adButton;
     public UiImage? adImage;
     public List<string> fileNames = [];

@@ -13,6 +13,9 @@ public sealed class CPPluginInitializer : Behaviour
     /// <summary>The single live initializer; null before one is created.</summary>
     public static CPPluginInitializer? instance;
 
+    /// <summary>Puts the class-wide value back to its start-of-run value.</summary>
+    internal static void ResetClassState() => instance = null;
+
     public Store storeType = Store.Google;
     public CPUpdateManager? updateManager;
     public string bundleID = "";

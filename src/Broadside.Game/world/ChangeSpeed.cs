@@ -7,6 +7,9 @@ public class ChangeSpeed : Behaviour
 {
     public static float attackDist = 50f;
 
+    /// <summary>Puts the class-wide value back to its start-of-run value.</summary>
+    internal static void ResetClassState() => attackDist = 50f;
+
     public SceneObject? heli;
     public WaypointFollower? script;
     public Transform? target;

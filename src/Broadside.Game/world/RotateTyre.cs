@@ -6,6 +6,9 @@ public class RotateTyre : Behaviour
     /// <summary>Held by every tyre at once.</summary>
     public static bool freezeTyre;
 
+    /// <summary>Puts the class-wide value back to its start-of-run value.</summary>
+    internal static void ResetClassState() => freezeTyre = false;
+
     public bool rotateVal;
 
     protected override void Update()

@@ -10,7 +10,6 @@ public sealed class ConsentSceneTests : ContentTestWorld
     {
         Ads = new AdvertisingService();
         AdvertisingService.Instance = Ads;
-        CPPluginInitializer.instance = null;
     }
 
     private AdvertisingService Ads { get; }
@@ -72,7 +71,6 @@ public sealed class ConsentSceneTests : ContentTestWorld
     public override void Dispose()
     {
         AdvertisingService.Instance = previousAds;
-        CPPluginInitializer.instance = null;
         base.Dispose();
     }
 }

@@ -36,8 +36,6 @@ public sealed class CrossPromotionContentTests : ContentTestWorld
         GameSettings.Current = new GameSettings { ContentServer = $"http://127.0.0.1:{port}", ApplicationId = AppId };
         DataFolders.Current = new DataFolders(Path.Combine(root.FullName, "data"), Path.Combine(root.FullName, "config"), Path.Combine(root.FullName, "logs"));
         AdvertisingService.Instance = null;
-        CPPluginInitializer.instance = null;
-        CPPlugin.instance = null;
     }
 
     private string ContentFolder => Path.Combine(DataFolders.Current.Data, "CP Plugin");
@@ -105,8 +103,6 @@ public sealed class CrossPromotionContentTests : ContentTestWorld
         GameSettings.Current = previousSettings;
         DataFolders.Current = previousFolders;
         AdvertisingService.Instance = previousAds;
-        CPPluginInitializer.instance = null;
-        CPPlugin.instance = null;
         try { root.Delete(recursive: true); }
         catch (IOException) { }
         base.Dispose();

@@ -18,7 +18,7 @@ public sealed class EnemyFixture : IDisposable
 
     public EnemyFixture()
     {
-        ResetStatics();
+        GameRun.ResetForRun();
         SettingsStore.Current = SettingsStore.InMemory();
         GameRandom.Seed(1234);
         Log.ClearSinks();
@@ -31,23 +31,6 @@ public sealed class EnemyFixture : IDisposable
     public bool Logged(string text) => log.Contains(text);
 
     public float Now => Engine.Clock.Time;
-
-    public static void ResetStatics()
-    {
-        PlayerHelthScript.health = 100f;
-        PlayerHelthScript.bardisplay = 100f;
-        PlayerHelthScript.earnedCoins = 0;
-        PlayerHelthScript.coins = 0;
-        PlayerHelthScript.EnemyKilledScore = 0;
-        AS_Bullet.killedEnemies = 0;
-        AS_Bullet.killedLauncherEnemies = 0;
-        PatrolBehavior.annimation_no = 1;
-        PatrolBehavior1.annimation_no = 1;
-        EnemyAITolver.AttackDistance = 0f;
-        EnemyAIMerro.AttackDistance = 0f;
-        CustomAI.AttackDistance = 0f;
-        LauncherEnemyAITolver.AttackDistance = 0f;
-    }
 
     /// <summary>Loads an empty scene of that name, so scene-name rules see it.</summary>
     public void LoadScene(string name)
@@ -119,6 +102,6 @@ public sealed class EnemyFixture : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(log);
-        ResetStatics();
+        GameRun.ResetForRun();
     }
 }

@@ -188,7 +188,6 @@ public class FrontEndWorld : GameTestWorld
     public override void Dispose()
     {
         AdvertisingService.Instance = null;
-        MainUIHandler.Instance = null;
         base.Dispose();
     }
 

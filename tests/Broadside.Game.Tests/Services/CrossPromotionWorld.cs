@@ -29,8 +29,6 @@ public sealed class CrossPromotionWorld : GameTestWorld
         GameSettings.Current = Settings;
         DataFolders.Current = new DataFolders(Path.Combine(root.FullName, "data"), Path.Combine(root.FullName, "config"), Path.Combine(root.FullName, "logs"));
         StoreLinks.Current = new StoreLinks(Settings.AllowedStoreHosts, Opened);
-        CPPluginInitializer.instance = null;
-        CPPlugin.instance = null;
     }
 
     public PromotionServer Server { get; }
@@ -115,8 +113,6 @@ public sealed class CrossPromotionWorld : GameTestWorld
         GameSettings.Current = previousSettings;
         DataFolders.Current = previousFolders;
         StoreLinks.Current = previousLinks;
-        CPPluginInitializer.instance = null;
-        CPPlugin.instance = null;
         try { root.Delete(recursive: true); }
         catch (IOException) { }
         base.Dispose();
