@@ -55,6 +55,14 @@ public static class TestFiles
         return memory.ToArray();
     }
 
+    /// <summary>Hostile archives a content server might send, by name; each must be refused as a whole.</summary>
+    public static IReadOnlyDictionary<string, byte[]> HostileArchives { get; } = new Dictionary<string, byte[]>
+    {
+        // One entry of zeros: a small download that unpacks to many megabytes.
+        ["bomb"] = Zip(("com.bomb.game.png", new byte[24 << 20])),
+        ["many entries"] = Zip([.. Enumerable.Range(0, 1200).Select(i => ($"com.many{i}.game.png", new byte[] { 1 }))]),
+    };
+
     private static void Chunk(Stream png, string type, byte[] data)
     {
         Span<byte> four = stackalloc byte[4];

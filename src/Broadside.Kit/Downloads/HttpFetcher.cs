@@ -21,6 +21,8 @@ public enum FetchOutcome
     InvalidAddress,
     /// <summary>The body arrived but could not be written to the file.</summary>
     WriteError,
+    /// <summary>The body is (or says it is) longer than the caller's size cap; reading stopped there.</summary>
+    TooLarge,
 }
 
 /// <summary>The end of one GET: outcome, HTTP status, body (when fetched to memory) and an error text.</summary>
@@ -84,13 +86,16 @@ public sealed class HttpFetcher : IDisposable
     /// <summary>One fetcher for the whole run, made on first use.</summary>
     public static HttpFetcher Shared => shared ??= new HttpFetcher();
 
-    /// <summary>Fetches the body of the address into memory.</summary>
-    public Task<FetchResult> GetBytesAsync(string url, TimeSpan? timeout = null, CancellationToken cancellation = default) =>
-        GetAsync(url, null, timeout ?? DefaultTimeout, cancellation);
+    /// <summary>Fetches the body of the address into memory; a body longer than <paramref name="maxBytes"/> is refused.</summary>
+    public Task<FetchResult> GetBytesAsync(string url, TimeSpan? timeout = null, CancellationToken cancellation = default, long? maxBytes = null) =>
+        GetAsync(url, null, timeout ?? DefaultTimeout, maxBytes ?? long.MaxValue, cancellation);
 
-    /// <summary>Fetches the body into a file; the file is replaced only when the whole body arrived.</summary>
-    public Task<FetchResult> GetToFileAsync(string url, string path, TimeSpan? timeout = null, CancellationToken cancellation = default) =>
-        GetAsync(url, path, timeout ?? DefaultTimeout, cancellation);
+    /// <summary>
+    /// Fetches the body into a file; the file is replaced only when the whole body arrived. Reading
+    /// stops at <paramref name="maxBytes"/>, and a fetch that does not succeed leaves no partial file.
+    /// </summary>
+    public Task<FetchResult> GetToFileAsync(string url, string path, TimeSpan? timeout = null, CancellationToken cancellation = default, long? maxBytes = null) =>
+        GetAsync(url, path, timeout ?? DefaultTimeout, maxBytes ?? long.MaxValue, cancellation);
 
     /// <summary>True for an absolute http or https address.</summary>
     public static bool IsFetchable(string? url, out Uri? uri)
@@ -107,13 +112,14 @@ public sealed class HttpFetcher : IDisposable
         if (ownsClient) client.Dispose();
     }
 
-    private async Task<FetchResult> GetAsync(string url, string? path, TimeSpan timeout, CancellationToken cancellation)
+    private async Task<FetchResult> GetAsync(string url, string? path, TimeSpan timeout, long maxBytes, CancellationToken cancellation)
     {
         if (!IsFetchable(url, out var uri))
             return Fail(FetchOutcome.InvalidAddress, 0, $"not an http or https address: {url}", url);
 
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
         limit.CancelAfter(timeout);
+        string? temp = path is null ? null : Path.GetFullPath(path) + AtomicFile.TempSuffix;
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
@@ -121,31 +127,27 @@ public sealed class HttpFetcher : IDisposable
             int status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
                 return Fail(FetchOutcome.HttpError, status, $"HTTP {status} {response.ReasonPhrase}", url);
+            if (response.Content.Headers.ContentLength is { } announced && announced > maxBytes)
+                return Fail(FetchOutcome.TooLarge, status, $"the body of {announced} bytes is over the cap of {maxBytes}", url);
 
             if (path is null)
             {
-                var body = await response.Content.ReadAsByteArrayAsync(limit.Token).ConfigureAwait(false);
-                return new FetchResult(FetchOutcome.Success, status, body, "");
+                using var memory = new MemoryStream();
+                var copied = await CopyBodyAsync(response, memory, maxBytes, limit.Token).ConfigureAwait(false);
+                if (copied is { } failure) return Fail(failure.Outcome, status, failure.Error, url);
+                return new FetchResult(FetchOutcome.Success, status, memory.ToArray(), "");
             }
 
             var full = Path.GetFullPath(path);
-            var temp = full + AtomicFile.TempSuffix;
-            var written = await CopyToFileAsync(response, temp, limit.Token).ConfigureAwait(false);
-            if (written is null)
+            var written = await CopyToFileAsync(response, temp!, maxBytes, limit.Token).ConfigureAwait(false);
+            if (written is { } problem) return Fail(problem.Outcome, status, problem.Outcome == FetchOutcome.WriteError ? $"could not write {full}: {problem.Error}" : problem.Error, url);
+            try
             {
-                try
-                {
-                    File.Move(temp, full, overwrite: true);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    written = e.Message;
-                }
+                File.Move(temp!, full, overwrite: true);
             }
-            if (written is not null)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                TryDelete(temp);
-                return Fail(FetchOutcome.WriteError, status, $"could not write {full}: {written}", url);
+                return Fail(FetchOutcome.WriteError, status, $"could not write {full}: {e.Message}", url);
             }
             return new FetchResult(FetchOutcome.Success, status, null, "");
         }
@@ -166,13 +168,19 @@ public sealed class HttpFetcher : IDisposable
             // A connection dropped while the body was read.
             return Fail(FetchOutcome.NetworkError, 0, e.Message, url);
         }
+        finally
+        {
+            // Whatever stopped the fetch, its partial file goes: a retry must not find the disk filled.
+            if (temp is not null) TryDelete(temp);
+        }
     }
 
-    // Copies the body into the file; returns null, or the text of a failure on the disk side.
-    // Failures on the network side are thrown, so they are reported as such.
-    private static async Task<string?> CopyToFileAsync(HttpResponseMessage response, string temp, CancellationToken token)
+    private readonly record struct CopyFailure(FetchOutcome Outcome, string Error);
+
+    // Copies the body into the file. Failures on the disk side and a body over the cap come back as
+    // a result; failures on the network side are thrown, so they are reported as such.
+    private static async Task<CopyFailure?> CopyToFileAsync(HttpResponseMessage response, string temp, long maxBytes, CancellationToken token)
     {
-        await using var input = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
         FileStream output;
         try
         {
@@ -181,41 +189,64 @@ public sealed class HttpFetcher : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            return new CopyFailure(FetchOutcome.WriteError, e.Message);
         }
-        await using (output)
+        CopyFailure? failure = null;
+        try
         {
-            var buffer = new byte[81920];
+            failure = await CopyBodyAsync(response, output, maxBytes, token).ConfigureAwait(false);
+        }
+        finally
+        {
+            var closing = await CloseAsync(output).ConfigureAwait(false);
+            failure ??= closing;
+        }
+        return failure;
+    }
+
+    // Closing flushes what is buffered: on a full disk that fails as well, which is a write error and
+    // never an exception past the clean-up.
+    private static async Task<CopyFailure?> CloseAsync(FileStream output)
+    {
+        try
+        {
+            await output.DisposeAsync().ConfigureAwait(false);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new CopyFailure(FetchOutcome.WriteError, e.Message);
+        }
+    }
+
+    // Reads the body into the stream, stopping at the cap.
+    private static async Task<CopyFailure?> CopyBodyAsync(HttpResponseMessage response, Stream output, long maxBytes, CancellationToken token)
+    {
+        await using var input = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var buffer = new byte[81920];
+        long total = 0;
+        while (true)
+        {
+            int read = await input.ReadAsync(buffer, token).ConfigureAwait(false);
+            if (read == 0) break;
+            total += read;
+            if (total > maxBytes) return new CopyFailure(FetchOutcome.TooLarge, $"the body is over the cap of {maxBytes} bytes");
             try
             {
-                while (true)
-                {
-                    int read = await input.ReadAsync(buffer, token).ConfigureAwait(false);
-                    if (read == 0) break;
-                    try
-                    {
-                        await output.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
-                    }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                    {
-                        return e.Message;
-                    }
-                }
-                try
-                {
-                    await output.FlushAsync(token).ConfigureAwait(false);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    return e.Message;
-                }
+                await output.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
             }
-            catch
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                await output.DisposeAsync().ConfigureAwait(false);
-                TryDelete(temp);
-                throw;
+                return new CopyFailure(FetchOutcome.WriteError, e.Message);
             }
+        }
+        try
+        {
+            await output.FlushAsync(token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new CopyFailure(FetchOutcome.WriteError, e.Message);
         }
         return null;
     }

@@ -26,6 +26,13 @@ public sealed class ZipExtractResult
     public bool Succeeded => Error is null && Refused.Count == 0;
 }
 
+/// <summary>How much one archive may unpack to; an archive over any of them is refused as a whole.</summary>
+public sealed record ZipLimits(int MaxEntries, long MaxTotalBytes, int MaxRatio)
+{
+    /// <summary>Enough for a set of promotion pictures, far short of what a zip bomb asks for.</summary>
+    public static ZipLimits Default { get; } = new(MaxEntries: 1000, MaxTotalBytes: 64L << 20, MaxRatio: 100);
+}
+
 /// <summary>Unpacks a zip archive into a folder, writing nothing outside it.</summary>
 public static class ZipExtractor
 {
@@ -37,17 +44,25 @@ public static class ZipExtractor
     /// Writes each file of the archive under <paramref name="targetFolder"/>, replacing files of the
     /// same name. Entries with absolute paths, drive letters, ".." steps, link modes, or that would
     /// pass through a link inside the target are refused and logged; the others are still written.
+    /// An archive with more entries, more unpacked bytes or a higher unpacked-to-packed ratio than the
+    /// limits allow is refused as a whole: what it had written is removed again.
     /// </summary>
-    public static ZipExtractResult Extract(string archivePath, string targetFolder)
+    public static ZipExtractResult Extract(string archivePath, string targetFolder, ZipLimits? limits = null)
     {
+        limits ??= ZipLimits.Default;
         var extracted = new List<string>();
         var refused = new List<string>();
+        var written = new List<string>();
         var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(targetFolder));
         var rootWithSeparator = root + Path.DirectorySeparatorChar;
         try
         {
             Directory.CreateDirectory(root);
+            long archiveBytes = new FileInfo(archivePath).Length;
             using var archive = ZipFile.OpenRead(archivePath);
+            // The sizes in the archive's directory may lie, so the copy counts real bytes too.
+            var budget = new UnpackBudget(limits, archiveBytes);
+            if (budget.CheckDeclared(archive.Entries) is { } tooMuch) return Refuse(archivePath, tooMuch, refused);
             foreach (var entry in archive.Entries)
             {
                 var name = entry.FullName;
@@ -66,17 +81,39 @@ public static class ZipExtractor
                 else
                 {
                     Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
-                    WriteEntry(entry, destination);
+                    if (!WriteEntry(entry, destination, budget))
+                    {
+                        RemoveAll(written);
+                        return Refuse(archivePath, budget.Exceeded!, refused);
+                    }
+                    written.Add(destination);
                 }
                 extracted.Add(name);
             }
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
         {
+            RemoveAll(written);
             Log.Warning($"Zip: could not extract {archivePath}: {e.Message}");
-            return new ZipExtractResult(extracted, refused, e.Message);
+            return new ZipExtractResult([], refused, e.Message);
         }
         return new ZipExtractResult(extracted, refused, null);
+    }
+
+    private static ZipExtractResult Refuse(string archivePath, string why, List<string> refused)
+    {
+        Log.Warning($"Zip: refused {archivePath} as a whole: {why}.");
+        return new ZipExtractResult([], refused, why);
+    }
+
+    private static void RemoveAll(List<string> files)
+    {
+        foreach (var file in files)
+        {
+            try { File.Delete(file); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
     }
 
     // The full path an entry may be written to, or null with the reason it may not.
@@ -127,11 +164,13 @@ public static class ZipExtractor
         return false;
     }
 
-    private static void WriteEntry(ZipArchiveEntry entry, string destination)
+    // False when the entry ran over a limit; the budget says which.
+    private static bool WriteEntry(ZipArchiveEntry entry, string destination, UnpackBudget budget)
     {
         // Written beside the destination and renamed over it: a link at the destination is
         // replaced rather than followed, and a broken archive leaves no half file.
         var temp = destination + ".part";
+        bool whole = false;
         try
         {
             // Deleting first removes a link of that name instead of writing through it.
@@ -139,14 +178,57 @@ public static class ZipExtractor
             using (var input = entry.Open())
             using (var output = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                input.CopyTo(output);
+                var buffer = new byte[81920];
+                long entryBytes = 0;
+                int read;
+                while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
+                {
+                    entryBytes += read;
+                    if (!budget.Take(entry, entryBytes, read)) return false;
+                    output.Write(buffer, 0, read);
+                }
             }
             File.Move(temp, destination, overwrite: true);
+            whole = true;
+            return true;
         }
-        catch
+        finally
         {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
+            if (!whole)
+            {
+                try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
         }
+    }
+
+    // What an archive has unpacked so far against its limits.
+    private sealed class UnpackBudget(ZipLimits limits, long archiveBytes)
+    {
+        private readonly long maxTotal = Math.Min(limits.MaxTotalBytes, Math.Max(archiveBytes, 1) * limits.MaxRatio);
+        private long total;
+
+        /// <summary>Which limit was passed; null while none was.</summary>
+        public string? Exceeded { get; private set; }
+
+        /// <summary>Checks the entry count and the sizes the archive declares, before anything is written.</summary>
+        public string? CheckDeclared(IReadOnlyCollection<ZipArchiveEntry> entries)
+        {
+            if (entries.Count > limits.MaxEntries) return Exceeded = $"{entries.Count} entries, more than {limits.MaxEntries}";
+            long declared = 0;
+            foreach (var entry in entries) declared += entry.Length;
+            return declared > maxTotal ? Exceeded = OverTotal(declared) : null;
+        }
+
+        /// <summary>Counts bytes read from an entry; false once the entry or the archive is over its size.</summary>
+        public bool Take(ZipArchiveEntry entry, long entryBytes, int read)
+        {
+            total += read;
+            if (entryBytes > entry.Length) Exceeded = $"entry \"{entry.FullName}\" unpacks to more than the {entry.Length} bytes it declares";
+            else if (total > maxTotal) Exceeded = OverTotal(total);
+            return Exceeded is null;
+        }
+
+        private string OverTotal(long bytes) =>
+            $"it unpacks to {bytes} bytes, more than {maxTotal} (at most {limits.MaxTotalBytes} bytes and {limits.MaxRatio} times the {archiveBytes} of the archive)";
     }
 }

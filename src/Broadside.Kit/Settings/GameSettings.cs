@@ -29,6 +29,7 @@ public sealed class GameSettings
         TextList("allowedStoreHosts", s => s.AllowedStoreHosts, (s, v) => s.AllowedStoreHosts = v),
         Text("leaderboardId", s => s.LeaderboardId, (s, v) => s.LeaderboardId = v),
         Text("contentServer", s => s.ContentServer, (s, v) => s.ContentServer = v),
+        Whole("crossPromotionMaxBytes", 1024, 1 << 30, s => s.CrossPromotionMaxBytes, (s, v) => s.CrossPromotionMaxBytes = v),
         Text("applicationId", s => s.ApplicationId, (s, v) => s.ApplicationId = v),
         Flag("advertsEnabled", s => s.AdvertsEnabled, (s, v) => s.AdvertsEnabled = v),
         Flag("leaderboardSignedIn", s => s.LeaderboardSignedIn, (s, v) => s.LeaderboardSignedIn = v),
@@ -121,6 +122,9 @@ public sealed class GameSettings
 
     /// <summary>Base address of the cross-promotion content server (a scheme is optional; https is assumed).</summary>
     public string ContentServer { get; set; } = "";
+
+    /// <summary>Largest cross-promotion archive fetched, in bytes; a longer body is cut off and refused.</summary>
+    public int CrossPromotionMaxBytes { get; set; } = 4 << 20;
 
     /// <summary>This game's application identifier, the name of its cross-promotion archive.</summary>
     public string ApplicationId { get; set; } = "";

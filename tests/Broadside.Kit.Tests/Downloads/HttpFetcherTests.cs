@@ -203,4 +203,73 @@ public sealed class HttpFetcherTests : IClassFixture<LocalServer>, IDisposable
         Assert.False(File.Exists(path + AtomicFile.TempSuffix));
         Assert.True(log.Has(LogLevel.Info, "gone.zip"));
     }
+
+    // How a hostile server answers /archive.zip, and how the capped fetch must end.
+    public static TheoryData<string, FetchOutcome> HostileBodies => new()
+    {
+        { "endless chunked body", FetchOutcome.TooLarge },
+        { "Content-Length over the cap", FetchOutcome.TooLarge },
+        { "body shorter than its Content-Length", FetchOutcome.NetworkError },
+        { "body longer than its Content-Length, over the cap", FetchOutcome.TooLarge },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileBodies))]
+    public async Task A_hostile_body_stops_at_the_cap_and_leaves_no_partial_file(string kind, FetchOutcome outcome)
+    {
+        using var hostile = new HostileServer();
+        const int cap = 256 << 10;
+        switch (kind)
+        {
+            case "endless chunked body": hostile.ServeEndless("/archive.zip"); break;
+            case "Content-Length over the cap": hostile.Serve("/archive.zip", 200, new byte[cap + 1]); break;
+            case "body shorter than its Content-Length": hostile.ServeLying("/archive.zip", 100_000, new byte[1000]); break;
+            // Without a length the client reads to the end, so the cap must hold there too.
+            default:
+                hostile.Answer("/archive.zip", async (stream, token) =>
+                {
+                    await stream.WriteAsync("HTTP/1.0 200 OK\r\n\r\n"u8.ToArray(), token);
+                    while (!token.IsCancellationRequested) await stream.WriteAsync(new byte[65536], token);
+                });
+                break;
+        }
+        var path = folder.File("com.broadside.game.zip");
+        File.WriteAllText(path, "earlier archive");
+
+        var result = await fetcher.GetToFileAsync(hostile.BaseAddress + "/archive.zip", path, Generous, maxBytes: cap);
+
+        Assert.Equal(outcome, result.Outcome);
+        Assert.Equal("earlier archive", File.ReadAllText(path));
+        Assert.False(File.Exists(path + AtomicFile.TempSuffix));
+    }
+
+    [Fact]
+    public async Task A_body_up_to_the_cap_is_fetched_whole()
+    {
+        using var hostile = new HostileServer();
+        var body = new byte[4096];
+        new Random(3).NextBytes(body);
+        hostile.Serve("/archive.zip", 200, body);
+
+        var result = await fetcher.GetBytesAsync(hostile.BaseAddress + "/archive.zip", Generous, maxBytes: body.Length);
+
+        Assert.Equal(FetchOutcome.Success, result.Outcome);
+        Assert.Equal(body, result.Body);
+    }
+
+    [SmallDiskFact]
+    public async Task A_full_disk_ends_the_fetch_as_a_write_error_and_takes_the_partial_file_away()
+    {
+        using var disk = new SmallDisk(kilobytes: 512);
+        using var hostile = new HostileServer();
+        hostile.ServeEndless("/archive.zip");
+        var path = disk.File("com.broadside.game.zip");
+
+        var result = await fetcher.GetToFileAsync(hostile.BaseAddress + "/archive.zip", path, Generous, maxBytes: 64 << 20);
+
+        Assert.Equal(FetchOutcome.WriteError, result.Outcome);
+        Assert.Empty(Directory.GetFiles(disk.Path));
+        // The space is free again for the next try.
+        File.WriteAllBytes(disk.File("probe"), new byte[256 << 10]);
+    }
 }

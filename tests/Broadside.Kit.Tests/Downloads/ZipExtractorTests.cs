@@ -124,6 +124,44 @@ public sealed class ZipExtractorTests : IDisposable
         Assert.NotNull(result.Error);
     }
 
+    public static TheoryData<string, string> Hostile => new()
+    {
+        { "bomb", "more than" },
+        { "many entries", "1200 entries, more than 1000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void An_archive_over_a_limit_is_refused_as_a_whole_and_leaves_nothing_unpacked(string kind, string why)
+    {
+        var archive = sandbox.File("hostile.zip");
+        File.WriteAllBytes(archive, TestFiles.HostileArchives[kind]);
+
+        var result = ZipExtractor.Extract(archive, Target);
+
+        Assert.True(result.Error?.Contains(why) == true, result.Error);
+        Assert.Empty(result.Extracted);
+        Assert.Empty(Directory.GetFileSystemEntries(Target, "*", SearchOption.AllDirectories));
+        Assert.True(log.Has(LogLevel.Warning, "refused", archive, "as a whole"));
+    }
+
+    // Limits and three entries of 600 zeros each (1800 bytes from a few hundred): whether the archive unpacks.
+    [Theory]
+    [InlineData(3, 2000, 1000, true)]
+    [InlineData(2, 2000, 1000, false)]
+    [InlineData(3, 1000, 1000, false)]
+    [InlineData(3, 2000, 2, false)]
+    public void Each_limit_is_a_limit_of_its_own(int entries, long bytes, int ratio, bool unpacks)
+    {
+        var archive = sandbox.File("three.zip");
+        File.WriteAllBytes(archive, TestFiles.Zip(("a.png", new byte[600]), ("b.png", new byte[600]), ("c.png", new byte[600])));
+
+        var result = ZipExtractor.Extract(archive, Target, new ZipLimits(entries, bytes, ratio));
+
+        Assert.Equal(unpacks, result.Error is null);
+        Assert.Equal(unpacks ? 3 : 0, Directory.GetFiles(Target).Length);
+    }
+
     private string MakeArchive(params (string Name, string Text)[] entries)
     {
         var path = sandbox.File("content.zip");

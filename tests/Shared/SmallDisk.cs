@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Broadside.Runtime.Tests.Storage;
+namespace Broadside.TestSupport;
 
 /// <summary>
 /// A folder on its own tiny tmpfs, so a test can meet a really full disk. Needs Linux and the right
