@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Globalization;
 
 namespace Broadside.Game.Services;
@@ -139,42 +140,41 @@ public sealed class CPPluginInitializer : Behaviour
         download = StartRoutine(DownloadAndSaveZip(loadTime));
     }
 
-    /// <summary>Waits, fetches the archive off the main thread, then puts its pictures in place or schedules a retry.</summary>
+    /// <summary>Waits, then fetches, unpacks and puts the pictures in place off the main thread, or schedules a retry.</summary>
     private IEnumerator DownloadAndSaveZip(float loadTime)
     {
-        if (loadTime > 0f) yield return Wait.Seconds(loadTime);
+        // Real time: a headless run steps game time far faster than the clock, and would hammer the server.
+        if (loadTime > 0f) yield return WaitRealSeconds(loadTime);
         // A fetch left running by a routine that was stopped still writes the same files: let it end first.
         while (fetching is { IsCompleted: false }) yield return null;
 
         Log.Info("************* CPK: Downloading");
         cancellation?.Dispose();
         cancellation = new CancellationTokenSource();
-        var url = fileToDownLoadPath;
-        var archive = downloadedFilePath;
-        var incoming = downloadedFilePath + DownloadSuffix;
-        var staging = downloadDirectoryPath + StagingFolderName;
+        var job = new Job(fileToDownLoadPath, downloadDirectoryPath, downloadedFilePath, GameSettings.Current.CrossPromotionMaxBytes);
         var token = cancellation.Token;
-        fetching = Task.Run(() => FetchAndUnpack(url, incoming, staging, token), token);
+        fetching = Task.Run(() => FetchAndUnpack(job, token), token);
         while (!fetching.IsCompleted) yield return null;
 
         var done = fetching.IsCompletedSuccessfully
             ? fetching.Result
             : Unpacked.Failed(fetching.Exception?.GetBaseException().Message ?? "the fetch was stopped");
         fetching = null;
-        if (done.Fetch is { IsSuccess: true } && done.Unpack is { Error: null })
+        if (done.Error.Length == 0)
         {
             Log.Info("************* CPK: Download Complete");
-            var problem = PutInPlace(incoming, archive, staging);
-            if (problem is null)
-            {
-                downloadedSuccessfully = true;
-                failureReported = false;
-                yield break;
-            }
-            done = Unpacked.Failed(problem);
+            downloadedSuccessfully = true;
+            failureReported = false;
+            yield break;
         }
         ReportFailure(done);
         download = StartRoutine(DownloadAndSaveZip(timeToRecheckInSecondsIfDownloadFails));
+    }
+
+    private static IEnumerator WaitRealSeconds(float seconds)
+    {
+        long due = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < due) yield return null;
     }
 
     private void ReportFailure(Unpacked done)
@@ -190,49 +190,67 @@ public sealed class CPPluginInitializer : Behaviour
         else Log.Info($"************* CPK: Retrying in{wait} seconds");
     }
 
-    // Runs on a worker thread: nothing here touches scene objects.
-    private static async Task<Unpacked> FetchAndUnpack(string url, string incoming, string staging, CancellationToken token)
+    // Where one download puts its files: all of it worked out on the main thread, used on a worker.
+    private sealed record Job(string Url, string Folder, string Archive, long MaxBytes)
     {
-        var fetched = await fetcher.Value.GetToFileAsync(url, incoming, cancellation: token).ConfigureAwait(false);
+        public string Incoming => Archive + DownloadSuffix;
+
+        public string Staging => Folder + StagingFolderName;
+    }
+
+    // Runs on a worker thread: nothing here touches scene objects.
+    private static async Task<Unpacked> FetchAndUnpack(Job job, CancellationToken token)
+    {
+        var fetched = await fetcher.Value.GetToFileAsync(job.Url, job.Incoming, cancellation: token, maxBytes: job.MaxBytes).ConfigureAwait(false);
         if (!fetched.IsSuccess) return new Unpacked(fetched, null, fetched.Error);
         try
         {
-            if (Directory.Exists(staging)) Directory.Delete(staging, recursive: true);
+            if (Directory.Exists(job.Staging)) Directory.Delete(job.Staging, recursive: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new Unpacked(fetched, null, $"cannot clear {staging}: {e.Message}");
+            TryDelete(job.Incoming);
+            return new Unpacked(fetched, null, $"cannot clear {job.Staging}: {e.Message}");
         }
-        var unpacked = ZipExtractor.Extract(incoming, staging);
-        if (unpacked.Error is null) return new Unpacked(fetched, unpacked, "");
-        TryDelete(incoming);
-        TryDelete(staging);
-        return new Unpacked(fetched, unpacked, $"the archive does not unpack: {unpacked.Error}");
+        var unpacked = ZipExtractor.Extract(job.Incoming, job.Staging);
+        var problem = unpacked.Error is null ? PutInPlace(job) : $"the archive does not unpack: {unpacked.Error}";
+        TryDelete(job.Incoming);
+        TryDelete(job.Staging);
+        return new Unpacked(fetched, unpacked, problem ?? "");
     }
 
-    // Main thread: replaces the folder's old content with the staged pictures, then the archive.
-    private string? PutInPlace(string incoming, string archive, string staging)
+    // Worker thread. The new pictures go in first, replacing old ones of the same name, and only then
+    // do the old ones that the new archive lacks go: whatever fails, pictures stay to be shown.
+    private static string? PutInPlace(Job job)
     {
         try
         {
-            var keepIncoming = Path.GetFullPath(incoming);
-            var keepStaging = Path.TrimEndingDirectorySeparator(Path.GetFullPath(staging));
-            var folder = new DirectoryInfo(downloadDirectoryPath);
-            foreach (var entry in folder.EnumerateFileSystemInfos())
+            var fresh = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var entry in new DirectoryInfo(job.Staging).EnumerateFileSystemInfos())
             {
-                var full = Path.TrimEndingDirectorySeparator(entry.FullName);
-                if (full == keepIncoming || full == keepStaging) continue;
+                var target = Path.Combine(job.Folder, entry.Name);
+                fresh.Add(Path.GetFullPath(target));
+                // Whatever of that name is there, file or folder, is what the new entry replaces.
+                if (Directory.Exists(target)) Directory.Delete(target, recursive: true);
+                if (entry is DirectoryInfo dir)
+                {
+                    File.Delete(target);
+                    dir.MoveTo(target);
+                }
+                else
+                {
+                    ((FileInfo)entry).MoveTo(target, overwrite: true);
+                }
+            }
+            File.Move(job.Incoming, job.Archive, overwrite: true);
+            fresh.Add(Path.GetFullPath(job.Archive));
+            fresh.Add(Path.TrimEndingDirectorySeparator(Path.GetFullPath(job.Staging)));
+            foreach (var entry in new DirectoryInfo(job.Folder).EnumerateFileSystemInfos())
+            {
+                if (fresh.Contains(Path.TrimEndingDirectorySeparator(entry.FullName))) continue;
                 if (entry is DirectoryInfo dir && dir.LinkTarget is null) dir.Delete(recursive: true);
                 else entry.Delete();
             }
-            foreach (var entry in new DirectoryInfo(staging).EnumerateFileSystemInfos())
-            {
-                var target = Path.Combine(downloadDirectoryPath, entry.Name);
-                if (entry is DirectoryInfo dir) dir.MoveTo(target);
-                else ((FileInfo)entry).MoveTo(target, overwrite: true);
-            }
-            Directory.Delete(staging, recursive: true);
-            File.Move(incoming, archive, overwrite: true);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

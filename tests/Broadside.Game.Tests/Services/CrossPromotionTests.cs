@@ -111,15 +111,10 @@ public sealed class CrossPromotionTests
     public void An_unreachable_server_costs_one_warning_of_ours_and_the_button_stays_hidden()
     {
         using var world = new CrossPromotionWorld(contentServer: $"http://127.0.0.1:{PromotionServer.FreePort()}");
-        var kit = world.StartKit(retrySeconds: 0.5f);
-        for (int attempt = 0; attempt < 3; attempt++)
-        {
-            world.PumpUntilIdle();
-            world.Engine.Step(35);
-        }
+        var kit = world.StartKit(retrySeconds: 0.2f);
+        world.PumpUntil(() => world.Capture.Count("CPK: Retrying in0.2 seconds") >= 3);
         world.PumpUntilIdle();
 
-        Assert.True(world.Capture.Count("CPK: Retrying in0.5 seconds") >= 3);
         Assert.DoesNotContain(world.Capture.Lines, l => l.Level >= LogLevel.Warning && l.Message.StartsWith("CPK", StringComparison.Ordinal));
         Assert.False(File.Exists(world.ArchivePath));
         var button = world.AddButton();
