@@ -105,7 +105,7 @@ internal sealed class BodyRegistry
         Rigidbodies.Add(e);
         ApplyMotion(e);
         ApplyDamping(e);
-        if (rb.IsSimulated)
+        if (body.MotionType == MotionType.Dynamic)
         {
             if (rb.StoredVelocity != Vector3.Zero) body.Velocity = rb.StoredVelocity.ToJ();
             if (rb.StoredAngularVelocity != Vector3.Zero) body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
@@ -216,6 +216,14 @@ internal sealed class BodyRegistry
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             body.AllowedMotion = MotionAxes.All;
+        }
+        else if (rb.IsPinned)
+        {
+            // Frozen on every axis, it only ever goes where its transform puts it: to the solver it is
+            // static, so it costs a step nothing until it is released.
+            if (body.MotionType != MotionType.Static) body.MotionType = MotionType.Static;
+            body.AllowedMotion = MotionAxes.All;
+            e.LinearFreedom = JVector.Zero;
         }
         else
         {

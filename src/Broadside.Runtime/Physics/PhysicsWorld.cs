@@ -198,6 +198,18 @@ public sealed class PhysicsWorld : EngineSystem
                 continue;
             }
             var body = e.Body;
+            if (rb.IsPinned)
+            {
+                // Its frozen axes would have dropped the push: it is dropped here.
+                e.VelocityBefore = Vector3.Zero;
+                e.Waking = false;
+                if (rb.hasPending)
+                {
+                    rb.pendingVelocity = rb.pendingAngularVelocity = rb.pendingAngularImpulse = Vector3.Zero;
+                    rb.hasPending = false;
+                }
+                continue;
+            }
             bool active = body.IsActive;
             // A body woken for this step is still asleep until Jitter starts it; it must get its gravity
             // through the properties now, or it has no speed and drops straight back to sleep.

@@ -127,7 +127,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             velocity = value;
-            if (entry is null || !IsSimulated) return;
+            if (entry is null || !IsSimulated || IsPinned) return;
             entry.Body.Velocity = value.ToJ();
             if (value != Vector3.Zero) entry.Body.SetActivationState(true);
         }
@@ -140,7 +140,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             angularVelocity = value;
-            if (entry is null || !IsSimulated) return;
+            if (entry is null || !IsSimulated || IsPinned) return;
             entry.Body.AngularVelocity = value.ToJ();
             if (value != Vector3.Zero) entry.Body.SetActivationState(true);
         }
@@ -157,6 +157,9 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>True when physics integrates this body: in the world, not kinematic.</summary>
     internal bool IsSimulated => !isKinematic;
+
+    /// <summary>Not kinematic, yet every axis is frozen: nothing physics does can move it, only its transform.</summary>
+    internal bool IsPinned => !isKinematic && (constraints & RigidbodyConstraints.FreezeAll) == RigidbodyConstraints.FreezeAll;
 
     /// <summary>Position fully frozen: the transform places the body.</summary>
     internal bool FollowsTransform => isKinematic || (constraints & RigidbodyConstraints.FreezePosition) == RigidbodyConstraints.FreezePosition;

@@ -126,6 +126,63 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void PushesGivenWhileFrozenAreDroppedSoReleasingStartsFromRest()
+    {
+        var body = scene.BodyBox("hit box", new Vector3(0f, 10f, 0f), Vector3.One, gravity: false);
+        body.Constraints = RigidbodyConstraints.FreezeAll;
+        scene.Run();
+
+        body.Velocity = new Vector3(5f, 0f, 0f);
+        body.AddForce(new Vector3(0f, 100f, 0f), ForceMode.Impulse);
+        body.AddTorque(new Vector3(0f, 5f, 0f), ForceMode.VelocityChange);
+        scene.Run(3);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+
+        body.Constraints = RigidbodyConstraints.None;
+        scene.Run(5);
+
+        Assert.Equal(new Vector3(0f, 10f, 0f), body.Transform.Position, new VectorClose(1e-4f));
+        Assert.Equal(Vector3.Zero, body.AngularVelocity, new VectorClose(1e-4f));
+    }
+
+    [Fact]
+    public void ABodyFrozenBeforeItJoinsKeepsStillWhateverSpeedItWasGiven()
+    {
+        Rigidbody body = null!;
+        scene.Engine.Batch(() =>
+        {
+            var o = scene.Object("soldier", new Vector3(0f, 10f, 0f));
+            o.AddComponent<BoxCollider>();
+            body = o.AddComponent<Rigidbody>();
+            body.Velocity = new Vector3(5f, 0f, 0f);
+            body.AngularVelocity = new Vector3(0f, 2f, 0f);
+            body.Constraints = RigidbodyConstraints.FreezeAll;
+        });
+
+        scene.Run(10);
+
+        Assert.Equal(new Vector3(0f, 10f, 0f), body.Transform.Position);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+    }
+
+    [Fact]
+    public void ABodyDroppedOnAFrozenOneComesToRestOnItAndBothHearTheContact()
+    {
+        var soldier = scene.BodyBox("soldier", Vector3.Zero, new Vector3(2f, 1f, 2f));
+        soldier.Constraints = RigidbodyConstraints.FreezeAll;
+        var soldierLog = soldier.Owner.AddComponent<ContactLog>();
+        var crate = scene.BodyBox("crate", new Vector3(0f, 2f, 0f), Vector3.One);
+        var crateLog = crate.Owner.AddComponent<ContactLog>();
+
+        scene.Run(100);
+
+        Assert.Equal(Vector3.Zero, soldier.Transform.Position);
+        Assert.InRange(crate.Transform.Position.Y, 0.95f, 1.05f);
+        Assert.Equal("crate", Assert.Single(soldierLog.Collisions).Other.Name);
+        Assert.Equal("soldier", Assert.Single(crateLog.Collisions).Other.Name);
+    }
+
+    [Fact]
     public void AFrozenOrKinematicBodyFollowsItsTransform()
     {
         var frozen = scene.BodyBox("frozen", new Vector3(0f, 10f, 0f), Vector3.One);
