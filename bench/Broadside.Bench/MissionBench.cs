@@ -8,34 +8,68 @@ namespace Broadside.Bench;
 /// Level 9 of "Scene1", the largest mission, played headless: every soldier, launcher, helicopter and
 /// gun of the level at work while the machine gun fires every frame across the water in front of the
 /// ship (so the crew lives and the whole force keeps working). Health is topped up so the mission
-/// never ends. Reports game-logic and physics time per frame and bytes allocated per frame.
+/// never ends. Reports game-logic and physics time per frame and bytes allocated per frame, then the
+/// same with the gun silent, then with the enemy ship and its crew copied <see cref="ForceScale"/> times over.
 /// </summary>
 internal static class MissionBench
 {
     private const int Level = 9;
     private const int WarmFrames = 300;
-    private const int MeasuredFrames = 3000;
+    private const int Rounds = 5;
+    private const int FramesPerRound = 600;
+    private const int MeasuredFrames = Rounds * FramesPerRound;
     private const float FrameSeconds = 1f / 60f;
+
+    /// <summary>How many enemy ships, each with its crew and helicopters, the scaled run fights (--force-scale N).</summary>
+    public static int ForceScale { get; set; } = 8;
 
     public static void Run()
     {
-        var firing = Play(fire: true);
+        var firing = Play(fire: true, ships: 1);
         Console.WriteLine($"level {Level}, {MeasuredFrames} frames, machine gun firing: {firing.Soldiers} soldiers, {firing.Helicopters} helicopters, {firing.Objects} objects");
         Print(firing);
-        var quiet = Play(fire: false);
+        var quiet = Play(fire: false, ships: 1);
         Console.WriteLine($"the same with the gun silent (the enemies' own work):");
         Print(quiet);
+        if (ForceScale <= 1) return;
+        var scaled = Play(fire: true, ships: ForceScale);
+        Console.WriteLine($"force x{ForceScale} (the ship and its crew copied), machine gun firing: {scaled.Soldiers} soldiers, {scaled.Helicopters} helicopters, {scaled.Objects} objects");
+        Print(scaled);
     }
 
     private static void Print(Result r)
     {
         Console.WriteLine($"  frame {r.FrameUs:F1} us = game logic {r.FrameUs - r.PhysicsUs:F1} us + physics {r.PhysicsUs:F1} us (mean over the run; slowest frame {r.WorstUs:F0} us, frame {r.WorstFrame})");
+        Console.WriteLine($"  frame per round of {FramesPerRound}: min {r.Frame.Min:F1} / median {r.Frame.Median:F1} / max {r.Frame.Max:F1} us; physics {r.Physics.Min:F1} / {r.Physics.Median:F1} / {r.Physics.Max:F1} us");
         Console.WriteLine($"  {r.Bytes:F0} bytes allocated per frame; {r.Copies:P0} of the frames copy something (shots, flashes, cases), {r.BytesPerFrameWithoutCopies:F1} bytes per steady frame (nothing copied, started or removed, {r.SteadyShare:P0} of the frames; {r.AllocatingSteady} of them allocate)");
     }
 
-    private readonly record struct Result(double FrameUs, double PhysicsUs, double WorstUs, double Bytes, double Copies, double BytesPerFrameWithoutCopies, double SteadyShare, int AllocatingSteady, int WorstFrame, int Soldiers, int Helicopters, int Objects);
+    private readonly record struct Spread(double Min, double Median, double Max)
+    {
+        public static Spread Of(double[] values)
+        {
+            var sorted = (double[])values.Clone();
+            Array.Sort(sorted);
+            return new Spread(sorted[0], sorted[sorted.Length / 2], sorted[^1]);
+        }
+    }
 
-    private static Result Play(bool fire)
+    private readonly record struct Result(double FrameUs, double PhysicsUs, Spread Frame, Spread Physics, double WorstUs, double Bytes, double Copies, double BytesPerFrameWithoutCopies, double SteadyShare, int AllocatingSteady, int WorstFrame, int Soldiers, int Helicopters, int Objects);
+
+    /// <summary>Copies the enemy ship (its crew and helicopters ride on it) beside itself until there are <paramref name="ships"/>.</summary>
+    private static void CopyForce(Engine engine, int ships)
+    {
+        var ship = engine.Find("EnemyShip") ?? throw new InvalidOperationException("level has no EnemyShip");
+        var t = ship.Transform;
+        for (int k = 1; k < ships; k++)
+        {
+            // Alternately to either side, a ship's length apart, so the copies do not overlap.
+            float side = (k % 2 == 1 ? 1f : -1f) * ((k + 1) / 2) * 90f;
+            engine.Instantiate(ship, t.Position + t.Right * side, t.Rotation, t.Parent);
+        }
+    }
+
+    private static Result Play(bool fire, int ships)
     {
         GameRandom.Seed(9);
         GameRun.ResetForRun();
@@ -54,6 +88,7 @@ internal static class MissionBench
         UiTestClicks.Click(engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
         var look = scene.Player.GetComponent<LookInput>()!;
         var world = engine.System<PhysicsWorld>();
+        if (ships > 1) CopyForce(engine, ships);
 
         int soldiers = 0, helicopters = 0;
         foreach (var o in engine.Objects)
@@ -86,9 +121,23 @@ internal static class MissionBench
         int worstFrame = 0;
         bool copiedLastFrame = true;
         clock.Ticks = 0;
+        var roundFrame = new double[Rounds];
+        var roundPhysics = new double[Rounds];
         long start = Stopwatch.GetTimestamp();
+        long roundStart = start, roundTicks = 0;
+
+        void EndRound(int round)
+        {
+            long now = Stopwatch.GetTimestamp();
+            roundFrame[round] = (now - roundStart) * 1e6 / Stopwatch.Frequency / FramesPerRound;
+            roundPhysics[round] = (clock.Ticks - roundTicks) * 1e6 / Stopwatch.Frequency / FramesPerRound;
+            roundStart = now;
+            roundTicks = clock.Ticks;
+        }
+
         for (int i = 0; i < MeasuredFrames; i++)
         {
+            if (i > 0 && i % FramesPerRound == 0) EndRound(i / FramesPerRound - 1);
             int objectsBefore = engine.Objects.Count;
             var lastBefore = objectsBefore > 0 ? engine.Objects[objectsBefore - 1] : null;
             int bodiesBefore = world.BodyCount, routinesBefore = engine.Routines.Count;
@@ -115,10 +164,11 @@ internal static class MissionBench
                 if (bytes > 0) allocatingSteady++;
             }
         }
+        EndRound(Rounds - 1);
         double total = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency / MeasuredFrames;
         double physics = clock.Ticks * 1e6 / Stopwatch.Frequency / MeasuredFrames;
         input.ReleaseAll();
-        return new Result(total, physics, worst, (double)allocated / MeasuredFrames, (double)copies / MeasuredFrames,
+        return new Result(total, physics, Spread.Of(roundFrame), Spread.Of(roundPhysics), worst, (double)allocated / MeasuredFrames, (double)copies / MeasuredFrames,
             quietFrames > 0 ? (double)quietBytes / quietFrames : double.NaN, (double)quietFrames / MeasuredFrames, allocatingSteady, worstFrame, soldiers, helicopters, engine.Objects.Count);
     }
 

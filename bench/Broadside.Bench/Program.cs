@@ -9,20 +9,33 @@ internal static class Program
         ("frame", "frame loop: 10,000 updates, 1,000 pending calls, 500 waiting routines", FrameLoopBench.Run),
         ("physics", "RaycastAll over 2,000 colliders against plain Jitter; a step of 300 awake bodies", PhysicsBench.Run),
         ("combat", "machine gun and rockets at 60 soldiers: the ray sweep alone, then the whole game-logic frame", CombatBench.Run),
-        ("mission", "level 9 of Scene1 headless, 3,000 frames with the machine gun firing: game logic, physics, bytes per frame", MissionBench.Run),
+        ("mission", "level 9 of Scene1 headless, 3,000 frames with the machine gun firing: game logic, physics, bytes per frame; then silent, then the force scaled up", MissionBench.Run),
     ];
 
     private static int Main(string[] args)
     {
         if (args.Length == 0 || args[0] is "-h" or "--help" or "list")
         {
-            Console.WriteLine("usage: Broadside.Bench <name>... | all");
+            Console.WriteLine("usage: Broadside.Bench <name>... | all  [--force-scale N: enemy ships in the mission bench's scaled run, default 8]");
             foreach (var (name, what, _) in Benches) Console.WriteLine($"  {name,-12} {what}");
             return args.Length == 0 ? 1 : 0;
         }
-        foreach (var arg in args)
+        for (int i = 0; i < args.Length; i++)
         {
-            if (arg == "all" || Array.Exists(Benches, b => b.Name == arg)) continue;
+            var arg = args[i];
+            if (arg == "--force-scale")
+            {
+                if (i + 1 >= args.Length || !int.TryParse(args[i + 1], out int scale) || scale < 1)
+                {
+                    Console.Error.WriteLine("--force-scale takes a whole number of ships, 1 or more");
+                    return 1;
+                }
+                MissionBench.ForceScale = scale;
+                args[i] = args[i + 1] = "";
+                i++;
+                continue;
+            }
+            if (arg.Length == 0 || arg == "all" || Array.Exists(Benches, b => b.Name == arg)) continue;
             Console.Error.WriteLine($"unknown benchmark '{arg}'");
             return 1;
         }
