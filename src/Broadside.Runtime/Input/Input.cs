@@ -38,7 +38,7 @@ public static class Input
     /// <summary>Went up this frame.</summary>
     public static bool GetKeyUp(Key key) => System.GetKeyUp(key);
 
-    /// <summary>The device back key (Escape, or Start on a gamepad) went down this frame.</summary>
+    /// <summary>The device back key (Escape, or Start or B on a gamepad) went down this frame.</summary>
     public static bool BackPressed => System.BackPressed;
 
     /// <summary>Pause asked for this frame: the back key or the player's pause key.</summary>

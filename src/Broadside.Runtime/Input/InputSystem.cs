@@ -55,8 +55,8 @@ public sealed class InputSystem : EngineSystem
     /// <summary>The player's extra key for pause, beside the back key; <see cref="Key.None"/> for none.</summary>
     public Key PauseKey { get; set; }
 
-    /// <summary>The device back key went down this frame: Escape, or Start on a gamepad.</summary>
-    public bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.Start);
+    /// <summary>The device back key went down this frame: Escape, or Start or B (east) on a gamepad.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.Start) || GetGamepadButtonDown(GamepadButton.East);
 
     /// <summary>Pause asked for this frame: the back key or the player's pause key.</summary>
     public bool PausePressed => BackPressed || (PauseKey != Key.None && GetKeyDown(PauseKey));
@@ -143,6 +143,30 @@ public sealed class InputSystem : EngineSystem
     private static bool IsKey(Key key) => (uint)key < InputCounts.Keys;
 
     private static bool IsButton(MouseButton button) => (uint)button < InputCounts.Buttons;
+
+    /// <summary>The first key (in key order) that went down this frame, if any.</summary>
+    public bool TryGetKeyDown(out Key key)
+    {
+        for (int i = 1; i < keys.Length; i++)
+        {
+            if (!GetKeyDown((Key)i)) continue;
+            key = (Key)i;
+            return true;
+        }
+        key = Key.None;
+        return false;
+    }
+
+    /// <summary>
+    /// Takes this frame's key and gamepad presses for the caller alone (a key field that was waiting for
+    /// one): for the rest of the frame nothing else sees a key or a pad button go down.
+    /// </summary>
+    public void SwallowPresses()
+    {
+        Array.Copy(keys, previousKeys, keys.Length);
+        Array.Clear(keysPressed);
+        Array.Copy(pad, previousPad, pad.Length);
+    }
 
     /// <summary>True when any key went down this frame.</summary>
     public bool AnyKeyDown

@@ -44,6 +44,18 @@ public abstract class UiSelectable : Objects.Behaviour
     /// <summary>The click, during step 1 of the frame.</summary>
     internal abstract void Clicked(UiSystem ui);
 
+    /// <summary>A finger or the mouse came down on the control, at a pixel of its rectangle (a slider jumps there).</summary>
+    internal virtual void PointerDown(UiSystem ui, Vector2 pixel, GuiRect rect) { }
+
+    /// <summary>The finger or mouse that came down on the control moved (a slider follows it).</summary>
+    internal virtual void PointerDrag(UiSystem ui, Vector2 pixel, GuiRect rect) { }
+
+    /// <summary>Left (-1) or right (+1) while the control is selected; true when it took the step (slider, choice list).</summary>
+    internal virtual bool Adjust(int direction) => false;
+
+    /// <summary>Enter or the pad's A on the selected control: a click, unless the control says otherwise.</summary>
+    internal virtual void Submit(UiSystem ui) => Clicked(ui);
+
     internal override void ResetRuntimeState()
     {
         base.ResetRuntimeState();

@@ -20,6 +20,7 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Hit> hits = [];
     private readonly List<Press> presses = [];
     internal readonly List<int> guiTaken = [];
+    private readonly UiNavigation navigation = new();
     private InputSystem? input;
     private long builtFrame = -1;
     private bool hitsFresh;
@@ -43,6 +44,18 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The input field that typing goes into, if any.</summary>
     public UiInputField? Focused { get; private set; }
 
+    /// <summary>The control the keyboard and the gamepad act on (moved with the arrows, Tab, the d-pad or the left stick).</summary>
+    public UiSelectable? Selected { get; private set; }
+
+    /// <summary>True while the selection is drawn: from the first move by keys or pad until the next press of a pointer.</summary>
+    public bool SelectionShown { get; private set; }
+
+    /// <summary>Colour of the frame drawn round the selected control.</summary>
+    public System.Numerics.Vector4 SelectionColor { get; set; } = new(1f, 0.82f, 0.25f, 1f);
+
+    /// <summary>The key field waiting for a key, if any.</summary>
+    public UiKeyField? WaitingField { get; private set; }
+
     /// <summary>The control that took the last click (for tests and tools).</summary>
     public UiSelectable? LastClicked { get; private set; }
 
@@ -65,6 +78,8 @@ public sealed class UiSystem : EngineSystem
     {
         hitsFresh = false;
         if (Focused is { } focused && !focused.CanBeClicked) Focus(null);
+        if (WaitingField is { } waiting && !waiting.CanBeClicked) WaitForKey(null);
+        if (Selected is { } selected && !selected.CanBeClicked) Select(null, shown: false);
 
         var touches = Input.Touches;
         for (int i = 0; i < touches.Length; i++)
@@ -74,6 +89,9 @@ public sealed class UiSystem : EngineSystem
             {
                 case TouchPhase.Began:
                     Began(touch);
+                    break;
+                case TouchPhase.Moved:
+                    Dragged(touch);
                     break;
                 case TouchPhase.Ended:
                     Ended(touch);
@@ -89,6 +107,101 @@ public sealed class UiSystem : EngineSystem
             var typed = Input.TypedCharacters;
             if (typed.Length > 0) field.Type(typed, this);
             if (Input.GetKeyDown(Key.Enter)) Focus(null);
+            return;
+        }
+        if (WaitingField is { } keyField)
+        {
+            TakeKey(keyField);
+            return;
+        }
+        navigation.Update(this);
+    }
+
+    private void TakeKey(UiKeyField field)
+    {
+        bool cancel = Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East);
+        var key = Key.None;
+        if (!cancel && !Input.TryGetKeyDown(out key)) return;
+        // The key is the field's alone: the back key must not also close the screen it sits on.
+        Input.SwallowPresses();
+        WaitForKey(null, notify: false);
+        if (cancel) Guarded(field, "cancel", static (f, _) => ((UiKeyField)f).OnCanceled.Invoke());
+        else
+        {
+            chosenKey = key;
+            Guarded(field, "key", static (f, ui) => ((UiKeyField)f).OnKeyChosen.Invoke(ui.chosenKey));
+        }
+    }
+
+    private Key chosenKey;
+
+    /// <summary>Makes a key field wait for the next key (or none wait); a field that stops waiting unasked is canceled.</summary>
+    internal void WaitForKey(UiKeyField? field, bool notify = true)
+    {
+        if (WaitingField == field) return;
+        var old = WaitingField;
+        WaitingField = field;
+        field?.SetWaiting(true);
+        if (old is null) return;
+        old.SetWaiting(false);
+        if (notify) Guarded(old, "cancel", static (f, _) => ((UiKeyField)f).OnCanceled.Invoke());
+    }
+
+    /// <summary>Moves the keyboard and pad selection; <paramref name="shown"/> draws its frame.</summary>
+    internal void Select(UiSelectable? control, bool shown)
+    {
+        Selected = control;
+        SelectionShown = shown && control is not null;
+    }
+
+    /// <summary>Presses the selected control as Enter or the pad's A does.</summary>
+    internal void SubmitSelected()
+    {
+        if (Selected is not { } target || !target.CanBeClicked) return;
+        LastClicked = target;
+        LastClickFrame = Engine.Clock.FrameCount;
+        hitsFresh = false;
+        Guarded(target, "click", static (t, ui) => t.Submit(ui));
+    }
+
+    /// <summary>Steps the selected control left or right; false when it does not take steps.</summary>
+    internal bool AdjustSelected(int direction)
+    {
+        if (Selected is not { } target || !target.CanBeClicked) return false;
+        bool taken = false;
+        Guarded(target, "value", (t, _) => taken = t.Adjust(direction));
+        return taken;
+    }
+
+    /// <summary>Every control a press could reach now, with its rectangle, in drawing order.</summary>
+    internal void CollectSelectable(List<(UiSelectable Control, GuiRect Rect)> into)
+    {
+        into.Clear();
+        if (!hitsFresh) CollectHits();
+        for (int i = 0; i < hits.Count; i++)
+        {
+            if (hits[i].Handler is not { } control || !control.CanBeClicked) continue;
+            bool seen = false;
+            for (int j = 0; j < into.Count && !seen; j++) seen = into[j].Control == control;
+            // Only a control that is on top at its own centre: one under a panel cannot be reached.
+            if (!seen && HandlerAt(hits[i].Rect.Center) == control) into.Add((control, hits[i].Rect));
+        }
+    }
+
+    private void Guarded(UiSelectable target, string what, Action<UiSelectable, UiSystem> call)
+    {
+        if (!Engine.CatchBehaviourExceptions)
+        {
+            call(target, this);
+            return;
+        }
+        try
+        {
+            call(target, this);
+        }
+        catch (Exception e)
+        {
+            ReportHandlerFault(target, what, e);
         }
     }
 
@@ -100,6 +213,29 @@ public sealed class UiSystem : EngineSystem
         Release(touch.Id);
         presses.Add(new Press(touch.Id, target, counted));
         if (Focused is not null && target != Focused) Focus(null);
+        if (WaitingField is not null && target != WaitingField) WaitForKey(null);
+        // A pointer hides the keyboard's frame; the control it pressed still takes the arrow keys.
+        if (counted)
+        {
+            Select(target, shown: false);
+            pointerPixel = touch.Position;
+            Guarded(target!, "press", static (t, ui) => t.PointerDown(ui, ui.pointerPixel, UiLayout.PixelRectOf(t.Owner)));
+        }
+        else if (SelectionShown) Select(Selected, shown: false);
+    }
+
+    private System.Numerics.Vector2 pointerPixel;
+
+    private void Dragged(Touch touch)
+    {
+        for (int i = 0; i < presses.Count; i++)
+        {
+            var press = presses[i];
+            if (press.TouchId != touch.Id || !press.Counted || press.Target is not { } target || !target.CanBeClicked) continue;
+            pointerPixel = touch.Position;
+            Guarded(target, "drag", static (t, ui) => t.PointerDrag(ui, ui.pointerPixel, UiLayout.PixelRectOf(t.Owner)));
+            return;
+        }
     }
 
     private void Ended(Touch touch)
@@ -111,20 +247,8 @@ public sealed class UiSystem : EngineSystem
         LastClickFrame = Engine.Clock.FrameCount;
         // A listener may show or hide panels; later touches of this frame see the new layout.
         hitsFresh = false;
-        if (!Engine.CatchBehaviourExceptions)
-        {
-            target.Clicked(this);
-            return;
-        }
-        try
-        {
-            target.Clicked(this);
-        }
-        catch (Exception e)
-        {
-            // A click handler is game code like any frame callback: one that fails is logged and play goes on.
-            ReportHandlerFault(target, "click", e);
-        }
+        // A click handler is game code like any frame callback: one that fails is logged and play goes on.
+        Guarded(target, "click", static (t, ui) => t.Clicked(ui));
     }
 
     private static void ReportHandlerFault(UiSelectable control, string what, Exception e) =>
@@ -204,7 +328,18 @@ public sealed class UiSystem : EngineSystem
         builtFrame = frame;
         DrawList.Clear();
         WalkCanvases(draw: true);
+        if (SelectionShown && Selected is { } selected && selected.CanBeClicked) DrawSelection(UiLayout.PixelRectOf(selected.Owner));
         DrawList.EndRetained();
+    }
+
+    // A frame round the control, outside its edge, so the control's own colours stay as they are.
+    private void DrawSelection(GuiRect r)
+    {
+        const float t = 4f;
+        DrawList.AddRect(new GuiRect(r.X - t, r.Y - t, r.Width + 2f * t, t), SelectionColor);
+        DrawList.AddRect(new GuiRect(r.X - t, r.Y + r.Height, r.Width + 2f * t, t), SelectionColor);
+        DrawList.AddRect(new GuiRect(r.X - t, r.Y, t, r.Height), SelectionColor);
+        DrawList.AddRect(new GuiRect(r.X + r.Width, r.Y, t, r.Height), SelectionColor);
     }
 
     protected internal override void BeforeGui()
@@ -220,6 +355,8 @@ public sealed class UiSystem : EngineSystem
     {
         presses.Clear();
         Focused = null;
+        WaitingField = null;
+        Select(null, shown: false);
         LastClicked = null;
         hitsFresh = false;
     }
