@@ -118,8 +118,8 @@ internal static class EnemyTemplates
     public static SceneObject Walker(SceneObject? parent, string name)
     {
         var parts = EnemyModels.Soldier(name, EnemyModels.Fatigues, launcher: false);
+        // No death entry, so no tag a weapon kills by: a hit on it would count nothing and only warn.
         var root = Adopt(parts.Root, parent);
-        root.Tag = "Enemyrun";
         var controller = root.AddComponent<CharacterController>();
         controller.Center = new Vector3(0f, EnemyModels.SoldierHeight * 0.5f, 0f);
         var clips = root.AddComponent<ClipPlayer>();

@@ -38,59 +38,14 @@ public class AS_Bullet : ProjectileFlight
         var rotation = target.Transform.Rotation;
         bool scene3 = InScene3(Engine);
 
-        if (tag == "Enemy" && scene3)
+        var rule = (scene3 ? HitTable.BulletInScene3 : HitTable.Bullet).For(tag);
+        if (rule is not null)
         {
-            effect = BloodAtBody(target, effect);
-            var patrol = target.GetComponent<PatrolBehavior>();
-            if (patrol is not null)
-            {
-                patrol.destroyEnemy();
-                killedEnemies++;
-                Killed("testing ", target, addScore: false);
-            }
-            else MissingDeathEntry(target, nameof(PatrolBehavior));
-        }
-        if (tag == "Enemyrun" && scene3)
-        {
-            effect = BloodAtBody(target, effect);
-            var runner = target.GetComponent<PatrolBehavior1>();
-            if (runner is not null)
-            {
-                runner.destroyEnemy();
-                killedEnemies++;
-                Killed("testing ", target, addScore: true);
-            }
-            else MissingDeathEntry(target, nameof(PatrolBehavior1));
-        }
-        if (tag == "Enemy" && !scene3)
-        {
-            // A soldier without a firing behaviour still counts: the one death the sniper forgives.
-            target.GetComponent<EnemyFiring>()?.destroyEnemy();
-            killedEnemies++;
-            Killed("testing ", target, addScore: true);
-        }
-        if (tag == "Enemy1")
-        {
-            var launcher = target.GetComponent<launcher_EnemyFiring>();
-            if (launcher is not null)
-            {
-                launcher.destroyEnemy();
-                killedLauncherEnemies++;
-                Killed("launcher testing ", target, addScore: true);
-            }
-            else MissingDeathEntry(target, nameof(launcher_EnemyFiring));
-        }
-        if (tag == "MRG1" && scene3)
-        {
-            effect = BloodAtBody(target, effect);
-            var mrg = target.GetComponent<mrganimation>();
-            if (mrg is not null)
-            {
-                mrg.destroyEnemyMRG();
-                killedLauncherEnemies++;
-                Killed("testing ", target, addScore: true);
-            }
-            else MissingDeathEntry(target, nameof(mrganimation));
+            // In Scene3 a kill bleeds at the body, all but the launcher soldier's.
+            if (scene3 && rule.Tag != HitTable.LauncherSoldier.Tag) effect = BloodAtBody(target, effect);
+            // Scene3's patrol soldiers score nothing.
+            if (HitTable.Resolve(rule, target))
+                Killed(rule.Tag == HitTable.LauncherSoldier.Tag ? "launcher testing " : "testing ", target, addScore: !(scene3 && rule.Tag == HitTable.PatrolSoldier.Tag));
         }
         var shipGun = SceneObject.FindWithTag("gunnearEnemy19");
         if (shipGun is not null && ReferenceEquals(shipGun, target))
@@ -135,6 +90,4 @@ public class AS_Bullet : ProjectileFlight
         PostShowleaderBoard();
     }
 
-    private static void MissingDeathEntry(SceneObject target, string component) =>
-        Log.Warning($"'{target.Name}' is tagged {target.Tag} but has no {component}; the hit kills nothing.");
 }

@@ -11,28 +11,15 @@ public class AS_Rocket : ProjectileFlight
         var tag = target.Tag;
         var rotation = target.Transform.Rotation;
 
-        if (tag == "Enemy1")
+        var rule = HitTable.Rocket.For(tag);
+        if (rule is not null && HitTable.Resolve(rule, target))
         {
-            var launcher = target.GetComponent<launcher_EnemyFiring>();
-            if (launcher is not null)
+            if (rule.Counter == KillCounter.Launchers) Log.Debug($"launcher enemy {target.Name} Killed!");
+            else
             {
-                launcher.destroyEnemy();
-                AS_Bullet.killedLauncherEnemies++;
-                Log.Debug($"launcher enemy {target.Name} Killed!");
-            }
-            else MissingDeathEntry(target, nameof(launcher_EnemyFiring));
-        }
-        if (tag == "Enemy")
-        {
-            var firing = target.GetComponent<EnemyFiring>();
-            if (firing is not null)
-            {
-                firing.destroyEnemy();
-                AS_Bullet.killedEnemies++;
                 Log.Debug($"testing {target.Name}");
                 Log.Debug($"{target.Name} Killed!");
             }
-            else MissingDeathEntry(target, nameof(EnemyFiring));
         }
         if (tag == "EnemyShip1")
         {
@@ -67,7 +54,4 @@ public class AS_Rocket : ProjectileFlight
         if (template is not null) SceneObject.Instantiate(template, position, rotation);
     }
 
-    // Killing a soldier that cannot die would count a kill that never happened.
-    private static void MissingDeathEntry(SceneObject target, string component) =>
-        Log.Warning($"'{target.Name}' is tagged {target.Tag} but has no {component}; the hit kills nothing.");
 }

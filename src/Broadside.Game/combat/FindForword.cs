@@ -12,15 +12,8 @@ public class FindForword : Behaviour
     {
         if (!Physics.Raycast(Transform.Position, Transform.Forward, out hit, 1000f)) return;
         var target = hit.Collider!.Owner;
-        if (!target.CompareTag("Enemy")) return;
-        var firing = target.GetComponent<EnemyFiring>();
-        if (firing is null)
-        {
-            Log.Warning($"'{target.Name}' is tagged Enemy but has no EnemyFiring; the look kills nothing.");
-            return;
-        }
-        firing.destroyEnemy();
-        AS_Bullet.killedEnemies++;
+        var rule = HitTable.Look.For(target.Tag);
+        if (rule is null || !HitTable.Resolve(rule, target)) return;
         Log.Debug($"{target.Name}");
     }
 }

@@ -1,3 +1,5 @@
+using Broadside.Game.Combat;
+
 namespace Broadside.Game.Enemies;
 
 /// <summary>An explosion's blast volume: every soldier that enters it dies and is counted.</summary>
@@ -8,20 +10,7 @@ public class Explode : Behaviour
     /// <summary>What an object entering the blast meets.</summary>
     internal void Entered(SceneObject hit)
     {
-        if (hit.CompareTag("Enemy"))
-        {
-            var rifleman = hit.GetComponent<EnemyFiring>();
-            if (rifleman is not null) rifleman.destroyEnemy();
-            else hit.GetComponent<PatrolBehavior>()?.destroyEnemy();
-            AS_Bullet.killedEnemies++;
-        }
-        if (hit.CompareTag("Enemy1"))
-        {
-            var launcher = hit.GetComponent<launcher_EnemyFiring>();
-            if (launcher is null) return;
-            launcher.destroyEnemy();
-            // A blast counts launcher soldiers with the riflemen, not with the shot launcher kills.
-            AS_Bullet.killedEnemies++;
-        }
+        var rule = HitTable.Blast.For(hit.Tag);
+        if (rule is not null) HitTable.Resolve(rule, hit);
     }
 }

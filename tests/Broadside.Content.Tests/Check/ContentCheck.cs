@@ -7,7 +7,8 @@ namespace Broadside.Content.Tests.Check;
 /// A linter for designer data: walks every mission definition, every registered template and every
 /// scene of the build list, and lists each name or index that points at nothing: a resource path that
 /// is not registered, a clip no clip player of the hierarchy holds, a tag no object carries, a waypoint
-/// past the end of the mission's route, a scene that is not registered.
+/// past the end of the mission's route, a scene that is not registered, an object a weapon kills by its
+/// tag that has no death entry for it.
 /// </summary>
 internal sealed class ContentCheck
 {
@@ -78,9 +79,31 @@ internal sealed class ContentCheck
         root.GetComponentsInChildren(components, includeInactive: true);
         foreach (var component in components)
         {
+            if (component is Transform) CheckDeathEntry(component.Owner, where);
             carriedTags.Add(component.Owner.Tag);
             CheckMembers(component, $"{where}, {component}", players, routeLength);
         }
+    }
+
+    // An object that some weapon kills by its tag carries a death entry for that tag, or the hit kills nothing.
+    private void CheckDeathEntry(SceneObject obj, string where)
+    {
+        bool killable = false;
+        foreach (var weapon in HitTable.AllWeapons)
+        {
+            var rule = weapon.For(obj.Tag);
+            if (rule is null) continue;
+            killable = true;
+            if (Carries(obj, rule.Death) || (rule.Fallback is { } fallback && Carries(obj, fallback))) return;
+        }
+        if (killable) problems.Add($"{where}, {obj.Name}: tagged \"{obj.Tag}\" but carries no death entry for it");
+    }
+
+    private static bool Carries(SceneObject obj, DeathEntry death)
+    {
+        foreach (var component in obj.Components)
+            if (death.Component.IsInstanceOfType(component)) return true;
+        return false;
     }
 
     private void CheckMembers(object holder, string where, List<ClipPlayer>? players, int routeLength)

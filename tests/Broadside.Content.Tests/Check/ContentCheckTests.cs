@@ -22,6 +22,7 @@ public sealed class ContentCheckTests : ContentTestWorld
         { "clip name", "holds the clip \"Sprint\"" },
         { "tag", "no object carries the tag \"Submarine\"" },
         { "waypoint", "waypoint 5 is not on a route of 5 waypoints" },
+        { "death entry", "Decoy: tagged \"Enemy1\" but carries no death entry for it" },
     };
 
     [Theory]
@@ -76,6 +77,9 @@ public sealed class ContentCheckTests : ContentTestWorld
                 root.AddComponent<Enemy>().RunPose = "Sprint";
                 // Idle is the default second pose; give it so only the run pose dangles.
                 model.GetComponent<ClipPlayer>()!.AddClip(new AnimationClip("Idle"));
+                break;
+            case "death entry":
+                new SceneObject(Engine, "Decoy", root) { Tag = "Enemy1" };
                 break;
             case "tag":
                 root.AddComponent<AS_Bullet>().DestroyerTag = ["scene", "Submarine"];
