@@ -39,7 +39,8 @@ internal sealed class DesktopHost
             return 1;
         }
         RaylibLog.Attach();
-        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint);
+        // Multisampling is the renderer's, chosen once the driver is known (see Multisampling).
+        SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
         int width = options.Width ?? settings.WindowWidth;
         int height = options.Height ?? settings.WindowHeight;
         OpenWindow(width, height);
@@ -62,7 +63,7 @@ internal sealed class DesktopHost
             CloseWindow();
             return 1;
         }
-        Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, text in {renderer.FontName}.");
+        Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, text in {renderer.FontName}, drawn by {renderer.RendererName}.");
         engine.RenderHost = renderer;
 
         var input = engine.System<InputSystem>();
@@ -120,6 +121,7 @@ internal sealed class DesktopHost
             if (Screen.FullScreen != IsWindowFullscreen()) SetFullScreen(Screen.FullScreen);
             if (IsKeyPressed(Rl.KeyboardKey.F12)) renderer.ScreenshotPath = ScreenshotFile();
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+            renderer.AntiAliasing = settings.AntiAliasing;
 
             bool last = options.Frames is { } limit && frames + 1 >= limit;
             if (last && options.Screenshot is not null) renderer.ScreenshotPath = options.Screenshot;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Kit.Settings;
 using Broadside.Runtime.UI;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -43,7 +44,11 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
 
     // Uniform locations, looked up once.
     private readonly int litTexTransform, litViewPos, litSunDirection, litSunColor, litAmbient, litGround, litLit, litFogMode, litFogParams, litFogColor;
-    private readonly int skyScreen, skyForward, skyRight, skyUp, skyTan, skyTop, skyHorizon, skyGround, skyToSun, skySunColor, skyPanorama, skyTint, skyFog, skyFogColor;
+    private readonly int skyForward, skyRight, skyUp, skyTan, skyGradient, skyGlow, skyTexel, skyToSun, skySunColor, skyPanorama, skyTint, skyFog, skyFogColor;
+    private readonly SkyTables skyTables = new();
+    private readonly Rl.Texture2D skyGradientTexture;
+    private readonly Rl.Texture2D skyGlowTexture;
+    private readonly Multisampling multisampling;
     private readonly int circleScreen, circleRadius;
 
     public RaylibRenderer()
@@ -63,14 +68,13 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
         litFogColor = GetShaderLocation(lit, "fogColor");
 
         sky = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        skyScreen = GetShaderLocation(sky, "screenSize");
         skyForward = GetShaderLocation(sky, "camForward");
         skyRight = GetShaderLocation(sky, "camRight");
         skyUp = GetShaderLocation(sky, "camUp");
         skyTan = GetShaderLocation(sky, "tanHalf");
-        skyTop = GetShaderLocation(sky, "topColor");
-        skyHorizon = GetShaderLocation(sky, "horizonColor");
-        skyGround = GetShaderLocation(sky, "groundColor");
+        skyGradient = GetShaderLocation(sky, "gradient");
+        skyGlow = GetShaderLocation(sky, "glow");
+        skyTexel = GetShaderLocation(sky, "texel");
         skyToSun = GetShaderLocation(sky, "toSun");
         skySunColor = GetShaderLocation(sky, "sunColor");
         skyPanorama = GetShaderLocation(sky, "panorama");
@@ -86,6 +90,9 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
         drawMaterial = LoadMaterialDefault();
         drawMaterial.Shader = lit;
         dot = MakeDot();
+        skyGradientTexture = TableTexture(skyTables.Gradient, Rl.PixelFormat.UncompressedR8G8B8A8);
+        skyGlowTexture = TableTexture(skyTables.Glow, Rl.PixelFormat.UncompressedR32);
+        multisampling = new Multisampling();
         ui = new UiPainter(textures);
         Valid = IsShaderValid(lit) && IsShaderValid(sky) && IsShaderValid(circle);
     }
@@ -103,6 +110,15 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
 
     public FrameStats Stats;
 
+    /// <summary>Edge smoothing asked for; the host copies it from the settings every frame.</summary>
+    public AntiAliasing AntiAliasing { get; set; }
+
+    /// <summary>The driver's name for the renderer, for the log.</summary>
+    public string RendererName => multisampling.RendererName;
+
+    /// <summary>Samples per pixel of the last frame's 3D picture (0: none).</summary>
+    public int Samples => multisampling.Samples;
+
     // --- IRenderHost ---
 
     public void DrawScene(Engine engine)
@@ -119,6 +135,8 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
         int width = GetScreenWidth(), height = GetScreenHeight();
         // A minimised window has no picture to draw into.
         if (width < 1 || height < 1) return;
+        multisampling.BeginFrame(AntiAliasing, width, height);
+        if (multisampling.Samples > 0) ClearBackground(Rl.Color.Black);
 
         // A snapshot: an effect callback may switch cameras on or off.
         cameraOrder.Clear();
@@ -141,6 +159,7 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
             if (effects)
             {
                 EndTextureMode();
+                multisampling.Bind();
                 ApplyEffects(world.CollectImageEffects(camera), width, height);
             }
         }
@@ -148,6 +167,7 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
 
     public void Present(Engine engine)
     {
+        multisampling.Resolve();
         var uiSystem = engine.TryGetSystem<UiSystem>();
         if (uiSystem is not null) DrawUi(uiSystem.DrawList);
         if (ScreenshotPath is { } path)
@@ -269,14 +289,13 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
         bool panorama = skybox?.MainTexture is not null;
         float fog = settings.Fog ? MathF.Min(settings.FogAmount(MathF.Min(camera.FarClipPlane, 400f)), 0.92f) : 0f;
 
-        SetShaderValue(sky, skyScreen, new Vector2(width, height), Rl.ShaderUniformDataType.Vec2);
         SetShaderValue(sky, skyForward, t.Forward, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(sky, skyRight, t.Right, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(sky, skyUp, t.Up, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(sky, skyTan, new Vector2(tanY * width / height, tanY), Rl.ShaderUniformDataType.Vec2);
-        SetShaderValue(sky, skyTop, Rgb(top), Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(sky, skyHorizon, Rgb(horizon), Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(sky, skyGround, Rgb(ground), Rl.ShaderUniformDataType.Vec3);
+        if (skyTables.Update(Rgb(top), Rgb(horizon), Rgb(ground), fog, Rgb(settings.FogColor)))
+            fixed (byte* table = skyTables.Gradient) UpdateTexture(skyGradientTexture, table);
+        SetShaderValue(sky, skyTexel, SkyTables.TexelScaleOffset, Rl.ShaderUniformDataType.Vec2);
         SetShaderValue(sky, skyToSun, toSun, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(sky, skySunColor, sunColor, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(sky, skyPanorama, panorama ? 1 : 0, Rl.ShaderUniformDataType.Int);
@@ -286,6 +305,9 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();
         BeginShaderMode(sky);
+        // Set after the flush above: a drawn batch lets go of its extra texture units.
+        SetShaderValueTexture(sky, skyGradient, skyGradientTexture);
+        SetShaderValueTexture(sky, skyGlow, skyGlowTexture);
         Rl.Rlgl.SetTexture(panorama ? textures.Get(skybox!.MainTexture).Id : textures.White.Id);
         Rl.Rlgl.Begin(RlQuads);
         Rl.Rlgl.Color4ub(255, 255, 255, 255);
@@ -449,6 +471,7 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
             if (!last)
             {
                 EndTextureMode();
+                multisampling.Bind();
                 (source, spare) = (spare, source);
             }
         }
@@ -504,6 +527,19 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
         }
     }
 
+    /// <summary>A one-row table as a texture read with linear filtering, clamped at its ends.</summary>
+    private static Rl.Texture2D TableTexture<T>(T[] table, Rl.PixelFormat format) where T : unmanaged
+    {
+        fixed (T* data = table)
+        {
+            var image = new Rl.Image { Data = data, Width = SkyTables.Size, Height = 1, Mipmaps = 1, Format = format };
+            var texture = LoadTextureFromImage(image);
+            SetTextureFilter(texture, Rl.TextureFilter.Bilinear);
+            SetTextureWrap(texture, Rl.TextureWrap.Clamp);
+            return texture;
+        }
+    }
+
     private static Rl.Color Fogged(Vector4 color, float distance, RenderSettings settings)
     {
         float f = settings.FogAmount(distance);
@@ -530,6 +566,9 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
             UnloadRenderTexture(effectB);
         }
         UnloadTexture(dot);
+        UnloadTexture(skyGradientTexture);
+        UnloadTexture(skyGlowTexture);
+        multisampling.Dispose();
         UnloadShader(sky);
         UnloadShader(circle);
         UnloadShader(tint);

@@ -79,40 +79,40 @@ internal static class ShaderSources
 
     /// <summary>
     /// The sky is a screen-filling quad at the far plane, drawn after solid objects so that only
-    /// the pixels they left open pay for it.
+    /// the pixels they left open pay for it. The view ray is linear across the screen, so the
+    /// corners' rays are interpolated instead of worked out per pixel.
     /// </summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
-        in vec4 vertexColor;
 
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
-        }
-        """;
-
-    /// <summary>Sky behind everything: a gradient by view height, a sun disc, or a panorama picture.</summary>
-    public const string SkyFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-
-        uniform sampler2D texture0;
-        uniform vec2 screenSize;
         uniform vec3 camForward;
         uniform vec3 camRight;
         uniform vec3 camUp;
         uniform vec2 tanHalf;
-        uniform vec3 topColor;
-        uniform vec3 horizonColor;
-        uniform vec3 groundColor;
+
+        out vec3 viewRay;
+
+        void main()
+        {
+            viewRay = camForward + camRight * vertexPosition.x * tanHalf.x + camUp * vertexPosition.y * tanHalf.y;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Sky behind everything: the gradient and the sun's glow read from tables made when the colours
+    /// change (see SkyTables), or a panorama picture.
+    /// </summary>
+    public const string SkyFragment = """
+        #version 330
+        in vec3 viewRay;
+
+        uniform sampler2D texture0;
+        uniform sampler2D gradient;
+        uniform sampler2D glow;
+        uniform vec2 texel;
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform int panorama;
@@ -124,28 +124,20 @@ internal static class ShaderSources
 
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
-            vec3 dir = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
-            vec3 rgb;
+            vec3 dir = normalize(viewRay);
             if (panorama == 1)
             {
                 float u = atan(dir.x, dir.z) / 6.2831853 + 0.5;
                 float v = acos(clamp(dir.y, -1.0, 1.0)) / 3.1415927;
-                rgb = texture(texture0, vec2(u, v)).rgb * tint.rgb;
+                vec3 rgb = texture(texture0, vec2(u, v)).rgb * tint.rgb;
+                float haze = fogAmount * (1.0 - smoothstep(0.0, 0.35, abs(dir.y)));
+                finalColor = vec4(mix(rgb, fogColor, haze), 1.0);
+                return;
             }
-            else if (dir.y >= 0.0)
-            {
-                rgb = mix(horizonColor, topColor, pow(dir.y, 0.55));
-                float s = max(dot(dir, toSun), 0.0);
-                rgb += sunColor * (pow(s, 900.0) * 1.5 + pow(s, 12.0) * 0.18);
-            }
-            else
-            {
-                rgb = mix(horizonColor, groundColor, pow(min(-dir.y * 4.0, 1.0), 0.6));
-            }
-            // Fog thickens towards the horizon, so distant fogged ground meets the sky.
-            float haze = fogAmount * (1.0 - smoothstep(0.0, 0.35, abs(dir.y)));
-            finalColor = vec4(mix(rgb, fogColor, haze), 1.0);
+            vec4 sky = texture(gradient, vec2((dir.y * 0.5 + 0.5) * texel.x + texel.y, 0.5));
+            float fromSun = sqrt(max(0.5 - 0.5 * dot(dir, toSun), 0.0));
+            float sun = texture(glow, vec2(fromSun * texel.x + texel.y, 0.5)).r;
+            finalColor = vec4(sky.rgb + sky.a * sunColor * sun, 1.0);
         }
         """;
 

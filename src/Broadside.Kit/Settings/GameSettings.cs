@@ -40,6 +40,7 @@ public sealed class GameSettings
         Choice("windowMode", s => s.WindowMode, (s, v) => s.WindowMode = v).In(SettingsSection.Display),
         Flag("vsync", s => s.Vsync, (s, v) => s.Vsync = v).In(SettingsSection.Display),
         Whole("frameCap", 0, 1000, s => s.FrameCap, (s, v) => s.FrameCap = v).In(SettingsSection.Display),
+        Choice("antiAliasing", s => s.AntiAliasing, (s, v) => s.AntiAliasing = v).In(SettingsSection.Display),
         Number("uiScale", MinUiScale, MaxUiScale, s => s.UiScale, (s, v) => s.UiScale = v).In(SettingsSection.Display),
         Number("masterVolume", 0f, 1f, s => s.MasterVolume, (s, v) => s.MasterVolume = v).In(SettingsSection.Sound),
         Number("musicVolume", 0f, 1f, s => s.MusicVolume, (s, v) => s.MusicVolume = v).In(SettingsSection.Sound),
@@ -158,6 +159,9 @@ public sealed class GameSettings
 
     /// <summary>Frames per second at most; 0 leaves it to the display.</summary>
     public int FrameCap { get; set => Change(ref field, value); } = 60;
+
+    /// <summary>Edge smoothing of the 3D picture; the renderer reads it every frame.</summary>
+    public AntiAliasing AntiAliasing { get; set => Change(ref field, value); }
 
     /// <summary>Size of the menus and the HUD against their designed size.</summary>
     public float UiScale { get; set => Change(ref field, value); } = 1f;

@@ -1,0 +1,136 @@
+using Broadside.Kit.Settings;
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Broadside.Desktop.Rendering;
+
+/// <summary>
+/// The 3D picture drawn into a multisampled off-screen target and resolved onto the window before
+/// the UI. Unlike the window's own multisampling it can change while the game runs, and the choice
+/// can wait until the driver is known.
+/// </summary>
+internal sealed unsafe class Multisampling : IDisposable
+{
+    // Names of software rasterisers, where four samples cost about three times the frame.
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "microsoft basic render", "gdi generic"];
+
+    private readonly bool available;
+    private readonly int maxSamples;
+    private uint framebuffer;
+    private uint color;
+    private uint depth;
+    private int width;
+    private int height;
+    private int samples;
+    private int refused;
+    private bool drawing;
+
+    public Multisampling()
+    {
+        available = Gl.Load();
+        RendererName = available ? Gl.RendererName() : "";
+        if (!available) return;
+        int max = 0;
+        Gl.GetIntegerv(Gl.MaxSamples, &max);
+        maxSamples = max;
+    }
+
+    /// <summary>The driver's name for the renderer; "" when it could not be asked.</summary>
+    public string RendererName { get; }
+
+    /// <summary>Samples per pixel of the frame being drawn; 0 when the picture goes straight to the window.</summary>
+    public int Samples => framebuffer == 0 ? 0 : samples;
+
+    /// <summary>True when the renderer's name is one of the software rasterisers.</summary>
+    public static bool IsSoftware(string rendererName)
+    {
+        foreach (var name in SoftwareRenderers)
+            if (rendererName.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    /// <summary>Samples per pixel for a setting: "auto" is off on a software rasteriser and four on a graphics card.</summary>
+    public static int SamplesFor(AntiAliasing setting, string rendererName) => setting switch
+    {
+        AntiAliasing.Off => 0,
+        AntiAliasing.Msaa2x => 2,
+        AntiAliasing.Msaa4x => 4,
+        _ => IsSoftware(rendererName) ? 0 : 4,
+    };
+
+    /// <summary>Starts a frame's 3D picture: into the multisampled target when one is wanted and can be had.</summary>
+    public void BeginFrame(AntiAliasing setting, int frameWidth, int frameHeight)
+    {
+        int wanted = available ? Math.Min(SamplesFor(setting, RendererName), maxSamples) : 0;
+        if (wanted == refused) wanted = 0;
+        if (wanted < 2)
+        {
+            Release();
+            samples = wanted;
+            return;
+        }
+        if (framebuffer == 0 || wanted != samples || frameWidth != width || frameHeight != height) Create(wanted, frameWidth, frameHeight);
+        drawing = framebuffer != 0;
+        Bind();
+    }
+
+    /// <summary>Points drawing back at the target after something else (an effect) drew elsewhere.</summary>
+    public void Bind()
+    {
+        if (!drawing) return;
+        // raylib's texture mode takes only the id and the size: it sets the viewport and the projection for us.
+        BeginTextureMode(new Rl.RenderTexture2D { Id = framebuffer, Texture = new Rl.Texture2D { Width = width, Height = height } });
+    }
+
+    /// <summary>Resolves the frame's picture onto the window; drawing goes on there (the UI).</summary>
+    public void Resolve()
+    {
+        if (!drawing) return;
+        drawing = false;
+        EndTextureMode();
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, framebuffer);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
+        Gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, Gl.ColorBufferBit, Gl.Nearest);
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+    }
+
+    private void Create(int wanted, int frameWidth, int frameHeight)
+    {
+        Release();
+        uint fb, c, d;
+        Gl.GenFramebuffers(1, &fb);
+        Gl.GenRenderbuffers(1, &c);
+        Gl.GenRenderbuffers(1, &d);
+        Gl.BindRenderbuffer(Gl.Renderbuffer, c);
+        Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, wanted, Gl.Rgba8, frameWidth, frameHeight);
+        Gl.BindRenderbuffer(Gl.Renderbuffer, d);
+        Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, wanted, Gl.DepthComponent24, frameWidth, frameHeight);
+        Gl.BindRenderbuffer(Gl.Renderbuffer, 0);
+        Gl.BindFramebuffer(Gl.Framebuffer, fb);
+        Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Renderbuffer, c);
+        Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.DepthAttachment, Gl.Renderbuffer, d);
+        bool complete = Gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete;
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        (framebuffer, color, depth, width, height, samples) = (fb, c, d, frameWidth, frameHeight, wanted);
+        if (complete)
+        {
+            Log.Info($"Anti-aliasing: {wanted} samples per pixel at {frameWidth}x{frameHeight}.");
+            return;
+        }
+        Log.Warning($"The driver refused a {wanted}-sample picture; drawing without anti-aliasing.");
+        refused = wanted;
+        Release();
+    }
+
+    private void Release()
+    {
+        if (framebuffer == 0) return;
+        uint fb = framebuffer, c = color, d = depth;
+        Gl.DeleteFramebuffers(1, &fb);
+        Gl.DeleteRenderbuffers(1, &c);
+        Gl.DeleteRenderbuffers(1, &d);
+        framebuffer = color = depth = 0;
+    }
+
+    public void Dispose() => Release();
+}

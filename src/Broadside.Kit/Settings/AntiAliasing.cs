@@ -1,0 +1,14 @@
+namespace Broadside.Kit.Settings;
+
+/// <summary>Smoothing of the 3D picture's edges by multisampling.</summary>
+public enum AntiAliasing
+{
+    /// <summary>Chosen from the graphics driver: off on a software renderer, four samples on a graphics card.</summary>
+    Auto,
+
+    Off,
+
+    Msaa2x,
+
+    Msaa4x,
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Broadside.Desktop.Rendering;
+using Broadside.Kit.Settings;
+
+namespace Broadside.Desktop.Tests;
+
+public sealed class RendererChoicesTests
+{
+    private const string Software = "llvmpipe (LLVM 15.0.6, 256 bits)";
+    private const string Card = "NVIDIA GeForce RTX 3060/PCIe/SSE2";
+
+    [Theory]
+    [InlineData(AntiAliasing.Auto, Software, 0)]
+    [InlineData(AntiAliasing.Auto, "Mesa softpipe", 0)]
+    [InlineData(AntiAliasing.Auto, "Microsoft Basic Render Driver", 0)]
+    [InlineData(AntiAliasing.Auto, Card, 4)]
+    [InlineData(AntiAliasing.Auto, "AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", 4)]
+    // What the player chose holds whatever the driver.
+    [InlineData(AntiAliasing.Msaa2x, Software, 2)]
+    [InlineData(AntiAliasing.Msaa4x, Software, 4)]
+    [InlineData(AntiAliasing.Off, Card, 0)]
+    public void Samples_follow_the_setting_and_on_auto_the_renderer(AntiAliasing setting, string renderer, int samples) =>
+        Assert.Equal(samples, Multisampling.SamplesFor(setting, renderer));
+
+    /// <summary>What the sky shader does with the tables, texel for texel, with linear filtering.</summary>
+    private static Vector3 FromTables(SkyTables tables, Vector3 dir, Vector3 toSun, Vector3 sunColor)
+    {
+        var so = SkyTables.TexelScaleOffset;
+        float g = ((dir.Y * 0.5f + 0.5f) * so.X + so.Y) * SkyTables.Size - 0.5f;
+        int i = Math.Clamp((int)MathF.Floor(g), 0, SkyTables.Size - 2);
+        float f = Math.Clamp(g - i, 0f, 1f);
+        Vector4 Texel(int k) => new Vector4(tables.Gradient[k * 4], tables.Gradient[k * 4 + 1], tables.Gradient[k * 4 + 2], tables.Gradient[k * 4 + 3]) / 255f;
+        var sky = Vector4.Lerp(Texel(i), Texel(i + 1), f);
+        float u = ((MathF.Sqrt(MathF.Max(0.5f - 0.5f * Vector3.Dot(dir, toSun), 0f))) * so.X + so.Y) * SkyTables.Size - 0.5f;
+        int j = Math.Clamp((int)MathF.Floor(u), 0, SkyTables.Size - 2);
+        float glow = tables.Glow[j] + (tables.Glow[j + 1] - tables.Glow[j]) * Math.Clamp(u - j, 0f, 1f);
+        return new Vector3(sky.X, sky.Y, sky.Z) + sky.W * sunColor * glow;
+    }
+
+    [Fact]
+    public void The_sky_from_tables_matches_the_sky_worked_out_per_pixel()
+    {
+        Vector3 top = new(0.25f, 0.45f, 0.85f), horizon = new(0.75f, 0.8f, 0.9f), ground = new(0.3f, 0.28f, 0.25f), fogColor = new(0.6f, 0.65f, 0.7f);
+        var toSun = Vector3.Normalize(new Vector3(0.3f, 0.4f, 0.85f));
+        var sunColor = new Vector3(1f, 0.95f, 0.8f);
+        const float fog = 0.4f;
+        var tables = new SkyTables();
+        Assert.True(tables.Update(top, horizon, ground, fog, fogColor));
+        Assert.False(tables.Update(top, horizon, ground, fog, fogColor));
+
+        float worst = 0f;
+        var random = new Random(3);
+        for (int n = 0; n < 4000; n++)
+        {
+            // Half the rays near the sun, where the disc is sharpest.
+            var dir = n % 2 == 0
+                ? Vector3.Normalize(new Vector3(random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f))
+                : Vector3.Normalize(toSun + 0.08f * new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+            var exact = SkyTables.GradientAt(dir.Y, top, horizon, ground);
+            if (dir.Y >= 0f) exact += sunColor * SkyTables.GlowAt(Vector3.Dot(dir, toSun));
+            exact = Vector3.Lerp(exact, fogColor, SkyTables.HazeAt(dir.Y, fog));
+            var diff = Vector3.Abs(FromTables(tables, dir, toSun, sunColor) - exact);
+            worst = MathF.Max(worst, MathF.Max(diff.X, MathF.Max(diff.Y, diff.Z)));
+        }
+        // Three steps of an 8-bit channel: the eye cannot tell.
+        Assert.True(worst < 3f / 255f, $"worst difference {worst * 255f:0.0}/255");
+    }
+}
