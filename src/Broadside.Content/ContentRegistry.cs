@@ -11,10 +11,12 @@ public static class ContentRegistry
         LevelTable.Use(MissionTable.All);
         BuildList.Register(engine);
         Sandbox.SandboxScene.Register(engine);
+        Sandbox.TrainRideScene.Register(engine);
         Sounds.GameSounds.Register(engine.Resources);
         LevelEnvironments.Register(engine.Resources);
         Enemies.EnemyContent.Register(engine.Resources);
         Combat.CombatContent.Register(engine.Resources);
         FrontEnd.FrontEndContent.Register(engine.Resources);
+        World.WorldContent.Register(engine.Resources);
     }
 }

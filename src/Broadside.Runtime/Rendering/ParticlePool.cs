@@ -87,6 +87,12 @@ public sealed class ParticlePool
         burst.live += n;
     }
 
+    /// <summary>Moves every live particle by the same offset, as when the world's origin is moved under them.</summary>
+    public void Shift(Vector3 offset)
+    {
+        for (int i = 0; i < count; i++) particles[i].Position += offset;
+    }
+
     /// <summary>Moves every particle by a step of game time and drops those whose life is over.</summary>
     public void Simulate(float seconds)
     {

@@ -1,0 +1,52 @@
+using Broadside.Content.Kit;
+
+namespace Broadside.Content.World;
+
+/// <summary>
+/// The player's helicopter, "MyHelicopter", that the ground guns fire at: a sand-coloured gunship with a
+/// main rotor turning about its hub (its own z stands upright) and a tail fan spinning sideways.
+/// </summary>
+public static class PlayerHelicopter
+{
+    public const string Name = "MyHelicopter";
+
+    private static readonly Material Hull = Shapes.Paint(0.7f, 0.62f, 0.42f);
+    private static readonly Material Trim = Shapes.Paint(0.3f, 0.32f, 0.22f);
+    private static readonly Material Canopy = Shapes.Paint(0.25f, 0.4f, 0.5f, 0.85f);
+    private static readonly Material Blade = Shapes.Paint(0.1f, 0.1f, 0.1f);
+
+    /// <summary>What a mission hooks up: the helicopter, its hull collider and the two rotor drivers.</summary>
+    public readonly record struct Parts(SceneObject Root, SceneObject MainRotor, SceneObject TailRotor, HeliMainWing Main, HeliBackWingSpin Tail);
+
+    public static Parts Build(SceneObject? parent, Vector3 position, float yaw = 0f, float rotorSpeed = 1000f)
+    {
+        var root = Shapes.Empty(parent, Name, position, new Vector3(0f, yaw, 0f));
+        var body = Shapes.Box(root, "Fuselage", new Vector3(0f, 0f, 0.8f), new Vector3(2.6f, 2.4f, 5.4f), Hull);
+        body.AddComponent<BoxCollider>();
+        Shapes.Box(root, "Nose", new Vector3(0f, -0.3f, 3.9f), new Vector3(2f, 1.6f, 1.2f), Hull);
+        Shapes.Box(root, "Canopy", new Vector3(0f, 0.5f, 3.4f), new Vector3(2.1f, 1.3f, 1.8f), Canopy, new Vector3(20f, 0f, 0f));
+        Shapes.Box(root, "Boom", new Vector3(0f, 0.4f, -4f), new Vector3(0.7f, 0.7f, 6.4f), Hull);
+        Shapes.Box(root, "Fin", new Vector3(0f, 1.3f, -7f), new Vector3(0.18f, 2f, 1.1f), Trim);
+        Shapes.Box(root, "Stabiliser", new Vector3(0f, 0.5f, -6.4f), new Vector3(2.6f, 0.1f, 0.7f), Trim);
+        Shapes.Box(root, "SkidL", new Vector3(-1.1f, -1.6f, 0.8f), new Vector3(0.14f, 0.14f, 5f), Trim);
+        Shapes.Box(root, "SkidR", new Vector3(1.1f, -1.6f, 0.8f), new Vector3(0.14f, 0.14f, 5f), Trim);
+        Shapes.Box(root, "DoorGun", new Vector3(1.45f, -0.1f, 1.4f), new Vector3(0.15f, 0.15f, 1.6f), Trim);
+        Shapes.Cylinder(root, "Mast", new Vector3(0f, 1.45f, 0.8f), new Vector3(0.3f, 0.5f, 0.3f), Trim);
+
+        // The hub's own z points up, so the main rotor's turn about z is a turn in the horizontal plane.
+        var main = Shapes.Empty(root, "MainRotor", new Vector3(0f, 1.75f, 0.8f), new Vector3(-90f, 0f, 0f));
+        Shapes.Box(main, "BladeA", Vector3.Zero, new Vector3(12f, 0.4f, 0.06f), Blade);
+        Shapes.Box(main, "BladeB", Vector3.Zero, new Vector3(0.4f, 12f, 0.06f), Blade);
+        var tail = Shapes.Empty(root, "TailRotor", new Vector3(0.3f, 1.3f, -7.1f));
+        Shapes.Box(tail, "TailBladeA", Vector3.Zero, new Vector3(0.05f, 2.2f, 0.22f), Blade);
+        Shapes.Box(tail, "TailBladeB", Vector3.Zero, new Vector3(0.05f, 0.22f, 2.2f), Blade);
+
+        var mainWing = root.AddComponent<HeliMainWing>();
+        mainWing.topfan = main;
+        mainWing.wingsSpeed = rotorSpeed;
+        var tailSpin = root.AddComponent<HeliBackWingSpin>();
+        tailSpin.backFan = tail;
+        tailSpin.wingsSpeed = rotorSpeed;
+        return new Parts(root, main, tail, mainWing, tailSpin);
+    }
+}
