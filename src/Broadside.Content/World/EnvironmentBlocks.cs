@@ -16,19 +16,21 @@ public static class EnvironmentBlocks
     public const string LinkName = "Link1";
     public const string RootName = "Environment";
 
-    /// <summary>What a mission hooks up: the root with the controller, the blocks and their link markers.</summary>
+    /// <summary>What a mission hooks up: the controller's object, the blocks and their link markers.</summary>
     public readonly record struct PairParts(SceneObject Root, SceneObject First, SceneObject Second, EnvironmentController Controller, SceneObject FirstLink, SceneObject SecondLink);
 
     /// <summary>
-    /// The pair under one root that carries the controller, the first block starting at
-    /// <paramref name="startZ"/> and the second right after it. With <paramref name="scrolling"/> both
-    /// scroll backwards from the start, for a train that stands still.
+    /// The pair: the controller on an object of its own and the two blocks, the first starting at
+    /// <paramref name="startZ"/> and the second right after it. The blocks are objects of the scene's
+    /// top level, so moving the world's origin moves them and their positions stay small however long the
+    /// ride. With <paramref name="scrolling"/> both scroll backwards from the start, for a train that
+    /// stands still.
     /// </summary>
-    public static PairParts Pair(SceneObject? parent = null, float startZ = 0f, bool scrolling = false)
+    public static PairParts Pair(float startZ = 0f, bool scrolling = false)
     {
-        var root = new SceneObject(RootName, parent);
-        var first = Block(root, FirstName, FirstBlockLength, startZ, Fields.Green, 11, scrolling);
-        var second = Block(root, SecondName, SecondBlockLength, startZ + FirstBlockLength, Fields.Harvest, 23, scrolling);
+        var root = new SceneObject(RootName);
+        var first = Block(FirstName, FirstBlockLength, startZ, Fields.Green, 11, scrolling);
+        var second = Block(SecondName, SecondBlockLength, startZ + FirstBlockLength, Fields.Harvest, 23, scrolling);
         var controller = root.AddComponent<EnvironmentController>();
         controller.Evn1 = first;
         controller.Env2 = second;
@@ -37,9 +39,9 @@ public static class EnvironmentBlocks
 
     private enum Fields { Green, Harvest }
 
-    private static SceneObject Block(SceneObject root, string name, float length, float z, Fields fields, int seed, bool scrolling)
+    private static SceneObject Block(string name, float length, float z, Fields fields, int seed, bool scrolling)
     {
-        var block = new SceneObject(name, root);
+        var block = new SceneObject(name);
         block.Transform.LocalPosition = new Vector3(-4343f, EnvironmentLeapfrog.BlockHeight, z);
         block.AddComponent<moveTrain>().Enabled = scrolling;
 
