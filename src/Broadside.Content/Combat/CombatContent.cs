@@ -26,12 +26,16 @@ public static class CombatContent
     public const string RocketCrosshair = "Combat/Crosshair/Rocket";
     public const string FirePad = "Combat/Pictures/FirePad";
     public const string FirePadPressed = "Combat/Pictures/FirePadPressed";
+    public const string HitMarker = "Combat/Pictures/HitMarker";
+    public const string ShooterMarker = "Combat/Pictures/ShooterMarker";
 
     /// <summary>Tag of the player's rounds: no scene object carries it, so a round is never its own target.</summary>
     public const string ProjectileTag = "Projectile";
 
     /// <summary>Tag of enemy missiles, which the player's side reacts to.</summary>
     public const string MissileTag = "EnemyMissile";
+
+    private static readonly Material TracerGlow = new(ShaderCatalog.Unlit) { Name = "Tracer", Color = new Vector4(1f, 0.86f, 0.3f, 1f) };
 
     /// <summary>Registers every combat resource; a second call on the same library does nothing.</summary>
     public static void Register(ResourceLibrary library)
@@ -42,6 +46,8 @@ public static class CombatContent
         library.Register(RocketCrosshair, CombatPictures.RocketCrosshair);
         library.Register(FirePad, () => CombatPictures.Pad("Fire Pad", 230, 60, 40));
         library.Register(FirePadPressed, () => CombatPictures.Pad("Fire Pad Pressed", 255, 150, 90));
+        library.Register(HitMarker, CombatPictures.HitMarker);
+        library.Register(ShooterMarker, CombatPictures.ShooterMarker);
 
         // The weapons' sounds are the game's own; asking here lets combat content stand alone.
         GameSounds.Register(library);
@@ -99,7 +105,9 @@ public static class CombatContent
     private static SceneObject BuildMachineGunRound(ResourceLibrary library)
     {
         var obj = new SceneObject("MachineGunRound");
-        var tracer = Shapes.Box(obj, "Tracer", Vector3.Zero, new Vector3(0.04f, 0.04f, 0.9f), Shapes.Paint(1f, 0.85f, 0.35f));
+        // A long unlit streak that starts at the gun's muzzle: the round flies along the view, so the
+        // streak runs from the gun into the crosshair and shows where the burst goes.
+        var tracer = Shapes.Box(obj, "Tracer", new Vector3(0.3f, -0.26f, 3.2f), new Vector3(0.05f, 0.05f, 4.5f), TracerGlow);
         var round = Round<AS_Rocket>(obj, 400f, gravity: false);
         round.ParticleHit = tracer;
         round.bloodParticles = library.Load<SceneObject>(Blood);

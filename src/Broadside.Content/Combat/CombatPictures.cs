@@ -62,6 +62,48 @@ internal static class CombatPictures
         return new Texture(name, size, size, pixels);
     }
 
+    /// <summary>Four short strokes round the centre, pointing in from the corners: a kill.</summary>
+    public static Texture HitMarker()
+    {
+        const int size = 48;
+        var pixels = new byte[size * size * 4];
+        float c = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = MathF.Abs(x - c), dy = MathF.Abs(y - c);
+                float along = (dx + dy) * 0.7071f;
+                bool stroke = MathF.Abs(dx - dy) < 2.2f && along > 8f && along < 20f;
+                bool edge = MathF.Abs(dx - dy) < 3.4f && along > 7f && along < 21f;
+                if (stroke) Set(pixels, size, x, y, 255, 255, 255, 255);
+                else if (edge) Set(pixels, size, x, y, 20, 20, 20, 200);
+            }
+        }
+        return new Texture("Hit Marker", size, size, pixels);
+    }
+
+    /// <summary>A white triangle pointing down with a dark rim, tinted by whoever draws it: a shooter's marker.</summary>
+    public static Texture ShooterMarker()
+    {
+        const int size = 32;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                // Full width at the top, a point at the bottom.
+                float half = (size - 1 - y) * 0.5f;
+                float dx = MathF.Abs(x - (size - 1) * 0.5f);
+                if (dx > half) continue;
+                bool rim = dx > half - 3f || y < 3;
+                if (rim) Set(pixels, size, x, y, 30, 20, 10, 230);
+                else Set(pixels, size, x, y, 255, 255, 255, 255);
+            }
+        }
+        return new Texture("Shooter Marker", size, size, pixels);
+    }
+
     private static void Set(byte[] pixels, int size, int x, int y, byte r, byte g, byte b, byte a)
     {
         int i = (y * size + x) * 4;

@@ -40,7 +40,7 @@ public static class EnemyContent
         // The enemies' voices and guns are the game's own sounds; asking here lets enemy content stand alone.
         GameSounds.Register(library);
 
-        library.RegisterTemplate(MuzzleFlash, () => EnemyTemplates.Burst("MuzzleFlash", ParticleKind.MuzzleFlash, 1f, removesItself: false));
+        library.RegisterTemplate(MuzzleFlash, () => EnemyTemplates.Burst("MuzzleFlash", ParticleKind.MuzzleFlash, 3f, removesItself: false));
         library.RegisterTemplate(GunFlash, () => EnemyTemplates.Burst("GunFlash", ParticleKind.MuzzleFlash, 4f, removesItself: false));
         library.RegisterTemplate(Blood, () => EnemyTemplates.Burst("blood", ParticleKind.Blood, 1f, removesItself: true));
         library.RegisterTemplate(Smoke, () =>

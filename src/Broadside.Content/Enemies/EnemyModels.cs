@@ -14,6 +14,8 @@ internal static class EnemyModels
     public static readonly Material DarkFatigues = Shapes.Paint(0.24f, 0.27f, 0.17f);
     public static readonly Material NavyFatigues = Shapes.Paint(0.18f, 0.22f, 0.33f);
     public static readonly Material Helmet = Shapes.Paint(0.22f, 0.25f, 0.16f);
+    public static readonly Material RiflemanVest = Shapes.Paint(0.9f, 0.16f, 0.08f);
+    public static readonly Material LauncherVest = Shapes.Paint(1f, 0.55f, 0.08f);
     public static readonly Material Boots = Shapes.Paint(0.12f, 0.1f, 0.08f);
     public static readonly Material Gunmetal = Shapes.Paint(0.16f, 0.16f, 0.18f);
     public static readonly Material Olive = Shapes.Paint(0.3f, 0.34f, 0.2f);
@@ -42,7 +44,8 @@ internal static class EnemyModels
 
         var torso = Shapes.Empty(hips, "Torso", Vector3.Zero);
         Shapes.Box(torso, "Chest", new Vector3(0f, 0.33f, 0f), new Vector3(0.46f, 0.6f, 0.26f), uniform);
-        Shapes.Box(torso, "Vest", new Vector3(0f, 0.36f, 0.03f), new Vector3(0.48f, 0.36f, 0.26f), DarkFatigues);
+        // The vest is what picks a soldier out of a grey deck and a blue sea at a distance.
+        Shapes.Box(torso, "Vest", new Vector3(0f, 0.36f, 0.03f), new Vector3(0.5f, 0.38f, 0.28f), launcher ? LauncherVest : RiflemanVest);
         var head = Shapes.Empty(torso, "Head", new Vector3(0f, 0.66f, 0f));
         Shapes.Box(head, "Neck", new Vector3(0f, 0.04f, 0f), new Vector3(0.1f, 0.08f, 0.1f), Skin);
         Shapes.Sphere(head, "Face", new Vector3(0f, 0.17f, 0f), new Vector3(0.22f, 0.25f, 0.23f), Skin);

@@ -72,6 +72,7 @@ public static class Scene1Scene
         pause.myPlayerScript = resume.myPlayerScript = weapons.Controller;
         pause.mouseLookScript = resume.mouseLookScript = weapons.Look;
         weapons.Guard.panels = [pauseMenu, objectivePanel, completePanel, failedPanel];
+        Combat.CombatHud.Build(hud.MissionHud, ride.Camera.GetComponent<Camera>()!, hud.KillsText);
 
         referee.levelComplete = completePanel;
         referee.rateUS = ratePanel;
@@ -153,7 +154,14 @@ public static class Scene1Scene
     {
         var missionHud = Fill(canvas, "Mission Hud");
 
-        var damage = UiKit.Overlay(canvas, "Damage", new Vector4(0.85f, 0.05f, 0.02f, 0.22f)).Owner;
+        // A thin red frame, not a tinted screen: the edge glow of the hit's side says the rest.
+        var damage = Fill(canvas, "Damage");
+        var flash = new Vector4(0.85f, 0.05f, 0.02f, 0.3f);
+        Image(damage, "Top", At.Top, Vector2.Zero, new Vector2(1280f, 10f), flash);
+        Image(damage, "Bottom", At.Bottom, Vector2.Zero, new Vector2(1280f, 10f), flash);
+        Image(damage, "Left", At.Left, Vector2.Zero, new Vector2(10f, 720f), flash);
+        Image(damage, "Right", At.Right, Vector2.Zero, new Vector2(10f, 720f), flash);
+        damage.AddComponent<HiddenWhileClockStopped>();
         damage.SetActive(false);
 
         var healthGroup = Panel(canvas, "Health", At.TopLeft, new Vector2(20f, 20f), new Vector2(320f, 34f), new Vector4(0f, 0f, 0f, 0.55f));

@@ -26,6 +26,7 @@ public class MissileTrajectory : Behaviour
         switch (other.Tag)
         {
             case "HeliEffct" or "Player" or "Guns" or "HELIHIT" or "GameObject":
+                DamageDirection.Report(Transform.Position - Transform.Forward * 20f);
                 PlayerHelthScript.DecreaseHealthOnGetFire(40f);
                 SceneObject.Destroy(Owner);
                 break;

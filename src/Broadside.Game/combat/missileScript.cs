@@ -42,6 +42,7 @@ public class missileScript : Behaviour
             if (camera is not null) blast.Transform.SetParent(camera.Transform);
         }
         Log.Debug($"{other.Name}");
+        DamageDirection.Report(Transform.Position - Transform.Forward * 20f);
         PlayerHelthScript.DecreaseHealthOnGetFire(50f);
     }
 }

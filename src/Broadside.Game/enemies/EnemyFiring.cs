@@ -41,6 +41,12 @@ public class EnemyFiring : EnemyFiringBase
 
     private Action? anim;
 
+    /// <summary>Game time of this soldier's next shot while it is on its schedule; the screen markers warn of it.</summary>
+    public float NextShotTime { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>Game time of its last shot.</summary>
+    public float LastShotTime { get; private set; } = float.NegativeInfinity;
+
     private Action AnimCall => anim ??= Anim;
 
     protected override void Start()
@@ -73,9 +79,16 @@ public class EnemyFiring : EnemyFiringBase
         // The first aimed frame looks straight at the player; the next frame levels the soldier again.
         Transform.LookAt(target.Position);
         if (modelClips is not null && (modelClips.IsPlaying("Fire_standing") || modelClips.IsPlaying("Fire_squat")))
+        {
             InvokeRepeating(AnimCall, 4f, 2.5f);
+            NextShotTime = Engine.Clock.Time + 4f;
+        }
         isAttackAnimationStart = true;
-        if (SoldierClips.IsPlaying(modelClips, dieAnim)) StandDown(AnimCall, attackAnim, dieAnim);
+        if (SoldierClips.IsPlaying(modelClips, dieAnim))
+        {
+            StandDown(AnimCall, attackAnim, dieAnim);
+            NextShotTime = float.PositiveInfinity;
+        }
     }
 
     /// <summary>One shot: a muzzle flash towards the player, a hit sound and 1 health off the player.</summary>
@@ -87,6 +100,9 @@ public class EnemyFiring : EnemyFiringBase
             var spot = muzzelFlashPosition.Transform;
             flash = SceneObject.Instantiate(muzzleFlash, spot.Position, spot.Rotation);
         }
+        LastShotTime = Engine.Clock.Time;
+        NextShotTime = LastShotTime + 2.5f;
+        DamageDirection.Report(Transform.Position);
         PlayerHelthScript.DecreaseHealthOnGetFire(1f);
         PlayOnce(metalHitSound);
         SceneObject.Destroy(flash, 0.25f);
@@ -103,6 +119,7 @@ public class EnemyFiring : EnemyFiringBase
     {
         EnsureBound(model);
         Die(AnimCall, attackAnim, dieAnim);
+        NextShotTime = float.PositiveInfinity;
 
         PlayerHelthScript.AwardCoins(10);
 

@@ -46,6 +46,7 @@ public class PatrolBehavior : PatrolBehaviorBase
     public void healthdecrease()
     {
         Log.Debug($"'{Owner.Name}' hits the player for 1.4");
+        DamageDirection.Report(Transform.Position);
         PlayerHelthScript.DecreaseHealthOnGetFire(1.4f);
     }
 

@@ -40,6 +40,7 @@ public class PatrolBehavior1 : PatrolBehaviorBase
     public void healthdecrease()
     {
         Log.Debug($"'{Owner.Name}' hits the player for 2");
+        DamageDirection.Report(Transform.Position);
         PlayerHelthScript.DecreaseHealthOnGetFire(2f);
     }
 

@@ -39,6 +39,8 @@ public class hit_explosion : Behaviour
             var spot = poinout?.Transform ?? Transform;
             pointout_dest = SceneObject.Instantiate(explosion, spot.Position, spot.Rotation);
         }
+        // Missiles fly nose first: where this one came from lies behind it.
+        DamageDirection.Report(other.Transform.Position - other.Transform.Forward * 20f);
         PlayerHelthScript.DecreaseHealthOnGetFire(10f);
         SceneObject.Destroy(pointout_dest, 3f);
         if (explo_sound_missile is not null) GetComponent<AudioSource>()?.PlayOneShot(explo_sound_missile);

@@ -1,0 +1,28 @@
+using Broadside.Content.Sounds;
+
+namespace Broadside.Content.Combat;
+
+/// <summary>
+/// What the mission HUD shows of the fight besides the counters: markers over the soldiers shooting
+/// at the player, the side a hit came from, and the marker and counter pulse of a kill.
+/// </summary>
+public static class CombatHud
+{
+    public static void Build(SceneObject owner, Camera view, UiText killsText)
+    {
+        var resources = owner.Engine.Resources;
+
+        var markers = owner.AddComponent<ShooterMarkers>();
+        markers.view = view;
+        markers.marker = resources.Load<Texture>(CombatContent.ShooterMarker);
+
+        owner.AddComponent<DamageDirection>().view = view;
+
+        var voice = owner.AddComponent<AudioSource>();
+        voice.PlayOnEnable = false;
+        var feedback = owner.AddComponent<HitFeedback>();
+        feedback.hitMarker = resources.Load<Texture>(CombatContent.HitMarker);
+        feedback.killsText = killsText;
+        feedback.killSound = resources.Load<SoundClip>(GameSounds.Click);
+    }
+}

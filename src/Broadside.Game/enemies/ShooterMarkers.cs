@@ -1,0 +1,105 @@
+namespace Broadside.Game.Enemies;
+
+/// <summary>
+/// A marker over the head of every soldier that is shooting at the player, so a gunner can pick
+/// the crew out of the ship at a distance: amber while the soldier aims, red and blinking in the
+/// moment before a rifleman's shot, a white burst as it fires. Launcher soldiers carry an orange
+/// one. Markers are pictures on the screen and keep their size whatever the distance.
+/// </summary>
+public class ShooterMarkers : Behaviour
+{
+    /// <summary>The camera the player looks through.</summary>
+    public Camera? view;
+
+    /// <summary>A marker picture, pointing down at the soldier's head.</summary>
+    public Texture? marker;
+
+    /// <summary>Marker height on screen, in pixels at a 720-pixel-high window.</summary>
+    public float size = 26f;
+
+    /// <summary>Seconds before a rifleman's shot in which its marker turns red.</summary>
+    public float warnSeconds = 0.8f;
+
+    /// <summary>Height of the marker's tip above the soldier's feet.</summary>
+    public float overHead = 2.3f;
+
+    public Vector4 aiming = new(1f, 0.78f, 0.15f, 0.95f);
+    public Vector4 aboutToFire = new(1f, 0.12f, 0.08f, 1f);
+    public Vector4 firing = new(1f, 1f, 1f, 1f);
+    public Vector4 launcher = new(1f, 0.5f, 0.1f, 0.95f);
+
+    // The crew changes only as soldiers come on deck or fall, so the lists are refreshed twice a second.
+    private const float RefreshSeconds = 0.5f;
+    private readonly List<EnemyFiring> riflemen = [];
+    private readonly List<launcher_EnemyFiring> launchers = [];
+    private float refreshIn;
+
+    /// <summary>Soldiers marked in the last GUI pass.</summary>
+    public int Marked { get; private set; }
+
+    protected override void Update()
+    {
+        refreshIn -= Engine.Clock.UnscaledDeltaTime;
+        if (refreshIn > 0f) return;
+        refreshIn = RefreshSeconds;
+        riflemen.Clear();
+        launchers.Clear();
+        Engine.FindObjectsOfType(riflemen);
+        Engine.FindObjectsOfType(launchers);
+    }
+
+    /// <summary>True when the rifleman is on its shooting schedule and still standing.</summary>
+    public static bool IsShooting(EnemyFiring soldier) =>
+        soldier.IsAlive() && soldier.Owner.ActiveInHierarchy && !float.IsInfinity(soldier.NextShotTime) && Standing(soldier.Owner);
+
+    private static bool Standing(SceneObject soldier) => soldier.GetComponent<Collider>() is { Enabled: true };
+
+    protected override void OnGui()
+    {
+        Marked = 0;
+        if (marker is null || !view.IsAlive() || !view.IsActiveAndEnabled || Engine.Clock.TimeScale == 0f) return;
+        float now = Engine.Clock.Time;
+        for (int i = 0; i < riflemen.Count; i++)
+        {
+            var soldier = riflemen[i];
+            if (!IsShooting(soldier)) continue;
+            float toShot = soldier.NextShotTime - now;
+            float sinceShot = now - soldier.LastShotTime;
+            Vector4 tint;
+            float grow = 1f;
+            if (sinceShot < 0.2f)
+            {
+                tint = firing;
+                grow = 1.35f;
+            }
+            else if (toShot < warnSeconds)
+            {
+                // Blinks faster as the shot nears.
+                bool on = MathF.Sin(toShot * 40f) > -0.3f;
+                tint = on ? aboutToFire : aboutToFire with { W = 0.35f };
+                grow = 1.15f;
+            }
+            else tint = aiming;
+            Draw(soldier.Transform.Position, tint, grow);
+        }
+        for (int i = 0; i < launchers.Count; i++)
+        {
+            var soldier = launchers[i];
+            if (!soldier.IsAlive() || !soldier.Enabled || !soldier.Owner.ActiveInHierarchy || !Standing(soldier.Owner)) continue;
+            Draw(soldier.Transform.Position, launcher, 1f);
+        }
+        Gui.Color = Vector4.One;
+    }
+
+    private void Draw(Vector3 feet, Vector4 tint, float grow)
+    {
+        var at = view!.WorldToScreenPoint(feet + new Vector3(0f, overHead, 0f));
+        if (at.Z <= 0f) return;
+        float h = size * grow * Gui.ScreenHeight / 720f;
+        float w = h * marker!.Width / marker.Height;
+        if (at.X < -w || at.X > Gui.ScreenWidth + w || at.Y < -h || at.Y > Gui.ScreenHeight + h) return;
+        Gui.Color = tint;
+        Gui.DrawTexture(new GuiRect(at.X - w * 0.5f, at.Y - h, w, h), marker);
+        Marked++;
+    }
+}
