@@ -26,6 +26,9 @@ public class DamageDirection : Behaviour
     private readonly float[] left = new float[Slots];
     private int next;
 
+    /// <summary>Forgets the indicator of an earlier run.</summary>
+    public static void ResetClassState() => live = null;
+
     /// <summary>A hit on the player from a point in the world; shown by the indicator of the loaded mission, if any.</summary>
     public static void Report(Vector3 source) => live?.Add(source);
 

@@ -21,6 +21,7 @@ public static class GameRun
         PlayerHelthScript.ResetClassState();
         AS_Bullet.ResetClassState();
         CameraSwitcherNew.ResetClassState();
+        DamageDirection.ResetClassState();
 
         // Enemies.
         EnemyFiring.ResetClassState();

@@ -1,0 +1,96 @@
+namespace Broadside.Game.Tests.Enemies;
+
+public sealed class ShooterMarkerTests : IDisposable
+{
+    private readonly EnemyFixture world = new();
+    private readonly Texture picture = new("Marker", 4, 4, new byte[64]);
+    private ShooterMarkers markers = null!;
+
+    public void Dispose() => world.Dispose();
+
+    /// <summary>The player's eye at the origin looking along +z, with the markers on its HUD.</summary>
+    private void Eye()
+    {
+        world.Engine.System<UiSystem>();
+        var player = world.Player(Vector3.Zero);
+        world.Engine.Batch(() =>
+        {
+            var view = player.AddComponent<Camera>();
+            markers = new SceneObject(world.Engine, "Hud").AddComponent<ShooterMarkers>();
+            markers.view = view;
+            markers.marker = picture;
+        });
+    }
+
+    private EnemyFiring Rifleman(Vector3 at)
+    {
+        EnemyFiring firing = null!;
+        world.Engine.Batch(() =>
+        {
+            var soldier = world.Soldier("Rifleman", "Enemy", at, EnemyFixture.RiflemanClips, "Fire_standing");
+            firing = soldier.AddComponent<EnemyFiring>();
+            firing.model = soldier.Transform;
+            firing.attackAnim = world.Clip("Shoot");
+            firing.dieAnim = world.Clip("Daying_on_back");
+        });
+        return firing;
+    }
+
+    private List<Vector4> MarkerTints()
+    {
+        var tints = new List<Vector4>();
+        foreach (var command in world.Engine.System<UiSystem>().DrawList.Commands)
+            if (command.Texture == picture) tints.Add(command.Color);
+        return tints;
+    }
+
+    [Fact]
+    public void A_rifleman_on_its_schedule_is_marked_amber_then_red_before_each_shot_and_no_more_once_dead()
+    {
+        Eye();
+        var firing = Rifleman(new Vector3(0f, 0f, 40f));
+        world.Run(0.6f);
+        Assert.Equal([markers.aiming], MarkerTints());
+
+        // Its first shot comes 4 s after its first aimed frame.
+        float shot = firing.NextShotTime;
+        world.RunUntil(shot - 0.5f);
+        var tint = Assert.Single(MarkerTints());
+        Assert.Equal(markers.aboutToFire with { W = 0f }, tint with { W = 0f });
+
+        world.RunUntil(shot + 0.05f);
+        Assert.Equal([markers.firing], MarkerTints());
+        Assert.Equal(shot + 2.5f, firing.NextShotTime, 0.05f);
+
+        firing.destroyEnemy();
+        world.Run(0.1f);
+        Assert.Empty(MarkerTints());
+    }
+
+    [Fact]
+    public void Soldiers_behind_the_view_or_not_shooting_get_no_marker()
+    {
+        Eye();
+        Rifleman(new Vector3(0f, 0f, -40f));
+        // A rifleman in a stance without a firing clip never shoots.
+        world.Engine.Batch(() =>
+        {
+            var idle = world.Soldier("Idle", "Enemy", new Vector3(5f, 0f, 40f), EnemyFixture.RiflemanClips, "Daying_on_back");
+            var firing = idle.AddComponent<EnemyFiring>();
+            firing.model = idle.Transform;
+        });
+        world.Run(1f);
+        Assert.Empty(MarkerTints());
+    }
+
+    [Fact]
+    public void Markers_are_not_drawn_while_the_clock_stands_still()
+    {
+        Eye();
+        Rifleman(new Vector3(0f, 0f, 40f));
+        world.Run(0.6f);
+        world.Engine.Clock.TimeScale = 0f;
+        world.Engine.Tick(EnemyFixture.Frame);
+        Assert.Empty(MarkerTints());
+    }
+}
