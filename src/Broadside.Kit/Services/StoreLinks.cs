@@ -32,15 +32,26 @@ public sealed class StoreLinks
     /// <summary>What opens a checked address.</summary>
     public IUrlOpener Opener { get; }
 
-    /// <summary>True when the address is absolute http or https, names an allowed host and carries no user name.</summary>
+    /// <summary>Longest address a store link may have; store pages are far shorter.</summary>
+    public const int MaxAddressLength = 2048;
+
+    /// <summary>
+    /// True when the address is absolute http or https on its default port, names an allowed host,
+    /// carries no user name and is not over <see cref="MaxAddressLength"/>. <paramref name="uri"/> is then
+    /// the address as checked: the host in its ASCII form and the rest escaped, the only form ever opened.
+    /// </summary>
     public bool IsAllowed(string? address, out Uri? uri)
     {
         uri = null;
-        if (string.IsNullOrWhiteSpace(address) || !Uri.TryCreate(address.Trim(), UriKind.Absolute, out var parsed)) return false;
+        if (string.IsNullOrWhiteSpace(address) || address.Length > MaxAddressLength) return false;
+        if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out var parsed)) return false;
         if (parsed.Scheme != Uri.UriSchemeHttps && parsed.Scheme != Uri.UriSchemeHttp) return false;
-        if (parsed.UserInfo.Length != 0) return false;
+        if (parsed.UserInfo.Length != 0 || !parsed.IsDefaultPort) return false;
         if (!hosts.Contains(parsed.IdnHost)) return false;
-        uri = parsed;
+        // The opener gets exactly what was checked: never the Unicode text, which another program may read as another host.
+        var checkedForm = $"{parsed.Scheme}://{parsed.IdnHost}{parsed.GetComponents(UriComponents.PathAndQuery | UriComponents.Fragment, UriFormat.UriEscaped)}";
+        if (checkedForm.Length > MaxAddressLength || !Uri.TryCreate(checkedForm, UriKind.Absolute, out var normalised)) return false;
+        uri = normalised;
         return true;
     }
 

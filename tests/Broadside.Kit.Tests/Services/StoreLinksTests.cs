@@ -43,6 +43,39 @@ public sealed class StoreLinksTests : IDisposable
         Assert.True(log.Has(LogLevel.Warning, "Store link refused"));
     }
 
+    // What a settings file or a picture's name gives, and exactly what the opener is handed.
+    [Theory]
+    [InlineData("https://ｐｌａｙ.google.com/store/apps/details?id=x", "https://play.google.com/store/apps/details?id=x")]
+    [InlineData("https://play.google.com:443/store/apps/details?id=x", "https://play.google.com/store/apps/details?id=x")]
+    [InlineData("https://play.google.com/store/apps/details?id=zoë", "https://play.google.com/store/apps/details?id=zo%C3%AB")]
+    [InlineData("https://play.google.com/store/a b?id=x#top", "https://play.google.com/store/a%20b?id=x#top")]
+    public void The_opener_is_handed_the_checked_normalised_address_never_the_raw_text(string address, string opened)
+    {
+        Assert.True(links.Open(address));
+        Assert.Equal([opened], opener.Opened);
+    }
+
+    [Theory]
+    [InlineData("https://play.google.com:8443/store/apps/details?id=x")]
+    [InlineData("http://play.google.com:443/store")]
+    [InlineData("https://play.google.com:80/store")]
+    public void A_port_other_than_the_schemes_own_is_refused(string address)
+    {
+        Assert.False(links.Open(address));
+        Assert.Empty(opener.Opened);
+    }
+
+    [Fact]
+    public void An_address_over_the_length_cap_is_refused()
+    {
+        var prefix = "https://play.google.com/store/apps/details?id=";
+        Assert.True(links.Open(prefix + new string('a', StoreLinks.MaxAddressLength - prefix.Length)));
+        Assert.False(links.Open(prefix + new string('a', StoreLinks.MaxAddressLength - prefix.Length + 1)));
+        // Escaping may lengthen an address past the cap as well.
+        Assert.False(links.Open(prefix + new string('ë', StoreLinks.MaxAddressLength / 2)));
+        Assert.Single(opener.Opened);
+    }
+
     [Fact]
     public void A_page_for_an_identifier_escapes_it_so_it_cannot_change_the_address()
     {
