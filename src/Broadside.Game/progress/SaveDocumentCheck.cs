@@ -2,8 +2,8 @@ namespace Broadside.Game.Progress;
 
 /// <summary>
 /// Makes a stored save document safe to play with: every list the game indexes is there and not
-/// empty, each character has its skins, and no list is so long that building the menus from it
-/// would stall the game. What is missing or unusable comes from the designer's copy.
+/// empty, at least one level is open, each character has its skins, and no list is so long that
+/// building the menus from it would stall the game. What is missing or unusable comes from the designer's copy.
 /// </summary>
 public static class SaveDocumentCheck
 {
@@ -40,6 +40,13 @@ public static class SaveDocumentCheck
             body.levelModel = body.levelModel[..MaxLevels];
         }
 
+        if (body.levelModel.Length != 0 && !AnyOpen(body.levelModel))
+        {
+            // Levels open only by winning the one before, so with none open nothing could ever be played.
+            body.levelModel[0].locked = false;
+            problems.Add("none of its levels is open");
+        }
+
         if (body.characterModelT20.Length == 0 && fallback.characterModelT20.Length != 0)
         {
             // Skins are addressed by character number, so they come with the designer's characters.
@@ -56,6 +63,13 @@ public static class SaveDocumentCheck
 
         RepairSkins(body, fallback, problems);
         return problems;
+    }
+
+    private static bool AnyOpen(LevelModelT20[] levels)
+    {
+        foreach (var level in levels)
+            if (!level.locked) return true;
+        return false;
     }
 
     // One skin list per character, none empty, none too long.

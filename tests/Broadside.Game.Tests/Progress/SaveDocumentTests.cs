@@ -95,6 +95,7 @@ public sealed class SaveDocumentTests : GameTestWorld
         { "no characters", "{\"data\":{\"levelModel\":[{\"locked\":false}]}}", 1, 1, [2] },
         { "a character without skins", "{\"data\":{\"characterModelT20\":[{},{}],\"characterSkinT20\":[{\"skinModel\":[]}]}}", 3, 2, [2, 1] },
         { "null records", "{\"data\":{\"levelModel\":[null],\"characterModelT20\":[null],\"characterSkinT20\":[null]}}", 1, 1, [2] },
+        { "every level locked", "{\"data\":{\"levelModel\":[{\"locked\":true},{\"locked\":true}]}}", 2, 1, [2] },
         { "too many levels", "{\"data\":{\"levelModel\":[" + string.Join(",", Enumerable.Repeat("{}", 100_000)) + "]}}", SaveDocumentCheck.MaxLevels, 1, [2] },
         { "too many skins", "{\"data\":{\"characterModelT20\":[{}],\"characterSkinT20\":[{\"skinModel\":[" + string.Join(",", Enumerable.Repeat("{}", 5000)) + "]}]}}", 3, 1, [SaveDocumentCheck.MaxSkins] },
     };
@@ -109,6 +110,7 @@ public sealed class SaveDocumentTests : GameTestWorld
         var body = handler.gameData.data;
 
         Assert.True(body.levelModel.Length == levels, shape);
+        Assert.Contains(body.levelModel, l => !l.locked);
         Assert.Equal(characters, body.characterModelT20.Length);
         Assert.Equal(skins, body.characterSkinT20.Select(s => s.skinModel.Length).ToArray());
         Assert.Equal(stored, Store.GetString("GameState.unreadable"));
