@@ -25,6 +25,9 @@ internal static class MissionBench
 
     public static void Run()
     {
+        // The first play of a process runs while methods are still being promoted to optimised code (its
+        // frames fall from about 850 to 400 us over the run), so one untimed play comes first.
+        Play(fire: true, ships: 1);
         var firing = Play(fire: true, ships: 1);
         Console.WriteLine($"level {Level}, {MeasuredFrames} frames, machine gun firing: {firing.Soldiers} soldiers, {firing.Helicopters} helicopters, {firing.Objects} objects");
         Print(firing);
