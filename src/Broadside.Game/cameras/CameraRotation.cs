@@ -56,7 +56,7 @@ public class CameraRotation : Behaviour
         if (!target.IsAlive()) return;
         // A degree a frame, not a second: the orbit speed follows the frame rate, as the scenes were tuned.
         x += right ? 1f : -1f;
-        distanceCurrent = Mathf.Clamp(distanceCurrent - Input.GetAxis("Mouse ScrollWheel"), distanceMin, distanceMax);
+        distanceCurrent = Mathf.Clamp(distanceCurrent - Engine.System<InputSystem>().GetAxis("Mouse ScrollWheel"), distanceMin, distanceMax);
         y = ClampAngle(y, yMinLimit, yMaxLimit);
         var rotation = Rotations.Euler(y, x, 0f);
         var position = rotation.Rotate(new Vector3(0f, 0f, -distanceCurrent)) + target.Position;

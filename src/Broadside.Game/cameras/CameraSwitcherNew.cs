@@ -75,12 +75,12 @@ public class CameraSwitcherNew : Behaviour
     {
         // Desktop keys for looking at the intro shot again.
         if (!firstCamera.IsAlive()) return;
-        if (Input.GetKey(Key.F1))
+        if (Engine.System<InputSystem>().GetKey(Key.F1))
         {
             firstCamera.SetActive(true);
             PlayerCamera?.SetActive(false);
         }
-        if (Input.GetKey(Key.F2))
+        if (Engine.System<InputSystem>().GetKey(Key.F2))
         {
             firstCamera.SetActive(false);
             PlayerCamera?.SetActive(true);

@@ -5,5 +5,5 @@ public class Test : Behaviour
 {
     public Easing.Type easing;
 
-    protected override void Start() => Camera.Main?.FadeIn(5f, easing);
+    protected override void Start() => Engine.TryGetSystem<RenderWorld>()?.MainCamera?.FadeIn(5f, easing);
 }

@@ -47,7 +47,7 @@ public class AS_Bullet : ProjectileFlight
             if (HitTable.Resolve(rule, target))
                 Killed(rule.Tag == HitTable.LauncherSoldier.Tag ? "launcher testing " : "testing ", target, addScore: !(scene3 && rule.Tag == HitTable.PatrolSoldier.Tag));
         }
-        var shipGun = SceneObject.FindWithTag("gunnearEnemy19");
+        var shipGun = Engine.FindWithTag("gunnearEnemy19");
         if (shipGun is not null && ReferenceEquals(shipGun, target))
         {
             effect = BloodAtBody(target, effect);

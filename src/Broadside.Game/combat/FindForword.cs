@@ -10,7 +10,7 @@ public class FindForword : Behaviour
     /// <summary>Casts the forward ray and kills the "Enemy" soldier it meets.</summary>
     public void ButtonFire()
     {
-        if (!Physics.Raycast(Transform.Position, Transform.Forward, out hit, 1000f)) return;
+        if (!Engine.System<PhysicsWorld>().Raycast(Transform.Position, Transform.Forward, 1000f, Physics.DefaultRaycastLayers, out hit)) return;
         var target = hit.Collider!.Owner;
         var rule = HitTable.Look.For(target.Tag);
         if (rule is null || !HitTable.Resolve(rule, target)) return;

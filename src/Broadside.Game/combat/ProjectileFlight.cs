@@ -135,7 +135,7 @@ public abstract class ProjectileFlight : Behaviour
         {
             var hits = buffers.Hits;
             var candidates = buffers.Candidates;
-            Physics.RaycastAll(origin, direction, length, HitLayerMask, hits);
+            Engine.System<PhysicsWorld>().RaycastAll(origin, direction, length, HitLayerMask, hits);
             string ownTag = Owner.Tag;
             for (int i = 0; i < hits.Count; i++)
             {

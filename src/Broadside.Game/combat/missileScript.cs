@@ -19,7 +19,7 @@ public class missileScript : Behaviour
     }
 
     protected override void Update() =>
-        explosionEffectOnPlayerCamera = SceneObject.Find("Explosion Particle Systembk");
+        explosionEffectOnPlayerCamera = Engine.Find("Explosion Particle Systembk");
 
     protected override void FixedUpdate() =>
         body?.AddRelativeForce(new Vector3(0f, 0f, missileSpeed), ForceMode.Force);
@@ -33,12 +33,12 @@ public class missileScript : Behaviour
         Log.Debug("Collision Detected ");
         if (explosionSound is not null) GetComponent<AudioSource>()?.PlayOneShot(explosionSound);
         // A strike in the very first step comes before the first frame's search.
-        if (!explosionEffectOnPlayerCamera.IsAlive()) explosionEffectOnPlayerCamera = SceneObject.Find("Explosion Particle Systembk");
+        if (!explosionEffectOnPlayerCamera.IsAlive()) explosionEffectOnPlayerCamera = Engine.Find("Explosion Particle Systembk");
         // Without the blast object the hit still counts; there is just nothing to show.
         if (explosionEffectOnPlayerCamera.IsAlive())
         {
             var blast = SceneObject.Instantiate(explosionEffectOnPlayerCamera, other.Transform.Position, other.Transform.Rotation);
-            var camera = SceneObject.Find("Main Camera");
+            var camera = Engine.Find("Main Camera");
             if (camera is not null) blast.Transform.SetParent(camera.Transform);
         }
         Log.Debug($"{other.Name}");

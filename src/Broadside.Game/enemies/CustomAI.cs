@@ -20,7 +20,7 @@ public class CustomAI : Behaviour
     {
         firing = GetComponent<launcher_EnemyFiring>();
         follower = GetComponent<WaypointFollower>();
-        target = SceneObject.Find("Player")?.Transform;
+        target = Engine.Find("Player")?.Transform;
         LauncherDistance.ChooseFor(Engine.Scenes.Active.Name, ref attackDist);
     }
 

@@ -80,6 +80,6 @@ public class Enemy : Behaviour
         var collider = GetComponent<Collider>();
         if (collider is null) return false;
         if (characterController is not null && characterController.IsGrounded) return true;
-        return Physics.Raycast(collider.Bounds.Center, -Vector3.UnitY, out _, DistanceToGround + 0.1f);
+        return Engine.System<PhysicsWorld>().Raycast(collider.Bounds.Center, -Vector3.UnitY, DistanceToGround + 0.1f, Physics.DefaultRaycastLayers, out _);
     }
 }

@@ -28,7 +28,7 @@ public class EnemyAIMerro : Behaviour
 
     protected override void Update()
     {
-        target = SceneObject.Find("Player")?.Transform;
+        target = Engine.Find("Player")?.Transform;
         if (target is null || Enemymodel is null) return;
         if (Vector3.Distance(Enemymodel.Position, target.Position) <= attackDist) Attack();
         else Petrol();

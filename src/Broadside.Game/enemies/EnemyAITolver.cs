@@ -30,7 +30,7 @@ public class EnemyAITolver : Behaviour
 
     protected override void Update()
     {
-        var player = SceneObject.Find("Player");
+        var player = Engine.Find("Player");
         if (player is null) return;
         target = player.Transform;
         if (Enemymodel is null) return;

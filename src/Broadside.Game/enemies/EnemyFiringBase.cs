@@ -16,7 +16,7 @@ public abstract class EnemyFiringBase : Behaviour
     private bool bound;
 
     /// <summary>The scene's "Player", looked up afresh: it may come and go with the scene.</summary>
-    private protected static Transform? FindPlayer() => SceneObject.Find("Player")?.Transform;
+    private protected Transform? FindPlayer() => Engine.Find("Player")?.Transform;
 
     private protected void Bind(Transform? model)
     {

@@ -18,14 +18,14 @@ public class EnemySceneLinks : Behaviour
 
     protected override void Start()
     {
-        var player = SceneObject.Find("Player")?.Transform;
+        var player = Engine.Find("Player")?.Transform;
         Owner.GetComponentsInChildren(helicopters, includeInactive: true);
         for (int i = 0; i < helicopters.Count; i++)
         {
             var heli = helicopters[i];
             heli.target ??= player;
             if (heli.fakeTarget is not null) continue;
-            heli.fakeTarget = SceneObject.Find(HeliWaypointName)?.Transform;
+            heli.fakeTarget = Engine.Find(HeliWaypointName)?.Transform;
             if (heli.fakeTarget is not null) heli.Transform.Position = heli.fakeTarget.Position + arrivalOffset;
         }
         Owner.GetComponentsInChildren(guns, includeInactive: true);

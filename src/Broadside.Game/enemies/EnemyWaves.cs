@@ -27,7 +27,7 @@ public class EnemyWaves : Behaviour
     protected override void Start()
     {
         // The ship is built before the player's vehicle has its path, so the calls are handed over here.
-        var follower = SceneObject.Find("GameObject (For WayPoint)")?.GetComponent<WaypointFollower>();
+        var follower = Engine.Find("GameObject (For WayPoint)")?.GetComponent<WaypointFollower>();
         if (follower is null) return;
         for (int i = 0; i < callAtWaypoint.Length && i < operationAtWaypoint.Length; i++)
             follower.AddCall(callAtWaypoint[i], Owner, operationAtWaypoint[i]);

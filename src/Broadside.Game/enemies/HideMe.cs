@@ -73,19 +73,19 @@ public class HideMe : Behaviour
 
         PlayerHelthScript.AwardCoins(20);
         Log.Info($"Helicopter brought down by {cause.Name}");
-        Physics.Gravity = FallGravity;
+        Engine.System<PhysicsWorld>().Gravity = FallGravity;
         gravityOwed = true;
 
         if (NewHeli) SpawnReplacement();
     }
 
-    private static void SpawnExplosion(SceneObject cause)
+    private void SpawnExplosion(SceneObject cause)
     {
-        var template = Resources.Load<SceneObject>("Exploson5");
+        var template = Engine.Resources.Load<SceneObject>("Exploson5");
         if (template is null) return;
         var blast = SceneObject.Instantiate(template);
         // Without the "ins" marker the blast stays where its template puts it.
-        var marker = SceneObject.Find("ins");
+        var marker = Engine.Find("ins");
         if (marker is not null) blast.Transform.LocalPosition = marker.Transform.Position;
         blast.Transform.LocalRotation = cause.Transform.LocalRotation;
     }
@@ -96,13 +96,13 @@ public class HideMe : Behaviour
             ? CallLevel.selectedLevel3 >= 5 ? "Hele2" : null
             : "Hele";
         if (path is null) return;
-        var template = Resources.Load<SceneObject>(path);
+        var template = Engine.Resources.Load<SceneObject>(path);
         if (template is not null) SceneObject.Instantiate(template);
     }
 
     public void DestroyMe()
     {
-        Physics.Gravity = RestoredGravity;
+        Engine.System<PhysicsWorld>().Gravity = RestoredGravity;
         gravityOwed = false;
         Owner.SetActive(false);
     }
@@ -116,6 +116,6 @@ public class HideMe : Behaviour
         // Removed, hidden or unloaded before DestroyMe ran: without this the whole scene kept falling at -190.
         if (!gravityOwed) return;
         gravityOwed = false;
-        Physics.Gravity = RestoredGravity;
+        Engine.System<PhysicsWorld>().Gravity = RestoredGravity;
     }
 }

@@ -23,7 +23,7 @@ public class LauncherEnemyAITolver : Behaviour
         if (target is null)
         {
             // Only a soldier whose player was set in the scene writes the class distance.
-            target = SceneObject.Find("Player")?.Transform;
+            target = Engine.Find("Player")?.Transform;
             return;
         }
         LauncherDistance.ChooseFor(Engine.Scenes.Active.Name, ref attackDist);
@@ -33,7 +33,7 @@ public class LauncherEnemyAITolver : Behaviour
     {
         if (target is null)
         {
-            target = SceneObject.Find("Player")?.Transform;
+            target = Engine.Find("Player")?.Transform;
             return;
         }
         if (target.IsDestroyed || Enemymodel is null) return;

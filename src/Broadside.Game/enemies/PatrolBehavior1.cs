@@ -50,7 +50,7 @@ public class PatrolBehavior1 : PatrolBehaviorBase
         if (StopRunning()) SoldierClips.Freeze(body);
         Fall(ref annimation_no);
         // Whichever soldier it came from, the first blood in the scene goes.
-        SceneObject.Destroy(SceneObject.Find("blood"), 5f);
+        SceneObject.Destroy(Engine.Find("blood"), 5f);
         Expire(ref annimation_no);
     }
 }

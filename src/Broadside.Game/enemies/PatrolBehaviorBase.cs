@@ -41,7 +41,7 @@ public abstract class PatrolBehaviorBase : Behaviour
     /// <summary>Finds the rider and the soldier's parts, and starts the damage ticks on their schedule.</summary>
     private protected void StartTicking(Action tick, float every)
     {
-        player = SceneObject.Find("GameObject (For WayPoint)")?.Transform;
+        player = Engine.Find("GameObject (For WayPoint)")?.Transform;
         InvokeRepeating(tick, 2f, every);
         Bind();
     }

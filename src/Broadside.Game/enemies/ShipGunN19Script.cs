@@ -26,7 +26,7 @@ public class ShipGunN19Script : Behaviour
 
     public void Attack()
     {
-        var player = SceneObject.Find("Player");
+        var player = Engine.Find("Player");
         target = player?.Transform;
         if (player is not null) EnemyFacing.HeadingTowards(Transform, player.Transform.Position);
         if (flashesStarted) return;

@@ -14,14 +14,14 @@ public class enemyWeapon : Behaviour
 
     protected override void Start()
     {
-        if (SceneObject.Find("") == Owner) shootCooldown = 3f;
+        if (Engine.Find("") == Owner) shootCooldown = 3f;
     }
 
     protected override void Update()
     {
         if (!Heli.IsAlive())
         {
-            Heli = SceneObject.Find("MyHelicopter")?.Transform;
+            Heli = Engine.Find("MyHelicopter")?.Transform;
             return;
         }
         dist = Vector3.Distance(Transform.Position, Heli.Position);

@@ -97,7 +97,7 @@ public class launcher_EnemyFiring : EnemyFiringBase
     public void Anim()
     {
         // The first soldier the tag lookup returns need not be this one: every launcher throws its rocket.
-        var holder = SceneObject.FindWithTag("Enemy1");
+        var holder = Engine.FindWithTag("Enemy1");
         if (holder is null || target is null) return;
         heldRockets.Clear();
         CollectHeldRockets(holder, heldRockets);
@@ -160,7 +160,7 @@ public class launcher_EnemyFiring : EnemyFiringBase
         var aim = (FindPlayer()?.Position ?? target.Position) - Transform.Position;
         prefebRL.Transform.Translate(new Vector3(0f, 0f, 300f), Space.Self);
         PlayOnce(fireSound);
-        if (Physics.Raycast(Transform.Position, aim, out var hit, float.PositiveInfinity))
+        if (Engine.System<PhysicsWorld>().Raycast(Transform.Position, aim, float.PositiveInfinity, Physics.DefaultRaycastLayers, out var hit))
         {
             thrown.AddForce(Transform.TransformDirection(target.Position), ForceMode.Force);
             if (hit.Collider.Owner.CompareTag("HeliEffct")) Log.Debug($"{hit.Collider.Owner.Tag}");
@@ -170,7 +170,7 @@ public class launcher_EnemyFiring : EnemyFiringBase
         Invoke(HideRocket, 0.6f);
     }
 
-    public void HideRocket() => SceneObject.Destroy(SceneObject.Find("Rocket(Clone)"), 1f);
+    public void HideRocket() => SceneObject.Destroy(Engine.Find("Rocket(Clone)"), 1f);
 
     public void ZombieRun() => PlayOnce(zombieFootStep, 5f);
 

@@ -35,7 +35,7 @@ public class mrganimation : Behaviour
     protected override void Start()
     {
         Bind();
-        target = SceneObject.FindWithTag("Player")?.Transform;
+        target = Engine.FindWithTag("Player")?.Transform;
         if (!model1_finish && !(modelClips?.IsPlaying("MRG_Daying_on_belt") ?? false))
             InvokeRepeating(EnemyFireanimation, 0.3f, 5f);
     }

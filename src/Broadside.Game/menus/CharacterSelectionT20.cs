@@ -48,7 +48,7 @@ public sealed class CharacterSelectionT20 : CharacterSelection
     {
         try
         {
-            return Resources.LoadAll<SceneObject>(CharactersFolder).ToArray();
+            return Engine.Resources.LoadAll<SceneObject>(CharactersFolder).ToArray();
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {

@@ -34,7 +34,7 @@ public sealed class LevelButtonHandler : Behaviour
         if (levelName is not null) levelName.Text = model.levelTitle;
         if (description is not null) description.Text = model.levelDescription;
         locked = model.locked;
-        if (levelIcon is not null) levelIcon.Texture = Resources.Load<Texture>(LevelImagesFolder + model.imageLink);
+        if (levelIcon is not null) levelIcon.Texture = Engine.Resources.Load<Texture>(LevelImagesFolder + model.imageLink);
         UpdateUI();
     }
 

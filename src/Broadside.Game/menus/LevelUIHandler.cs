@@ -37,7 +37,7 @@ public sealed class LevelUIHandler : Behaviour
     {
         try
         {
-            var template = Resources.Load<SceneObject>(TemplatePath);
+            var template = Engine.Resources.Load<SceneObject>(TemplatePath);
             if (template is null) Log.Error($"The level button template '{TemplatePath}' is missing.");
             return template;
         }

@@ -35,7 +35,7 @@ public sealed class MainUIHandler : Behaviour
         // A finished or paused mission may have left the clock stopped.
         Engine.Clock.TimeScale = 1f;
         aud2?.Play();
-        AudioListener.Volume = 1f;
+        Engine.System<AudioSystem>().ListenerVolume = 1f;
         ResetAllUI();
         TurnOnUI(onStartUIScreen);
         if (AdvertisingService.Instance is { } ads)

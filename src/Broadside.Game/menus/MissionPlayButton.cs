@@ -22,7 +22,7 @@ public abstract class MissionPlayButton : Behaviour
 
     public void OnClick()
     {
-        mainMenuScript.ApplySoundSetting();
+        mainMenuScript.ApplySoundSetting(Engine);
         missionSelectionMenu?.SetActive(false);
         mainMenu?.SetActive(false);
         loading?.SetActive(true);

@@ -44,7 +44,7 @@ public sealed class SkinSelection : Behaviour
         {
             string path = TexturesFolder + currentCharactr.ToString(System.Globalization.CultureInfo.InvariantCulture)
                 + "/" + currentSkin.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var texture = Resources.Load<Texture>(path);
+            var texture = Engine.Resources.Load<Texture>(path);
             material.MainTexture = texture;
             if (material.IsKeywordEnabled(EmissionKeyword)) material.SetTexture(EmissionMap, texture);
         }

@@ -15,7 +15,7 @@ public sealed class SkipButtonScript : Behaviour
 
     public void OnClick()
     {
-        mainMenuScript.ApplySoundSetting();
+        mainMenuScript.ApplySoundSetting(Engine);
         PlayerHelthScript.pausemenuVisible = true;
         if (Engine.Scenes.Active.Name == "Scene3") FirstGroup_enemy?.SetActive(true);
         secondCamera?.SetActive(true);

@@ -13,7 +13,7 @@ public sealed class backButtonScript : Behaviour
     public void DelayAnim()
     {
         PlayerHelthScript.pausemenuVisible = true;
-        mainMenuScript.ApplySoundSetting();
+        mainMenuScript.ApplySoundSetting(Engine);
         mainmenu?.SetActive(true);
         missionsSelectionMenu?.SetActive(false);
     }

@@ -14,6 +14,6 @@ public sealed class gameVolumeScript : Behaviour
 
     protected override void Update()
     {
-        if (mainMenuScript.gameSound) AudioListener.Volume = 1f;
+        if (mainMenuScript.gameSound) Engine.System<AudioSystem>().ListenerVolume = 1f;
     }
 }

@@ -37,7 +37,7 @@ public class mainMenuScript : Behaviour
         {
             soundON?.SetActive(gameSound);
             soundOFF?.SetActive(!gameSound);
-            ApplySoundSetting();
+            ApplySoundSetting(Engine);
         }
         else
         {
@@ -103,9 +103,9 @@ public class mainMenuScript : Behaviour
     {
         soundON?.SetActive(false);
         soundOFF?.SetActive(false);
-        AudioListener.Volume = 0f;
+        Engine.System<AudioSystem>().ListenerVolume = 0f;
     }
 
     /// <summary>The listener volume the sound setting asks for.</summary>
-    internal static void ApplySoundSetting() => AudioListener.Volume = gameSound ? 1f : 0f;
+    internal static void ApplySoundSetting(Engine engine) => engine.System<AudioSystem>().ListenerVolume = gameSound ? 1f : 0f;
 }

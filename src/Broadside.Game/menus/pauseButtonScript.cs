@@ -18,7 +18,7 @@ public sealed class pauseButtonScript : Behaviour
     {
         PlayerHelthScript.health_ScoreVisible = false;
         PlayerHelthScript.pausemenuVisible = false;
-        AudioListener.Volume = 0f;
+        Engine.System<AudioSystem>().ListenerVolume = 0f;
         if (myPlayerScript is not null) myPlayerScript.Enabled = false;
         if (mouseLookScript is not null) mouseLookScript.Enabled = false;
         pauseButton?.SetActive(false);

@@ -11,7 +11,7 @@ public sealed class playButtonScript : Behaviour
     public void OnClick()
     {
         PlayerHelthScript.pausemenuVisible = true;
-        mainMenuScript.ApplySoundSetting();
+        mainMenuScript.ApplySoundSetting(Engine);
         mainmenu?.SetActive(false);
         missionsSelectionMenu?.SetActive(true);
         UIcontroller.SelectedRegion = 2;

@@ -25,6 +25,6 @@ public sealed class resumeButtonScript : Behaviour
         if (myPlayerScript is not null) myPlayerScript.Enabled = true;
         if (mouseLookScript is not null) mouseLookScript.Enabled = true;
         pauseMenu?.SetActive(false);
-        if (mainMenuScript.gameSound) AudioListener.Volume = 1f;
+        if (mainMenuScript.gameSound) Engine.System<AudioSystem>().ListenerVolume = 1f;
     }
 }

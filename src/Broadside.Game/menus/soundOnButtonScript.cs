@@ -10,7 +10,7 @@ public sealed class soundOnButtonScript : Behaviour
     {
         soundON?.SetActive(false);
         mainMenuScript.gameSound = false;
-        AudioListener.Volume = 0f;
+        Engine.System<AudioSystem>().ListenerVolume = 0f;
         soundOFF?.SetActive(true);
     }
 }

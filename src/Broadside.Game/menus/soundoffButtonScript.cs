@@ -10,7 +10,7 @@ public sealed class soundoffButtonScript : Behaviour
     {
         soundOFF?.SetActive(false);
         mainMenuScript.gameSound = true;
-        AudioListener.Volume = 1f;
+        Engine.System<AudioSystem>().ListenerVolume = 1f;
         soundON?.SetActive(true);
     }
 }

@@ -13,16 +13,16 @@ public sealed class MissionController : Behaviour
 
     protected override void Start()
     {
-        player = SceneObject.Find("GameObject (For WayPoint)");
+        player = Engine.Find("GameObject (For WayPoint)");
         UIcontroller.SelectedRegion = 2;
 
         int level = GameManagerT20.Instance?.levelNo ?? -1;
         if (LevelTable.HasLevel(level))
         {
-            var environment = Resources.Load<SceneObject>(LevelTable.EnvironmentPath(level));
+            var environment = Engine.Resources.Load<SceneObject>(LevelTable.EnvironmentPath(level));
             if (environment is not null)
                 SceneObject.Instantiate(environment, environment.Transform.Position, environment.Transform.Rotation);
-            var pathTemplate = Resources.Load<SceneObject>(LevelTable.PathPath(level));
+            var pathTemplate = Engine.Resources.Load<SceneObject>(LevelTable.PathPath(level));
             if (pathTemplate is not null)
             {
                 var path = SceneObject.Instantiate(pathTemplate, pathTemplate.Transform.Position, pathTemplate.Transform.Rotation);

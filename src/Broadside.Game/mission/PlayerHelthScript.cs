@@ -83,7 +83,7 @@ public sealed class PlayerHelthScript : Behaviour
         health_ScoreVisible = true;
     }
 
-    private static bool InScene(string name) => Engine.Current?.Scenes.Active.Name == name;
+    private bool InScene(string name) => Engine.Scenes.Active.Name == name;
 
     protected override void Start()
     {
@@ -145,7 +145,7 @@ public sealed class PlayerHelthScript : Behaviour
             }
         }
 
-        if (Input.PausePressed)
+        if (Engine.System<InputSystem>().PausePressed)
         {
             if (pausemenuVisible) Pause();
             else Resume();
@@ -156,7 +156,7 @@ public sealed class PlayerHelthScript : Behaviour
     {
         health_ScoreVisible = false;
         Engine.Clock.TimeScale = 0f;
-        if (mainMenuScript.gameSound) AudioListener.Volume = 0f;
+        if (mainMenuScript.gameSound) Engine.System<AudioSystem>().ListenerVolume = 0f;
         SetControls(false);
         pauseButton?.SetActive(false);
         SetAll(displayHealthCoinsEnemies, false);
@@ -173,7 +173,7 @@ public sealed class PlayerHelthScript : Behaviour
         SetAll(displayHealthCoinsEnemies, true);
         SetControls(true);
         pauseMenu?.SetActive(false);
-        if (mainMenuScript.gameSound) AudioListener.Volume = 1f;
+        if (mainMenuScript.gameSound) Engine.System<AudioSystem>().ListenerVolume = 1f;
         pausemenuVisible = true;
     }
 
@@ -232,7 +232,7 @@ public sealed class PlayerHelthScript : Behaviour
     public void missionCompleteMenuShow()
     {
         health_ScoreVisible = false;
-        AudioListener.Volume = 0f;
+        Engine.System<AudioSystem>().ListenerVolume = 0f;
         SetControls(false);
         pauseButton?.SetActive(false);
         if (script is not null) script.Enabled = false;
@@ -248,7 +248,7 @@ public sealed class PlayerHelthScript : Behaviour
     {
         health_ScoreVisible = false;
         levelFailed?.SetActive(true);
-        AudioListener.Volume = 0f;
+        Engine.System<AudioSystem>().ListenerVolume = 0f;
         SetControls(false);
         levelComplete?.SetActive(false);
         if (script is not null) script.Enabled = false;
