@@ -115,7 +115,9 @@ internal sealed class DesktopHost
         // Bytes allocated on this thread from the 60th frame on: a steady frame should add none.
         long allocatedAtWarm = -1;
         long warmFrames = 0;
-        while (!WindowShouldClose() && !Program.StopRequested)
+        // The window's close button, a stop signal and the game's own quit all end the loop; Run then shuts the engine down, which flushes the store.
+        var exit = engine.System<ApplicationExit>();
+        while (!WindowShouldClose() && !Program.StopRequested && !exit.Requested)
         {
             if (IsKeyPressed(Rl.KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
             if (Screen.FullScreen != IsWindowFullscreen()) SetFullScreen(Screen.FullScreen);

@@ -139,7 +139,8 @@ internal static class Program
         engine.Scenes.LoadNow(scene);
         var clock = Stopwatch.StartNew();
         long frames = 0;
-        while (!StopRequested && (options.Frames is not { } limit || frames < limit))
+        var exit = engine.System<ApplicationExit>();
+        while (!StopRequested && !exit.Requested && (options.Frames is not { } limit || frames < limit))
         {
             engine.Tick(1f / 60f);
             frames++;

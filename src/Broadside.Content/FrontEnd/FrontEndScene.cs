@@ -93,6 +93,9 @@ public static class FrontEndScene
         // Every panel waits hidden; the handler shows the first screen when it starts.
         for (int i = 0; i < handler.mainUIModel.Count; i++) handler.mainUIModel[i].panel!.SetActive(false);
 
+        Classic.ClassicMenu.Build(new Classic.ClassicMenu.FrontEnd(canvas, mainMenu, loading, shopPanel,
+            mainMenu.Transform.Find("MoreGamesButton")!.Owner, [characterPanel, skinPanel, levelPanel, shopPanel]));
+
         Last = new Parts(handler, mainMenu, characterPanel, skinPanel, levelPanel, loading, shopPanel, characters, skins, levels, shop, stand.Transform);
     }
 

@@ -1,18 +1,35 @@
+using Broadside.Content.Classic;
 using Broadside.Content.Kit;
 using static Broadside.Content.Kit.UiKit;
 
 namespace Broadside.Content.Scenes;
 
-/// <summary>A classic mission scene that has not been built yet: it says so and offers the way back.</summary>
+/// <summary>
+/// A classic mission scene that has not been built yet: it says so and leads back to the mission list.
+/// Its result panels are the classic ones, so the flow after a won mission is already in place.
+/// </summary>
 public static class ClosedMissionScene
 {
-    public static void Build(Engine engine, int mission)
+    /// <summary>Objects the tests reach for.</summary>
+    public sealed record Parts(int Scene, ClassicResultPanels.Panels Results, SceneObject BackButton);
+
+    /// <summary>The parts of the scene built last, for tests.</summary>
+    public static Parts? Last { get; private set; }
+
+    public static void Build(Engine engine, int scene)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.AddComponent<Camera>().BackgroundColor = new Vector4(0.08f, 0.1f, 0.14f, 1f);
         var canvas = UiKit.Canvas("Canvas");
-        Text(canvas, "Title", $"Mission {mission}", At.Center, new Vector2(0f, -60f), new Vector2(800f, 80f), 56f, color: AccentColor);
+        int mission = ClassicResultPanels.MissionOfScene(scene);
+        string title = mission == 0 ? "Region 3" : $"Mission {mission}";
+        Text(canvas, "Title", title, At.Center, new Vector2(0f, -60f), new Vector2(800f, 80f), 56f, color: AccentColor);
         Text(canvas, "Body", "This mission is not open yet.", At.Center, new Vector2(0f, 10f), new Vector2(800f, 50f), 30f);
-        Button(canvas, "Back", "BACK", At.Center, new Vector2(0f, 100f), new Vector2(240f, 64f), () => engine.Scenes.Load(BuildList.MainMenu));
+        var back = Button(canvas, "BackButton", "BACK", At.Center, new Vector2(0f, 100f), new Vector2(240f, 64f));
+        var menu = back.Owner.AddComponent<menuButtonScript>();
+        back.OnClick.AddListener(menu.OnClick);
+        back.Owner.AddComponent<BackKeyButton>().button = back;
+        var results = ClassicResultPanels.Build(canvas, scene);
+        Last = new Parts(scene, results, back.Owner);
     }
 }

@@ -250,6 +250,7 @@ public static class Scene1Scene
         completeMenu.pauseMenu = completePanel;
         completeMenu.pauseButton = pauseButton;
         Button(completePanel, "MenuButton", "MENU", At.Bottom, new Vector2(200f, -30f), new Vector2(180f, 64f), completeMenu.OnClick);
+        Classic.ClassicResultPanels.AddMissionOneUnlocks(completePanel);
         completePanel.SetActive(false);
         return (completePanel, completeMenu);
     }

@@ -35,7 +35,9 @@ public static class ConsentScene
         Text(terms, "Question2", "May our advertising partners use data from this device", At.Top, new Vector2(0f, 134f), new Vector2(700f, 34f), 24f);
         Text(terms, "Question3", "to show adverts that suit you? Adverts appear either way.", At.Top, new Vector2(0f, 172f), new Vector2(700f, 34f), 24f);
         Button(terms, "Yes", "YES", At.Bottom, new Vector2(-150f, -40f), new Vector2(240f, 70f), manager.OnClickYes, fontSize: 30f);
-        Button(terms, "No", "NO", At.Bottom, new Vector2(150f, -40f), new Vector2(240f, 70f), manager.OnClickNo, color: NoColor, fontSize: 30f);
+        var no = Button(terms, "No", "NO", At.Bottom, new Vector2(150f, -40f), new Vector2(240f, 70f), manager.OnClickNo, color: NoColor, fontSize: 30f);
+        // The back key declines: the answer that shares the least.
+        terms.AddComponent<BackKeyButton>().button = no;
         terms.SetActive(false);
         manager.TermsPanel = terms;
 

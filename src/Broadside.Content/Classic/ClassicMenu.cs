@@ -1,0 +1,320 @@
+using System.Globalization;
+using Broadside.Content.Kit;
+using static Broadside.Content.Kit.UiKit;
+
+namespace Broadside.Content.Classic;
+
+/// <summary>
+/// The classic menus in the front end: the main menu's sound toggle, share and classic-missions buttons,
+/// the classic mission list with its three regions, the quit panel, and the back key on every screen.
+/// </summary>
+public static class ClassicMenu
+{
+    /// <summary>Objects the tests reach for.</summary>
+    public sealed record Parts(
+        mainMenuScript Menu,
+        UIcontroller Regions,
+        lockedLevelScript List,
+        CallLevel Region3,
+        SceneObject MissionList,
+        SceneObject Missions,
+        SceneObject Region1,
+        SceneObject Region2,
+        SceneObject Region3Panel,
+        SceneObject QuitMenu,
+        SceneObject[] MissionButtons,
+        SceneObject[] Region3Buttons);
+
+    /// <summary>The parts built last, for tests.</summary>
+    public static Parts? Last { get; private set; }
+
+    public const int MissionCount = 12;
+
+    private const string Region3Back = "MissionsButton";
+
+    private static readonly Vector2 MissionSize = new(270f, 112f);
+    private static readonly Vector2 MissionGap = new(18f, 18f);
+    private static readonly Vector2 AreaSize = new(4f * 270f + 3f * 18f, 3f * 112f + 2f * 18f);
+    private static readonly Vector2 AreaOffset = new(0f, 170f);
+    private static readonly Vector4 LockColor = new(0.02f, 0.03f, 0.05f, 0.82f);
+    private static readonly Vector4 LockBadge = new(0.55f, 0.1f, 0.08f, 0.95f);
+    private static readonly Vector4 TabColor = new(0.07f, 0.16f, 0.3f, 0.95f);
+    private static readonly Vector4 GreyButton = new(0.35f, 0.38f, 0.42f, 1f);
+
+    /// <summary>The front-end screens the classic menus sit beside.</summary>
+    public sealed record FrontEnd(SceneObject Canvas, SceneObject MainMenuPanel, SceneObject LoadingPanel, SceneObject ShopPanel,
+        SceneObject MoreGamesButton, SceneObject[] ScreensWithBack);
+
+    /// <summary>
+    /// Adds the classic menus to a built front end. The back keys of the screens are made first and the
+    /// main menu's own handler last, so a screen takes a press before the menu opens the quit panel.
+    /// </summary>
+    public static Parts Build(FrontEnd front)
+    {
+        var canvas = front.Canvas;
+        for (int i = 0; i < front.ScreensWithBack.Length; i++) BackKeyFor(front.ScreensWithBack[i]);
+
+        var menuPanel = front.MainMenuPanel;
+        var classicButton = Button(menuPanel, "ClassicButton", "CLASSIC MISSIONS", At.Center, new Vector2(0f, 150f), new Vector2(320f, 64f), color: TabColor);
+        var share = Button(menuPanel, "ShareButton", "SHARE", At.TopLeft, new Vector2(30f, 30f), new Vector2(170f, 52f), color: TabColor, fontSize: 22f);
+        share.OnClick.AddListener(share.Owner.AddComponent<shareGamesButtonScript>().OnClick);
+        var soundOn = Button(menuPanel, "SoundOnButton", "SOUND ON", At.TopRight, new Vector2(-30f, 30f), new Vector2(190f, 52f), color: TabColor, fontSize: 22f);
+        var soundOff = Button(menuPanel, "SoundOffButton", "SOUND OFF", At.TopRight, new Vector2(-30f, 30f), new Vector2(190f, 52f), color: GreyButton, fontSize: 22f);
+        var on = soundOn.Owner.AddComponent<soundOnButtonScript>();
+        on.soundON = soundOn.Owner;
+        on.soundOFF = soundOff.Owner;
+        soundOn.OnClick.AddListener(on.OnClick);
+        var off = soundOff.Owner.AddComponent<soundoffButtonScript>();
+        off.soundON = soundOn.Owner;
+        off.soundOFF = soundOff.Owner;
+        soundOff.OnClick.AddListener(off.OnClick);
+
+        var menuObject = new SceneObject("ClassicMainMenu");
+        var regions = menuObject.AddComponent<UIcontroller>();
+        var list = BuildMissionList(canvas, menuPanel, front.LoadingPanel, front.ShopPanel, regions, out var listParts);
+        var play = classicButton.Owner.AddComponent<playButtonScript>();
+        play.mainmenu = menuPanel;
+        play.missionsSelectionMenu = list.Owner;
+        classicButton.OnClick.AddListener(play.OnClick);
+
+        var quit = BuildQuitMenu(canvas, menuPanel, classicButton.Owner, front.MoreGamesButton, share.Owner);
+
+        var menu = menuObject.AddComponent<mainMenuScript>();
+        menu.soundON = soundOn.Owner;
+        menu.soundOFF = soundOff.Owner;
+        menu.more_Button = front.MoreGamesButton;
+        menu.shre_Button = share.Owner;
+        menu.playButton = classicButton.Owner;
+        menu.quitMenu = quit;
+        menu.mainmenu = menuPanel;
+        menu.missionsSelectionMenu = list.Owner;
+        WireRegionTabs(listParts, regions);
+
+        Last = new Parts(menu, regions, list, listParts.Region3List, list.Owner, listParts.Missions, listParts.Region1, listParts.Region2,
+            listParts.Region3Panel, quit, listParts.MissionButtons, listParts.Region3Buttons);
+        return Last;
+    }
+
+    /// <summary>Lets the back key press the screen's back button.</summary>
+    public static void BackKeyFor(SceneObject screen, string button = "BackButton")
+    {
+        var back = screen.Transform.FindDeep(button)?.Owner.GetComponent<UiButton>()
+            ?? throw new InvalidOperationException($"{screen.Name} has no {button} for the back key.");
+        screen.AddComponent<BackKeyButton>().button = back;
+    }
+
+    private sealed record ListParts(SceneObject Missions, SceneObject Region1, SceneObject Region2, SceneObject Region3Panel,
+        CallLevel Region3List, SceneObject[] MissionButtons, SceneObject[] Region3Buttons, UiButton[] Tabs);
+
+    private static lockedLevelScript BuildMissionList(SceneObject canvas, SceneObject menuPanel, SceneObject loading, SceneObject shop,
+        UIcontroller regions, out ListParts parts)
+    {
+        var panel = Fill(canvas, lockedLevelScript.ObjectName);
+        Overlay(panel, "Shade", new Vector4(0.01f, 0.03f, 0.06f, 0.78f));
+        Text(panel, "Title", "CLASSIC MISSIONS", At.Top, new Vector2(0f, 24f), new Vector2(900f, 56f), 46f, color: AccentColor);
+        var tabs = new[]
+        {
+            Button(panel, "Region1Tab", "REGION 1", At.Top, new Vector2(-240f, 100f), new Vector2(220f, 50f), color: TabColor, fontSize: 22f),
+            Button(panel, "Region2Tab", "REGION 2", At.Top, new Vector2(0f, 100f), new Vector2(220f, 50f), color: TabColor, fontSize: 22f),
+            Button(panel, "Region3Tab", "REGION 3", At.Top, new Vector2(240f, 100f), new Vector2(220f, 50f), color: TabColor, fontSize: 22f),
+        };
+
+        var list = panel.AddComponent<lockedLevelScript>();
+        var missions = Group(panel, "Missions", At.Top, AreaOffset, AreaSize);
+        var buttons = new SceneObject[MissionCount];
+        for (int n = 1; n <= MissionCount; n++)
+        {
+            buttons[n - 1] = MissionEntry(missions, n, panel, menuPanel, loading);
+            SetMission(list, n, buttons[n - 1]);
+        }
+        // The lock groups lie over the entries and go with them when the region-3 list takes their place.
+        var region1 = Fill(missions, "Region1");
+        var region2 = Fill(missions, "Region2");
+        list.locks = new SceneObject[MissionCount - 1];
+        for (int n = 2; n <= MissionCount; n++)
+        {
+            SetMarker(list, n, LockMarker(region1, $"Lock{N(n)}", Cell(n)));
+            list.locks[n - 2] = LockMarker(region2, $"Region2Lock{N(n)}", Cell(n));
+        }
+        // Pressing locked mission 2 in region 1 tells the player what opens it.
+        var gate = list.lock_m2!.AddComponent<mission2PlayScript>();
+        gate.lock_m2 = list.lock_m2;
+        gate.textGUIStyle = new GuiStyle { FontSize = 26, Alignment = UiAlign.MiddleCenter, TextColor = AccentColor };
+        list.lock_m2.AddComponent<UiButton>().OnClick.AddListener(gate.OnClick);
+        // The controller starts on region 2, so its group is the one shown.
+        region1.SetActive(false);
+
+        var (region3Panel, region3, region3Buttons) = BuildRegion3(panel);
+
+        var back = Button(panel, "BackButton", "BACK", At.BottomLeft, new Vector2(32f, -24f), new Vector2(200f, 56f), color: GreyButton);
+        var backScript = back.Owner.AddComponent<backButtonScript>();
+        backScript.mainmenu = menuPanel;
+        backScript.missionsSelectionMenu = panel;
+        back.OnClick.AddListener(backScript.OnClick);
+        list.back_btn = back.Owner;
+        Button(panel, "ArmouryButton", "ARMOURY", At.BottomRight, new Vector2(-32f, -24f), new Vector2(200f, 56f), list.backToWeaponSelection, TabColor);
+        list.levelSelection = panel;
+        list.weaponSelection = shop;
+
+        regions.levelSelect = missions;
+        regions.selectionPanel = missions;
+        regions.region1 = region1;
+        regions.region2 = region2;
+        regions.Gunselection = shop;
+        regions.MianGUi = menuPanel;
+        regions.uiThree = region3Panel;
+        parts = new ListParts(missions, region1, region2, region3Panel, region3, buttons, region3Buttons, tabs);
+        // The back key goes from the region-3 list to the missions, and from the missions to the main menu.
+        BackKeyFor(region3Panel, Region3Back);
+        BackKeyFor(panel);
+        panel.SetActive(false);
+        return list;
+    }
+
+    private static void WireRegionTabs(ListParts parts, UIcontroller regions)
+    {
+        void ToMissions() => parts.Region3Panel.SetActive(false);
+        parts.Tabs[0].OnClick.AddListener(ToMissions);
+        parts.Tabs[0].OnClick.AddListener(regions.Region1);
+        parts.Tabs[1].OnClick.AddListener(ToMissions);
+        parts.Tabs[1].OnClick.AddListener(regions.Region2);
+        parts.Tabs[2].OnClick.AddListener(regions.CallUi3);
+        var region3Back = parts.Region3Panel.Transform.Find(Region3Back)!.Owner.GetComponent<UiButton>()!;
+        region3Back.OnClick.AddListener(ToMissions);
+        region3Back.OnClick.AddListener(regions.ShowSelection);
+    }
+
+    private static (SceneObject, CallLevel, SceneObject[]) BuildRegion3(SceneObject list)
+    {
+        var panel = Group(list, "Region3", At.Top, AreaOffset, AreaSize);
+        var levels = panel.AddComponent<CallLevel>();
+        levels.level3locks = new SceneObject[CallLevel.LevelCount - 1];
+        var buttons = new SceneObject[CallLevel.LevelCount];
+        Action[] select =
+        [
+            levels.SelectedLevel3_1, levels.SelectedLevel3_2, levels.SelectedLevel3_3, levels.SelectedLevel3_4,
+            levels.SelectedLevel3_5, levels.SelectedLevel3_6, levels.SelectedLevel3_7, levels.SelectedLevel3_8,
+            levels.SelectedLevel3_9, levels.SelectedLevel3_10, levels.SelectedLevel3_11, levels.SelectedLevel3_12,
+        ];
+        var cellSize = new Vector2(MissionSize.X, 78f);
+        for (int n = 1; n <= CallLevel.LevelCount; n++)
+        {
+            var at = Cell(n, cellSize.Y);
+            var button = Button(panel, $"Level{N(n)}", $"LEVEL {N(n)}", At.TopLeft, at, cellSize, select[n - 1], fontSize: 28f);
+            // Every region-3 level plays in the region-3 scene.
+            button.OnClick.AddListener(levels.Load12);
+            buttons[n - 1] = button.Owner;
+        }
+        for (int n = 2; n <= CallLevel.LevelCount; n++) levels.level3locks[n - 2] = LockMarker(panel, $"Level3Lock{N(n)}", Cell(n, cellSize.Y), cellSize);
+        Button(panel, Region3Back, "MISSIONS", At.Bottom, new Vector2(0f, 60f), new Vector2(220f, 52f), color: GreyButton, fontSize: 22f);
+        panel.SetActive(false);
+        return (panel, levels, buttons);
+    }
+
+    private static SceneObject MissionEntry(SceneObject missions, int n, SceneObject list, SceneObject menuPanel, SceneObject loading)
+    {
+        var button = Button(missions, $"Mission{N(n)}", "", At.TopLeft, Cell(n), MissionSize);
+        Text(button.Owner, "Caption", "MISSION", At.Top, new Vector2(0f, 14f), new Vector2(MissionSize.X, 30f), 22f).RaycastTarget = false;
+        Text(button.Owner, "Number", N(n), At.Center, new Vector2(0f, 14f), new Vector2(MissionSize.X, 60f), 52f).RaycastTarget = false;
+        var play = PlayButton(button.Owner, n);
+        play.missionSelectionMenu = list;
+        play.mainMenu = menuPanel;
+        play.loading = loading;
+        button.OnClick.AddListener(play.OnClick);
+        return button.Owner;
+    }
+
+    /// <summary>The play button of mission n: mission 12 plays in "Scene13", the region-3 levels have "Scene12".</summary>
+    private static MissionPlayButton PlayButton(SceneObject obj, int n) => n switch
+    {
+        1 => obj.AddComponent<mission1PlayScript>(),
+        2 => obj.AddComponent<mission2PlayYar>(),
+        3 => obj.AddComponent<mission3PlayYar>(),
+        4 => obj.AddComponent<Mission4Play>(),
+        5 => obj.AddComponent<Mission5Play>(),
+        6 => obj.AddComponent<Mission6Play>(),
+        7 => obj.AddComponent<Mission7Play>(),
+        8 => obj.AddComponent<Mission8Play>(),
+        9 => obj.AddComponent<Mission9Play>(),
+        10 => obj.AddComponent<Mission10Play>(),
+        11 => obj.AddComponent<Mission11Play>(),
+        12 => obj.AddComponent<Mission12Play>(),
+        _ => throw new ArgumentOutOfRangeException(nameof(n)),
+    };
+
+    /// <summary>A shade over an entry that takes the press, so a locked mission cannot be started.</summary>
+    private static SceneObject LockMarker(SceneObject group, string name, Vector2 at, Vector2? size = null)
+    {
+        var cell = size ?? MissionSize;
+        var marker = Panel(group, name, At.TopLeft, at, cell, LockColor);
+        var badge = Panel(marker, "Badge", At.Center, Vector2.Zero, new Vector2(120f, 34f), LockBadge);
+        badge.GetComponent<UiImage>()!.RaycastTarget = false;
+        Text(badge, "Label", "LOCKED", At.Center, Vector2.Zero, new Vector2(120f, 34f), 20f).RaycastTarget = false;
+        return marker;
+    }
+
+    private static SceneObject BuildQuitMenu(SceneObject canvas, SceneObject menuPanel, SceneObject play, SceneObject more, SceneObject share)
+    {
+        var quit = Fill(canvas, "QuitMenu");
+        quit.AddComponent<UiImage>().Color = new Vector4(0f, 0f, 0f, 0.6f);
+        var card = Panel(quit, "Card", At.Center, Vector2.Zero, new Vector2(560f, 280f));
+        Text(card, "Title", "QUIT BROADSIDE?", At.Top, new Vector2(0f, 30f), new Vector2(500f, 56f), 42f, color: AccentColor);
+        Text(card, "Body", "Your progress is saved.", At.Top, new Vector2(0f, 100f), new Vector2(500f, 40f), 26f);
+        var yes = card.AddComponent<YesButtonScript>();
+        Button(card, "YesButton", "YES", At.Bottom, new Vector2(-130f, -36f), new Vector2(200f, 64f), yes.OnClick, fontSize: 30f);
+        var no = card.AddComponent<NoButtonScript>();
+        no.quitMenu = quit;
+        no.mainMenu = menuPanel;
+        no.playButton = play;
+        no.more_Button = more;
+        no.share_Button = share;
+        Button(card, "NoButton", "NO", At.Bottom, new Vector2(130f, -36f), new Vector2(200f, 64f), no.OnClick, GreyButton, 30f);
+        quit.SetActive(false);
+        return quit;
+    }
+
+    private static Vector2 Cell(int n, float height = 112f)
+    {
+        int column = (n - 1) % 4, row = (n - 1) / 4;
+        return new Vector2(column * (MissionSize.X + MissionGap.X), row * (height + MissionGap.Y));
+    }
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetMission(lockedLevelScript list, int n, SceneObject entry)
+    {
+        switch (n)
+        {
+            case 1: list.mission1 = entry; break;
+            case 2: list.mission2 = entry; break;
+            case 3: list.mission3 = entry; break;
+            case 4: list.mission4 = entry; break;
+            case 5: list.mission5 = entry; break;
+            case 6: list.mission6 = entry; break;
+            case 7: list.mission7 = entry; break;
+            case 8: list.mission8 = entry; break;
+            case 9: list.mission9 = entry; break;
+            case 10: list.mission10 = entry; break;
+            case 11: list.mission11 = entry; break;
+            case 12: list.mission12 = entry; break;
+        }
+    }
+
+    private static void SetMarker(lockedLevelScript list, int n, SceneObject marker)
+    {
+        switch (n)
+        {
+            case 2: list.lock_m2 = marker; break;
+            case 3: list.lock_m3 = marker; break;
+            case 4: list.lock_m4 = marker; break;
+            case 5: list.lock_m5 = marker; break;
+            case 6: list.lock_m6 = marker; break;
+            case 7: list.lock_m7 = marker; break;
+            case 8: list.lock_m8 = marker; break;
+            case 9: list.lock_m9 = marker; break;
+            case 10: list.lock_m10 = marker; break;
+            case 11: list.lock_m11 = marker; break;
+            case 12: list.lock_m12 = marker; break;
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using System.Globalization;
+using Broadside.Content.Kit;
+using static Broadside.Content.Kit.UiKit;
+
+namespace Broadside.Content.Classic;
+
+/// <summary>
+/// The complete and failed panels of a classic mission scene, with the buttons that open the next
+/// mission in the classic list and lead back to it. Mission n plays in "Scene" + n, except mission 12
+/// in "Scene13"; "Scene12" holds the region-3 levels.
+/// </summary>
+public static class ClassicResultPanels
+{
+    public const int Region3Scene = 12;
+
+    /// <summary>The two panels, hidden; the mission's referee shows one of them.</summary>
+    public sealed record Panels(SceneObject Complete, SceneObject Failed);
+
+    private static readonly Vector2 PanelSize = new(680f, 380f);
+    private static readonly Vector2 ButtonSize = new(190f, 64f);
+    private static readonly Vector4 GreyButton = new(0.35f, 0.38f, 0.42f, 1f);
+
+    /// <summary>The classic mission that plays in scene n (2 to 13), or 0 for the region-3 scene.</summary>
+    public static int MissionOfScene(int scene) => scene switch
+    {
+        Region3Scene => 0,
+        13 => 12,
+        _ => scene,
+    };
+
+    /// <summary>The scene classic mission m (1 to 12) plays in.</summary>
+    public static string SceneOfMission(int mission) => CallLevel.SceneName(mission == 12 ? 13 : mission);
+
+    /// <summary>Builds both panels on the canvas of the mission scene with number <paramref name="scene"/>.</summary>
+    public static Panels Build(SceneObject canvas, int scene, SceneObject? pauseButton = null)
+    {
+        var complete = Panel(canvas, "LevelComplete", At.Center, Vector2.Zero, PanelSize);
+        Text(complete, "Title", "MISSION COMPLETE", At.Top, new Vector2(0f, 30f), new Vector2(620f, 64f), 48f, color: AccentColor);
+        int mission = MissionOfScene(scene);
+        int next = mission is > 0 and < 12 ? mission + 1 : 0;
+        string body = next > 0 ? $"Mission {N(next)} is open." : mission == 0 ? "The next region-3 level is open." : "Every classic mission is won.";
+        Text(complete, "Body", body, At.Center, new Vector2(0f, -30f), new Vector2(620f, 60f), 28f);
+        CompleteButtons(complete, mission, next, pauseButton);
+        complete.SetActive(false);
+
+        var failed = Panel(canvas, "LevelFailed", At.Center, Vector2.Zero, PanelSize);
+        Text(failed, "Title", "MISSION FAILED", At.Top, new Vector2(0f, 30f), new Vector2(620f, 64f), 48f, color: new Vector4(1f, 0.35f, 0.3f, 1f));
+        failed.AddComponent<levelFailed>();
+        var retry = failed.AddComponent<LevelMenuRestartScript>();
+        retry.levelMenu = failed;
+        retry.pauseButton = pauseButton;
+        var retryButton = Button(failed, "RetryButton", "RETRY", At.Bottom, new Vector2(-110f, -36f), ButtonSize, retry.OnClick);
+        retryButton.Owner.AddComponent<retryButtonScript>();
+        MissionsButton(failed, pauseButton, new Vector2(110f, -36f));
+        failed.SetActive(false);
+        return new Panels(complete, failed);
+    }
+
+    /// <summary>
+    /// The main mode's complete panel is also classic mission 1's: winning it opens mission 2 in both
+    /// regions' keys when its next button is pressed, and in region 1's key as soon as it shows.
+    /// </summary>
+    public static void AddMissionOneUnlocks(SceneObject completePanel)
+    {
+        completePanel.AddComponent<mission1completed>();
+        var nextButton = completePanel.Transform.Find("NextButton")!.Owner;
+        var loader = Loader(nextButton, "MainMenu", 2);
+        nextButton.GetComponent<UiButton>()!.OnClick.AddListener(loader.LoadNext);
+    }
+
+    private static void CompleteButtons(SceneObject complete, int mission, int next, SceneObject? pauseButton)
+    {
+        var left = new Vector2(-210f, -36f);
+        var middle = new Vector2(0f, -36f);
+        var right = new Vector2(210f, -36f);
+        switch (mission)
+        {
+            case 2:
+                complete.AddComponent<mission2completed>();
+                ClassicNext<NextLevelScript1>(complete, "NextButton", "NEXT", left, pauseButton);
+                ClassicNext<NextLevelScript2>(complete, "MenuButton", "MISSIONS", right, pauseButton);
+                return;
+            case 3:
+                complete.AddComponent<mission3completed>();
+                ClassicNext<NextLevelScript3>(complete, "AgainButton", "AGAIN", middle, pauseButton);
+                break;
+            case 4:
+                complete.AddComponent<mission4completed>();
+                break;
+            case 0:
+                complete.AddComponent<level3completed>();
+                break;
+        }
+        if (next > 0)
+        {
+            var button = Button(complete, "NextButton", "NEXT", At.Bottom, left, ButtonSize);
+            button.OnClick.AddListener(Loader(button.Owner, SceneOfMission(next), next).LoadNext);
+        }
+        var missions = MissionsButton(complete, pauseButton, right);
+        // The way back to the list opens the next mission too, for a player who does not go straight on.
+        if (next > 0) missions.OnClick.AddListener(Loader(missions.Owner, "MainMenu", next).LoadNext);
+    }
+
+    private static void ClassicNext<T>(SceneObject complete, string name, string label, Vector2 at, SceneObject? pauseButton)
+        where T : ClassicNextButton, new()
+    {
+        var button = Button(complete, name, label, At.Bottom, at, ButtonSize);
+        var next = button.Owner.AddComponent<T>();
+        next.levelMenu = complete;
+        next.pauseButton = pauseButton;
+        button.OnClick.AddListener(next.OnClick);
+    }
+
+    /// <summary>Back to the classic mission list: the menu opens on it.</summary>
+    private static UiButton MissionsButton(SceneObject panel, SceneObject? pauseButton, Vector2 at)
+    {
+        var button = Button(panel, "MenuButton", "MISSIONS", At.Bottom, at, ButtonSize, color: GreyButton);
+        var menu = button.Owner.AddComponent<menuButtonScript>();
+        menu.pauseMenu = panel;
+        menu.pauseButton = pauseButton;
+        button.OnClick.AddListener(menu.OnClick);
+        return button;
+    }
+
+    private static LevelLoader Loader(SceneObject button, string scene, int unlock)
+    {
+        var loader = button.AddComponent<LevelLoader>();
+        loader.levelName = scene;
+        loader.UnLockNo = N(unlock);
+        button.AddComponent<levelLoader>();
+        return loader;
+    }
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
