@@ -78,7 +78,10 @@ public static class ClassicResultPanels
             case 2:
                 complete.AddComponent<mission2completed>();
                 ClassicNext<NextLevelScript1>(complete, "NextButton", "NEXT", left, pauseButton);
-                ClassicNext<NextLevelScript2>(complete, "MenuButton", "MISSIONS", right, pauseButton);
+                var menu = ClassicNext<NextLevelScript2>(complete, "MenuButton", "MISSIONS", right, pauseButton);
+                OpensOnTheList(menu, complete, pauseButton);
+                // Region 2 keeps its progress in "Unlock2", which that button leaves alone.
+                menu.OnClick.AddListener(Loader(menu.Owner, "MainMenu", next).LoadNext);
                 return;
             case 3:
                 complete.AddComponent<mission3completed>();
@@ -101,7 +104,7 @@ public static class ClassicResultPanels
         if (next > 0) missions.OnClick.AddListener(Loader(missions.Owner, "MainMenu", next).LoadNext);
     }
 
-    private static void ClassicNext<T>(SceneObject complete, string name, string label, Vector2 at, SceneObject? pauseButton)
+    private static UiButton ClassicNext<T>(SceneObject complete, string name, string label, Vector2 at, SceneObject? pauseButton)
         where T : ClassicNextButton, new()
     {
         var button = Button(complete, name, label, At.Bottom, at, ButtonSize);
@@ -109,17 +112,24 @@ public static class ClassicResultPanels
         next.levelMenu = complete;
         next.pauseButton = pauseButton;
         button.OnClick.AddListener(next.OnClick);
+        return button;
     }
 
     /// <summary>Back to the classic mission list: the menu opens on it.</summary>
     private static UiButton MissionsButton(SceneObject panel, SceneObject? pauseButton, Vector2 at)
     {
         var button = Button(panel, "MenuButton", "MISSIONS", At.Bottom, at, ButtonSize, color: GreyButton);
+        OpensOnTheList(button, panel, pauseButton);
+        return button;
+    }
+
+    /// <summary>The menu the button leads to opens on the mission list.</summary>
+    private static void OpensOnTheList(UiButton button, SceneObject panel, SceneObject? pauseButton)
+    {
         var menu = button.Owner.AddComponent<menuButtonScript>();
         menu.pauseMenu = panel;
         menu.pauseButton = pauseButton;
         button.OnClick.AddListener(menu.OnClick);
-        return button;
     }
 
     private static LevelLoader Loader(SceneObject button, string scene, int unlock)

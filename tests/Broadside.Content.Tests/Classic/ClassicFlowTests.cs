@@ -1,0 +1,125 @@
+using Broadside.Content.Classic;
+using Broadside.Content.FrontEnd;
+using Broadside.Content.Scenes;
+
+namespace Broadside.Content.Tests.Classic;
+
+/// <summary>Classic missions won and the list that follows: the panels each mission scene carries and what they open.</summary>
+public sealed class ClassicFlowTests : ContentTestWorld
+{
+    private void Click(SceneObject panel, string button)
+    {
+        string before = Engine.Scenes.Active.Name;
+        bool clicked = UiTestClicks.Click(Engine, panel.Transform.FindDeep(button)!.Owner);
+        Assert.True(clicked || Engine.Scenes.Active.Name != before, $"{button} on {panel.Name} took no click");
+    }
+
+    /// <summary>Opens a classic mission scene and shows its complete panel, as its referee does on a win.</summary>
+    private ClosedMissionScene.Parts Win(int scene)
+    {
+        Engine.Scenes.LoadNow(CallLevel.SceneName(scene));
+        Engine.Step(1);
+        var parts = ClosedMissionScene.Last!;
+        Assert.Equal(scene, parts.Scene);
+        Assert.False(parts.Results.Complete.ActiveSelf);
+        parts.Results.Complete.SetActive(true);
+        Engine.Clock.TimeScale = 0f;
+        Engine.Step(1);
+        return parts;
+    }
+
+    private bool Locked(lockedLevelScript list, int mission, int region) =>
+        region == 1 ? list.Marker(mission)!.ActiveSelf : list.locks[mission - 2].ActiveSelf;
+
+    public static TheoryData<int, int> ScenesAndRegions()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (int scene in new[] { 2, 3, 4, 7, 11 })
+            for (int region = 1; region <= 2; region++) data.Add(scene, region);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScenesAndRegions))]
+    public void A_won_classic_mission_leads_back_to_the_list_with_the_next_mission_open(int scene, int region)
+    {
+        int next = ClassicResultPanels.MissionOfScene(scene) + 1;
+        UIcontroller.SelectedRegion = region;
+        var mission = Win(scene);
+
+        Click(mission.Results.Complete, "MenuButton");
+        Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == BuildList.MainMenu, 10));
+        Engine.Step(2);
+        Assert.Equal(1f, Engine.Clock.TimeScale);
+
+        var classic = ClassicMenu.Last!;
+        Assert.True(classic.MissionList.ActiveSelf, "the menu opens on the mission list");
+        Assert.False(FrontEndScene.Last!.MainMenuPanel.ActiveSelf);
+        Assert.False(menuButtonScript.level_window);
+        Click(classic.MissionList, region == 1 ? "Region1Tab" : "Region2Tab");
+        Engine.Step(1);
+        Assert.False(Locked(classic.List, next, region), $"mission {next} in region {region}");
+        if (next + 2 <= 12) Assert.True(Locked(classic.List, next + 2, region), $"mission {next + 2} in region {region}");
+    }
+
+    public static TheoryData<int, string> NextScenes() => new()
+    {
+        { 2, "Scene3" },
+        { 3, "Scene4" },
+        { 4, "Scene5" },
+        { 10, "Scene11" },
+        { 11, "Scene13" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NextScenes))]
+    public void Next_on_a_won_classic_mission_opens_the_next_mission_scene(int scene, string nextScene)
+    {
+        var mission = Win(scene);
+        Click(mission.Results.Complete, "NextButton");
+        Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == nextScene, 10), Engine.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void The_last_mission_and_the_region_3_scene_offer_only_the_way_back()
+    {
+        Assert.Null(Win(13).Results.Complete.Transform.Find("NextButton"));
+        Assert.Null(Win(ClassicResultPanels.Region3Scene).Results.Complete.Transform.Find("NextButton"));
+    }
+
+    [Fact]
+    public void A_won_region_3_level_opens_the_next_level_once()
+    {
+        CallLevel.selectedLevel3 = 4;
+        StoredKeys.Unlock3.Write(2);
+        Win(ClassicResultPanels.Region3Scene);
+        Assert.Equal(5, StoredKeys.Unlock3.Read());
+
+        CallLevel.selectedLevel3 = 1;
+        Win(ClassicResultPanels.Region3Scene);
+        Assert.Equal(5, StoredKeys.Unlock3.Read());
+    }
+
+    [Fact]
+    public void A_failed_classic_mission_retries_the_same_scene_or_goes_back_to_the_list()
+    {
+        Engine.Scenes.LoadNow("Scene6");
+        Engine.Step(1);
+        var failed = ClosedMissionScene.Last!.Results.Failed;
+        Assert.NotNull(failed.GetComponent<levelFailed>());
+        failed.SetActive(true);
+        Engine.Step(1);
+        // The same scene again: the reload forgets the click, so the new panel is the proof.
+        UiTestClicks.Click(Engine, failed.Transform.Find("RetryButton")!.Owner);
+        Assert.Equal("Scene6", Engine.Scenes.Active.Name);
+        Assert.NotSame(failed, ClosedMissionScene.Last!.Results.Failed);
+
+        failed = ClosedMissionScene.Last!.Results.Failed;
+        failed.SetActive(true);
+        Engine.Step(1);
+        Click(failed, "MenuButton");
+        Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == BuildList.MainMenu, 10));
+        Engine.Step(1);
+        Assert.True(ClassicMenu.Last!.MissionList.ActiveSelf);
+    }
+}

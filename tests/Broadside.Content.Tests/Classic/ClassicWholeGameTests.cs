@@ -1,0 +1,99 @@
+using Broadside.Content.Classic;
+using Broadside.Content.FrontEnd;
+using Broadside.Content.Scenes;
+using Broadside.Content.Tests.Missions;
+
+namespace Broadside.Content.Tests.Classic;
+
+/// <summary>The classic side of the game as a player meets it, on a store kept on disk.</summary>
+public sealed class ClassicWholeGameTests : ContentTestWorld
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), $"broadside-classic-{Guid.NewGuid():N}");
+
+    private void Run(float seconds) => Engine.Step((int)(seconds * 60f));
+
+    private void Click(SceneObject panel, string button)
+    {
+        string before = Engine.Scenes.Active.Name;
+        bool clicked = UiTestClicks.Click(Engine, panel.Transform.FindDeep(button)!.Owner);
+        Assert.True(clicked || Engine.Scenes.Active.Name != before, $"{button} on {panel.Name} took no click");
+    }
+
+    private void WaitFor(string scene)
+    {
+        Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == scene, 60 * 10), $"still in {Engine.Scenes.Active.Name}");
+        Engine.Step(2);
+    }
+
+    [Fact]
+    public void From_Start_a_classic_mission_won_opens_the_next_and_quitting_writes_the_store()
+    {
+        var store = SettingsStore.Open(folder);
+        SettingsStore.Current = store;
+
+        Engine.Scenes.LoadNow(BuildList.Start);
+        Run(1f);
+        Click(Engine.FindIncludingInactive("TermsPanel")!, "Yes");
+        WaitFor(BuildList.MainMenu);
+
+        // The classic list, mission 1: the main mode's first level.
+        Click(FrontEndScene.Last!.MainMenuPanel, "ClassicButton");
+        var classic = ClassicMenu.Last!;
+        Click(classic.MissionList, "Region1Tab");
+        Engine.Step(1);
+        Assert.True(classic.List.lock_m2!.ActiveSelf);
+        Click(classic.Missions, "Mission1");
+        WaitFor(Scene1Scene.Name);
+        var mission = Scene1Scene.Last!;
+        Click(mission.ObjectivePanel, "OkButton");
+        new ScriptedGunner(Engine, Input, mission).PlayToTheEnd(seconds: 120f);
+        Assert.True(mission.CompletePanel.ActiveSelf, $"{PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
+        Click(mission.CompletePanel, "NextButton");
+        WaitFor(BuildList.MainMenu);
+
+        // Mission 2 is open in both regions now; it is a classic mission scene with the classic panels.
+        Click(FrontEndScene.Last!.MainMenuPanel, "ClassicButton");
+        classic = ClassicMenu.Last!;
+        Assert.False(classic.List.locks[0].ActiveSelf, "region 2");
+        Assert.True(classic.List.locks[2].ActiveSelf, "region 2, mission 4");
+        Click(classic.MissionList, "Region1Tab");
+        Engine.Step(1);
+        Assert.False(classic.List.lock_m2!.ActiveSelf, "region 1");
+        Assert.True(classic.List.lock_m3!.ActiveSelf);
+        Click(classic.Missions, "Mission2");
+        WaitFor("Scene2");
+        var results = ClosedMissionScene.Last!.Results;
+        results.Complete.SetActive(true);
+        Engine.Step(1);
+        Click(results.Complete, "MenuButton");
+        WaitFor(BuildList.MainMenu);
+
+        classic = ClassicMenu.Last!;
+        Assert.True(classic.MissionList.ActiveSelf, "back on the mission list");
+        Click(classic.MissionList, "Region1Tab");
+        Engine.Step(1);
+        Assert.False(classic.List.lock_m3!.ActiveSelf, "mission 3 open");
+        Assert.True(classic.List.lock_m4!.ActiveSelf);
+
+        // Back to the menu, the back key opens the quit panel, and yes ends the program.
+        Click(classic.MissionList, "BackButton");
+        Input.Tap(Key.Escape);
+        Engine.Step(2);
+        Assert.True(classic.QuitMenu.ActiveSelf);
+        Click(classic.QuitMenu, "YesButton");
+        Assert.True(Engine.System<ApplicationExit>().Requested);
+
+        using var reopened = SettingsStore.Open(folder);
+        Assert.Equal("true", reopened.GetString(StoredKeys.MissionOn(3).Name));
+        Assert.Contains("\"locked\":false", reopened.GetString(StoredKeys.GameState.Name));
+        Assert.True(reopened.GetInt(StoredKeys.HighScoreCoin.Name, 0) >= 50);
+    }
+
+    public override void Dispose()
+    {
+        SettingsStore.Current.Dispose();
+        SettingsStore.Current = Store;
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        base.Dispose();
+    }
+}
