@@ -10,23 +10,26 @@ namespace Broadside.Content.Classic;
 /// </summary>
 public static class ClassicMenu
 {
-    /// <summary>Objects the tests reach for.</summary>
-    public sealed record Parts(
-        mainMenuScript Menu,
-        UIcontroller Regions,
-        lockedLevelScript List,
-        CallLevel Region3,
-        SceneObject MissionList,
-        SceneObject Missions,
-        SceneObject Region1,
-        SceneObject Region2,
-        SceneObject Region3Panel,
-        SceneObject QuitMenu,
-        SceneObject[] MissionButtons,
-        SceneObject[] Region3Buttons);
+    /// <summary>Objects the tests reach for, kept on the classic menu's own object.</summary>
+    public sealed class Parts : Component
+    {
+        public mainMenuScript Menu { get; internal set; } = null!;
+        public UIcontroller Regions { get; internal set; } = null!;
+        public lockedLevelScript List { get; internal set; } = null!;
+        public CallLevel Region3 { get; internal set; } = null!;
+        public SceneObject MissionList => List.Owner;
+        public SceneObject Missions { get; internal set; } = null!;
+        public SceneObject Region1 { get; internal set; } = null!;
+        public SceneObject Region2 { get; internal set; } = null!;
+        public SceneObject Region3Panel { get; internal set; } = null!;
+        public SceneObject QuitMenu { get; internal set; } = null!;
+        public SceneObject[] MissionButtons { get; internal set; } = [];
+        public SceneObject[] Region3Buttons { get; internal set; } = [];
+    }
 
-    /// <summary>The parts built last, for tests.</summary>
-    public static Parts? Last { get; private set; }
+    /// <summary>The classic menus of the front end loaded in the engine.</summary>
+    public static Parts PartsOf(Engine engine) =>
+        engine.FindObjectOfType<Parts>() ?? throw new InvalidOperationException("No classic menu is loaded.");
 
     public const int MissionCount = 12;
 
@@ -90,9 +93,19 @@ public static class ClassicMenu
         menu.missionsSelectionMenu = list.Owner;
         WireRegionTabs(listParts, regions);
 
-        Last = new Parts(menu, regions, list, listParts.Region3List, list.Owner, listParts.Missions, listParts.Region1, listParts.Region2,
-            listParts.Region3Panel, quit, listParts.MissionButtons, listParts.Region3Buttons);
-        return Last;
+        var parts = menuObject.AddComponent<Parts>();
+        parts.Menu = menu;
+        parts.Regions = regions;
+        parts.List = list;
+        parts.Region3 = listParts.Region3List;
+        parts.Missions = listParts.Missions;
+        parts.Region1 = listParts.Region1;
+        parts.Region2 = listParts.Region2;
+        parts.Region3Panel = listParts.Region3Panel;
+        parts.QuitMenu = quit;
+        parts.MissionButtons = listParts.MissionButtons;
+        parts.Region3Buttons = listParts.Region3Buttons;
+        return parts;
     }
 
     /// <summary>Lets the back key press the screen's back button.</summary>

@@ -10,11 +10,17 @@ namespace Broadside.Content.Scenes;
 /// </summary>
 public static class ClosedMissionScene
 {
-    /// <summary>Objects the tests reach for.</summary>
-    public sealed record Parts(int Scene, ClassicResultPanels.Panels Results, SceneObject BackButton);
+    /// <summary>Objects the tests reach for, kept on the scene's canvas.</summary>
+    public sealed class Parts : Component
+    {
+        public int Scene { get; internal set; }
+        public ClassicResultPanels.Panels Results { get; internal set; } = null!;
+        public SceneObject BackButton { get; internal set; } = null!;
+    }
 
-    /// <summary>The parts of the scene built last, for tests.</summary>
-    public static Parts? Last { get; private set; }
+    /// <summary>The parts of the classic mission scene loaded in the engine.</summary>
+    public static Parts PartsOf(Engine engine) =>
+        engine.FindObjectOfType<Parts>() ?? throw new InvalidOperationException("No classic mission scene is loaded.");
 
     public static void Build(Engine engine, int scene)
     {
@@ -30,6 +36,9 @@ public static class ClosedMissionScene
         back.OnClick.AddListener(menu.OnClick);
         back.Owner.AddComponent<BackKeyButton>().button = back;
         var results = ClassicResultPanels.Build(canvas, scene);
-        Last = new Parts(scene, results, back.Owner);
+        var parts = canvas.AddComponent<Parts>();
+        parts.Scene = scene;
+        parts.Results = results;
+        parts.BackButton = back.Owner;
     }
 }

@@ -19,7 +19,7 @@ public sealed class ClassicFlowTests : ContentTestWorld
     {
         Engine.Scenes.LoadNow(CallLevel.SceneName(scene));
         Engine.Step(1);
-        var parts = ClosedMissionScene.Last!;
+        var parts = ClosedMissionScene.PartsOf(Engine);
         Assert.Equal(scene, parts.Scene);
         Assert.False(parts.Results.Complete.ActiveSelf);
         parts.Results.Complete.SetActive(true);
@@ -52,7 +52,7 @@ public sealed class ClassicFlowTests : ContentTestWorld
         Engine.Step(2);
         Assert.Equal(1f, Engine.Clock.TimeScale);
 
-        var classic = ClassicMenu.Last!;
+        var classic = ClassicMenu.PartsOf(Engine);
         Assert.True(classic.MissionList.ActiveSelf, "the menu opens on the mission list");
         Assert.False(FrontEndScene.Last!.MainMenuPanel.ActiveSelf);
         Assert.False(menuButtonScript.level_window);
@@ -105,21 +105,21 @@ public sealed class ClassicFlowTests : ContentTestWorld
     {
         Engine.Scenes.LoadNow("Scene6");
         Engine.Step(1);
-        var failed = ClosedMissionScene.Last!.Results.Failed;
+        var failed = ClosedMissionScene.PartsOf(Engine).Results.Failed;
         Assert.NotNull(failed.GetComponent<levelFailed>());
         failed.SetActive(true);
         Engine.Step(1);
         // The same scene again: the reload forgets the click, so the new panel is the proof.
         UiTestClicks.Click(Engine, failed.Transform.Find("RetryButton")!.Owner);
         Assert.Equal("Scene6", Engine.Scenes.Active.Name);
-        Assert.NotSame(failed, ClosedMissionScene.Last!.Results.Failed);
+        Assert.NotSame(failed, ClosedMissionScene.PartsOf(Engine).Results.Failed);
 
-        failed = ClosedMissionScene.Last!.Results.Failed;
+        failed = ClosedMissionScene.PartsOf(Engine).Results.Failed;
         failed.SetActive(true);
         Engine.Step(1);
         Click(failed, "MenuButton");
         Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == BuildList.MainMenu, 10));
         Engine.Step(1);
-        Assert.True(ClassicMenu.Last!.MissionList.ActiveSelf);
+        Assert.True(ClassicMenu.PartsOf(Engine).MissionList.ActiveSelf);
     }
 }

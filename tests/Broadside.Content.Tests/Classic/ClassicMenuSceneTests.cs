@@ -15,7 +15,7 @@ public sealed class ClassicMenuSceneTests : ContentTestWorld
         Engine.Step(2);
         Assert.Equal(BuildList.MainMenu, Engine.Scenes.Active.Name);
         front = FrontEndScene.Last!;
-        classic = ClassicMenu.Last!;
+        classic = ClassicMenu.PartsOf(Engine);
     }
 
     private void Click(SceneObject panel, string button) =>

@@ -38,13 +38,13 @@ public sealed class ClassicWholeGameTests : ContentTestWorld
 
         // The classic list, mission 1: the main mode's first level.
         Click(FrontEndScene.Last!.MainMenuPanel, "ClassicButton");
-        var classic = ClassicMenu.Last!;
+        var classic = ClassicMenu.PartsOf(Engine);
         Click(classic.MissionList, "Region1Tab");
         Engine.Step(1);
         Assert.True(classic.List.lock_m2!.ActiveSelf);
         Click(classic.Missions, "Mission1");
         WaitFor(Scene1Scene.Name);
-        var mission = Scene1Scene.Last!;
+        var mission = Scene1Scene.PartsOf(Engine);
         Click(mission.ObjectivePanel, "OkButton");
         new ScriptedGunner(Engine, Input, mission).PlayToTheEnd(seconds: 120f);
         Assert.True(mission.CompletePanel.ActiveSelf, $"{PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
@@ -53,7 +53,7 @@ public sealed class ClassicWholeGameTests : ContentTestWorld
 
         // Mission 2 is open in both regions now; it is a classic mission scene with the classic panels.
         Click(FrontEndScene.Last!.MainMenuPanel, "ClassicButton");
-        classic = ClassicMenu.Last!;
+        classic = ClassicMenu.PartsOf(Engine);
         Assert.False(classic.List.locks[0].ActiveSelf, "region 2");
         Assert.True(classic.List.locks[2].ActiveSelf, "region 2, mission 4");
         Click(classic.MissionList, "Region1Tab");
@@ -62,13 +62,13 @@ public sealed class ClassicWholeGameTests : ContentTestWorld
         Assert.True(classic.List.lock_m3!.ActiveSelf);
         Click(classic.Missions, "Mission2");
         WaitFor("Scene2");
-        var results = ClosedMissionScene.Last!.Results;
+        var results = ClosedMissionScene.PartsOf(Engine).Results;
         results.Complete.SetActive(true);
         Engine.Step(1);
         Click(results.Complete, "MenuButton");
         WaitFor(BuildList.MainMenu);
 
-        classic = ClassicMenu.Last!;
+        classic = ClassicMenu.PartsOf(Engine);
         Assert.True(classic.MissionList.ActiveSelf, "back on the mission list");
         Click(classic.MissionList, "Region1Tab");
         Engine.Step(1);
