@@ -50,7 +50,8 @@ public static class TrainRideScene
         // The player's vehicle starts off the train, as a mission's would, and is hung on the POINTER.
         var vehicle = new SceneObject(CameraSwitcherNew.VehicleName);
         vehicle.AddComponent<WaypointFollower>();
-        var player = Shapes.Empty(vehicle, "Player", M(0f, 1.1f, 0f));
+        // The gunner looks out ahead and to the left, as the post's sandbags face.
+        var player = Shapes.Empty(vehicle, "Player", M(0f, 1.1f, 0f), new Vector3(0f, -40f, 0f));
         var gunnerObject = Shapes.Empty(player, "Main Camera", M(0f, 0.6f, 0f), new Vector3(6f, 0f, 0f));
         var gunner = Camera(gunnerObject);
         new SceneObject("Vehicle Mount").AddComponent<RemoveScripts>();

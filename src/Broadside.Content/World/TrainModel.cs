@@ -59,7 +59,8 @@ public static class TrainModel
         float z = -LocomotiveLength - Gap;
         for (int i = 0; i < cars.Length; i++)
         {
-            cars[i] = Wagon(body, $"Wagon{i + 1}", z, wheels);
+            // The gunner's wagon is kept clear of cargo, so nothing stands between the post and the country.
+            cars[i] = Wagon(body, $"Wagon{i + 1}", z, wheels, cargo: i > 0);
             z -= WagonLength + Gap;
         }
 
@@ -95,14 +96,14 @@ public static class TrainModel
         return loco;
     }
 
-    private static SceneObject Wagon(SceneObject body, string name, float noseZ, List<RotateTyre> wheels)
+    private static SceneObject Wagon(SceneObject body, string name, float noseZ, List<RotateTyre> wheels, bool cargo)
     {
         var wagon = Shapes.Empty(body, name, new Vector3(0f, 0f, noseZ - WagonLength * 0.5f));
         Shapes.Box(wagon, "Frame", new Vector3(0f, 0.95f, 0f), new Vector3(2.9f, 0.4f, WagonLength), Chassis);
         Shapes.Box(wagon, "Deck", new Vector3(0f, 1.25f, 0f), new Vector3(2.9f, 0.2f, WagonLength), Planks);
         Shapes.Box(wagon, "SideL", new Vector3(-1.4f, 1.7f, 0f), new Vector3(0.1f, 0.7f, WagonLength), WagonPaint);
         Shapes.Box(wagon, "SideR", new Vector3(1.4f, 1.7f, 0f), new Vector3(0.1f, 0.7f, WagonLength), WagonPaint);
-        Shapes.Box(wagon, "Crates", new Vector3(0.5f, 2f, 3.5f), new Vector3(1.6f, 1.4f, 3f), Planks);
+        if (cargo) Shapes.Box(wagon, "Crates", new Vector3(0.5f, 2f, 3.5f), new Vector3(1.6f, 1.4f, 3f), Planks);
         Shapes.Box(wagon, "Coupler", new Vector3(0f, 0.95f, WagonLength * 0.5f + Gap * 0.5f), new Vector3(0.3f, 0.2f, Gap), Steel);
         Bogie(wagon, "FrontBogie", WagonLength * 0.5f - 2.2f, wheels);
         Bogie(wagon, "RearBogie", -WagonLength * 0.5f + 2.2f, wheels);

@@ -26,7 +26,7 @@ public class LockTexturePosition : Behaviour
     protected override void Update()
     {
         // The main camera of a mission changes at the intro cut; a marker follows whichever is in use.
-        if (!cam.IsAlive() || !cam.Enabled) FindCamera();
+        if (!cam.IsAlive() || !cam.IsActiveAndEnabled) FindCamera();
         if (cam is null || camTransform is null || thisTransform is null || !target.IsAlive()) return;
 
         var aim = target.Position + offset;

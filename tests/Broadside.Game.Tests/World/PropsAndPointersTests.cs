@@ -175,9 +175,19 @@ public sealed class PropsAndPointersTests : GameTestWorld
         var second = new SceneObject(Engine, "Player camera") { Tag = Camera.MainCameraTag };
         second.Transform.Position = new Vector3(0f, 0f, -20f);
         second.AddComponent<Camera>();
-        SceneObject.Destroy(camera.Owner);
+        camera.Owner.SetActive(false);
         Engine.Step(2);
         Assert.Same(second.GetComponent<Camera>(), marker.cam);
+        Assert.Equal(40f, marker.Transform.Position.Z, 0.01f);
+
+        // Back to the first, and then the first removed for good: the marker goes with the one left.
+        second.SetActive(false);
+        camera.Owner.SetActive(true);
+        Engine.Step(1);
+        Assert.Equal(20f, marker.Transform.Position.Z, 0.01f);
+        second.SetActive(true);
+        SceneObject.Destroy(camera.Owner);
+        Engine.Step(2);
         Assert.Equal(40f, marker.Transform.Position.Z, 0.01f);
     }
 
