@@ -8,15 +8,6 @@ namespace Broadside.Content.Tests.World;
 
 public sealed class WorldTemplateTests : ContentTestWorld
 {
-    public WorldTemplateTests() => RotateTyre.freezeTyre = false;
-
-    public override void Dispose()
-    {
-        RotateTyre.freezeTyre = false;
-        UIcontroller.SelectedRegion = 1;
-        base.Dispose();
-    }
-
     private void InScene(string name, Action build)
     {
         if (!Engine.Scenes.IsRegistered(name)) Engine.Scenes.Register(name, static _ => { }, inBuildList: false);

@@ -4,14 +4,6 @@ namespace Broadside.Game.Tests.World;
 
 public sealed class PropsAndPointersTests : GameTestWorld
 {
-    public PropsAndPointersTests() => RotateTyre.freezeTyre = false;
-
-    public override void Dispose()
-    {
-        RotateTyre.freezeTyre = false;
-        base.Dispose();
-    }
-
     private void InScene(string name, Action build)
     {
         LoadScene(name, static () => { });

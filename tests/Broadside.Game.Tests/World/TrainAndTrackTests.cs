@@ -209,7 +209,6 @@ public sealed class TrainAndTrackTests : GameTestWorld
         for (int level = 2; level <= 12; level++)
             foreach (var obj in groups[level])
                 Assert.Equal(level == shown, obj.ActiveSelf);
-        CallLevel.selectedLevel3 = 0;
     }
 
     private Movements Seeker(float moveSpeed, Vector3 waypoint, int index = 0)
