@@ -56,9 +56,9 @@ public static class StoredFiles
     // The save document's text: mostly of its own shape with parts missing, wrong or huge; sometimes not JSON.
     private static Gen<string> Document =>
         Gen.Frequency(
-            (8, Body.Select(body => new JsonObject { ["data"] = body }.ToJsonString())),
+            (8, Body.Select(body => new JsonObject { ["data"] = body?.DeepClone() }.ToJsonString())),
             (1, Gen.Elements("{}", "[]", "null", "\"data\"", "{\"data\":null}", "{\"data\":[]}", "")),
-            (1, Body.Select(body => new JsonObject { ["data"] = body }.ToJsonString()).SelectMany(text => Gen.Choose(0, text.Length).Select(n => text[..n]))));
+            (1, Body.Select(body => new JsonObject { ["data"] = body?.DeepClone() }.ToJsonString()).SelectMany(text => Gen.Choose(0, text.Length).Select(n => text[..n]))));
 
     private static Gen<JsonNode?> Body =>
         from levels in ListOf(Record(LevelKeys))
@@ -70,15 +70,16 @@ public static class StoredFiles
     private static JsonObject Build(JsonNode? levels, JsonNode? characters, JsonNode? skins, int dropped)
     {
         var body = new JsonObject();
-        if ((dropped & 1) == 0) body["levelModel"] = levels;
-        if ((dropped & 2) == 0) body["characterModelT20"] = characters;
-        if ((dropped & 4) == 0) body["characterSkinT20"] = skins;
+        // Generated nodes may be shared constants: each place gets its own copy.
+        if ((dropped & 1) == 0) body["levelModel"] = levels?.DeepClone();
+        if ((dropped & 2) == 0) body["characterModelT20"] = characters?.DeepClone();
+        if ((dropped & 4) == 0) body["characterSkinT20"] = skins?.DeepClone();
         return body;
     }
 
     private static Gen<JsonNode?> Skins =>
         Gen.Frequency(
-            (5, ListOf(Record(["isLocked", "price"])).Select(list => (JsonNode?)new JsonObject { ["skinModel"] = list })),
+            (5, ListOf(Record(["isLocked", "price"])).Select(list => (JsonNode?)new JsonObject { ["skinModel"] = list?.DeepClone() })),
             (1, Value));
 
     // A list of records: usually a few, sometimes none, sometimes far too many, sometimes not a list at all.
