@@ -24,24 +24,29 @@ public sealed class MonkeyTests : ContentTestWorld
     public void Random_input_raises_no_exception_in_any_scene(string scene)
     {
         float seconds = LongRun ? 600f : 12f;
-        int seed = scene.GetHashCode(StringComparison.Ordinal) & 0xFFFF;
-        var random = new Random(seed);
-        GameRandom.Seed(seed);
+        int rounds = LongRun ? 4 : 1;
         Engine.CatchBehaviourExceptions = true;
-        // A mission is entered from the menus, which make the progression manager first.
-        MissionLauncher.CreateManager(Engine, random.Next(LevelTable.LevelCount));
-        Engine.Scenes.LoadNow(scene);
-
-        var monkey = new Monkey(Engine, Input, random);
-        int frames = (int)(seconds / FrameSeconds);
-        for (int i = 0; i < frames; i++)
+        for (int round = 0; round < rounds; round++)
         {
-            monkey.Act();
-            Engine.Tick(FrameSeconds);
-        }
+            // Stable across runs (a string's own hash is not), so a failing seed can be played again.
+            int seed = scene.Aggregate(17 + round, (hash, c) => unchecked(hash * 31 + c)) & 0xFFFF;
+            var random = new Random(seed);
+            GameRandom.Seed(seed);
+            // A mission is entered from the menus, which make the progression manager first.
+            MissionLauncher.CreateManager(Engine, random.Next(LevelTable.LevelCount));
+            Engine.Scenes.LoadNow(scene);
 
-        var faults = Capture.Lines.Where(l => l.Level == LogLevel.Error && l.Message.Contains("Exception", StringComparison.Ordinal)).Select(l => l.Message).ToList();
-        Assert.True(faults.Count == 0, $"seed {seed}, {scene} then {Engine.Scenes.Active.Name}:\n{string.Join("\n", faults.Take(3))}");
+            var monkey = new Monkey(Engine, Input, random);
+            int frames = (int)(seconds / FrameSeconds);
+            for (int i = 0; i < frames; i++)
+            {
+                monkey.Act();
+                Engine.Tick(FrameSeconds);
+            }
+
+            var faults = Capture.Lines.Where(l => l.Level == LogLevel.Error && l.Message.Contains("Exception", StringComparison.Ordinal)).Select(l => l.Message).ToList();
+            Assert.True(faults.Count == 0, $"seed {seed}, {scene} then {Engine.Scenes.Active.Name}:\n{string.Join("\n", faults.Take(3))}");
+        }
     }
 
     // One finger, the mouse buttons, the wheel and a few keys, pressed at random; a press goes to a
