@@ -68,6 +68,7 @@ public sealed class PlayerHelthScript : Behaviour
         earnedCoins = Coins.Add(Coins.Stored(), amount);
         // The store flushes on its own shortly after; a kill does not wait for the disk.
         StoredKeys.HighScoreCoin.Write(earnedCoins);
+        Log.Debug($"Coins +{amount}: {earnedCoins} stored, {Coins.Add(coins, amount)} this run.");
         coins = Coins.Add(coins, amount);
     }
 

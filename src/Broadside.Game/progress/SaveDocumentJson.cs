@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Broadside.Game.Progress;
 
@@ -10,7 +9,7 @@ public static class SaveDocumentJson
     {
         IncludeFields = true,
         WriteIndented = false,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        Converters = { new FiniteFloatJson() },
     };
 
     public static string Write(GameData document)

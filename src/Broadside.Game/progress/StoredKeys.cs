@@ -27,7 +27,7 @@ public static class StoredKeys
     /// <summary>Highest open level on the arrow level screen.</summary>
     public static readonly StoredIntKey unlocklevel = new("unlocklevel");
 
-    /// <summary>Number of open classic missions in region 2.</summary>
+    /// <summary>Region 2 of the classic list: the build index of the classic mission scene last won; that many region-2 locks are removed.</summary>
     public static readonly StoredIntKey Unlock2 = new("Unlock2");
 
     /// <summary>Open missions of the third classic group.</summary>

@@ -17,6 +17,7 @@ public sealed class CoinsTests : GameTestWorld
 
         Assert.Equal(after, Store.GetInt("highScoreCoin"));
         Assert.Equal(after, PlayerHelthScript.earnedCoins);
+        Assert.True(Capture.Contains($"Coins +{award}: {after} stored"), "a kill award writes its diagnostic line");
     }
 
     [Fact]

@@ -134,6 +134,29 @@ public sealed class SaveDocumentTests : GameTestWorld
         Assert.Contains(Capture.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("cannot be read"));
     }
 
+    [Theory]
+    [InlineData(float.NaN, "0")]
+    [InlineData(float.PositiveInfinity, "3.4028235E+38")]
+    [InlineData(float.NegativeInfinity, "-3.4028235E+38")]
+    [InlineData(0.25f, "0.25")]
+    public void A_float_is_written_as_a_finite_JSON_number_and_reads_back(float health, string written)
+    {
+        var document = DesignerDocument(1);
+        document.data!.characterModelT20[0].health = health;
+
+        string json = SaveDocumentJson.Write(document);
+
+        Assert.Contains($"\"health\":{written},", json);
+        Assert.Equal(FiniteFloatJson.Finite(health), SaveDocumentJson.Read(json).data!.characterModelT20[0].health);
+    }
+
+    [Fact]
+    public void An_older_document_with_a_named_float_still_reads()
+    {
+        string json = SaveDocumentJson.Write(DesignerDocument(1)).Replace("\"health\":0.5", "\"health\":\"NaN\"", StringComparison.Ordinal);
+        Assert.True(float.IsNaN(SaveDocumentJson.Read(json).data!.characterModelT20[0].health));
+    }
+
     [Fact]
     public void Character_records_write_their_base_fields_first()
     {

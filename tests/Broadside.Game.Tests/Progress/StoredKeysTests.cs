@@ -32,4 +32,65 @@ public sealed class StoredKeysTests : GameTestWorld
         Assert.Equal("true", Store.GetString("m5_on"));
         Assert.Equal(20, StoredKeys.HighScoreCoin.Add(20));
     }
+
+    /// <summary>The register of the game's keys: each definition's name, and the int a reader gets while it is absent.</summary>
+    public static TheoryData<string, string, int?> Register()
+    {
+        var keys = new TheoryData<string, string, int?>
+        {
+            { nameof(StoredKeys.GameState), "GameState", null },
+            { nameof(StoredKeys.HighScoreCoin), "highScoreCoin", 0 },
+            { nameof(StoredKeys.PlayerScore), "PlayerScore", 0 },
+            { nameof(StoredKeys.Ratedapp), "Ratedapp", 0 },
+            { nameof(StoredKeys.LevelToLoad), "LevelToLoad", 0 },
+            { nameof(StoredKeys.unlocklevel), "unlocklevel", 0 },
+            { nameof(StoredKeys.Unlock2), "Unlock2", 0 },
+            { nameof(StoredKeys.Unlock3), "Unlock3", 0 },
+            { nameof(StoredKeys.missile), "missile", 0 },
+            { nameof(StoredKeys.garnade), "garnade", 0 },
+            { nameof(StoredKeys.selectedTruck), "selectedTruck", 0 },
+            { nameof(StoredKeys.DailyCounter), "DailyCounter", 0 },
+            { nameof(StoredKeys.weeklyUpdate), "weeklyUpdate", 0 },
+            { nameof(StoredKeys.adImageLoadSequence), "adImageLoadSequence", 0 },
+            { nameof(StoredKeys.TermsShown), "TermsShown", 0 },
+            { nameof(StoredKeys.userConsent), "userConsent", 0 },
+        };
+        return keys;
+    }
+
+    [Theory]
+    [MemberData(nameof(Register))]
+    public void Each_key_has_its_registered_name_and_absent_value(string field, string name, int? absent)
+    {
+        var key = typeof(StoredKeys).GetField(field, BindingFlags.Public | BindingFlags.Static)!.GetValue(null);
+        switch (key)
+        {
+            case StoredIntKey i:
+                Assert.Equal(name, i.Name);
+                Assert.Equal(absent, i.Absent);
+                Assert.Equal(absent, i.Read());
+                break;
+            case StoredStringKey s:
+                Assert.Equal(name, s.Name);
+                Assert.Null(absent);
+                Assert.Equal("", s.Read());
+                break;
+            default:
+                Assert.Fail($"{field} is not a stored key");
+                break;
+        }
+    }
+
+    [Fact]
+    public void The_register_names_every_key_the_game_defines()
+    {
+        var registered = new HashSet<string>();
+        foreach (var row in Register()) registered.Add((string)row[0]);
+        // Kept beside the document by the handler itself when a stored document cannot be read.
+        registered.Add(nameof(StoredKeys.GameStateUnreadable));
+        var defined = typeof(StoredKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.FieldType == typeof(StoredIntKey) || f.FieldType == typeof(StoredStringKey))
+            .Select(f => f.Name);
+        Assert.DoesNotContain(defined, f => !registered.Contains(f));
+    }
 }
