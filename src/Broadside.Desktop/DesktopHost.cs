@@ -76,6 +76,7 @@ internal sealed class DesktopHost
         if (audio is not null) sound.Backend = audio;
 
         Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+        engine.Scenes.Loaded += _ => renderer.Prepare(engine);
         engine.Scenes.LoadNow(scene);
 
         int exit;
@@ -114,6 +115,7 @@ internal sealed class DesktopHost
         double previous = 0;
         // Bytes allocated on this thread from the 60th frame on: a steady frame should add none.
         long allocatedAtWarm = -1;
+        long allocatedAtEnd = -1;
         long warmFrames = 0;
         // The window's close button, a stop signal and the game's own quit all end the loop; Run then shuts the engine down, which flushes the store.
         var exit = engine.System<ApplicationExit>();
@@ -129,11 +131,13 @@ internal sealed class DesktopHost
             if (last && options.Screenshot is not null) renderer.ScreenshotPath = options.Screenshot;
 
             // Game speed follows real time whatever the frame rate; the clock caps long stalls.
+            // The last frame saves a picture and says goodbye: it is not a steady frame.
+            if (last) allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
             engine.Tick(frames == 0 ? 1f / 60f : GetFrameTime());
             frames++;
 
             if (frames == 60) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
-            else if (frames > 60) warmFrames++;
+            else if (frames > 60 && !last) warmFrames++;
 
             double now = clock.Elapsed.TotalSeconds;
             if (frames > 1) slowest = Math.Max(slowest, now - previous);
@@ -141,12 +145,14 @@ internal sealed class DesktopHost
             if (last) break;
         }
 
+        // Read before the lines below are formatted: they are not part of any frame.
+        if (allocatedAtEnd < 0) allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
         double seconds = clock.Elapsed.TotalSeconds;
         var s = renderer.Stats;
         Log.Info($"Drew {frames} frames in {seconds:0.00} s: {frames / Math.Max(seconds, 1e-6):0.0} fps, slowest frame {slowest * 1000:0.0} ms; last frame {s.Cameras} cameras, {s.DrawCalls} draw calls, {s.Instances} meshes, {s.Particles} particles, {s.Lines} lines.");
         if (warmFrames > 0)
         {
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm;
+            long bytes = allocatedAtEnd - allocatedAtWarm;
             Log.Info($"Allocated {bytes} bytes over the last {warmFrames} frames ({bytes / (double)warmFrames:0} per frame).");
         }
         if (options.Screenshot is not null && renderer.LastScreenshot is null)

@@ -66,3 +66,31 @@ public sealed class RendererChoicesTests
         Assert.True(worst < 3f / 255f, $"worst difference {worst * 255f:0.0}/255");
     }
 }
+
+public sealed class MipChainTests
+{
+    [Theory]
+    [InlineData(64, 64, new[] { 64, 32, 16, 8, 4, 2, 1 }, new[] { 64, 32, 16, 8, 4, 2, 1 })]
+    [InlineData(96, 96, new[] { 96, 48, 24, 12, 6, 3, 1 }, new[] { 96, 48, 24, 12, 6, 3, 1 })]
+    [InlineData(8, 2, new[] { 8, 4, 2, 1 }, new[] { 2, 1, 1, 1 })]
+    [InlineData(3, 5, new[] { 3, 1, 1 }, new[] { 5, 2, 1 })]
+    public void Each_level_halves_the_one_before_down_to_one_pixel(int width, int height, int[] widths, int[] heights)
+    {
+        var chain = MipChain.Build(new byte[width * height * 4], width, height, out int levels);
+        Assert.Equal(widths.Length, levels);
+        int bytes = 0;
+        for (int l = 0; l < levels; l++) bytes += widths[l] * heights[l] * 4;
+        Assert.Equal(bytes, chain.Length);
+    }
+
+    [Fact]
+    public void A_smaller_level_averages_the_pixels_it_covers_and_the_picture_itself_is_kept()
+    {
+        // 2x2 of red, green, blue and white, half see-through on the right.
+        byte[] picture = [255, 0, 0, 255, 0, 255, 0, 127, 0, 0, 255, 255, 255, 255, 255, 127];
+        var chain = MipChain.Build(picture, 2, 2, out int levels);
+        Assert.Equal(2, levels);
+        Assert.Equal(picture, chain[..16]);
+        Assert.Equal(new byte[] { 128, 128, 128, 191 }, chain[16..]);
+    }
+}

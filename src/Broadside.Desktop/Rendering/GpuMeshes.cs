@@ -5,11 +5,13 @@ using static Raylib_cs.Raylib;
 
 namespace Broadside.Desktop.Rendering;
 
-/// <summary>Our meshes on the graphics card: each uploaded once per version, dropped when long unused.</summary>
+/// <summary>
+/// Our meshes on the graphics card: each uploaded once per version, while a scene loads where it
+/// can be; what the new scene does not use is dropped then, never in play, where a mesh used now
+/// and then (an explosion) would come back with an upload mid-fight.
+/// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
-    private const int UnusedFramesBeforeUnload = 600;
-
     private sealed class Entry
     {
         public Rl.Mesh Gpu;
@@ -23,15 +25,19 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>A fresh use mark: meshes asked for from now on count as used after it.</summary>
+    public long Mark() => ++frame;
+
     /// <summary>Counts uploads, for the log.</summary>
     public int Uploads { get; private set; }
 
-    public void BeginFrame()
+    public void BeginFrame() => frame++;
+
+    /// <summary>Drops every mesh not used since the given mark (a scene load's <see cref="Mark"/>).</summary>
+    public void DropUnusedSince(long mark)
     {
-        frame++;
-        if (frame % 300 != 0) return;
         foreach (var (mesh, entry) in entries)
-            if (frame - entry.LastUsed > UnusedFramesBeforeUnload) stale.Add(mesh);
+            if (entry.LastUsed < mark) stale.Add(mesh);
         for (int i = 0; i < stale.Count; i++)
         {
             UnloadMesh(entries[stale[i]].Gpu);

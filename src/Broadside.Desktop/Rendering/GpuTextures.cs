@@ -29,20 +29,34 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>Counts uploads and updates, for the log.</summary>
+    public int Uploads { get; private set; }
+
     public Rl.Texture2D Get(Texture? texture)
     {
         if (texture is null) return White;
         if (!entries.TryGetValue(texture, out var entry))
         {
             entry = new Entry { Gpu = Load(texture), Version = texture.Version };
+            Uploads++;
             Apply(entry, texture);
             entries[texture] = entry;
         }
         else if (entry.Version != texture.Version)
         {
-            fixed (byte* pixels = texture.Pixels) UpdateTexture(entry.Gpu, pixels);
-            if (entry.Gpu.Mipmaps > 1) GenTextureMipmaps(ref entry.Gpu);
+            if (entry.Gpu.Mipmaps > 1)
+            {
+                // Every level changes with the picture: a fresh upload carries them all.
+                UnloadTexture(entry.Gpu);
+                entry.Gpu = Load(texture);
+                Apply(entry, texture);
+            }
+            else
+            {
+                fixed (byte* pixels = texture.Pixels) UpdateTexture(entry.Gpu, pixels);
+            }
             entry.Version = texture.Version;
+            Uploads++;
         }
         if (entry.Filter != texture.Filter || entry.Wrap != texture.Wrap) Apply(entry, texture);
         return entry.Gpu;
@@ -50,17 +64,19 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     private static Rl.Texture2D Load(Texture texture)
     {
-        fixed (byte* pixels = texture.Pixels)
+        // Repeated ground and wall pictures shimmer without mipmaps. They are made here rather than
+        // by the driver: a software driver spent about 90 ms on each new picture size.
+        bool mipmapped = texture.Filter == FilterMode.Bilinear && texture.Width > 1 && texture.Height > 1;
+        int levels = 1;
+        var pixels = mipmapped ? MipChain.Build(texture.Pixels, texture.Width, texture.Height, out levels) : texture.Pixels;
+        fixed (byte* data = pixels)
         {
             var image = new Rl.Image
             {
-                Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1,
+                Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = levels,
                 Format = Rl.PixelFormat.UncompressedR8G8B8A8,
             };
-            var gpu = LoadTextureFromImage(image);
-            // Repeated ground and wall pictures shimmer without mipmaps.
-            if (texture.Filter == FilterMode.Bilinear && texture.Width > 1 && texture.Height > 1) GenTextureMipmaps(ref gpu);
-            return gpu;
+            return LoadTextureFromImage(image);
         }
     }
 

@@ -9,8 +9,6 @@ namespace Broadside.Desktop.Rendering;
 /// </summary>
 internal sealed class MeshBatches
 {
-    private const int UnusedFramesBeforeDrop = 600;
-
     public sealed class Batch
     {
         public Mesh Mesh = null!;
@@ -30,7 +28,6 @@ internal sealed class MeshBatches
     }
 
     private readonly Dictionary<(Mesh, Material), Batch> lookup = [];
-    private readonly List<(Mesh, Material)> stale = [];
     private long frame;
 
     /// <summary>Solid groups of the last collection.</summary>
@@ -41,14 +38,14 @@ internal sealed class MeshBatches
 
     public int Instances { get; private set; }
 
-    public void BeginFrame()
+    public void BeginFrame() => frame++;
+
+    /// <summary>Forgets every group, at a scene load: the old scene's meshes and materials go with them.</summary>
+    public void Clear()
     {
-        frame++;
-        if (frame % 300 != 0) return;
-        foreach (var (key, batch) in lookup)
-            if (frame - batch.LastUsed > UnusedFramesBeforeDrop) stale.Add(key);
-        for (int i = 0; i < stale.Count; i++) lookup.Remove(stale[i]);
-        stale.Clear();
+        lookup.Clear();
+        Opaque.Clear();
+        Transparent.Clear();
     }
 
     /// <summary>Sorts the renderers one camera sees into groups.</summary>

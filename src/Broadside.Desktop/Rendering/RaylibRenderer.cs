@@ -181,6 +181,45 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
     /// <summary>The single entry for the UI: draws a draw list over everything drawn so far this frame.</summary>
     public void DrawUi(UiDrawList list) => ui.Draw(list);
 
+    // --- Scene loads ---
+
+    private readonly List<MeshRenderer> preparing = [];
+    private readonly List<UiImage> preparingImages = [];
+
+    /// <summary>
+    /// Uploads what a freshly built scene draws, and what its loaded templates will draw when copied,
+    /// so that its first frame draws and does not load; then drops what the old scene left.
+    /// </summary>
+    public void Prepare(Engine engine)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int meshUploads = meshes.Uploads, textureUploads = textures.Uploads;
+        long mark = meshes.Mark();
+        if (engine.TryGetSystem<RenderWorld>() is { } world)
+            for (int i = 0; i < world.Renderers.Count; i++) Prepare(world.Renderers[i]);
+        if (engine.TryGetSystem<RenderSettings>()?.Skybox?.MainTexture is { } panorama) textures.Get(panorama);
+        foreach (var asset in engine.Resources.Loaded)
+        {
+            if (asset is Texture texture) textures.Get(texture);
+            if (asset is not SceneObject template) continue;
+            template.GetComponentsInChildren(preparing, includeInactive: true);
+            for (int i = 0; i < preparing.Count; i++) Prepare(preparing[i]);
+        }
+        engine.FindObjectsOfType(preparingImages);
+        for (int i = 0; i < preparingImages.Count; i++) textures.Get(preparingImages[i].Texture);
+        preparing.Clear();
+        preparingImages.Clear();
+        meshes.DropUnusedSince(mark);
+        batches.Clear();
+        Log.Debug($"Prepared the scene's drawing in {clock.Elapsed.TotalMilliseconds:0.0} ms: {meshes.Uploads - meshUploads} meshes and {textures.Uploads - textureUploads} textures uploaded, {meshes.Count} meshes on the card.");
+    }
+
+    private void Prepare(MeshRenderer renderer)
+    {
+        if (renderer.Mesh is { } mesh) meshes.Get(mesh);
+        textures.Get(renderer.Material?.MainTexture);
+    }
+
     // --- One camera ---
 
     private void DrawCamera(Camera camera, RenderWorld world, RenderSettings settings, int width, int height)

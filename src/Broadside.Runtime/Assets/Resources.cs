@@ -29,6 +29,9 @@ public sealed class ResourceLibrary
     /// <summary>Every registered path, in no particular order.</summary>
     public IReadOnlyCollection<string> Paths => makers.Keys;
 
+    /// <summary>Every asset made so far (loaded at least once), in no particular order.</summary>
+    public IReadOnlyCollection<object> Loaded => made.Values;
+
     /// <summary>True when something is registered under the path.</summary>
     public bool Contains(string path) => makers.ContainsKey(path);
 

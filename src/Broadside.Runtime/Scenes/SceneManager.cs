@@ -99,7 +99,11 @@ public sealed class SceneManager
         Log.Info($"Loading scene '{name}'.");
         Build(builders[name]);
         engine.SceneBuilt();
+        Loaded?.Invoke(Active);
     }
+
+    /// <summary>After a scene is built, before its first frame: the host prepares what the scene will draw.</summary>
+    public event Action<SceneInfo>? Loaded;
 
     // Kept apart so the lambda's captured state is not allocated on every frame's empty check.
     private void Build(Action<Engine> build) => engine.Batch(() => build(engine));

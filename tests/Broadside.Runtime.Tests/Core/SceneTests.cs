@@ -83,6 +83,24 @@ public class SceneTests
         Assert.Equal(["Scene1:Start", "Scene1:Update", "Scene1:LateUpdate"], world.Journal.Lines);
     }
 
+    [Fact]
+    public void The_host_hears_of_a_load_once_the_scene_is_built_and_before_it_starts()
+    {
+        var world = WithScenes();
+        world.Step();
+        world.Journal.Clear();
+        var heard = new List<(SceneInfo Scene, bool Built, int JournalLines)>();
+        world.Engine.Scenes.Loaded += scene => heard.Add((scene, world.Engine.Find("Scene1-root") is not null, world.Journal.Lines.Count));
+        world.Engine.Scenes.Load("Scene1");
+        world.Step();
+        // Built and awake, not yet started: the journal ends with the new scene's Awake and OnEnable.
+        var only = Assert.Single(heard);
+        Assert.Equal(new SceneInfo("Scene1", 2), only.Scene);
+        Assert.True(only.Built);
+        Assert.Equal(world.Journal.Lines.Count, only.JournalLines);
+        Assert.Equal("Scene1:OnEnable", world.Journal.Lines[^1]);
+    }
+
     [Theory]
     [InlineData("Nowhere", "'Nowhere' is not in the build list")]
     [InlineData("Sandbox", "'Sandbox' is not in the build list")]
