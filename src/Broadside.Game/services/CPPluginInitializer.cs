@@ -81,7 +81,16 @@ public sealed class CPPluginInitializer : Behaviour
         }
         instance = this;
         InitiaLizeDirectories();
+        RemoveLeftovers();
         Engine.KeepAcrossScenes(Owner);
+    }
+
+    // A run killed mid-download leaves its partial archive and half-unpacked pictures; nothing else uses them.
+    private void RemoveLeftovers()
+    {
+        var incoming = downloadedFilePath + DownloadSuffix;
+        foreach (var leftover in (string[])[incoming, incoming + AtomicFile.TempSuffix, downloadDirectoryPath + StagingFolderName])
+            if (File.Exists(leftover) || Directory.Exists(leftover)) TryDelete(leftover);
     }
 
     protected override void OnEnable()

@@ -95,6 +95,24 @@ public sealed class HostileContentServerTests
     }
 
     [Fact]
+    public void What_a_killed_download_left_is_removed_at_the_next_start_and_the_pictures_stay()
+    {
+        using var world = new CrossPromotionWorld();
+        world.SeedContent(("com.old.game.png", OldPicture));
+        var before = Snapshot(world.DataFolder);
+        File.WriteAllBytes(world.ArchivePath + ".download", new byte[5000]);
+        File.WriteAllBytes(world.ArchivePath + ".download" + AtomicFile.TempSuffix, new byte[9000]);
+        Directory.CreateDirectory(Path.Combine(world.ContentFolder, ".incoming"));
+        File.WriteAllBytes(Path.Combine(world.ContentFolder, ".incoming", "com.half.game.png"), new byte[700]);
+
+        world.StartKit();
+        world.Engine.Step(2);
+
+        Assert.Equal(before, Snapshot(world.DataFolder));
+        Assert.False(Directory.Exists(Path.Combine(world.ContentFolder, ".incoming")));
+    }
+
+    [Fact]
     public void A_headless_run_far_faster_than_real_time_asks_a_failing_server_once_per_real_wait()
     {
         using var hostile = new HostileServer();
