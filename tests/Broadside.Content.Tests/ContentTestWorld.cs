@@ -16,6 +16,8 @@ public class ContentTestWorld : IDisposable
         Capture = new CaptureSink(LogLevel.Warning);
         Log.AddSink(Capture);
         GameRun.ResetForRun();
+        // Scenes read the player's settings as they are built; each test starts from the defaults.
+        GameSettings.Current = new GameSettings();
         Input = ScriptedInput.AttachTo(Engine);
         ContentRegistry.Register(Engine);
     }

@@ -184,12 +184,12 @@ public static class Scene1Scene
         return new Hud(missionHud, damage, healthGroup, healthBar, killsGroup, killsText, coinsGroup, coinsText, pauseButton, skipButton);
     }
 
-    /// <summary>The pause menu (resume, restart, menu) and the pause button that opens it.</summary>
+    /// <summary>The pause menu (resume, restart, menu, settings) and the pause button that opens it.</summary>
     private static (SceneObject, pauseButtonScript, resumeButtonScript) BuildPauseMenu(
         SceneObject canvas, UiButton pauseButtonWidget, SceneObject player, PlayerHelthScript referee)
     {
         var pauseButton = pauseButtonWidget.Owner;
-        var pauseMenu = Panel(canvas, "PauseMenu", At.Center, Vector2.Zero, new Vector2(460f, 380f));
+        var pauseMenu = Panel(canvas, "PauseMenu", At.Center, Vector2.Zero, new Vector2(460f, 470f));
         pauseMenu.AddComponent<pauseMenuScript>();
         Text(pauseMenu, "Title", "PAUSED", At.Top, new Vector2(0f, 30f), new Vector2(400f, 60f), 44f, color: AccentColor);
         var resume = pauseMenu.AddComponent<resumeButtonScript>();
@@ -198,6 +198,8 @@ public static class Scene1Scene
         Button(pauseMenu, "RestartButton", "RESTART", At.Center, new Vector2(0f, 50f), new Vector2(260f, 60f), restart.OnClick);
         var menu = pauseMenu.AddComponent<menuButtonScript>();
         Button(pauseMenu, "MenuButton", "MENU", At.Center, new Vector2(0f, 120f), new Vector2(260f, 60f), menu.OnClick);
+        var settings = Settings.SettingsScreen.Build(GameSettings.Current);
+        Button(pauseMenu, "SettingsButton", "SETTINGS", At.Center, new Vector2(0f, 190f), new Vector2(260f, 60f), settings.Open);
         pauseMenu.SetActive(false);
 
         var pause = pauseButton.AddComponent<pauseButtonScript>();

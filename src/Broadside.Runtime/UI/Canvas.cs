@@ -12,6 +12,12 @@ public sealed class Canvas : Behaviour
     /// <summary>Higher canvases draw later, on top, and take clicks first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// The control the back key presses while this canvas is the top-most one that has such a control
+    /// (a screen over the game, closed with Escape or the pad's B); the press is then the canvas's alone.
+    /// </summary>
+    public UiSelectable? BackControl { get; set; }
+
     /// <summary>Width of the screen the layout was made for.</summary>
     public float ReferenceWidth { get; set; } = 1280f;
 

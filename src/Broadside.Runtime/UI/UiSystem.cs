@@ -115,6 +115,25 @@ public sealed class UiSystem : EngineSystem
             return;
         }
         navigation.Update(this);
+        if (Input.BackPressed) PressBackControl();
+    }
+
+    private void PressBackControl()
+    {
+        Canvas? top = null;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || canvas.BackControl is not { CanBeClicked: true }) continue;
+            if (top is null || canvas.SortOrder >= top.SortOrder) top = canvas;
+        }
+        if (top?.BackControl is not { } back) return;
+        // The screen closes and nothing under it also takes the back key as its own.
+        Input.SwallowPresses();
+        LastClicked = back;
+        LastClickFrame = Engine.Clock.FrameCount;
+        hitsFresh = false;
+        Guarded(back, "click", static (t, ui) => t.Clicked(ui));
     }
 
     private void TakeKey(UiKeyField field)

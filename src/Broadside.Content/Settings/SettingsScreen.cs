@@ -1,0 +1,174 @@
+using Broadside.Content.Kit;
+using static Broadside.Content.Kit.UiKit;
+
+namespace Broadside.Content.Settings;
+
+/// <summary>
+/// The settings screen, built into any scene that offers it (the main menu, the mission's pause panel):
+/// a canvas over everything with a tab per section, a reset button per section and a back button that
+/// Escape and the pad's B also press.
+/// </summary>
+public static class SettingsScreen
+{
+    /// <summary>Above every other canvas of the game.</summary>
+    public const int SortOrder = 40;
+
+    public static readonly string[] TabNames = ["SOUND", "CONTROLS", "KEYS", "DISPLAY", "ACCESSIBILITY"];
+
+    private static readonly SettingsSection[] Sections =
+        [SettingsSection.Sound, SettingsSection.Controls, SettingsSection.Keys, SettingsSection.Display, SettingsSection.Accessibility];
+
+    private static readonly (int W, int H)[] Resolutions = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+    private static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
+    private static readonly WindowMode[] WindowModes = [WindowMode.Windowed, WindowMode.Borderless, WindowMode.FullScreen];
+    private static readonly bool[] FireModes = [false, true];
+
+    private const float FirstRow = 190f;
+    private const float RowHeight = 50f;
+    private static readonly Vector4 RowColor = new(0.12f, 0.15f, 0.2f, 1f);
+    private static readonly Vector4 FillColor = new(0.85f, 0.55f, 0.12f, 1f);
+    private static readonly Vector4 BackColor = new(0.35f, 0.38f, 0.42f, 1f);
+
+    /// <summary>Builds the screen (hidden) and returns the behaviour that opens it.</summary>
+    public static SettingsMenu Build(GameSettings settings)
+    {
+        var canvas = UiKit.Canvas("SettingsCanvas", SortOrder);
+        var menu = canvas.AddComponent<SettingsMenu>();
+        menu.settings = settings;
+        var screen = Fill(canvas, "SettingsScreen");
+        menu.screen = screen;
+        // The backdrop takes every press, so nothing under the screen can be reached.
+        screen.AddComponent<UiImage>().Color = new Vector4(0.03f, 0.05f, 0.08f, 0.95f);
+        Text(screen, "Title", "SETTINGS", At.Top, new Vector2(0f, 24f), new Vector2(600f, 60f), 48f, color: AccentColor);
+
+        var tabs = new UiButton[TabNames.Length];
+        var pages = new SceneObject[TabNames.Length];
+        for (int i = 0; i < TabNames.Length; i++)
+        {
+            int index = i;
+            tabs[i] = Button(screen, TabNames[i] + "Tab", TabNames[i], At.Top, new Vector2((i - 2) * 236f, 104f), new Vector2(224f, 52f),
+                () => menu.ShowPage(index), SettingsMenu.IdleTab, 22f);
+            pages[i] = Fill(screen, TabNames[i] + "Page");
+            var section = Sections[i];
+            Button(pages[i], "ResetButton", "RESET TO DEFAULTS", At.BottomLeft, new Vector2(60f, -40f), new Vector2(300f, 60f),
+                () => menu.ResetSection(section), BackColor, 22f);
+        }
+        menu.tabs = tabs;
+        menu.pages = pages;
+
+        BuildSound(menu, pages[0]);
+        BuildControls(menu, pages[1]);
+        BuildKeys(menu, pages[2]);
+        BuildDisplay(menu, pages[3]);
+        BuildAccessibility(menu, pages[4]);
+
+        menu.message = Text(screen, "Message", "", At.Bottom, new Vector2(0f, -120f), new Vector2(900f, 36f), 24f, color: AccentColor);
+        var back = Button(screen, "BackButton", "BACK", At.BottomRight, new Vector2(-60f, -40f), new Vector2(240f, 60f), menu.Close);
+        canvas.GetComponent<Canvas>()!.BackControl = back;
+        screen.SetActive(false);
+        return menu;
+    }
+
+    private static void BuildSound(SettingsMenu menu, SceneObject page)
+    {
+        Slider(menu, page, 0, "MASTER VOLUME", 0f, 1f, s => s.MasterVolume, (s, v) => s.MasterVolume = v, SettingsMenu.Percent);
+        Slider(menu, page, 1, "MUSIC VOLUME", 0f, 1f, s => s.MusicVolume, (s, v) => s.MusicVolume = v, SettingsMenu.Percent);
+        Slider(menu, page, 2, "EFFECTS VOLUME", 0f, 1f, s => s.EffectsVolume, (s, v) => s.EffectsVolume = v, SettingsMenu.Percent);
+    }
+
+    private static void BuildControls(SettingsMenu menu, SceneObject page)
+    {
+        Slider(menu, page, 0, "MOUSE SENSITIVITY", 0.02f, 1f, s => s.MouseSensitivity, (s, v) => s.MouseSensitivity = v, SettingsMenu.Factor);
+        Slider(menu, page, 1, "ZOOMED SENSITIVITY", 0.1f, 1f, s => s.ZoomSensitivityMultiplier, (s, v) => s.ZoomSensitivityMultiplier = v, SettingsMenu.Factor);
+        Toggle(menu, page, 2, "INVERT Y", s => s.InvertY, (s, v) => s.InvertY = v);
+        menu.BindChoice(Choice(page, 3, "FIRE"), FireModes, static t => t ? "TOGGLE" : "HOLD", s => s.ToggleFire, (s, v) => s.ToggleFire = v);
+        Slider(menu, page, 4, "STICK DEAD ZONE", 0f, 0.5f, s => s.GamepadDeadZone, (s, v) => s.GamepadDeadZone = v, SettingsMenu.Percent);
+    }
+
+    private static void BuildKeys(SettingsMenu menu, SceneObject page)
+    {
+        var actions = Enum.GetValues<KeyAction>();
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var row = Row(page, i, GameSettings.ActionName(actions[i]), 0.92f);
+            var obj = Control(row, "Key");
+            var field = obj.AddComponent<UiKeyField>();
+            field.Label = Text(obj, "Text", "", At.Center, Vector2.Zero, new Vector2(400f, 40f), 24f);
+            menu.BindKey(field, actions[i]);
+        }
+    }
+
+    private static void BuildDisplay(SettingsMenu menu, SceneObject page)
+    {
+        menu.BindChoice(Choice(page, 0, "WINDOW"), WindowModes, static m => m switch
+        {
+            WindowMode.Borderless => "BORDERLESS",
+            WindowMode.FullScreen => "FULL SCREEN",
+            _ => "WINDOWED",
+        }, s => s.WindowMode, (s, v) => s.WindowMode = v);
+        menu.BindChoice<(int W, int H)>(Choice(page, 1, "RESOLUTION"), Resolutions, static r => r.W + " x " + r.H,
+            s => (s.WindowWidth, s.WindowHeight), (s, v) =>
+            {
+                s.WindowWidth = v.W;
+                s.WindowHeight = v.H;
+            },
+            // The size is the window's: full screen takes the monitor's.
+            s => s.WindowMode == WindowMode.Windowed);
+        Toggle(menu, page, 2, "VERTICAL SYNC", s => s.Vsync, (s, v) => s.Vsync = v);
+        menu.BindChoice(Choice(page, 3, "FRAME CAP"), FrameCaps, static f => f == 0 ? "OFF" : f.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            s => s.FrameCap, (s, v) => s.FrameCap = v);
+        Slider(menu, page, 4, "UI SCALE", GameSettings.MinUiScale, GameSettings.MaxUiScale, s => s.UiScale, (s, v) => s.UiScale = v, SettingsMenu.Factor);
+    }
+
+    private static void BuildAccessibility(SettingsMenu menu, SceneObject page)
+    {
+        Toggle(menu, page, 0, "REDUCED SCREEN SHAKE", s => s.ReducedShake, (s, v) => s.ReducedShake = v);
+        Toggle(menu, page, 1, "REDUCED FLASHES", s => s.ReducedFlashes, (s, v) => s.ReducedFlashes = v);
+    }
+
+    // --- Rows: a label on the left, the control on the right ---
+
+    private static SceneObject Row(SceneObject page, int index, string label, float spacing = 1f)
+    {
+        var row = Group(page, label.Replace(' ', '_') + "Row", At.Top, new Vector2(0f, FirstRow + index * RowHeight * spacing), new Vector2(1000f, 44f));
+        Text(row, "Label", label, At.Left, new Vector2(0f, 0f), new Vector2(440f, 44f), 26f, UiAlign.MiddleRight);
+        return row;
+    }
+
+    private static SceneObject Control(SceneObject row, string name) =>
+        Panel(row, name, At.Right, new Vector2(-120f, 0f), new Vector2(400f, 44f), RowColor);
+
+    private static void Slider(SettingsMenu menu, SceneObject page, int index, string label, float min, float max,
+        Func<GameSettings, float> get, Action<GameSettings, float> set, Func<float, string> format)
+    {
+        var row = Row(page, index, label);
+        var obj = Control(row, "Slider");
+        var slider = obj.AddComponent<UiSlider>();
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.KeyStep = (max - min) / 20f;
+        slider.Fill = Image(obj, "Fill", At.Left, Vector2.Zero, new Vector2(400f, 44f), FillColor);
+        var value = Text(row, "Value", "", At.Right, new Vector2(0f, 0f), new Vector2(110f, 44f), 24f, UiAlign.MiddleRight);
+        menu.BindSlider(slider, value, get, set, format);
+    }
+
+    private static void Toggle(SettingsMenu menu, SceneObject page, int index, string label, Func<GameSettings, bool> get, Action<GameSettings, bool> set)
+    {
+        var row = Row(page, index, label);
+        var obj = Panel(row, "Toggle", At.Left, new Vector2(480f, 0f), new Vector2(44f, 44f), RowColor);
+        var toggle = obj.AddComponent<UiToggle>();
+        toggle.Checkmark = Image(obj, "Check", At.Center, Vector2.Zero, new Vector2(28f, 28f), FillColor);
+        menu.BindToggle(toggle, get, set);
+    }
+
+    private static UiChoiceList Choice(SceneObject page, int index, string label)
+    {
+        var row = Row(page, index, label);
+        var obj = Control(row, "Choice");
+        var choice = obj.AddComponent<UiChoiceList>();
+        Text(obj, "Less", "<", At.Left, new Vector2(10f, 0f), new Vector2(30f, 44f), 26f, color: AccentColor);
+        Text(obj, "More", ">", At.Right, new Vector2(-10f, 0f), new Vector2(30f, 44f), 26f, color: AccentColor);
+        choice.Label = Text(obj, "Text", "", At.Center, Vector2.Zero, new Vector2(320f, 44f), 24f);
+        return choice;
+    }
+}

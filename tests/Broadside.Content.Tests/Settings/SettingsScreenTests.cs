@@ -1,0 +1,178 @@
+using Broadside.Content.FrontEnd;
+using Broadside.Content.Scenes;
+using Broadside.Game.Combat;
+
+namespace Broadside.Content.Tests.Settings;
+
+/// <summary>The settings screen as a player meets it: from the main menu and from the pause panel.</summary>
+public sealed class SettingsScreenTests : ContentTestWorld
+{
+    private readonly TempFolder folder = new();
+    private readonly GameSettings settings;
+    private readonly SettingsLink link;
+
+    public SettingsScreenTests()
+    {
+        settings = GameSettings.Load(null, folder.File("settings.json"));
+        GameSettings.Current = settings;
+        link = SettingsLink.Attach(Engine, settings);
+    }
+
+    public override void Dispose()
+    {
+        link.Dispose();
+        folder.Dispose();
+        base.Dispose();
+    }
+
+    private SceneObject Screen => Engine.FindIncludingInactive("SettingsScreen")!;
+
+    private SceneObject Find(string path) => Screen.Transform.FindDeep(path)!.Owner;
+
+    private SceneObject PageRow(string page, string row) => Screen.Transform.Find(page + "Page")!.Find(row)!.Owner;
+
+    private void OpenFromMainMenu()
+    {
+        Engine.Scenes.Load(BuildList.MainMenu);
+        Engine.Step(2);
+        var menu = FrontEndScene.Last!;
+        Assert.True(UiTestClicks.Click(Engine, menu.MainMenuPanel.Transform.Find("SettingsButton")!.Owner));
+        Assert.True(Screen.ActiveSelf);
+    }
+
+    private void Tap(Key key)
+    {
+        Input.Tap(key);
+        Engine.Step(2);
+    }
+
+    [Fact]
+    public void A_volume_dragged_in_the_main_menu_is_heard_at_once_and_saved_when_Escape_closes_the_screen()
+    {
+        OpenFromMainMenu();
+        var slider = PageRow("SOUND", "MASTER_VOLUMERow").Transform.Find("Slider")!.Owner;
+        var rect = UiLayout.PixelRectOf(slider);
+
+        Input.TouchDown(rect.X + rect.Width * 0.9f, rect.Center.Y, id: 3);
+        Engine.Step(1);
+        Input.TouchMove(rect.X + rect.Width * 0.25f, rect.Center.Y, id: 3);
+        Engine.Step(1);
+        Assert.Equal(0.25f, Engine.System<AudioSystem>().MasterLevel, 2);
+        Assert.Equal("25%", PageRow("SOUND", "MASTER_VOLUMERow").Transform.Find("Value")!.Owner.GetComponent<UiText>()!.Text);
+        Input.TouchUp(3);
+        Engine.Step(1);
+
+        Tap(Key.Escape);
+        Assert.False(Screen.ActiveSelf);
+        Assert.True(FrontEndScene.Last!.MainMenuPanel.ActiveSelf);
+        Assert.Equal(0.25f, GameSettings.Load(null, folder.File("settings.json")).MasterVolume, 2);
+    }
+
+    [Fact]
+    public void Each_section_resets_on_its_own_and_its_controls_show_the_defaults_again()
+    {
+        OpenFromMainMenu();
+        settings.MasterVolume = 0.2f;
+        settings.MouseSensitivity = 0.9f;
+        Engine.Step(1);
+        var masterText = PageRow("SOUND", "MASTER_VOLUMERow").Transform.Find("Value")!.Owner.GetComponent<UiText>()!;
+        Assert.Equal("20%", masterText.Text);
+
+        Assert.True(UiTestClicks.Click(Engine, PageRow("SOUND", "ResetButton")));
+
+        Assert.Equal(1f, settings.MasterVolume);
+        Assert.Equal("100%", masterText.Text);
+        Assert.Equal(0.9f, settings.MouseSensitivity);
+        Assert.Equal(1f, PageRow("SOUND", "MASTER_VOLUMERow").Transform.Find("Slider")!.Owner.GetComponent<UiSlider>()!.Value);
+    }
+
+    [Fact]
+    public void The_tabs_show_one_page_at_a_time_and_the_pad_moves_and_presses_through_them()
+    {
+        OpenFromMainMenu();
+        Input.Gamepad = "pad";
+        Assert.True(Find("SOUNDPage").ActiveSelf);
+
+        Assert.True(UiTestClicks.Click(Engine, Find("DISPLAYTab")));
+        Assert.True(Find("DISPLAYPage").ActiveSelf);
+        Assert.False(Find("SOUNDPage").ActiveSelf);
+
+        // A click on the frame cap steps it, and it stays selected for the pad's right and A.
+        var cap = PageRow("DISPLAY", "FRAME_CAPRow").Transform.Find("Choice")!.Owner;
+        Assert.True(UiTestClicks.Click(Engine, cap));
+        Assert.Equal(120, settings.FrameCap);
+        Input.TapGamepad(GamepadButton.DPadRight);
+        Engine.Step(2);
+        Assert.Equal(144, settings.FrameCap);
+        Input.TapGamepad(GamepadButton.South);
+        Engine.Step(2);
+        Assert.Equal(0, settings.FrameCap);
+        Assert.True(Engine.System<UiSystem>().SelectionShown);
+        Assert.Equal("OFF", cap.Transform.Find("Text")!.Owner.GetComponent<UiText>()!.Text);
+
+        // Straight up the column of lists, past the toggle off to the left.
+        var path = new List<string>();
+        for (int i = 0; i < 2; i++)
+        {
+            Input.TapGamepad(GamepadButton.DPadUp);
+            Engine.Step(2);
+            path.Add(Engine.System<UiSystem>().Selected!.Owner.Parent!.Name);
+        }
+        Assert.Equal(["RESOLUTIONRow", "WINDOWRow"], path);
+        Input.TapGamepad(GamepadButton.DPadRight);
+        Engine.Step(2);
+        Assert.Equal(WindowMode.Borderless, settings.WindowMode);
+        // Full screen takes the monitor's size, so the resolution list is locked.
+        Assert.False(PageRow("DISPLAY", "RESOLUTIONRow").Transform.Find("Choice")!.Owner.GetComponent<UiChoiceList>()!.Interactable);
+    }
+
+    private Scene1Scene.Parts PausedMission()
+    {
+        MissionLauncher.StartLevel(Engine, 0);
+        Engine.Step(2);
+        var scene = Scene1Scene.PartsOf(Engine);
+        Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
+        Engine.Step(300);
+        Assert.True(UiTestClicks.Click(Engine, scene.PauseButton));
+        Assert.True(scene.PauseMenu.ActiveSelf);
+        Assert.True(UiTestClicks.Click(Engine, scene.PauseMenu.Transform.Find("SettingsButton")!.Owner));
+        Assert.True(Screen.ActiveSelf);
+        return scene;
+    }
+
+    [Fact]
+    public void A_fire_key_bound_on_the_pause_panel_fires_after_the_resume_and_a_clash_is_refused_with_a_message()
+    {
+        var scene = PausedMission();
+        Assert.True(UiTestClicks.Click(Engine, Find("KEYSTab")));
+        var message = Find("Message").GetComponent<UiText>()!;
+
+        Assert.True(UiTestClicks.Click(Engine, PageRow("KEYS", "FIRERow").Transform.Find("Key")!.Owner));
+        Tap(Key.F);
+        Assert.Equal("FIRE is now F.", message.Text);
+        Assert.Equal("F", PageRow("KEYS", "FIRERow").Transform.FindDeep("Text")!.Owner.GetComponent<UiText>()!.Text);
+
+        Assert.True(UiTestClicks.Click(Engine, PageRow("KEYS", "ZOOMRow").Transform.Find("Key")!.Owner));
+        Tap(Key.F);
+        Assert.Equal("F is already FIRE.", message.Text);
+        Assert.Equal(Key.Z, settings.KeyFor(KeyAction.Zoom));
+
+        // Escape closes the screen only: the mission stays paused under it.
+        Tap(Key.Escape);
+        Assert.False(Screen.ActiveSelf);
+        Assert.True(scene.PauseMenu.ActiveSelf);
+        Assert.Equal(0f, Engine.Clock.TimeScale);
+
+        Assert.True(UiTestClicks.Click(Engine, scene.PauseMenu.Transform.Find("ResumeButton")!.Owner));
+        Engine.Step(5);
+        var gunfire = Engine.System<AudioSystem>().PlayCount("gunfire");
+        Input.Press(Key.Space);
+        Engine.Step(30);
+        Input.Release(Key.Space);
+        Assert.Equal(gunfire, Engine.System<AudioSystem>().PlayCount("gunfire"));
+        Input.Press(Key.F);
+        Engine.Step(30);
+        Input.Release(Key.F);
+        Assert.True(Engine.System<AudioSystem>().PlayCount("gunfire") > gunfire);
+    }
+}
