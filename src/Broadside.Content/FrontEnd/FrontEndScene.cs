@@ -76,7 +76,7 @@ public static class FrontEndScene
         var canvas = UiKit.Canvas("Canvas");
         var mainMenu = BuildMainMenu(canvas, handler);
         var settings = Settings.SettingsScreen.Build(GameSettings.Current);
-        Button(mainMenu, "SettingsButton", "SETTINGS", At.TopRight, new Vector2(-30f, 30f), new Vector2(200f, 56f), settings.Open, SecondaryButton, 22f);
+        Button(mainMenu, "SettingsButton", "SETTINGS", At.TopRight, new Vector2(-30f, 92f), new Vector2(190f, 52f), settings.Open, SecondaryButton, 22f);
         var (characterPanel, characters) = BuildCharacterScreen(canvas, handler, models.Transform);
         var (skinPanel, skins) = BuildSkinScreen(canvas, handler, characters);
         var (levelPanel, levels) = BuildLevelScreen(canvas, handler);
