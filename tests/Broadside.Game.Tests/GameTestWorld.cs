@@ -31,6 +31,13 @@ public class GameTestWorld : IDisposable
         Engine.Scenes.LoadNow(name);
     }
 
+    /// <summary>Opens a fresh empty scene of that name and builds objects in it, however often a test does so.</summary>
+    public void InScene(string name, Action build)
+    {
+        LoadScene(name, static () => { });
+        Engine.Batch(build);
+    }
+
     public virtual void Dispose()
     {
         Log.ClearSinks();

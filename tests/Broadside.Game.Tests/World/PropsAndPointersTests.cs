@@ -4,12 +4,6 @@ namespace Broadside.Game.Tests.World;
 
 public sealed class PropsAndPointersTests : GameTestWorld
 {
-    private void InScene(string name, Action build)
-    {
-        LoadScene(name, static () => { });
-        Engine.Batch(build);
-    }
-
     private static float AngleBetween(Quaternion a, Quaternion b) => Rotations.Angle(a, b);
 
     public static TheoryData<string, float, float> Props => new()

@@ -4,13 +4,6 @@ namespace Broadside.Game.Tests.World;
 
 public sealed class TrainAndTrackTests : GameTestWorld
 {
-    // Each case opens a fresh empty scene of that name and builds its pieces in it.
-    private void InScene(string name, Action build)
-    {
-        LoadScene(name, static () => { });
-        Engine.Batch(build);
-    }
-
     private int Exactly(string message)
     {
         int n = 0;
