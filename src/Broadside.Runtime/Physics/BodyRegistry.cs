@@ -36,6 +36,7 @@ internal sealed class BodyRegistry
     /// <summary>Builds and drops the Jitter shapes of the registered colliders.</summary>
     public ColliderShapes Shapes { get; }
 
+    /// <summary>A collider joins: on the nearest live rigid body above it, or as a static body of its own.</summary>
     public void Add(Collider c)
     {
         if (owner.IsDisposed || c.world is not null || c.IsDestroyed || !c.Owner.ActiveInHierarchy || c.Owner.IsTemplate) return;
@@ -54,6 +55,7 @@ internal sealed class BodyRegistry
         }
     }
 
+    /// <summary>A collider leaves; a static body goes with it.</summary>
     public void Remove(Collider c)
     {
         if (c.world != owner) return;
@@ -61,12 +63,14 @@ internal sealed class BodyRegistry
         c.world = null;
     }
 
+    /// <summary>A rigid body joins and gathers the colliders below it.</summary>
     public void Add(Rigidbody rb)
     {
         if (owner.IsDisposed || rb.entry is not null || !rb.IsLive) return;
         CreateBody(rb);
     }
 
+    /// <summary>A rigid body leaves; its colliders fall back to a parent's body or become static.</summary>
     public void Remove(Rigidbody rb)
     {
         var e = rb.entry;
@@ -181,6 +185,7 @@ internal sealed class BodyRegistry
         UpdateMass(e);
     }
 
+    /// <summary>Carries the rigid body's mass over to Jitter.</summary>
     public void UpdateMass(BodyEntry e)
     {
         var rb = e.Rigidbody;
@@ -197,6 +202,7 @@ internal sealed class BodyRegistry
         }
     }
 
+    /// <summary>Carries the rigid body's drag over to Jitter as damping per step.</summary>
     public void ApplyDamping(BodyEntry e)
     {
         var rb = e.Rigidbody!;
@@ -206,6 +212,7 @@ internal sealed class BodyRegistry
         e.Body.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
     }
 
+    /// <summary>Carries kinematic, frozen axes and continuous collision over to Jitter and places the body where its transform is.</summary>
     public void ApplyMotion(BodyEntry e)
     {
         var rb = e.Rigidbody!;
@@ -261,6 +268,7 @@ internal sealed class BodyRegistry
         }
     }
 
+    /// <summary>Removes an item by moving the last one into its place, telling that one its new index.</summary>
     public static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
     {
         int last = list.Count - 1;
