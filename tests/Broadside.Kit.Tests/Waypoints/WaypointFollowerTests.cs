@@ -201,4 +201,23 @@ public class WaypointFollowerTests
         Step(1);
         Near(new Vector3(10.5f, 0f, 0f), scene.Transform.Position);
     }
+
+    [Fact]
+    public void A_copy_of_a_follower_that_finished_sets_out_on_the_path_afresh()
+    {
+        follower.SetPath(path);
+        Step(40);
+        Assert.True(follower.IsFinished);
+
+        var copy = engine.Instantiate(follower.Owner).GetComponent<WaypointFollower>()!;
+        Assert.False(copy.IsFinished);
+        Assert.Equal(0, copy.TargetIndex);
+        Assert.Equal(-1, copy.LastReachedIndex);
+        Step(4);
+
+        Assert.False(copy.IsFinished);
+        Near(new Vector3(12f, 0f, 0f), copy.Transform.Position);
+        Assert.True(follower.IsFinished);
+        Near(new Vector3(14f, 0f, 4f), At);
+    }
 }
