@@ -95,8 +95,22 @@ public static class FrontEndScene
         // Every panel waits hidden; the handler shows the first screen when it starts.
         for (int i = 0; i < handler.mainUIModel.Count; i++) handler.mainUIModel[i].panel!.SetActive(false);
 
+        var carousel = LevelCarousel.Build(canvas, levelPanel);
+        var toCarousel = Button(levelPanel, "CarouselButton", "ONE AT A TIME", At.TopRight, new Vector2(-32f, 24f), new Vector2(240f, 52f), color: SecondaryButton, fontSize: 22f);
+        toCarousel.OnClick.AddListener(() =>
+        {
+            levelPanel.SetActive(false);
+            carousel.Owner.SetActive(true);
+        });
+
+        // The consent question again behind a privacy button, the promoted games, and the circle that opens the view.
+        Services.ConsentScene.BuildQuestion(canvas, mainMenu);
+        var promotion = Services.CrossPromotion.BuildButton(mainMenu, At.Right, new Vector2(-30f, -20f));
+        promotion.Owner.AddComponent<Services.ShowPromotionWhenReady>().plugin = promotion;
+        new SceneObject("CircleFade").AddComponent<Game.Cameras.Test>().easing = Game.Cameras.Easing.Type.QuadraticOut;
+
         Classic.ClassicMenu.Build(new Classic.ClassicMenu.FrontEnd(canvas, mainMenu, loading, shopPanel,
-            mainMenu.Transform.Find("MoreGamesButton")!.Owner, [characterPanel, skinPanel, levelPanel, shopPanel]));
+            mainMenu.Transform.Find("MoreGamesButton")!.Owner, [characterPanel, skinPanel, levelPanel, shopPanel, carousel.Owner]));
 
         Last = new Parts(handler, mainMenu, characterPanel, skinPanel, levelPanel, loading, shopPanel, characters, skins, levels, shop, stand.Transform);
     }

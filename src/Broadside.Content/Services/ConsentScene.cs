@@ -25,6 +25,17 @@ public static class ConsentScene
         Text(background, "Title", "BROADSIDE", At.Top, new Vector2(0f, 70f), new Vector2(900f, 110f), 96f, color: AccentColor);
         var status = Text(background, "Status", "", At.Bottom, new Vector2(0f, -70f), new Vector2(900f, 40f), 28f);
 
+        BuildQuestion(canvas, canvas, background, status);
+
+        CrossPromotion.BuildKit();
+    }
+
+    /// <summary>
+    /// The consent question with its manager and the privacy button that brings it back in later scenes.
+    /// The back key on the question declines: the answer that shares the least.
+    /// </summary>
+    public static UserConsentManager BuildQuestion(SceneObject canvas, SceneObject privacyParent, SceneObject? background = null, UiText? status = null)
+    {
         var manager = new SceneObject("UserConsentManager").AddComponent<UserConsentManager>();
         manager.Background = background;
         manager.text = status;
@@ -36,17 +47,15 @@ public static class ConsentScene
         Text(terms, "Question3", "to show adverts that suit you? Adverts appear either way.", At.Top, new Vector2(0f, 172f), new Vector2(700f, 34f), 24f);
         Button(terms, "Yes", "YES", At.Bottom, new Vector2(-150f, -40f), new Vector2(240f, 70f), manager.OnClickYes, fontSize: 30f);
         var no = Button(terms, "No", "NO", At.Bottom, new Vector2(150f, -40f), new Vector2(240f, 70f), manager.OnClickNo, color: NoColor, fontSize: 30f);
-        // The back key declines: the answer that shares the least.
         terms.AddComponent<BackKeyButton>().button = no;
         terms.SetActive(false);
         manager.TermsPanel = terms;
 
         // Outside the first scene the manager offers this instead; it brings the question back.
-        var privacy = Button(canvas, "PrivacyButton", "Privacy", At.BottomLeft, new Vector2(110f, -40f), new Vector2(180f, 50f),
+        var privacy = Button(privacyParent, "PrivacyButton", "Privacy", At.BottomLeft, new Vector2(110f, -40f), new Vector2(180f, 50f),
             () => terms.SetActive(true), color: NoColor, fontSize: 22f);
         privacy.Owner.SetActive(false);
         manager.PrivacyButton = privacy.Owner;
-
-        CrossPromotion.BuildKit();
+        return manager;
     }
 }

@@ -62,6 +62,8 @@ public sealed class LevelSelectionManager : Behaviour
             return;
         }
         Log.Info($"load the level : {n}");
+        // The mission builds the level the progression manager names, so the carousel's choice goes there too.
+        if (GameManagerT20.Instance is { } manager) manager.levelNo = n;
         Engine.Scenes.Load(MainUIHandler.MissionScene);
     }
 

@@ -107,6 +107,25 @@ public sealed class LevelCarouselTests : GameTestWorld
     }
 
     [Fact]
+    public void The_level_the_carousel_starts_is_the_one_the_mission_builds()
+    {
+        StoredKeys.unlocklevel.Write(9);
+        OpenCarousel();
+        var manager = new SceneObject(Engine, "GameManagerT20").AddComponent<GameManagerT20>();
+        manager.levelNo = 2;
+        GameManagerT20.Instance = manager;
+
+        carousel.OnLevelClick(7);
+        Assert.Equal(7, manager.levelNo);
+
+        // A locked choice leaves the manager's level alone.
+        StoredKeys.unlocklevel.Write(0);
+        carousel.controller[8].islock = true;
+        carousel.OnLevelClick(8);
+        Assert.Equal(7, manager.levelNo);
+    }
+
+    [Fact]
     public void UnlockLevel_opens_one_more_and_leaves_the_lock_objects_up()
     {
         StoredKeys.unlocklevel.Write(2);
