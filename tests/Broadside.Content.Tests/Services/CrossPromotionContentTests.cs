@@ -71,12 +71,14 @@ public sealed class CrossPromotionContentTests : ContentTestWorld
         Assert.Equal(1, StoredKeys.DailyCounter.Read());
         Assert.False(File.Exists(Path.Combine(ContentFolder, "com.first.game.png")));
 
-        CPPlugin button = null!;
-        Engine.Batch(() => button = CrossPromotion.BuildButton(UiKit.Canvas("PromoCanvas"), UiKit.At.BottomRight, new Vector2(-120f, -120f)));
+        // The main menu's promotion button, next time the menu opens, shows a new picture.
+        Engine.Scenes.LoadNow(BuildList.MainMenu);
+        Engine.Step(2);
+        var button = Engine.FindObjectOfType<CPPlugin>()!;
         Assert.Equal("com.second.game.png", button.adImage!.Texture!.Name);
-        Assert.False(button.adButton!.ActiveSelf);
-        button.ShowAdButton();
-        Assert.True(button.adButton.ActiveSelf);
+        Assert.True(button.adButton!.ActiveSelf);
+        button.HideAdButton();
+        Assert.False(button.adButton.ActiveSelf);
     }
 
     [Fact]
