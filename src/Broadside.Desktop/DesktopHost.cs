@@ -18,6 +18,9 @@ internal sealed class DesktopHost
     private readonly GameSettings settings;
     private readonly DataFolders folders;
     private readonly CrashReporter crashes;
+    private readonly SceneSwitchMeter switches = new();
+    private readonly Stopwatch clock = new();
+    private double frameStartedAt;
     private int windowedWidth = Screen.DefaultWidth;
     private int windowedHeight = Screen.DefaultHeight;
 
@@ -49,6 +52,7 @@ internal sealed class DesktopHost
             Log.Error("The window could not be opened (is there a display? try xvfb-run, or --headless).");
             return 1;
         }
+        SetIcon();
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(Rl.KeyboardKey.Null);
         SetTargetFPS(Math.Max(settings.FrameCap, 0));
@@ -76,7 +80,12 @@ internal sealed class DesktopHost
         if (audio is not null) sound.Backend = audio;
 
         Screen.SetSize(GetScreenWidth(), GetScreenHeight());
-        engine.Scenes.Loaded += _ => renderer.Prepare(engine);
+        engine.Scenes.Loaded += loaded =>
+        {
+            renderer.Prepare(engine);
+            // The first scene is the start-up figure, logged on its own.
+            if (clock.IsRunning) switches.Loaded(loaded.Name, frameStartedAt);
+        };
         engine.Scenes.LoadNow(scene);
 
         int exit;
@@ -110,7 +119,7 @@ internal sealed class DesktopHost
     private int Loop(RaylibRenderer renderer)
     {
         long frames = 0;
-        var clock = Stopwatch.StartNew();
+        clock.Start();
         double slowest = 0;
         double previous = 0;
         // Bytes allocated on this thread from the 60th frame on: a steady frame should add none.
@@ -131,6 +140,7 @@ internal sealed class DesktopHost
             if (last && options.Screenshot is not null) renderer.ScreenshotPath = options.Screenshot;
 
             // Game speed follows real time whatever the frame rate; the clock caps long stalls.
+            frameStartedAt = clock.Elapsed.TotalSeconds;
             // The last frame saves a picture and says goodbye: it is not a steady frame.
             if (last) allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
             engine.Tick(frames == 0 ? 1f / 60f : GetFrameTime());
@@ -140,6 +150,10 @@ internal sealed class DesktopHost
             else if (frames > 60 && !last) warmFrames++;
 
             double now = clock.Elapsed.TotalSeconds;
+            if (frames == 1)
+                Log.Info($"First frame of '{engine.Scenes.Active.Name}' drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started.");
+            if (switches.FrameEnded(frameStartedAt, now) && switches.Last is { } done)
+                Log.Info($"Switch to '{done.Scene}': {done.SwitchSeconds * 1000:0} ms to its first frame; slowest frame {done.SlowestSeconds * 1000:0.0} ms over the switch and the {SceneSwitchMeter.SettleFrames} frames after.");
             if (frames > 1) slowest = Math.Max(slowest, now - previous);
             previous = now;
             if (last) break;
@@ -161,6 +175,16 @@ internal sealed class DesktopHost
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>The window's icon, from the picture shipped beside the program (the desktop entry's too).</summary>
+    private static void SetIcon()
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, "broadside.png");
+        if (!File.Exists(file)) return;
+        var icon = LoadImage(file);
+        if (icon.Width > 0) SetWindowIcon(icon);
+        UnloadImage(icon);
     }
 
     /// <summary>A last screen after a crash: what happened and where the report is, until a key, a click or closing.</summary>
