@@ -93,8 +93,14 @@ public static class EnemyPlacement
         }
 
         int crew = forces.Riflemen + forces.Launchers;
-        var order = SlotsBySight(ship, mission.Route, guns);
+        var route = Levels.MissionRoute.Waypoints(mission);
+        int entry = Levels.MissionRoute.CircuitEntry(mission);
+        var order = SlotsBySight(ship, route, guns);
         int onDeck = Math.Min(forces.OnDeck, crew);
+        // Where the boat circles the ship, the first crew waits below until it reaches the bow: nobody
+        // shoots at a player who is still watching the intro and cannot answer.
+        var opening = new SceneObject("OpeningCrew", deck);
+        opening.SetActive(mission.Circuit is null);
         var launcherAt = LauncherPlaces(onDeck, crew, forces.Launchers);
 
         // Launchers that do not stand on deck from the start come up as the vehicle passes the
@@ -130,7 +136,7 @@ public static class EnemyPlacement
         {
             bool launcher = Array.IndexOf(launcherAt, s) >= 0;
             SceneObject parent;
-            if (s < onDeck) parent = deck;
+            if (s < onDeck) parent = opening;
             else if (launcher && lateLaunchers < late) parent = launcherGroups[lateLaunchers++];
             else parent = groups[Math.Min(waiting++ / waveSize, waves - 1)];
             SceneObject soldier;
@@ -147,19 +153,21 @@ public static class EnemyPlacement
             }
             soldier.Transform.LocalPosition = SlotPosition(order[s]);
         }
-        if (waves > 0 || late > 0)
         {
             var release = deck.AddComponent<EnemyWaves>();
             release.groups = groups;
             release.killsToRelease = marks;
-            var calls = new int[late];
-            var operations = new string[late];
-            int turns = Math.Max(1, mission.Route.Length - 2);
+            release.openingGroup = opening;
+            var calls = new int[late + 1];
+            var operations = new string[late + 1];
+            calls[0] = entry;
+            operations[0] = nameof(EnemyWaves.CrewComesOnDeck);
+            // Late launchers come up every other waypoint after the opening crew, and round again.
+            int turns = Math.Max(1, (route.Length - 1 - entry) / 2);
             for (int g = 0; g < late; g++)
             {
-                // The first waypoint after the start, then the next, and round again.
-                calls[g] = 1 + g % turns;
-                operations[g] = $"activeBnday{FirstLauncherGroup + g}";
+                calls[g + 1] = Math.Min(route.Length - 1, entry + 2 + 2 * (g % turns));
+                operations[g + 1] = $"activeBnday{FirstLauncherGroup + g}";
             }
             release.callAtWaypoint = calls;
             release.operationAtWaypoint = operations;

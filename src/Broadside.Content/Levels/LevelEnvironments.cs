@@ -68,15 +68,17 @@ public static class LevelEnvironments
             }
         }
 
-        BuildBuoys(root, mission.Route, seed);
+        // Buoys mark the approach; round the ship the circuit needs none.
+        BuildBuoys(root, mission.Route, mission.Circuit is null ? mission.Route.Length - 1 : mission.Route.Length, seed);
         return root;
     }
 
     public static SceneObject BuildPath(MissionDefinition mission)
     {
         var root = new SceneObject(TemplateName(mission.RouteTemplate!));
-        for (int i = 0; i < mission.Route.Length; i++)
-            Shapes.Empty(root, $"Waypoint{i}", mission.Route[i]);
+        var waypoints = MissionRoute.Waypoints(mission);
+        for (int i = 0; i < waypoints.Length; i++)
+            Shapes.Empty(root, $"Waypoint{i}", waypoints[i]);
         root.AddComponent<WaypointPath>();
         return root;
     }
@@ -123,23 +125,23 @@ public static class LevelEnvironments
         }
     }
 
-    private static void BuildBuoys(SceneObject root, Vector3[] route, int level)
+    private static void BuildBuoys(SceneObject root, Vector3[] route, int marked, int level)
     {
         var red = Shapes.Paint(0.85f, 0.15f, 0.1f);
         var green = Shapes.Paint(0.1f, 0.6f, 0.25f);
-        for (int i = 1; i < route.Length - 1; i++)
+        for (int i = 1; i < marked; i++)
         {
             var p = route[i];
             Shapes.Cylinder(root, $"Buoy{i}L", p + new Vector3(-14f, 1f, 0f), new Vector3(1.2f, 2.4f, 1.2f), red);
             Shapes.Cylinder(root, $"Buoy{i}R", p + new Vector3(14f, 1f, 0f), new Vector3(1.2f, 2.4f, 1.2f), green);
         }
-        // Rocks off the lane, more of them in the harder levels.
+        // Rocks off the lane, more of them in the harder levels, short of the water round the enemy ship.
         var rock = Shapes.Paint(0.3f, 0.3f, 0.32f);
         var random = new Random(level * 31 + 7);
         for (int i = 0; i < 4 + level; i++)
         {
             float side = random.Next(2) == 0 ? -1f : 1f;
-            var at = new Vector3(side * (40f + (float)random.NextDouble() * 80f), 0f, 30f + (float)random.NextDouble() * 180f);
+            var at = new Vector3(side * (40f + (float)random.NextDouble() * 80f), 0f, 20f + (float)random.NextDouble() * 110f);
             float size = 3f + (float)random.NextDouble() * 6f;
             Shapes.Sphere(root, $"Rock{i}", at, new Vector3(size, size * 0.6f, size * 1.2f), rock).Solid("scene");
         }

@@ -8,6 +8,10 @@ public static class MissionTable
 {
     private const string Folder = "Level Enviornment1/";
 
+    // Routes: eight seconds of approach at the cruising speed of 30 bring the boat to the enemy's bow as
+    // the view cuts to the gunner; there the crew comes on deck and the boat swings round close in to
+    // hold broadside, where every soldier on deck stands out, further off as the levels get harder.
+    // Circling the ship was tried: the crew on the far side fires from behind the bridge unanswered.
     // Riflemen and launchers are the killable enemies of a main-mode mission; helicopters and guns add
     // pressure and coins but do not count towards the objective. A rifleman costs 1 health every 2.5 s
     // from 4 s after it comes on deck, so how many stand on deck at once is what makes a level hard: the
@@ -21,7 +25,8 @@ public static class MissionTable
             Scene = LevelTable.MainScene,
             Environment = Folder + "environment2Mission2",
             RouteTemplate = Folder + "PathToEnemyShip",
-            Route = [new(0f, 0f, 0f), new(6f, 0f, 50f), new(-4f, 0f, 110f), new(8f, 0f, 150f), new(18f, 0f, 172f)],
+            Route = [new(0f, 0f, -62f), new(12f, 0f, 58f)],
+            Circuit = new() { Beam = 28f, Length = 52f, StarboardFirst = true },
             Weather = new()
             {
                 Sky = new(0.42f, 0.64f, 0.92f, 1f), Horizon = new(0.78f, 0.87f, 0.96f, 1f), Fog = new(0.74f, 0.84f, 0.94f, 1f), FogStart = 250f, FogEnd = 1200f,
@@ -44,7 +49,8 @@ public static class MissionTable
             Scene = LevelTable.MainScene,
             Environment = Folder + "environment2Level2",
             RouteTemplate = Folder + "PathToEnemyShip2",
-            Route = [new(0f, 0f, 0f), new(-8f, 0f, 60f), new(-20f, 0f, 120f), new(-18f, 0f, 160f), new(-4f, 0f, 182f)],
+            Route = [new(10f, 0f, -44f), new(-28f, 0f, 70f)],
+            Circuit = new() { Beam = 28f, Length = 52f, StarboardFirst = false },
             Weather = new()
             {
                 Sky = new(0.6f, 0.66f, 0.72f, 1f), Horizon = new(0.78f, 0.8f, 0.82f, 1f), Fog = new(0.7f, 0.73f, 0.76f, 1f), FogStart = 120f, FogEnd = 700f,
@@ -67,7 +73,8 @@ public static class MissionTable
             Scene = LevelTable.MainScene,
             Environment = Folder + "environment2Level3",
             RouteTemplate = Folder + "PathToEnemyShip3",
-            Route = [new(0f, 0f, 0f), new(15f, 0f, 45f), new(-10f, 0f, 95f), new(20f, 0f, 145f), new(30f, 0f, 190f)],
+            Route = [new(-7f, 0f, -34f), new(30f, 0f, 81f)],
+            Circuit = new() { Beam = 28f, Length = 52f, StarboardFirst = true },
             Weather = new()
             {
                 Sky = new(0.3f, 0.62f, 0.95f, 1f), Horizon = new(0.72f, 0.9f, 0.98f, 1f), Fog = new(0.7f, 0.88f, 0.97f, 1f), FogStart = 300f, FogEnd = 1400f,
@@ -90,7 +97,8 @@ public static class MissionTable
             Scene = LevelTable.MainScene,
             Environment = Folder + "environment2Level4",
             RouteTemplate = Folder + "PathToEnemyShip4",
-            Route = [new(0f, 0f, 0f), new(-10f, 0f, 60f), new(10f, 0f, 130f), new(-6f, 0f, 180f), new(-14f, 0f, 205f)],
+            Route = [new(3f, 0f, -25f), new(-24f, 0f, 93f)],
+            Circuit = new() { Beam = 30f, Length = 54f, StarboardFirst = false },
             Weather = new()
             {
                 Sky = new(0.5f, 0.6f, 0.75f, 1f), Horizon = new(0.8f, 0.8f, 0.8f, 1f), Fog = new(0.68f, 0.72f, 0.78f, 1f), FogStart = 200f, FogEnd = 1000f,
@@ -113,7 +121,8 @@ public static class MissionTable
             Scene = LevelTable.MainScene,
             Environment = Folder + "environment2Level5",
             RouteTemplate = Folder + "PathToEnemyShip5",
-            Route = [new(0f, 0f, 0f), new(12f, 0f, 50f), new(-8f, 0f, 100f), new(14f, 0f, 150f), new(24f, 0f, 176f)],
+            Route = [new(-2f, 0f, -12f), new(32f, 0f, 104f)],
+            Circuit = new() { Beam = 32f, Length = 56f, StarboardFirst = true },
             Weather = new()
             {
                 Sky = new(0.3f, 0.33f, 0.38f, 1f), Horizon = new(0.45f, 0.48f, 0.52f, 1f), Fog = new(0.36f, 0.39f, 0.43f, 1f), FogStart = 80f, FogEnd = 520f,
@@ -138,7 +147,8 @@ public static class MissionTable
             Scene = LevelTable.MainScene,
             Environment = Folder + "environment2Level6",
             RouteTemplate = Folder + "PathToEnemyShip6",
-            Route = [new(0f, 0f, 0f), new(-12f, 0f, 55f), new(6f, 0f, 115f), new(-10f, 0f, 165f), new(-22f, 0f, 195f)],
+            Route = [new(5f, 0f, -43f), new(-22f, 0f, 74f)],
+            Circuit = new() { Beam = 32f, Length = 56f, StarboardFirst = false },
             Weather = new()
             {
                 Sky = new(0.85f, 0.52f, 0.38f, 1f), Horizon = new(0.98f, 0.72f, 0.5f, 1f), Fog = new(0.9f, 0.62f, 0.48f, 1f), FogStart = 180f, FogEnd = 900f,
@@ -161,7 +171,8 @@ public static class MissionTable
             Scene = LevelTable.MainScene,
             Environment = Folder + "environment2Level7",
             RouteTemplate = Folder + "PathToEnemyShip7",
-            Route = [new(0f, 0f, 0f), new(4f, 0f, 70f), new(-6f, 0f, 140f), new(6f, 0f, 190f), new(14f, 0f, 212f)],
+            Route = [new(0f, 0f, -28f), new(12f, 0f, 92f)],
+            Circuit = new() { Beam = 34f, Length = 58f, StarboardFirst = true },
             Weather = new()
             {
                 Sky = new(0.5f, 0.68f, 0.85f, 1f), Horizon = new(0.8f, 0.86f, 0.9f, 1f), Fog = new(0.66f, 0.74f, 0.8f, 1f), FogStart = 150f, FogEnd = 800f,
@@ -184,7 +195,8 @@ public static class MissionTable
             Scene = LevelTable.MainScene,
             Environment = Folder + "environment2Level8",
             RouteTemplate = Folder + "PathToEnemyShip8",
-            Route = [new(0f, 0f, 0f), new(18f, 0f, 60f), new(0f, 0f, 120f), new(20f, 0f, 165f), new(34f, 0f, 186f)],
+            Route = [new(-10f, 0f, -54f), new(1f, 0f, 67f)],
+            Circuit = new() { Beam = 36f, Length = 60f, StarboardFirst = false },
             Weather = new()
             {
                 Sky = new(0.06f, 0.08f, 0.16f, 1f), Horizon = new(0.12f, 0.16f, 0.28f, 1f), Fog = new(0.08f, 0.1f, 0.18f, 1f), FogStart = 90f, FogEnd = 600f,
@@ -195,7 +207,7 @@ public static class MissionTable
             Forces = new()
             {
                 Riflemen = 21, Launchers = 3, Helicopters = 3, ShipGuns = 3, ReplacementHelicopters = 1,
-                OnDeck = 14, WaveSize = 3, HeliDistance = 400f,
+                OnDeck = 10, WaveSize = 3, HeliDistance = 400f,
             },
             KillsNeeded = 21,
             Picture = new(new(0.02f, 0.03f, 0.10f), new(0.10f, 0.12f, 0.25f), new(0.03f, 0.06f, 0.12f)),
@@ -207,7 +219,8 @@ public static class MissionTable
             Scene = LevelTable.MainScene,
             Environment = Folder + "environment2Level9",
             RouteTemplate = Folder + "PathToEnemyShip9",
-            Route = [new(0f, 0f, 0f), new(-14f, 0f, 60f), new(8f, 0f, 125f), new(-12f, 0f, 180f), new(-28f, 0f, 204f)],
+            Route = [new(0f, 0f, -0f), new(-11f, 0f, 120f)],
+            Circuit = new() { Beam = 36f, Length = 60f, StarboardFirst = true },
             Weather = new()
             {
                 Sky = new(0.55f, 0.4f, 0.55f, 1f), Horizon = new(0.95f, 0.6f, 0.45f, 1f), Fog = new(0.7f, 0.5f, 0.52f, 1f), FogStart = 160f, FogEnd = 850f,
@@ -218,7 +231,7 @@ public static class MissionTable
             Forces = new()
             {
                 Riflemen = 21, Launchers = 4, Helicopters = 3, ShipGuns = 4, ReplacementHelicopters = 2,
-                OnDeck = 18, WaveSize = 3, HeliDistance = 400f,
+                OnDeck = 17, WaveSize = 3, HeliDistance = 400f,
             },
             KillsNeeded = 22,
             Picture = new(new(0.30f, 0.18f, 0.40f), new(0.95f, 0.45f, 0.25f), new(0.20f, 0.15f, 0.30f)),
@@ -230,7 +243,8 @@ public static class MissionTable
             Scene = LevelTable.MainScene,
             Environment = Folder + "environment2Level10",
             RouteTemplate = Folder + "PathToEnemyShip10",
-            Route = [new(0f, 0f, 0f), new(10f, 0f, 70f), new(-10f, 0f, 140f), new(0f, 0f, 200f), new(-30f, 0f, 225f)],
+            Route = [new(-14f, 0f, 70f), new(-50f, 0f, 185f)],
+            Circuit = new() { Beam = 38f, Length = 62f, StarboardFirst = false },
             Weather = new()
             {
                 Sky = new(0.38f, 0.5f, 0.7f, 1f), Horizon = new(0.7f, 0.74f, 0.8f, 1f), Fog = new(0.55f, 0.6f, 0.68f, 1f), FogStart = 140f, FogEnd = 760f,
@@ -241,7 +255,7 @@ public static class MissionTable
             Forces = new()
             {
                 Riflemen = 22, Launchers = 5, Helicopters = 4, ShipGuns = 4, ReplacementHelicopters = 2,
-                OnDeck = 19, WaveSize = 3, HeliDistance = 400f,
+                OnDeck = 15, WaveSize = 3, HeliDistance = 400f,
             },
             KillsNeeded = 22,
             Picture = new(new(0.50f, 0.10f, 0.08f), new(0.95f, 0.40f, 0.15f), new(0.25f, 0.10f, 0.10f)),

@@ -18,9 +18,11 @@ public static class PlayerBoat
         Shapes.Box(vehicle, "BoatBow", new Vector3(0f, 0.7f, 5.2f), new Vector3(2.2f, 1.2f, 2f), hull);
         Shapes.Box(vehicle, "BoatGunwale", new Vector3(0f, 1.25f, 0f), new Vector3(3.5f, 0.15f, 9.1f), trim);
         Shapes.Box(vehicle, "BoatDeck", new Vector3(0f, 1.2f, 0f), new Vector3(3.2f, 0.1f, 8.8f), Shapes.Paint(0.4f, 0.33f, 0.25f));
-        var cabin = Shapes.Box(vehicle, "BoatCabin", new Vector3(0f, 2.2f, -2.6f), new Vector3(2.6f, 1.8f, 2.6f), trim).Solid("GameObject");
+        // A low wheelhouse, its roof under the gunner's eye: the rounds are bodies too, and a shot over the
+        // stern at the crew by the bow would glance off a taller one.
+        var cabin = Shapes.Box(vehicle, "BoatCabin", new Vector3(0f, 1.9f, -2.6f), new Vector3(2.6f, 1.3f, 2.6f), trim).Solid("GameObject");
         cabin.Layer = OwnLayer;
-        Shapes.Box(vehicle, "BoatWindow", new Vector3(0f, 2.5f, -1.28f), new Vector3(2.2f, 0.6f, 0.06f), dark);
-        Shapes.Cylinder(vehicle, "BoatAntenna", new Vector3(0.9f, 3.8f, -3.2f), new Vector3(0.08f, 2f, 0.08f), dark);
+        Shapes.Box(vehicle, "BoatWindow", new Vector3(0f, 2.15f, -1.28f), new Vector3(2.2f, 0.45f, 0.06f), dark);
+        Shapes.Cylinder(vehicle, "BoatAntenna", new Vector3(0.9f, 3.5f, -3.2f), new Vector3(0.08f, 2f, 0.08f), dark);
     }
 }

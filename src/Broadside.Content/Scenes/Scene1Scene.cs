@@ -110,8 +110,10 @@ public static class Scene1Scene
     {
         var vehicle = new SceneObject(engine, "GameObject (For WayPoint)");
         var follower = vehicle.AddComponent<WaypointFollower>();
-        follower.Speed = 7f;
-        follower.TurnRate = 35f;
+        // The boat sets off at the speed the cut keeps it at, so the intro shows the approach as it is played;
+        // it turns fast enough to hold the tight circuit round the enemy ship.
+        follower.Speed = CameraSwitcherNew.CruisingSpeed;
+        follower.TurnRate = 90f;
         follower.YawOnly = true;
         var engineSound = vehicle.AddComponent<AudioSource>();
         engineSound.Clip = engine.Resources.Load<SoundClip>("Sounds/engine");
@@ -144,9 +146,6 @@ public static class Scene1Scene
         var switcher = new SceneObject(engine, "CameraSwitcher").AddComponent<CameraSwitcherNew>();
         switcher.firstCamera = introCamera;
         switcher.PlayerCamera = ride.Camera;
-        switcher.introSeconds = 3f;
-        // The levels are balanced for the boat at 7 from the first shot to the last.
-        switcher.cruisingSpeed = ride.Follower.Speed;
     }
 
     /// <summary>The HUD: damage flash, health bar, kills, coins, and the pause and skip buttons.</summary>

@@ -46,11 +46,11 @@ public class CameraSwitcherNew : Behaviour
     public Transform? secondEnemyGroup_pos;
     public bool Camra_Swith_Train;
 
-    /// <summary>Seconds of game time the intro runs before the cut; scenes with a shorter opening shot set less.</summary>
-    public float introSeconds = 8f;
+    /// <summary>Seconds of game time the intro runs before the cut.</summary>
+    public const float IntroSeconds = 8f;
 
-    /// <summary>The vehicle's speed from the cut on; a scene sets the speed its level is balanced for.</summary>
-    public float cruisingSpeed = 30f;
+    /// <summary>The vehicle's speed from the cut on.</summary>
+    public const float CruisingSpeed = 30f;
 
     private Action? cut;
 
@@ -62,7 +62,7 @@ public class CameraSwitcherNew : Behaviour
         firstCamera?.SetActive(true);
         speedcontroller = vehicle?.GetComponent<WaypointFollower>();
         cut = switchtoPlayer;
-        Invoke(cut, introSeconds);
+        Invoke(cut, IntroSeconds);
         // These two missions cut a second time, as their long openings were laid out.
         switch (Engine.Scenes.Active.Name)
         {
@@ -92,7 +92,7 @@ public class CameraSwitcherNew : Behaviour
     {
         PlayerCamera?.SetActive(true);
         if (firstCamera.IsAlive()) SceneObject.Destroy(firstCamera);
-        speedcontroller?.ChangeSpeed(cruisingSpeed);
+        speedcontroller?.ChangeSpeed(CruisingSpeed);
         onetime = false;
         Engine.Clock.TimeScale = 1f;
         Log.Info($"TimeScale is 1 camera switch new script{Owner.Name}");

@@ -10,6 +10,9 @@ public class EnemyWaves : Behaviour
     /// <summary>The waiting groups, in the order they come on deck.</summary>
     public SceneObject[] groups = [];
 
+    /// <summary>The crew that comes on deck when the player closes in, sent <see cref="CrewComesOnDeck"/> by the vehicle's path.</summary>
+    public SceneObject? openingGroup;
+
     /// <summary>Kill score at which each group of <see cref="groups"/> comes on deck.</summary>
     public int[] killsToRelease = [];
 
@@ -31,6 +34,14 @@ public class EnemyWaves : Behaviour
         if (follower is null) return;
         for (int i = 0; i < callAtWaypoint.Length && i < operationAtWaypoint.Length; i++)
             follower.AddCall(callAtWaypoint[i], Owner, operationAtWaypoint[i]);
+    }
+
+    /// <summary>The opening crew comes on deck: sent as the player's vehicle reaches the ship.</summary>
+    public void CrewComesOnDeck()
+    {
+        if (!openingGroup.IsAlive() || openingGroup.ActiveSelf) return;
+        Log.Info($"Enemy group {openingGroup.Name} comes on deck as the player closes in");
+        openingGroup.SetActive(true);
     }
 
     protected override void Update()

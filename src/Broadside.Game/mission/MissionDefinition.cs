@@ -76,6 +76,26 @@ public sealed record MissionForces
     public static readonly MissionForces None = new();
 }
 
+/// <summary>
+/// The ride's way round the enemy ship once the approach reaches its bow: along an oval in the ship's
+/// own frame, close enough that a soldier on deck stands out, for some full turns, and on to the
+/// beam, where the ride holds broadside with the whole deck in view.
+/// </summary>
+public sealed record ShipCircuit
+{
+    /// <summary>Distance from the ship's centre line at the beam.</summary>
+    public float Beam { get; init; } = 30f;
+
+    /// <summary>Distance from the ship's centre off bow and stern.</summary>
+    public float Length { get; init; } = 55f;
+
+    /// <summary>Full turns round the ship before the ride goes on to the beam and holds there.</summary>
+    public int Laps { get; init; }
+
+    /// <summary>Which way round from the bow: down the starboard side first, or the port side.</summary>
+    public bool StarboardFirst { get; init; } = true;
+}
+
 /// <summary>The colours of a mission's picture in the level list: sky top, sky at the horizon, sea.</summary>
 public readonly record struct ListPicture(Vector3 Top, Vector3 Horizon, Vector3 Sea);
 
@@ -106,8 +126,11 @@ public sealed record MissionDefinition
     [ResourcePath]
     public string? RouteTemplate { get; init; }
 
-    /// <summary>The route's waypoints, start first.</summary>
+    /// <summary>The route's waypoints, start first; with a <see cref="Circuit"/>, the approach to the enemy ship's bow.</summary>
     public Vector3[] Route { get; init; } = [];
+
+    /// <summary>The turns round the enemy ship after the approach, if the route has them.</summary>
+    public ShipCircuit? Circuit { get; init; }
 
     public MissionWeather? Weather { get; init; }
 

@@ -35,7 +35,7 @@ internal sealed class ContentCheck
         foreach (var mission in missions)
         {
             CheckDefinition(mission);
-            if (mission.Environment is { } environment) routeOf[environment] = mission.Route.Length;
+            if (mission.Environment is { } environment) routeOf[environment] = Broadside.Content.Levels.MissionRoute.Waypoints(mission).Length;
         }
 
         var paths = new List<string>(engine.Resources.Paths);
@@ -63,7 +63,7 @@ internal sealed class ContentCheck
     {
         string where = $"mission \"{mission.Name}\"";
         CheckMembers(mission, where, null, -1);
-        if (mission.RouteTemplate is not null && mission.Route.Length < 2)
+        if (mission.RouteTemplate is not null && Broadside.Content.Levels.MissionRoute.Waypoints(mission).Length < 2)
             problems.Add($"{where}: its route template has fewer than two waypoints");
         if (mission.Environment is not null && mission.Ride == MissionRide.Boat && mission.Weather is null)
             problems.Add($"{where}: a boat mission's environment needs weather");

@@ -40,17 +40,17 @@ public sealed class ContentCheckTests : ContentTestWorld
                 missions.Add(first with { Name = "Beyond", Scene = "Scene14", Environment = null, RouteTemplate = null });
                 break;
             case "route":
-                missions.Add(first with { Name = "Stuck", Environment = null, Route = [Vector3.Zero] });
+                missions.Add(first with { Name = "Stuck", Environment = null, Route = [Vector3.Zero], Circuit = null });
                 break;
             case "waypoint":
-                // The first level's route has five waypoints; an environment is checked against its mission's route.
+                // An environment is checked against its mission's route: two waypoints without the circuit.
                 Engine.Resources.RegisterTemplate("Check/Waves", () =>
                 {
                     var root = new SceneObject(Engine, "Waves");
                     root.AddComponent<EnemyWaves>().callAtWaypoint = [1, 5];
                     return root;
                 });
-                missions.Add(first with { Name = "Waves", Scene = "Scene2", Environment = "Check/Waves" });
+                missions.Add(first with { Name = "Waves", Scene = "Scene2", Environment = "Check/Waves", Route = [.. first.Route, Vector3.One, Vector3.UnitX, Vector3.UnitZ], Circuit = null });
                 break;
             default:
                 Engine.Resources.RegisterTemplate("Check/Broken", () => Broken(fault));

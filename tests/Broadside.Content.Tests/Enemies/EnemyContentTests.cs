@@ -118,8 +118,9 @@ public sealed class EnemyContentTests : ContentTestWorld
         var scene = Scene1Scene.PartsOf(Engine);
         UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
 
+        // The crew comes on deck as the boat reaches the bow at the cut, and fires from 4 s later.
         int flashes = 0, rockets = 0;
-        for (int frame = 0; frame < 60 * 12; frame++)
+        for (int frame = 0; frame < 60 * 20; frame++)
         {
             Engine.Tick(1f / 60f);
             foreach (var o in Engine.Objects)

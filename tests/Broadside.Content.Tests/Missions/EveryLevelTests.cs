@@ -9,29 +9,27 @@ namespace Broadside.Content.Tests.Missions;
 public sealed class EveryLevelTests(ITestOutputHelper output) : ContentTestWorld
 {
     // Health the human-paced gunner keeps at least, and at most where a level is meant to hurt: the
-    // early levels leave most of it, level 9 little. The bounds sit about ten points clear of what fourteen aim seeds gave.
+    // early levels leave most of it, the last three little. The bounds sit about ten points clear of what
+    // ten aim seeds gave; at levels 8 and 9 a helicopter's missile may or may not land, so there the
+    // gunner need only come through.
     [Theory]
-    [InlineData(0, 85f, 100f)]
-    [InlineData(1, 80f, 100f)]
-    [InlineData(2, 78f, 100f)]
-    [InlineData(3, 74f, 100f)]
-    [InlineData(4, 62f, 100f)]
-    [InlineData(5, 60f, 95f)]
-    [InlineData(6, 45f, 92f)]
-    [InlineData(7, 30f, 80f)]
-    [InlineData(8, 28f, 72f)]
-    [InlineData(9, 8f, 50f)]
+    [InlineData(0, 88f, 100f)]
+    [InlineData(1, 82f, 100f)]
+    [InlineData(2, 81f, 100f)]
+    [InlineData(3, 80f, 100f)]
+    [InlineData(4, 72f, 100f)]
+    [InlineData(5, 67f, 95f)]
+    [InlineData(6, 69f, 92f)]
+    [InlineData(7, 14f, 80f)]
+    [InlineData(8, 1f, 70f)]
+    [InlineData(9, 1f, 60f)]
     public void A_gunner_who_takes_time_over_each_soldier_wins_the_level_and_opens_the_next(int level, float leastHealth, float mostHealth)
     {
-        MissionLauncher.StartLevel(Engine, level);
-        Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
-        Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
-        var gunner = new ScriptedGunner(Engine, Input, scene);
+        var (scene, gunner) = Begin(level, seed: 7, GunnerHabits.Quick);
         Assert.Equal(EnemyPlacement.KillableCount(level), gunner.WholeCrew());
         Assert.True(gunner.WholeCrew() >= LevelTable.KillsNeeded(level));
-        // Not the whole crew at once: the rest come on deck as the kills mount.
-        Assert.Equal(EnemyPlacement.OnDeckAtStart(level), gunner.LiveCrew());
+        // Nobody is up while the intro runs: the opening crew comes on deck as the boat reaches the bow.
+        Assert.Equal(0, gunner.LiveCrew());
 
         int frames = gunner.PlayToTheEnd(seconds: 150f);
 
@@ -43,6 +41,44 @@ public sealed class EveryLevelTests(ITestOutputHelper output) : ContentTestWorld
         var stored = SaveDocumentJson.Read(Store.GetString("GameState"));
         if (level + 1 < LevelTable.LevelCount) Assert.False(stored.data.levelModel[level + 1].locked);
         Assert.Equal(0, AS_Bullet.killedEnemies + AS_Bullet.killedLauncherEnemies - PlayerHelthScript.EnemyKilledScore);
+    }
+
+    // A new player: over a second to react to each soldier, its first rounds at each go wide, and it
+    // shoots only what is in view, sweeping the ship when nothing is. It still wins with health to spare.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_newcomer_who_reacts_slowly_and_misses_first_wins_the_first_two_levels(int level)
+    {
+        var (scene, gunner) = Begin(level, seed: 1, GunnerHabits.Newcomer);
+
+        int frames = gunner.PlayToTheEnd(seconds: 150f);
+
+        output.WriteLine($"newcomer, level {level}: {frames / 60f:0.0} s, {PlayerHelthScript.EnemyKilledScore}/{LevelTable.KillsNeeded(level)} kills, health {PlayerHelthScript.health}");
+        Assert.True(scene.CompletePanel.ActiveSelf, $"level {level}: {PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
+        Assert.True(PlayerHelthScript.health >= 50f, $"level {level}: health {PlayerHelthScript.health}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_player_who_never_shoots_loses(int level)
+    {
+        var (scene, _) = Begin(level, seed: 1, GunnerHabits.Quick);
+
+        Engine.StepUntil(() => scene.FailedPanel.ActiveSelf, 60 * 120);
+
+        Assert.False(scene.CompletePanel.ActiveSelf);
+        Assert.Equal(0, PlayerHelthScript.EnemyKilledScore);
+    }
+
+    private (Scene1Scene.Parts Scene, ScriptedGunner Gunner) Begin(int level, int seed, GunnerHabits habits)
+    {
+        MissionLauncher.StartLevel(Engine, level);
+        Engine.Step(2);
+        var scene = Scene1Scene.PartsOf(Engine);
+        Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
+        return (scene, new ScriptedGunner(Engine, Input, scene, seed, habits));
     }
 
     [Fact]
@@ -58,13 +94,18 @@ public sealed class EveryLevelTests(ITestOutputHelper output) : ContentTestWorld
 
             // Groups that the path brings up: their operation is sent at a waypoint the vehicle reaches after the start.
             var byPath = new List<SceneObject>();
-            if (waves is not null && launcherGroups is not null)
+            if (waves is not null)
             {
-                SceneObject?[] numbered = [launcherGroups.launcher_enemy5, launcherGroups.launcher_enemy6, launcherGroups.launcher_enemy7,
+                SceneObject?[] numbered = launcherGroups is null ? [] : [launcherGroups.launcher_enemy5, launcherGroups.launcher_enemy6, launcherGroups.launcher_enemy7,
                     launcherGroups.launcher_enemy8, launcherGroups.launcher_enemy9, launcherGroups.launcher_enemy10];
                 for (int i = 0; i < waves.operationAtWaypoint.Length; i++)
                 {
                     Assert.InRange(waves.callAtWaypoint[i], 1, waypoints - 1);
+                    if (waves.operationAtWaypoint[i] == nameof(EnemyWaves.CrewComesOnDeck))
+                    {
+                        byPath.Add(waves.openingGroup!);
+                        continue;
+                    }
                     int group = int.Parse(waves.operationAtWaypoint[i]["activeBnday".Length..]);
                     byPath.Add(numbered[group - 5]!);
                 }

@@ -1,4 +1,6 @@
 using Broadside.Content.Scenes;
+using Broadside.Content.Levels;
+using Broadside.Game.Cameras;
 using Broadside.Game.Combat;
 
 namespace Broadside.Content.Tests.Missions;
@@ -166,11 +168,42 @@ public sealed class MissionSceneTests : ContentTestWorld
         Assert.Equal("Intro Camera", Camera.Main!.Owner.Name);
         Assert.False(scene.MainCamera.ActiveSelf);
 
-        Engine.Step(200);
+        // The crew stays below while the intro shows the approach.
+        Engine.Step(7 * 60);
+        Assert.Equal("Intro Camera", Camera.Main!.Owner.Name);
+        Assert.False(Engine.FindIncludingInactive("OpeningCrew")!.ActiveSelf);
 
+        Engine.Step(2 * 60);
         Assert.Same(scene.MainCamera, Camera.Main!.Owner);
         Assert.Null(Engine.FindIncludingInactive("Intro Camera"));
-        Assert.Equal(7f, scene.Vehicle.GetComponent<WaypointFollower>()!.Speed);
+        Assert.Equal(30f, scene.Vehicle.GetComponent<WaypointFollower>()!.Speed);
         Assert.Equal(1f, Engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Every_level_reaches_the_enemy_bow_at_the_cut_and_ends_broadside_close_in()
+    {
+        for (int level = 0; level < LevelTable.LevelCount; level++)
+        {
+            var mission = MissionTable.Level(level);
+            var route = MissionRoute.Waypoints(mission);
+            int entry = MissionRoute.CircuitEntry(mission);
+            float approach = 0f;
+            for (int i = 1; i <= entry; i++) approach += Vector3.Distance(route[i - 1], route[i]);
+            Assert.InRange(approach / CameraSwitcherNew.CruisingSpeed, CameraSwitcherNew.IntroSeconds - 0.5f, CameraSwitcherNew.IntroSeconds + 0.5f);
+
+            // In the ship's frame: the entry off the bow, the end off the beam, nothing inside the hull.
+            var ship = mission.Ship!;
+            var toShip = Quaternion.Inverse(Rotations.Euler(0f, ship.Yaw, 0f));
+            Vector3 Local(Vector3 p) => Vector3.Transform(p - ship.Position, toShip);
+            var circuit = mission.Circuit!;
+            Assert.True(Vector3.Distance(new Vector3(0f, 0f, -circuit.Length), Local(route[entry])) < 0.01f, $"level {level}: the circuit starts at {Local(route[entry])}");
+            var end = Local(route[^1]);
+            Assert.Equal(circuit.Beam, MathF.Abs(end.X), 0.01f);
+            Assert.Equal(0f, end.Z, 0.01f);
+            Assert.InRange(circuit.Beam, 20f, 45f);
+            for (int i = entry; i < route.Length; i++)
+                Assert.False(MathF.Abs(Local(route[i]).X) < 10f && MathF.Abs(Local(route[i]).Z) < 32f, $"level {level}: waypoint {i} is on the ship");
+        }
     }
 }

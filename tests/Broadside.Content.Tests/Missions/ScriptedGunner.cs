@@ -2,30 +2,56 @@ using Broadside.Content.Scenes;
 
 namespace Broadside.Content.Tests.Missions;
 
+/// <summary>How a scripted player plays: how quick, how steady, and what it can know.</summary>
+internal sealed record GunnerHabits
+{
+    /// <summary>Seconds on a new target before the trigger is held.</summary>
+    public float ReactionSeconds { get; init; } = 0.6f;
+
+    /// <summary>Shortest time between two target picks.</summary>
+    public float RepickSeconds { get; init; } = 0.6f;
+
+    /// <summary>Largest aim error each frame, in degrees of yaw and of pitch.</summary>
+    public float AimNoiseDegrees { get; init; } = 0.12f;
+
+    /// <summary>Seconds of firing at each new target with the aim still off it, so those first rounds miss.</summary>
+    public float MissingSeconds { get; init; }
+
+    /// <summary>Picks only soldiers inside the view; with none there, sweeps the view over the enemy ship.</summary>
+    public bool OnlyOnScreen { get; init; }
+
+    /// <summary>The tests' quick gunner, who knows where every soldier stands.</summary>
+    public static readonly GunnerHabits Quick = new();
+
+    /// <summary>A new player: slow to react, its first rounds at each soldier go wide, it only shoots what it sees.</summary>
+    public static readonly GunnerHabits Newcomer = new()
+    {
+        ReactionSeconds = 1.3f, RepickSeconds = 1.3f, AimNoiseDegrees = 0.3f, MissingSeconds = 0.8f, OnlyOnScreen = true,
+    };
+}
+
 /// <summary>
 /// A player at the desk, scripted to play like a person: holds look, picks the nearest soldier in sight,
 /// needs a moment to get the crosshair onto each new one before holding the trigger, keeps a target
 /// while it can see it, and aims with a small, repeatable tremble.
 /// </summary>
-internal sealed class ScriptedGunner(Engine engine, ScriptedInput input, Scene1Scene.Parts scene, int seed = 7)
+internal sealed class ScriptedGunner(Engine engine, ScriptedInput input, Scene1Scene.Parts scene, int seed = 7, GunnerHabits? habits = null)
 {
-    /// <summary>Seconds on a new target before the trigger is held.</summary>
-    public const float AcquireSeconds = 0.6f;
-
-    /// <summary>Shortest time between two target picks.</summary>
-    public const float RepickSeconds = 0.6f;
-
-    /// <summary>Largest aim error each frame, in degrees of yaw and of pitch.</summary>
-    public const float AimNoiseDegrees = 0.12f;
-
     private const float FrameSeconds = 1f / 60f;
 
+    // How far off a soldier the first rounds go, in degrees: well clear of a man-sized box.
+    private const float MissDegrees = 4f;
+
+    private readonly GunnerHabits habits = habits ?? GunnerHabits.Quick;
     private readonly LookInput look = scene.Player.GetComponent<LookInput>()!;
+    private readonly Camera view = scene.MainCamera.GetComponent<Camera>()!;
     private readonly Random tremble = new(seed);
     private SceneObject? target;
     private float onTarget;
-    private float sincePick = RepickSeconds;
+    private float sincePick = float.MaxValue;
+    private float searching;
     private bool triggerHeld;
+
 
     /// <summary>Soldiers that can be shot now.</summary>
     public int LiveCrew() => CountCrew(includeWaiting: false);
@@ -54,24 +80,40 @@ internal sealed class ScriptedGunner(Engine engine, ScriptedInput input, Scene1S
         var eye = scene.MainCamera.Transform.Position;
         sincePick += FrameSeconds;
         if (target is not null && !(IsTarget(target) && InSight(eye, target))) target = null;
-        if (target is null && sincePick >= RepickSeconds)
+        if (target is null && sincePick >= habits.RepickSeconds)
         {
             target = NearestTarget(eye);
-            sincePick = 0f;
-            onTarget = 0f;
+            if (target is not null)
+            {
+                sincePick = 0f;
+                onTarget = 0f;
+            }
         }
 
         bool fire = false;
         if (target is not null)
         {
-            AimAt(target);
             onTarget += FrameSeconds;
-            fire = onTarget >= AcquireSeconds;
+            float firing = onTarget - habits.ReactionSeconds;
+            AimAt(target.Transform.Position + new Vector3(0f, 1.2f, 0f), firing >= 0f && firing < habits.MissingSeconds ? MissDegrees : 0f);
+            fire = firing >= 0f;
         }
+        else if (habits.OnlyOnScreen && scene.MainCamera.ActiveInHierarchy) Search();
         if (fire == triggerHeld) return;
         if (fire) input.MouseDown(MouseButton.Left);
         else input.MouseUp(MouseButton.Left);
         triggerHeld = fire;
+    }
+
+    /// <summary>Nothing in view: a person looks back and forth over the enemy ship.</summary>
+    private void Search()
+    {
+        searching += FrameSeconds;
+        var ship = engine.Find("EnemyShip");
+        if (ship is null) return;
+        var over = ship.Transform.Position + new Vector3(0f, 5f, 0f);
+        var sideways = Vector3.Cross(Vector3.UnitY, Vector3.Normalize(over - scene.MainCamera.Transform.Position));
+        AimAt(over + sideways * (18f * MathF.Sin(searching * 1.2f)), 0f);
     }
 
     private int CountCrew(bool includeWaiting)
@@ -97,7 +139,7 @@ internal sealed class ScriptedGunner(Engine engine, ScriptedInput input, Scene1S
         float bestDistance = float.MaxValue;
         foreach (var o in engine.Objects)
         {
-            if (!IsTarget(o) || !InSight(from, o)) continue;
+            if (!IsTarget(o) || !InSight(from, o) || (habits.OnlyOnScreen && !OnScreen(o))) continue;
             float d = Vector3.Distance(from, o.Transform.Position);
             if (d < bestDistance)
             {
@@ -106,6 +148,13 @@ internal sealed class ScriptedGunner(Engine engine, ScriptedInput input, Scene1S
             }
         }
         return best;
+    }
+
+    private bool OnScreen(SceneObject soldier)
+    {
+        if (!view.IsActiveAndEnabled) return false;
+        var at = view.WorldToViewportPoint(soldier.Transform.Position + new Vector3(0f, 1.2f, 0f));
+        return at.Z > 0f && at.X is > 0.02f and < 0.98f && at.Y is > 0.02f and < 0.98f;
     }
 
     /// <summary>True when nothing solid stands between the eye and the soldier's chest.</summary>
@@ -118,17 +167,16 @@ internal sealed class ScriptedGunner(Engine engine, ScriptedInput input, Scene1S
         return hit.Transform.IsChildOf(soldier.Transform) || soldier.Transform.IsChildOf(hit.Transform);
     }
 
-    /// <summary>Turns the look component so the camera's centre is near the soldier's chest.</summary>
-    private void AimAt(SceneObject soldier)
+    /// <summary>Turns the look component so the camera's centre is near the point, or the given degrees to its side.</summary>
+    private void AimAt(Vector3 point, float offDegrees)
     {
-        var chest = soldier.Transform.Position + new Vector3(0f, 1.2f, 0f);
-        var toTarget = chest - scene.MainCamera.Transform.Position;
+        var toTarget = point - scene.MainCamera.Transform.Position;
         var basis = scene.Player.Parent!.Transform.Rotation;
         var local = Vector3.Transform(toTarget, Quaternion.Inverse(basis));
         float yaw = MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg;
         float pitch = MathF.Asin(local.Y / local.Length()) * Mathf.Rad2Deg;
-        look.SetAngles(yaw + Tremble(), pitch + Tremble());
+        look.SetAngles(yaw + offDegrees + Tremble(), pitch + Tremble());
     }
 
-    private float Tremble() => ((float)tremble.NextDouble() * 2f - 1f) * AimNoiseDegrees;
+    private float Tremble() => ((float)tremble.NextDouble() * 2f - 1f) * habits.AimNoiseDegrees;
 }

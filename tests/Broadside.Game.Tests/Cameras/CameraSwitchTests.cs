@@ -108,23 +108,6 @@ public sealed class CameraSwitchTests : GameTestWorld
     }
 
     [Fact]
-    public void A_scene_can_shorten_the_intro_and_choose_the_cruising_speed()
-    {
-        Open("Scene1", s =>
-        {
-            s.introSeconds = 3f;
-            s.cruisingSpeed = 7f;
-        });
-        follower.Speed = 0f;
-
-        RunTo(2.9f);
-        Assert.True(intro.ActiveInHierarchy);
-        RunTo(3.1f);
-        Assert.True(intro.IsDestroyed);
-        Assert.Equal(7f, follower.Speed);
-    }
-
-    [Fact]
     public void The_function_keys_flip_between_the_cameras_only_while_the_intro_exists()
     {
         Open("Scene1");
