@@ -132,7 +132,8 @@ public sealed class SettingsScreenTests : ContentTestWorld
         Engine.Step(2);
         var scene = Scene1Scene.PartsOf(Engine);
         Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
-        Engine.Step(300);
+        // Past the cut to the player's view at 8 s: before it the weapons take no input.
+        Engine.Step(9 * 60);
         Assert.True(UiTestClicks.Click(Engine, scene.PauseButton));
         Assert.True(scene.PauseMenu.ActiveSelf);
         Assert.True(UiTestClicks.Click(Engine, scene.PauseMenu.Transform.Find("SettingsButton")!.Owner));
