@@ -10,6 +10,7 @@ internal static class Program
         ("physics", "RaycastAll over 2,000 colliders against plain Jitter; a step of 300 awake bodies", PhysicsBench.Run),
         ("combat", "machine gun and rockets at 60 soldiers: the ray sweep alone, then the whole game-logic frame", CombatBench.Run),
         ("mission", "level 9 of Scene1 headless, 3,000 frames with the machine gun firing: game logic, physics, bytes per frame; then silent, then the force scaled up", MissionBench.Run),
+        ("ride", "the train ride test ground, ten minutes of game time: frame cost, bytes per frame, the train's precision with the origin following it and without", TrainRideBench.Run),
     ];
 
     private static int Main(string[] args)

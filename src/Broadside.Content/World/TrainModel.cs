@@ -40,8 +40,6 @@ public static class TrainModel
     public static Parts Build(SceneObject? parent, Vector3 position, int wagons = 3, bool moving = true, EnvironmentController? environment = null)
     {
         var root = Shapes.Empty(parent, RootName, position);
-        // Moved by its transform; the body lets its colliders meet the track's triggers and link markers.
-        root.AddComponent<Rigidbody>().IsKinematic = true;
         if (moving) root.AddComponent<MoveTrain>();
         var body = Shapes.Empty(root, "Body", Vector3.Zero);
         body.Transform.LocalScale = Vector3.One * UnitsPerMetre;
@@ -49,6 +47,7 @@ public static class TrainModel
         var wheels = new List<RotateTyre>();
         var locomotive = Locomotive(body, wheels);
         var head = Shapes.Empty(body, HeadName, new Vector3(0f, 2f, 0.5f));
+        Rides(head);
         var trigger = head.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(2f, 3f, 1f);
@@ -77,6 +76,7 @@ public static class TrainModel
         // Nose at z = 0, the rest behind it.
         var loco = Shapes.Empty(body, "Locomotive", new Vector3(0f, 0f, -LocomotiveLength * 0.5f));
         loco.Tag = LocomotiveTag;
+        Rides(loco);
         var solid = loco.AddComponent<BoxCollider>();
         solid.Center = new Vector3(0f, 2.3f, 0f);
         solid.Size = new Vector3(3f, 3.6f, LocomotiveLength);
@@ -95,6 +95,11 @@ public static class TrainModel
         Bogie(loco, "RearBogie", -4.8f, wheels);
         return loco;
     }
+
+    // A body of its own, moved by its transform, so its collider meets the track's triggers and link
+    // markers. Not one body for the whole train: a collider on a child of a far-travelled body has its
+    // offset from the body re-measured every step, and rounding then keeps rebuilding its shape.
+    private static void Rides(SceneObject part) => part.AddComponent<Rigidbody>().IsKinematic = true;
 
     private static SceneObject Wagon(SceneObject body, string name, float noseZ, List<RotateTyre> wheels, bool cargo)
     {

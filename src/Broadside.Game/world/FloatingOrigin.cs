@@ -10,9 +10,11 @@ namespace Broadside.Game.World;
 public class FloatingOrigin : Behaviour
 {
     public Transform? follow;
-    public float threshold = 2048f;
+    // Out to 8192 a position still holds steps of a thousandth of a unit; moving the world costs a walk
+    // over every object, so it is done no more often than that asks.
+    public float threshold = 8192f;
     // A power of two: subtracting it from any position this far out is exact, so nothing moves relative to anything else.
-    public float step = 1024f;
+    public float step = 4096f;
 
     /// <summary>How far the world has been moved back in total, for anything that wants the ride's true distance.</summary>
     public Vector3 shifted;

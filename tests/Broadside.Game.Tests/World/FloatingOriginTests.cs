@@ -33,13 +33,13 @@ public sealed class FloatingOriginTests : GameTestWorld
         rider.Transform.Position = new Vector3(2000f, 30f, 617_000.5f);
         Engine.Step(1);
 
-        // 617000.5 is 602.5 steps of 1024 out: back by 603 steps on z, none on x, never on y.
-        Assert.Equal(new Vector3(0f, 0f, -603f * 1024f), origin.shifted);
-        Assert.Equal(new Vector3(2000f, 30f, 617_000.5f - 603f * 1024f), rider.Transform.Position);
+        // 617000.5 is 150.6 steps of 4096 out: back by 151 steps on z, none on x, never on y.
+        Assert.Equal(new Vector3(0f, 0f, -151f * 4096f), origin.shifted);
+        Assert.Equal(new Vector3(2000f, 30f, 617_000.5f - 151f * 4096f), rider.Transform.Position);
         Assert.Equal(new Vector3(0f, 0f, -1500.3f), wagon.Transform.LocalPosition);
-        Assert.Equal(new Vector3(-7.7f, 0f, 5000.25f - 603f * 1024f), scenery.Transform.Position);
+        Assert.Equal(new Vector3(-7.7f, 0f, 5000.25f - 151f * 4096f), scenery.Transform.Position);
         Assert.Equal(new Vector3(0.5f, 0.5f, 0f), canvas.Transform.Position);
         var shiftedParticle = RenderWorld.Of(Engine).Particles.Live[0].Position;
-        Assert.Equal(particle.Z - 603f * 1024f, shiftedParticle.Z, 0.5f);
+        Assert.Equal(particle.Z - 151f * 4096f, shiftedParticle.Z, 0.5f);
     }
 }
