@@ -52,32 +52,32 @@ public static class CombatContent
         // The weapons' sounds are the game's own; asking here lets combat content stand alone.
         GameSounds.Register(library);
 
-        library.RegisterTemplate(Blood, () => Burst("Blood", ParticleKind.Blood));
-        library.RegisterTemplate(WaterSplash, () => Burst("Water Splash", ParticleKind.Splash));
-        library.RegisterTemplate(Sparks, () => Burst("Sparks", ParticleKind.Sparks));
-        library.RegisterTemplate(Laser, BuildLaser);
+        library.RegisterTemplate(Blood, () => Burst(library.Engine, "Blood", ParticleKind.Blood));
+        library.RegisterTemplate(WaterSplash, () => Burst(library.Engine, "Water Splash", ParticleKind.Splash));
+        library.RegisterTemplate(Sparks, () => Burst(library.Engine, "Sparks", ParticleKind.Sparks));
+        library.RegisterTemplate(Laser, () => BuildLaser(library.Engine));
         // The ship explosions are shared with the helicopters; whoever registers them first provides them.
 
         library.RegisterTemplate(MachineGunRound, () => BuildMachineGunRound(library));
         library.RegisterTemplate(Rocket, () => BuildRocket(library));
         library.RegisterTemplate(Grenade, () => BuildGrenade(library));
         library.RegisterTemplate(SniperBullet, () => BuildSniperBullet(library));
-        library.RegisterTemplate(Shell, BuildShell);
+        library.RegisterTemplate(Shell, () => BuildShell(library.Engine));
 
-        library.RegisterTemplate(Missile, BuildMissile);
+        library.RegisterTemplate(Missile, () => BuildMissile(library.Engine));
         library.RegisterTemplate(CameraMissile, () => BuildCameraMissile(library));
     }
 
-    private static SceneObject Burst(string name, ParticleKind kind)
+    private static SceneObject Burst(Engine engine, string name, ParticleKind kind)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(engine, name);
         obj.AddComponent<ParticleBurst>().Kind = kind;
         return obj;
     }
 
-    private static SceneObject BuildLaser()
+    private static SceneObject BuildLaser(Engine engine)
     {
-        var obj = new SceneObject("Laser");
+        var obj = new SceneObject(engine, "Laser");
         var line = obj.AddComponent<LineRenderer>();
         line.PositionCount = 2;
         line.Width = 0.03f;
@@ -104,7 +104,7 @@ public static class CombatContent
 
     private static SceneObject BuildMachineGunRound(ResourceLibrary library)
     {
-        var obj = new SceneObject("MachineGunRound");
+        var obj = new SceneObject(library.Engine, "MachineGunRound");
         // A long unlit streak that starts at the gun's muzzle: the round flies along the view, so the
         // streak runs from the gun into the crosshair and shows where the burst goes.
         var tracer = Shapes.Box(obj, "Tracer", new Vector3(0.3f, -0.26f, 3.2f), new Vector3(0.05f, 0.05f, 4.5f), TracerGlow);
@@ -117,7 +117,7 @@ public static class CombatContent
 
     private static SceneObject BuildRocket(ResourceLibrary library)
     {
-        var obj = new SceneObject("Rocket");
+        var obj = new SceneObject(library.Engine, "Rocket");
         RocketModel(obj);
         var trail = SmokeTrail(obj, count: 3, every: 0.04f);
         var round = Round<AS_Rocket>(obj, 160f, gravity: false, radius: 0.1f);
@@ -149,7 +149,7 @@ public static class CombatContent
 
     private static SceneObject BuildGrenade(ResourceLibrary library)
     {
-        var obj = new SceneObject("Grenade");
+        var obj = new SceneObject(library.Engine, "Grenade");
         Shapes.Sphere(obj, "GrenadeBody", Vector3.Zero, new Vector3(0.16f, 0.2f, 0.16f), Shapes.Paint(0.25f, 0.32f, 0.2f));
         var round = Round<AS_Rocket>(obj, 38f, gravity: true, radius: 0.1f);
         round.ParticleHit = obj;
@@ -161,7 +161,7 @@ public static class CombatContent
 
     private static SceneObject BuildSniperBullet(ResourceLibrary library)
     {
-        var obj = new SceneObject("SniperBullet");
+        var obj = new SceneObject(library.Engine, "SniperBullet");
         Shapes.Box(obj, "Tracer", Vector3.Zero, new Vector3(0.02f, 0.02f, 1.4f), Shapes.Paint(1f, 0.95f, 0.7f));
         var round = Round<AS_Bullet>(obj, 15000f, gravity: false);
         round.ParticleHit = obj;
@@ -174,18 +174,18 @@ public static class CombatContent
         return obj;
     }
 
-    private static SceneObject BuildShell()
+    private static SceneObject BuildShell(Engine engine)
     {
-        var obj = new SceneObject("Shell");
+        var obj = new SceneObject(engine, "Shell");
         Shapes.Cylinder(obj, "Case", Vector3.Zero, new Vector3(0.025f, 0.07f, 0.025f), Shapes.Paint(0.85f, 0.65f, 0.2f), new Vector3(90f, 0f, 0f));
         var body = obj.AddComponent<Rigidbody>();
         body.Mass = 0.02f;
         return obj;
     }
 
-    private static SceneObject BuildMissile()
+    private static SceneObject BuildMissile(Engine engine)
     {
-        var obj = MissileBody("Missile");
+        var obj = MissileBody(engine, "Missile");
         var missile = obj.AddComponent<MissileTrajectory>();
         missile.speedFactor = 150f;
         missile.autodestroySec = 4f;
@@ -194,7 +194,7 @@ public static class CombatContent
 
     private static SceneObject BuildCameraMissile(ResourceLibrary library)
     {
-        var obj = MissileBody("CameraMissile");
+        var obj = MissileBody(library.Engine, "CameraMissile");
         obj.AddComponent<AudioSource>().PlayOnEnable = false;
         var missile = obj.AddComponent<missileScript>();
         missile.missileSpeed = 120f;
@@ -204,9 +204,9 @@ public static class CombatContent
     }
 
     /// <summary>An enemy missile: a solid capsule on a free body, pushed along its nose by its own component.</summary>
-    private static SceneObject MissileBody(string name)
+    private static SceneObject MissileBody(Engine engine, string name)
     {
-        var obj = new SceneObject(name) { Tag = MissileTag };
+        var obj = new SceneObject(engine, name) { Tag = MissileTag };
         RocketModel(obj);
         SmokeTrail(obj, count: 2, every: 0.05f);
         var body = obj.AddComponent<Rigidbody>();

@@ -40,12 +40,12 @@ public static class EnemyContent
         // The enemies' voices and guns are the game's own sounds; asking here lets enemy content stand alone.
         GameSounds.Register(library);
 
-        library.RegisterTemplate(MuzzleFlash, () => EnemyTemplates.Burst("MuzzleFlash", ParticleKind.MuzzleFlash, 3f, removesItself: false));
-        library.RegisterTemplate(GunFlash, () => EnemyTemplates.Burst("GunFlash", ParticleKind.MuzzleFlash, 4f, removesItself: false));
-        library.RegisterTemplate(Blood, () => EnemyTemplates.Burst("blood", ParticleKind.Blood, 1f, removesItself: true));
+        library.RegisterTemplate(MuzzleFlash, () => EnemyTemplates.Burst(library.Engine, "MuzzleFlash", ParticleKind.MuzzleFlash, 3f, removesItself: false));
+        library.RegisterTemplate(GunFlash, () => EnemyTemplates.Burst(library.Engine, "GunFlash", ParticleKind.MuzzleFlash, 4f, removesItself: false));
+        library.RegisterTemplate(Blood, () => EnemyTemplates.Burst(library.Engine, "blood", ParticleKind.Blood, 1f, removesItself: true));
         library.RegisterTemplate(Smoke, () =>
         {
-            var smoke = EnemyTemplates.Burst("Smoke", ParticleKind.Smoke, 2f, removesItself: false);
+            var smoke = EnemyTemplates.Burst(library.Engine, "Smoke", ParticleKind.Smoke, 2f, removesItself: false);
             smoke.AddComponent<dest_smoke>();
             return smoke;
         });
@@ -53,22 +53,22 @@ public static class EnemyContent
         library.RegisterTemplate(Exploson5, () => EnemyTemplates.Explosion(library, "Exploson5", 2f));
         library.RegisterTemplate(Exploson12, () => EnemyTemplates.Explosion(library, "Exploson12", 3.5f));
         library.RegisterTemplate(Blast, () => EnemyTemplates.Blast(library, 6f));
-        library.RegisterTemplate(HeliBullet, () => EnemyTemplates.Tracer("HeliBullet", 240f, 1.6f));
-        library.RegisterTemplate(GroundShell, () => EnemyTemplates.Tracer("GroundShell", 180f, 2.4f));
-        library.RegisterTemplate(EnemyRocket, EnemyTemplates.EnemyRocketRound);
-        library.RegisterTemplate(Terrain, () => EnemyTemplates.CrashGround(null, Vector3.Zero, 4000f));
+        library.RegisterTemplate(HeliBullet, () => EnemyTemplates.Tracer(library.Engine, "HeliBullet", 240f, 1.6f));
+        library.RegisterTemplate(GroundShell, () => EnemyTemplates.Tracer(library.Engine, "GroundShell", 180f, 2.4f));
+        library.RegisterTemplate(EnemyRocket, () => EnemyTemplates.EnemyRocketRound(library.Engine));
+        library.RegisterTemplate(Terrain, () => EnemyTemplates.CrashGround(library.Engine, Vector3.Zero, 4000f));
 
-        library.RegisterTemplate(Rifleman, () => EnemyTemplates.Rifleman(library, null, "Rifleman", squat: false, EnemyClipSet.DyingOnBack));
-        library.RegisterTemplate(RiflemanSquat, () => EnemyTemplates.Rifleman(library, null, "RiflemanSquat", squat: true, EnemyClipSet.DyingSquat));
-        library.RegisterTemplate(Launcher, () => EnemyTemplates.Launcher(library, null, "Launcher", EnemyClipSet.MrgDyingOnBack));
-        library.RegisterTemplate(MrgSoldier, () => EnemyTemplates.MrgSoldier(library, null, "MRG"));
-        library.RegisterTemplate(PatrolSoldier, () => EnemyTemplates.PatrolSoldier(library, null, "PatrolSoldier", squat: false));
-        library.RegisterTemplate(PatrolSoldier1, () => EnemyTemplates.PatrolSoldier1(null, "PatrolSoldier1"));
-        library.RegisterTemplate(Walker, () => EnemyTemplates.Walker(null, "Walker"));
-        library.RegisterTemplate(Helicopter, () => EnemyTemplates.Helicopter(library, null, "EnemyHelicopter", waypoint: null, newHeli: false));
-        library.RegisterTemplate(Hele, () => EnemyTemplates.Helicopter(library, null, "Hele", waypoint: null, newHeli: false));
-        library.RegisterTemplate(Hele2, () => EnemyTemplates.Helicopter(library, null, "Hele2", waypoint: null, newHeli: false));
-        library.RegisterTemplate(ShipGun, () => EnemyTemplates.ShipGun(library, null, "ShipGun", sniperTarget: true));
-        library.RegisterTemplate(GroundGun, () => EnemyTemplates.GroundGun(library, null, "GroundGun"));
+        library.RegisterTemplate(Rifleman, () => EnemyTemplates.Rifleman(library, library.Engine, "Rifleman", squat: false, EnemyClipSet.DyingOnBack));
+        library.RegisterTemplate(RiflemanSquat, () => EnemyTemplates.Rifleman(library, library.Engine, "RiflemanSquat", squat: true, EnemyClipSet.DyingSquat));
+        library.RegisterTemplate(Launcher, () => EnemyTemplates.Launcher(library, library.Engine, "Launcher", EnemyClipSet.MrgDyingOnBack));
+        library.RegisterTemplate(MrgSoldier, () => EnemyTemplates.MrgSoldier(library, library.Engine, "MRG"));
+        library.RegisterTemplate(PatrolSoldier, () => EnemyTemplates.PatrolSoldier(library, library.Engine, "PatrolSoldier", squat: false));
+        library.RegisterTemplate(PatrolSoldier1, () => EnemyTemplates.PatrolSoldier1(library.Engine, "PatrolSoldier1"));
+        library.RegisterTemplate(Walker, () => EnemyTemplates.Walker(library.Engine, "Walker"));
+        library.RegisterTemplate(Helicopter, () => EnemyTemplates.Helicopter(library, library.Engine, "EnemyHelicopter", waypoint: null, newHeli: false));
+        library.RegisterTemplate(Hele, () => EnemyTemplates.Helicopter(library, library.Engine, "Hele", waypoint: null, newHeli: false));
+        library.RegisterTemplate(Hele2, () => EnemyTemplates.Helicopter(library, library.Engine, "Hele2", waypoint: null, newHeli: false));
+        library.RegisterTemplate(ShipGun, () => EnemyTemplates.ShipGun(library, library.Engine, "ShipGun", sniperTarget: true));
+        library.RegisterTemplate(GroundGun, () => EnemyTemplates.GroundGun(library, library.Engine, "GroundGun"));
     }
 }

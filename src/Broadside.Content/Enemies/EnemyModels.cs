@@ -33,9 +33,9 @@ internal static class EnemyModels
     public readonly record struct SoldierParts(SceneObject Root, SceneObject Torso, SceneObject ArmR, SceneObject Muzzle, SceneObject? Launcher, SceneObject? LaunchPoint, SceneObject? HeldRocket);
 
     /// <summary>A soldier figure; with a launcher tube on the right shoulder and a rocket in it when asked.</summary>
-    public static SoldierParts Soldier(string name, Material uniform, bool launcher)
+    public static SoldierParts Soldier(Engine engine, string name, Material uniform, bool launcher)
     {
-        var root = new SceneObject(name);
+        var root = new SceneObject(engine, name);
         var body = Shapes.Empty(root, "Body", Vector3.Zero);
         var hips = Shapes.Empty(body, "Hips", SoldierAnimations.HipsRest);
         Shapes.Box(hips, "Belt", new Vector3(0f, 0.02f, 0f), new Vector3(0.44f, 0.12f, 0.25f), DarkFatigues);
@@ -122,9 +122,9 @@ internal static class EnemyModels
     /// An attack helicopter about 12 units long. The root carries the rotor clip; everything that flies,
     /// falls and is hit hangs on the "HeliBody" hit box below it.
     /// </summary>
-    public static HelicopterParts Helicopter(string name)
+    public static HelicopterParts Helicopter(Engine engine, string name)
     {
-        var root = new SceneObject(name);
+        var root = new SceneObject(engine, name);
         var hull = Shapes.Empty(root, "HeliBody", Vector3.Zero);
         Shapes.Box(hull, "Cabin", new Vector3(0f, 0f, 1.2f), new Vector3(2.4f, 2.2f, 4.6f), HeliGrey);
         Shapes.Box(hull, "Canopy", new Vector3(0f, 0.35f, 3.5f), new Vector3(1.8f, 1.3f, 1.6f), Glass, new Vector3(18f, 0f, 0f));
@@ -146,9 +146,9 @@ internal static class EnemyModels
     }
 
     /// <summary>A deck gun on a turntable: base, turret and a long barrel along +z.</summary>
-    public static (SceneObject Root, SceneObject Muzzle) DeckGun(string name)
+    public static (SceneObject Root, SceneObject Muzzle) DeckGun(Engine engine, string name)
     {
-        var root = new SceneObject(name);
+        var root = new SceneObject(engine, name);
         Shapes.Cylinder(root, "Mount", new Vector3(0f, 0.3f, 0f), new Vector3(2.2f, 0.6f, 2.2f), ShipGrey);
         Shapes.Box(root, "Turret", new Vector3(0f, 1.1f, 0f), new Vector3(1.8f, 1.1f, 2.2f), ShipGrey);
         Shapes.Cylinder(root, "Barrel", new Vector3(0f, 1.2f, 2.4f), new Vector3(0.3f, 3f, 0.3f), Gunmetal, new Vector3(90f, 0f, 0f));
@@ -157,9 +157,9 @@ internal static class EnemyModels
     }
 
     /// <summary>A ground anti-aircraft gun: sandbags, a mount and a barrel raised at the sky.</summary>
-    public static SceneObject GroundGun(string name)
+    public static SceneObject GroundGun(Engine engine, string name)
     {
-        var root = new SceneObject(name);
+        var root = new SceneObject(engine, name);
         Shapes.Cylinder(root, "Sandbags", new Vector3(0f, 0.4f, 0f), new Vector3(3f, 0.8f, 3f), Sand);
         var mount = Shapes.Empty(root, "Mount", new Vector3(0f, 1f, 0f));
         Shapes.Box(mount, "Cradle", Vector3.Zero, new Vector3(0.8f, 0.6f, 1f), Olive);

@@ -17,7 +17,7 @@ internal static class EnemyTemplates
     // --- Soldiers ---
 
     /// <summary>A rifleman tagged "Enemy", firing when the player comes within the scene's distance.</summary>
-    public static SceneObject Rifleman(ResourceLibrary library, SceneObject? parent, string name, bool squat, AnimationClip dieAnim)
+    public static SceneObject Rifleman(ResourceLibrary library, Placement parent, string name, bool squat, AnimationClip dieAnim)
     {
         var (parts, root) = Soldier(parent, name, "Enemy", squat ? EnemyModels.DarkFatigues : EnemyModels.Fatigues, launcher: false,
             EnemyClipSet.Rifleman, squat ? EnemyClipSet.FireSquat : EnemyClipSet.FireStanding, EnemyClipSet.Shoot);
@@ -43,7 +43,7 @@ internal static class EnemyTemplates
     }
 
     /// <summary>A rocket-launcher soldier tagged "Enemy1", with the rocket "AnimationFreeObject" in its tube.</summary>
-    public static SceneObject Launcher(ResourceLibrary library, SceneObject? parent, string name, AnimationClip dieAnim)
+    public static SceneObject Launcher(ResourceLibrary library, Placement parent, string name, AnimationClip dieAnim)
     {
         var (parts, root) = Soldier(parent, name, "Enemy1", EnemyModels.NavyFatigues, launcher: true,
             EnemyClipSet.Launcher, EnemyClipSet.MrgIdle, EnemyClipSet.MrgFire);
@@ -68,7 +68,7 @@ internal static class EnemyTemplates
     }
 
     /// <summary>The "MRG1" launcher soldier: squats with its tube and fires a rocket template every 5 s.</summary>
-    public static SceneObject MrgSoldier(ResourceLibrary library, SceneObject? parent, string name)
+    public static SceneObject MrgSoldier(ResourceLibrary library, Placement parent, string name)
     {
         var (parts, root) = Soldier(parent, name, "MRG1", EnemyModels.NavyFatigues, launcher: true,
             EnemyClipSet.Launcher, EnemyClipSet.MrgFireSquat, EnemyClipSet.MrgFire);
@@ -87,7 +87,7 @@ internal static class EnemyTemplates
     }
 
     /// <summary>A patrol rifleman (tag "Enemy") that drains health on a timer whatever the distance.</summary>
-    public static SceneObject PatrolSoldier(ResourceLibrary library, SceneObject? parent, string name, bool squat)
+    public static SceneObject PatrolSoldier(ResourceLibrary library, Placement parent, string name, bool squat)
     {
         var (_, root) = Soldier(parent, name, "Enemy", EnemyModels.Fatigues, launcher: false,
             EnemyClipSet.Rifleman, squat ? EnemyClipSet.FireSquat : EnemyClipSet.FireStanding, EnemyClipSet.Shoot);
@@ -102,7 +102,7 @@ internal static class EnemyTemplates
     }
 
     /// <summary>The second patrol soldier kind, tagged "Enemyrun".</summary>
-    public static SceneObject PatrolSoldier1(SceneObject? parent, string name)
+    public static SceneObject PatrolSoldier1(Placement parent, string name)
     {
         var (_, root) = Soldier(parent, name, "Enemyrun", EnemyModels.DarkFatigues, launcher: false,
             EnemyClipSet.Rifleman, EnemyClipSet.Run, layered: null);
@@ -115,11 +115,11 @@ internal static class EnemyTemplates
     }
 
     /// <summary>A wandering walker on a character controller.</summary>
-    public static SceneObject Walker(SceneObject? parent, string name)
+    public static SceneObject Walker(Placement parent, string name)
     {
-        var parts = EnemyModels.Soldier(name, EnemyModels.Fatigues, launcher: false);
+        var parts = EnemyModels.Soldier(parent.Engine, name, EnemyModels.Fatigues, launcher: false);
         // No death entry, so no tag a weapon kills by: a hit on it would count nothing and only warn.
-        var root = Adopt(parts.Root, parent);
+        var root = Adopt(parts.Root, parent.Parent);
         var controller = root.AddComponent<CharacterController>();
         controller.Center = new Vector3(0f, EnemyModels.SoldierHeight * 0.5f, 0f);
         var clips = root.AddComponent<ClipPlayer>();
@@ -134,11 +134,11 @@ internal static class EnemyTemplates
     /// A soldier's model under the parent with its tag, on its still body, its clips set in the stance;
     /// the layered clip (the shot or the launch) plays over the stance.
     /// </summary>
-    private static (EnemyModels.SoldierParts Parts, SceneObject Root) Soldier(SceneObject? parent, string name, string tag, Material uniform,
+    private static (EnemyModels.SoldierParts Parts, SceneObject Root) Soldier(Placement parent, string name, string tag, Material uniform,
         bool launcher, AnimationClip[] clips, AnimationClip stance, AnimationClip? layered)
     {
-        var parts = EnemyModels.Soldier(name, uniform, launcher);
-        var root = Adopt(parts.Root, parent);
+        var parts = EnemyModels.Soldier(parent.Engine, name, uniform, launcher);
+        var root = Adopt(parts.Root, parent.Parent);
         root.Tag = tag;
         SoldierBody(root);
         var player = Clips(root, clips, stance);
@@ -179,10 +179,10 @@ internal static class EnemyTemplates
     // --- Helicopters and guns ---
 
     /// <summary>An enemy helicopter: rotors on the root's clip player, flight, fire and the HideMe hit box on "HeliBody".</summary>
-    public static SceneObject Helicopter(ResourceLibrary library, SceneObject? parent, string name, Transform? waypoint, bool newHeli)
+    public static SceneObject Helicopter(ResourceLibrary library, Placement parent, string name, Transform? waypoint, bool newHeli)
     {
-        var parts = EnemyModels.Helicopter(name);
-        var root = Adopt(parts.Root, parent);
+        var parts = EnemyModels.Helicopter(parent.Engine, name);
+        var root = Adopt(parts.Root, parent.Parent);
         var rotors = root.AddComponent<ClipPlayer>();
         rotors.Clip = EnemyClipSet.Rotors;
 
@@ -221,10 +221,10 @@ internal static class EnemyTemplates
     }
 
     /// <summary>A deck gun that faces the player within 600 units and flashes every 5 s.</summary>
-    public static SceneObject ShipGun(ResourceLibrary library, SceneObject? parent, string name, bool sniperTarget)
+    public static SceneObject ShipGun(ResourceLibrary library, Placement parent, string name, bool sniperTarget)
     {
-        var (gunRoot, muzzle) = EnemyModels.DeckGun(name);
-        var root = Adopt(gunRoot, parent);
+        var (gunRoot, muzzle) = EnemyModels.DeckGun(parent.Engine, name);
+        var root = Adopt(gunRoot, parent.Parent);
         if (sniperTarget) root.Tag = SniperGunTag;
         var box = root.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 1f, 0.8f);
@@ -238,9 +238,9 @@ internal static class EnemyTemplates
     }
 
     /// <summary>A ground gun that fires shells at the player's helicopter within range.</summary>
-    public static SceneObject GroundGun(ResourceLibrary library, SceneObject? parent, string name)
+    public static SceneObject GroundGun(ResourceLibrary library, Placement parent, string name)
     {
-        var root = Adopt(EnemyModels.GroundGun(name), parent);
+        var root = Adopt(EnemyModels.GroundGun(parent.Engine, name), parent.Parent);
         root.Transform.LocalEulerAngles = new Vector3(-35f, 0f, 0f);
         var weapon = root.AddComponent<enemyWeapon>();
         weapon.enemyfire = library.Load<SceneObject>(EnemyContent.GroundShell);
@@ -253,9 +253,9 @@ internal static class EnemyTemplates
     // --- Shots and effects ---
 
     /// <summary>A rocket fired by helicopters and "MRG1" soldiers: a missile that arms once clear of its launcher.</summary>
-    public static SceneObject EnemyRocketRound()
+    public static SceneObject EnemyRocketRound(Engine engine)
     {
-        var root = new SceneObject("EnemyRocket");
+        var root = new SceneObject(engine, "EnemyRocket");
         EnemyModels.RocketShape(root, Vector3.One);
         var body = root.AddComponent<Rigidbody>();
         body.UseGravity = false;
@@ -277,9 +277,9 @@ internal static class EnemyTemplates
     }
 
     /// <summary>A glowing round that flies on and is gone; the helicopters' and ground guns' visible fire.</summary>
-    public static SceneObject Tracer(string name, float speed, float size)
+    public static SceneObject Tracer(Engine engine, string name, float speed, float size)
     {
-        var root = new SceneObject(name);
+        var root = new SceneObject(engine, name);
         Shapes.Box(root, "Glow", Vector3.Zero, new Vector3(size * 0.25f, size * 0.25f, size), Shapes.Paint(1f, 0.85f, 0.35f));
         var round = root.AddComponent<TracerRound>();
         round.speed = speed;
@@ -287,9 +287,9 @@ internal static class EnemyTemplates
     }
 
     /// <summary>A one-shot particle burst; its copies are removed by whoever spawns them, or 3 s after they show.</summary>
-    public static SceneObject Burst(string name, ParticleKind kind, float scale, bool removesItself)
+    public static SceneObject Burst(Engine engine, string name, ParticleKind kind, float scale, bool removesItself)
     {
-        var root = new SceneObject(name);
+        var root = new SceneObject(engine, name);
         var burst = root.AddComponent<ParticleBurst>();
         burst.Kind = kind;
         burst.StartSize *= scale;
@@ -302,7 +302,7 @@ internal static class EnemyTemplates
     /// <summary>An explosion: fire, then smoke that lingers a little longer.</summary>
     public static SceneObject Explosion(ResourceLibrary library, string name, float scale)
     {
-        var root = new SceneObject(name);
+        var root = new SceneObject(library.Engine, name);
         var fire = root.AddComponent<ParticleBurst>();
         fire.Kind = ParticleKind.Explosion;
         fire.StartSize *= scale;
@@ -334,9 +334,9 @@ internal static class EnemyTemplates
     }
 
     /// <summary>The ground the falling helicopters crash on: a wide slab just under the water line.</summary>
-    public static SceneObject CrashGround(SceneObject? parent, Vector3 localPosition, float extent)
+    public static SceneObject CrashGround(Placement parent, Vector3 localPosition, float extent)
     {
-        var ground = new SceneObject("D_Terrain", parent);
+        var ground = new SceneObject(parent.Engine, "D_Terrain", parent.Parent);
         ground.Transform.LocalPosition = localPosition;
         var slab = ground.AddComponent<BoxCollider>();
         slab.Size = new Vector3(extent, 1f, extent);

@@ -8,9 +8,9 @@ internal static class CharacterModels
     public static readonly string[] Names = ["DECKHAND", "MARINE", "COMMANDO"];
 
     /// <summary>A figure about 1.8 units tall standing on its origin; its uniform material is its own, so a skin changes only it.</summary>
-    public static SceneObject Build(int character, Texture? firstSkin)
+    public static SceneObject Build(Engine engine, int character, Texture? firstSkin)
     {
-        var root = new SceneObject(Names[character]);
+        var root = new SceneObject(engine, Names[character]);
         var uniform = new Material { Name = $"Uniform {Names[character]}", Color = Vector4.One };
         uniform.MainTexture = firstSkin;
         // The commando's kit glows faintly at night; the skin screen keeps its glow map in step.

@@ -15,7 +15,7 @@ public static class FrontEndContent
     public static void Register(ResourceLibrary library)
     {
         if (library.Contains(LevelUIHandler.TemplatePath)) return;
-        library.RegisterTemplate(LevelUIHandler.TemplatePath, BuildLevelButton);
+        library.RegisterTemplate(LevelUIHandler.TemplatePath, () => BuildLevelButton(library.Engine));
         for (int i = 0; i < FrontEndPictures.LevelPictureCount; i++)
         {
             int level = i;
@@ -24,7 +24,7 @@ public static class FrontEndContent
         for (int c = 0; c < CharacterCount; c++)
         {
             int character = c;
-            library.RegisterTemplate(CharacterPath(character), () => CharacterModels.Build(character, library.Load<Texture>(SkinPath(character, 0))));
+            library.RegisterTemplate(CharacterPath(character), () => CharacterModels.Build(library.Engine, character, library.Load<Texture>(SkinPath(character, 0))));
             for (int s = 0; s < FrontEndPictures.SkinCount; s++)
             {
                 int skin = s;
@@ -44,9 +44,9 @@ public static class FrontEndContent
         SkinSelection.TexturesFolder + character.ToString(CultureInfo.InvariantCulture) + "/" + skin.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>One row of the level list: picture on the left, title and description beside it, a lock over it all while locked.</summary>
-    private static SceneObject BuildLevelButton()
+    private static SceneObject BuildLevelButton(Engine engine)
     {
-        var root = new SceneObject("LevelTemplate");
+        var root = new SceneObject(engine, "LevelTemplate");
         root.AddComponent<UiRect>().SetAnchored(At.TopLeft, Vector2.Zero, LevelButtonSize);
         var background = root.AddComponent<UiImage>();
         background.Color = new Vector4(0.10f, 0.16f, 0.24f, 0.95f);

@@ -36,19 +36,19 @@ public static class FrontEndScene
     public static void Build(Engine engine)
     {
         // Progress: the document handler and the manager that carries the choices into the mission.
-        new SceneObject("GameDataHandler").AddComponent<GameDataHandler>().gameData = DesignerSaveDocument.Create();
-        new SceneObject("GameManagerT20").AddComponent<GameManagerT20>();
+        new SceneObject(engine, "GameDataHandler").AddComponent<GameDataHandler>().gameData = DesignerSaveDocument.Create();
+        new SceneObject(engine, "GameManagerT20").AddComponent<GameManagerT20>();
 
         // The harbour behind the menus and the stand the gunner turns on.
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cameraObject = new SceneObject(engine, "Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.LocalPosition = new Vector3(0f, 6f, -30f);
         cameraObject.Transform.LocalEulerAngles = new Vector3(4f, 0f, 0f);
         cameraObject.AddComponent<Camera>().FieldOfView = 60f;
         cameraObject.AddComponent<AudioListener>();
-        var backdrop = Levels.LevelEnvironments.BuildEnvironment(0);
+        var backdrop = Levels.LevelEnvironments.BuildEnvironment(engine, 0);
         backdrop.Transform.LocalPosition = new Vector3(0f, 0f, -120f);
 
-        var stand = Shapes.Empty(null, "DisplayStand", new Vector3(1.25f, 4.55f, -26f));
+        var stand = Shapes.Empty(engine, "DisplayStand", new Vector3(1.25f, 4.55f, -26f));
         var plinth = Shapes.Empty(stand, "Plinth", Vector3.Zero);
         Shapes.Cylinder(plinth, "Top", new Vector3(0f, -0.06f, 0f), new Vector3(1.3f, 0.12f, 1.3f), Shapes.Paint(0.25f, 0.27f, 0.30f));
         Shapes.Cylinder(plinth, "Rim", new Vector3(0f, -0.16f, 0f), new Vector3(1.42f, 0.08f, 1.42f), Shapes.Paint(0.95f, 0.72f, 0.2f));
@@ -60,20 +60,20 @@ public static class FrontEndScene
         plinth.SetActive(false);
 
         // The handler and its sounds.
-        var front = new SceneObject("MainUIHandler");
+        var front = new SceneObject(engine, "MainUIHandler");
         var handler = front.AddComponent<MainUIHandler>();
         var click = front.AddComponent<AudioSource>();
-        click.Clip = Resources.Load<SoundClip>(GameSounds.Click);
+        click.Clip = engine.Resources.Load<SoundClip>(GameSounds.Click);
         click.PlayOnEnable = false;
         var surf = front.AddComponent<AudioSource>();
-        surf.Clip = Resources.Load<SoundClip>(GameSounds.Splash);
+        surf.Clip = engine.Resources.Load<SoundClip>(GameSounds.Splash);
         surf.Volume = 0.3f;
         surf.PlayOnEnable = false;
         handler.aud = click;
         handler.aud2 = surf;
         handler.onStartUIScreen = UIScreens.MAIN_MENU;
 
-        var canvas = UiKit.Canvas("Canvas");
+        var canvas = UiKit.Canvas(engine, "Canvas");
         var mainMenu = BuildMainMenu(canvas, handler);
         var settings = Settings.SettingsScreen.Build(GameSettings.Current);
         Button(mainMenu, "SettingsButton", "SETTINGS", At.TopRight, new Vector2(-30f, 92f), new Vector2(190f, 52f), settings.Open, SecondaryButton, 22f);

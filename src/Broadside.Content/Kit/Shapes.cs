@@ -27,22 +27,22 @@ public static class Shapes
         }
     }
 
-    public static SceneObject Box(SceneObject? parent, string name, Vector3 position, Vector3 size, Material material, Vector3? euler = null) =>
+    public static SceneObject Box(Placement parent, string name, Vector3 position, Vector3 size, Material material, Vector3? euler = null) =>
         Part(parent, name, unitBox, position, size, material, euler);
 
-    public static SceneObject Sphere(SceneObject? parent, string name, Vector3 position, Vector3 size, Material material, Vector3? euler = null) =>
+    public static SceneObject Sphere(Placement parent, string name, Vector3 position, Vector3 size, Material material, Vector3? euler = null) =>
         Part(parent, name, unitSphere, position, size, material, euler);
 
     /// <summary>A cylinder standing along its local y axis.</summary>
-    public static SceneObject Cylinder(SceneObject? parent, string name, Vector3 position, Vector3 size, Material material, Vector3? euler = null) =>
+    public static SceneObject Cylinder(Placement parent, string name, Vector3 position, Vector3 size, Material material, Vector3? euler = null) =>
         Part(parent, name, unitCylinder, position, size, material, euler);
 
     /// <summary>A cone pointing up its local y axis.</summary>
-    public static SceneObject Cone(SceneObject? parent, string name, Vector3 position, Vector3 size, Material material, Vector3? euler = null) =>
+    public static SceneObject Cone(Placement parent, string name, Vector3 position, Vector3 size, Material material, Vector3? euler = null) =>
         Part(parent, name, unitCone, position, size, material, euler);
 
     /// <summary>A part with its own mesh (terrain, hull shapes).</summary>
-    public static SceneObject Model(SceneObject? parent, string name, Mesh mesh, Vector3 position, Material material, Vector3? euler = null) =>
+    public static SceneObject Model(Placement parent, string name, Mesh mesh, Vector3 position, Material material, Vector3? euler = null) =>
         Part(parent, name, mesh, position, Vector3.One, material, euler);
 
     /// <summary>Gives a part a solid box the size of its unit mesh, so shots and contacts find it.</summary>
@@ -53,16 +53,16 @@ public static class Shapes
         return part;
     }
 
-    /// <summary>An empty object placed under a parent.</summary>
-    public static SceneObject Empty(SceneObject? parent, string name, Vector3 position, Vector3? euler = null)
+    /// <summary>An empty object placed under a parent, or at the top of an engine's scene.</summary>
+    public static SceneObject Empty(Placement parent, string name, Vector3 position, Vector3? euler = null)
     {
-        var obj = new SceneObject(name, parent);
+        var obj = new SceneObject(parent.Engine, name, parent.Parent);
         obj.Transform.LocalPosition = position;
         if (euler is { } e) obj.Transform.LocalEulerAngles = e;
         return obj;
     }
 
-    private static SceneObject Part(SceneObject? parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Material material, Vector3? euler)
+    private static SceneObject Part(Placement parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Material material, Vector3? euler)
     {
         var obj = Empty(parent, name, position, euler);
         obj.Transform.LocalScale = scale;
@@ -71,4 +71,23 @@ public static class Shapes
         renderer.Material = material;
         return obj;
     }
+}
+
+/// <summary>Where a new part goes: under a parent object, or at the top of an engine's scene.</summary>
+public readonly struct Placement
+{
+    private Placement(Engine engine, SceneObject? parent)
+    {
+        Engine = engine;
+        Parent = parent;
+    }
+
+    public Engine Engine { get; }
+
+    public SceneObject? Parent { get; }
+
+    public static implicit operator Placement(SceneObject parent) =>
+        new((parent ?? throw new ArgumentNullException(nameof(parent), "A part needs a parent or an engine.")).Engine, parent);
+
+    public static implicit operator Placement(Engine engine) => new(engine, null);
 }

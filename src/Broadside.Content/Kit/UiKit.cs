@@ -9,9 +9,9 @@ public static class UiKit
     public static readonly Vector4 AccentColor = new(1f, 0.78f, 0.25f, 1f);
 
     /// <summary>A screen-space canvas scaled from the 1280 × 720 reference.</summary>
-    public static SceneObject Canvas(string name, int sortOrder = 0)
+    public static SceneObject Canvas(Engine engine, string name, int sortOrder = 0)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(engine, name);
         obj.AddComponent<Canvas>().SortOrder = sortOrder;
         return obj;
     }

@@ -13,23 +13,23 @@ public static class LevelEnvironments
             var mission = MissionTable.All[i];
             int seed = i;
             if (mission.Ride == MissionRide.Boat && mission.Environment is { } environment)
-                resources.RegisterTemplate(environment, () => BuildEnvironment(mission, seed));
+                resources.RegisterTemplate(environment, () => BuildEnvironment(resources.Engine, mission, seed));
             if (mission.RouteTemplate is { } route)
-                resources.RegisterTemplate(route, () => BuildPath(mission));
+                resources.RegisterTemplate(route, () => BuildPath(resources.Engine, mission));
         }
     }
 
     /// <summary>The environment of a main-mode level (0-based).</summary>
-    public static SceneObject BuildEnvironment(int level)
+    public static SceneObject BuildEnvironment(Engine engine, int level)
     {
         var mission = MissionTable.Level(level);
-        return BuildEnvironment(mission, Array.IndexOf(MissionTable.All, mission));
+        return BuildEnvironment(engine, mission, Array.IndexOf(MissionTable.All, mission));
     }
 
-    public static SceneObject BuildEnvironment(MissionDefinition mission, int seed)
+    public static SceneObject BuildEnvironment(Engine engine, MissionDefinition mission, int seed)
     {
         var weather = mission.Weather ?? throw new InvalidOperationException($"Mission '{mission.Name}' has no weather.");
-        var root = new SceneObject(TemplateName(mission.Environment!));
+        var root = new SceneObject(engine, TemplateName(mission.Environment!));
 
         var atmosphere = root.AddComponent<SceneAtmosphere>();
         atmosphere.skyColor = weather.Sky;
@@ -73,9 +73,9 @@ public static class LevelEnvironments
         return root;
     }
 
-    public static SceneObject BuildPath(MissionDefinition mission)
+    public static SceneObject BuildPath(Engine engine, MissionDefinition mission)
     {
-        var root = new SceneObject(TemplateName(mission.RouteTemplate!));
+        var root = new SceneObject(engine, TemplateName(mission.RouteTemplate!));
         var waypoints = MissionRoute.Waypoints(mission);
         for (int i = 0; i < waypoints.Length; i++)
             Shapes.Empty(root, $"Waypoint{i}", waypoints[i]);

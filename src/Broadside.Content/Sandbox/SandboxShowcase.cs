@@ -30,27 +30,27 @@ public static class SandboxShowcase
     /// <summary>Adds the showcase to the sandbox being built.</summary>
     public static void Build(Engine engine)
     {
-        Ground();
-        FallingBox();
-        var path = RoverPath();
-        Rover(path);
-        TriggerGate();
+        Ground(engine);
+        FallingBox(engine);
+        var path = RoverPath(engine);
+        Rover(engine, path);
+        TriggerGate(engine);
         CameraRay(engine);
-        Figure();
+        Figure(engine);
         SoundButton(engine);
     }
 
     // The sandbox's ground is only drawn; this is the solid one under it.
-    private static void Ground()
+    private static void Ground(Engine engine)
     {
-        var ground = Shapes.Empty(null, GroundName, new Vector3(0f, -0.5f, 0f));
+        var ground = Shapes.Empty(engine, GroundName, new Vector3(0f, -0.5f, 0f));
         ground.AddComponent<BoxCollider>().Size = new Vector3(300f, 1f, 300f);
     }
 
-    private static void FallingBox()
+    private static void FallingBox(Engine engine)
     {
-        Shapes.Cylinder(null, "Drop pad", new Vector3(DropPoint.X, 0.01f, DropPoint.Z), new Vector3(2.8f, 0.02f, 2.8f), Shapes.Paint(0.22f, 0.22f, 0.25f));
-        var box = Shapes.Box(null, FallingBoxName, DropPoint, new Vector3(1.2f, 1.2f, 1.2f), Shapes.Paint(0.95f, 0.45f, 0.1f));
+        Shapes.Cylinder(engine, "Drop pad", new Vector3(DropPoint.X, 0.01f, DropPoint.Z), new Vector3(2.8f, 0.02f, 2.8f), Shapes.Paint(0.22f, 0.22f, 0.25f));
+        var box = Shapes.Box(engine, FallingBoxName, DropPoint, new Vector3(1.2f, 1.2f, 1.2f), Shapes.Paint(0.95f, 0.45f, 0.1f));
         box.AddComponent<BoxCollider>();
         box.AddComponent<Rigidbody>().Mass = 5f;
         var dropper = box.AddComponent<ShowcaseDropper>();
@@ -59,14 +59,14 @@ public static class SandboxShowcase
     }
 
     /// <summary>A loop of waypoints round the signal, each marked by a post with a lamp, and the track drawn on the ground.</summary>
-    private static WaypointPath RoverPath()
+    private static WaypointPath RoverPath(Engine engine)
     {
-        var root = Shapes.Empty(null, PathName, Vector3.Zero);
+        var root = Shapes.Empty(engine, PathName, Vector3.Zero);
         var path = root.AddComponent<WaypointPath>();
         var post = Shapes.Paint(0.9f, 0.9f, 0.85f);
         var lamp = Shapes.Paint(0.15f, 0.85f, 0.95f);
         var disc = Shapes.Paint(0.2f, 0.5f, 0.6f);
-        var track = new SceneObject("Rover track").AddComponent<LineRenderer>();
+        var track = new SceneObject(engine, "Rover track").AddComponent<LineRenderer>();
         track.PositionCount = LoopWaypoints + 1;
         track.Width = 0.12f;
         track.Color = new Vector4(0.2f, 0.75f, 0.85f, 1f);
@@ -85,9 +85,9 @@ public static class SandboxShowcase
     }
 
     /// <summary>A small kinematic rover: the follower moves its transform and physics follows, so triggers see it.</summary>
-    private static void Rover(WaypointPath path)
+    private static void Rover(Engine engine, WaypointPath path)
     {
-        var rover = Shapes.Empty(null, RoverName, path.GetPoint(0));
+        var rover = Shapes.Empty(engine, RoverName, path.GetPoint(0));
         var red = Shapes.Paint(0.85f, 0.15f, 0.15f);
         Shapes.Box(rover, "Chassis", Vector3.Zero, new Vector3(0.9f, 0.4f, 1.4f), red);
         Shapes.Box(rover, "Cab", new Vector3(0f, 0.35f, -0.15f), new Vector3(0.7f, 0.35f, 0.7f), Shapes.Paint(0.95f, 0.95f, 0.9f));
@@ -105,12 +105,12 @@ public static class SandboxShowcase
     }
 
     /// <summary>A see-through gate across the rover's loop, between its second and third waypoints.</summary>
-    private static void TriggerGate()
+    private static void TriggerGate(Engine engine)
     {
         float a1 = MathF.Tau / LoopWaypoints, a2 = 2f * MathF.Tau / LoopWaypoints;
         var middle = LoopCentre + LoopRadius * 0.5f * new Vector3(MathF.Cos(a1) + MathF.Cos(a2), 0f, MathF.Sin(a1) + MathF.Sin(a2));
         var glow = new Material { Name = "Trigger gate" };
-        var gate = Shapes.Box(null, GateName, middle + new Vector3(0f, 1.1f, 0f), new Vector3(2f, 2.2f, 2.4f), glow);
+        var gate = Shapes.Box(engine, GateName, middle + new Vector3(0f, 1.1f, 0f), new Vector3(2f, 2.2f, 2.4f), glow);
         gate.AddComponent<BoxCollider>().IsTrigger = true;
         var lamp = gate.AddComponent<ShowcaseTriggerLamp>();
         lamp.Lamp = glow;
@@ -119,30 +119,30 @@ public static class SandboxShowcase
         for (int end = -1; end <= 1; end += 2)
         {
             for (int side = -1; side <= 1; side += 2)
-                Shapes.Box(null, "Gate post", middle + new Vector3(end * 1.03f, 1.2f, side * 1.25f), new Vector3(0.12f, 2.4f, 0.12f), frame);
-            Shapes.Box(null, "Gate beam", middle + new Vector3(end * 1.03f, 2.36f, 0f), new Vector3(0.12f, 0.12f, 2.62f), frame);
+                Shapes.Box(engine, "Gate post", middle + new Vector3(end * 1.03f, 1.2f, side * 1.25f), new Vector3(0.12f, 2.4f, 0.12f), frame);
+            Shapes.Box(engine, "Gate beam", middle + new Vector3(end * 1.03f, 2.36f, 0f), new Vector3(0.12f, 0.12f, 2.62f), frame);
         }
     }
 
     private static void CameraRay(Engine engine)
     {
-        var obj = new SceneObject(RayName);
+        var obj = new SceneObject(engine, RayName);
         var line = obj.AddComponent<LineRenderer>();
         line.PositionCount = 2;
         line.StartWidth = 0.015f;
         line.EndWidth = 0.12f;
         line.StartColor = new Vector4(1f, 0.2f, 0.2f, 1f);
         line.EndColor = new Vector4(1f, 0.85f, 0.2f, 1f);
-        var marker = Shapes.Sphere(null, "Ray hit", Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f), Shapes.Paint(1f, 0.1f, 0.3f));
+        var marker = Shapes.Sphere(engine, "Ray hit", Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f), Shapes.Paint(1f, 0.1f, 0.3f));
         var pointer = obj.AddComponent<ShowcaseRayPointer>();
         pointer.Source = engine.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
         pointer.Marker = marker.Transform;
     }
 
     /// <summary>A soldier-like figure: head, torso, arms and legs each on a pivot of its own, so the clips can swing them.</summary>
-    private static void Figure()
+    private static void Figure(Engine engine)
     {
-        var figure = Shapes.Empty(null, FigureName, FigureSpot, new Vector3(0f, 200f, 0f));
+        var figure = Shapes.Empty(engine, FigureName, FigureSpot, new Vector3(0f, 200f, 0f));
         figure.Transform.LocalScale = new Vector3(1.8f, 1.8f, 1.8f);
         var uniform = Shapes.Paint(0.32f, 0.42f, 0.24f);
         var trousers = Shapes.Paint(0.26f, 0.3f, 0.2f);
@@ -180,7 +180,7 @@ public static class SandboxShowcase
 
     private static void SoundButton(Engine engine)
     {
-        var canvas = UiKit.Canvas("Showcase canvas", sortOrder: 1);
+        var canvas = UiKit.Canvas(engine, "Showcase canvas", sortOrder: 1);
         UiKit.Text(canvas, "Showcase legend",
             "Box drops every 4 s  |  gate lights while the rover is inside  |  ray from the camera  |  figure: Run / IDLE  |  rover on a waypoint loop",
             UiKit.At.BottomLeft, new Vector2(24f, -92f), new Vector2(1230f, 28f), 17f, UiAlign.MiddleLeft);

@@ -117,7 +117,7 @@ public sealed class ShowcaseRayPointer : Behaviour
     protected override void Start()
     {
         line = GetComponent<LineRenderer>();
-        Source ??= Camera.Main;
+        Source ??= Engine.TryGetSystem<RenderWorld>()?.MainCamera;
         markerRenderer = Marker?.Owner.GetComponent<MeshRenderer>();
     }
 
@@ -131,7 +131,7 @@ public sealed class ShowcaseRayPointer : Behaviour
         var direction = Vector3.Transform(Rotations.Forward, eye.Rotation * aim);
         var origin = eye.Position;
         LastRay = new Ray(origin, direction);
-        HasHit = Physics.Raycast(origin, direction, out var hit, MaxDistance);
+        HasHit = Engine.System<PhysicsWorld>().Raycast(origin, direction, MaxDistance, Physics.DefaultRaycastLayers, out var hit);
         LastHit = hit;
         var end = HasHit ? hit.Point : origin + direction * MaxDistance;
         line.SetPosition(0, eye.TransformPoint(LensOffset));

@@ -10,7 +10,7 @@ public sealed class TrainRideViews : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.C) || views.Length == 0) return;
+        if (!Engine.System<InputSystem>().GetKeyDown(Key.C) || views.Length == 0) return;
         views[shown].SetActive(false);
         shown = (shown + 1) % views.Length;
         views[shown].SetActive(true);

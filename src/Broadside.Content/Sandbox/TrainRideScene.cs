@@ -44,17 +44,17 @@ public static class TrainRideScene
         var sun = new SceneObject(engine, "Sun").AddComponent<Light>();
         sun.Transform.Rotation = Rotations.Euler(40f, 30f, 0f);
 
-        var environment = EnvironmentBlocks.Pair();
-        var train = TrainModel.Build(null, new Vector3(0f, RailTop, StartZ), wagons: 3, moving: true, environment.Controller);
+        var environment = EnvironmentBlocks.Pair(engine);
+        var train = TrainModel.Build(engine, new Vector3(0f, RailTop, StartZ), wagons: 3, moving: true, environment.Controller);
 
         // The player's vehicle starts off the train, as a mission's would, and is hung on the POINTER.
-        var vehicle = new SceneObject(CameraSwitcherNew.VehicleName);
+        var vehicle = new SceneObject(engine, CameraSwitcherNew.VehicleName);
         vehicle.AddComponent<WaypointFollower>();
         // The gunner looks out ahead and to the left, as the post's sandbags face.
         var player = Shapes.Empty(vehicle, "Player", M(0f, 1.1f, 0f), new Vector3(0f, -40f, 0f));
         var gunnerObject = Shapes.Empty(player, "Main Camera", M(0f, 0.6f, 0f), new Vector3(6f, 0f, 0f));
         var gunner = Camera(gunnerObject);
-        new SceneObject("Vehicle Mount").AddComponent<RemoveScripts>();
+        new SceneObject(engine, "Vehicle Mount").AddComponent<RemoveScripts>();
 
         var chaseObject = Shapes.Empty(train.Root, ChaseCameraName, M(-13f, 7f, -52f));
         chaseObject.Transform.LookAt(chaseObject.Transform.Position + M(13f, -5.5f, 46f));
@@ -73,7 +73,7 @@ public static class TrainRideScene
         // Over the gunner's post; the post is modelled in metres, the bob is in the world's units.
         WorldMarkers.HintArrow(train.FiringPosition, new Vector3(0f, 2.6f, 0f), RailTop + M(4.6f), size: 0.8f);
 
-        var canvas = UiKit.Canvas("Canvas");
+        var canvas = UiKit.Canvas(engine, "Canvas");
         var marker = WorldMarkers.ScreenMarker(canvas, "Target Marker", tower.Transform, M(0f, 15f, 0f));
         WorldMarkers.ScreenMarker(canvas, "Helicopter Marker", heli.Root.Transform, M(0f, 3f, 0f), clampToScreen: false, new Vector4(0.3f, 1f, 0.4f, 0.9f));
         var caption = UiKit.Group(canvas, "Caption", Vector2.Zero, new Vector2(24f, 18f), new Vector2(1000f, 60f));
@@ -82,9 +82,9 @@ public static class TrainRideScene
         text.FontSize = 22f;
         text.Color = new Vector4(1f, 1f, 1f, 0.95f);
 
-        var origin = new SceneObject("World Origin").AddComponent<FloatingOrigin>();
+        var origin = new SceneObject(engine, "World Origin").AddComponent<FloatingOrigin>();
         origin.follow = train.Root.Transform;
-        var views = new SceneObject("Ride Views").AddComponent<TrainRideViews>();
+        var views = new SceneObject(engine, "Ride Views").AddComponent<TrainRideViews>();
         views.views = [chaseObject, gunnerObject];
         var log = caption.AddComponent<TrainRideCaption>();
         log.origin = origin;

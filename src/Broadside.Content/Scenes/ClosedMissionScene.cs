@@ -24,9 +24,9 @@ public static class ClosedMissionScene
 
     public static void Build(Engine engine, int scene)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cameraObject = new SceneObject(engine, "Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.AddComponent<Camera>().BackgroundColor = new Vector4(0.08f, 0.1f, 0.14f, 1f);
-        var canvas = UiKit.Canvas("Canvas");
+        var canvas = UiKit.Canvas(engine, "Canvas");
         int mission = ClassicResultPanels.MissionOfScene(scene);
         string title = mission == 0 ? "Region 3" : $"Mission {mission}";
         Text(canvas, "Title", title, At.Center, new Vector2(0f, -60f), new Vector2(800f, 80f), 56f, color: AccentColor);

@@ -47,7 +47,7 @@ public static class Scene1Scene
         var ride = BuildRide(engine);
         BuildIntro(engine, ride);
 
-        var canvas = UiKit.Canvas("Canvas");
+        var canvas = UiKit.Canvas(engine, "Canvas");
         var hud = BuildHud(canvas);
         var pauseButton = hud.PauseButton.Owner;
 

@@ -15,11 +15,11 @@ public static class ConsentScene
 
     public static void Build(Engine engine)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cameraObject = new SceneObject(engine, "Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.LocalPosition = new Vector3(0f, 6f, -30f);
         cameraObject.AddComponent<Camera>();
 
-        var canvas = UiKit.Canvas("Canvas");
+        var canvas = UiKit.Canvas(engine, "Canvas");
         var background = Fill(canvas, "Background");
         background.AddComponent<UiImage>().Color = BackdropColor;
         Text(background, "Title", "BROADSIDE", At.Top, new Vector2(0f, 70f), new Vector2(900f, 110f), 96f, color: AccentColor);
@@ -27,7 +27,7 @@ public static class ConsentScene
 
         BuildQuestion(canvas, canvas, background, status);
 
-        CrossPromotion.BuildKit();
+        CrossPromotion.BuildKit(engine);
     }
 
     /// <summary>
@@ -36,7 +36,7 @@ public static class ConsentScene
     /// </summary>
     public static UserConsentManager BuildQuestion(SceneObject canvas, SceneObject privacyParent, SceneObject? background = null, UiText? status = null)
     {
-        var manager = new SceneObject("UserConsentManager").AddComponent<UserConsentManager>();
+        var manager = new SceneObject(canvas.Engine, "UserConsentManager").AddComponent<UserConsentManager>();
         manager.Background = background;
         manager.text = status;
 

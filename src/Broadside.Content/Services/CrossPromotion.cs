@@ -8,9 +8,9 @@ public static class CrossPromotion
     public static readonly Vector2 ButtonSize = new(200f, 200f);
 
     /// <summary>The initializer and its update check; a fresh download replaces the archive when the check says it is due.</summary>
-    public static CPPluginInitializer BuildKit()
+    public static CPPluginInitializer BuildKit(Engine engine)
     {
-        var obj = new SceneObject("CPPluginInitializer");
+        var obj = new SceneObject(engine, "CPPluginInitializer");
         var updates = obj.AddComponent<CPUpdateManager>();
         var kit = obj.AddComponent<CPPluginInitializer>();
         kit.storeType = Store.Google;

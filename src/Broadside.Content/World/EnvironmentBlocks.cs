@@ -26,11 +26,11 @@ public static class EnvironmentBlocks
     /// ride. With <paramref name="scrolling"/> both scroll backwards from the start, for a train that
     /// stands still.
     /// </summary>
-    public static PairParts Pair(float startZ = 0f, bool scrolling = false)
+    public static PairParts Pair(Engine engine, float startZ = 0f, bool scrolling = false)
     {
-        var root = new SceneObject(RootName);
-        var first = Block(FirstName, FirstBlockLength, startZ, Fields.Green, 11, scrolling);
-        var second = Block(SecondName, SecondBlockLength, startZ + FirstBlockLength, Fields.Harvest, 23, scrolling);
+        var root = new SceneObject(engine, RootName);
+        var first = Block(engine, FirstName, FirstBlockLength, startZ, Fields.Green, 11, scrolling);
+        var second = Block(engine, SecondName, SecondBlockLength, startZ + FirstBlockLength, Fields.Harvest, 23, scrolling);
         var controller = root.AddComponent<EnvironmentController>();
         controller.Evn1 = first;
         controller.Env2 = second;
@@ -39,9 +39,9 @@ public static class EnvironmentBlocks
 
     private enum Fields { Green, Harvest }
 
-    private static SceneObject Block(string name, float length, float z, Fields fields, int seed, bool scrolling)
+    private static SceneObject Block(Engine engine, string name, float length, float z, Fields fields, int seed, bool scrolling)
     {
-        var block = new SceneObject(name);
+        var block = new SceneObject(engine, name);
         block.Transform.LocalPosition = new Vector3(-4343f, EnvironmentLeapfrog.BlockHeight, z);
         block.AddComponent<moveTrain>().Enabled = scrolling;
 

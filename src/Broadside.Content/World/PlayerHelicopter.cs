@@ -18,7 +18,7 @@ public static class PlayerHelicopter
     /// <summary>What a mission hooks up: the helicopter, its hull collider and the two rotor drivers.</summary>
     public readonly record struct Parts(SceneObject Root, SceneObject MainRotor, SceneObject TailRotor, HeliMainWing Main, HeliBackWingSpin Tail);
 
-    public static Parts Build(SceneObject? parent, Vector3 position, float yaw = 0f, float rotorSpeed = 1000f)
+    public static Parts Build(Placement parent, Vector3 position, float yaw = 0f, float rotorSpeed = 1000f)
     {
         var root = Shapes.Empty(parent, Name, position, new Vector3(0f, yaw, 0f));
         var body = Shapes.Box(root, "Fuselage", new Vector3(0f, 0f, 0.8f), new Vector3(2.6f, 2.4f, 5.4f), Hull);

@@ -37,7 +37,7 @@ public static class TrainModel
     /// A train whose locomotive's nose is at <paramref name="position"/>, facing +z, with wagons behind.
     /// <paramref name="moving"/> gives it the slide along +z at 1000 units a second.
     /// </summary>
-    public static Parts Build(SceneObject? parent, Vector3 position, int wagons = 3, bool moving = true, EnvironmentController? environment = null)
+    public static Parts Build(Placement parent, Vector3 position, int wagons = 3, bool moving = true, EnvironmentController? environment = null)
     {
         var root = Shapes.Empty(parent, RootName, position);
         if (moving) root.AddComponent<MoveTrain>();

@@ -16,9 +16,9 @@ public static class WorldContent
     public static void Register(ResourceLibrary library)
     {
         if (library.Contains(Train)) return;
-        library.RegisterTemplate(Train, () => TrainModel.Build(null, new Vector3(0f, TrainWorld.RailTop, 0f)).Root);
-        library.RegisterTemplate(MyHelicopter, () => PlayerHelicopter.Build(null, Vector3.Zero).Root);
-        library.RegisterTemplate(HeliPointer, () => WorldMarkers.HeliPointer(null, Vector3.Zero));
-        library.RegisterTemplate(HintArrow, () => WorldMarkers.HintArrow(null, Vector3.Zero, 0f).Owner);
+        library.RegisterTemplate(Train, () => TrainModel.Build(library.Engine, new Vector3(0f, TrainWorld.RailTop, 0f)).Root);
+        library.RegisterTemplate(MyHelicopter, () => PlayerHelicopter.Build(library.Engine, Vector3.Zero).Root);
+        library.RegisterTemplate(HeliPointer, () => WorldMarkers.HeliPointer(library.Engine, Vector3.Zero));
+        library.RegisterTemplate(HintArrow, () => WorldMarkers.HintArrow(library.Engine, Vector3.Zero, 0f).Owner);
     }
 }

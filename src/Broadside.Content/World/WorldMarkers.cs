@@ -12,10 +12,10 @@ public static class WorldMarkers
     /// An empty that something rides on: "POINTER" for the player's vehicle, "HELI_POINTER" for the
     /// sniper mission's aim. Nothing is drawn; a mission sees it by what hangs on it.
     /// </summary>
-    public static SceneObject Pointer(SceneObject? parent, string name, Vector3 position) => Shapes.Empty(parent, name, position);
+    public static SceneObject Pointer(Placement parent, string name, Vector3 position) => Shapes.Empty(parent, name, position);
 
     /// <summary>The sniper mission's "HELI_POINTER", with a small blinking-orange beacon so it can be found in the scene.</summary>
-    public static SceneObject HeliPointer(SceneObject? parent, Vector3 position, float size = 1f)
+    public static SceneObject HeliPointer(Placement parent, Vector3 position, float size = 1f)
     {
         var pointer = Pointer(parent, PointTheTarget.PointerName, position);
         Shapes.Sphere(pointer, "Beacon", Vector3.Zero, Vector3.One * size, Beacon);
@@ -43,7 +43,7 @@ public static class WorldMarkers
     }
 
     /// <summary>An arrow pointing down at a spot, bobbing 50 units either side of <paramref name="yCenter"/>.</summary>
-    public static moveHintArrowScript HintArrow(SceneObject? parent, Vector3 position, float yCenter, float size = 1f, int range = 100)
+    public static moveHintArrowScript HintArrow(Placement parent, Vector3 position, float yCenter, float size = 1f, int range = 100)
     {
         var arrow = Shapes.Empty(parent, "HintArrow", position);
         Shapes.Cone(arrow, "Head", Vector3.Zero, new Vector3(1.2f, 1.2f, 1.2f) * size, Arrow, new Vector3(180f, 0f, 0f));

@@ -5,7 +5,7 @@ public class RifleHolder : SniperRifleHolder
 {
     protected override void OnHolderStart()
     {
-        int chosen = GameManagerT20.Instance?.selectedCharacter ?? 0;
+        int chosen = GameManagerT20.In(Engine)?.selectedCharacter ?? 0;
         if (chosen < 0 || chosen >= gu.Length || !gu[chosen].IsAlive())
         {
             Log.Warning($"No rifle model {chosen} on '{Name}'; {gu.Length} are set.");

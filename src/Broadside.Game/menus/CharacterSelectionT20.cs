@@ -18,7 +18,7 @@ public sealed class CharacterSelectionT20 : CharacterSelection
 
     protected override void OnEnable()
     {
-        var manager = GameManagerT20.Instance;
+        var manager = GameManagerT20.In(Engine);
         if (manager is null)
         {
             Log.Error("No progression manager: the character screen has no characters.");
@@ -31,7 +31,7 @@ public sealed class CharacterSelectionT20 : CharacterSelection
 
     protected override void SetUIAccording()
     {
-        model = GameManagerT20.Instance?.GetCharacterT20(currentCharacter);
+        model = GameManagerT20.In(Engine)?.GetCharacterT20(currentCharacter);
         selectButton?.SetActive(true);
     }
 
@@ -59,7 +59,7 @@ public sealed class CharacterSelectionT20 : CharacterSelection
 
     public override void OnSelect()
     {
-        MainUIHandler.Instance?.robotSelection_SelectRobot(currentCharacter);
+        MainUIHandler.In(Engine)?.robotSelection_SelectRobot(currentCharacter);
         StoredKeys.selectedTruck.Write(currentCharacter);
         AdvertisingService.Instance?.ShowInterstitial(3);
     }

@@ -48,5 +48,5 @@ public sealed class LevelButtonHandler : Behaviour
 
     public void SetLockedUnlock(bool val) => lockedImage?.SetActive(val);
 
-    public void OnButtonClick() => MainUIHandler.Instance?.levelSelection_OnLevelSelect(levelNo);
+    public void OnButtonClick() => MainUIHandler.In(Engine)?.levelSelection_OnLevelSelect(levelNo);
 }

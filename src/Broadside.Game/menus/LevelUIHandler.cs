@@ -20,7 +20,7 @@ public sealed class LevelUIHandler : Behaviour
             RefreshLevelButtons();
             return;
         }
-        var manager = GameManagerT20.Instance;
+        var manager = GameManagerT20.In(Engine);
         if (manager is null)
         {
             Log.Error("No progression manager: the level list cannot be built.");
@@ -50,7 +50,7 @@ public sealed class LevelUIHandler : Behaviour
 
     public void IntializeLevels(SceneObject obj, int totalLevls)
     {
-        var manager = GameManagerT20.Instance;
+        var manager = GameManagerT20.In(Engine);
         if (manager is null) return;
         for (int no = 0; no < totalLevls; no++)
         {
@@ -70,7 +70,7 @@ public sealed class LevelUIHandler : Behaviour
     public void RefreshLevelButtons()
     {
         if (!levelIntialized) return;
-        var manager = GameManagerT20.Instance;
+        var manager = GameManagerT20.In(Engine);
         if (manager is null) return;
         for (int i = 0; i < levelButtonHandler.Count; i++) levelButtonHandler[i].InitailizeButton(i, manager.GetLevel(i));
     }

@@ -30,6 +30,13 @@ public sealed class MainUIHandler : Behaviour
         set => instance = value;
     }
 
+    /// <summary>The front end's handler in the given engine's scene.</summary>
+    public static MainUIHandler? In(Engine engine)
+    {
+        if (!instance.IsAlive() || instance!.Engine != engine) instance = engine.FindObjectOfType<MainUIHandler>();
+        return instance;
+    }
+
     protected override void Start()
     {
         // A finished or paused mission may have left the clock stopped.
@@ -67,7 +74,7 @@ public sealed class MainUIHandler : Behaviour
 
     public void robotSelection_SelectRobot(int i)
     {
-        if (GameManagerT20.Instance is { } manager) manager.selectedCharacter = i;
+        if (GameManagerT20.In(Engine) is { } manager) manager.selectedCharacter = i;
         Step(UIScreens.SKINSELECTION, NoAdvert, click: true);
     }
 
@@ -75,7 +82,7 @@ public sealed class MainUIHandler : Behaviour
 
     public void bikeSelection_CharacterSelect(int i)
     {
-        if (GameManagerT20.Instance is { } manager) manager.selectedSkin = i;
+        if (GameManagerT20.In(Engine) is { } manager) manager.selectedSkin = i;
         Step(UIScreens.LEVEL_SELECTION, NoAdvert, click: true);
     }
 
@@ -83,7 +90,7 @@ public sealed class MainUIHandler : Behaviour
 
     public void levelSelection_OnLevelSelect(int i)
     {
-        if (GameManagerT20.Instance is { } manager) manager.levelNo = i;
+        if (GameManagerT20.In(Engine) is { } manager) manager.levelNo = i;
         Step(UIScreens.LOADING, NoAdvert, click: true);
     }
 
@@ -93,7 +100,7 @@ public sealed class MainUIHandler : Behaviour
 
     public void chapterSelection_OnChapterClick(int index)
     {
-        if (GameManagerT20.Instance is { } manager) manager.chapterNo = index;
+        if (GameManagerT20.In(Engine) is { } manager) manager.chapterNo = index;
         Step(UIScreens.LEVEL_SELECTION, NoAdvert, click: false);
     }
 

@@ -22,7 +22,7 @@ public sealed class SkinSelection : Behaviour
         currentSkin = 0;
         obj = characterSelectionT20?.characters;
         HideModels();
-        var manager = GameManagerT20.Instance;
+        var manager = GameManagerT20.In(Engine);
         if (manager is null || obj is null)
         {
             // The character screen comes first in the flow and makes the models.
@@ -53,7 +53,7 @@ public sealed class SkinSelection : Behaviour
 
     public void NextButton()
     {
-        int count = GameManagerT20.Instance?.GetAllSkinsCount() ?? 0;
+        int count = GameManagerT20.In(Engine)?.GetAllSkinsCount() ?? 0;
         currentSkin = currentSkin >= count - 1 ? 0 : currentSkin + 1;
         TurnSkinPanel();
         UpdateUI();
@@ -61,7 +61,7 @@ public sealed class SkinSelection : Behaviour
 
     public void PreviousButton()
     {
-        int count = GameManagerT20.Instance?.GetAllSkinsCount() ?? 0;
+        int count = GameManagerT20.In(Engine)?.GetAllSkinsCount() ?? 0;
         currentSkin = currentSkin <= 0 ? count - 1 : currentSkin - 1;
         TurnSkinPanel();
         UpdateUI();
@@ -71,7 +71,7 @@ public sealed class SkinSelection : Behaviour
 
     public void OnSelect()
     {
-        MainUIHandler.Instance?.bikeSelection_CharacterSelect(currentSkin);
+        MainUIHandler.In(Engine)?.bikeSelection_CharacterSelect(currentSkin);
         AdvertisingService.Instance?.ShowInterstitial(4);
     }
 

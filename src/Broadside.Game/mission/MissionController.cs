@@ -16,7 +16,7 @@ public sealed class MissionController : Behaviour
         player = Engine.Find("GameObject (For WayPoint)");
         UIcontroller.SelectedRegion = 2;
 
-        int level = GameManagerT20.Instance?.levelNo ?? -1;
+        int level = GameManagerT20.In(Engine)?.levelNo ?? -1;
         if (LevelTable.HasLevel(level))
         {
             var environment = Engine.Resources.Load<SceneObject>(LevelTable.EnvironmentPath(level));

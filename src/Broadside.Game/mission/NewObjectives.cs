@@ -14,7 +14,7 @@ public sealed class NewObjectives : Behaviour
 
     protected override void Start()
     {
-        var text = ChooseText(GameManagerT20.Instance?.levelNo ?? -1);
+        var text = ChooseText(GameManagerT20.In(Engine)?.levelNo ?? -1);
         if (text is null) return;
         if (UIcontroller.SelectedRegion == 2 && objectiveText is not null) objectiveText.Text = text;
     }

@@ -103,7 +103,7 @@ public sealed class PlayerHelthScript : Behaviour
     /// <summary>Sets the objective from the level table; levels past it keep the scene's value.</summary>
     public void initLevelEnemies()
     {
-        var manager = GameManagerT20.Instance;
+        var manager = GameManagerT20.In(Engine);
         if (manager is null)
         {
             Log.Warning("No progression manager: the mission keeps the scene's objective.");
@@ -262,7 +262,7 @@ public sealed class PlayerHelthScript : Behaviour
     /// <summary>Has the progression manager open the next level and save.</summary>
     public void MissionComplete()
     {
-        var manager = GameManagerT20.Instance;
+        var manager = GameManagerT20.In(Engine);
         if (manager is null)
         {
             Log.Warning("No progression manager: the completed mission is not recorded.");

@@ -28,6 +28,13 @@ public sealed class GameDataHandler : Behaviour
         set => instance = value;
     }
 
+    /// <summary>The handler of the given engine's loaded scene: the cached one when it lives there, else the one found.</summary>
+    public static GameDataHandler? In(Engine engine)
+    {
+        if (!instance.IsAlive() || instance.Engine != engine) instance = engine.FindObjectOfType<GameDataHandler>();
+        return instance;
+    }
+
     protected override void Awake()
     {
         if (StoredKeys.GameState.Exists) StartRoutine(LoadSave());

@@ -29,12 +29,19 @@ public sealed class GameManagerT20 : Behaviour
         set => instance = value;
     }
 
-    private static DataModel Document =>
-        (GameDataHandler.Instance ?? throw new InvalidOperationException("No save document handler in the scene.")).gameData.data;
+    /// <summary>The manager of the given engine: the cached one when it lives there, else the one found.</summary>
+    public static GameManagerT20? In(Engine engine)
+    {
+        if (!instance.IsAlive() || instance.Engine != engine) instance = engine.FindObjectOfType<GameManagerT20>();
+        return instance;
+    }
+
+    private DataModel Document =>
+        (GameDataHandler.In(Engine) ?? throw new InvalidOperationException("No save document handler in the scene.")).gameData.data;
 
     protected override void Awake()
     {
-        var first = Instance;
+        var first = In(Engine);
         if (first is not null) Engine.KeepAcrossScenes(first.Owner);
     }
 
@@ -49,7 +56,7 @@ public sealed class GameManagerT20 : Behaviour
     public int GetTotalLevelCount() => Document.levelModel.Length;
 
     /// <summary>Opens the level after the current one when the current one says so, and saves.</summary>
-    public void LevelComplete() => UnlockAfter(levelNo, Instance ?? this);
+    public void LevelComplete() => UnlockAfter(levelNo, In(Engine) ?? this);
 
     /// <summary>Opens the level after the given one when that one says so, and saves.</summary>
     public void UnlockNextLevel(int index) => UnlockAfter(index, this);
@@ -67,7 +74,7 @@ public sealed class GameManagerT20 : Behaviour
     /// <summary>The save chain: has the handler store the document, as a routine of this manager.</summary>
     public IEnumerator UpdateData()
     {
-        var handler = GameDataHandler.Instance;
+        var handler = GameDataHandler.In(Engine);
         if (handler is null)
         {
             Log.Error("No save document handler in the scene; progress is not saved.");

@@ -33,7 +33,7 @@ public sealed class CPPlugin : Behaviour
     protected override void OnEnable()
     {
         if (duplicate) return;
-        var kit = CPPluginInitializer.Live;
+        var kit = CPPluginInitializer.LiveIn(Engine);
         if (kit is not null && (kit.downloadedSuccessfully || kit.ArchiveExists)) InitializeImages(kit);
         else Log.Warning("******** Cross Promotion Kit Not Initialized");
     }
@@ -47,7 +47,7 @@ public sealed class CPPlugin : Behaviour
     public void ShowAdButton()
     {
         if (!filesLoadedAndReady) return;
-        var kit = CPPluginInitializer.Live;
+        var kit = CPPluginInitializer.LiveIn(Engine);
         if (kit is not null) InitializeImages(kit);
         adButton?.SetActive(true);
     }
@@ -63,7 +63,7 @@ public sealed class CPPlugin : Behaviour
     public void OpenURL()
     {
         if (random < 0 || random >= fileNames.Count) return;
-        var kit = CPPluginInitializer.Live;
+        var kit = CPPluginInitializer.LiveIn(Engine);
         if (kit is null) return;
         var id = fileNames[random];
         if (id.Contains(".png", StringComparison.Ordinal)) id = id.Replace(".png", "", StringComparison.Ordinal);

@@ -52,9 +52,9 @@ public sealed class CPPluginInitializer : Behaviour
     /// <summary>True when the archive of an earlier download is on disk.</summary>
     public bool ArchiveExists => downloadedFilePath.Length != 0 && File.Exists(downloadedFilePath);
 
-    /// <summary>The live initializer of the running engine, or null.</summary>
-    public static CPPluginInitializer? Live =>
-        instance.IsAlive() && !instance.duplicate && instance.Engine == Engine.Current ? instance : null;
+    /// <summary>The live initializer of the given engine, or null.</summary>
+    public static CPPluginInitializer? LiveIn(Engine engine) =>
+        instance.IsAlive() && !instance.duplicate && instance.Engine == engine ? instance : null;
 
     protected override void Awake()
     {

@@ -16,6 +16,9 @@ public sealed class ResourceLibrary
 
     internal ResourceLibrary(Engine engine) => this.engine = engine;
 
+    /// <summary>The engine the templates are built in.</summary>
+    public Engine Engine => engine;
+
     /// <summary>Registers an object template; it is built inactive, outside the scene.</summary>
     public void RegisterTemplate(string path, Func<SceneObject> build) =>
         Register(path, () => engine.BuildTemplate(build));

@@ -15,9 +15,9 @@ public sealed class SceneObject
     // Waiting in the engine's batch for its Awake.
     internal bool wakeDeferred;
 
-    /// <summary>Creates an object in the running engine's scene, optionally under a parent.</summary>
+    /// <summary>Creates an object under a parent, in the parent's engine; without a parent, in the running engine's scene.</summary>
     public SceneObject(string name = "SceneObject", SceneObject? parent = null)
-        : this(Engine.Current ?? throw new InvalidOperationException("No engine is running."), name, parent)
+        : this(parent?.Engine ?? Engine.Current ?? throw new InvalidOperationException("No engine is running."), name, parent)
     {
     }
 

@@ -36,8 +36,8 @@ public sealed class WorldTemplateTests : ContentTestWorld
         EnvironmentBlocks.PairParts pair = default;
         InScene("World check", () =>
         {
-            pair = EnvironmentBlocks.Pair();
-            train = TrainModel.Build(null, new Vector3(0f, TrainWorld.RailTop, 20000f), wagons: 2, moving: false, pair.Controller);
+            pair = EnvironmentBlocks.Pair(Engine);
+            train = TrainModel.Build(Engine, new Vector3(0f, TrainWorld.RailTop, 20000f), wagons: 2, moving: false, pair.Controller);
         });
 
         Assert.Equal(TrainModel.LocomotiveTag, train.Locomotive.Tag);
@@ -62,7 +62,7 @@ public sealed class WorldTemplateTests : ContentTestWorld
     public void The_blocks_lie_end_to_end_with_their_links_halfway_and_out_of_sight_of_both_ends()
     {
         EnvironmentBlocks.PairParts pair = default;
-        InScene("World check", () => pair = EnvironmentBlocks.Pair(startZ: 500f));
+        InScene("World check", () => pair = EnvironmentBlocks.Pair(Engine, startZ: 500f));
 
         Assert.Equal(EnvironmentBlocks.FirstName, pair.First.Name);
         Assert.Equal(EnvironmentBlocks.SecondName, pair.Second.Name);
@@ -90,8 +90,8 @@ public sealed class WorldTemplateTests : ContentTestWorld
         CameraSwitcherNew switcher = null!;
         InScene("Scene9", () =>
         {
-            pair = EnvironmentBlocks.Pair();
-            train = TrainModel.Build(null, new Vector3(0f, TrainWorld.RailTop, TrainRideScene.StartZ), moving: false, environment: pair.Controller);
+            pair = EnvironmentBlocks.Pair(Engine);
+            train = TrainModel.Build(Engine, new Vector3(0f, TrainWorld.RailTop, TrainRideScene.StartZ), moving: false, environment: pair.Controller);
             switcher = new SceneObject("CameraSwitcher").AddComponent<CameraSwitcherNew>();
         });
         switcher.resetPlaneSpeed();
@@ -150,8 +150,8 @@ public sealed class WorldTemplateTests : ContentTestWorld
         PlayerHelicopter.Parts heli = default;
         InScene("Scene3", () =>
         {
-            heli = PlayerHelicopter.Build(null, new Vector3(0f, 80f, 200f));
-            EnemyTemplates.GroundGun(Engine.Resources, null, "GroundGun");
+            heli = PlayerHelicopter.Build(Engine, new Vector3(0f, 80f, 200f));
+            EnemyTemplates.GroundGun(Engine.Resources, Engine, "GroundGun");
         });
         Engine.Step(60 * 4);
 
