@@ -75,7 +75,7 @@ public static class FrontEndScene
 
         var canvas = UiKit.Canvas(engine, "Canvas");
         var mainMenu = BuildMainMenu(canvas, handler);
-        var settings = Settings.SettingsScreen.Build(GameSettings.Current);
+        var settings = Settings.SettingsScreen.Build(engine, GameSettings.Current);
         Button(mainMenu, "SettingsButton", "SETTINGS", At.TopRight, new Vector2(-30f, 92f), new Vector2(190f, 52f), settings.Open, SecondaryButton, 22f);
         var (characterPanel, characters) = BuildCharacterScreen(canvas, handler, models.Transform);
         var (skinPanel, skins) = BuildSkinScreen(canvas, handler, characters);

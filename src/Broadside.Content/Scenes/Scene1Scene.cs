@@ -197,7 +197,7 @@ public static class Scene1Scene
         Button(pauseMenu, "RestartButton", "RESTART", At.Center, new Vector2(0f, 50f), new Vector2(260f, 60f), restart.OnClick);
         var menu = pauseMenu.AddComponent<menuButtonScript>();
         Button(pauseMenu, "MenuButton", "MENU", At.Center, new Vector2(0f, 120f), new Vector2(260f, 60f), menu.OnClick);
-        var settings = Settings.SettingsScreen.Build(GameSettings.Current);
+        var settings = Settings.SettingsScreen.Build(canvas.Engine, GameSettings.Current);
         Button(pauseMenu, "SettingsButton", "SETTINGS", At.Center, new Vector2(0f, 190f), new Vector2(260f, 60f), settings.Open);
         pauseMenu.SetActive(false);
 

@@ -30,9 +30,9 @@ public static class SettingsScreen
     private static readonly Vector4 BackColor = new(0.35f, 0.38f, 0.42f, 1f);
 
     /// <summary>Builds the screen (hidden) and returns the behaviour that opens it.</summary>
-    public static SettingsMenu Build(GameSettings settings)
+    public static SettingsMenu Build(Engine engine, GameSettings settings)
     {
-        var canvas = UiKit.Canvas("SettingsCanvas", SortOrder);
+        var canvas = UiKit.Canvas(engine, "SettingsCanvas", SortOrder);
         var menu = canvas.AddComponent<SettingsMenu>();
         menu.settings = settings;
         var screen = Fill(canvas, "SettingsScreen");
