@@ -72,7 +72,7 @@ public static class ClassicMenu
         off.soundOFF = soundOff.Owner;
         soundOff.OnClick.AddListener(off.OnClick);
 
-        var menuObject = new SceneObject("ClassicMainMenu");
+        var menuObject = new SceneObject(canvas.Engine, "ClassicMainMenu");
         var regions = menuObject.AddComponent<UIcontroller>();
         var list = BuildMissionList(canvas, menuPanel, front.LoadingPanel, front.ShopPanel, regions, out var listParts);
         var play = classicButton.Owner.AddComponent<playButtonScript>();

@@ -107,7 +107,7 @@ public static class FrontEndScene
         Services.ConsentScene.BuildQuestion(canvas, mainMenu);
         var promotion = Services.CrossPromotion.BuildButton(mainMenu, At.Right, new Vector2(-30f, -20f));
         promotion.Owner.AddComponent<Services.ShowPromotionWhenReady>().plugin = promotion;
-        new SceneObject("CircleFade").AddComponent<Game.Cameras.Test>().easing = Game.Cameras.Easing.Type.QuadraticOut;
+        new SceneObject(engine, "CircleFade").AddComponent<Game.Cameras.Test>().easing = Game.Cameras.Easing.Type.QuadraticOut;
 
         Classic.ClassicMenu.Build(new Classic.ClassicMenu.FrontEnd(canvas, mainMenu, loading, shopPanel,
             mainMenu.Transform.Find("MoreGamesButton")!.Owner, [characterPanel, skinPanel, levelPanel, shopPanel, carousel.Owner]));
