@@ -21,8 +21,7 @@ internal sealed class DesktopHost
     private readonly SceneSwitchMeter switches = new();
     private readonly Stopwatch clock = new();
     private double frameStartedAt;
-    private int windowedWidth = Screen.DefaultWidth;
-    private int windowedHeight = Screen.DefaultHeight;
+    private readonly WindowDisplay display;
 
     public DesktopHost(Engine engine, DesktopOptions options, GameSettings settings, DataFolders folders, CrashReporter crashes)
     {
@@ -31,6 +30,7 @@ internal sealed class DesktopHost
         this.options = options;
         this.settings = settings;
         this.folders = folders;
+        display = new WindowDisplay(settings);
     }
 
     /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
@@ -55,9 +55,7 @@ internal sealed class DesktopHost
         SetIcon();
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(Rl.KeyboardKey.Null);
-        SetTargetFPS(Math.Max(settings.FrameCap, 0));
-        if (options.FullScreen || settings.Fullscreen) SetFullScreen(true);
-        Screen.FullScreen = IsWindowFullscreen();
+        display.Start(options.FullScreen);
 
         var renderer = new RaylibRenderer();
         if (!renderer.Valid)
@@ -130,8 +128,7 @@ internal sealed class DesktopHost
         var exit = engine.System<ApplicationExit>();
         while (!WindowShouldClose() && !Program.StopRequested && !exit.Requested)
         {
-            if (IsKeyPressed(Rl.KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
-            if (Screen.FullScreen != IsWindowFullscreen()) SetFullScreen(Screen.FullScreen);
+            display.Update(IsKeyPressed(Rl.KeyboardKey.F11));
             if (IsKeyPressed(Rl.KeyboardKey.F12)) renderer.ScreenshotPath = ScreenshotFile();
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             renderer.AntiAliasing = settings.AntiAliasing;
@@ -209,30 +206,6 @@ internal sealed class DesktopHost
             // A run with a frame count is scripted: one frame of the screen is enough.
             if (options.Frames is not null || (frames > 1 && (GetKeyPressed() != 0 || IsMouseButtonPressed(Rl.MouseButton.Left)))) break;
         }
-    }
-
-    /// <summary>
-    /// Full screen at the monitor's own size: the window takes that size first, so raylib's switch
-    /// keeps the monitor's video mode and the picture matches the screen; going back restores the
-    /// window's last size.
-    /// </summary>
-    private void SetFullScreen(bool on)
-    {
-        if (on == IsWindowFullscreen()) return;
-        if (on)
-        {
-            windowedWidth = GetScreenWidth();
-            windowedHeight = GetScreenHeight();
-            int monitor = GetCurrentMonitor();
-            SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
-            ToggleFullscreen();
-        }
-        else
-        {
-            ToggleFullscreen();
-            SetWindowSize(windowedWidth, windowedHeight);
-        }
-        Log.Info($"Full screen {(on ? "on" : "off")}: {GetScreenWidth()}x{GetScreenHeight()}.");
     }
 
     /// <summary>

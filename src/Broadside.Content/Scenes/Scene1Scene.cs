@@ -129,6 +129,7 @@ public static class Scene1Scene
         camera.FieldOfView = 60f;
         camera.FarClipPlane = 2000f;
         cameraObject.AddComponent<AudioListener>();
+        cameraObject.AddComponent<HitShake>().settings = GameSettings.Current;
         // The player's view comes on at the cut from the intro shot.
         cameraObject.SetActive(false);
         return new Ride(vehicle, follower, player, cameraObject);
@@ -156,10 +157,16 @@ public static class Scene1Scene
         // A thin red frame, not a tinted screen: the edge glow of the hit's side says the rest.
         var damage = Fill(canvas, "Damage");
         var flash = new Vector4(0.85f, 0.05f, 0.02f, 0.3f);
-        Image(damage, "Top", At.Top, Vector2.Zero, new Vector2(1280f, 10f), flash);
-        Image(damage, "Bottom", At.Bottom, Vector2.Zero, new Vector2(1280f, 10f), flash);
-        Image(damage, "Left", At.Left, Vector2.Zero, new Vector2(10f, 720f), flash);
-        Image(damage, "Right", At.Right, Vector2.Zero, new Vector2(10f, 720f), flash);
+        var strength = damage.AddComponent<FlashStrength>();
+        strength.settings = GameSettings.Current;
+        strength.fullAlpha = flash.W;
+        strength.images =
+        [
+            Image(damage, "Top", At.Top, Vector2.Zero, new Vector2(1280f, 10f), flash),
+            Image(damage, "Bottom", At.Bottom, Vector2.Zero, new Vector2(1280f, 10f), flash),
+            Image(damage, "Left", At.Left, Vector2.Zero, new Vector2(10f, 720f), flash),
+            Image(damage, "Right", At.Right, Vector2.Zero, new Vector2(10f, 720f), flash),
+        ];
         damage.AddComponent<HiddenWhileClockStopped>();
         damage.SetActive(false);
 

@@ -118,6 +118,13 @@ public static class SettingsScreen
         menu.BindChoice(Choice(page, 3, "FRAME CAP"), FrameCaps, static f => f == 0 ? "OFF" : f.ToString(System.Globalization.CultureInfo.InvariantCulture),
             s => s.FrameCap, (s, v) => s.FrameCap = v);
         Slider(menu, page, 4, "UI SCALE", GameSettings.MinUiScale, GameSettings.MaxUiScale, s => s.UiScale, (s, v) => s.UiScale = v, SettingsMenu.Factor);
+        menu.BindChoice(Choice(page, 5, "ANTI-ALIASING"), Enum.GetValues<AntiAliasing>(), static a => a switch
+        {
+            AntiAliasing.Off => "OFF",
+            AntiAliasing.Msaa2x => "MSAA 2X",
+            AntiAliasing.Msaa4x => "MSAA 4X",
+            _ => "AUTO",
+        }, s => s.AntiAliasing, (s, v) => s.AntiAliasing = v);
     }
 
     private static void BuildAccessibility(SettingsMenu menu, SceneObject page)

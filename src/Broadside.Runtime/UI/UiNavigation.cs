@@ -6,7 +6,7 @@ namespace Broadside.Runtime.UI;
 /// <summary>
 /// Menus without a pointer: the arrow keys, Tab, the d-pad and the left stick move the selection to
 /// the nearest control that way (or step a selected slider or choice list left and right); Enter and
-/// the pad's A press the selected control. The first move selects the top-left control.
+/// the pad's A press the selected control. The first move selects the control nearest the middle.
 /// </summary>
 internal sealed class UiNavigation
 {
@@ -63,11 +63,13 @@ internal sealed class UiNavigation
         return 0;
     }
 
+    // The one nearest the middle of the screen: a panel's own button rather than a corner's pause button.
     private UiSelectable First()
     {
+        var middle = new Vector2(Rendering.Screen.Width * 0.5f, Rendering.Screen.Height * 0.5f);
         int best = 0;
         for (int i = 1; i < candidates.Count; i++)
-            if (ReadsBefore(candidates[i].Rect, candidates[best].Rect)) best = i;
+            if (Vector2.DistanceSquared(candidates[i].Rect.Center, middle) < Vector2.DistanceSquared(candidates[best].Rect.Center, middle)) best = i;
         return candidates[best].Control;
     }
 

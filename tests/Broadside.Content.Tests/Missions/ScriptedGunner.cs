@@ -59,10 +59,14 @@ internal sealed class ScriptedGunner(Engine engine, ScriptedInput input, Scene1S
     /// <summary>Soldiers that can be shot now or that are still to come aboard in a later wave.</summary>
     public int WholeCrew() => CountCrew(includeWaiting: true);
 
+    /// <summary>Aims with the right stick and fires with the right trigger of a scripted pad, instead of the mouse.</summary>
+    public bool WithGamepad { get; init; }
+
     /// <summary>Plays until a result panel shows or the time runs out; the frames played.</summary>
     public int PlayToTheEnd(float seconds)
     {
-        input.MouseDown(MouseButton.Right);
+        if (WithGamepad) input.Gamepad = "scripted pad";
+        else input.MouseDown(MouseButton.Right);
         int frames = 0;
         while (!scene.CompletePanel.ActiveSelf && !scene.FailedPanel.ActiveSelf && frames < seconds * 60f)
         {
@@ -72,6 +76,7 @@ internal sealed class ScriptedGunner(Engine engine, ScriptedInput input, Scene1S
         }
         input.ReleaseAll();
         triggerHeld = false;
+        input.Gamepad = null;
         return frames;
     }
 
@@ -100,7 +105,8 @@ internal sealed class ScriptedGunner(Engine engine, ScriptedInput input, Scene1S
         }
         else if (habits.OnlyOnScreen && scene.MainCamera.ActiveInHierarchy) Search();
         if (fire == triggerHeld) return;
-        if (fire) input.MouseDown(MouseButton.Left);
+        if (WithGamepad) input.SetGamepadAxis(GamepadAxis.RightTrigger, fire ? 1f : 0f);
+        else if (fire) input.MouseDown(MouseButton.Left);
         else input.MouseUp(MouseButton.Left);
         triggerHeld = fire;
     }
@@ -175,8 +181,22 @@ internal sealed class ScriptedGunner(Engine engine, ScriptedInput input, Scene1S
         var local = Vector3.Transform(toTarget, Quaternion.Inverse(basis));
         float yaw = MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg;
         float pitch = MathF.Asin(local.Y / local.Length()) * Mathf.Rad2Deg;
-        look.SetAngles(yaw + offDegrees + Tremble(), pitch + Tremble());
+        yaw += offDegrees + Tremble();
+        pitch += Tremble();
+        if (!WithGamepad)
+        {
+            look.SetAngles(yaw, pitch);
+            return;
+        }
+        // A thumb on the stick: pushed in proportion to how far off the crosshair is, past the dead zone.
+        var off = new Vector2(Mathf.DeltaAngle(look.Yaw, yaw), -(pitch - look.Pitch));
+        float push = MathF.Min(off.Length() / 6f, 1f);
+        var stick = off.LengthSquared() > 1e-6f ? Vector2.Normalize(off) * (StickDeadZone + (1f - StickDeadZone) * push) : Vector2.Zero;
+        input.SetGamepadAxis(GamepadAxis.RightX, stick.X);
+        input.SetGamepadAxis(GamepadAxis.RightY, stick.Y);
     }
+
+    private const float StickDeadZone = 0.2f;
 
     private float Tremble() => ((float)tremble.NextDouble() * 2f - 1f) * habits.AimNoiseDegrees;
 }

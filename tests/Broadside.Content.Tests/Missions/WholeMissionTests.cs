@@ -73,4 +73,24 @@ public sealed class WholeMissionTests : ContentTestWorld
         Assert.False(stored.data.levelModel[1].locked);
         Assert.True(stored.data.levelModel[2].locked);
     }
+
+    [Fact]
+    public void A_scripted_gamepad_aims_with_the_stick_and_fires_with_the_trigger_through_to_the_complete_panel()
+    {
+        MissionLauncher.StartLevel(Engine, 0);
+        Engine.Step(2);
+        var scene = Scene1Scene.PartsOf(Engine);
+        // The pad's A presses the objective panel's Ok, as a player on the couch would.
+        Input.Gamepad = "scripted pad";
+        Input.TapGamepad(GamepadButton.South);
+        Engine.Step(2);
+        Input.TapGamepad(GamepadButton.South);
+        Engine.Step(2);
+        Assert.False(scene.ObjectivePanel.ActiveSelf);
+
+        var gunner = new ScriptedGunner(Engine, Input, scene) { WithGamepad = true };
+        gunner.PlayToTheEnd(seconds: 120f);
+
+        Assert.True(scene.CompletePanel.ActiveSelf, $"kills {AS_Bullet.killedEnemies + AS_Bullet.killedLauncherEnemies}, health {PlayerHelthScript.health}");
+    }
 }

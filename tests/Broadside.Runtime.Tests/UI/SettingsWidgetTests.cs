@@ -213,11 +213,15 @@ public class SettingsWidgetTests
     {
         var (top, middle, bottom, side) = Column();
 
+        // The first press picks the control nearest the middle of the screen, and presses nothing.
         Tap(Key.Down);
-        Assert.Same(top, scene.Ui.Selected);
+        Assert.Same(side, scene.Ui.Selected);
         Assert.Empty(scene.Clicks);
-        Tap(Key.Down);
+        Tap(Key.Left);
         Assert.Same(middle, scene.Ui.Selected);
+        Tap(Key.Up);
+        Assert.Same(top, scene.Ui.Selected);
+        Tap(Key.Down);
         Tap(Key.Right);
         Assert.Same(side, scene.Ui.Selected);
         Tap(Key.Right);
@@ -241,12 +245,12 @@ public class SettingsWidgetTests
             Tap(Key.Tab);
             order.Add(scene.Ui.Selected);
         }
-        Assert.Equal([top, middle, side, bottom, top], order);
+        Assert.Equal([side, bottom, top, middle, side], order);
 
         scene.Input.Press(Key.LeftShift);
         Tap(Key.Tab);
         scene.Input.Release(Key.LeftShift);
-        Assert.Same(bottom, scene.Ui.Selected);
+        Assert.Same(middle, scene.Ui.Selected);
     }
 
     [Fact]
@@ -258,6 +262,10 @@ public class SettingsWidgetTests
         scene.Frame();
         scene.Input.SetGamepadAxis(GamepadAxis.LeftY, 0f);
         scene.Frame();
+        scene.Input.TapGamepad(GamepadButton.DPadLeft);
+        scene.Frame(2);
+        scene.Input.TapGamepad(GamepadButton.DPadUp);
+        scene.Frame(2);
         Assert.Same(top, scene.Ui.Selected);
         Assert.True(scene.Ui.SelectionShown);
         int framed = scene.Ui.DrawList.Count;
@@ -285,7 +293,8 @@ public class SettingsWidgetTests
         var onTop = scene.Button("on top", cover, 100, 500, 200, 60);
         scene.Frame();
 
-        Tap(Key.Down);
+        Tap(Key.Tab);
+        Tap(Key.Up);
         Assert.Same(top, scene.Ui.Selected);
         Tap(Key.Down);
         Assert.Same(onTop, scene.Ui.Selected);
