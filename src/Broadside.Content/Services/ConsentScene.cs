@@ -34,7 +34,8 @@ public static class ConsentScene
     /// The consent question with its manager and the privacy button that brings it back in later scenes.
     /// The back key on the question declines: the answer that shares the least.
     /// </summary>
-    public static UserConsentManager BuildQuestion(SceneObject canvas, SceneObject privacyParent, SceneObject? background = null, UiText? status = null)
+    public static UserConsentManager BuildQuestion(SceneObject canvas, SceneObject privacyParent, SceneObject? background = null, UiText? status = null,
+        Vector2? privacyAnchor = null, Vector2? privacyOffset = null)
     {
         var manager = new SceneObject(canvas.Engine, "UserConsentManager").AddComponent<UserConsentManager>();
         manager.Background = background;
@@ -52,7 +53,7 @@ public static class ConsentScene
         manager.TermsPanel = terms;
 
         // Outside the first scene the manager offers this instead; it brings the question back.
-        var privacy = Button(privacyParent, "PrivacyButton", "Privacy", At.BottomLeft, new Vector2(110f, -40f), new Vector2(180f, 50f),
+        var privacy = Button(privacyParent, "PrivacyButton", "Privacy", privacyAnchor ?? At.BottomLeft, privacyOffset ?? new Vector2(110f, -40f), new Vector2(180f, 50f),
             () => terms.SetActive(true), color: NoColor, fontSize: 22f);
         privacy.Owner.SetActive(false);
         manager.PrivacyButton = privacy.Owner;
