@@ -13,6 +13,6 @@ public class EnvironmentController : EnvironmentLeapfrog
     protected override void Awake()
     {
         contEnv = false;
-        Log.Info($"Environment pair ready in {Engine.Scenes.Active.Name}");
+        Log.Debug($"Environment pair ready in {Engine.Scenes.Active.Name}");
     }
 }

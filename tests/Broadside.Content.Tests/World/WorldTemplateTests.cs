@@ -127,6 +127,14 @@ public sealed class WorldTemplateTests : ContentTestWorld
         Engine.Step(5);
 
         Assert.Same(parts.Train.Pointer.Transform, parts.Vehicle.Transform.Parent);
+        Assert.True(parts.ChaseCamera.IsActiveAndEnabled);
+        Assert.False(parts.GunnerCamera.IsActiveAndEnabled);
+        Input.Press(Key.C);
+        Engine.Step(1);
+        Input.Release(Key.C);
+        Engine.Step(1);
+        Assert.False(parts.ChaseCamera.IsActiveAndEnabled);
+        Assert.True(parts.GunnerCamera.IsActiveAndEnabled);
         Assert.Null(parts.Vehicle.GetComponent<WaypointFollower>());
         var rotor = parts.Helicopter.MainRotor.Transform;
         var before = rotor.LocalRotation;

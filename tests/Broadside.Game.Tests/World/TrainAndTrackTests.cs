@@ -36,9 +36,11 @@ public sealed class TrainAndTrackTests : GameTestWorld
     [InlineData(typeof(EnvironmentController2), 11000.98f, 1000.98f, false)]
     public void Each_step_moves_the_block_behind_ahead_of_the_other_first_block_first(Type kind, float firstAhead, float secondAhead, bool logsOnWaking)
     {
+        var debug = new CaptureSink(LogLevel.Debug);
+        Log.AddSink(debug);
         var (pair, first, second) = kind == typeof(EnvironmentController) ? Pair<EnvironmentController>() : Pair<EnvironmentController2>();
         Assert.False(pair.contEnv);
-        Assert.Equal(logsOnWaking, Capture.Contains("Environment pair ready in Scene4"));
+        Assert.Equal(logsOnWaking, debug.Contains("Environment pair ready in Scene4"));
         first.Transform.LocalPosition = new Vector3(7f, 3f, 100f);
 
         pair.ChangeEnv();
