@@ -18,13 +18,15 @@ internal sealed class DesktopHost
     private readonly GameSettings settings;
     private readonly DataFolders folders;
     private readonly CrashReporter crashes;
+    private readonly Replays.FrameFeed feed;
     private readonly SceneSwitchMeter switches = new();
     private readonly Stopwatch clock = new();
     private double frameStartedAt;
     private readonly WindowDisplay display;
 
-    public DesktopHost(Engine engine, DesktopOptions options, GameSettings settings, DataFolders folders, CrashReporter crashes)
+    public DesktopHost(Engine engine, DesktopOptions options, GameSettings settings, DataFolders folders, CrashReporter crashes, Replays.FrameFeed feed)
     {
+        this.feed = feed;
         this.crashes = crashes;
         this.engine = engine;
         this.options = options;
@@ -70,6 +72,7 @@ internal sealed class DesktopHost
 
         var input = engine.System<InputSystem>();
         input.Source = new RaylibInput(input);
+        feed.Attach(input);
 
         RaylibAudio? audio = null;
         var sound = engine.System<AudioSystem>();
@@ -140,7 +143,9 @@ internal sealed class DesktopHost
             frameStartedAt = clock.Elapsed.TotalSeconds;
             // The last frame saves a picture and says goodbye: it is not a steady frame.
             if (last) allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
-            engine.Tick(frames == 0 ? 1f / 60f : GetFrameTime());
+            if (!feed.Next(frames == 0 ? 1f / 60f : GetFrameTime(), out float frameSeconds)) break;
+            engine.Tick(frameSeconds);
+            feed.FrameEnded(engine);
             frames++;
 
             if (frames == 60) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();

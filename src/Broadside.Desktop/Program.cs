@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Broadside.Content;
+using System.Globalization;
+using Broadside.Desktop.Replays;
 using Broadside.Desktop.Reports;
+using Broadside.Runtime.Input.Replay;
 
 namespace Broadside.Desktop;
 
@@ -91,7 +94,32 @@ internal static class Program
         Log.Info($"Broadside {GameVersion.Text} starting; data in {folders.Data}, logs in {folders.Logs}.");
         var settings = GameSettings.LoadForRun(folders);
         GameSettings.Current = settings;
-        if (options.Seed is { } seed) GameRandom.Seed(seed);
+        // A replay starts the way the recorded run did: scene, level and seed come from the recording.
+        FrameFeed? replay = null;
+        string? sceneOption = options.Scene;
+        int? levelOption = options.Level, seed = options.Seed;
+        if (options.Replay is { } replayFile)
+        {
+            replay = FrameFeed.Replaying(replayFile, out var error);
+            if (replay is null)
+            {
+                Console.Error.WriteLine($"broadside: {error}");
+                return 2;
+            }
+            if (replay.Replayed is { } start)
+            {
+                start.Settings.TryGetValue(FrameFeed.SceneKey, out sceneOption);
+                levelOption = WholeNumber(start.Settings, FrameFeed.LevelKey);
+                seed = WholeNumber(start.Settings, FrameFeed.SeedKey);
+                if (start.GameVersion != GameVersion.Text) Log.Warning($"{replayFile} was recorded by version {start.GameVersion}; this is {GameVersion.Text}, so it may go differently.");
+            }
+        }
+        else if (options.Record is not null)
+        {
+            // A recorded run is always seeded, so that its replay can be.
+            seed ??= Random.Shared.Next();
+        }
+        if (seed is { } s) GameRandom.Seed(s);
         StoreLinks.Current = new StoreLinks(settings.AllowedStoreHosts, new Devices.SystemUrlOpener());
         LeaderboardService.Instance = LeaderboardService.ForRun(settings, folders);
         AdvertisingService.Configure(settings);
@@ -106,14 +134,14 @@ internal static class Program
         engine.System<SettingsStoreSystem>().Store = store;
         crashes.Store = store;
 
-        var scene = options.Scene ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : FallbackScene);
+        var scene = sceneOption ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : FallbackScene);
         if (!engine.Scenes.IsRegistered(scene))
         {
             var known = string.Join(", ", engine.Scenes.BuildList);
             Console.Error.WriteLine($"broadside: there is no scene '{scene}'. Scenes of the build list: {known}; also {FallbackScene}.");
             return 2;
         }
-        if (options.Level is { } level)
+        if (levelOption is { } level)
         {
             if (DesktopOptions.LevelProblem(level) is { } problem)
             {
@@ -126,23 +154,45 @@ internal static class Program
             scene = Content.Scenes.Scene1Scene.Name;
         }
 
+        using var feed = replay ?? (options.Record is { } recordFile ? Record(recordFile, options.Scene, levelOption, seed!.Value) : FrameFeed.Live());
+        if (feed is null) return 2;
+
         // The player's volumes, UI scale and keys follow the settings from the first frame and at every change.
         using var link = SettingsLink.Attach(engine, settings);
-        int exit = options.Headless ? RunHeadless(engine, scene, options) : new DesktopHost(engine, options, settings, folders, crashes).Run(scene);
+        int exit = options.Headless ? RunHeadless(engine, scene, options, feed) : new DesktopHost(engine, options, settings, folders, crashes, feed).Run(scene);
+        int replayed = feed.Finish();
+        if (exit == 0) exit = replayed;
         // The settings screen saves as it closes; this catches a change made without it (F11).
         settings.Save();
         return exit;
     }
 
-    private static int RunHeadless(Engine engine, string scene, DesktopOptions options)
+    private static int? WholeNumber(IReadOnlyDictionary<string, string> settings, string key) =>
+        settings.TryGetValue(key, out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : null;
+
+    /// <summary>A feed that records the run, with how it started: the scene asked for (the level's, when a level was given), level and seed.</summary>
+    private static FrameFeed? Record(string file, string? scene, int? level, int seed)
     {
+        var start = new Dictionary<string, string>(StringComparer.Ordinal) { [FrameFeed.SeedKey] = seed.ToString(CultureInfo.InvariantCulture) };
+        if (scene is not null) start[FrameFeed.SceneKey] = scene;
+        if (level is { } l) start[FrameFeed.LevelKey] = l.ToString(CultureInfo.InvariantCulture);
+        var feed = FrameFeed.Recording(file, new RecordingStart(GameVersion.Text, start), out var error);
+        if (feed is null) Console.Error.WriteLine($"broadside: {error}");
+        return feed;
+    }
+
+    private static int RunHeadless(Engine engine, string scene, DesktopOptions options, FrameFeed feed)
+    {
+        feed.Attach(engine.System<InputSystem>());
         engine.Scenes.LoadNow(scene);
         var clock = Stopwatch.StartNew();
         long frames = 0;
         var exit = engine.System<ApplicationExit>();
         while (!StopRequested && !exit.Requested && (options.Frames is not { } limit || frames < limit))
         {
-            engine.Tick(1f / 60f);
+            if (!feed.Next(1f / 60f, out float frameSeconds)) break;
+            engine.Tick(frameSeconds);
+            feed.FrameEnded(engine);
             frames++;
         }
         engine.Shutdown();

@@ -6,7 +6,7 @@ namespace Broadside.Runtime.Input;
 /// What the host reports for one frame: contacts, keys and buttons held, pointer, wheel,
 /// tilt and typed characters. The input system clears it before every fill.
 /// </summary>
-public sealed class InputFrame
+public sealed partial class InputFrame
 {
     /// <summary>The tilt a device lying flat, screen up, reports.</summary>
     public static readonly Vector3 RestingAcceleration = new(0f, 0f, -1f);
