@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Broadside.Runtime.Physics;
 
@@ -42,18 +44,24 @@ internal sealed class PoseSync(BodyRegistry registry)
                 registry.Shapes.Rebuild(c);
                 return;
             }
-            body.Position = c.WorldCenter.ToJ();
-            body.Orientation = c.StaticRotation.ToJ();
+            Place(body, c.WorldCenter.ToJ(), c.StaticRotation.ToJ());
             return;
         }
-        body.Position = e.Transform.Position.ToJ();
-        body.Orientation = e.Transform.Rotation.ToJ();
+        Place(body, e.Transform.Position.ToJ(), e.Transform.Rotation.ToJ());
         for (int i = 0; i < e.Colliders.Count; i++)
         {
             var child = e.Colliders[i];
             if (child.Transform.LossyScale != child.builtScale) registry.Shapes.Rebuild(child);
         }
         if (e.HasChildColliders) SyncChildColliders(e);
+    }
+
+    // Each of Jitter's pose setters recomputes the body's bounds; a soldier turning on the spot keeps its
+    // position, so only what changed is set.
+    private static void Place(RigidBody body, JVector position, JQuaternion orientation)
+    {
+        if (body.Position != position) body.Position = position;
+        if (body.Orientation != orientation) body.Orientation = orientation;
     }
 
     private void SyncChildColliders(BodyEntry e)
