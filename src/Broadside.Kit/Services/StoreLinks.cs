@@ -71,6 +71,7 @@ public sealed class StoreLinks
         {
             // Opening a page is best effort; the game goes on either way.
             Log.Warning($"Store link {uri!.AbsoluteUri} could not be opened: {e.Message}");
+            LinkNotices.Report(uri!.AbsoluteUri);
             return false;
         }
         return true;

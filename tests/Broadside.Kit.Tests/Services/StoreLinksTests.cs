@@ -101,4 +101,25 @@ public sealed class StoreLinksTests : IDisposable
         Assert.False(closed.Open("https://play.google.com/store/apps/details?id=x"));
         Assert.Empty(opener.Opened);
     }
+
+    [Fact]
+    public void A_link_the_system_cannot_open_is_handed_to_the_player_notices_with_its_address()
+    {
+        LinkNotices.Clear();
+        var broken = new StoreLinks(["play.google.com"], new NoOpener());
+
+        Assert.False(broken.Open("https://play.google.com/store/apps/details?id=x"));
+
+        Assert.True(LinkNotices.TryTake(out var address));
+        Assert.Equal("https://play.google.com/store/apps/details?id=x", address);
+        Assert.False(LinkNotices.TryTake(out _));
+        // A refused address is not the system's failure: nothing to tell.
+        Assert.False(broken.Open("https://evil.example/x"));
+        Assert.False(LinkNotices.TryTake(out _));
+    }
+
+    private sealed class NoOpener : IUrlOpener
+    {
+        public void Open(Uri address) => throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
+    }
 }
