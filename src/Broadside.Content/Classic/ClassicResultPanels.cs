@@ -16,6 +16,17 @@ public static class ClassicResultPanels
     /// <summary>The two panels, hidden; the mission's referee shows one of them.</summary>
     public sealed record Panels(SceneObject Complete, SceneObject Failed);
 
+    /// <summary>Kept on the canvas that carries the panels, so tests and tools find them in any classic scene.</summary>
+    public sealed class Placed : Component
+    {
+        public int Scene { get; internal set; }
+        public Panels Panels { get; internal set; } = null!;
+    }
+
+    /// <summary>The classic result panels of the scene loaded in the engine.</summary>
+    public static Placed PlacedIn(Engine engine) =>
+        engine.FindObjectOfType<Placed>() ?? throw new InvalidOperationException("No classic mission scene is loaded.");
+
     private static readonly Vector2 PanelSize = new(680f, 380f);
     private static readonly Vector2 ButtonSize = new(190f, 64f);
     private static readonly Vector4 GreyButton = new(0.35f, 0.38f, 0.42f, 1f);
@@ -53,7 +64,11 @@ public static class ClassicResultPanels
         retryButton.Owner.AddComponent<retryButtonScript>();
         MissionsButton(failed, pauseButton, new Vector2(110f, -36f));
         failed.SetActive(false);
-        return new Panels(complete, failed);
+        var panels = new Panels(complete, failed);
+        var placed = canvas.AddComponent<Placed>();
+        placed.Scene = scene;
+        placed.Panels = panels;
+        return panels;
     }
 
     /// <summary>

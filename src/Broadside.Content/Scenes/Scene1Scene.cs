@@ -27,13 +27,19 @@ public static class Scene1Scene
         public SceneObject CompletePanel { get; internal set; } = null!;
         public SceneObject RatePanel { get; internal set; } = null!;
         public SceneObject FailedPanel { get; internal set; } = null!;
+        public Combat.PlayerRigParts Weapons { get; internal set; } = null!;
+        public SceneObject SkipButton { get; internal set; } = null!;
     }
 
     /// <summary>The parts of the mission scene loaded in the engine.</summary>
     public static Parts PartsOf(Engine engine) =>
         engine.FindObjectOfType<Parts>() ?? throw new InvalidOperationException($"No {Name} scene is loaded.");
 
-    private sealed record Ride(SceneObject Vehicle, WaypointFollower Follower, SceneObject Player, SceneObject Camera);
+    /// <summary>What the player fights from: the vehicle or post, its follower if it moves, the rider and the rider's camera.</summary>
+    internal sealed record Ride(SceneObject Vehicle, WaypointFollower? Follower, SceneObject Player, SceneObject Camera);
+
+    /// <summary>The complete and failed panels a mission ends on, and the menu whose rate button the rate bar uses.</summary>
+    internal sealed record ResultPanels(SceneObject Complete, SceneObject Failed, levelCompleteMenuScript? RateMenu);
 
     private sealed record Hud(
         SceneObject MissionHud, SceneObject Damage, SceneObject HealthGroup, UiImage HealthBar, SceneObject KillsGroup, UiText KillsText,
@@ -41,12 +47,35 @@ public static class Scene1Scene
 
     public static Parts Build(Engine engine)
     {
-        // Progress: every scene that reads or writes progress has its handler.
+        BuildProgressHandler(engine);
+        var ride = BuildRide(engine);
+        BuildIntro(engine, ride, new Vector3(0f, 11f, -22f), new Vector3(12f, 0f, 0f));
+        return BuildMission(engine, ride, "Destroy the enemy crew and complete the mission", totalEnemies: 10, BuildOwnResults, controller =>
+        {
+            var missionController = controller.AddComponent<MissionController>();
+            missionController.MOVW = ride.Follower;
+            missionController.desert = new Material(ShaderCatalog.Unlit) { Name = "Sky", Color = new Vector4(0.5f, 0.7f, 0.95f, 1f) };
+        });
+    }
+
+    /// <summary>Progress: every scene that reads or writes progress has its handler, made before anything else.</summary>
+    internal static void BuildProgressHandler(Engine engine) =>
         new SceneObject(engine, "GameDataHandler").AddComponent<GameDataHandler>().gameData = DesignerSaveDocument.Create();
 
-        var ride = BuildRide(engine);
-        BuildIntro(engine, ride);
+    private static ResultPanels BuildOwnResults(SceneObject canvas, SceneObject pauseButton)
+    {
+        var (completePanel, completeMenu) = BuildCompletePanel(canvas, pauseButton);
+        return new ResultPanels(completePanel, BuildFailedPanel(canvas, pauseButton), completeMenu);
+    }
 
+    /// <summary>
+    /// Everything a mission scene holds around its ride: the HUD, the referee with the objective it
+    /// reads, the pause menu, the objective panel, the result panels and the player's weapons.
+    /// <paramref name="controllerParts"/> adds the scene's own behaviours to the game controller.
+    /// </summary>
+    internal static Parts BuildMission(Engine engine, Ride ride, string objective, int totalEnemies,
+        Func<SceneObject, SceneObject, ResultPanels> results, Action<SceneObject>? controllerParts = null)
+    {
         var canvas = UiKit.Canvas(engine, "Canvas");
         var hud = BuildHud(canvas);
         var pauseButton = hud.PauseButton.Owner;
@@ -56,15 +85,14 @@ public static class Scene1Scene
         var referee = controller.AddComponent<PlayerHelthScript>();
         controller.AddComponent<AudioSource>().PlayOnEnable = false;
         controller.AddComponent<gameVolumeScript>();
-        var missionController = controller.AddComponent<MissionController>();
-        missionController.MOVW = ride.Follower;
-        missionController.desert = new Material(ShaderCatalog.Unlit) { Name = "Sky", Color = new Vector4(0.5f, 0.7f, 0.95f, 1f) };
+        controllerParts?.Invoke(controller);
 
         var (pauseMenu, pause, resume) = BuildPauseMenu(canvas, hud.PauseButton, ride.Player, referee);
-        var (objectivePanel, objectives) = BuildObjectivePanel(canvas, controller);
-        var (completePanel, completeMenu) = BuildCompletePanel(canvas, pauseButton);
-        var ratePanel = BuildRatePanel(canvas, completeMenu);
-        var failedPanel = BuildFailedPanel(canvas, pauseButton);
+        var (objectivePanel, objectives) = BuildObjectivePanel(canvas, controller, objective);
+        var ending = results(canvas, pauseButton);
+        var completePanel = ending.Complete;
+        var failedPanel = ending.Failed;
+        var ratePanel = BuildRatePanel(canvas, ending.RateMenu);
 
         var weapons = Combat.PlayerRig.Build(ride.Player, ride.Camera, hud.MissionHud);
         referee.myPlayerScript = weapons.Controller;
@@ -85,7 +113,7 @@ public static class Scene1Scene
         referee.destroyHeliSound = engine.Resources.Load<SoundClip>("Sounds/explosion");
         referee.damageImage = hud.Damage;
         referee.displayHealthCoinsEnemies = [hud.HealthGroup, hud.KillsGroup, hud.CoinsGroup];
-        referee.totalEnemies = 10;
+        referee.totalEnemies = totalEnemies;
         referee.enemiesText = hud.KillsText;
         referee.coinsText = hud.CoinsText;
         referee.healthimage = hud.HealthBar;
@@ -102,6 +130,8 @@ public static class Scene1Scene
         parts.CompletePanel = completePanel;
         parts.RatePanel = ratePanel;
         parts.FailedPanel = failedPanel;
+        parts.Weapons = weapons;
+        parts.SkipButton = hud.SkipButton;
         return parts;
     }
 
@@ -121,8 +151,14 @@ public static class Scene1Scene
         engineSound.Volume = 0.35f;
         engineSound.Enabled = false;
         PlayerBoat.Build(vehicle);
+        var (player, cameraObject) = BuildRider(vehicle, new Vector3(0f, 2.4f, 0.8f));
+        return new Ride(vehicle, follower, player, cameraObject);
+    }
 
-        var player = Shapes.Empty(vehicle, "Player", new Vector3(0f, 2.4f, 0.8f));
+    /// <summary>The player on the vehicle or post, and the camera the player sees through, off until the cut.</summary>
+    internal static (SceneObject Player, SceneObject Camera) BuildRider(SceneObject vehicle, Vector3 seat)
+    {
+        var player = Shapes.Empty(vehicle, "Player", seat);
         var cameraObject = Shapes.Empty(player, "Main Camera", new Vector3(0f, 0.6f, 0f));
         cameraObject.Tag = Camera.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();
@@ -132,13 +168,13 @@ public static class Scene1Scene
         cameraObject.AddComponent<HitShake>().settings = GameSettings.Current;
         // The player's view comes on at the cut from the intro shot.
         cameraObject.SetActive(false);
-        return new Ride(vehicle, follower, player, cameraObject);
+        return (player, cameraObject);
     }
 
-    /// <summary>The intro shot: high behind the boat, over the bow towards the ship, riding along until the cut.</summary>
-    private static void BuildIntro(Engine engine, Ride ride)
+    /// <summary>The intro shot from a place on the ride, riding along until the cut, and the switcher that makes the cut.</summary>
+    internal static CameraSwitcherNew BuildIntro(Engine engine, Ride ride, Vector3 at, Vector3 euler)
     {
-        var introCamera = Shapes.Empty(ride.Vehicle, "Intro Camera", new Vector3(0f, 11f, -22f), new Vector3(12f, 0f, 0f));
+        var introCamera = Shapes.Empty(ride.Vehicle, "Intro Camera", at, euler);
         introCamera.Tag = Camera.MainCameraTag;
         var intro = introCamera.AddComponent<Camera>();
         intro.FieldOfView = 55f;
@@ -147,6 +183,7 @@ public static class Scene1Scene
         var switcher = new SceneObject(engine, "CameraSwitcher").AddComponent<CameraSwitcherNew>();
         switcher.firstCamera = introCamera;
         switcher.PlayerCamera = ride.Camera;
+        return switcher;
     }
 
     /// <summary>The HUD: damage flash, health bar, kills, coins, and the pause and skip buttons.</summary>
@@ -226,12 +263,12 @@ public static class Scene1Scene
     }
 
     /// <summary>The objective panel that holds the game until the player presses Ok.</summary>
-    private static (SceneObject, NewObjectives) BuildObjectivePanel(SceneObject canvas, SceneObject controller)
+    private static (SceneObject, NewObjectives) BuildObjectivePanel(SceneObject canvas, SceneObject controller, string objective)
     {
         var objectivePanel = Panel(canvas, "ObjectivePanel", At.Center, Vector2.Zero, new Vector2(760f, 320f));
         objectivePanel.AddComponent<FreezeClockWhileShown>();
         Text(objectivePanel, "Heading", "OBJECTIVE", At.Top, new Vector2(0f, 24f), new Vector2(720f, 50f), 40f, color: AccentColor);
-        var objectiveText = Text(objectivePanel, "ObjectiveText", "Destroy the enemy crew and complete the mission",
+        var objectiveText = Text(objectivePanel, "ObjectiveText", objective,
             At.Center, new Vector2(0f, -10f), new Vector2(720f, 110f), 25f);
         var objectives = controller.AddComponent<NewObjectives>();
         objectives.objectiveText = objectiveText;
@@ -264,9 +301,11 @@ public static class Scene1Scene
     }
 
     /// <summary>The rate bar the complete panel's menu shows.</summary>
-    private static SceneObject BuildRatePanel(SceneObject canvas, levelCompleteMenuScript completeMenu)
+    private static SceneObject BuildRatePanel(SceneObject canvas, levelCompleteMenuScript? completeMenu)
     {
         var ratePanel = Panel(canvas, "RateUs", At.Bottom, new Vector2(0f, -20f), new Vector2(620f, 90f), new Vector4(0.1f, 0.2f, 0.3f, 0.9f));
+        // Panels without a menu of their own rate through one on the bar itself.
+        completeMenu ??= ratePanel.AddComponent<levelCompleteMenuScript>();
         Text(ratePanel, "Text", "Enjoying Broadside?", At.Left, new Vector2(20f, 0f), new Vector2(330f, 80f), 26f, UiAlign.MiddleLeft);
         completeMenu.obj = ratePanel;
         Button(ratePanel, "RateButton", "RATE THE GAME", At.Right, new Vector2(-16f, 0f), new Vector2(230f, 60f), completeMenu.RateUS, fontSize: 22f);

@@ -9,7 +9,16 @@ public static class LevelTable
     /// <summary>The scene the main mode's levels are played in.</summary>
     public const string MainScene = "Scene1";
 
+    /// <summary>The classic mission scenes that follow the main one in the build list.</summary>
+    public const int FirstClassicScene = 2, LastClassicScene = 13;
+
     private static MissionDefinition[] levels = [];
+
+    /// <summary>True for "Scene2" to "Scene13", the scenes of the classic missions.</summary>
+    public static bool IsClassicMissionScene(string scene) =>
+        scene.StartsWith("Scene", StringComparison.Ordinal)
+        && int.TryParse(scene.AsSpan(5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+        && n is >= FirstClassicScene and <= LastClassicScene;
 
     /// <summary>Takes the main mode's levels out of a mission table.</summary>
     public static void Use(IReadOnlyList<MissionDefinition> missions) => levels = MainMode(missions);

@@ -100,9 +100,13 @@ public sealed class PlayerHelthScript : Behaviour
         initLevelEnemies();
     }
 
-    /// <summary>Sets the objective from the level table; levels past it keep the scene's value.</summary>
+    /// <summary>
+    /// Sets the objective from the level table; levels past it keep the scene's value, and so does a
+    /// classic mission scene, whose objective is its own whatever main-mode level was chosen last.
+    /// </summary>
     public void initLevelEnemies()
     {
+        if (LevelTable.IsClassicMissionScene(Engine.Scenes.Active.Name)) return;
         var manager = GameManagerT20.In(Engine);
         if (manager is null)
         {

@@ -15,17 +15,17 @@ public sealed class ClassicFlowTests : ContentTestWorld
     }
 
     /// <summary>Opens a classic mission scene and shows its complete panel, as its referee does on a win.</summary>
-    private ClosedMissionScene.Parts Win(int scene)
+    private ClassicResultPanels.Placed Win(int scene)
     {
         Engine.Scenes.LoadNow(CallLevel.SceneName(scene));
         Engine.Step(1);
-        var parts = ClosedMissionScene.PartsOf(Engine);
-        Assert.Equal(scene, parts.Scene);
-        Assert.False(parts.Results.Complete.ActiveSelf);
-        parts.Results.Complete.SetActive(true);
+        var placed = ClassicResultPanels.PlacedIn(Engine);
+        Assert.Equal(scene, placed.Scene);
+        Assert.False(placed.Panels.Complete.ActiveSelf);
+        placed.Panels.Complete.SetActive(true);
         Engine.Clock.TimeScale = 0f;
         Engine.Step(1);
-        return parts;
+        return placed;
     }
 
     private bool Locked(lockedLevelScript list, int mission, int region) =>
@@ -47,7 +47,7 @@ public sealed class ClassicFlowTests : ContentTestWorld
         UIcontroller.SelectedRegion = region;
         var mission = Win(scene);
 
-        Click(mission.Results.Complete, "MenuButton");
+        Click(mission.Panels.Complete, "MenuButton");
         Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == BuildList.MainMenu, 10));
         Engine.Step(2);
         Assert.Equal(1f, Engine.Clock.TimeScale);
@@ -76,15 +76,15 @@ public sealed class ClassicFlowTests : ContentTestWorld
     public void Next_on_a_won_classic_mission_opens_the_next_mission_scene(int scene, string nextScene)
     {
         var mission = Win(scene);
-        Click(mission.Results.Complete, "NextButton");
+        Click(mission.Panels.Complete, "NextButton");
         Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == nextScene, 10), Engine.Scenes.Active.Name);
     }
 
     [Fact]
     public void The_last_mission_and_the_region_3_scene_offer_only_the_way_back()
     {
-        Assert.Null(Win(13).Results.Complete.Transform.Find("NextButton"));
-        Assert.Null(Win(ClassicResultPanels.Region3Scene).Results.Complete.Transform.Find("NextButton"));
+        Assert.Null(Win(13).Panels.Complete.Transform.Find("NextButton"));
+        Assert.Null(Win(ClassicResultPanels.Region3Scene).Panels.Complete.Transform.Find("NextButton"));
     }
 
     [Fact]
@@ -105,16 +105,16 @@ public sealed class ClassicFlowTests : ContentTestWorld
     {
         Engine.Scenes.LoadNow("Scene6");
         Engine.Step(1);
-        var failed = ClosedMissionScene.PartsOf(Engine).Results.Failed;
+        var failed = ClassicResultPanels.PlacedIn(Engine).Panels.Failed;
         Assert.NotNull(failed.GetComponent<levelFailed>());
         failed.SetActive(true);
         Engine.Step(1);
         // The same scene again: the reload forgets the click, so the new panel is the proof.
         UiTestClicks.Click(Engine, failed.Transform.Find("RetryButton")!.Owner);
         Assert.Equal("Scene6", Engine.Scenes.Active.Name);
-        Assert.NotSame(failed, ClosedMissionScene.PartsOf(Engine).Results.Failed);
+        Assert.NotSame(failed, ClassicResultPanels.PlacedIn(Engine).Panels.Failed);
 
-        failed = ClosedMissionScene.PartsOf(Engine).Results.Failed;
+        failed = ClassicResultPanels.PlacedIn(Engine).Panels.Failed;
         failed.SetActive(true);
         Engine.Step(1);
         Click(failed, "MenuButton");

@@ -62,7 +62,7 @@ public sealed class ClassicWholeGameTests : ContentTestWorld
         Assert.True(classic.List.lock_m3!.ActiveSelf);
         Click(classic.Missions, "Mission2");
         WaitFor("Scene2");
-        var results = ClosedMissionScene.PartsOf(Engine).Results;
+        var results = ClassicResultPanels.PlacedIn(Engine).Panels;
         results.Complete.SetActive(true);
         Engine.Step(1);
         Click(results.Complete, "MenuButton");

@@ -20,6 +20,9 @@ internal sealed record GunnerHabits
     /// <summary>Picks only soldiers inside the view; with none there, sweeps the view over the enemy ship.</summary>
     public bool OnlyOnScreen { get; init; }
 
+    /// <summary>The tags of the soldiers it hunts: the boat missions' riflemen and launchers unless a mission says otherwise.</summary>
+    public string[] Targets { get; init; } = ["Enemy", "Enemy1"];
+
     /// <summary>The tests' quick gunner, who knows where every soldier stands.</summary>
     public static readonly GunnerHabits Quick = new();
 
@@ -130,11 +133,11 @@ internal sealed class ScriptedGunner(Engine engine, ScriptedInput input, Scene1S
         return crew;
     }
 
-    private static bool IsTarget(SceneObject o) => o.ActiveInHierarchy && IsSoldier(o);
+    private bool IsTarget(SceneObject o) => o.ActiveInHierarchy && IsSoldier(o);
 
-    private static bool IsSoldier(SceneObject o)
+    private bool IsSoldier(SceneObject o)
     {
-        if (o.IsDestroyed || !(o.CompareTag("Enemy") || o.CompareTag("Enemy1"))) return false;
+        if (o.IsDestroyed || Array.IndexOf(habits.Targets, o.Tag) < 0) return false;
         var box = o.GetComponent<Collider>();
         return box is not null && box.Enabled;
     }

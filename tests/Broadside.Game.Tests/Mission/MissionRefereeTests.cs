@@ -13,10 +13,10 @@ public sealed class MissionRefereeTests : GameTestWorld
     private UiImage bar = null!;
     private ScriptedInput input = null!;
 
-    private void Open(int level, int sceneObjective = 10)
+    private void Open(int level, int sceneObjective = 10, string scene = "Mission")
     {
         input = ScriptedInput.AttachTo(Engine);
-        LoadScene("Mission", () =>
+        LoadScene(scene, () =>
         {
             new SceneObject("GameDataHandler").AddComponent<GameDataHandler>().gameData = Progress.SaveDocumentTests.DesignerDocument(levels: 10);
             var manager = new SceneObject("GameManagerT20").AddComponent<GameManagerT20>();
@@ -81,6 +81,18 @@ public sealed class MissionRefereeTests : GameTestWorld
 
         Assert.Equal(expected, referee.totalEnemies);
         Assert.Equal($"0/{expected}", kills.Text);
+    }
+
+    [Theory]
+    [InlineData("Scene2", 12)]
+    [InlineData("Scene13", 12)]
+    [InlineData("Scene1", 8)]
+    [InlineData("Scene14", 8)]
+    public void A_classic_mission_scene_keeps_its_own_objective_whatever_level_was_chosen(string scene, int expected)
+    {
+        Open(level: 3, sceneObjective: 12, scene);
+
+        Assert.Equal(expected, referee.totalEnemies);
     }
 
     [Fact]
