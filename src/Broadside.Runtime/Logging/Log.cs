@@ -74,25 +74,25 @@ public static class Log
     public static void Error(string message) => Write(LogLevel.Error, message);
 
     /// <summary>Logs a debug line, formatted only when a sink wants it.</summary>
-    public static void Debug(DebugHandler message)
+    public static void Debug(LineHandler<DebugLine> message)
     {
         if (message.Enabled) Write(LogLevel.Debug, message.ToStringAndClear());
     }
 
     /// <summary>Logs an info line, formatted only when a sink wants it.</summary>
-    public static void Info(InfoHandler message)
+    public static void Info(LineHandler<InfoLine> message)
     {
         if (message.Enabled) Write(LogLevel.Info, message.ToStringAndClear());
     }
 
     /// <summary>Logs a warning line, formatted only when a sink wants it.</summary>
-    public static void Warning(WarningHandler message)
+    public static void Warning(LineHandler<WarningLine> message)
     {
         if (message.Enabled) Write(LogLevel.Warning, message.ToStringAndClear());
     }
 
     /// <summary>Logs an error line, formatted only when a sink wants it.</summary>
-    public static void Error(ErrorHandler message)
+    public static void Error(LineHandler<ErrorLine> message)
     {
         if (message.Enabled) Write(LogLevel.Error, message.ToStringAndClear());
     }
@@ -147,16 +147,16 @@ public static class Log
         lowestWanted = lowest;
     }
 
-    /// <summary>Formats an interpolated debug line only when a sink wants it.</summary>
+    /// <summary>Formats an interpolated line of its level only when a sink wants it.</summary>
     [InterpolatedStringHandler]
-    public ref struct DebugHandler
+    public ref struct LineHandler<TLevel> where TLevel : struct, ILineLevel
     {
         private DefaultInterpolatedStringHandler inner;
         public readonly bool Enabled;
 
-        public DebugHandler(int literalLength, int formattedCount, out bool enabled)
+        public LineHandler(int literalLength, int formattedCount, out bool enabled)
         {
-            Enabled = enabled = IsEnabled(LogLevel.Debug);
+            Enabled = enabled = IsEnabled(TLevel.Level);
             inner = enabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
         }
 
@@ -170,73 +170,30 @@ public static class Log
         public string ToStringAndClear() => inner.ToStringAndClear();
     }
 
-    /// <summary>Formats an interpolated info line only when a sink wants it.</summary>
-    [InterpolatedStringHandler]
-    public ref struct InfoHandler
+    /// <summary>The level a <see cref="LineHandler{TLevel}"/> formats for, as a type so each level's handler is its own.</summary>
+    public interface ILineLevel
     {
-        private DefaultInterpolatedStringHandler inner;
-        public readonly bool Enabled;
-
-        public InfoHandler(int literalLength, int formattedCount, out bool enabled)
-        {
-            Enabled = enabled = IsEnabled(LogLevel.Info);
-            inner = enabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
-        }
-
-        public void AppendLiteral(string s) => inner.AppendLiteral(s);
-        public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
-        public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
-        public void AppendFormatted<T>(T value, int alignment) => inner.AppendFormatted(value, alignment);
-        public void AppendFormatted<T>(T value, int alignment, string? format) => inner.AppendFormatted(value, alignment, format);
-        public void AppendFormatted(ReadOnlySpan<char> value) => inner.AppendFormatted(value);
-        public void AppendFormatted(string? value) => inner.AppendFormatted(value);
-        public string ToStringAndClear() => inner.ToStringAndClear();
+        static abstract LogLevel Level { get; }
     }
 
-    /// <summary>Formats an interpolated warning line only when a sink wants it.</summary>
-    [InterpolatedStringHandler]
-    public ref struct WarningHandler
+    public readonly struct DebugLine : ILineLevel
     {
-        private DefaultInterpolatedStringHandler inner;
-        public readonly bool Enabled;
-
-        public WarningHandler(int literalLength, int formattedCount, out bool enabled)
-        {
-            Enabled = enabled = IsEnabled(LogLevel.Warning);
-            inner = enabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
-        }
-
-        public void AppendLiteral(string s) => inner.AppendLiteral(s);
-        public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
-        public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
-        public void AppendFormatted<T>(T value, int alignment) => inner.AppendFormatted(value, alignment);
-        public void AppendFormatted<T>(T value, int alignment, string? format) => inner.AppendFormatted(value, alignment, format);
-        public void AppendFormatted(ReadOnlySpan<char> value) => inner.AppendFormatted(value);
-        public void AppendFormatted(string? value) => inner.AppendFormatted(value);
-        public string ToStringAndClear() => inner.ToStringAndClear();
+        public static LogLevel Level => LogLevel.Debug;
     }
 
-    /// <summary>Formats an interpolated error line only when a sink wants it.</summary>
-    [InterpolatedStringHandler]
-    public ref struct ErrorHandler
+    public readonly struct InfoLine : ILineLevel
     {
-        private DefaultInterpolatedStringHandler inner;
-        public readonly bool Enabled;
+        public static LogLevel Level => LogLevel.Info;
+    }
 
-        public ErrorHandler(int literalLength, int formattedCount, out bool enabled)
-        {
-            Enabled = enabled = IsEnabled(LogLevel.Error);
-            inner = enabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
-        }
+    public readonly struct WarningLine : ILineLevel
+    {
+        public static LogLevel Level => LogLevel.Warning;
+    }
 
-        public void AppendLiteral(string s) => inner.AppendLiteral(s);
-        public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
-        public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
-        public void AppendFormatted<T>(T value, int alignment) => inner.AppendFormatted(value, alignment);
-        public void AppendFormatted<T>(T value, int alignment, string? format) => inner.AppendFormatted(value, alignment, format);
-        public void AppendFormatted(ReadOnlySpan<char> value) => inner.AppendFormatted(value);
-        public void AppendFormatted(string? value) => inner.AppendFormatted(value);
-        public string ToStringAndClear() => inner.ToStringAndClear();
+    public readonly struct ErrorLine : ILineLevel
+    {
+        public static LogLevel Level => LogLevel.Error;
     }
 }
 

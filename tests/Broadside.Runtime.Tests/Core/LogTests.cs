@@ -34,6 +34,37 @@ public class LogTests
     }
 
     [Theory]
+    [InlineData(LogLevel.Debug)]
+    [InlineData(LogLevel.Info)]
+    [InlineData(LogLevel.Warning)]
+    [InlineData(LogLevel.Error)]
+    public void Each_level_formats_its_line_only_for_a_sink_that_wants_that_level(LogLevel level)
+    {
+        var value = new Counted();
+        using (new LogCapture(level + 1))
+        {
+            WriteAt(level, value);
+            Assert.Equal(0, value.Formatted);
+        }
+
+        using var capture = new LogCapture(level);
+        WriteAt(level, value);
+        Assert.Equal(1, value.Formatted);
+        Assert.True(capture.Sink.Contains($"{level} line counted"));
+    }
+
+    private static void WriteAt(LogLevel level, Counted value)
+    {
+        switch (level)
+        {
+            case LogLevel.Debug: Log.Debug($"Debug line {value}"); break;
+            case LogLevel.Info: Log.Info($"Info line {value}"); break;
+            case LogLevel.Warning: Log.Warning($"Warning line {value}"); break;
+            default: Log.Error($"Error line {value}"); break;
+        }
+    }
+
+    [Theory]
     [InlineData(LogLevel.Info, LogLevel.Debug, false)]
     [InlineData(LogLevel.Debug, LogLevel.Debug, true)]
     [InlineData(LogLevel.Debug, LogLevel.Info, true)]
