@@ -46,8 +46,9 @@ public static class SettingsScreen
         for (int i = 0; i < TabNames.Length; i++)
         {
             int index = i;
-            tabs[i] = Button(screen, TabNames[i] + "Tab", TabNames[i], At.Top, new Vector2((i - 2) * 236f, 104f), new Vector2(224f, 52f),
-                () => menu.ShowPage(index), SettingsMenu.IdleTab, 22f);
+            // Narrow enough that the row still fits the screen at the largest UI scale.
+            tabs[i] = Button(screen, TabNames[i] + "Tab", TabNames[i], At.Top, new Vector2((i - 2) * 200f, 104f), new Vector2(190f, 52f),
+                () => menu.ShowPage(index), SettingsMenu.IdleTab, 20f);
             pages[i] = Fill(screen, TabNames[i] + "Page");
             var section = Sections[i];
             Button(pages[i], "ResetButton", "RESET TO DEFAULTS", At.BottomLeft, new Vector2(60f, -40f), new Vector2(300f, 60f),
@@ -62,7 +63,8 @@ public static class SettingsScreen
         BuildDisplay(menu, pages[3]);
         BuildAccessibility(menu, pages[4]);
 
-        menu.message = Text(screen, "Message", "", At.Bottom, new Vector2(0f, -120f), new Vector2(900f, 36f), 24f, color: AccentColor);
+        // Between the reset and back buttons, below the longest page.
+        menu.message = Text(screen, "Message", "", At.Bottom, new Vector2(0f, -52f), new Vector2(580f, 36f), 22f, color: AccentColor);
         var back = Button(screen, "BackButton", "BACK", At.BottomRight, new Vector2(-60f, -40f), new Vector2(240f, 60f), menu.Close);
         canvas.GetComponent<Canvas>()!.BackControl = back;
         screen.SetActive(false);

@@ -83,7 +83,8 @@ public class SettingsMenu : Behaviour
     /// <summary>A slider for a number setting, with a text that shows the value as the player reads it.</summary>
     public void BindSlider(UiSlider slider, UiText? shown, Func<GameSettings, float> get, Action<GameSettings, float> set, Func<float, string> format)
     {
-        slider.OnValueChanged.AddListener(v => set(Settings, v));
+        // Steps of a twentieth add up to 0.35000002; the file keeps what the player saw.
+        slider.OnValueChanged.AddListener(v => set(Settings, MathF.Round(v, 3)));
         refreshers.Add(() =>
         {
             float v = get(Settings);

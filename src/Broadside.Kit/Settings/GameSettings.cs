@@ -64,7 +64,7 @@ public sealed class GameSettings
     ];
 
     /// <summary>Smallest and largest UI scale the player may pick.</summary>
-    public const float MinUiScale = 0.75f, MaxUiScale = 1.5f;
+    public const float MinUiScale = 0.75f, MaxUiScale = 1.25f;
 
     private static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true };
 
