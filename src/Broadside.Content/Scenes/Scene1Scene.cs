@@ -287,14 +287,7 @@ public static class Scene1Scene
         next.levelMenu = completePanel;
         next.pauseButton = pauseButton;
         Button(completePanel, "NextButton", "NEXT", At.Bottom, new Vector2(-200f, -30f), new Vector2(180f, 64f), next.OnClick);
-        var completeRestart = completePanel.AddComponent<LevelMenuRestartScript>();
-        completeRestart.levelMenu = completePanel;
-        completeRestart.pauseButton = pauseButton;
-        Button(completePanel, "RestartButton", "RESTART", At.Bottom, new Vector2(0f, -30f), new Vector2(180f, 64f), completeRestart.OnClick);
-        var completeMenu = completePanel.AddComponent<levelCompleteMenuScript>();
-        completeMenu.pauseMenu = completePanel;
-        completeMenu.pauseButton = pauseButton;
-        Button(completePanel, "MenuButton", "MENU", At.Bottom, new Vector2(200f, -30f), new Vector2(180f, 64f), completeMenu.OnClick);
+        var completeMenu = AddRestartAndMenu(completePanel, pauseButton, "RESTART", new Vector2(0f, -30f), new Vector2(200f, -30f), new Vector2(180f, 64f));
         Classic.ClassicResultPanels.AddMissionOneUnlocks(completePanel);
         completePanel.SetActive(false);
         return (completePanel, completeMenu);
@@ -319,15 +312,22 @@ public static class Scene1Scene
         var failedPanel = Panel(canvas, "LevelFailed", At.Center, Vector2.Zero, new Vector2(640f, 360f));
         Text(failedPanel, "Title", "MISSION FAILED", At.Top, new Vector2(0f, 30f), new Vector2(600f, 64f), 48f, color: new Vector4(1f, 0.35f, 0.3f, 1f));
         Text(failedPanel, "Body", "Your boat was lost.", At.Center, new Vector2(0f, -40f), new Vector2(580f, 80f), 26f);
-        var failedRestart = failedPanel.AddComponent<LevelMenuRestartScript>();
-        failedRestart.levelMenu = failedPanel;
-        failedRestart.pauseButton = pauseButton;
-        Button(failedPanel, "RestartButton", "RETRY", At.Bottom, new Vector2(-110f, -30f), new Vector2(200f, 64f), failedRestart.OnClick);
-        var failedMenu = failedPanel.AddComponent<levelCompleteMenuScript>();
-        failedMenu.pauseMenu = failedPanel;
-        failedMenu.pauseButton = pauseButton;
-        Button(failedPanel, "MenuButton", "MENU", At.Bottom, new Vector2(110f, -30f), new Vector2(200f, 64f), failedMenu.OnClick);
+        AddRestartAndMenu(failedPanel, pauseButton, "RETRY", new Vector2(-110f, -30f), new Vector2(110f, -30f), new Vector2(200f, 64f));
         failedPanel.SetActive(false);
         return failedPanel;
+    }
+
+    /// <summary>A result panel's restart and menu buttons, along its bottom edge; returns the menu button's behaviour.</summary>
+    private static levelCompleteMenuScript AddRestartAndMenu(SceneObject panel, SceneObject pauseButton, string restartLabel, Vector2 restartAt, Vector2 menuAt, Vector2 size)
+    {
+        var restart = panel.AddComponent<LevelMenuRestartScript>();
+        restart.levelMenu = panel;
+        restart.pauseButton = pauseButton;
+        Button(panel, "RestartButton", restartLabel, At.Bottom, restartAt, size, restart.OnClick);
+        var menu = panel.AddComponent<levelCompleteMenuScript>();
+        menu.pauseMenu = panel;
+        menu.pauseButton = pauseButton;
+        Button(panel, "MenuButton", "MENU", At.Bottom, menuAt, size, menu.OnClick);
+        return menu;
     }
 }
