@@ -109,8 +109,9 @@ public static class FrontEndScene
         promotion.Owner.AddComponent<Services.ShowPromotionWhenReady>().plugin = promotion;
         new SceneObject(engine, "CircleFade").AddComponent<Game.Cameras.Test>().easing = Game.Cameras.Easing.Type.QuadraticOut;
 
-        Classic.ClassicMenu.Build(new Classic.ClassicMenu.FrontEnd(canvas, mainMenu, loading, shopPanel,
+        var classic = Classic.ClassicMenu.Build(new Classic.ClassicMenu.FrontEnd(canvas, mainMenu, loading, shopPanel,
             mainMenu.Transform.Find("MoreGamesButton")!.Owner, [characterPanel, skinPanel, levelPanel, shopPanel, carousel.Owner]));
+        Classic.ListFlyby.Build(engine, backdrop.Transform.Find("EnemyShip")!, classic.MissionList);
 
         Last = new Parts(handler, mainMenu, characterPanel, skinPanel, levelPanel, loading, shopPanel, characters, skins, levels, shop, stand.Transform);
     }

@@ -104,4 +104,26 @@ public sealed class FrontEndPlacementsTests : ContentTestWorld
         Engine.Step(5 * 60);
         Assert.Equal(1.2f, fade.radius);
     }
+
+    [Fact]
+    public void Behind_the_classic_mission_list_a_camera_circles_the_enemy_ship_only_while_the_list_shows()
+    {
+        var menu = OpenMenu();
+        var flyby = Engine.FindIncludingInactive("Flyby Camera")!;
+        Assert.False(flyby.ActiveSelf);
+
+        Assert.True(Click(menu.MainMenuPanel, "ClassicButton"));
+        Engine.Step(1);
+        Assert.True(flyby.ActiveSelf);
+        var orbit = flyby.GetComponent<Broadside.Game.Cameras.CameraRotation>()!;
+        var ship = orbit.target!;
+        float yaw = orbit.x;
+        Engine.Step(30);
+        Assert.Equal(yaw + 30f, orbit.x, 3);
+        Assert.Equal(90f, Vector3.Distance(flyby.Transform.Position, ship.Position), 2);
+
+        Assert.True(Click(Broadside.Content.Classic.ClassicMenu.PartsOf(Engine).MissionList, "BackButton"));
+        Engine.Step(1);
+        Assert.False(flyby.ActiveSelf);
+    }
 }
