@@ -37,6 +37,7 @@ public static class FrontEndScene
     {
         // Progress: the document handler and the manager that carries the choices into the mission.
         new SceneObject(engine, "GameDataHandler").AddComponent<GameDataHandler>().gameData = DesignerSaveDocument.Create();
+        GameSounds.AddMusic(engine);
         new SceneObject(engine, "GameManagerT20").AddComponent<GameManagerT20>();
 
         // The harbour behind the menus and the stand the gunner turns on.

@@ -31,13 +31,15 @@ public static class GameSounds
     public const string Groan = "Sounds/groan";
     /// <summary>A soldier's short shout as he attacks.</summary>
     public const string Shout = "Sounds/shout";
+    /// <summary>The background tune: eight seconds of chords and a plucked line that loop without a seam.</summary>
+    public const string Theme = "Sounds/theme";
 
     /// <summary>Every sound path, with whether the sound is made to loop.</summary>
     public static IReadOnlyList<(string Path, bool Loops)> All { get; } =
     [
         (Gunfire, false), (Rocket, false), (Explosion, false), (Splash, false), (Metal, false),
         (Footstep, false), (Click, false), (Rotor, true), (Engine, true),
-        (Cannon, false), (Throw, false), (Grunt, false), (Groan, false), (Shout, false),
+        (Cannon, false), (Throw, false), (Grunt, false), (Groan, false), (Shout, false), (Theme, true),
     ];
 
     /// <summary>Registers every sound in the library; a path already there is left as it is, so each content part may ask.</summary>
@@ -68,6 +70,7 @@ public static class GameSounds
         Grunt => MakeVoice(Grunt, 0.4f, 230f, 0.5f),
         Groan => MakeVoice(Groan, 0.7f, 190f, 0.45f),
         Shout => MakeVoice(Shout, 0.3f, 320f, 0.45f),
+        Theme => MakeTheme(),
         _ => throw new ArgumentException($"There is no generated sound at '{path}'.", nameof(path)),
     };
 
@@ -228,6 +231,61 @@ public static class GameSounds
             s[i] = 0.5f * hum * (0.4f + 0.6f * firing * firing) + 1.5f * wash[i];
         }
         return Finish(Engine, s, fade: 0f);
+    }
+
+    /// <summary>Plays the background tune on the music channel, from an object of its own in the scene being built.</summary>
+    public static AudioSource AddMusic(Runtime.Frame.Engine engine, float volume = 0.5f)
+    {
+        var source = new Runtime.Objects.SceneObject(engine, "Music").AddComponent<AudioSource>();
+        source.Channel = SoundChannel.Music;
+        source.Clip = engine.Resources.Load<SoundClip>(Theme);
+        source.Loop = true;
+        source.Volume = volume;
+        return source;
+    }
+
+    // Four chords of two seconds (A minor, F, C, G) as a soft pad, and a plucked line an octave up on
+    // every quarter second. Every pad tone makes whole cycles in the eight seconds and the plucks that
+    // ring past the end are wrapped round to the start, so the loop has no seam.
+    private static SoundClip MakeTheme()
+    {
+        const float seconds = 8f;
+        int n = SoundSynth.Samples(seconds);
+        var s = new float[n];
+        float[][] chords = [[110f, 130.81f, 164.81f], [87.31f, 110f, 130.81f], [130.81f, 164.81f, 196f], [98f, 123.47f, 146.83f]];
+        for (int c = 0; c < chords.Length; c++)
+        {
+            foreach (float note in chords[c])
+            {
+                // Rounded to an eighth of a hertz: a whole number of cycles in the loop.
+                double f = Math.Round(note * seconds) / seconds;
+                for (int i = 0; i < n; i++)
+                {
+                    double t = i / (double)SoundSynth.Rate;
+                    // Each chord swells in and out over its own two seconds, overlapping its neighbours.
+                    double centre = c * 2.0 + 1.0;
+                    double d = Math.Abs(t - centre);
+                    d = Math.Min(d, seconds - d);
+                    float weight = d >= 2.0 ? 0f : (float)(0.5 + 0.5 * Math.Cos(Math.PI * d / 2.0));
+                    s[i] += 0.18f * weight * (float)(Math.Sin(2 * Math.PI * f * t) + 0.3 * Math.Sin(4 * Math.PI * f * t));
+                }
+            }
+        }
+        int step = SoundSynth.Samples(0.25f);
+        int ring = SoundSynth.Samples(0.9f);
+        int[] pattern = [0, 1, 2, 1, 0, 2, 1, 2];
+        for (int k = 0; k < n / step; k++)
+        {
+            var chord = chords[k * step / SoundSynth.Samples(2f) % chords.Length];
+            double f = chord[pattern[k % pattern.Length]] * 2.0;
+            for (int i = 0; i < ring; i++)
+            {
+                double t = i / (double)SoundSynth.Rate;
+                float env = (float)(Math.Min(1.0, t / 0.005) * Math.Exp(-t / 0.22));
+                s[(k * step + i) % n] += 0.35f * env * (float)Math.Sin(2 * Math.PI * f * t);
+            }
+        }
+        return Finish(Theme, s, fade: 0f);
     }
 
     // A heavy muzzle blast: a short crack, a low-passed roar and a sinking sub tone.

@@ -72,4 +72,55 @@ public sealed class MissionVolumeTests : ContentTestWorld
         Engine.Step(3);
         Assert.Equal(0f, device.MasterVolume);
     }
+
+    [Fact]
+    public void The_tune_plays_in_the_menu_and_the_mission_at_the_music_level_only()
+    {
+        var device = new RecordingDevice();
+        Engine.System<AudioSystem>().Backend = device;
+        settings.MusicVolume = 0.5f;
+        settings.EffectsVolume = 0.2f;
+        Engine.Scenes.Load(BuildList.MainMenu);
+        Engine.Step(2);
+        Assert.Equal(1, Audio.PlayCount("theme"));
+        Assert.Equal(0.5f * 0.5f, device.VolumeOf("theme"), 4);
+
+        StartMission();
+        Assert.Equal(2, Audio.PlayCount("theme"));
+        Assert.Equal(0.3f * 0.5f, device.VolumeOf("theme"), 4);
+        settings.MusicVolume = 1f;
+        Assert.Equal(0.3f, device.VolumeOf("theme"), 4);
+        Assert.Equal(0.35f * 0.2f, device.VolumeOf("engine"), 4);
+    }
+
+    /// <summary>Keeps the volume each clip's latest voice was given.</summary>
+    private sealed class RecordingDevice : IAudioBackend
+    {
+        private readonly NullAudioBackend timing = new();
+        private readonly Dictionary<int, string> clips = [];
+        private readonly Dictionary<string, float> volumes = [];
+
+        public float VolumeOf(string clip) => volumes[clip];
+
+        public void Play(int voice, SoundClip clip, float volume, float pitch, bool loop)
+        {
+            clips[voice] = clip.Name;
+            volumes[clip.Name] = volume;
+            timing.Play(voice, clip, volume, pitch, loop);
+        }
+
+        public void Stop(int voice) => timing.Stop(voice);
+
+        public bool IsPlaying(int voice) => timing.IsPlaying(voice);
+
+        public void SetVoice(int voice, float volume, float pitch)
+        {
+            if (clips.TryGetValue(voice, out var name)) volumes[name] = volume;
+            timing.SetVoice(voice, volume, pitch);
+        }
+
+        public void SetMasterVolume(float volume) => timing.SetMasterVolume(volume);
+
+        public void Update(float realSeconds) => timing.Update(realSeconds);
+    }
 }

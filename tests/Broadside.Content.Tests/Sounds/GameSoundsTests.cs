@@ -29,11 +29,11 @@ public class GameSoundsTests
         Assert.NotNull(clip);
         Assert.Equal(path[(path.LastIndexOf('/') + 1)..], clip.Name);
         Assert.Equal(1, clip.Channels);
-        Assert.InRange(clip.Length, 0.02f, 2.5f);
+        Assert.InRange(clip.Length, 0.02f, path == GameSounds.Theme ? 8f : 2.5f);
         Assert.InRange(clip.Peak, 0.85f, 0.95f);
         foreach (float s in clip.Samples) Assert.True(float.IsFinite(s));
         Assert.True(Rms(clip.Samples) > 0.02f, "the sound is all but silent");
-        if (loops) Assert.Equal(1f, clip.Length, 3);
+        if (loops) Assert.Equal(path == GameSounds.Theme ? 8f : 1f, clip.Length, 3);
         Assert.Same(clip, engine.Resources.Load<SoundClip>(path));
     }
 
