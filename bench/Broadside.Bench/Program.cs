@@ -9,12 +9,14 @@ internal static class Program
         ("frame", "frame loop: 10,000 updates, 1,000 pending calls, 500 waiting routines", FrameLoopBench.Run),
         ("physics", "RaycastAll over 2,000 colliders against plain Jitter; a step of 300 awake bodies", PhysicsBench.Run),
         ("combat", "machine gun and rockets at 60 soldiers: the ray sweep alone, then the whole game-logic frame", CombatBench.Run),
+        ("window", "in a window (needs a display): start-up, main menu bytes per frame, the switch to level 9, level 9 drawn against a bare raylib loop", WindowBench.Run),
         ("mission", "level 9 of Scene1 headless, 3,000 frames with the machine gun firing: game logic, physics, bytes per frame; then silent, then the force scaled up", MissionBench.Run),
         ("ride", "the train ride test ground, ten minutes of game time: frame cost, bytes per frame, the train's precision with the origin following it and without", TrainRideBench.Run),
     ];
 
     private static int Main(string[] args)
     {
+        if (args.Length == 1 && args[0] == WindowBench.BareWindowMode) return WindowBench.BareWindow();
         if (args.Length == 0 || args[0] is "-h" or "--help" or "list")
         {
             Console.WriteLine("usage: Broadside.Bench <name>... | all  [--force-scale N: enemy ships in the mission bench's scaled run, default 8]");

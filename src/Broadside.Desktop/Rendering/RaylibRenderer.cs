@@ -176,6 +176,7 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
             LastScreenshot = SaveScreenshot(path) ? path : null;
         }
         EndDrawing();
+        DrawCapture.Active?.Presented();
     }
 
     /// <summary>The single entry for the UI: draws a draw list over everything drawn so far this frame.</summary>
@@ -257,6 +258,7 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
         SetLighting(view.Position, world, settings);
 
         batches.Collect(world.Renderers, camera);
+        DrawCapture.Active?.Offer(batches, view);
         Stats.Instances += batches.Instances;
         DrawBatches(batches.Opaque);
         if (camera.ClearFlags == CameraClearFlags.Sky) DrawSky(camera, world, settings, width, height);

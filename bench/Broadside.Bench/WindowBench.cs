@@ -1,0 +1,315 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Broadside.Content.Scenes;
+using Broadside.Desktop;
+using Broadside.Desktop.Rendering;
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Broadside.Bench;
+
+/// <summary>
+/// What the player sees, against the floor, in one run and in a real window: start-up to the main
+/// menu's first frame against a bare raylib window's first frame; the main menu's bytes per steady
+/// frame; the switch from the main menu to level 9 with its slowest frame; level 9 as shipped (60
+/// frames a second at most) and uncapped, against a bare Raylib-cs loop drawing the heaviest frame's
+/// batches recorded from the game in this same run. Every figure is min / median / max over rounds.
+/// </summary>
+internal static class WindowBench
+{
+    private const int Rounds = 5;
+    private const int Level = 9;
+    private const int WarmFrames = 240;
+    private const int FramesPerRound = 120;
+
+    public static void Run()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("window: needs a display; run it as xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/Broadside.Bench -- window");
+            return;
+        }
+        var scratch = Directory.CreateTempSubdirectory("broadside-window-bench-").FullName;
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(scratch, "state"));
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(scratch, "data"));
+            StartUp(scratch);
+            Switch(scratch);
+            Draw(scratch);
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    // --- Start-up, in fresh processes ---
+
+    private static void StartUp(string scratch)
+    {
+        var (program, kind) = GameProgram();
+        var ours = new double[Rounds];
+        var bytes = new double[Rounds];
+        var bare = new double[Rounds];
+        for (int r = 0; r < Rounds; r++)
+        {
+            var output = RunProcess(program.File, [.. program.Arguments, "--scene", "MainMenu", "--frames", "300", "--mute", "--log-level", "info", "--data-dir", Path.Combine(scratch, $"startup-{r}")], scratch);
+            ours[r] = Number(output, "First frame of 'MainMenu' drawn ", " ms");
+            bytes[r] = Number(output, "Allocated ", " bytes");
+            var self = SelfProgram();
+            bare[r] = Number(RunProcess(self.File, [.. self.Arguments, BareWindowMode], scratch), "bare window: first frame ", " ms");
+        }
+        var o = Spread.Of(ours);
+        var b = Spread.Of(bare);
+        Console.WriteLine($"start-up, process start to the main menu's first frame ({kind}): {o} ms; a bare Raylib-cs window's first frame: {b} ms; ratio {o.Median / b.Median:0.00}x (goal: at most 0.7 s)");
+        Console.WriteLine($"bytes allocated over the main menu's steady frames (240 frames a run): {Spread.Of(bytes)} B (goal: 0)");
+    }
+
+    /// <summary>The bench's own mode for the bare window: open, draw one frame, say when, close.</summary>
+    public const string BareWindowMode = "bare-window";
+
+    public static int BareWindow()
+    {
+        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        InitWindow(1280, 720, "bare");
+        BeginDrawing();
+        ClearBackground(Rl.Color.SkyBlue);
+        EndDrawing();
+        Console.WriteLine($"bare window: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
+        CloseWindow();
+        return 0;
+    }
+
+    // --- The switch from the main menu to level 9, in this process ---
+
+    /// <summary>Waits a while in the main menu, then asks for level 9 the way the mission list does.</summary>
+    private sealed class SwitchToLevel : Behaviour
+    {
+        private int frames;
+
+        protected internal override void Update()
+        {
+            if (++frames != 90) return;
+            if (GameManagerT20.Instance is { } manager)
+            {
+                manager.levelNo = Level;
+                Engine.Scenes.Load(Scene1Scene.Name);
+            }
+            else
+            {
+                MissionLauncher.StartLevel(Engine, Level);
+            }
+        }
+    }
+
+    private static void Switch(string scratch)
+    {
+        var switches = new double[3];
+        var slowest = new double[3];
+        for (int r = 0; r < switches.Length; r++)
+        {
+            var log = new CaptureSink(LogLevel.Info);
+            RunGame(scratch, $"switch-{r}", ["--scene", "MainMenu", "--frames", "260"], capped: true, engine =>
+            {
+                Log.AddSink(log);
+                engine.Scenes.Loaded += scene =>
+                {
+                    if (scene.Name == "MainMenu") new SceneObject(engine, "bench switch").AddComponent<SwitchToLevel>();
+                };
+            });
+            var line = log.Lines.Select(l => l.Message).FirstOrDefault(m => m.StartsWith("Switch to 'Scene1'", StringComparison.Ordinal)) ?? "";
+            switches[r] = Number(line, ": ", " ms to its first frame");
+            slowest[r] = Number(line, "slowest frame ", " ms");
+        }
+        Console.WriteLine($"main menu to level {Level} in the window: {Spread.Of(switches)} ms to its first frame, slowest frame {Spread.Of(slowest)} ms (goal: at most 100 ms, no frame over 50 ms)");
+    }
+
+    // --- Level 9 drawn: ours, then the same batches by a bare loop ---
+
+    private static void Draw(string scratch)
+    {
+        var shipped = PlayLevel(scratch, capped: true);
+        var capture = PlayLevel(scratch, capped: false);
+        var fps = Rounded(shipped.FrameSeconds, s => 1.0 / s);
+        var ours = Rounded(capture.FrameSeconds, s => s * 1000);
+        int batches = capture.Batches.Count, instances = capture.Batches.Sum(b => b.Transforms.Length);
+        Console.WriteLine($"level {Level} in play as shipped (at most 60 frames a second): {fps} fps (goal: 60 held)");
+        var bare = Spread.Of(BareDraw(capture));
+        Console.WriteLine($"level {Level} uncapped: {ours} ms a frame; a bare Raylib-cs loop drawing its heaviest frame ({batches} instanced batches, {instances} meshes): {bare} ms; ratio {ours.Median / bare.Median:0.00}x (goal: at most 1.15x)");
+    }
+
+    /// <summary>Presses OK on the objective and keeps the boat afloat, so the frames measured are frames of play.</summary>
+    private sealed class Player : Behaviour
+    {
+        private int frames;
+
+        protected internal override void Update()
+        {
+            PlayerHelthScript.health = 100f;
+            if (++frames == 30) Engine.Find("OkButton")?.GetComponent<UiButton>()?.OnClick.Invoke();
+        }
+    }
+
+    private static DrawCapture PlayLevel(string scratch, bool capped)
+    {
+        var capture = new DrawCapture();
+        DrawCapture.Active = capture;
+        try
+        {
+            RunGame(scratch, capped ? "shipped" : "uncapped", ["--level", Level.ToString(CultureInfo.InvariantCulture), "--frames", (WarmFrames + Rounds * FramesPerRound).ToString(CultureInfo.InvariantCulture), "--seed", "9"], capped, engine =>
+                engine.Scenes.Loaded += scene =>
+                {
+                    if (scene.Name == Scene1Scene.Name) new SceneObject(engine, "bench player").AddComponent<Player>();
+                });
+        }
+        finally
+        {
+            DrawCapture.Active = null;
+        }
+        return capture;
+    }
+
+    /// <summary>Mean of each round after the warm frames, turned into the figure asked for.</summary>
+    private static Spread Rounded(List<double> frames, Func<double, double> figure)
+    {
+        var rounds = new double[Rounds];
+        for (int r = 0; r < Rounds; r++)
+        {
+            var part = frames.Skip(WarmFrames + r * FramesPerRound).Take(FramesPerRound).ToArray();
+            rounds[r] = part.Length == 0 ? double.NaN : figure(part.Average());
+        }
+        return Spread.Of(rounds);
+    }
+
+    private const string BareVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 normal;
+        void main()
+        {
+            normal = mat3(instanceTransform) * vertexNormal;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string BareFragment = """
+        #version 330
+        in vec3 normal;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float light = 0.45 + 0.55 * max(dot(normalize(normal), normalize(vec3(0.3, 0.8, 0.4))), 0.0);
+            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+        }
+        """;
+
+    /// <summary>The captured batches drawn by the plainest raylib loop: clear, one instanced call a batch, present.</summary>
+    private static unsafe double[] BareDraw(DrawCapture capture)
+    {
+        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        InitWindow(1280, 720, "bare");
+        SetTargetFPS(0);
+        var shader = LoadShaderFromMemory(BareVertex, BareFragment);
+        shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
+        var material = LoadMaterialDefault();
+        material.Shader = shader;
+        // Our meshes go up as the game's renderer sends them; only the drawing is timed.
+        var meshes = new GpuMeshes();
+        var uploaded = capture.Batches.Select(b => meshes.Get(b.Mesh)).ToArray();
+        var colors = capture.Batches.Select(b => UiPainter.ColorOf(b.Color)).ToArray();
+        var rounds = new double[Rounds];
+        var clock = Stopwatch.StartNew();
+        for (int frame = -60; frame < Rounds * FramesPerRound; frame++)
+        {
+            if (frame >= 0 && frame % FramesPerRound == 0) clock.Restart();
+            BeginDrawing();
+            ClearBackground(Rl.Color.SkyBlue);
+            BeginMode3D(capture.Camera);
+            for (int i = 0; i < uploaded.Length; i++)
+            {
+                material.Maps[0].Color = colors[i];
+                fixed (Matrix4x4* transforms = capture.Batches[i].Transforms)
+                    DrawMeshInstanced(uploaded[i], material, transforms, capture.Batches[i].Transforms.Length);
+            }
+            EndMode3D();
+            EndDrawing();
+            if (frame >= 0 && frame % FramesPerRound == FramesPerRound - 1) rounds[frame / FramesPerRound] = clock.Elapsed.TotalMilliseconds / FramesPerRound;
+        }
+        UnloadShader(shader);
+        meshes.Dispose();
+        CloseWindow();
+        return rounds;
+    }
+
+    // --- Helpers ---
+
+    private static void RunGame(string scratch, string name, string[] args, bool capped, Action<Engine>? configure)
+    {
+        var config = Path.Combine(scratch, "config-" + name);
+        Directory.CreateDirectory(Path.Combine(config, "broadside"));
+        File.WriteAllText(Path.Combine(config, "broadside", "settings.json"), capped ? "{}" : "{ \"frameCap\": 0 }");
+        Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", config);
+        int exit = Desktop.Program.Start([.. args, "--mute", "--log-level", "error", "--data-dir", Path.Combine(scratch, "data-" + name)], configure);
+        if (exit != 0) Console.WriteLine($"  (the game's run '{name}' ended with code {exit})");
+    }
+
+    private static ((string File, string[] Arguments) Program, string Kind) GameProgram()
+    {
+        var root = RepositoryRoot();
+        var published = Path.Combine(root, "artifacts", "broadside-linux-x64", "Broadside");
+        if (OperatingSystem.IsLinux() && File.Exists(published)) return ((published, []), "the published ReadyToRun build");
+        var release = Path.Combine(AppContext.BaseDirectory, "Broadside.dll");
+        return (("dotnet", [release]), "the JIT build beside the bench; publish the linux-x64 profile first for the release figure");
+    }
+
+    private static (string File, string[] Arguments) SelfProgram()
+    {
+        var process = Environment.ProcessPath!;
+        return Path.GetFileNameWithoutExtension(process) == "dotnet" ? (process, [typeof(WindowBench).Assembly.Location]) : (process, []);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Broadside.slnx"))) return dir.FullName;
+        return Directory.GetCurrentDirectory();
+    }
+
+    private static string RunProcess(string file, string[] arguments, string scratch)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = scratch };
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return output + errors.Result;
+    }
+
+    /// <summary>The number between a text and the next piece of text in the output; NaN when it is not there.</summary>
+    private static double Number(string output, string before, string after)
+    {
+        int at = output.IndexOf(before, StringComparison.Ordinal);
+        if (at < 0) return double.NaN;
+        at += before.Length;
+        int end = output.IndexOf(after, at, StringComparison.Ordinal);
+        return end > at && double.TryParse(output[at..end], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : double.NaN;
+    }
+
+    private readonly record struct Spread(double Min, double Median, double Max)
+    {
+        public static Spread Of(double[] values)
+        {
+            var sorted = values.Where(v => !double.IsNaN(v)).Order().ToArray();
+            return sorted.Length == 0 ? new Spread(double.NaN, double.NaN, double.NaN) : new Spread(sorted[0], sorted[sorted.Length / 2], sorted[^1]);
+        }
+
+        public override string ToString() => $"min {Min:0.0} / median {Median:0.0} / max {Max:0.0}";
+    }
+}
