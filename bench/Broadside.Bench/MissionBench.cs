@@ -43,6 +43,8 @@ internal static class MissionBench
     private static void Print(Result r)
     {
         Console.WriteLine($"  frame {r.FrameUs:F1} us = game logic {r.FrameUs - r.PhysicsUs:F1} us + physics {r.PhysicsUs:F1} us (mean over the run; slowest frame {r.WorstUs:F0} us, frame {r.WorstFrame})");
+        if (!double.IsNaN(r.CpuUs))
+            Console.WriteLine($"  processor time {r.CpuUs:F1} us per frame (this thread's own; the wall times also hold the waits of a busy machine)");
         Console.WriteLine($"  frame per round of {FramesPerRound}: min {r.Frame.Min:F1} / median {r.Frame.Median:F1} / max {r.Frame.Max:F1} us; physics {r.Physics.Min:F1} / {r.Physics.Median:F1} / {r.Physics.Max:F1} us");
         Console.WriteLine($"  {r.Bytes:F0} bytes allocated per frame; {r.Copies:P0} of the frames copy something (shots, flashes, cases), {r.BytesPerFrameWithoutCopies:F1} bytes per steady frame (nothing copied, started or removed, {r.SteadyShare:P0} of the frames; {r.AllocatingSteady} of them allocate)");
     }
@@ -57,7 +59,7 @@ internal static class MissionBench
         }
     }
 
-    private readonly record struct Result(double FrameUs, double PhysicsUs, Spread Frame, Spread Physics, double WorstUs, double Bytes, double Copies, double BytesPerFrameWithoutCopies, double SteadyShare, int AllocatingSteady, int WorstFrame, int Soldiers, int Helicopters, int Objects);
+    private readonly record struct Result(double FrameUs, double CpuUs, double PhysicsUs, Spread Frame, Spread Physics, double WorstUs, double Bytes, double Copies, double BytesPerFrameWithoutCopies, double SteadyShare, int AllocatingSteady, int WorstFrame, int Soldiers, int Helicopters, int Objects);
 
     /// <summary>Copies the enemy ship (its crew and helicopters ride on it) beside itself until there are <paramref name="ships"/>.</summary>
     private static void CopyForce(Engine engine, int ships)
@@ -126,6 +128,7 @@ internal static class MissionBench
         clock.Ticks = 0;
         var roundFrame = new double[Rounds];
         var roundPhysics = new double[Rounds];
+        double cpuStart = ThreadCpu.Microseconds();
         long start = Stopwatch.GetTimestamp();
         long roundStart = start, roundTicks = 0;
 
@@ -169,9 +172,10 @@ internal static class MissionBench
         }
         EndRound(Rounds - 1);
         double total = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency / MeasuredFrames;
+        double cpu = (ThreadCpu.Microseconds() - cpuStart) / MeasuredFrames;
         double physics = clock.Ticks * 1e6 / Stopwatch.Frequency / MeasuredFrames;
         input.ReleaseAll();
-        return new Result(total, physics, Spread.Of(roundFrame), Spread.Of(roundPhysics), worst, (double)allocated / MeasuredFrames, (double)copies / MeasuredFrames,
+        return new Result(total, cpu, physics, Spread.Of(roundFrame), Spread.Of(roundPhysics), worst, (double)allocated / MeasuredFrames, (double)copies / MeasuredFrames,
             quietFrames > 0 ? (double)quietBytes / quietFrames : double.NaN, (double)quietFrames / MeasuredFrames, allocatingSteady, worstFrame, soldiers, helicopters, engine.Objects.Count);
     }
 
