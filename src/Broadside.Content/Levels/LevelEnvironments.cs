@@ -31,25 +31,8 @@ public static class LevelEnvironments
         var weather = mission.Weather ?? throw new InvalidOperationException($"Mission '{mission.Name}' has no weather.");
         var root = new SceneObject(engine, TemplateName(mission.Environment!));
 
-        var atmosphere = root.AddComponent<SceneAtmosphere>();
-        atmosphere.skyColor = weather.Sky;
-        atmosphere.horizonColor = weather.Horizon;
-        atmosphere.fogColor = weather.Fog;
-        atmosphere.fogStart = weather.FogStart;
-        atmosphere.fogEnd = weather.FogEnd;
-        atmosphere.ambientColor = weather.Sky * 0.45f + new Vector4(0.1f, 0.1f, 0.1f, 0.55f);
-
-        var sun = Shapes.Empty(root, "Sun", Vector3.Zero, weather.SunEuler);
-        var light = sun.AddComponent<Light>();
-        light.Color = weather.SunColor;
-        light.Intensity = 1.1f;
-        atmosphere.sun = light;
-
-        var sea = Shapes.Model(root, "Sea", SeaMesh, Vector3.Zero, Shapes.Paint(weather.Sea.X, weather.Sea.Y, weather.Sea.Z));
-        sea.Tag = "waterPlane";
-        var water = sea.AddComponent<BoxCollider>();
-        water.Size = new Vector3(3000f, 0.2f, 3000f);
-        water.Center = new Vector3(0f, -0.1f, 0f);
+        BuildWeather(root, weather);
+        BuildSea(root, weather);
 
         if (mission.Shore.HasFlag(MissionShore.West)) BuildCoast(root, "CoastWest", new Vector3(-260f, 0f, 180f), seed, weather);
         if (mission.Shore.HasFlag(MissionShore.East)) BuildCoast(root, "CoastEast", new Vector3(260f, 0f, 220f), seed * 7 + 3, weather);
@@ -73,14 +56,47 @@ public static class LevelEnvironments
         return root;
     }
 
-    public static SceneObject BuildPath(Engine engine, MissionDefinition mission)
+    public static SceneObject BuildPath(Engine engine, MissionDefinition mission) =>
+        BuildPath(engine, TemplateName(mission.RouteTemplate!), MissionRoute.Waypoints(mission));
+
+    /// <summary>A waypoint path through the points, in order.</summary>
+    public static SceneObject BuildPath(Placement at, string name, Vector3[] waypoints)
     {
-        var root = new SceneObject(engine, TemplateName(mission.RouteTemplate!));
-        var waypoints = MissionRoute.Waypoints(mission);
+        var root = Shapes.Empty(at, name, Vector3.Zero);
         for (int i = 0; i < waypoints.Length; i++)
             Shapes.Empty(root, $"Waypoint{i}", waypoints[i]);
         root.AddComponent<WaypointPath>();
         return root;
+    }
+
+    /// <summary>A mission's sky, fog and sun on the environment's root.</summary>
+    public static SceneAtmosphere BuildWeather(SceneObject root, MissionWeather weather)
+    {
+        var atmosphere = root.AddComponent<SceneAtmosphere>();
+        atmosphere.skyColor = weather.Sky;
+        atmosphere.horizonColor = weather.Horizon;
+        atmosphere.fogColor = weather.Fog;
+        atmosphere.fogStart = weather.FogStart;
+        atmosphere.fogEnd = weather.FogEnd;
+        atmosphere.ambientColor = weather.Sky * 0.45f + new Vector4(0.1f, 0.1f, 0.1f, 0.55f);
+
+        var sun = Shapes.Empty(root, "Sun", Vector3.Zero, weather.SunEuler);
+        var light = sun.AddComponent<Light>();
+        light.Color = weather.SunColor;
+        light.Intensity = 1.1f;
+        atmosphere.sun = light;
+        return atmosphere;
+    }
+
+    /// <summary>The sea: a wide plane the shots splash on.</summary>
+    public static SceneObject BuildSea(SceneObject root, MissionWeather weather)
+    {
+        var sea = Shapes.Model(root, "Sea", SeaMesh, Vector3.Zero, Shapes.Paint(weather.Sea.X, weather.Sea.Y, weather.Sea.Z));
+        sea.Tag = "waterPlane";
+        var water = sea.AddComponent<BoxCollider>();
+        water.Size = new Vector3(3000f, 0.2f, 3000f);
+        water.Center = new Vector3(0f, -0.1f, 0f);
+        return sea;
     }
 
     // A template is named as the last part of its resource path.

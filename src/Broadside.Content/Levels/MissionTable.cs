@@ -260,6 +260,28 @@ public static class MissionTable
             KillsNeeded = 22,
             Picture = new(new(0.50f, 0.10f, 0.08f), new(0.95f, 0.40f, 0.15f), new(0.25f, 0.10f, 0.10f)),
         },
+
+        // Classic missions 2 and 3: the anchorage assault and the sniper post. Their scenes hold their own places.
+        new()
+        {
+            Name = "The Anchorage",
+            Briefing = "Force the breakwater and clear the anchored freighter, its jetties and the rocket teams that come to them.",
+            Scene = "Scene2",
+            // Eight seconds in from the open sea bring the boat through the breakwater to the freighter's bow.
+            Route = [new(0f, 0f, -200f), new(0f, 0f, 40f), new(-62f, 0f, 150f)],
+            Circuit = new() { Beam = 62f, Length = 96f, Laps = 12, StarboardFirst = false },
+            Weather = new()
+            {
+                Sky = new(0.46f, 0.52f, 0.5f, 1f), Horizon = new(0.74f, 0.72f, 0.62f, 1f), Fog = new(0.6f, 0.62f, 0.56f, 1f), FogStart = 160f, FogEnd = 900f,
+                Sea = new(0.12f, 0.26f, 0.24f, 1f), SunColor = new(1f, 0.86f, 0.62f, 1f), SunEuler = new(22f, 140f, 0f),
+            },
+            Ship = new() { Position = new(40f, 0f, 230f), Yaw = 90f, Hull = new(0.36f, 0.2f, 0.14f, 1f), Superstructure = new(0.82f, 0.78f, 0.66f, 1f) },
+            // The guard at the bow, a squad every lap and three quarters after that, and rocket teams as the launcher kills mount.
+            Forces = new() { Riflemen = 18, Launchers = 12 },
+            // The guard and the squads, the last of which comes out after two and a half minutes: a player
+            // whose grenades keep the referee's rocket teams from coming out can still finish.
+            KillsNeeded = 23,
+        },
     ];
 
     /// <summary>The main mode's levels, in table order.</summary>
@@ -267,4 +289,8 @@ public static class MissionTable
 
     /// <summary>The main mode's level (0-based).</summary>
     public static MissionDefinition Level(int level) => Levels[level];
+
+    /// <summary>The classic mission played in the scene.</summary>
+    public static MissionDefinition ForScene(string scene) =>
+        Array.Find(All, m => m.Scene == scene) ?? throw new ArgumentException($"No mission is played in {scene}.", nameof(scene));
 }

@@ -16,7 +16,14 @@ public static class BuildList
         for (int n = 2; n <= MissionSceneCount; n++)
         {
             int mission = n;
-            scenes.Register($"Scene{n}", e => ClosedMissionScene.Build(e, mission));
+            scenes.Register($"Scene{n}", MissionBuilder(n) ?? (e => ClosedMissionScene.Build(e, mission)));
         }
     }
+
+    /// <summary>The builder of a classic mission scene that is built; the others still say they are not open.</summary>
+    private static Action<Engine>? MissionBuilder(int scene) => scene switch
+    {
+        2 => e => Missions.Scene2Scene.Build(e),
+        _ => null,
+    };
 }

@@ -138,7 +138,7 @@ public static class Scene1Scene
     }
 
     /// <summary>The player's vehicle, its rider and the camera the player sees through.</summary>
-    private static Ride BuildRide(Engine engine)
+    internal static Ride BuildRide(Engine engine)
     {
         var vehicle = new SceneObject(engine, "GameObject (For WayPoint)");
         var follower = vehicle.AddComponent<WaypointFollower>();

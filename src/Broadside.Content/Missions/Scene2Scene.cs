@@ -1,0 +1,275 @@
+using Broadside.Content.Classic;
+using Broadside.Content.Enemies;
+using Broadside.Content.Kit;
+using Broadside.Content.Levels;
+using Broadside.Content.Scenes;
+
+namespace Broadside.Content.Missions;
+
+/// <summary>
+/// Classic mission 2: the patrol boat forces the breakwater of a walled anchorage at dusk and circles
+/// the anchored freighter. The harbour guard comes out as the boat reaches the freighter's bow; three
+/// rocket teams follow as the launcher kills mount (the referee's own release in this scene).
+/// </summary>
+public static class Scene2Scene
+{
+    public const string Name = "Scene2";
+    public const int Number = 2;
+
+    /// <summary>What the tests reach for in the anchorage, beside the mission's own parts.</summary>
+    public sealed class Anchorage : Component
+    {
+        public SceneObject HarbourGuard { get; internal set; } = null!;
+        public SceneObject[] LauncherGroups { get; internal set; } = [];
+        public SceneObject MyShip { get; internal set; } = null!;
+        public SceneObject Freighter { get; internal set; } = null!;
+    }
+
+    public static Anchorage AnchorageOf(Engine engine) =>
+        engine.FindObjectOfType<Anchorage>() ?? throw new InvalidOperationException($"No {Name} scene is loaded.");
+
+    public static MissionDefinition Mission => MissionTable.ForScene(Name);
+
+    // The waypoint at the freighter's bow, where the guard comes out.
+    private static int BowWaypoint => MissionRoute.CircuitEntry(Mission);
+
+    public static Scene1Scene.Parts Build(Engine engine)
+    {
+        var mission = Mission;
+        Scene1Scene.BuildProgressHandler(engine);
+        var ride = Scene1Scene.BuildRide(engine);
+        // High over the boat's wake: the breakwater, the lighthouse and the freighter beyond.
+        Scene1Scene.BuildIntro(engine, ride, new Vector3(0f, 26f, -34f), new Vector3(16f, 0f, 0f));
+
+        var place = new SceneObject(engine, "Anchorage");
+        var weather = mission.Weather!;
+        LevelEnvironments.BuildWeather(place, weather);
+        LevelEnvironments.BuildSea(place, weather);
+        BuildHarbour(place);
+
+        var path = LevelEnvironments.BuildPath(place, "PathIntoTheAnchorage", MissionRoute.Waypoints(mission));
+        ride.Follower!.SetPath(path.GetComponent<WaypointPath>());
+
+        var ship = mission.Ship!;
+        var freighter = ShipModel.Build(place, "EnemyShip", ship.Position, ship.Yaw, ship);
+        var myShip = ShipModel.Build(place, "myShip", new Vector3(-70f, 0f, -250f), 10f, OwnShip, 1.3f);
+        var forces = BuildForces(place, freighter, ride.Follower);
+
+        string objective = $"Kill {mission.KillsNeeded} enemies in the anchorage and complete the mission";
+        var parts = Scene1Scene.BuildMission(engine, ride, objective, mission.KillsNeeded,
+            (canvas, pauseButton) =>
+            {
+                var panels = ClassicResultPanels.Build(canvas, Number, pauseButton);
+                return new Scene1Scene.ResultPanels(panels.Complete, panels.Failed, null);
+            });
+        // The briefing is this mission's own, not a main-mode level's.
+        parts.Objectives.objectiveText = null;
+        var referee = parts.Referee;
+        referee.myShip = myShip;
+        referee.Group_launcher1 = forces.LauncherGroups[0];
+        referee.Group_launcher2 = forces.LauncherGroups[1];
+        referee.Group_launcher3 = forces.LauncherGroups[2];
+
+        var anchorage = place.AddComponent<Anchorage>();
+        anchorage.HarbourGuard = forces.HarbourGuard;
+        anchorage.LauncherGroups = forces.LauncherGroups;
+        anchorage.MyShip = myShip;
+        anchorage.Freighter = freighter;
+        return parts;
+    }
+
+    private static readonly EnemyShip OwnShip = new()
+    {
+        Position = Vector3.Zero, Yaw = 0f, Hull = new(0.42f, 0.46f, 0.5f, 1f), Superstructure = new(0.86f, 0.88f, 0.9f, 1f),
+    };
+
+    private sealed record Forces(SceneObject HarbourGuard, SceneObject[] LauncherGroups);
+
+    /// <summary>A soldier's post: rifleman or launcher, on the freighter's deck (in its own frame) or ashore.</summary>
+    private readonly record struct Post(bool Launcher, bool OnShip, Vector3 At)
+    {
+        public static Post Rifle(Vector3 at) => new(false, false, at);
+        public static Post Rocket(Vector3 at) => new(true, false, at);
+        public static Post DeckRifle(Vector3 at) => new(false, true, at);
+        public static Post DeckRocket(Vector3 at) => new(true, true, at);
+    }
+
+    private const float JettyTop = 2.5f, MoleTop = 3f, BargeTop = 2f;
+
+    // Every post is no more than about forty units off the boat's circuit, so a vest reads at a glance.
+    // The guard comes out at the bow; a squad follows every lap and three quarters, from another side of the basin.
+    private static readonly Post[] Guard =
+    [
+        Post.DeckRifle(new(-4f, 4f, -20f)), Post.DeckRifle(new(4f, 4f, -12f)), Post.DeckRifle(new(-3.5f, 4f, 2f)),
+        Post.Rocket(new(-94f, JettyTop, 232f)), Post.Rocket(new(-112f, JettyTop, 226f)),
+    ];
+
+    private static readonly Post[][] Squads =
+    [
+        [Post.Rifle(new(170f, MoleTop, 223f)), Post.Rifle(new(178f, MoleTop, 236f)), Post.Rifle(new(192f, MoleTop, 228f)), Post.Rocket(new(184f, MoleTop, 221f))],
+        [Post.Rifle(new(24f, BargeTop, 316f)), Post.Rifle(new(40f, BargeTop, 325f)), Post.Rifle(new(56f, BargeTop, 314f))],
+        [Post.DeckRifle(new(4.5f, 4f, 4f)), Post.DeckRifle(new(-4.5f, 4f, 10f)), Post.DeckRifle(new(4f, 4f, -24f)), Post.DeckRocket(new(0f, ShipModel.DeckHeight + 7.2f, 17f))],
+        [Post.Rifle(new(-98f, JettyTop, 237f)), Post.Rifle(new(-120f, JettyTop, 233f)), Post.Rifle(new(-135f, JettyTop, 224f))],
+        [Post.DeckRifle(new(-4f, 4f, -8f)), Post.DeckRifle(new(4.5f, 4f, -2f)), Post.DeckRifle(new(0f, 4f, -25f)), Post.Rocket(new(200f, MoleTop, 236f))],
+    ];
+
+    // The rocket teams the referee sends at 2, 4 and 5 launcher kills.
+    private static readonly Post[][] RocketTeams =
+    [
+        [Post.Rocket(new(30f, BargeTop, 321f)), Post.Rocket(new(50f, BargeTop, 319f))],
+        [Post.Rocket(new(174f, MoleTop, 231f)), Post.Rocket(new(188f, MoleTop, 233f))],
+        [Post.DeckRocket(new(2f, ShipModel.DeckHeight + 7.2f, 20f)), Post.DeckRocket(new(4.5f, 4f, 25.5f)), Post.Rocket(new(-106f, JettyTop, 234f))],
+    ];
+
+    // The squads' releases, the game's own group operations sent by the boat's path a lap and three quarters apart.
+    private static readonly string[] SquadReleases =
+    [
+        nameof(CountLauncherEnemiesScript.activeBnday6), nameof(CountLauncherEnemiesScript.activeBnday7), nameof(CountLauncherEnemiesScript.activeBnday8),
+        nameof(CountLauncherEnemiesScript.activeBnday9), nameof(CountLauncherEnemiesScript.activeBnday10),
+    ];
+
+    private const int WaypointsBetweenSquads = 14;
+
+    private static Forces BuildForces(SceneObject place, SceneObject freighter, WaypointFollower follower)
+    {
+        var library = place.Engine.Resources;
+        EnemyContent.Register(library);
+        var deck = freighter.Transform;
+        int n = 0;
+        SceneObject Group(string name, Post[] posts)
+        {
+            var group = new SceneObject(name, place);
+            foreach (var post in posts)
+            {
+                var soldier = post.Launcher
+                    ? EnemyTemplates.Launcher(library, group, $"Launcher{++n}", n % 2 == 0 ? EnemyClipSet.MrgDyingOnBack : EnemyClipSet.MrgDyingSquat)
+                    : EnemyTemplates.Rifleman(library, group, $"Rifleman{++n}", squat: n % 3 == 0, n % 2 == 0 ? EnemyClipSet.DyingOnBack : EnemyClipSet.DieKnockedBackward);
+                if (post.OnShip)
+                {
+                    soldier.Transform.Position = deck.TransformPoint(post.At);
+                    soldier.Transform.Rotation = deck.Rotation;
+                }
+                else soldier.Transform.LocalPosition = post.At;
+            }
+            group.SetActive(false);
+            return group;
+        }
+
+        var guard = Group("HarbourGuard", Guard);
+        var waves = place.AddComponent<EnemyWaves>();
+        waves.openingGroup = guard;
+        var release = place.AddComponent<CountLauncherEnemiesScript>();
+        SceneObject?[] squads = new SceneObject?[Squads.Length];
+        for (int i = 0; i < Squads.Length; i++) squads[i] = Group($"Squad{i + 1}", Squads[i]);
+        (release.launcher_enemy6, release.launcher_enemy7, release.launcher_enemy8, release.launcher_enemy9, release.launcher_enemy10) =
+            (squads[0], squads[1], squads[2], squads[3], squads[4]);
+        int bow = BowWaypoint;
+        follower.AddCall(bow, place, nameof(EnemyWaves.CrewComesOnDeck));
+        for (int i = 0; i < SquadReleases.Length; i++) follower.AddCall(bow + (i + 1) * WaypointsBetweenSquads, place, SquadReleases[i]);
+
+        var teams = new SceneObject[RocketTeams.Length];
+        for (int t = 0; t < teams.Length; t++) teams[t] = Group($"Group_launcher{t + 1}", RocketTeams[t]);
+        return new Forces(guard, teams);
+    }
+
+    // --- The place ---
+
+    private static void BuildHarbour(SceneObject place)
+    {
+        var stone = Shapes.Paint(0.46f, 0.44f, 0.4f);
+        var darkStone = Shapes.Paint(0.32f, 0.31f, 0.3f);
+        var concrete = Shapes.Paint(0.62f, 0.6f, 0.55f);
+        var timber = Shapes.Paint(0.38f, 0.28f, 0.18f);
+        var grass = Shapes.Paint(0.34f, 0.4f, 0.24f);
+        var rock = Shapes.Paint(0.4f, 0.36f, 0.3f);
+
+        // The breakwater: two stone arms with a gap the boat comes through, a green and a red light.
+        Shapes.Box(place, "BreakwaterWest", new Vector3(-125f, 1.8f, 40f), new Vector3(200f, 3.6f, 12f), stone).Solid("scene");
+        Shapes.Box(place, "BreakwaterEast", new Vector3(140f, 1.8f, 40f), new Vector3(230f, 3.6f, 12f), stone).Solid("scene");
+        for (int i = 0; i < 14; i++)
+        {
+            float x = i < 7 ? -215f + i * 28f : 40f + (i - 7) * 32f;
+            Shapes.Box(place, "Armour", new Vector3(x, 0.6f, 32f), new Vector3(9f, 3f, 7f), darkStone, new Vector3(0f, i * 23f, 8f));
+        }
+        Lighthouse(place, "LightWest", new Vector3(-28f, 3.6f, 40f), Shapes.Paint(0.1f, 0.6f, 0.3f));
+        Lighthouse(place, "LightEast", new Vector3(28f, 3.6f, 40f), Shapes.Paint(0.85f, 0.15f, 0.1f));
+
+        // The west jetty and the east mole reach out towards the freighter; a barge lies to the north.
+        Shapes.Box(place, "WestJetty", new Vector3(-150f, JettyTop - 1f, 230f), new Vector3(120f, 2f, 16f), timber).Solid("scene");
+        for (int i = 0; i < 8; i++)
+            Shapes.Cylinder(place, "JettyPile", new Vector3(-95f - i * 15f, 0f, i % 2 == 0 ? 222f : 238f), new Vector3(1f, 4f, 1f), darkStone);
+        Shapes.Box(place, "EastMole", new Vector3(235f, MoleTop - 1.5f, 230f), new Vector3(140f, 3f, 22f), concrete).Solid("scene");
+        Shapes.Box(place, "MoleWall", new Vector3(240f, MoleTop + 0.6f, 242f), new Vector3(130f, 1.2f, 1f), concrete);
+        Shapes.Box(place, "Barge", new Vector3(40f, BargeTop - 1f, 320f), new Vector3(46f, 2f, 16f), Shapes.Paint(0.3f, 0.3f, 0.26f)).Solid("scene");
+        Shapes.Box(place, "BargeCargo", new Vector3(58f, BargeTop + 1f, 320f), new Vector3(8f, 2f, 10f), Shapes.Paint(0.5f, 0.4f, 0.16f)).Solid();
+        for (int i = 0; i < 3; i++)
+            Shapes.Cylinder(place, "Buoy", new Vector3(-20f + i * 60f, 0.8f, 130f + i * 8f), new Vector3(1.4f, 2.2f, 1.4f), Shapes.Paint(0.95f, 0.7f, 0.1f));
+
+        // The quay along the head of the basin: warehouses, cranes and the fuel farm.
+        Shapes.Box(place, "Quay", new Vector3(40f, 1.5f, 440f), new Vector3(520f, 3f, 40f), concrete).Solid("scene");
+        Vector4[] roofs = [new(0.55f, 0.2f, 0.14f, 1f), new(0.3f, 0.38f, 0.42f, 1f), new(0.5f, 0.46f, 0.3f, 1f)];
+        for (int i = 0; i < 6; i++)
+        {
+            float x = -170f + i * 62f;
+            var roof = roofs[i % roofs.Length];
+            Shapes.Box(place, "Warehouse", new Vector3(x, 9f, 470f), new Vector3(44f, 12f, 24f), Shapes.Paint(0.7f, 0.66f, 0.58f));
+            Shapes.Box(place, "WarehouseRoof", new Vector3(x, 15.6f, 470f), new Vector3(46f, 1.2f, 26f), Shapes.Paint(roof.X, roof.Y, roof.Z));
+        }
+        var craneYellow = Shapes.Paint(0.92f, 0.68f, 0.1f);
+        for (int i = 0; i < 3; i++)
+        {
+            var crane = Shapes.Empty(place, "Crane", new Vector3(-100f + i * 110f, 3f, 430f), new Vector3(0f, 180f + i * 25f, 0f));
+            Shapes.Box(crane, "Tower", new Vector3(0f, 14f, 0f), new Vector3(3f, 28f, 3f), craneYellow);
+            Shapes.Box(crane, "Jib", new Vector3(0f, 28f, 12f), new Vector3(2f, 2f, 34f), craneYellow);
+            Shapes.Box(crane, "Counterweight", new Vector3(0f, 27f, -6f), new Vector3(4f, 3f, 5f), darkStone);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            var at = new Vector3(250f + (i % 2) * 30f, 0f, 400f + (i / 2) * 34f);
+            Shapes.Cylinder(place, "FuelTank", at + new Vector3(0f, 8f, 0f), new Vector3(24f, 16f, 24f), Shapes.Paint(0.88f, 0.88f, 0.84f)).Solid("scene");
+            Shapes.Cylinder(place, "FuelTankBand", at + new Vector3(0f, 12f, 0f), new Vector3(24.4f, 1.2f, 24.4f), Shapes.Paint(0.75f, 0.15f, 0.1f));
+        }
+
+        // The hills that wall the anchorage in on three sides.
+        Hills(place, "WestHills", new Vector3(-330f, 0f, 240f), grass, rock, 0);
+        Hills(place, "EastHills", new Vector3(400f, 0f, 240f), grass, rock, 5);
+        for (int i = 0; i < 9; i++)
+        {
+            float h = 40f + (i * 29 % 4) * 16f;
+            Shapes.Cone(place, "NorthHill", new Vector3(-320f + i * 90f, h * 0.5f - 2f, 560f + (i % 2) * 40f), new Vector3(140f, h, 90f), grass);
+        }
+
+        // Moored fishing boats along the jetty.
+        for (int i = 0; i < 3; i++)
+        {
+            var boat = Shapes.Empty(place, "FishingBoat", new Vector3(-170f + i * 22f, 0f, 250f), new Vector3(0f, 90f, 0f));
+            Shapes.Box(boat, "Hull", new Vector3(0f, 0.6f, 0f), new Vector3(3f, 1.4f, 9f), Shapes.Paint(0.2f + i * 0.2f, 0.3f, 0.5f - i * 0.1f));
+            Shapes.Box(boat, "Wheelhouse", new Vector3(0f, 2f, -1.5f), new Vector3(2f, 1.6f, 2f), Shapes.Paint(0.9f, 0.9f, 0.86f));
+        }
+    }
+
+    private static void Lighthouse(SceneObject place, string name, Vector3 foot, Material band)
+    {
+        var white = Shapes.Paint(0.93f, 0.93f, 0.9f);
+        Shapes.Cylinder(place, name, foot + new Vector3(0f, 6f, 0f), new Vector3(3.2f, 12f, 3.2f), white);
+        Shapes.Cylinder(place, name + "Band", foot + new Vector3(0f, 8f, 0f), new Vector3(3.4f, 2f, 3.4f), band);
+        Shapes.Sphere(place, name + "Lamp", foot + new Vector3(0f, 13f, 0f), new Vector3(2.4f, 2.4f, 2.4f), Shapes.Paint(1f, 0.95f, 0.7f));
+    }
+
+    private static void Hills(SceneObject place, string name, Vector3 at, Material grass, Material rock, int seed)
+    {
+        const int cells = 16;
+        var heights = new float[cells + 1, cells + 1];
+        for (int x = 0; x <= cells; x++)
+            for (int z = 0; z <= cells; z++)
+            {
+                // Steep towards the water, rolling behind.
+                float fromWater = name == "WestHills" ? 1f - x / (float)cells : x / (float)cells;
+                heights[x, z] = MathF.Max(-3f, fromWater * 70f + MathF.Sin(z * 0.6f + seed) * 10f * fromWater - 6f);
+            }
+        Shapes.Model(place, name, Meshes.HeightField(heights, new Vector3(260f, 1f, 640f), name), at - new Vector3(130f, 0f, 320f), grass).Tag = "scene";
+        float edge = name == "WestHills" ? at.X + 126f : at.X - 126f;
+        for (int i = 0; i < 6; i++)
+            Shapes.Sphere(place, "ShoreRock", new Vector3(edge, 0f, at.Z - 250f + i * 90f), new Vector3(14f, 8f, 20f), rock);
+    }
+}
