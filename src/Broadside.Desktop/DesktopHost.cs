@@ -135,7 +135,8 @@ internal sealed class DesktopHost
         var exit = engine.System<ApplicationExit>();
         while (!WindowShouldClose() && !Program.StopRequested && !exit.Requested)
         {
-            display.Update(IsKeyPressed(Rl.KeyboardKey.F11));
+            // Through the game's input, which keeps a tap let go before the frame: raylib's own check misses it.
+            display.Update(engine.System<InputSystem>().GetKeyDown(Key.F11));
             if (IsKeyPressed(Rl.KeyboardKey.F12)) renderer.ScreenshotPath = ScreenshotFile();
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             renderer.AntiAliasing = settings.AntiAliasing;
