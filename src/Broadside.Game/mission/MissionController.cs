@@ -32,7 +32,12 @@ public sealed class MissionController : Behaviour
         }
 
         var source = player?.GetComponent<AudioSource>();
-        if (source is not null) source.Enabled = true;
+        if (source is not null)
+        {
+            if (LevelTable.HasLevel(level) && LevelTable.Level(level).Ambience is { } ambience)
+                source.Clip = Engine.Resources.Load<SoundClip>(ambience) ?? source.Clip;
+            source.Enabled = true;
+        }
         if (desert is not null) RenderSettings.Of(Engine).Skybox = desert;
         AdvertisingService.Instance?.ShowInterstitial(5);
     }

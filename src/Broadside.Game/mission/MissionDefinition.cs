@@ -126,6 +126,10 @@ public sealed record MissionDefinition
     [ResourcePath]
     public string? RouteTemplate { get; init; }
 
+    /// <summary>Resource path of the sound the ride loops (its engine, the rails), or null to keep the scene's.</summary>
+    [ResourcePath]
+    public string? Ambience { get; init; }
+
     /// <summary>The route's waypoints, start first; with a <see cref="Circuit"/>, the approach to the enemy ship's bow.</summary>
     public Vector3[] Route { get; init; } = [];
 
