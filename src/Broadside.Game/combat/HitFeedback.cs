@@ -12,15 +12,16 @@ public class HitFeedback : Behaviour
     public SoundClip? killSound;
 
     /// <summary>Seconds the marker shows after a kill.</summary>
-    public float markerSeconds = 0.35f;
+    public float markerSeconds = 0.6f;
 
     /// <summary>Seconds the counter takes to settle after a kill.</summary>
-    public float pulseSeconds = 0.45f;
+    public float pulseSeconds = 0.8f;
 
     /// <summary>How much larger the counter's text grows at a kill.</summary>
-    public float pulseGrowth = 0.45f;
+    public float pulseGrowth = 0.6f;
 
     public Vector4 pulseColor = new(1f, 0.82f, 0.2f, 1f);
+    public Vector4 markerColor = new(1f, 0.25f, 0.15f, 1f);
 
     private int seenKills;
     private float marker;
@@ -72,7 +73,8 @@ public class HitFeedback : Behaviour
     {
         if (marker <= 0f || hitMarker is null || Engine.Clock.TimeScale == 0f) return;
         float w = hitMarker.Width, h = hitMarker.Height;
-        Gui.Color = new Vector4(1f, 1f, 1f, Math.Clamp(marker / markerSeconds * 1.5f, 0f, 1f));
+        // Red, so it reads apart from the white crosshair it surrounds.
+        Gui.Color = markerColor with { W = Math.Clamp(marker / markerSeconds * 1.5f, 0f, 1f) };
         Gui.DrawTexture(new GuiRect((Gui.ScreenWidth - w) * 0.5f, (Gui.ScreenHeight - h) * 0.5f, w, h), hitMarker);
         Gui.Color = Vector4.One;
     }

@@ -34,8 +34,11 @@ public class ShooterMarkers : Behaviour
     private readonly List<launcher_EnemyFiring> launchers = [];
     private float refreshIn;
 
-    /// <summary>Soldiers marked in the last GUI pass.</summary>
+    /// <summary>Soldiers marked over their heads in the last GUI pass.</summary>
     public int Marked { get; private set; }
+
+    /// <summary>Soldiers out of view marked on the screen edge in the last GUI pass.</summary>
+    public int OffScreen { get; private set; }
 
     protected override void Update()
     {
@@ -57,6 +60,7 @@ public class ShooterMarkers : Behaviour
     protected override void OnGui()
     {
         Marked = 0;
+        OffScreen = 0;
         if (marker is null || !view.IsAlive() || !view.IsActiveAndEnabled || Engine.Clock.TimeScale == 0f) return;
         float now = Engine.Clock.Time;
         for (int i = 0; i < riflemen.Count; i++)
@@ -93,13 +97,25 @@ public class ShooterMarkers : Behaviour
 
     private void Draw(Vector3 feet, Vector4 tint, float grow)
     {
-        var at = view!.WorldToScreenPoint(feet + new Vector3(0f, overHead, 0f));
-        if (at.Z <= 0f) return;
+        var head = feet + new Vector3(0f, overHead, 0f);
+        var at = view!.WorldToScreenPoint(head);
         float h = size * grow * Gui.ScreenHeight / 720f;
         float w = h * marker!.Width / marker.Height;
-        if (at.X < -w || at.X > Gui.ScreenWidth + w || at.Y < -h || at.Y > Gui.ScreenHeight + h) return;
         Gui.Color = tint;
-        Gui.DrawTexture(new GuiRect(at.X - w * 0.5f, at.Y - h, w, h), marker);
-        Marked++;
+        if (at.Z > 0f && at.X >= 0f && at.X <= Gui.ScreenWidth && at.Y >= -h && at.Y <= Gui.ScreenHeight + h)
+        {
+            Gui.DrawTexture(new GuiRect(at.X - w * 0.5f, at.Y - h, w, h), marker);
+            Marked++;
+            return;
+        }
+        // Out of view: a tick on the screen edge on the side to turn to, so a shooter behind is found too.
+        var local = Vector3.Transform(head - view.Transform.Position, Quaternion.Inverse(view.Transform.Rotation));
+        float y = at.Z > 0f ? Math.Clamp(at.Y, h, Gui.ScreenHeight - h) : Gui.ScreenHeight * 0.5f;
+        float x = local.X < 0f ? 0f : Gui.ScreenWidth - EdgeTick;
+        Gui.DrawRect(new GuiRect(x, y - h, EdgeTick, h * 1.6f));
+        OffScreen++;
     }
+
+    // Width of the edge tick of a shooter out of view, in pixels.
+    private const float EdgeTick = 9f;
 }

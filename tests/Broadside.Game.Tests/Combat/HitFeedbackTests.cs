@@ -43,7 +43,7 @@ public sealed class HitFeedbackTests : GameTestWorld
         Assert.NotEqual(Vector4.One, kills.Color);
         Assert.Equal(1, Engine.System<AudioSystem>().PlayCount("kill"));
 
-        for (int i = 0; i < 40; i++) Engine.Tick(Frame);
+        for (int i = 0; i < 60; i++) Engine.Tick(Frame);
         Assert.False(MarkerDrawn());
         Assert.False(feedback.Pulsing);
         Assert.Equal(30f, kills.FontSize, 0.01f);
@@ -55,7 +55,7 @@ public sealed class HitFeedbackTests : GameTestWorld
     {
         var (feedback, _) = Hud();
         PlayerHelthScript.EnemyKilledScore = 3;
-        for (int i = 0; i < 40; i++) Engine.Tick(Frame);
+        for (int i = 0; i < 60; i++) Engine.Tick(Frame);
         PlayerHelthScript.EnemyKilledScore = 0;
         Engine.Tick(Frame);
         Assert.False(feedback.MarkerShowing);

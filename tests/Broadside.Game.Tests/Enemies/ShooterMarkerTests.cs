@@ -68,10 +68,10 @@ public sealed class ShooterMarkerTests : IDisposable
     }
 
     [Fact]
-    public void Soldiers_behind_the_view_or_not_shooting_get_no_marker()
+    public void A_shooter_behind_the_view_shows_on_the_edge_to_turn_to_and_one_not_shooting_gets_nothing()
     {
         Eye();
-        Rifleman(new Vector3(0f, 0f, -40f));
+        Rifleman(new Vector3(-10f, 0f, -40f));
         // A rifleman in a stance without a firing clip never shoots.
         world.Engine.Batch(() =>
         {
@@ -81,6 +81,9 @@ public sealed class ShooterMarkerTests : IDisposable
         });
         world.Run(1f);
         Assert.Empty(MarkerTints());
+        Assert.Equal((0, 1), (markers.Marked, markers.OffScreen));
+        var tick = Assert.Single(world.Engine.System<UiSystem>().DrawList.Commands.ToArray(), c => c.Kind == UiDrawKind.Rect);
+        Assert.Equal(0f, tick.Rect.X);
     }
 
     [Fact]
