@@ -115,7 +115,8 @@ public sealed class UiSystem : EngineSystem
             return;
         }
         navigation.Update(this);
-        if (Input.BackPressed) PressBackControl();
+        // The pause key too: a screen over a paused mission closes rather than the mission resuming under it.
+        if (Input.PausePressed) PressBackControl();
     }
 
     private void PressBackControl()

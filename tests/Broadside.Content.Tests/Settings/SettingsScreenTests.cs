@@ -158,8 +158,13 @@ public sealed class SettingsScreenTests : ContentTestWorld
         Assert.Equal("F is already FIRE.", message.Text);
         Assert.Equal(Key.Z, settings.KeyFor(KeyAction.Zoom));
 
-        // Escape closes the screen only: the mission stays paused under it.
+        // Escape, or the pause key, closes the screen only: the mission stays paused under it.
         Tap(Key.Escape);
+        Assert.False(Screen.ActiveSelf);
+        Assert.True(scene.PauseMenu.ActiveSelf);
+        Assert.Equal(0f, Engine.Clock.TimeScale);
+        Assert.True(UiTestClicks.Click(Engine, scene.PauseMenu.Transform.Find("SettingsButton")!.Owner));
+        Tap(Key.P);
         Assert.False(Screen.ActiveSelf);
         Assert.True(scene.PauseMenu.ActiveSelf);
         Assert.Equal(0f, Engine.Clock.TimeScale);
