@@ -31,7 +31,7 @@ public static class LevelCarousel
         {
             int level = i;
             var page = Panel(pages, $"Page{N(i + 1)}", At.Center, Vector2.Zero, PageSize);
-            Image(page, "Picture", At.Left, new Vector2(20f, 0f), new Vector2(400f, 225f), Vector4.One, Resources.Load<Texture>(FrontEndContent.LevelImagePath(i)));
+            Image(page, "Picture", At.Left, new Vector2(20f, 0f), new Vector2(400f, 225f), Vector4.One, canvas.Engine.Resources.Load<Texture>(FrontEndContent.LevelImagePath(i)));
             Text(page, "Name", $"LEVEL {N(i + 1)}", At.Right, new Vector2(-20f, 0f), new Vector2(180f, 80f), 40f, color: AccentColor);
             page.SetActive(i == 0);
 
