@@ -48,8 +48,6 @@ public static class Scene1Scene
     public static Parts Build(Engine engine)
     {
         BuildProgressHandler(engine);
-        // Under the guns, so quieter than in the menus.
-        Sounds.GameSounds.AddMusic(engine, volume: 0.3f);
         var ride = BuildRide(engine);
         BuildIntro(engine, ride, new Vector3(0f, 11f, -22f), new Vector3(12f, 0f, 0f));
         return BuildMission(engine, ride, "Destroy the enemy crew and complete the mission", totalEnemies: 10, BuildOwnResults, controller =>
@@ -78,6 +76,8 @@ public static class Scene1Scene
     internal static Parts BuildMission(Engine engine, Ride ride, string objective, int totalEnemies,
         Func<SceneObject, SceneObject, ResultPanels> results, Action<SceneObject>? controllerParts = null)
     {
+        // Under the guns, so quieter than in the menus.
+        Sounds.GameSounds.AddMusic(engine, volume: 0.3f);
         var canvas = UiKit.Canvas(engine, "Canvas");
         var hud = BuildHud(canvas);
         var pauseButton = hud.PauseButton.Owner;
