@@ -282,6 +282,25 @@ public static class MissionTable
             // whose grenades keep the referee's rocket teams from coming out can still finish.
             KillsNeeded = 23,
         },
+
+        // The train ride: trucks of riflemen come up alongside the supply train, one at each waypoint after
+        // the cut, 24 s apart; the kills needed call for the sixth truck, so the ride lasts over two minutes.
+        // The route is where the train's nose runs in the country, from 200 m into the first block.
+        new()
+        {
+            Name = "Iron Road",
+            Briefing = "Ride shotgun on the supply train through the farmland.",
+            Scene = "Scene4",
+            Ride = MissionRide.Train,
+            Route = [new(0f, 0f, 200f), new(0f, 0f, 440f), new(0f, 0f, 1160f), new(0f, 0f, 1880f), new(0f, 0f, 2600f), new(0f, 0f, 3320f), new(0f, 0f, 4040f), new(0f, 0f, 9200f)],
+            Weather = new()
+            {
+                Sky = new(0.52f, 0.62f, 0.8f, 1f), Horizon = new(0.88f, 0.8f, 0.64f, 1f), Fog = new(0.88f, 0.8f, 0.64f, 1f), FogStart = 45f, FogEnd = 160f,
+                Sea = new(0.4f, 0.5f, 0.3f, 1f), SunColor = new(1f, 0.86f, 0.64f, 1f), SunEuler = new(24f, -55f, 0f),
+            },
+            Forces = new() { Riflemen = 18, OnDeck = 3, WaveSize = 3 },
+            KillsNeeded = 16,
+        },
     ];
 
     /// <summary>The main mode's levels, in table order.</summary>

@@ -1,0 +1,242 @@
+using Broadside.Content.Classic;
+using Broadside.Content.Enemies;
+using Broadside.Content.Kit;
+using Broadside.Content.Levels;
+using Broadside.Content.Scenes;
+using Broadside.Content.World;
+using Broadside.Game.Cameras;
+
+namespace Broadside.Content.Missions;
+
+/// <summary>
+/// Classic mission 4, the train ride: the player holds the sandbagged post on the first wagon of a
+/// supply train running through endless farmland, and army trucks full of riflemen come up alongside
+/// one after another. The country is the train world's pair of leapfrogging blocks, put in at the
+/// fighting scale of the other missions (a metre a unit), so the rifles, the soldiers and their
+/// distances are those of every mission. The train and the trucks beside it stand still and the
+/// country runs past them: the ride's follower carries it backwards at the cruising speed. A round
+/// leaves the gun at the world's speed, not the train's, so on a moving train every shot at a truck
+/// keeping pace would fall behind it.
+/// </summary>
+public static class Scene4Scene
+{
+    public const string Name = "Scene4";
+    public const int SceneNumber = 4;
+    public const string CountryName = "Country";
+    public const string ConvoyName = "Convoy";
+
+    /// <summary>The train world's units are centimetres; the missions fight in metres.</summary>
+    public const float CountryScale = 1f / TrainWorld.UnitsPerMetre;
+
+    /// <summary>The first truck and its crew, sent when the ride reaches the route's second waypoint, at the cut.</summary>
+    public const string OpeningTruckName = "Truck1";
+
+    private static readonly Vector3[] TruckPlaces =
+    [
+        new(-24f, 0f, -26f), new(-22f, 0f, -12f), new(-27f, 0f, -44f), new(-21f, 0f, -20f), new(-25f, 0f, -36f), new(-23f, 0f, -6f),
+    ];
+
+    // Where a truck's riflemen stand on its bed, in the truck's frame (bed top at 1.3 m).
+    private static readonly Vector3[] BedSpots = [new(0.6f, 1.3f, -0.6f), new(-0.5f, 1.3f, -2.4f), new(0.4f, 1.3f, -4.1f)];
+
+    /// <summary>A truck drives up this far from behind the train, in <see cref="DriveUpSeconds"/>, so its crew is seen coming.</summary>
+    public const float DriveUpDistance = 70f;
+    public const float DriveUpSeconds = 5f;
+
+    // The game's group operations that bring the later trucks up, one each, as the ride passes the waypoints.
+    private const int FirstTruckGroup = 5;
+
+    /// <summary>The mission's row in the table.</summary>
+    public static MissionDefinition Mission => MissionTable.ForScene(Name);
+
+    public static void Build(Engine engine)
+    {
+        var mission = Mission;
+        EnemyContent.Register(engine.Resources);
+        Scene1Scene.BuildProgressHandler(engine);
+        BuildWeather(engine, mission.Weather!);
+
+        var (conveyor, follower) = BuildConveyor(engine, mission);
+        var environment = EnvironmentBlocks.Pair(engine);
+        var country = Shapes.Empty(conveyor, CountryName, Vector3.Zero);
+        country.Transform.LocalScale = Vector3.One * CountryScale;
+        environment.First.Transform.SetParent(country.Transform, keepWorld: false);
+        environment.Second.Transform.SetParent(country.Transform, keepWorld: false);
+
+        var ride = BuildRide(engine, follower, environment.Controller);
+        var switcher = Scene1Scene.BuildIntro(engine, ride, new Vector3(-15f, 7f, 22f), new Vector3(6f, 163f, 0f));
+        ClipToFog(switcher.firstCamera!, mission.Weather!);
+        ClipToFog(ride.Camera, mission.Weather!);
+
+        BuildConvoy(engine, mission);
+
+        Scene1Scene.BuildMission(engine, ride,
+            $"Hold the supply train: kill {mission.ObjectiveKills} soldiers on the trucks that chase it",
+            mission.KillsNeeded, ClassicResults);
+    }
+
+    internal static Scene1Scene.ResultPanels ClassicResults(SceneObject canvas, SceneObject pauseButton)
+    {
+        var panels = ClassicResultPanels.Build(canvas, SceneNumber, pauseButton);
+        return new Scene1Scene.ResultPanels(panels.Complete, panels.Failed, null);
+    }
+
+    private static void BuildWeather(Engine engine, MissionWeather weather)
+    {
+        var sky = new SceneObject(engine, "Weather");
+        var atmosphere = sky.AddComponent<SceneAtmosphere>();
+        atmosphere.skyColor = weather.Sky;
+        atmosphere.horizonColor = weather.Horizon;
+        atmosphere.fogColor = weather.Fog;
+        atmosphere.fogStart = weather.FogStart;
+        atmosphere.fogEnd = weather.FogEnd;
+        atmosphere.ambientColor = weather.Sky * 0.45f + new Vector4(0.12f, 0.1f, 0.06f, 0.55f);
+        var sun = Shapes.Empty(sky, "Sun", Vector3.Zero, weather.SunEuler).AddComponent<Light>();
+        sun.Color = weather.SunColor;
+        sun.Intensity = 1.15f;
+        atmosphere.sun = sun;
+    }
+
+    // The blocks leapfrog a little past the fog; nothing beyond it is drawn, so no block is seen landing.
+    private static void ClipToFog(SceneObject cameraObject, MissionWeather weather) =>
+        cameraObject.GetComponent<Camera>()!.FarClipPlane = weather.FogEnd + 10f;
+
+    /// <summary>
+    /// The player's vehicle, as the game's behaviours know it: here the conveyor under the country,
+    /// which its follower carries back along the route (the route is the track, run backwards).
+    /// </summary>
+    private static (SceneObject, WaypointFollower) BuildConveyor(Engine engine, MissionDefinition mission)
+    {
+        var conveyor = new SceneObject(engine, CameraSwitcherNew.VehicleName);
+        var track = new SceneObject(engine, "Track").AddComponent<WaypointPath>();
+        var points = new List<Vector3>(mission.Route.Length);
+        foreach (var p in mission.Route) points.Add(-p);
+        track.Points = points;
+        var follower = conveyor.AddComponent<WaypointFollower>();
+        follower.Speed = CameraSwitcherNew.CruisingSpeed;
+        // The country slides; it never turns to face where it goes.
+        follower.TurnToPath = false;
+        follower.SetPath(track);
+        return (conveyor, follower);
+    }
+
+    /// <summary>The train standing on the track at the origin, the player at the post on its first wagon.</summary>
+    private static Scene1Scene.Ride BuildRide(Engine engine, WaypointFollower follower, EnvironmentController environment)
+    {
+        var mount = new SceneObject(engine, "Supply Train");
+        var rumble = mount.AddComponent<AudioSource>();
+        rumble.Clip = engine.Resources.Load<SoundClip>("Sounds/engine");
+        rumble.Loop = true;
+        rumble.Volume = 0.3f;
+        var train = TrainModel.Build(mount, new Vector3(0f, TrainWorld.RailTop * CountryScale, 0f), wagons: 3, moving: false, environment);
+        train.Root.Transform.LocalScale = Vector3.One * CountryScale;
+        var (player, camera) = Scene1Scene.BuildRider(train.FiringPosition, new Vector3(0f, 0.9f, 0f));
+        return new Scene1Scene.Ride(mount, follower, player, camera);
+    }
+
+    /// <summary>
+    /// The trucks that come up alongside, three riflemen on each bed. They keep pace with the train; the
+    /// first comes up at the cut and each later one as the ride passes the next waypoint, through the
+    /// game's own group operations.
+    /// </summary>
+    private static void BuildConvoy(Engine engine, MissionDefinition mission)
+    {
+        var library = engine.Resources;
+        var convoy = new SceneObject(engine, ConvoyName);
+        var release = convoy.AddComponent<CountLauncherEnemiesScript>();
+        var waves = convoy.AddComponent<EnemyWaves>();
+        int trucks = Math.Min(TruckPlaces.Length, mission.Forces.Riflemen / BedSpots.Length);
+        var calls = new int[trucks];
+        var operations = new string[trucks];
+        int riflemen = 0;
+        for (int t = 0; t < trucks; t++)
+        {
+            var truck = Truck(convoy, $"Truck{t + 1}", TruckPlaces[t], t);
+            for (int s = 0; s < BedSpots.Length; s++)
+            {
+                var death = EnemyClipSet.RiflemanDeaths[riflemen % EnemyClipSet.RiflemanDeaths.Length];
+                var soldier = TrucksideRifleman(library, truck, $"Rifleman{++riflemen}", squat: s == 1, death);
+                soldier.Transform.LocalPosition = BedSpots[s];
+                soldier.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+            }
+            truck.SetActive(false);
+            // Waypoint 1 is the cut; the later trucks come a waypoint apart after it.
+            calls[t] = 1 + t;
+            if (t == 0)
+            {
+                waves.openingGroup = truck;
+                operations[t] = nameof(EnemyWaves.CrewComesOnDeck);
+            }
+            else
+            {
+                int group = FirstTruckGroup + t - 1;
+                SetTruckGroup(release, group, truck);
+                operations[t] = $"activeBnday{group}";
+            }
+        }
+        waves.callAtWaypoint = calls;
+        waves.operationAtWaypoint = operations;
+    }
+
+    private static void SetTruckGroup(CountLauncherEnemiesScript release, int group, SceneObject truck)
+    {
+        switch (group)
+        {
+            case 5: release.launcher_enemy5 = truck; break;
+            case 6: release.launcher_enemy6 = truck; break;
+            case 7: release.launcher_enemy7 = truck; break;
+            case 8: release.launcher_enemy8 = truck; break;
+            case 9: release.launcher_enemy9 = truck; break;
+            case 10: release.launcher_enemy10 = truck; break;
+        }
+    }
+
+    /// <summary>
+    /// A rifleman of the trackside kind: the distance controller of the riding missions, which sets 750
+    /// in this scene, with a follower that stays stopped, since the truck carries him.
+    /// </summary>
+    private static SceneObject TrucksideRifleman(ResourceLibrary library, SceneObject truck, string name, bool squat, Runtime.Animation.AnimationClip death)
+    {
+        var soldier = EnemyTemplates.Rifleman(library, truck, name, squat, death);
+        var boatAi = soldier.GetComponent<EnemyAIMerro>();
+        if (boatAi is not null) library.Engine.Destroy(boatAi);
+        soldier.AddComponent<WaypointFollower>().Speed = 0f;
+        soldier.AddComponent<EnemyAITolver>().Enemymodel = soldier.Transform;
+        return soldier;
+    }
+
+    private static readonly Material[] CabPaint = [Shapes.Paint(0.3f, 0.36f, 0.22f), Shapes.Paint(0.42f, 0.4f, 0.3f), Shapes.Paint(0.26f, 0.3f, 0.3f)];
+    private static readonly Material Canvas = Shapes.Paint(0.5f, 0.47f, 0.34f);
+    private static readonly Material Tyre = Shapes.Paint(0.08f, 0.08f, 0.08f);
+    private static readonly Material Glass = Shapes.Paint(0.2f, 0.28f, 0.34f);
+
+    /// <summary>An army truck, nose along +z, that drives up from behind the train to its place when it comes on.</summary>
+    private static SceneObject Truck(SceneObject convoy, string name, Vector3 place, int index)
+    {
+        var behind = place - new Vector3(0f, 0f, DriveUpDistance);
+        var truck = Shapes.Empty(convoy, name, behind);
+        var paint = CabPaint[index % CabPaint.Length];
+        Shapes.Box(truck, "Chassis", new Vector3(0f, 0.75f, -1.5f), new Vector3(2.3f, 0.5f, 8f), Tyre);
+        Shapes.Box(truck, "Cab", new Vector3(0f, 1.7f, 1.6f), new Vector3(2.3f, 1.8f, 1.8f), paint);
+        Shapes.Box(truck, "Windscreen", new Vector3(0f, 2.1f, 2.52f), new Vector3(2f, 0.7f, 0.04f), Glass);
+        Shapes.Box(truck, "Bonnet", new Vector3(0f, 1.3f, 3f), new Vector3(2.1f, 0.9f, 1.2f), paint);
+        Shapes.Box(truck, "Bed", new Vector3(0f, 1.15f, -2.6f), new Vector3(2.4f, 0.3f, 5.2f), paint);
+        Shapes.Box(truck, "Tailboard", new Vector3(0f, 1.5f, -5.15f), new Vector3(2.4f, 0.5f, 0.1f), paint);
+        // A canvas roll at the front of the bed leaves the riflemen in the open.
+        Shapes.Cylinder(truck, "Tarp", new Vector3(0f, 1.6f, 0.3f), new Vector3(0.6f, 2.3f, 0.6f), Canvas, new Vector3(0f, 0f, 90f));
+        foreach (float z in new[] { 2.6f, -1.6f, -3.6f })
+            foreach (float x in new[] { -1.15f, 1.15f })
+            {
+                var hub = Shapes.Empty(truck, "Wheel", new Vector3(x, 0.5f, z));
+                Shapes.Cylinder(hub, "Tyre", Vector3.Zero, new Vector3(1f, 0.35f, 1f), Tyre, new Vector3(0f, 0f, 90f));
+                Shapes.Box(hub, "Hub", new Vector3(Math.Sign(x) * 0.18f, 0f, 0f), new Vector3(0.02f, 0.7f, 0.16f), paint);
+                hub.AddComponent<RotateTyre>().rotateVal = true;
+            }
+
+        var clips = truck.AddComponent<ClipPlayer>();
+        clips.Clip = new Runtime.Animation.AnimationClip("DriveUp", DriveUpSeconds)
+            .PositionKey("", 0f, behind)
+            .PositionKey("", DriveUpSeconds, place);
+        return truck;
+    }
+}

@@ -1,0 +1,125 @@
+using Broadside.Content.Classic;
+using Broadside.Content.Missions;
+using Broadside.Content.Scenes;
+using Broadside.Content.World;
+using Broadside.Game.Combat;
+using Xunit.Abstractions;
+
+namespace Broadside.Content.Tests.Missions;
+
+/// <summary>Classic mission 4, the train ride, played headless from the classic mission list's play button onwards.</summary>
+public sealed class Scene4TrainRideTests(ITestOutputHelper output) : ContentTestWorld
+{
+    private (Scene1Scene.Parts Scene, ScriptedGunner Gunner) Begin(int seed = 7)
+    {
+        Engine.Scenes.LoadNow(Scene4Scene.Name);
+        Engine.Step(2);
+        var scene = Scene1Scene.PartsOf(Engine);
+        Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
+        return (scene, new ScriptedGunner(Engine, Input, scene, seed, GunnerHabits.Quick));
+    }
+
+    [Fact]
+    public void The_gunner_on_the_train_wins_in_two_to_five_minutes_on_the_classic_complete_panel()
+    {
+        UIcontroller.SelectedRegion = 1;
+        var (scene, gunner) = Begin();
+        Assert.Equal(Scene4Scene.Mission.Forces.Riflemen, gunner.WholeCrew());
+        Assert.Equal(0, gunner.LiveCrew());
+
+        int frames = gunner.PlayToTheEnd(seconds: 300f);
+
+        output.WriteLine($"train ride: {frames / 60f:0.0} s, {PlayerHelthScript.EnemyKilledScore}/{scene.Referee.totalEnemies} kills, health {PlayerHelthScript.health}");
+        Assert.True(scene.CompletePanel.ActiveSelf, $"after {frames / 60f:0.0} s: {PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
+        Assert.Same(ClassicResultPanels.PlacedIn(Engine).Panels.Complete, scene.CompletePanel);
+        Assert.InRange(frames / 60f, 120f, 300f);
+        Assert.Equal(Scene4Scene.Mission.KillsNeeded, scene.Referee.totalEnemies);
+        Assert.True(PlayerHelthScript.health > 50f, $"health {PlayerHelthScript.health}");
+    }
+
+    [Fact]
+    public void A_player_who_never_shoots_loses_the_train()
+    {
+        var (scene, _) = Begin();
+
+        Engine.StepUntil(() => scene.FailedPanel.ActiveSelf, 60 * 150);
+
+        Assert.True(scene.FailedPanel.ActiveSelf);
+        Assert.False(scene.CompletePanel.ActiveSelf);
+        Assert.Equal(0, PlayerHelthScript.EnemyKilledScore);
+    }
+
+    [Fact]
+    public void The_country_runs_past_the_standing_train_leapfrogging_at_each_link_with_the_crossings_nudged_and_the_wheels_turning()
+    {
+        var info = new CaptureSink(LogLevel.Info);
+        Log.AddSink(info);
+        var (scene, _) = Begin();
+        var environment = Engine.FindObjectOfType<EnvironmentController>()!;
+        var first = environment.Evn1!.Transform;
+        var second = environment.Env2!.Transform;
+        var head = Engine.FindObjectOfType<TrainHeadTrigger>()!.Transform;
+        var wheel = Engine.FindObjectOfType<RotateTyre>()!.Transform;
+        var wheelTurn = wheel.LocalRotation;
+        var trainAt = head.Position;
+
+        // 40 s at 30 m/s: past the second block's link and the first's, an idle player still standing.
+        Engine.Step(60 * 40);
+
+        Assert.False(scene.FailedPanel.ActiveSelf);
+        Assert.Equal(trainAt, head.Position);
+        Assert.Equal(2, info.Lines.Count(l => l.Message.Contains(EnvironmentBlocks.LinkName)));
+        Assert.Contains(info.Lines, l => l.Message == "train hit");
+        // The first block jumped ahead of the second, then the second ahead of the first: end to end, with
+        // the train in the second and more of it ahead than anyone sees through the fog.
+        Assert.Equal(first.LocalPosition.Z + TrainWorld.FirstBlockLength, second.LocalPosition.Z, 1f);
+        float secondEnd = second.Position.Z + TrainWorld.SecondBlockLength * Scene4Scene.CountryScale;
+        Assert.InRange(head.Position.Z, second.Position.Z, secondEnd - Scene4Scene.Mission.Weather!.FogEnd);
+        Assert.NotEqual(wheelTurn, wheel.LocalRotation);
+    }
+
+    [Fact]
+    public void The_trucks_come_up_one_a_waypoint_and_drive_up_to_their_place_beside_the_train()
+    {
+        Begin();
+        var convoy = Engine.Find(Scene4Scene.ConvoyName)!.Transform;
+        var trucks = new List<SceneObject>();
+        for (int t = 0; t < convoy.ChildCount; t++) trucks.Add(convoy.GetChild(t).Owner);
+        Assert.Equal(Scene4Scene.Mission.Forces.Riflemen / 3, trucks.Count);
+        Assert.All(trucks, t => Assert.False(t.ActiveSelf));
+        var place = trucks[0].Transform.LocalPosition + new Vector3(0f, 0f, Scene4Scene.DriveUpDistance);
+
+        Engine.StepUntil(() => trucks[0].ActiveSelf, 60 * 10);
+        Assert.InRange(Engine.Clock.Time, 7f, 9f);
+        Assert.False(trucks[1].ActiveSelf);
+        Engine.Step(60);
+        Assert.InRange(trucks[0].Transform.LocalPosition.Z, place.Z - Scene4Scene.DriveUpDistance + 1f, place.Z - 30f);
+        Engine.Step(60 * 5);
+        Assert.Equal(place, trucks[0].Transform.LocalPosition);
+
+        // The next truck comes at the next waypoint, 720 m on: 24 s later.
+        float first = Engine.Clock.Time;
+        Engine.StepUntil(() => trucks[1].ActiveSelf, 60 * 30);
+        Assert.InRange(Engine.Clock.Time - first, 16f, 20f);
+    }
+
+    // The riding missions' distance controller: within 750 of the player a rifleman on a truck fires, beyond it he only watches.
+    [Theory]
+    [InlineData(740f, true)]
+    [InlineData(760f, false)]
+    public void A_rifleman_fires_from_within_750_of_the_player(float distance, bool fires)
+    {
+        Begin();
+        var truck = Engine.Objects.First(o => o.Name == Scene4Scene.OpeningTruckName);
+        Engine.StepUntil(() => truck.ActiveSelf, 60 * 10);
+        Engine.Step(60 * 6);
+        var rifleman = truck.Transform.Find("Rifleman1")!.Owner;
+        Assert.True(rifleman.GetComponent<EnemyFiring>()!.Enabled, "within the trucks' reach he fires");
+
+        var player = Engine.Find("Player")!.Transform.Position;
+        truck.Transform.Position += player + new Vector3(-distance, 0f, 0f) - rifleman.Transform.Position;
+        Engine.Step(2);
+
+        Assert.Equal(fires, rifleman.GetComponent<EnemyFiring>()!.Enabled);
+    }
+}
