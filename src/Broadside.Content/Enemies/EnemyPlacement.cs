@@ -192,7 +192,8 @@ public static class EnemyPlacement
     private const int FirstLauncherGroup = 5;
     private const int LauncherGroups = 6;
 
-    private static void SetLauncherGroup(CountLauncherEnemiesScript release, int group, SceneObject soldiers)
+    /// <summary>Hands a group to the game's operation that activates launcher group 5 to 10.</summary>
+    internal static void SetLauncherGroup(CountLauncherEnemiesScript release, int group, SceneObject soldiers)
     {
         switch (group)
         {

@@ -54,7 +54,7 @@ public static class Scene4Scene
         var mission = Mission;
         EnemyContent.Register(engine.Resources);
         Scene1Scene.BuildProgressHandler(engine);
-        BuildWeather(engine, mission.Weather!);
+        LevelEnvironments.BuildWeather(new SceneObject(engine, "Weather"), mission.Weather!);
 
         var (conveyor, follower) = BuildConveyor(engine, mission);
         var environment = EnvironmentBlocks.Pair(engine);
@@ -79,22 +79,6 @@ public static class Scene4Scene
     {
         var panels = ClassicResultPanels.Build(canvas, SceneNumber, pauseButton);
         return new Scene1Scene.ResultPanels(panels.Complete, panels.Failed, null);
-    }
-
-    private static void BuildWeather(Engine engine, MissionWeather weather)
-    {
-        var sky = new SceneObject(engine, "Weather");
-        var atmosphere = sky.AddComponent<SceneAtmosphere>();
-        atmosphere.skyColor = weather.Sky;
-        atmosphere.horizonColor = weather.Horizon;
-        atmosphere.fogColor = weather.Fog;
-        atmosphere.fogStart = weather.FogStart;
-        atmosphere.fogEnd = weather.FogEnd;
-        atmosphere.ambientColor = weather.Sky * 0.45f + new Vector4(0.12f, 0.1f, 0.06f, 0.55f);
-        var sun = Shapes.Empty(sky, "Sun", Vector3.Zero, weather.SunEuler).AddComponent<Light>();
-        sun.Color = weather.SunColor;
-        sun.Intensity = 1.15f;
-        atmosphere.sun = sun;
     }
 
     // The blocks leapfrog a little past the fog; nothing beyond it is drawn, so no block is seen landing.
@@ -170,25 +154,12 @@ public static class Scene4Scene
             else
             {
                 int group = FirstTruckGroup + t - 1;
-                SetTruckGroup(release, group, truck);
+                EnemyPlacement.SetLauncherGroup(release, group, truck);
                 operations[t] = $"activeBnday{group}";
             }
         }
         waves.callAtWaypoint = calls;
         waves.operationAtWaypoint = operations;
-    }
-
-    private static void SetTruckGroup(CountLauncherEnemiesScript release, int group, SceneObject truck)
-    {
-        switch (group)
-        {
-            case 5: release.launcher_enemy5 = truck; break;
-            case 6: release.launcher_enemy6 = truck; break;
-            case 7: release.launcher_enemy7 = truck; break;
-            case 8: release.launcher_enemy8 = truck; break;
-            case 9: release.launcher_enemy9 = truck; break;
-            case 10: release.launcher_enemy10 = truck; break;
-        }
     }
 
     /// <summary>
