@@ -11,29 +11,32 @@ namespace Broadside.Content.FrontEnd;
 /// </summary>
 public static class FrontEndScene
 {
-    /// <summary>Objects the tests reach for.</summary>
-    public sealed record Parts(
-        MainUIHandler Handler,
-        SceneObject MainMenuPanel,
-        SceneObject CharacterPanel,
-        SceneObject SkinPanel,
-        SceneObject LevelPanel,
-        SceneObject LoadingPanel,
-        SceneObject ShopPanel,
-        CharacterSelectionT20 Characters,
-        SkinSelection Skins,
-        LevelUIHandler Levels,
-        BuyGuns Shop,
-        Transform Stand);
+    /// <summary>Objects the tests reach for, kept on the front end's handler.</summary>
+    public sealed class Parts : Component
+    {
+        public MainUIHandler Handler { get; internal set; } = null!;
+        public SceneObject MainMenuPanel { get; internal set; } = null!;
+        public SceneObject CharacterPanel { get; internal set; } = null!;
+        public SceneObject SkinPanel { get; internal set; } = null!;
+        public SceneObject LevelPanel { get; internal set; } = null!;
+        public SceneObject LoadingPanel { get; internal set; } = null!;
+        public SceneObject ShopPanel { get; internal set; } = null!;
+        public CharacterSelectionT20 Characters { get; internal set; } = null!;
+        public SkinSelection Skins { get; internal set; } = null!;
+        public LevelUIHandler Levels { get; internal set; } = null!;
+        public BuyGuns Shop { get; internal set; } = null!;
+        public Transform Stand { get; internal set; } = null!;
+    }
 
-    /// <summary>The parts of the front end built last, for tests.</summary>
-    public static Parts? Last { get; private set; }
+    /// <summary>The parts of the front end loaded in the engine.</summary>
+    public static Parts PartsOf(Engine engine) =>
+        engine.FindObjectOfType<Parts>() ?? throw new InvalidOperationException("No front end is loaded.");
 
     private static readonly Vector2 ArrowSize = new(84f, 84f);
     private static readonly Vector2 WideButton = new(240f, 64f);
     private static readonly Vector4 SecondaryButton = new(0.07f, 0.16f, 0.3f, 0.95f);
 
-    public static void Build(Engine engine)
+    public static Parts Build(Engine engine)
     {
         // Progress: the document handler and the manager that carries the choices into the mission.
         new SceneObject(engine, "GameDataHandler").AddComponent<GameDataHandler>().gameData = DesignerSaveDocument.Create();
@@ -114,7 +117,20 @@ public static class FrontEndScene
             mainMenu.Transform.Find("MoreGamesButton")!.Owner, [characterPanel, skinPanel, levelPanel, shopPanel, carousel.Owner]));
         Classic.ListFlyby.Build(engine, backdrop.Transform.Find("EnemyShip")!, classic.MissionList);
 
-        Last = new Parts(handler, mainMenu, characterPanel, skinPanel, levelPanel, loading, shopPanel, characters, skins, levels, shop, stand.Transform);
+        var parts = handler.Owner.AddComponent<Parts>();
+        parts.Handler = handler;
+        parts.MainMenuPanel = mainMenu;
+        parts.CharacterPanel = characterPanel;
+        parts.SkinPanel = skinPanel;
+        parts.LevelPanel = levelPanel;
+        parts.LoadingPanel = loading;
+        parts.ShopPanel = shopPanel;
+        parts.Characters = characters;
+        parts.Skins = skins;
+        parts.Levels = levels;
+        parts.Shop = shop;
+        parts.Stand = stand.Transform;
+        return parts;
     }
 
     private static SceneObject BuildMainMenu(SceneObject canvas, MainUIHandler handler)

@@ -11,7 +11,7 @@ public static class BuildList
     {
         var scenes = engine.Scenes;
         scenes.Register(Start, Services.ConsentScene.Build);
-        scenes.Register(MainMenu, FrontEnd.FrontEndScene.Build);
+        scenes.Register(MainMenu, e => FrontEnd.FrontEndScene.Build(e));
         scenes.Register(Scene1Scene.Name, e => Scene1Scene.Build(e));
         for (int n = 2; n <= MissionSceneCount; n++)
         {

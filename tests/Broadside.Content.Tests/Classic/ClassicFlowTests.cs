@@ -54,7 +54,7 @@ public sealed class ClassicFlowTests : ContentTestWorld
 
         var classic = ClassicMenu.PartsOf(Engine);
         Assert.True(classic.MissionList.ActiveSelf, "the menu opens on the mission list");
-        Assert.False(FrontEndScene.Last!.MainMenuPanel.ActiveSelf);
+        Assert.False(FrontEndScene.PartsOf(Engine).MainMenuPanel.ActiveSelf);
         Assert.False(menuButtonScript.level_window);
         Click(classic.MissionList, region == 1 ? "Region1Tab" : "Region2Tab");
         Engine.Step(1);

@@ -14,7 +14,7 @@ public sealed class ClassicMenuSceneTests : ContentTestWorld
         Engine.Scenes.Load(BuildList.MainMenu);
         Engine.Step(2);
         Assert.Equal(BuildList.MainMenu, Engine.Scenes.Active.Name);
-        front = FrontEndScene.Last!;
+        front = FrontEndScene.PartsOf(Engine);
         classic = ClassicMenu.PartsOf(Engine);
     }
 

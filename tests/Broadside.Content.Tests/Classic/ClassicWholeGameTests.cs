@@ -37,7 +37,7 @@ public sealed class ClassicWholeGameTests : ContentTestWorld
         WaitFor(BuildList.MainMenu);
 
         // The classic list, mission 1: the main mode's first level.
-        Click(FrontEndScene.Last!.MainMenuPanel, "ClassicButton");
+        Click(FrontEndScene.PartsOf(Engine).MainMenuPanel, "ClassicButton");
         var classic = ClassicMenu.PartsOf(Engine);
         Click(classic.MissionList, "Region1Tab");
         Engine.Step(1);
@@ -52,7 +52,7 @@ public sealed class ClassicWholeGameTests : ContentTestWorld
         WaitFor(BuildList.MainMenu);
 
         // Mission 2 is open in both regions now; it is a classic mission scene with the classic panels.
-        Click(FrontEndScene.Last!.MainMenuPanel, "ClassicButton");
+        Click(FrontEndScene.PartsOf(Engine).MainMenuPanel, "ClassicButton");
         classic = ClassicMenu.PartsOf(Engine);
         Assert.False(classic.List.locks[0].ActiveSelf, "region 2");
         Assert.True(classic.List.locks[2].ActiveSelf, "region 2, mission 4");

@@ -10,7 +10,7 @@ public sealed class FrontEndPlacementsTests : ContentTestWorld
     {
         Engine.Scenes.LoadNow(BuildList.MainMenu);
         Engine.Step(2);
-        return FrontEndScene.Last!;
+        return FrontEndScene.PartsOf(Engine);
     }
 
     private bool Click(SceneObject panel, string button)

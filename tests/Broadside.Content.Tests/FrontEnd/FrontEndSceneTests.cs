@@ -11,7 +11,7 @@ public sealed class FrontEndSceneTests : ContentTestWorld
         Engine.Scenes.Load(BuildList.MainMenu);
         Engine.Step(2);
         Assert.Equal(BuildList.MainMenu, Engine.Scenes.Active.Name);
-        return FrontEndScene.Last!;
+        return FrontEndScene.PartsOf(Engine);
     }
 
     private void Click(SceneObject panel, string button) =>

@@ -122,7 +122,7 @@ public sealed class MissionSceneTests : ContentTestWorld
         Assert.Equal(0, AS_Bullet.killedEnemies);
         Assert.Equal(1f, Engine.Clock.TimeScale);
         // Through the front end's gunner and skin screens to its mission list.
-        var menu = Content.FrontEnd.FrontEndScene.Last!;
+        var menu = Content.FrontEnd.FrontEndScene.PartsOf(Engine);
         menu.Handler.Play();
         menu.Characters.OnSelect();
         menu.Skins.OnSelect();

@@ -40,7 +40,7 @@ public sealed class OwnEngineTests : ContentTestWorld
         Assert.True(UiTestClicks.Click(Engine, Engine.FindIncludingInactive("TermsPanel")!.Transform.Find("Yes")!.Owner), "Yes");
         Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == BuildList.MainMenu, 60 * 10), string.Join("\n", Capture.Lines));
         Engine.Step(2);
-        var menu = FrontEndScene.Last!;
+        var menu = FrontEndScene.PartsOf(Engine);
         foreach (var (panel, button) in new[] { (menu.MainMenuPanel, "PlayButton"), (menu.CharacterPanel, "SelectButton"), (menu.SkinPanel, "SelectButton") })
             Assert.True(UiTestClicks.Click(Engine, panel.Transform.FindDeep(button)!.Owner), button);
         Assert.True(menu.LevelPanel.ActiveSelf);

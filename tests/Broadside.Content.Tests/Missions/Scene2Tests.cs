@@ -149,7 +149,7 @@ public sealed class Scene2Tests(ITestOutputHelper output) : ContentTestWorld
         StoredKeys.MissionOn(2).WriteFlag(true);
         Engine.Scenes.LoadNow(BuildList.MainMenu);
         Engine.Step(2);
-        UiTestClicks.Click(Engine, FrontEndScene.Last!.MainMenuPanel.Transform.FindDeep("ClassicButton")!.Owner);
+        UiTestClicks.Click(Engine, FrontEndScene.PartsOf(Engine).MainMenuPanel.Transform.FindDeep("ClassicButton")!.Owner);
         Engine.Step(1);
         var classic = ClassicMenu.PartsOf(Engine);
         UiTestClicks.Click(Engine, classic.MissionList.Transform.FindDeep("Region1Tab")!.Owner);

@@ -21,7 +21,7 @@ public sealed class WholeGameTests : ContentTestWorld
         Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == BuildList.MainMenu, 60 * 10));
         Engine.Step(2);
 
-        var menu = FrontEndScene.Last!;
+        var menu = FrontEndScene.PartsOf(Engine);
         Click(menu.MainMenuPanel, "PlayButton");
         Click(menu.CharacterPanel, "SelectButton");
         Click(menu.SkinPanel, "SelectButton");
@@ -39,7 +39,7 @@ public sealed class WholeGameTests : ContentTestWorld
         UiTestClicks.Click(Engine, mission.CompletePanel.Transform.Find("NextButton")!.Owner);
         Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == BuildList.MainMenu, 60 * 5));
         Engine.Step(2);
-        var again = FrontEndScene.Last!;
+        var again = FrontEndScene.PartsOf(Engine);
         again.Handler.TurnOnUI(UIScreens.LEVEL_SELECTION);
         Engine.Step(1);
         Assert.False(again.Levels.Buttons[1].locked);

@@ -32,7 +32,7 @@ public sealed class StoredFileTests : ContentTestWorld
 
         engine.Scenes.LoadNow(BuildList.MainMenu);
         engine.Step(2);
-        var menu = FrontEndScene.Last!;
+        var menu = FrontEndScene.PartsOf(Engine);
         Assert.True(Click(engine, menu.MainMenuPanel, "PlayButton"), "PLAY");
         Assert.True(Click(engine, menu.CharacterPanel, "SelectButton"), "character");
         Assert.True(Click(engine, menu.SkinPanel, "SelectButton"), "skin");

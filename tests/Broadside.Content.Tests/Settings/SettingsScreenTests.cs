@@ -35,7 +35,7 @@ public sealed class SettingsScreenTests : ContentTestWorld
     {
         Engine.Scenes.Load(BuildList.MainMenu);
         Engine.Step(2);
-        var menu = FrontEndScene.Last!;
+        var menu = FrontEndScene.PartsOf(Engine);
         Assert.True(UiTestClicks.Click(Engine, menu.MainMenuPanel.Transform.Find("SettingsButton")!.Owner));
         Assert.True(Screen.ActiveSelf);
     }
@@ -64,7 +64,7 @@ public sealed class SettingsScreenTests : ContentTestWorld
 
         Tap(Key.Escape);
         Assert.False(Screen.ActiveSelf);
-        Assert.True(FrontEndScene.Last!.MainMenuPanel.ActiveSelf);
+        Assert.True(FrontEndScene.PartsOf(Engine).MainMenuPanel.ActiveSelf);
         Assert.Equal(0.25f, GameSettings.Load(null, folder.File("settings.json")).MasterVolume, 2);
     }
 
