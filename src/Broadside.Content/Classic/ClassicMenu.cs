@@ -177,6 +177,11 @@ public static class ClassicMenu
         regions.MianGUi = menuPanel;
         regions.uiThree = region3Panel;
         parts = new ListParts(missions, region1, region2, region3Panel, region3, buttons, region3Buttons, tabs);
+        var highlight = panel.AddComponent<RegionTabHighlight>();
+        highlight.tabs = [tabs[0].Owner.GetComponent<UiImage>()!, tabs[1].Owner.GetComponent<UiImage>()!, tabs[2].Owner.GetComponent<UiImage>()!];
+        highlight.region3List = region3Panel;
+        highlight.chosen = ButtonColor;
+        highlight.other = TabColor;
         // The back key goes from the region-3 list to the missions, and from the missions to the main menu.
         BackKeyFor(region3Panel, Region3Back);
         BackKeyFor(panel);

@@ -1,3 +1,4 @@
+using Broadside.Content.Kit;
 using Broadside.Content.Classic;
 using Broadside.Content.FrontEnd;
 using Broadside.Content.Scenes;
@@ -52,6 +53,35 @@ public sealed class ClassicMenuSceneTests : ContentTestWorld
         for (int n = 2; n <= 12; n++) Assert.False(Opens(n), $"mission {n}");
         Assert.True(Opens(1));
         Assert.Equal("Scene1", Engine.Scenes.Active.Name);
+    }
+
+    /// <summary>The tabs drawn in the chosen colour, by name.</summary>
+    private string LitTabs()
+    {
+        var lit = new List<string>();
+        foreach (var name in new[] { "Region1Tab", "Region2Tab", "Region3Tab" })
+        {
+            var image = classic.MissionList.Transform.Find(name)!.Owner.GetComponent<UiImage>()!;
+            if (image.Color == UiKit.ButtonColor) lit.Add(name);
+        }
+        return string.Join(" ", lit);
+    }
+
+    [Fact]
+    public void The_tab_of_the_region_shown_is_lit()
+    {
+        OpenMenu();
+        Click(front.MainMenuPanel, "ClassicButton");
+        Engine.Step(1);
+        Assert.Equal("Region2Tab", LitTabs());
+        Click(classic.MissionList, "Region1Tab");
+        Engine.Step(1);
+        Assert.Equal("Region1Tab", LitTabs());
+        Click(classic.MissionList, "Region3Tab");
+        Engine.Step(1);
+        Assert.Equal("Region3Tab", LitTabs());
+        Back();
+        Assert.Equal("Region1Tab", LitTabs());
     }
 
     [Fact]
