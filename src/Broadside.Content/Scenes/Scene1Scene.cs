@@ -284,7 +284,8 @@ public static class Scene1Scene
     {
         var completePanel = Panel(canvas, "LevelComplete", At.Center, Vector2.Zero, new Vector2(640f, 360f));
         Text(completePanel, "Title", "MISSION COMPLETE", At.Top, new Vector2(0f, 30f), new Vector2(600f, 64f), 48f, color: AccentColor);
-        Text(completePanel, "Body", "The enemy crew is down. The next level is open.", At.Center, new Vector2(0f, -40f), new Vector2(580f, 80f), 26f);
+        // Sized to fit the panel: the canvas scales panel and text together, so it fits at every window size.
+        Text(completePanel, "Body", "The enemy crew is down. The next level is open.", At.Center, new Vector2(0f, -40f), new Vector2(600f, 80f), 22f);
         var next = completePanel.AddComponent<NextLevelScript>();
         next.levelMenu = completePanel;
         next.pauseButton = pauseButton;
