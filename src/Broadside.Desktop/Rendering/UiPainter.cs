@@ -50,7 +50,12 @@ internal sealed unsafe class UiPainter : IDisposable
         }
         if (ownFont)
         {
-            GenTextureMipmaps(ref font.Texture);
+            // Mipmaps made on the processor: a software driver spends about 90 ms making them itself.
+            var atlas = LoadImageFromTexture(font.Texture);
+            ImageMipmaps(ref atlas);
+            UnloadTexture(font.Texture);
+            font.Texture = LoadTextureFromImage(atlas);
+            UnloadImage(atlas);
             SetTextureFilter(font.Texture, Rl.TextureFilter.Trilinear);
             FontName = Path.GetFileNameWithoutExtension(file!);
         }
