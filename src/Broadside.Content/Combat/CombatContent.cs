@@ -151,6 +151,8 @@ public static class CombatContent
     {
         var obj = new SceneObject(library.Engine, "Grenade");
         Shapes.Sphere(obj, "GrenadeBody", Vector3.Zero, new Vector3(0.16f, 0.2f, 0.16f), Shapes.Paint(0.25f, 0.32f, 0.2f));
+        // A thin trail so the lob can be followed to where it lands.
+        SmokeTrail(obj, count: 2, every: 0.05f);
         var round = Round<AS_Rocket>(obj, 38f, gravity: true, radius: 0.1f);
         round.ParticleHit = obj;
         round.bloodParticles = library.Load<SceneObject>(Blood);

@@ -107,4 +107,33 @@ public sealed class PanelControlsTests : ContentTestWorld
         Engine.Step(1);
         Assert.Equal($"{LevelTable.KillsNeeded(0)}/{LevelTable.KillsNeeded(0)}", scene.Referee.enemiesText!.Text);
     }
+
+    [Fact]
+    public void A_damage_flash_caught_by_the_pause_is_not_drawn_behind_the_panel()
+    {
+        var scene = StartMission();
+        PlayUntilTheCut(scene);
+        PlayerHelthScript.DecreaseHealthOnGetFire(1f);
+        Engine.Step(2);
+        var damage = scene.Referee.damageImage!;
+        Assert.True(damage.ActiveSelf);
+        Assert.True(DamageFrameDrawn());
+
+        Input.Tap(Key.Escape);
+        Engine.Step(60);
+        // The referee's flash is still in its shown phase, waiting on the stopped clock.
+        Assert.True(damage.ActiveSelf);
+        Assert.False(DamageFrameDrawn());
+
+        Assert.True(UiTestClicks.Click(Engine, scene.PauseMenu.Transform.Find("ResumeButton")!.Owner));
+        Engine.Step(1);
+        Assert.True(DamageFrameDrawn());
+    }
+
+    private bool DamageFrameDrawn()
+    {
+        foreach (var command in Engine.System<UiSystem>().DrawList.Commands)
+            if (command.Kind == UiDrawKind.Rect && command.Color.X > 0.8f && command.Color.Y < 0.1f && command.Rect.Height <= 12f && command.Rect.Width > 600f) return true;
+        return false;
+    }
 }
