@@ -282,6 +282,21 @@ public static class MissionTable
             // whose grenades keep the referee's rocket teams from coming out can still finish.
             KillsNeeded = 23,
         },
+        new()
+        {
+            Name = "The Sniper Post",
+            Briefing = "Hold the watchtower over the valley while the patrol truck brings its groups down the road.",
+            Scene = "Scene3",
+            Ride = MissionRide.SniperPost,
+            Weather = new()
+            {
+                Sky = new(0.36f, 0.58f, 0.86f, 1f), Horizon = new(0.9f, 0.8f, 0.62f, 1f), Fog = new(0.86f, 0.76f, 0.6f, 1f), FogStart = 300f, FogEnd = 1300f,
+                Sea = new(0.5f, 0.56f, 0.58f, 1f), SunColor = new(1f, 0.9f, 0.72f, 1f), SunEuler = new(38f, -120f, 0f),
+            },
+            // Eight truck stops, the last two and a half minutes in: patrols, runners, rocket soldiers and launcher teams.
+            Forces = new() { Riflemen = 9, Launchers = 7 },
+            KillsNeeded = 14,
+        },
 
         // The train ride: trucks of riflemen come up alongside the supply train, one at each waypoint after
         // the cut, 24 s apart; the kills needed call for the sixth truck, so the ride lasts over two minutes.

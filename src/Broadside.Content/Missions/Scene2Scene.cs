@@ -1,4 +1,3 @@
-using Broadside.Content.Classic;
 using Broadside.Content.Enemies;
 using Broadside.Content.Kit;
 using Broadside.Content.Levels;
@@ -56,14 +55,7 @@ public static class Scene2Scene
         var forces = BuildForces(place, freighter, ride.Follower);
 
         string objective = $"Kill {mission.KillsNeeded} enemies in the anchorage and complete the mission";
-        var parts = Scene1Scene.BuildMission(engine, ride, objective, mission.KillsNeeded,
-            (canvas, pauseButton) =>
-            {
-                var panels = ClassicResultPanels.Build(canvas, Number, pauseButton);
-                return new Scene1Scene.ResultPanels(panels.Complete, panels.Failed, null);
-            });
-        // The briefing is this mission's own, not a main-mode level's.
-        parts.Objectives.objectiveText = null;
+        var parts = ClassicMission.Build(engine, ride, Number, objective, mission.KillsNeeded);
         var referee = parts.Referee;
         referee.myShip = myShip;
         referee.Group_launcher1 = forces.LauncherGroups[0];

@@ -24,6 +24,7 @@ public static class BuildList
     private static Action<Engine>? MissionBuilder(int scene) => scene switch
     {
         2 => e => Missions.Scene2Scene.Build(e),
+        3 => e => Missions.Scene3Scene.Build(e),
         Missions.Scene4Scene.SceneNumber => Missions.Scene4Scene.Build,
         _ => null,
     };

@@ -106,12 +106,17 @@ public abstract class ProjectileFlight : Behaviour
 
     /// <summary>
     /// A round's small collider can meet a solid target inside a physics step and stop there, before
-    /// the next step's ray would reach it; the stretch up to the contact is swept at once instead.
+    /// the next step's ray would reach it; the stretch up to the contact is swept at once instead. A
+    /// very fast round is held off by the contact some way short of what it struck (a sniper round a few
+    /// units short of a soldier), so the sweep reaches on through the struck collider.
     /// </summary>
     protected override void OnCollisionEnter(Collision collision)
     {
         if (destroyed) return;
         float length = Vector3.Distance(latestPosition, Transform.Position) + ContactReach;
+        var struck = collision.Collider.Bounds;
+        float throughStruck = Vector3.Distance(latestPosition, struck.Center) + struck.Extents.Length();
+        if (throughStruck > length) length = throughStruck;
         Sweep(latestPosition, stepDirection, length < MinimumRayLength ? MinimumRayLength : length);
     }
 

@@ -10,31 +10,18 @@ namespace Broadside.Content.Tests.Missions;
 /// <summary>Classic mission 2, the anchorage: played to the win and to the loss, and the scene's own hooks.</summary>
 public sealed class Scene2Tests(ITestOutputHelper output) : ContentTestWorld
 {
-    /// <summary>Opens the mission as the classic list does, after a main-mode level was chosen, and closes the objective.</summary>
-    private Scene1Scene.Parts Open()
-    {
-        MissionLauncher.CreateManager(Engine, level: 4);
-        Engine.Scenes.LoadNow(Scene2Scene.Name);
-        Engine.Step(2);
-        var parts = Scene1Scene.PartsOf(Engine);
-        Assert.True(UiTestClicks.Click(Engine, parts.ObjectivePanel.Transform.Find("OkButton")!.Owner));
-        return parts;
-    }
+    private Scene1Scene.Parts Open() => ClassicMissionPlay.Open(Engine, Scene2Scene.Name);
 
-    private void PlayUntil(float seconds) => Engine.StepUntil(() => false, (int)(seconds * 60f));
+    private void PlayUntil(float seconds) => ClassicMissionPlay.PlayFor(Engine, seconds);
 
-    public static TheoryData<string, float> Players() => new()
-    {
-        { nameof(GunnerHabits.Quick), 40f },
-        { nameof(GunnerHabits.Newcomer), 15f },
-    };
+    public static TheoryData<string, float> Players() => ClassicMissionPlay.Players(quick: 40f, newcomer: 15f);
 
     [Theory]
     [MemberData(nameof(Players))]
     public void A_gunner_clears_the_anchorage_and_mission_3_opens(string player, float leastHealth)
     {
         var scene = Open();
-        var habits = player == nameof(GunnerHabits.Quick) ? GunnerHabits.Quick : GunnerHabits.Newcomer;
+        var habits = ClassicMissionPlay.Habits(player);
         var gunner = new ScriptedGunner(Engine, Input, scene, seed: 3, habits);
         Assert.Equal(Scene2Scene.Mission.Forces.Killable, gunner.WholeCrew());
         // Nobody is out while the intro runs.

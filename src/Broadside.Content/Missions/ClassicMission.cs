@@ -1,0 +1,21 @@
+using Broadside.Content.Classic;
+using Broadside.Content.Scenes;
+
+namespace Broadside.Content.Missions;
+
+/// <summary>What every classic mission scene holds around its ride: Scene1's parts with the classic result panels and its own briefing.</summary>
+internal static class ClassicMission
+{
+    public static Scene1Scene.Parts Build(Engine engine, Scene1Scene.Ride ride, int scene, string objective, int kills)
+    {
+        var parts = Scene1Scene.BuildMission(engine, ride, objective, kills,
+            (canvas, pauseButton) =>
+            {
+                var panels = ClassicResultPanels.Build(canvas, scene, pauseButton);
+                return new Scene1Scene.ResultPanels(panels.Complete, panels.Failed, null);
+            });
+        // The briefing is this mission's own, not a main-mode level's.
+        parts.Objectives.objectiveText = null;
+        return parts;
+    }
+}
