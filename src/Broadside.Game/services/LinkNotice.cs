@@ -7,35 +7,42 @@ namespace Broadside.Game.Services;
 /// </summary>
 public class LinkNotice : Behaviour
 {
+    public const string Message = "No program on this computer opens links. The page is at:";
+
+    // Longest address shown whole; a longer one is cut with an ellipsis so the box holds it.
+    private const int ShownLength = 110;
+
     public float showSeconds = 7f;
 
-    private static readonly GuiStyle Style = new() { Alignment = UiAlign.MiddleCenter, FontSize = 20, TextColor = new Vector4(1f, 1f, 1f, 1f) };
+    private static readonly GuiStyle Heading = new() { Alignment = UiAlign.MiddleCenter, FontSize = 20, TextColor = new Vector4(1f, 0.85f, 0.4f, 1f) };
+    private static readonly GuiStyle Address = new() { Alignment = UiAlign.MiddleCenter, FontSize = 17, TextColor = Vector4.One };
 
-    private string? text;
+    private string? address;
     private float left;
 
-    /// <summary>The message on screen now, or null.</summary>
-    public string? Showing => left > 0f ? text : null;
+    /// <summary>The address on screen now, or null.</summary>
+    public string? Showing => left > 0f ? address : null;
 
     protected override void Update()
     {
         if (left > 0f) left -= Engine.Clock.UnscaledDeltaTime;
         // Only the latest address is worth showing; a burst of clicks leaves one message.
-        while (LinkNotices.TryTake(out var address))
+        while (LinkNotices.TryTake(out var next))
         {
-            text = $"This computer has no program to open the link. The page is at {address}";
+            address = next.Length > ShownLength ? next[..(ShownLength - 1)] + "…" : next;
             left = showSeconds;
         }
     }
 
     protected override void OnGui()
     {
-        if (left <= 0f || text is null) return;
-        float w = MathF.Min(Gui.ScreenWidth - 40f, 1100f), h = 56f;
-        var rect = new GuiRect((Gui.ScreenWidth - w) * 0.5f, Gui.ScreenHeight - h - 24f, w, h);
-        Gui.Color = new Vector4(0.08f, 0.08f, 0.1f, 0.9f);
-        Gui.DrawRect(rect);
+        if (left <= 0f || address is null) return;
+        float w = MathF.Min(Gui.ScreenWidth - 20f, 1200f), h = 64f;
+        var box = new GuiRect((Gui.ScreenWidth - w) * 0.5f, Gui.ScreenHeight - h - 6f, w, h);
+        Gui.Color = new Vector4(0.06f, 0.06f, 0.08f, 0.92f);
+        Gui.DrawRect(box);
         Gui.Color = Vector4.One;
-        Gui.Label(rect, text, Style);
+        Gui.Label(new GuiRect(box.X, box.Y + 4f, w, 28f), Message, Heading);
+        Gui.Label(new GuiRect(box.X, box.Y + 32f, w, 28f), address, Address);
     }
 }
