@@ -316,6 +316,24 @@ public static class MissionTable
             Forces = new() { Riflemen = 18, OnDeck = 3, WaveSize = 3 },
             KillsNeeded = 16,
         },
+        // The helicopter ride: in from the sea to the coastal fort in the eight seconds of the intro, then
+        // round it; a squad of three comes out every two laps (25 s) after the first, and the kills
+        // needed call for the seventh squad, out after two minutes.
+        new()
+        {
+            Name = "Headland",
+            Briefing = "Fly the door gun round the coastal fort until its yard is quiet.",
+            Scene = "Scene5",
+            Ride = MissionRide.Helicopter,
+            Route = [new(-62f, 30f, 60f), new(-62f, 23f, 300f)],
+            Weather = new()
+            {
+                Sky = new(0.36f, 0.6f, 0.86f, 1f), Horizon = new(0.78f, 0.86f, 0.9f, 1f), Fog = new(0.76f, 0.84f, 0.9f, 1f), FogStart = 200f, FogEnd = 900f,
+                Sea = new(0.1f, 0.34f, 0.46f, 1f), SunColor = new(1f, 0.96f, 0.86f, 1f), SunEuler = new(48f, 120f, 0f),
+            },
+            Forces = new() { Riflemen = 21, Helicopters = 2, OnDeck = 3, WaveSize = 3 },
+            KillsNeeded = 19,
+        },
     ];
 
     /// <summary>The main mode's levels, in table order.</summary>

@@ -1,4 +1,3 @@
-using Broadside.Content.Classic;
 using Broadside.Content.Enemies;
 using Broadside.Content.Kit;
 using Broadside.Content.Levels;
@@ -72,13 +71,7 @@ public static class Scene4Scene
 
         Scene1Scene.BuildMission(engine, ride,
             $"Hold the supply train: kill {mission.ObjectiveKills} soldiers on the trucks that chase it",
-            mission.KillsNeeded, ClassicResults);
-    }
-
-    internal static Scene1Scene.ResultPanels ClassicResults(SceneObject canvas, SceneObject pauseButton)
-    {
-        var panels = ClassicResultPanels.Build(canvas, SceneNumber, pauseButton);
-        return new Scene1Scene.ResultPanels(panels.Complete, panels.Failed, null);
+            mission.KillsNeeded, Scene1Scene.ClassicResults(SceneNumber));
     }
 
     // The blocks leapfrog a little past the fog; nothing beyond it is drawn, so no block is seen landing.
@@ -139,7 +132,7 @@ public static class Scene4Scene
             for (int s = 0; s < BedSpots.Length; s++)
             {
                 var death = EnemyClipSet.RiflemanDeaths[riflemen % EnemyClipSet.RiflemanDeaths.Length];
-                var soldier = TrucksideRifleman(library, truck, $"Rifleman{++riflemen}", squat: s == 1, death);
+                var soldier = RidingRiflemen.Rifleman(library, truck, $"Rifleman{++riflemen}", squat: s == 1, death);
                 soldier.Transform.LocalPosition = BedSpots[s];
                 soldier.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
             }
@@ -160,20 +153,6 @@ public static class Scene4Scene
         }
         waves.callAtWaypoint = calls;
         waves.operationAtWaypoint = operations;
-    }
-
-    /// <summary>
-    /// A rifleman of the trackside kind: the distance controller of the riding missions, which sets 750
-    /// in this scene, with a follower that stays stopped, since the truck carries him.
-    /// </summary>
-    private static SceneObject TrucksideRifleman(ResourceLibrary library, SceneObject truck, string name, bool squat, Runtime.Animation.AnimationClip death)
-    {
-        var soldier = EnemyTemplates.Rifleman(library, truck, name, squat, death);
-        var boatAi = soldier.GetComponent<EnemyAIMerro>();
-        if (boatAi is not null) library.Engine.Destroy(boatAi);
-        soldier.AddComponent<WaypointFollower>().Speed = 0f;
-        soldier.AddComponent<EnemyAITolver>().Enemymodel = soldier.Transform;
-        return soldier;
     }
 
     private static readonly Material[] CabPaint = [Shapes.Paint(0.3f, 0.36f, 0.22f), Shapes.Paint(0.42f, 0.4f, 0.3f), Shapes.Paint(0.26f, 0.3f, 0.3f)];

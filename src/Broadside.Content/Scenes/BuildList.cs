@@ -26,6 +26,7 @@ public static class BuildList
         2 => e => Missions.Scene2Scene.Build(e),
         3 => e => Missions.Scene3Scene.Build(e),
         Missions.Scene4Scene.SceneNumber => Missions.Scene4Scene.Build,
+        Missions.Scene5Scene.SceneNumber => Missions.Scene5Scene.Build,
         _ => null,
     };
 }

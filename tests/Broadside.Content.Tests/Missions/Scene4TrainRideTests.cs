@@ -1,60 +1,18 @@
-using Broadside.Content.Classic;
 using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
 using Broadside.Content.World;
-using Broadside.Game.Combat;
-using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Missions;
 
 /// <summary>Classic mission 4, the train ride, played headless from the classic mission list's play button onwards.</summary>
-public sealed class Scene4TrainRideTests(ITestOutputHelper output) : ContentTestWorld
+public sealed class Scene4TrainRideTests: ContentTestWorld
 {
-    private (Scene1Scene.Parts Scene, ScriptedGunner Gunner) Begin(int seed = 7)
-    {
-        Engine.Scenes.LoadNow(Scene4Scene.Name);
-        Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
-        Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
-        return (scene, new ScriptedGunner(Engine, Input, scene, seed, GunnerHabits.Quick));
-    }
-
-    [Fact]
-    public void The_gunner_on_the_train_wins_in_two_to_five_minutes_on_the_classic_complete_panel()
-    {
-        UIcontroller.SelectedRegion = 1;
-        var (scene, gunner) = Begin();
-        Assert.Equal(Scene4Scene.Mission.Forces.Riflemen, gunner.WholeCrew());
-        Assert.Equal(0, gunner.LiveCrew());
-
-        int frames = gunner.PlayToTheEnd(seconds: 300f);
-
-        output.WriteLine($"train ride: {frames / 60f:0.0} s, {PlayerHelthScript.EnemyKilledScore}/{scene.Referee.totalEnemies} kills, health {PlayerHelthScript.health}");
-        Assert.True(scene.CompletePanel.ActiveSelf, $"after {frames / 60f:0.0} s: {PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
-        Assert.Same(ClassicResultPanels.PlacedIn(Engine).Panels.Complete, scene.CompletePanel);
-        Assert.InRange(frames / 60f, 120f, 300f);
-        Assert.Equal(Scene4Scene.Mission.KillsNeeded, scene.Referee.totalEnemies);
-        Assert.True(PlayerHelthScript.health > 50f, $"health {PlayerHelthScript.health}");
-    }
-
-    [Fact]
-    public void A_player_who_never_shoots_loses_the_train()
-    {
-        var (scene, _) = Begin();
-
-        Engine.StepUntil(() => scene.FailedPanel.ActiveSelf, 60 * 150);
-
-        Assert.True(scene.FailedPanel.ActiveSelf);
-        Assert.False(scene.CompletePanel.ActiveSelf);
-        Assert.Equal(0, PlayerHelthScript.EnemyKilledScore);
-    }
-
     [Fact]
     public void The_country_runs_past_the_standing_train_leapfrogging_at_each_link_with_the_crossings_nudged_and_the_wheels_turning()
     {
         var info = new CaptureSink(LogLevel.Info);
         Log.AddSink(info);
-        var (scene, _) = Begin();
+        var (scene, _) = RidingMissionTests.Begin(this, Scene4Scene.Name);
         var environment = Engine.FindObjectOfType<EnvironmentController>()!;
         var first = environment.Evn1!.Transform;
         var second = environment.Env2!.Transform;
@@ -81,7 +39,7 @@ public sealed class Scene4TrainRideTests(ITestOutputHelper output) : ContentTest
     [Fact]
     public void The_trucks_come_up_one_a_waypoint_and_drive_up_to_their_place_beside_the_train()
     {
-        Begin();
+        RidingMissionTests.Begin(this, Scene4Scene.Name);
         var convoy = Engine.Find(Scene4Scene.ConvoyName)!.Transform;
         var trucks = new List<SceneObject>();
         for (int t = 0; t < convoy.ChildCount; t++) trucks.Add(convoy.GetChild(t).Owner);
@@ -109,7 +67,7 @@ public sealed class Scene4TrainRideTests(ITestOutputHelper output) : ContentTest
     [InlineData(760f, false)]
     public void A_rifleman_fires_from_within_750_of_the_player(float distance, bool fires)
     {
-        Begin();
+        RidingMissionTests.Begin(this, Scene4Scene.Name);
         var truck = Engine.Objects.First(o => o.Name == Scene4Scene.OpeningTruckName);
         Engine.StepUntil(() => truck.ActiveSelf, 60 * 10);
         Engine.Step(60 * 6);

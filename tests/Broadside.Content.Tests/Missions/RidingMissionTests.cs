@@ -1,0 +1,58 @@
+using Broadside.Content.Classic;
+using Broadside.Content.Scenes;
+using Broadside.Content.Levels;
+using Xunit.Abstractions;
+
+namespace Broadside.Content.Tests.Missions;
+
+/// <summary>The riding classic missions, the train and the helicopter, each played headless to its end.</summary>
+public sealed class RidingMissionTests(ITestOutputHelper output) : ContentTestWorld
+{
+    /// <summary>Opens a classic mission scene, presses Ok on its objective and seats a quick scripted gunner.</summary>
+    internal static (Scene1Scene.Parts Scene, ScriptedGunner Gunner) Begin(ContentTestWorld world, string sceneName, int seed = 7)
+    {
+        world.Engine.Scenes.LoadNow(sceneName);
+        world.Engine.Step(2);
+        var scene = Scene1Scene.PartsOf(world.Engine);
+        Assert.True(UiTestClicks.Click(world.Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
+        return (scene, new ScriptedGunner(world.Engine, world.Input, scene, seed, GunnerHabits.Quick));
+    }
+
+    // Health the quick gunner keeps at least: well under the 92 and 95 it keeps with this aim seed.
+    [Theory]
+    [InlineData("Scene4", 75f)]
+    [InlineData("Scene5", 80f)]
+    public void The_quick_gunner_wins_in_two_to_five_minutes_on_the_classic_complete_panel(string sceneName, float leastHealth)
+    {
+        var mission = MissionTableOf(sceneName);
+        var (scene, gunner) = Begin(this, sceneName);
+        Assert.Equal(mission.Forces.Riflemen, gunner.WholeCrew());
+        // Nobody is out while the intro runs.
+        Assert.Equal(0, gunner.LiveCrew());
+
+        int frames = gunner.PlayToTheEnd(seconds: 300f);
+
+        output.WriteLine($"{sceneName}: {frames / 60f:0.0} s, {PlayerHelthScript.EnemyKilledScore}/{scene.Referee.totalEnemies} kills, health {PlayerHelthScript.health}");
+        Assert.True(scene.CompletePanel.ActiveSelf, $"after {frames / 60f:0.0} s: {PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}, {gunner.LiveCrew()} up");
+        Assert.Same(ClassicResultPanels.PlacedIn(Engine).Panels.Complete, scene.CompletePanel);
+        Assert.Equal(mission.KillsNeeded, scene.Referee.totalEnemies);
+        Assert.InRange(frames / 60f, 120f, 300f);
+        Assert.InRange(PlayerHelthScript.health, leastHealth, 100f);
+    }
+
+    [Theory]
+    [InlineData("Scene4")]
+    [InlineData("Scene5")]
+    public void A_player_who_never_shoots_loses(string sceneName)
+    {
+        var (scene, _) = Begin(this, sceneName);
+
+        Engine.StepUntil(() => scene.FailedPanel.ActiveSelf, 60 * 200);
+
+        Assert.True(scene.FailedPanel.ActiveSelf);
+        Assert.False(scene.CompletePanel.ActiveSelf);
+        Assert.Equal(0, PlayerHelthScript.EnemyKilledScore);
+    }
+
+    private static MissionDefinition MissionTableOf(string sceneName) => MissionTable.ForScene(sceneName);
+}
