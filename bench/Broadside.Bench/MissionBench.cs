@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Broadside.Content;
+using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
 
 namespace Broadside.Bench;
@@ -40,6 +41,36 @@ internal static class MissionBench
         Print(scaled);
     }
 
+    /// <summary>The heaviest classic mission, the anchorage, with the guard, every squad and every rocket team out at once.</summary>
+    public static void RunAnchorage()
+    {
+        Play(fire: true, ships: 1, OpenAnchorage);
+        var firing = Play(fire: true, ships: 1, OpenAnchorage);
+        Console.WriteLine($"{Scene2Scene.Name}, {MeasuredFrames} frames, machine gun firing: {firing.Soldiers} soldiers, {firing.Objects} objects");
+        Print(firing);
+        var quiet = Play(fire: false, ships: 1, OpenAnchorage);
+        Console.WriteLine("the same with the gun silent (the enemies' own work):");
+        Print(quiet);
+    }
+
+    private static Scene1Scene.Parts OpenLevel(Engine engine)
+    {
+        MissionLauncher.StartLevel(engine, Level);
+        engine.Step(2, FrameSeconds);
+        return Scene1Scene.PartsOf(engine);
+    }
+
+    private static Scene1Scene.Parts OpenAnchorage(Engine engine)
+    {
+        engine.Scenes.LoadNow(Scene2Scene.Name);
+        engine.Step(2, FrameSeconds);
+        var anchorage = Scene2Scene.AnchorageOf(engine);
+        anchorage.HarbourGuard.SetActive(true);
+        foreach (var group in anchorage.Squads) group.SetActive(true);
+        foreach (var group in anchorage.LauncherGroups) group.SetActive(true);
+        return Scene1Scene.PartsOf(engine);
+    }
+
     private static void Print(Result r)
     {
         Console.WriteLine($"  frame {r.FrameUs:F1} us = game logic {r.FrameUs - r.PhysicsUs:F1} us + physics {r.PhysicsUs:F1} us (mean over the run; slowest frame {r.WorstUs:F0} us, frame {r.WorstFrame})");
@@ -74,7 +105,7 @@ internal static class MissionBench
         }
     }
 
-    private static Result Play(bool fire, int ships)
+    private static Result Play(bool fire, int ships, Func<Engine, Scene1Scene.Parts>? open = null)
     {
         GameRandom.Seed(9);
         GameRun.ResetForRun();
@@ -87,9 +118,7 @@ internal static class MissionBench
         engine.System<PhysicsStart>().Clock = clock;
         engine.System<PhysicsStop>().Clock = clock;
 
-        MissionLauncher.StartLevel(engine, Level);
-        engine.Step(2, FrameSeconds);
-        var scene = Scene1Scene.PartsOf(engine);
+        var scene = (open ?? OpenLevel)(engine);
         UiTestClicks.Click(engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
         var look = scene.Player.GetComponent<LookInput>()!;
         var world = engine.System<PhysicsWorld>();

@@ -11,6 +11,7 @@ internal static class Program
         ("combat", "machine gun and rockets at 60 soldiers: the ray sweep alone, then the whole game-logic frame", CombatBench.Run),
         ("window", "in a window (needs a display): start-up, main menu bytes per frame, the switch to level 9, level 9 drawn against a bare raylib loop", WindowBench.Run),
         ("mission", "level 9 of Scene1 headless, 3,000 frames with the machine gun firing: game logic, physics, bytes per frame; then silent, then the force scaled up", MissionBench.Run),
+        ("anchorage", "classic mission 2 headless with every group out, 3,000 frames with the machine gun firing: game logic, physics, bytes per frame; then silent", MissionBench.RunAnchorage),
         ("ride", "the train ride test ground, ten minutes of game time: frame cost, bytes per frame, the train's precision with the origin following it and without", TrainRideBench.Run),
     ];
 

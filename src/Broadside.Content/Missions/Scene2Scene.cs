@@ -19,6 +19,7 @@ public static class Scene2Scene
     public sealed class Anchorage : Component
     {
         public SceneObject HarbourGuard { get; internal set; } = null!;
+        public SceneObject[] Squads { get; internal set; } = [];
         public SceneObject[] LauncherGroups { get; internal set; } = [];
         public SceneObject MyShip { get; internal set; } = null!;
         public SceneObject Freighter { get; internal set; } = null!;
@@ -64,6 +65,7 @@ public static class Scene2Scene
 
         var anchorage = place.AddComponent<Anchorage>();
         anchorage.HarbourGuard = forces.HarbourGuard;
+        anchorage.Squads = forces.Squads;
         anchorage.LauncherGroups = forces.LauncherGroups;
         anchorage.MyShip = myShip;
         anchorage.Freighter = freighter;
@@ -75,7 +77,7 @@ public static class Scene2Scene
         Position = Vector3.Zero, Yaw = 0f, Hull = new(0.42f, 0.46f, 0.5f, 1f), Superstructure = new(0.86f, 0.88f, 0.9f, 1f),
     };
 
-    private sealed record Forces(SceneObject HarbourGuard, SceneObject[] LauncherGroups);
+    private sealed record Forces(SceneObject HarbourGuard, SceneObject[] Squads, SceneObject[] LauncherGroups);
 
     /// <summary>A soldier's post: rifleman or launcher, on the freighter's deck (in its own frame) or ashore.</summary>
     private readonly record struct Post(bool Launcher, bool OnShip, Vector3 At)
@@ -151,7 +153,7 @@ public static class Scene2Scene
         var waves = place.AddComponent<EnemyWaves>();
         waves.openingGroup = guard;
         var release = place.AddComponent<CountLauncherEnemiesScript>();
-        SceneObject?[] squads = new SceneObject?[Squads.Length];
+        var squads = new SceneObject[Squads.Length];
         for (int i = 0; i < Squads.Length; i++) squads[i] = Group($"Squad{i + 1}", Squads[i]);
         (release.launcher_enemy6, release.launcher_enemy7, release.launcher_enemy8, release.launcher_enemy9, release.launcher_enemy10) =
             (squads[0], squads[1], squads[2], squads[3], squads[4]);
@@ -161,7 +163,7 @@ public static class Scene2Scene
 
         var teams = new SceneObject[RocketTeams.Length];
         for (int t = 0; t < teams.Length; t++) teams[t] = Group($"Group_launcher{t + 1}", RocketTeams[t]);
-        return new Forces(guard, teams);
+        return new Forces(guard, squads, teams);
     }
 
     // --- The place ---

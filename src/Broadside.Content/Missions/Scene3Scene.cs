@@ -222,14 +222,14 @@ public static class Scene3Scene
 
     private static void BuildParapet(SceneObject post)
     {
-        var stone = Shapes.Paint(0.62f, 0.56f, 0.46f);
+        var stone = Shapes.Paint(0.74f, 0.68f, 0.56f);
         var dark = Shapes.Paint(0.4f, 0.36f, 0.3f);
         Shapes.Cylinder(post, "Tower", new Vector3(0f, -PostHeight * 0.5f, 0f), new Vector3(9f, PostHeight, 9f), stone).Solid("scene");
         Shapes.Box(post, "Platform", new Vector3(0f, -0.2f, 0f), new Vector3(10f, 0.4f, 10f), dark);
-        // Sandbags at the front and sides, low enough to shoot over from the seat.
-        Shapes.Box(post, "SandbagsFront", new Vector3(0f, 0.45f, 3.2f), new Vector3(6f, 0.9f, 0.8f), Shapes.Paint(0.6f, 0.54f, 0.38f));
-        Shapes.Box(post, "SandbagsLeft", new Vector3(-3.2f, 0.45f, 1f), new Vector3(0.8f, 0.9f, 4f), Shapes.Paint(0.58f, 0.52f, 0.36f));
-        Shapes.Box(post, "SandbagsRight", new Vector3(3.2f, 0.45f, 1f), new Vector3(0.8f, 0.9f, 4f), Shapes.Paint(0.58f, 0.52f, 0.36f));
+        // Sandbags at the front and sides, low enough that the eye sees over them down to the tower's foot.
+        Shapes.Box(post, "SandbagsFront", new Vector3(0f, 0.25f, 3.6f), new Vector3(6f, 0.5f, 0.8f), Shapes.Paint(0.6f, 0.54f, 0.38f));
+        Shapes.Box(post, "SandbagsLeft", new Vector3(-3.4f, 0.25f, 1f), new Vector3(0.8f, 0.5f, 4f), Shapes.Paint(0.58f, 0.52f, 0.36f));
+        Shapes.Box(post, "SandbagsRight", new Vector3(3.4f, 0.25f, 1f), new Vector3(0.8f, 0.5f, 4f), Shapes.Paint(0.58f, 0.52f, 0.36f));
         Shapes.Box(post, "Awning", new Vector3(0f, 3.2f, -1.5f), new Vector3(7f, 0.15f, 5f), Shapes.Paint(0.3f, 0.34f, 0.22f));
         for (int i = 0; i < 2; i++)
             Shapes.Cylinder(post, "AwningPole", new Vector3(i == 0 ? -3.2f : 3.2f, 1.6f, -3.8f), new Vector3(0.15f, 3.2f, 0.15f), dark);
