@@ -14,10 +14,16 @@ internal static class RidingRiflemen
     public static SceneObject Rifleman(ResourceLibrary library, SceneObject parent, string name, bool squat, AnimationClip death)
     {
         var soldier = EnemyTemplates.Rifleman(library, parent, name, squat, death);
+        TakeOver(soldier);
+        return soldier;
+    }
+
+    /// <summary>Puts a rifleman already placed, as on a ship's deck, under the riding missions' distance controller.</summary>
+    public static void TakeOver(SceneObject soldier)
+    {
         var boatAi = soldier.GetComponent<EnemyAIMerro>();
-        if (boatAi is not null) library.Engine.Destroy(boatAi);
+        if (boatAi is not null) soldier.Engine.Destroy(boatAi);
         soldier.AddComponent<WaypointFollower>().Speed = 0f;
         soldier.AddComponent<EnemyAITolver>().Enemymodel = soldier.Transform;
-        return soldier;
     }
 }

@@ -27,6 +27,7 @@ public static class BuildList
         3 => e => Missions.Scene3Scene.Build(e),
         Missions.Scene4Scene.SceneNumber => Missions.Scene4Scene.Build,
         Missions.Scene5Scene.SceneNumber => Missions.Scene5Scene.Build,
+        Missions.Scene12Scene.Number => Missions.Scene12Scene.Build,
         _ => null,
     };
 }
