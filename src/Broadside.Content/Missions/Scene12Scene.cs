@@ -148,13 +148,7 @@ public static class Scene12Scene
         }
 
         string objective = $"Kill {mission.ObjectiveKills} enemies aboard the ship at berth {level} and complete the mission";
-        var parts = Scene1Scene.BuildMission(engine, ride, objective, mission.KillsNeeded,
-            (canvas, pauseButton) =>
-            {
-                var panels = ClassicResultPanels.Build(canvas, Number, pauseButton);
-                return new Scene1Scene.ResultPanels(panels.Complete, panels.Failed, null);
-            });
-        parts.Objectives.objectiveText = null;
+        ClassicMission.Build(engine, ride, Number, objective, mission.KillsNeeded);
 
         var archipelago = place.AddComponent<Archipelago>();
         archipelago.Level = level;
