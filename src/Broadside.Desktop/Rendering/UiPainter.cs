@@ -56,7 +56,9 @@ internal sealed unsafe class UiPainter : IDisposable
             UnloadTexture(font.Texture);
             font.Texture = LoadTextureFromImage(atlas);
             UnloadImage(atlas);
-            SetTextureFilter(font.Texture, Rl.TextureFilter.Trilinear);
+            // One mipmap level a glyph, not a blend of two: on a software renderer the blend made
+            // the HUD's text about half of a level 9 frame (8 of 17 ms), and the letters look the same.
+            SetTextureFilter(font.Texture, Rl.TextureFilter.Bilinear);
             FontName = Path.GetFileNameWithoutExtension(file!);
         }
         else
