@@ -349,6 +349,30 @@ public static class MissionTable
         Region3(10, "Cruiser Berth", "Three helicopters guard the cruiser.", new() { Riflemen = 25, Launchers = 3, Helicopters = 3, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 5, WaveSize = 3, HeliDistance = 400f }, 26, 36f, 60f),
         Region3(11, "Fleet Tender", "The tender's crew and the fortress's aircraft.", new() { Riflemen = 27, Launchers = 4, Helicopters = 3, ShipGuns = 4, ReplacementHelicopters = 2, OnDeck = 6, WaveSize = 3, HeliDistance = 400f }, 29, 36f, 60f),
         Region3(12, "Flagship", "The island fleet's flagship, all hands on deck.", new() { Riflemen = 28, Launchers = 5, Helicopters = 4, ShipGuns = 4, ReplacementHelicopters = 2, OnDeck = 8, WaveSize = 3, HeliDistance = 400f }, 32, 38f, 62f),
+
+        // Classic missions 8 to 10: the night terminal, the silent fort and the canyon river.
+        new()
+        {
+            Name = "Night Terminal",
+            Briefing = "Slip into the oil terminal by night and silence the gunboat's crew, its deck guns and the helicopters over it.",
+            Scene = "Scene8",
+            Environment = "Level Enviornment8/nightTerminal",
+            // In past the terminal's jetty head; the crew comes up as the boat reaches the gunboat's bow.
+            Route = [new(-30f, 0f, -150f), new(-10f, 0f, 60f)],
+            Circuit = new() { Beam = 32f, Length = 56f, Laps = 18, StarboardFirst = false },
+            Weather = new()
+            {
+                // A bright moon over the water: dark enough for night, light enough to pick out a vest.
+                Sky = new(0.07f, 0.09f, 0.2f, 1f), Horizon = new(0.16f, 0.18f, 0.32f, 1f), Fog = new(0.1f, 0.12f, 0.22f, 1f), FogStart = 90f, FogEnd = 620f,
+                Sea = new(0.04f, 0.08f, 0.14f, 1f), SunColor = new(0.8f, 0.85f, 1f, 1f), SunEuler = new(55f, 200f, 0f),
+            },
+            Shore = MissionShore.West | MissionShore.East,
+            Ship = new() { Position = new(10f, 0f, 210f), Yaw = -20f, Hull = new(0.16f, 0.18f, 0.2f, 1f), Superstructure = new(0.5f, 0.5f, 0.46f, 1f), Escorts = 1 },
+            // A deck gun at the bow answers the sniper rifle; five riflemen stand on deck at the bow, three
+            // more come up every three laps, and the kills needed call for the fifth of those.
+            Forces = new() { Riflemen = 23, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 5, WaveSize = 3, HeliDistance = 500f },
+            KillsNeeded = 18,
+        },
     ];
 
     private static MissionDefinition Region3(int level, string name, string briefing, MissionForces forces, int kills, float beam, float length) =>
