@@ -325,7 +325,7 @@ public static class MissionTable
             Briefing = "Fly the door gun round the coastal fort until its yard is quiet.",
             Scene = "Scene5",
             Ride = MissionRide.Helicopter,
-            Route = [new(-62f, 30f, 60f), new(-62f, 23f, 300f)],
+            Route = [new(108f, 30f, 130f), new(-62f, 23f, 300f)],
             Weather = new()
             {
                 Sky = new(0.36f, 0.6f, 0.86f, 1f), Horizon = new(0.78f, 0.86f, 0.9f, 1f), Fog = new(0.76f, 0.84f, 0.9f, 1f), FogStart = 200f, FogEnd = 900f,
