@@ -42,9 +42,6 @@ public static class Scene4Scene
     public const float DriveUpDistance = 70f;
     public const float DriveUpSeconds = 5f;
 
-    // The game's group operations that bring the later trucks up, one each, as the ride passes the waypoints.
-    private const int FirstTruckGroup = 5;
-
     /// <summary>The mission's row in the table.</summary>
     public static MissionDefinition Mission => MissionTable.ForScene(Name);
 
@@ -120,11 +117,9 @@ public static class Scene4Scene
     {
         var library = engine.Resources;
         var convoy = new SceneObject(engine, ConvoyName);
-        var release = convoy.AddComponent<CountLauncherEnemiesScript>();
-        var waves = convoy.AddComponent<EnemyWaves>();
         int trucks = Math.Min(TruckPlaces.Length, mission.Forces.Riflemen / BedSpots.Length);
+        var squads = new SceneObject[trucks];
         var calls = new int[trucks];
-        var operations = new string[trucks];
         int riflemen = 0;
         for (int t = 0; t < trucks; t++)
         {
@@ -136,23 +131,11 @@ public static class Scene4Scene
                 soldier.Transform.LocalPosition = BedSpots[s];
                 soldier.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
             }
-            truck.SetActive(false);
+            squads[t] = truck;
             // Waypoint 1 is the cut; the later trucks come a waypoint apart after it.
             calls[t] = 1 + t;
-            if (t == 0)
-            {
-                waves.openingGroup = truck;
-                operations[t] = nameof(EnemyWaves.CrewComesOnDeck);
-            }
-            else
-            {
-                int group = FirstTruckGroup + t - 1;
-                EnemyPlacement.SetLauncherGroup(release, group, truck);
-                operations[t] = $"activeBnday{group}";
-            }
         }
-        waves.callAtWaypoint = calls;
-        waves.operationAtWaypoint = operations;
+        RidingRiflemen.ReleaseAtWaypoints(convoy, squads, calls);
     }
 
     private static readonly Material[] CabPaint = [Shapes.Paint(0.3f, 0.36f, 0.22f), Shapes.Paint(0.42f, 0.4f, 0.3f), Shapes.Paint(0.26f, 0.3f, 0.3f)];

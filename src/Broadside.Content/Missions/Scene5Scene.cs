@@ -173,11 +173,9 @@ public static class Scene5Scene
             gun.Transform.LocalEulerAngles = new Vector3(-25f, yaw, 0f);
         }
 
-        var release = fort.AddComponent<CountLauncherEnemiesScript>();
-        var waves = fort.AddComponent<EnemyWaves>();
         int squads = Math.Min(SquadPlaces.Length, mission.Forces.Riflemen / 3);
+        var groups = new SceneObject[squads];
         var calls = new int[squads];
-        var operations = new string[squads];
         int entry = OrbitEntry(mission);
         int riflemen = 0;
         for (int q = 0; q < squads; q++)
@@ -190,22 +188,10 @@ public static class Scene5Scene
                 var soldier = RidingRiflemen.Rifleman(library, squad, $"Rifleman{++riflemen}", squat: s == 2, death);
                 soldier.Transform.LocalPosition = new Vector3((s - 1) * 2.6f, 0.04f, (s % 2) * 1.8f);
             }
-            squad.SetActive(false);
+            groups[q] = squad;
             calls[q] = entry + q * LapsPerSquad * PointsPerLap;
-            if (q == 0)
-            {
-                waves.openingGroup = squad;
-                operations[q] = nameof(EnemyWaves.CrewComesOnDeck);
-            }
-            else
-            {
-                int group = 4 + q;
-                EnemyPlacement.SetLauncherGroup(release, group, squad);
-                operations[q] = $"activeBnday{group}";
-            }
         }
-        waves.callAtWaypoint = calls;
-        waves.operationAtWaypoint = operations;
+        RidingRiflemen.ReleaseAtWaypoints(fort, groups, calls);
         return fort;
     }
 
