@@ -98,6 +98,30 @@ public sealed class PanelControlsTests : ContentTestWorld
         Assert.True(ControlsAnswer());
     }
 
+    [Theory]
+    [InlineData("pause button")]
+    [InlineData("back key")]
+    public void Pausing_over_the_objective_hides_it_until_the_pause_menu_closes(string how)
+    {
+        var scene = StartMission();
+        Assert.True(scene.ObjectivePanel.ActiveSelf);
+        if (how == "pause button") Assert.True(UiTestClicks.Click(Engine, scene.PauseButton));
+        else Input.Tap(Key.Escape);
+        Engine.Step(2);
+
+        Assert.True(scene.PauseMenu.ActiveSelf);
+        Assert.False(scene.ObjectivePanel.ActiveInHierarchy);
+        // The pause menu's own buttons take the clicks, not the objective's Ok drawn over them.
+        Assert.True(UiTestClicks.Click(Engine, scene.PauseMenu.Transform.Find("ResumeButton")!.Owner));
+        Engine.Step(2);
+
+        Assert.True(scene.ObjectivePanel.ActiveSelf);
+        Assert.Equal(0f, Engine.Clock.TimeScale);
+        Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
+        Engine.Step(2);
+        Assert.Equal(1f, Engine.Clock.TimeScale);
+    }
+
     [Fact]
     public void The_kill_counter_stops_at_the_objective()
     {
