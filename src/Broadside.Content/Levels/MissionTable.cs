@@ -334,6 +334,23 @@ public static class MissionTable
             Forces = new() { Riflemen = 21, Helicopters = 2, OnDeck = 3, WaveSize = 3 },
             KillsNeeded = 19,
         },
+        // The harbour landing: through the harbour mouth in the eight seconds of the intro, seven laps of the
+        // basin with a squad out on the quay each of the first five, then the crane lifts the boat onto
+        // the quay and the guard turns out; the kills needed call for the guard.
+        new()
+        {
+            Name = "Grey Harbour",
+            Briefing = "Force the harbour and land on the quay.",
+            Scene = "Scene6",
+            Route = [new(-70f, 0f, -410f), new(-70f, 0f, -170f)],
+            Weather = new()
+            {
+                Sky = new(0.5f, 0.54f, 0.58f, 1f), Horizon = new(0.7f, 0.72f, 0.73f, 1f), Fog = new(0.66f, 0.68f, 0.7f, 1f), FogStart = 120f, FogEnd = 650f,
+                Sea = new(0.14f, 0.24f, 0.28f, 1f), SunColor = new(0.86f, 0.88f, 0.9f, 1f), SunEuler = new(34f, 160f, 0f),
+            },
+            Forces = new() { Riflemen = 21, OnDeck = 3, WaveSize = 3 },
+            KillsNeeded = 19,
+        },
 
         // Region 3: twelve levels in one archipelago, a ship at each berth round the fortress rock. The
         // crews grow, helicopters join from level 3 and, from level 5, come back when brought down.

@@ -25,7 +25,6 @@ public static class Scene5Scene
     public const float OrbitRadius = 62f;
     public const float OrbitHeight = 22f;
     public const int Laps = 16;
-    private const int PointsPerLap = 8;
 
     /// <summary>A squad comes out every this many laps after the first at the cut.</summary>
     public const int LapsPerSquad = 2;
@@ -72,16 +71,8 @@ public static class Scene5Scene
     }
 
     /// <summary>The route: the table's run in from the sea, then the laps round the fort.</summary>
-    public static Vector3[] Route(MissionDefinition mission)
-    {
-        var points = new List<Vector3>(mission.Route);
-        for (int i = 1; i <= Laps * PointsPerLap; i++)
-        {
-            float angle = i * MathF.Tau / PointsPerLap;
-            points.Add(FortCentre + new Vector3(-OrbitRadius * MathF.Cos(angle), OrbitHeight, OrbitRadius * MathF.Sin(angle)));
-        }
-        return [.. points];
-    }
+    public static Vector3[] Route(MissionDefinition mission) =>
+        [.. OrbitRoute.After(mission.Route, FortCentre, OrbitRadius, OrbitHeight, Laps)];
 
     /// <summary>The waypoint at which the run in from the sea joins the circle round the fort.</summary>
     public static int OrbitEntry(MissionDefinition mission) => mission.Route.Length - 1;
@@ -189,7 +180,7 @@ public static class Scene5Scene
                 soldier.Transform.LocalPosition = new Vector3((s - 1) * 2.6f, 0.04f, (s % 2) * 1.8f);
             }
             groups[q] = squad;
-            calls[q] = entry + q * LapsPerSquad * PointsPerLap;
+            calls[q] = entry + q * LapsPerSquad * OrbitRoute.PointsPerLap;
         }
         RidingRiflemen.ReleaseAtWaypoints(fort, groups, calls);
         return fort;

@@ -27,6 +27,7 @@ public static class BuildList
         3 => e => Missions.Scene3Scene.Build(e),
         Missions.Scene4Scene.SceneNumber => Missions.Scene4Scene.Build,
         Missions.Scene5Scene.SceneNumber => Missions.Scene5Scene.Build,
+        Missions.Scene6Scene.SceneNumber => Missions.Scene6Scene.Build,
         Missions.Scene12Scene.Number => Missions.Scene12Scene.Build,
         Missions.Scene8Scene.Number => e => Missions.Scene8Scene.Build(e),
         _ => null,

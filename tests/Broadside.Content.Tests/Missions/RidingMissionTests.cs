@@ -22,6 +22,7 @@ public sealed class RidingMissionTests(ITestOutputHelper output) : ContentTestWo
     [Theory]
     [InlineData("Scene4", 75f)]
     [InlineData("Scene5", 80f)]
+    [InlineData("Scene6", 60f)]
     public void The_quick_gunner_wins_in_two_to_five_minutes_on_the_classic_complete_panel(string sceneName, float leastHealth)
     {
         var mission = MissionTableOf(sceneName);
@@ -43,6 +44,7 @@ public sealed class RidingMissionTests(ITestOutputHelper output) : ContentTestWo
     [Theory]
     [InlineData("Scene4")]
     [InlineData("Scene5")]
+    [InlineData("Scene6")]
     public void A_player_who_never_shoots_loses(string sceneName)
     {
         var (scene, _) = Begin(this, sceneName);

@@ -1,0 +1,61 @@
+using Broadside.Content.Missions;
+
+namespace Broadside.Content.Tests.Missions;
+
+/// <summary>Classic mission 6, the harbour landing: the boat leaves its path for the crane's hook and fights on from the quay.</summary>
+public sealed class Scene6HarbourLandingTests : ContentTestWorld
+{
+    [Fact]
+    public void At_the_berth_the_boat_leaves_its_path_for_the_pointer_is_set_on_the_quay_and_the_guard_turns_out()
+    {
+        var (scene, _) = RidingMissionTests.Begin(this, Scene6Scene.Name);
+        // Nobody shoots back here: the test is about the ride, not the fight.
+        PlayerHelthScript.health = 1e6f;
+        var follower = scene.Vehicle.GetComponent<WaypointFollower>()!;
+        var guard = Engine.Objects.First(o => o.Name == Scene6Scene.QuayGuardName);
+        int berth = Scene6Scene.Route(Scene6Scene.Mission).Count - 1;
+
+        Assert.True(Engine.StepUntil(() => follower.IsDestroyed, 60 * 150), "the boat reaches the berth");
+        Assert.Equal(berth, follower.LastReachedIndex);
+        Assert.Equal(RemoveScripts.PointerName, scene.Vehicle.Parent!.Name);
+        Assert.False(guard.ActiveSelf);
+        float hung = Engine.Clock.Time;
+        var atBerth = scene.Vehicle.Transform.Position;
+
+        Assert.True(Engine.StepUntil(() => guard.ActiveSelf, 60 * 15), "the guard turns out");
+        Assert.InRange(Engine.Clock.Time - hung, Scene6Scene.LiftSeconds - 0.1f, Scene6Scene.LiftSeconds + 0.2f);
+        var onQuay = scene.Vehicle.Transform.Position;
+        Assert.Equal(atBerth.X, onQuay.X, 0.01f);
+        Assert.Equal(atBerth.Z + 2f * Scene6Scene.JibReach, onQuay.Z, 0.01f);
+        Assert.InRange(onQuay.Y, Scene6Scene.QuayTop, Scene6Scene.QuayTop + 2f);
+
+        // The boat rides the hook from then on, and the guard's count is its own soldiers.
+        Engine.Step(60 * 5);
+        Assert.Equal(onQuay, scene.Vehicle.Transform.Position);
+        int soldiers = 0;
+        foreach (var o in Engine.Objects)
+            if (o.CompareTag("Enemy") && o.Transform.IsChildOf(guard.Transform)) soldiers++;
+        Assert.Equal(guard.GetComponent<WaveScript>()!.totalEnemies, soldiers);
+    }
+
+    [Fact]
+    public void The_dockers_wander_the_quay_and_stay_on_it()
+    {
+        RidingMissionTests.Begin(this, Scene6Scene.Name);
+        PlayerHelthScript.health = 1e6f;
+        var dockers = new List<Enemy>();
+        Engine.FindObjectsOfType(dockers);
+        Assert.Equal(4, dockers.Count);
+        var start = dockers.ConvertAll(d => d.Transform.Position);
+
+        Engine.Step(60 * 40);
+
+        for (int i = 0; i < dockers.Count; i++)
+        {
+            var at = dockers[i].Transform.Position;
+            Assert.True(Vector3.Distance(at, start[i]) > 2f, $"{dockers[i].Owner.Name} stood still");
+            Assert.InRange(at.Y, Scene6Scene.QuayTop - 0.2f, Scene6Scene.QuayTop + 0.5f);
+            Assert.InRange(MathF.Abs(at.X), 0f, 100f);
+        }
+    }
+}
