@@ -48,9 +48,7 @@ public static class Scene4Scene
     public static void Build(Engine engine)
     {
         var mission = Mission;
-        EnemyContent.Register(engine.Resources);
-        Scene1Scene.BuildProgressHandler(engine);
-        LevelEnvironments.BuildWeather(new SceneObject(engine, "Weather"), mission.Weather!);
+        MissionPlace.Open(engine, "Weather", mission.Weather!, sea: false);
 
         var (conveyor, follower) = BuildConveyor(engine, mission);
         var environment = EnvironmentBlocks.Pair(engine);

@@ -49,12 +49,7 @@ public static class Scene5Scene
     {
         var mission = Mission;
         var weather = mission.Weather!;
-        EnemyContent.Register(engine.Resources);
-        Scene1Scene.BuildProgressHandler(engine);
-
-        var coast = new SceneObject(engine, "Coast");
-        LevelEnvironments.BuildWeather(coast, weather);
-        LevelEnvironments.BuildSea(coast, weather);
+        var coast = MissionPlace.Open(engine, "Coast", weather, sea: true);
         BuildLand(coast);
 
         var ride = BuildRide(engine, mission);

@@ -45,12 +45,7 @@ public static class Scene6Scene
     {
         var mission = Mission;
         var weather = mission.Weather!;
-        EnemyContent.Register(engine.Resources);
-        Scene1Scene.BuildProgressHandler(engine);
-
-        var harbour = new SceneObject(engine, "Harbour");
-        LevelEnvironments.BuildWeather(harbour, weather);
-        LevelEnvironments.BuildSea(harbour, weather);
+        var harbour = MissionPlace.Open(engine, "Harbour", weather, sea: true);
         BuildQuay(harbour);
 
         var ride = Scene1Scene.BuildRide(engine);
