@@ -390,6 +390,26 @@ public static class MissionTable
             Forces = new() { Riflemen = 23, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 5, WaveSize = 3, HeliDistance = 500f },
             KillsNeeded = 18,
         },
+        new()
+        {
+            Name = "Silent Fort",
+            Briefing = "A frigate lies under the old sea fort in the dawn fog. Its sentries hold their fire until they have been told how far to look.",
+            Scene = "Scene9",
+            Environment = "Level Enviornment9/silentFort",
+            Route = [new(40f, 0f, -160f), new(10f, 0f, 70f)],
+            Circuit = new() { Beam = 34f, Length = 58f, Laps = 16, StarboardFirst = true },
+            Weather = new()
+            {
+                Sky = new(0.58f, 0.6f, 0.62f, 1f), Horizon = new(0.86f, 0.8f, 0.72f, 1f), Fog = new(0.74f, 0.72f, 0.68f, 1f), FogStart = 60f, FogEnd = 480f,
+                Sea = new(0.2f, 0.28f, 0.3f, 1f), SunColor = new(1f, 0.88f, 0.72f, 1f), SunEuler = new(14f, 70f, 0f),
+            },
+            Shore = MissionShore.West,
+            Ship = new() { Position = new(-10f, 0f, 230f), Yaw = 25f, Hull = new(0.3f, 0.34f, 0.36f, 1f), Superstructure = new(0.72f, 0.74f, 0.72f, 1f) },
+            // The frigate's riflemen go by the boat missions' own distance; the fort's three rocket men and
+            // the helicopters fight whatever it is, so the mission is a fight either way.
+            Forces = new() { Riflemen = 16, Helicopters = 2, ShipGuns = 1, ReplacementHelicopters = 1, OnDeck = 4, WaveSize = 3, HeliDistance = 450f },
+            KillsNeeded = 16,
+        },
     ];
 
     private static MissionDefinition Region3(int level, string name, string briefing, MissionForces forces, int kills, float beam, float length) =>

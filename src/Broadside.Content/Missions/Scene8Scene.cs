@@ -27,6 +27,9 @@ public static class Scene8Scene
 
     public static MissionDefinition Mission => MissionTable.ForScene(Name);
 
+    // Three laps of the gunboat between the crew's groups.
+    private const int WaypointsBetweenWaves = 22;
+
     // The place's own seed for its coasts, whatever row the mission holds in the table.
     private const int CoastSeed = 8;
 
@@ -48,35 +51,13 @@ public static class Scene8Scene
         var riflemen = new List<EnemyAIMerro>();
         gunboat.GetComponentsInChildren(riflemen, includeInactive: true);
         foreach (var boatAi in riflemen) RidingRiflemen.TakeOver(boatAi.Owner);
-        ComeUpByTheLap(gunboat, ride.Follower);
+        CrewByTheLap.ComeUp(gunboat, ride.Follower, MissionRoute.CircuitEntry(mission), WaypointsBetweenWaves);
 
         string objective = $"Kill {mission.KillsNeeded} of the gunboat's crew in the dark and complete the mission";
         var parts = ClassicMission.Build(engine, ride, Number, objective, mission.KillsNeeded);
         place.AddComponent<Terminal>().Gunboat = gunboat;
         return parts;
     }
-
-    private const int WaypointsBetweenWaves = 22;
-
-    /// <summary>
-    /// The crew below comes up by the boat's laps, not by kills, so a quick gunner waits for them in the
-    /// dark: each group through one of the game's group operations, sent by the boat's path.
-    /// </summary>
-    private static void ComeUpByTheLap(SceneObject gunboat, WaypointFollower follower)
-    {
-        var deck = gunboat.GetComponentInChildren<EnemyWaves>(includeInactive: true)!;
-        var release = deck.Owner.AddComponent<CountLauncherEnemiesScript>();
-        int entry = MissionRoute.CircuitEntry(Mission);
-        for (int g = 0; g < deck.groups.Length; g++)
-        {
-            EnemyPlacement.SetLauncherGroup(release, FirstGroup + g, deck.groups[g]);
-            follower.AddCall(entry + (g + 1) * WaypointsBetweenWaves, deck.Owner, $"activeBnday{FirstGroup + g}");
-        }
-        deck.groups = [];
-    }
-
-    // The crew below fills the game's fifth to ninth groups.
-    private const int FirstGroup = 5;
 
     // --- The place ---
 
