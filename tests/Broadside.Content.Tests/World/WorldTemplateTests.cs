@@ -88,7 +88,7 @@ public sealed class WorldTemplateTests : ContentTestWorld
         EnvironmentBlocks.PairParts pair = default;
         TrainModel.Parts train = default;
         CameraSwitcherNew switcher = null!;
-        InScene("Scene9", () =>
+        InScene("RegionTwoGround", () =>
         {
             pair = EnvironmentBlocks.Pair(Engine);
             train = TrainModel.Build(Engine, new Vector3(0f, TrainWorld.RailTop, TrainRideScene.StartZ), moving: false, environment: pair.Controller);
