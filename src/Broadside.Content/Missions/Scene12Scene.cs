@@ -255,9 +255,10 @@ public static class Scene12Scene
     {
         var rock = Shapes.Empty(place, "FortressRock", Vector3.Zero);
         Shapes.Cylinder(rock, "Beach", new Vector3(0f, 0.3f, 0f), new Vector3(250f, 1.2f, 250f), Sand).Solid("scene");
-        Shapes.Cone(rock, "Cliff", new Vector3(0f, 22f, 0f), new Vector3(210f, 48f, 210f), Rock).Solid("scene");
-        Shapes.Cone(rock, "Crown", new Vector3(0f, 44f, 0f), new Vector3(120f, 20f, 120f), Scrub);
-        Shapes.Cylinder(rock, "Plateau", new Vector3(0f, 44f, 0f), new Vector3(96f, 4f, 96f), Scrub);
+        // A mesa: sheer sides over a scree skirt, the keep on its flat top.
+        Shapes.Cone(rock, "Scree", new Vector3(0f, 12f, 0f), new Vector3(230f, 44f, 230f), Rock).Solid("scene");
+        Shapes.Cylinder(rock, "Cliff", new Vector3(0f, 22f, 0f), new Vector3(130f, 44f, 130f), Rock).Solid("scene");
+        Shapes.Cylinder(rock, "Plateau", new Vector3(0f, 44.5f, 0f), new Vector3(126f, 3f, 126f), Scrub);
 
         var keep = Shapes.Empty(rock, "Keep", new Vector3(0f, 46f, 0f));
         for (int i = 0; i < 8; i++)
