@@ -352,6 +352,29 @@ public static class MissionTable
             KillsNeeded = 19,
         },
 
+        // The final assault on the home port, classic mission 12: the flagship's crew turns out a group
+        // every two laps and squads come out on the quays and roofs, so it is the longest mission.
+        new()
+        {
+            Name = "Home Port",
+            Briefing = "Force the boom and take the enemy's home port: the flagship, its quays and its aircraft.",
+            Scene = "Scene13",
+            Route = [new(0f, 0f, 20f), new(0f, 0f, 254f)],
+            Circuit = new() { Beam = 40f, Length = 66f, Laps = 21, StarboardFirst = true },
+            Weather = new()
+            {
+                Sky = new(0.3f, 0.24f, 0.36f, 1f), Horizon = new(0.94f, 0.5f, 0.3f, 1f), Fog = new(0.5f, 0.34f, 0.34f, 1f), FogStart = 180f, FogEnd = 950f,
+                Sea = new(0.12f, 0.14f, 0.2f, 1f), SunColor = new(1f, 0.55f, 0.32f, 1f), SunEuler = new(7f, -100f, 0f),
+            },
+            Ship = new() { Position = new(0f, 0f, 330f), Yaw = 0f, Hull = new(0.18f, 0.18f, 0.22f, 1f), Superstructure = new(0.6f, 0.58f, 0.56f, 1f) },
+            Forces = new()
+            {
+                Riflemen = 28, Launchers = 4, Helicopters = 2, ShipGuns = 4, ReplacementHelicopters = 1,
+                OnDeck = 5, WaveSize = 3, HeliDistance = 400f,
+            },
+            KillsNeeded = 38,
+        },
+
         // Region 3: twelve levels in one archipelago, a ship at each berth round the fortress rock. The
         // crews grow, helicopters join from level 3 and, from level 5, come back when brought down.
         Region3(1, "Outer Roads", "A picket ship at the edge of the anchorage.", new() { Riflemen = 10, ShipGuns = 1, OnDeck = 2 }, 9, 28f, 52f),

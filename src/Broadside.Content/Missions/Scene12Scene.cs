@@ -1,5 +1,4 @@
 using Broadside.Content.Classic;
-using Broadside.Content.Enemies;
 using Broadside.Content.Kit;
 using Broadside.Content.Levels;
 using Broadside.Content.Scenes;
@@ -70,7 +69,7 @@ public static class Scene12Scene
             Briefing = briefing,
             Scene = Name,
             Route = [start, entry],
-            Circuit = new() { Beam = beam, Length = length, Laps = LapsFor(forces), StarboardFirst = level % 2 == 1 },
+            Circuit = new() { Beam = beam, Length = length, Laps = PacedCrew.LapsFor(forces), StarboardFirst = level % 2 == 1 },
             Weather = Weather,
             Ship = new()
             {
@@ -182,13 +181,7 @@ public static class Scene12Scene
     /// </summary>
     private static (SceneObject Forces, SceneObject? Air) BuildForces(SceneObject place, SceneObject ship, MissionDefinition mission)
     {
-        EnemyPlacement.Populate(place, ship, mission);
-        var forces = ship.Transform.Find("DeckForces")!.Owner;
-        PaceTheWaves(forces, mission);
-        // The fleet's riflemen take their range from this scene, not from whatever mission came before.
-        var riflemen = new List<EnemyFiring>();
-        forces.GetComponentsInChildren(riflemen, includeInactive: true);
-        foreach (var rifleman in riflemen) RidingRiflemen.TakeOver(rifleman.Owner);
+        var forces = PacedCrew.Man(place, ship, mission);
         var air = ship.Transform.Find(AirPatrolName)?.Owner;
         if (air is not null)
         {
@@ -196,38 +189,6 @@ public static class Scene12Scene
             air.Transform.Position = new Vector3(0f, 0f, 0f);
         }
         return (forces, air);
-    }
-
-    /// <summary>Waypoints of the circuit between two of the crew's turns out on deck: two laps of the ship.</summary>
-    public const int WaypointsBetweenWaves = 16;
-
-    /// <summary>
-    /// The crew below comes up a group every two laps of the boat round the ship, not as the kills
-    /// mount: the fleet's men turn out to the alarm in their own time, so a quick gunner cannot clear a
-    /// ship in seconds. Each group gets the game's own release, sent by the boat's path.
-    /// </summary>
-    private static void PaceTheWaves(SceneObject forces, MissionDefinition mission)
-    {
-        var deck = forces.GetComponent<EnemyWaves>()!;
-        var groups = deck.groups;
-        int entry = MissionRoute.CircuitEntry(mission);
-        for (int g = 0; g < groups.Length; g++)
-        {
-            var release = Shapes.Empty(forces, $"Release{g + 1}", Vector3.Zero).AddComponent<EnemyWaves>();
-            release.openingGroup = groups[g];
-            release.callAtWaypoint = [entry + (g + 1) * WaypointsBetweenWaves];
-            release.operationAtWaypoint = [nameof(EnemyWaves.CrewComesOnDeck)];
-        }
-        deck.groups = [];
-        deck.killsToRelease = [];
-    }
-
-    /// <summary>Laps round the ship: enough for every group's turn out and two more to finish them.</summary>
-    private static int LapsFor(MissionForces forces)
-    {
-        int below = Math.Max(0, forces.Killable - forces.OnDeck);
-        int waves = (below + Math.Max(1, forces.WaveSize) - 1) / Math.Max(1, forces.WaveSize);
-        return waves * WaypointsBetweenWaves / 8 + 3;
     }
 
     /// <summary>One station a level, at its berth and facing the fortress, from which the helicopters fly their patrol.</summary>

@@ -29,6 +29,7 @@ public static class BuildList
         Missions.Scene5Scene.SceneNumber => Missions.Scene5Scene.Build,
         Missions.Scene6Scene.SceneNumber => Missions.Scene6Scene.Build,
         Missions.Scene12Scene.Number => Missions.Scene12Scene.Build,
+        Missions.Scene13Scene.Number => e => Missions.Scene13Scene.Build(e),
         Missions.Scene8Scene.Number => e => Missions.Scene8Scene.Build(e),
         Missions.Scene9Scene.Number => e => Missions.Scene9Scene.Build(e),
         _ => null,

@@ -1,0 +1,106 @@
+using Broadside.Content.Classic;
+using Broadside.Content.Missions;
+using Broadside.Content.Scenes;
+using Broadside.Game.Combat;
+using Xunit.Abstractions;
+
+namespace Broadside.Content.Tests.Missions;
+
+/// <summary>Classic mission 12, the final assault on the enemy's home port.</summary>
+public sealed class Scene13Tests(ITestOutputHelper output) : ContentTestWorld
+{
+    private (Scene1Scene.Parts Scene, ScriptedGunner Gunner) Begin(GunnerHabits? habits = null)
+    {
+        Engine.Scenes.LoadNow(Scene13Scene.Name);
+        Engine.Step(2);
+        var scene = Scene1Scene.PartsOf(Engine);
+        Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
+        return (scene, new ScriptedGunner(Engine, Input, scene, seed: 7, habits ?? GunnerHabits.Quick));
+    }
+
+    [Fact]
+    public void The_gunner_takes_the_home_port_in_the_longest_mission_and_every_classic_mission_is_won()
+    {
+        var (scene, gunner) = Begin();
+        Assert.Equal(0, gunner.LiveCrew());
+
+        int frames = gunner.PlayToTheEnd(seconds: 300f);
+        Engine.Step(1);
+
+        output.WriteLine($"home port: {frames / 60f:0.0} s, {PlayerHelthScript.EnemyKilledScore}/{scene.Referee.totalEnemies} kills, health {PlayerHelthScript.health}");
+        Assert.True(scene.CompletePanel.ActiveSelf, $"after {frames / 60f:0.0} s: {PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}, {gunner.LiveCrew()} up");
+        Assert.Same(ClassicResultPanels.PlacedIn(Engine).Panels.Complete, scene.CompletePanel);
+        Assert.Equal(Scene13Scene.Mission.KillsNeeded, scene.Referee.totalEnemies);
+        Assert.InRange(frames / 60f, 180f, 300f);
+        Assert.True(PlayerHelthScript.health > 20f, $"health {PlayerHelthScript.health}");
+        Assert.Null(scene.CompletePanel.Transform.Find("NextButton"));
+    }
+
+    [Fact]
+    public void A_player_who_never_shoots_loses_the_assault()
+    {
+        var (scene, _) = Begin();
+
+        Engine.StepUntil(() => scene.FailedPanel.ActiveSelf, 60 * 300);
+
+        Assert.True(scene.FailedPanel.ActiveSelf);
+        Assert.False(scene.CompletePanel.ActiveSelf);
+        output.WriteLine($"idle: lost after {Engine.Clock.Time:0} s");
+    }
+
+    [Fact]
+    public void Every_kind_the_boat_can_fight_is_in_the_port_and_enough_can_be_killed()
+    {
+        Begin();
+        var port = Scene13Scene.PortOf(Engine);
+        int Count<T>() where T : Component
+        {
+            var found = new List<T>();
+            port.Owner.GetComponentsInChildren(found, includeInactive: true);
+            return found.Count;
+        }
+
+        Assert.True(Count<EnemyAITolver>() > 0, "riflemen");
+        Assert.True(Count<launcher_EnemyFiring>() > 0, "rocket teams");
+        Assert.True(Count<HeliEnemy>() > 0, "helicopters");
+        Assert.True(Count<HideMe>() > 0, "helicopter hit boxes");
+        Assert.True(Count<enemyWeapon>() > 0, "anti-aircraft guns");
+        Assert.True(Count<Enemy>() > 0, "walkers");
+        var killable = new ScriptedGunner(Engine, Input, Scene1Scene.PartsOf(Engine), habits: GunnerHabits.Quick).WholeCrew();
+        Assert.True(killable >= Scene13Scene.Mission.KillsNeeded, $"{killable} riflemen and rocket teams");
+        // It is the longest classic mission: more to kill than any other.
+        foreach (var other in Levels.MissionTable.All)
+            if (other.Scene != Scene13Scene.Name) Assert.True(other.KillsNeeded < Scene13Scene.Mission.KillsNeeded, other.Name);
+    }
+
+    [Fact]
+    public void The_quay_squads_come_out_at_their_waypoints_within_the_boats_route()
+    {
+        var (scene, _) = Begin();
+        var port = Scene13Scene.PortOf(Engine);
+        var follower = scene.Vehicle.GetComponent<WaypointFollower>()!;
+        Assert.All(port.QuaySquads, s => Assert.False(s.ActiveSelf));
+
+        for (int g = 0; g < port.QuaySquads.Length; g++)
+        {
+            Assert.InRange(port.QuaySquadWaypoints[g], 1, follower.Path!.Count - 1);
+            Assert.True(Engine.StepUntil(() => port.QuaySquads[g].ActiveSelf, 60 * 150), $"squad {g + 1}");
+            if (g + 1 < port.QuaySquads.Length) Assert.False(port.QuaySquads[g + 1].ActiveSelf);
+        }
+    }
+
+    public static TheoryData<string> WaysIn() => new() { nameof(CallLevel.Load13), "Mission12Play" };
+
+    [Theory]
+    [MemberData(nameof(WaysIn))]
+    public void The_last_classic_mission_and_Load13_open_the_home_port(string way)
+    {
+        var button = new SceneObject(Engine, "Button");
+        if (way == nameof(CallLevel.Load13)) button.AddComponent<CallLevel>().Load13();
+        else button.AddComponent<Mission12Play>().OnClick();
+        Engine.Step(2);
+
+        Assert.Equal(Scene13Scene.Name, Engine.Scenes.Active.Name);
+        Assert.NotNull(Scene13Scene.PortOf(Engine).Flagship);
+    }
+}
