@@ -53,6 +53,41 @@ internal static class MissionBench
         Print(quiet);
     }
 
+    /// <summary>The riding classic missions (train, helicopter, harbour) each with every squad out at once, the ride going on.</summary>
+    public static void RunRiding()
+    {
+        foreach (var scene in new[] { Scene4Scene.Name, Scene5Scene.Name, Scene6Scene.Name })
+        {
+            Scene1Scene.Parts Open(Engine engine) => OpenRiding(engine, scene);
+            Play(fire: true, ships: 1, Open);
+            var firing = Play(fire: true, ships: 1, Open);
+            Console.WriteLine($"{scene}, {MeasuredFrames} frames, machine gun firing: {firing.Soldiers} soldiers, {firing.Helicopters} helicopters, {firing.Objects} objects");
+            Print(firing);
+        }
+    }
+
+    private static Scene1Scene.Parts OpenRiding(Engine engine, string scene)
+    {
+        engine.Scenes.LoadNow(scene);
+        engine.Step(2, FrameSeconds);
+        // Every squad out through the game's own group operations; the harbour's crane switch stays off, so the boat keeps riding.
+        var waves = new List<EnemyWaves>();
+        engine.FindObjectsOfType(waves);
+        foreach (var wave in waves)
+        {
+            wave.CrewComesOnDeck();
+            var groups = wave.GetComponent<CountLauncherEnemiesScript>();
+            groups?.activeBnday5();
+            groups?.activeBnday6();
+            groups?.activeBnday7();
+            groups?.activeBnday8();
+            groups?.activeBnday9();
+            groups?.activeBnday10();
+        }
+        engine.Objects.FirstOrDefault(o => o.Name == Scene6Scene.QuayGuardName)?.SetActive(true);
+        return Scene1Scene.PartsOf(engine);
+    }
+
     private static Scene1Scene.Parts OpenLevel(Engine engine)
     {
         MissionLauncher.StartLevel(engine, Level);

@@ -90,7 +90,10 @@ public static class Scene5Scene
 
         var heli = PlayerHelicopter.Build(vehicle, Vector3.Zero);
         // The hull takes the enemy helicopters' rockets.
-        heli.Root.Transform.Find("Fuselage")!.Owner.Tag = "HELIHIT";
+        var hull = heli.Root.Transform.Find("Fuselage")!.Owner;
+        hull.Tag = "HELIHIT";
+        // A body of its own, moved by its transform like the train's parts, rather than a static collider carried round.
+        hull.AddComponent<Rigidbody>().IsKinematic = true;
         var door = Shapes.Empty(heli.Root, "Door", new Vector3(1.9f, -0.3f, 1.2f), new Vector3(20f, 90f, 0f));
         var (player, camera) = Scene1Scene.BuildRider(door, Vector3.Zero);
         return new Scene1Scene.Ride(heli.Root, follower, player, camera);
