@@ -24,6 +24,7 @@ public sealed class ClipPlayer : Behaviour
         public float RestRotation = 1f;
         public float LayerPosition;
         public float LayerRotation;
+        public bool Ahead; // bound before any clip played it: takes its rest pose at its first play
     }
 
     private const int MaxWrapsPerFrame = 8;
@@ -36,6 +37,7 @@ public sealed class ClipPlayer : Behaviour
     private List<ClipState> queue = [];
     private HashSet<string>? warned;
     private bool layersDirty;
+    private int boundAhead;
     private AnimationClip? defaultClip;
 
     /// <summary>The default clip, played by <see cref="Play()"/> and on enable when <see cref="PlayAutomatically"/> is set. Setting it adds it.</summary>
@@ -198,7 +200,11 @@ public sealed class ClipPlayer : Behaviour
         if (layersDirty) SortLayers();
         // Tracks are bound before the pass, so a transform first animated this frame starts from a clean slate.
         for (int i = 0; i < states.Count; i++)
-            if (states[i].enabled) Bind(states[i]);
+            if (states[i].enabled)
+            {
+                var map = Bind(states[i]);
+                if (boundAhead > 0) TakeRestPoses(map);
+            }
         for (int b = 0; b < bindings.Count; b++)
         {
             var binding = bindings[b];
@@ -612,6 +618,56 @@ public sealed class ClipPlayer : Behaviour
         return map;
     }
 
+    /// <summary>
+    /// Binds every clip whose tracks all find their transforms, while the object is built or copied:
+    /// a crew that comes on deck in the middle of play then costs its first frame nothing. A clip
+    /// with a missing transform is left to its first play, which warns of it.
+    /// </summary>
+    internal void Prepare()
+    {
+        if (layersDirty) SortLayers();
+        for (int i = 0; i < states.Count; i++)
+        {
+            var state = states[i];
+            if (state.trackBindings is not null || !AllTracksResolve(state.Clip)) continue;
+            int before = bindings.Count;
+            Bind(state);
+            for (int b = before; b < bindings.Count; b++) bindings[b].Ahead = true;
+            boundAhead += bindings.Count - before;
+        }
+    }
+
+    // A binding made ahead reads its rest pose when a playing clip first reaches it, as a bind made then would.
+    private void TakeRestPoses(int[] map)
+    {
+        for (int t = 0; t < map.Length; t++)
+        {
+            var binding = bindings[map[t]];
+            if (!binding.Ahead) continue;
+            binding.Ahead = false;
+            boundAhead--;
+            if (binding.Target is not { IsDestroyed: false } target) continue;
+            binding.BasePosition = target.LocalPosition;
+            binding.BaseRotation = target.LocalRotation;
+        }
+    }
+
+    /// <summary>Prepares every clip player on the object and below it, active or not.</summary>
+    internal static void PrepareAll(SceneObject root)
+    {
+        foreach (var component in root.components)
+            if (component is ClipPlayer player) player.Prepare();
+        foreach (var child in root.Transform.Children) PrepareAll(child.Owner);
+    }
+
+    private bool AllTracksResolve(AnimationClip clip)
+    {
+        var tracks = clip.Tracks;
+        for (int t = 0; t < tracks.Count; t++)
+            if (!bindingsByPath.ContainsKey(tracks[t].Path) && Resolve(tracks[t].Path) is null) return false;
+        return true;
+    }
+
     private Transform? Resolve(string path)
     {
         Transform? t = Transform;
@@ -635,6 +691,7 @@ public sealed class ClipPlayer : Behaviour
         byName = new Dictionary<string, ClipState>(StringComparer.Ordinal);
         bindings = [];
         bindingsByPath = new Dictionary<string, int>(StringComparer.Ordinal);
+        boundAhead = 0;
         queue = [];
         warned = null;
         layersDirty = true;

@@ -20,7 +20,8 @@ public sealed class AudioSystem : EngineSystem
         public SoundChannel Channel;
     }
 
-    private readonly List<Voice> voices = [];
+    // Room for a full battle's voices, so a burst of shouts grows no list mid-play.
+    private readonly List<Voice> voices = new(64);
     private readonly Dictionary<string, int> playCounts = new(StringComparer.Ordinal);
     private IAudioBackend backend = new NullAudioBackend();
     private float listenerVolume = 1f;

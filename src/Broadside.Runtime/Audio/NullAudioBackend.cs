@@ -14,7 +14,7 @@ public sealed class NullAudioBackend : IAudioBackend
         public bool Loop;
     }
 
-    private readonly List<Voice> voices = [];
+    private readonly List<Voice> voices = new(64);
 
     /// <summary>The last master volume set.</summary>
     public float MasterVolume { get; private set; } = 1f;

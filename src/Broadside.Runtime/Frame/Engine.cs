@@ -583,6 +583,8 @@ public sealed class Engine
 
     internal void SceneBuilt()
     {
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].Parent is null) Animation.ClipPlayer.PrepareAll(objects[i]);
         for (int i = 0; i < systems.Count; i++) systems[i].SceneLoaded();
     }
 }

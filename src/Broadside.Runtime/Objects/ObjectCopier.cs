@@ -31,6 +31,7 @@ internal static class ObjectCopier
             root.Transform.SetPositionAndRotation(from.Position, from.Rotation);
         }
         foreach (var component in copies) Repoint(component, map);
+        Animation.ClipPlayer.PrepareAll(root);
         root.RefreshActive();
         return root;
     }

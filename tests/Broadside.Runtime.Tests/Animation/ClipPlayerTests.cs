@@ -319,6 +319,32 @@ public class ClipPlayerTests
         Assert.Equal(0f, template.Transform.FindDeep("ArmL")!.LocalPosition.X, 4);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_copy_bound_ahead_of_play_fades_from_the_pose_it_has_when_it_first_plays(bool active)
+    {
+        // Copies bind their tracks as they are made; the arm is moved between the copy and the first play.
+        var template = engine.BuildTemplate(() =>
+        {
+            var root = new SceneObject(engine, "soldier");
+            var t = new SceneObject(engine, "Torso", root);
+            new SceneObject(engine, "ArmL", t);
+            root.AddComponent<ClipPlayer>().AddClip(Hold("aim", 0f));
+            return root;
+        });
+        var copy = engine.Instantiate(template, Vector3.Zero, Quaternion.Identity, active: active);
+        Step(2);
+        var copyArm = copy.Transform.FindDeep("ArmL")!;
+        copyArm.LocalPosition = new Vector3(4f, 0f, 0f);
+        copy.SetActive(true);
+        copy.GetComponent<ClipPlayer>()!.CrossFade("aim", 0.5f);
+        Step(4);
+        Assert.Equal(2f, copyArm.LocalPosition.X, 3);
+        Step(4);
+        Assert.Equal(0f, copyArm.LocalPosition.X, 3);
+    }
+
     [Fact]
     public void The_default_clip_plays_when_the_player_is_enabled()
     {
