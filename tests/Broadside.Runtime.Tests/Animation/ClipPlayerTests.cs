@@ -32,6 +32,16 @@ public class ClipPlayerTests
 
     private void Step(int frames = 1) => engine.Step(frames, Frame);
 
+    /// <summary>A template soldier with Torso/ArmL and a clip player holding the clip.</summary>
+    private SceneObject SoldierTemplate(AnimationClip clip) => engine.BuildTemplate(() =>
+    {
+        var root = new SceneObject(engine, "soldier");
+        var t = new SceneObject(engine, "Torso", root);
+        new SceneObject(engine, "ArmL", t);
+        root.AddComponent<ClipPlayer>().AddClip(clip);
+        return root;
+    });
+
     /// <summary>A clip that holds ArmL (and optionally Torso) at one x the whole time.</summary>
     private static AnimationClip Hold(string name, float armX, float? torsoX = null, ClipWrapMode wrap = ClipWrapMode.Loop)
     {
@@ -300,14 +310,7 @@ public class ClipPlayerTests
     [Fact]
     public void A_copied_player_animates_its_own_hierarchy()
     {
-        var template = engine.BuildTemplate(() =>
-        {
-            var root = new SceneObject(engine, "soldier");
-            var t = new SceneObject(engine, "Torso", root);
-            new SceneObject(engine, "ArmL", t);
-            root.AddComponent<ClipPlayer>().AddClip(Hold("aim", 6f));
-            return root;
-        });
+        var template = SoldierTemplate(Hold("aim", 6f));
         var first = engine.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         var second = engine.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         first.GetComponent<ClipPlayer>()!.Play("aim");
@@ -325,14 +328,7 @@ public class ClipPlayerTests
     public void A_copy_bound_ahead_of_play_fades_from_the_pose_it_has_when_it_first_plays(bool active)
     {
         // Copies bind their tracks as they are made; the arm is moved between the copy and the first play.
-        var template = engine.BuildTemplate(() =>
-        {
-            var root = new SceneObject(engine, "soldier");
-            var t = new SceneObject(engine, "Torso", root);
-            new SceneObject(engine, "ArmL", t);
-            root.AddComponent<ClipPlayer>().AddClip(Hold("aim", 0f));
-            return root;
-        });
+        var template = SoldierTemplate(Hold("aim", 0f));
         var copy = engine.Instantiate(template, Vector3.Zero, Quaternion.Identity, active: active);
         Step(2);
         var copyArm = copy.Transform.FindDeep("ArmL")!;
