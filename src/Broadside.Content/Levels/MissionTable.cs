@@ -433,6 +433,22 @@ public static class MissionTable
             Forces = new() { Riflemen = 16, Helicopters = 2, ShipGuns = 1, ReplacementHelicopters = 1, OnDeck = 4, WaveSize = 3, HeliDistance = 450f },
             KillsNeeded = 16,
         },
+        new()
+        {
+            Name = "Red Canyon",
+            Briefing = "Run the river up the red canyon. The ledges fill with riflemen and rocket men as you pass.",
+            Scene = "Scene10",
+            // Past the island at the mouth, then straight up the canyon, a ledge party every twenty-four
+            // seconds, to the dam at the head of the river; the kills needed call for the sixth party.
+            Route = [new(32f, 0f, -70f), new(0f, 0f, 720f), new(0f, 0f, 1440f), new(0f, 0f, 2160f), new(0f, 0f, 2880f), new(0f, 0f, 3600f), new(0f, 0f, 4320f), new(0f, 0f, 5040f), new(0f, 0f, 5400f)],
+            Weather = new()
+            {
+                Sky = new(0.5f, 0.66f, 0.86f, 1f), Horizon = new(0.94f, 0.78f, 0.58f, 1f), Fog = new(0.9f, 0.72f, 0.54f, 1f), FogStart = 150f, FogEnd = 900f,
+                Sea = new(0.22f, 0.36f, 0.3f, 1f), SunColor = new(1f, 0.9f, 0.74f, 1f), SunEuler = new(48f, -30f, 0f),
+            },
+            Forces = new() { Riflemen = 18, Launchers = 6 },
+            KillsNeeded = 21,
+        },
     ];
 
     private static MissionDefinition Region3(int level, string name, string briefing, MissionForces forces, int kills, float beam, float length) =>

@@ -82,10 +82,7 @@ public static class Scene9Scene
             groups[g] = new SceneObject($"FortRocketMen{g + 1}", fort);
             foreach (var at in RocketPosts[g])
             {
-                var soldier = EnemyTemplates.Launcher(library, groups[g], $"FortGuard{++n}", EnemyClipSet.MrgDyingOnBack);
-                // The fort's rocket men answer to no distance: they fire from the moment they come out.
-                if (soldier.GetComponent<CustomAI>() is { } ai) fort.Engine.Destroy(ai);
-                soldier.GetComponent<launcher_EnemyFiring>()!.Enabled = true;
+                var soldier = FiringFromTheStart.Soldier(EnemyTemplates.Launcher(library, groups[g], $"FortGuard{++n}", EnemyClipSet.MrgDyingOnBack));
                 soldier.Transform.LocalPosition = at;
                 // Facing the water, where the boat comes from.
                 soldier.Transform.LocalRotation = Rotations.Euler(0f, 90f, 0f);

@@ -32,6 +32,7 @@ public static class BuildList
         Missions.Scene13Scene.Number => e => Missions.Scene13Scene.Build(e),
         Missions.Scene8Scene.Number => e => Missions.Scene8Scene.Build(e),
         Missions.Scene9Scene.Number => e => Missions.Scene9Scene.Build(e),
+        Missions.Scene10Scene.Number => e => Missions.Scene10Scene.Build(e),
         _ => null,
     };
 }

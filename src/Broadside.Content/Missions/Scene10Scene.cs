@@ -1,0 +1,160 @@
+using Broadside.Content.Enemies;
+using Broadside.Content.Kit;
+using Broadside.Content.Levels;
+using Broadside.Content.Scenes;
+
+namespace Broadside.Content.Missions;
+
+/// <summary>
+/// Classic mission 10: the patrol boat runs a river up a red canyon on a hot afternoon. Villagers walk
+/// the beach at the canyon mouth; up the river a party of riflemen and a rocket man comes out on a
+/// ledge ahead of the boat at every waypoint, a wave every twenty-four seconds, until the dam at its head.
+/// No distance is set for this scene, so the ledge parties fire from the moment they come out.
+/// </summary>
+public static class Scene10Scene
+{
+    public const string Name = "Scene10";
+    public const int Number = 10;
+
+    /// <summary>What the tests reach for in the canyon, beside the mission's own parts.</summary>
+    public sealed class Canyon : Component
+    {
+        public SceneObject[] Waves { get; internal set; } = [];
+        public SceneObject[] Walkers { get; internal set; } = [];
+    }
+
+    public static Canyon CanyonOf(Engine engine) =>
+        engine.FindObjectOfType<Canyon>() ?? throw new InvalidOperationException($"No {Name} scene is loaded.");
+
+    public static MissionDefinition Mission => MissionTable.ForScene(Name);
+
+    private const float RiverWidth = 90f, WallX = 55f, LedgeX = 36f, LedgeTop = 7f;
+
+    // A party stands this far up the river from the waypoint that brings it out, so it is seen ahead.
+    private const float PartyAhead = 240f;
+
+    public static Scene1Scene.Parts Build(Engine engine)
+    {
+        var mission = Mission;
+        Scene1Scene.BuildProgressHandler(engine);
+        var ride = Scene1Scene.BuildRide(engine);
+        // Up over the bow: the river winding into the canyon and the beach at its mouth.
+        Scene1Scene.BuildIntro(engine, ride, new Vector3(0f, 14f, -18f), new Vector3(18f, 0f, 0f));
+
+        var place = new SceneObject(engine, "RedCanyon");
+        var weather = mission.Weather!;
+        LevelEnvironments.BuildWeather(place, weather);
+        float length = mission.Route[^1].Z + 400f;
+        BuildRiver(place, weather, length);
+        BuildCanyon(place, length);
+        var path = LevelEnvironments.BuildPath(place, "PathUpTheRiver", mission.Route);
+        ride.Follower!.SetPath(path.GetComponent<WaypointPath>());
+
+        var canyon = place.AddComponent<Canyon>();
+        canyon.Waves = BuildWaves(place, ride.Follower, mission);
+        canyon.Walkers = BuildBeach(place);
+
+        string objective = $"Kill {mission.KillsNeeded} of the canyon's ambushers before the dam and complete the mission";
+        return ClassicMission.Build(engine, ride, Number, objective, mission.KillsNeeded);
+    }
+
+    /// <summary>One ledge party per waypoint after the first, brought out by the game's group operations as the boat passes.</summary>
+    private static SceneObject[] BuildWaves(SceneObject place, WaypointFollower follower, MissionDefinition mission)
+    {
+        var library = place.Engine.Resources;
+        EnemyContent.Register(library);
+        var release = place.AddComponent<CountLauncherEnemiesScript>();
+        int waves = Math.Min(mission.Route.Length - 3, 6);
+        int riflemen = mission.Forces.Riflemen / waves, launchers = mission.Forces.Launchers / waves;
+        var groups = new SceneObject[waves];
+        var rock = Shapes.Paint(0.62f, 0.34f, 0.22f);
+        int n = 0;
+        for (int w = 0; w < waves; w++)
+        {
+            float side = w % 2 == 0 ? -1f : 1f;
+            float z = mission.Route[w + 1].Z + PartyAhead;
+            Shapes.Box(place, "Ledge", new Vector3(side * (LedgeX + 6f), LedgeTop - 1f, z), new Vector3(14f, 2f, 30f), rock).Solid("scene");
+            groups[w] = new SceneObject($"LedgeParty{w + 1}", place);
+            for (int s = 0; s < riflemen + launchers; s++)
+            {
+                bool launcher = s >= riflemen;
+                var soldier = launcher
+                    ? EnemyTemplates.Launcher(library, groups[w], $"Launcher{++n}", EnemyClipSet.LauncherDeaths[n % EnemyClipSet.LauncherDeaths.Length])
+                    : EnemyTemplates.Rifleman(library, groups[w], $"Rifleman{++n}", squat: s == 1, EnemyClipSet.RiflemanDeaths[n % EnemyClipSet.RiflemanDeaths.Length]);
+                FiringFromTheStart.Soldier(soldier);
+                soldier.Transform.LocalPosition = new Vector3(side * LedgeX, LedgeTop, z - 10f + s * 5f);
+                soldier.Transform.LocalRotation = Rotations.Euler(0f, side < 0f ? 90f : -90f, 0f);
+            }
+            groups[w].SetActive(false);
+            EnemyPlacement.SetLauncherGroup(release, FirstGroup + w, groups[w]);
+            follower.AddCall(w + 1, place, $"activeBnday{FirstGroup + w}");
+        }
+        return groups;
+    }
+
+    // The ledge parties fill the game's fifth to tenth groups.
+    private const int FirstGroup = 5;
+
+    // --- The place ---
+
+    private static void BuildRiver(SceneObject place, MissionWeather weather, float length)
+    {
+        var river = Shapes.Model(place, "River", Meshes.Plane(RiverWidth + 40f, length + 400f, 1, 1, "River"), new Vector3(0f, 0f, length * 0.5f - 200f),
+            Shapes.Paint(weather.Sea.X, weather.Sea.Y, weather.Sea.Z));
+        river.Tag = "waterPlane";
+        var water = river.AddComponent<BoxCollider>();
+        water.Size = new Vector3(RiverWidth + 40f, 0.2f, length + 400f);
+        water.Center = new Vector3(0f, -0.1f, 0f);
+    }
+
+    private static void BuildCanyon(SceneObject place, float length)
+    {
+        Material[] bands = [Shapes.Paint(0.7f, 0.36f, 0.22f), Shapes.Paint(0.78f, 0.48f, 0.3f), Shapes.Paint(0.6f, 0.3f, 0.2f)];
+        var cap = Shapes.Paint(0.82f, 0.66f, 0.44f);
+        const float segment = 200f;
+        int i = 0;
+        for (float z = 120f; z < length; z += segment, i++)
+        {
+            foreach (float side in new[] { -1f, 1f })
+            {
+                float height = 55f + ((i * 7 + (side > 0f ? 3 : 0)) % 5) * 9f;
+                float step = ((i * 3 + (side > 0f ? 1 : 0)) % 4) * 4f;
+                var at = new Vector3(side * (WallX + 20f + step), height * 0.5f, z);
+                Shapes.Box(place, "CanyonWall", at, new Vector3(40f, height, segment + 2f), bands[(i + (side > 0f ? 1 : 0)) % bands.Length]).Solid("scene");
+                Shapes.Box(place, "CanyonRim", at + new Vector3(0f, height * 0.5f + 0.8f, 0f), new Vector3(42f, 1.6f, segment + 2f), cap);
+            }
+            // Boulders fallen into the shallows.
+            if (i % 2 == 0) Shapes.Sphere(place, "Boulder", new Vector3((i % 4 == 0 ? -1f : 1f) * (WallX - 6f), 1f, z + 60f), new Vector3(8f, 5f, 7f), bands[2]);
+        }
+        // The dam at the head of the river.
+        Shapes.Box(place, "Dam", new Vector3(0f, 30f, length + 30f), new Vector3(2f * WallX + 60f, 60f, 14f), Shapes.Paint(0.72f, 0.7f, 0.66f)).Solid("scene");
+        Shapes.Box(place, "DamRoad", new Vector3(0f, 61f, length + 30f), new Vector3(2f * WallX + 60f, 2f, 16f), Shapes.Paint(0.3f, 0.3f, 0.3f));
+    }
+
+    // The island at the canyon mouth, where the villagers wander: a walker picks its targets round the
+    // world's origin, so the island is there and its size is theirs.
+    private const float IslandHalf = 18f;
+
+    private static SceneObject[] BuildBeach(SceneObject place)
+    {
+        var sand = Shapes.Paint(0.86f, 0.74f, 0.52f);
+        Shapes.Box(place, "Island", new Vector3(0f, 0.4f, 0f), new Vector3(2f * IslandHalf + 8f, 1.2f, 2f * IslandHalf + 8f), sand).Solid("scene");
+        foreach (float side in new[] { -1f, 1f })
+            Shapes.Box(place, "Beach", new Vector3(side * 100f, 0.4f, 20f), new Vector3(90f, 1.2f, 200f), sand).Solid("scene");
+        for (int i = 0; i < 4; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            var hut = new Vector3(side * (90f + (i / 2) * 20f), 1f, -20f + i * 22f);
+            Shapes.Box(place, "Hut", hut + new Vector3(0f, 3f, 0f), new Vector3(8f, 6f, 8f), Shapes.Paint(0.7f, 0.56f, 0.4f));
+            Shapes.Cone(place, "HutRoof", hut + new Vector3(0f, 8f, 0f), new Vector3(10f, 4f, 10f), Shapes.Paint(0.5f, 0.4f, 0.24f));
+        }
+        var walkers = new SceneObject[5];
+        for (int i = 0; i < walkers.Length; i++)
+        {
+            walkers[i] = EnemyTemplates.Walker(place, $"Villager{i + 1}");
+            walkers[i].Transform.LocalPosition = new Vector3(-12f + i * 6f, 1.2f, -8f + (i % 2) * 14f);
+            walkers[i].GetComponent<Enemy>()!.PatolDistance = IslandHalf - 4f;
+        }
+        return walkers;
+    }
+}
