@@ -47,11 +47,14 @@ public static class LevelCarousel
         carousel.previousArrow.SetActive(false);
         carousel.nextArrow = Button(panel, "NextButton", ">", At.Top, new Vector2(PageSize.X / 2f + 70f, 210f), new Vector2(84f, 84f), carousel.ArrowNext, fontSize: 52f).Owner;
         Button(panel, "PlayButton", "PLAY", At.Bottom, new Vector2(0f, -90f), new Vector2(260f, 70f), carousel.Next, fontSize: 34f);
-        Button(panel, "BackButton", "BACK", At.BottomLeft, new Vector2(32f, -20f), new Vector2(200f, 56f), carousel.backToMainMenu, GreyButton);
+        var back = Button(panel, "BackButton", "BACK", At.BottomLeft, new Vector2(32f, -20f), new Vector2(200f, 56f), carousel.backToMainMenu, GreyButton);
 
         var locked = Panel(panel, "LevelLockedPanel", At.Center, Vector2.Zero, new Vector2(520f, 220f));
         Text(locked, "Text", "This level is locked.", At.Top, new Vector2(0f, 40f), new Vector2(480f, 50f), 32f);
-        Button(locked, "OkButton", "OK", At.Bottom, new Vector2(0f, -30f), new Vector2(200f, 60f), carousel.OnOK);
+        var ok = Button(locked, "OkButton", "OK", At.Bottom, new Vector2(0f, -30f), new Vector2(200f, 60f), carousel.OnOK);
+        // The notice is one step of its own: the back key closes it, and the screen's back waits for it.
+        locked.AddComponent<BackKeyButton>().button = ok;
+        locked.AddComponent<DisableControlsWhileShown>().controls = [back];
         locked.SetActive(false);
         carousel.levelLockedPanel = locked;
         carousel.mainMenuPanel = levelList;

@@ -64,6 +64,33 @@ public sealed class FrontEndPlacementsTests : ContentTestWorld
     }
 
     [Fact]
+    public void The_back_key_closes_the_locked_notice_first_and_the_screen_cannot_be_left_under_it()
+    {
+        StoredKeys.unlocklevel.Write(1);
+        var menu = OpenMenu();
+        menu.Handler.TurnOnUI(UIScreens.LEVEL_SELECTION);
+        Engine.Step(1);
+        Click(menu.LevelPanel, "CarouselButton");
+        var carousel = Engine.FindIncludingInactive("LevelCarousel")!;
+        var notice = carousel.Transform.FindDeep("LevelLockedPanel")!.Owner;
+        Click(carousel, "NextButton");
+        Click(carousel, "NextButton");
+        Click(carousel, "PlayButton");
+        Assert.True(notice.ActiveSelf);
+
+        Assert.False(Click(carousel, "BackButton"), "the screen's back waits for the notice");
+        Input.Tap(Key.Escape);
+        Engine.Step(2);
+        Assert.False(notice.ActiveSelf);
+        Assert.True(carousel.ActiveSelf);
+
+        Input.Tap(Key.Escape);
+        Engine.Step(2);
+        Assert.False(carousel.ActiveSelf);
+        Assert.True(menu.LevelPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void The_main_menu_offers_the_consent_question_again_behind_its_privacy_button()
     {
         StoredKeys.TermsShown.Write(1);
