@@ -44,15 +44,20 @@ public sealed class FrontEndPlacementsTests : ContentTestWorld
         Assert.Equal(objective, text.Text);
     }
 
-    [Fact]
-    public void The_carousel_opens_levels_up_to_unlocklevel_and_the_back_key_returns_to_the_list()
+    private (FrontEndScene.Parts Menu, SceneObject Carousel) OpenCarouselWithOneLevel()
     {
         StoredKeys.unlocklevel.Write(1);
         var menu = OpenMenu();
         menu.Handler.TurnOnUI(UIScreens.LEVEL_SELECTION);
         Engine.Step(1);
         Click(menu.LevelPanel, "CarouselButton");
-        var carousel = Engine.FindIncludingInactive("LevelCarousel")!;
+        return (menu, Engine.FindIncludingInactive("LevelCarousel")!);
+    }
+
+    [Fact]
+    public void The_carousel_opens_levels_up_to_unlocklevel_and_the_back_key_returns_to_the_list()
+    {
+        var (menu, carousel) = OpenCarouselWithOneLevel();
         Engine.Step(1);
 
         Assert.False(Click(carousel, "Level3"), "level 3 is locked");
@@ -66,12 +71,7 @@ public sealed class FrontEndPlacementsTests : ContentTestWorld
     [Fact]
     public void The_back_key_closes_the_locked_notice_first_and_the_screen_cannot_be_left_under_it()
     {
-        StoredKeys.unlocklevel.Write(1);
-        var menu = OpenMenu();
-        menu.Handler.TurnOnUI(UIScreens.LEVEL_SELECTION);
-        Engine.Step(1);
-        Click(menu.LevelPanel, "CarouselButton");
-        var carousel = Engine.FindIncludingInactive("LevelCarousel")!;
+        var (menu, carousel) = OpenCarouselWithOneLevel();
         var notice = carousel.Transform.FindDeep("LevelLockedPanel")!.Owner;
         Click(carousel, "NextButton");
         Click(carousel, "NextButton");
