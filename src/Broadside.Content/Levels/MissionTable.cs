@@ -336,7 +336,7 @@ public static class MissionTable
         },
         // The harbour landing: through the harbour mouth in the eight seconds of the intro, seven laps of the
         // basin with a squad out on the quay each of the first five, then the crane lifts the boat onto
-        // the quay and the guard turns out; the kills needed call for the guard.
+        // the quay and the guard's squad turns out; the kills needed call for two of the guard.
         new()
         {
             Name = "Grey Harbour",
@@ -348,8 +348,8 @@ public static class MissionTable
                 Sky = new(0.5f, 0.54f, 0.58f, 1f), Horizon = new(0.7f, 0.72f, 0.73f, 1f), Fog = new(0.66f, 0.68f, 0.7f, 1f), FogStart = 120f, FogEnd = 650f,
                 Sea = new(0.14f, 0.24f, 0.28f, 1f), SunColor = new(0.86f, 0.88f, 0.9f, 1f), SunEuler = new(34f, 160f, 0f),
             },
-            Forces = new() { Riflemen = 21, OnDeck = 3, WaveSize = 3 },
-            KillsNeeded = 19,
+            Forces = new() { Riflemen = 18, OnDeck = 3, WaveSize = 3 },
+            KillsNeeded = 17,
         },
 
         // The final assault on the home port, classic mission 12: the flagship's crew turns out a group

@@ -30,9 +30,10 @@ public static class Scene4Scene
     /// <summary>The first truck and its crew, sent when the ride reaches the route's second waypoint, at the cut.</summary>
     public const string OpeningTruckName = "Truck1";
 
+    // Beside the train, ahead of the post's sandbags, where the gunner looks out: the trucks keep in view.
     private static readonly Vector3[] TruckPlaces =
     [
-        new(-24f, 0f, -26f), new(-22f, 0f, -12f), new(-27f, 0f, -44f), new(-21f, 0f, -20f), new(-25f, 0f, -36f), new(-23f, 0f, -6f),
+        new(-24f, 0f, -14f), new(-22f, 0f, 0f), new(-27f, 0f, -30f), new(-21f, 0f, -8f), new(-25f, 0f, -24f), new(-23f, 0f, 6f),
     ];
 
     // Where a truck's riflemen stand on its bed, in the truck's frame (bed top at 1.3 m).

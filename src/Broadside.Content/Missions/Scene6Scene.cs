@@ -37,7 +37,7 @@ public static class Scene6Scene
 
     // The squads round the quay's edge that come out lap by lap, and the guard's places by the warehouses.
     private static readonly Vector3[] SquadPlaces = [new(-30f, QuayTop, -62f), new(10f, QuayTop, -60f), new(-55f, QuayTop, -50f), new(60f, QuayTop, -58f), new(-10f, QuayTop, -40f)];
-    private static readonly Vector3[] GuardPlaces = [new(-24f, QuayTop, 18f), new(22f, QuayTop, 24f)];
+    private static readonly Vector3[] GuardPlaces = [new(10f, QuayTop, 18f)];
 
     public static MissionDefinition Mission => MissionTable.ForScene(Name);
 
@@ -154,7 +154,7 @@ public static class Scene6Scene
         return crane;
     }
 
-    /// <summary>The warehouses' guard, two squads that turn out as the crane sets the boat on the quay.</summary>
+    /// <summary>The warehouses' guard, a squad that turns out as the crane sets the boat on the quay.</summary>
     private static void BuildQuayGuard(Engine engine, SceneObject crane, ref int riflemen)
     {
         var guard = new SceneObject(engine, QuayGuardName);

@@ -18,7 +18,7 @@ public sealed class RidingMissionTests(ITestOutputHelper output) : ContentTestWo
         return (scene, new ScriptedGunner(world.Engine, world.Input, scene, seed, GunnerHabits.Quick));
     }
 
-    // Health the quick gunner keeps at least: well under the 92, 98 and 99 it keeps with this aim seed.
+    // Health the quick gunner keeps at least: well under the 90, 98 and 99 it keeps with this aim seed.
     [Theory]
     [InlineData("Scene4", 75f)]
     [InlineData("Scene5", 80f)]
