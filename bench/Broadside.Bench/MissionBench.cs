@@ -211,7 +211,7 @@ internal static class MissionBench
             int objectsBefore = engine.Objects.Count;
             var lastBefore = objectsBefore > 0 ? engine.Objects[objectsBefore - 1] : null;
             int bodiesBefore = world.BodyCount, routinesBefore = engine.Routines.Count;
-            long eventsBefore = world.EventsSent;
+            long eventsBefore = world.EventsSent, shapesBefore = world.ShapesBuilt;
             long before = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             Frame();
@@ -223,8 +223,8 @@ internal static class MissionBench
             bool copied = after > 0 && !ReferenceEquals(engine.Objects[after - 1], lastBefore);
             if (copied) copies++;
             // A steady frame: nothing copied in it or the frame before (copies start a frame late), nothing removed,
-            // no body added or dropped (a collider switched on), no contact begun, no routine started or ended.
-            bool started = world.BodyCount != bodiesBefore || world.EventsSent != eventsBefore || engine.Routines.Count != routinesBefore;
+            // no body added or dropped, no collider switched on, no contact begun, no routine started or ended.
+            bool started = world.BodyCount != bodiesBefore || world.ShapesBuilt != shapesBefore || world.EventsSent != eventsBefore || engine.Routines.Count != routinesBefore;
             bool steady = !copied && !copiedLastFrame && after == objectsBefore && !started;
             copiedLastFrame = copied;
             if (steady)

@@ -30,8 +30,9 @@ public class ShooterMarkers : Behaviour
 
     // The crew changes only as soldiers come on deck or fall, so the lists are refreshed twice a second.
     private const float RefreshSeconds = 0.5f;
-    private readonly List<EnemyFiring> riflemen = [];
-    private readonly List<launcher_EnemyFiring> launchers = [];
+    // Room for the largest crew, so a wave coming on deck grows no list.
+    private readonly List<EnemyFiring> riflemen = new(64);
+    private readonly List<launcher_EnemyFiring> launchers = new(64);
     private float refreshIn;
 
     /// <summary>Soldiers marked over their heads in the last GUI pass.</summary>

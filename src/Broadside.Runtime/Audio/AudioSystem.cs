@@ -20,9 +20,9 @@ public sealed class AudioSystem : EngineSystem
         public SoundChannel Channel;
     }
 
-    // Room for a full battle's voices, so a burst of shouts grows no list mid-play.
+    // Room for a full battle's voices and clips, so a burst of shouts grows nothing mid-play.
     private readonly List<Voice> voices = new(64);
-    private readonly Dictionary<string, int> playCounts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> playCounts = new(64, StringComparer.Ordinal);
     private IAudioBackend backend = new NullAudioBackend();
     private float listenerVolume = 1f;
     private float masterLevel = 1f;

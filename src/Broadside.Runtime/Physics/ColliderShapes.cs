@@ -10,6 +10,9 @@ namespace Broadside.Runtime.Physics;
 /// </summary>
 internal sealed class ColliderShapes(BodyRegistry registry)
 {
+    /// <summary>Colliders given shapes so far.</summary>
+    public long Built { get; private set; }
+
     /// <summary>A shape setting, the trigger flag or the scale of a collider changed: remake its shapes.</summary>
     public void Rebuild(Collider c)
     {
@@ -42,6 +45,7 @@ internal sealed class ColliderShapes(BodyRegistry registry)
         {
             RelativePose(c, e, out offset, out rotation);
         }
+        Built++;
         c.builtScale = scale;
         c.builtOffset = offset;
         c.builtRotation = rotation;

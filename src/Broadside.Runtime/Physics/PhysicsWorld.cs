@@ -67,6 +67,9 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Contact and trigger events sent so far (a frame that sends one is not a steady frame).</summary>
     internal long EventsSent => dispatcher.EventsSent;
 
+    /// <summary>Colliders given shapes so far: one switched on or reshaped (a steady frame has none).</summary>
+    internal long ShapesBuilt => bodies.Shapes.Built;
+
     /// <summary>The Jitter world itself, for benchmarks and tools.</summary>
     internal World JitterWorld => world;
 
