@@ -42,13 +42,18 @@ internal static class MissionBench
     }
 
     /// <summary>The heaviest classic mission, the anchorage, with the guard, every squad and every rocket team out at once.</summary>
-    public static void RunAnchorage()
+    public static void RunAnchorage() => RunClassic(Scene2Scene.Name, OpenAnchorage);
+
+    /// <summary>The final assault, the longest classic mission, with the flagship's whole crew and every quay squad out at once.</summary>
+    public static void RunHomePort() => RunClassic(Scene13Scene.Name, OpenHomePort);
+
+    private static void RunClassic(string scene, Func<Engine, Scene1Scene.Parts> open)
     {
-        Play(fire: true, ships: 1, OpenAnchorage);
-        var firing = Play(fire: true, ships: 1, OpenAnchorage);
-        Console.WriteLine($"{Scene2Scene.Name}, {MeasuredFrames} frames, machine gun firing: {firing.Soldiers} soldiers, {firing.Objects} objects");
+        Play(fire: true, ships: 1, open);
+        var firing = Play(fire: true, ships: 1, open);
+        Console.WriteLine($"{scene}, {MeasuredFrames} frames, machine gun firing: {firing.Soldiers} soldiers, {firing.Objects} objects");
         Print(firing);
-        var quiet = Play(fire: false, ships: 1, OpenAnchorage);
+        var quiet = Play(fire: false, ships: 1, open);
         Console.WriteLine("the same with the gun silent (the enemies' own work):");
         Print(quiet);
     }
@@ -85,6 +90,17 @@ internal static class MissionBench
             groups?.activeBnday10();
         }
         engine.Objects.FirstOrDefault(o => o.Name == Scene6Scene.QuayGuardName)?.SetActive(true);
+        return Scene1Scene.PartsOf(engine);
+    }
+
+    private static Scene1Scene.Parts OpenHomePort(Engine engine)
+    {
+        engine.Scenes.LoadNow(Scene13Scene.Name);
+        engine.Step(2, FrameSeconds);
+        var port = Scene13Scene.PortOf(engine);
+        var deck = port.Flagship.Transform.Find("DeckForces")!;
+        for (int i = 0; i < deck.ChildCount; i++) deck.GetChild(i).Owner.SetActive(true);
+        foreach (var group in port.QuaySquads) group.SetActive(true);
         return Scene1Scene.PartsOf(engine);
     }
 

@@ -13,6 +13,7 @@ internal static class Program
         ("mission", "level 9 of Scene1 headless, 3,000 frames with the machine gun firing: game logic, physics, bytes per frame; then silent, then the force scaled up", MissionBench.Run),
         ("anchorage", "classic mission 2 headless with every group out, 3,000 frames with the machine gun firing: game logic, physics, bytes per frame; then silent", MissionBench.RunAnchorage),
         ("riding", "classic missions 4, 5 and 6 headless with every squad out, 3,000 frames each with the machine gun firing: game logic, physics, bytes per frame", MissionBench.RunRiding),
+        ("homeport", "classic mission 12, the final assault, headless with the flagship's whole crew and every quay squad out, 3,000 frames with the machine gun firing; then silent", MissionBench.RunHomePort),
         ("ride", "the train ride test ground, ten minutes of game time: frame cost, bytes per frame, the train's precision with the origin following it and without", TrainRideBench.Run),
     ];
 
