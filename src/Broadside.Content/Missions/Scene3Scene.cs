@@ -72,6 +72,7 @@ public static class Scene3Scene
         var parts = ClassicMission.Build(engine, ride, Number, objective, mission.KillsNeeded);
         ArmTheSniper(parts.Weapons, camera);
         var skip = BuildSkipButton(engine, switcher, camera, first);
+        parts.PauseMenu.GetComponent<HidePanelsWhileShown>()!.Add(skip);
 
         var valley = place.AddComponent<Valley>();
         valley.FirstGroup = first;

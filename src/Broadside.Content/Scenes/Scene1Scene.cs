@@ -98,7 +98,7 @@ public static class Scene1Scene
 
         var (pauseMenu, pause, resume) = BuildPauseMenu(canvas, hud.PauseButton, ride.Player, referee);
         var (objectivePanel, objectives) = BuildObjectivePanel(canvas, controller, objective);
-        pauseMenu.AddComponent<HidePanelsWhileShown>().panels = [objectivePanel];
+        pauseMenu.AddComponent<HidePanelsWhileShown>().panels = [objectivePanel, hud.SkipButton];
         var ending = results(canvas, pauseButton);
         var completePanel = ending.Complete;
         var failedPanel = ending.Failed;

@@ -128,6 +128,25 @@ public sealed class Scene3Tests(ITestOutputHelper output) : ContentTestWorld
     }
 
     [Fact]
+    public void The_pause_menu_puts_the_skip_button_away_until_it_closes()
+    {
+        var scene = Open();
+        var valley = Scene3Scene.ValleyOf(Engine);
+        Engine.Step(30);
+        Input.Tap(Key.Escape);
+        Engine.Step(2);
+        Assert.True(scene.PauseMenu.ActiveSelf);
+        Assert.False(UiTestClicks.Click(Engine, valley.SkipButton), "no skip under the pause menu");
+        Assert.False(scene.MainCamera.ActiveSelf);
+
+        Assert.True(UiTestClicks.Click(Engine, scene.PauseMenu.Transform.Find("ResumeButton")!.Owner));
+        Engine.Step(1);
+        Assert.True(UiTestClicks.Click(Engine, valley.SkipButton));
+        Engine.Step(1);
+        Assert.True(scene.MainCamera.ActiveSelf);
+    }
+
+    [Fact]
     public void Without_a_skip_the_truck_s_first_stop_brings_the_first_group_out_at_the_cut()
     {
         var scene = Open();
