@@ -19,7 +19,8 @@ public sealed class NamedCalls
     }
 
     private readonly List<Entry> entries = [];
-    private readonly List<Entry> due = [];
+    // Room for a crowd's calls falling due together, so that frame grows no list.
+    private readonly List<Entry> due = new(64);
     private readonly Stack<Entry> spare = new();
     private readonly GameClock clock;
     private static readonly Comparison<Entry> byDue = static (a, b) =>

@@ -15,10 +15,11 @@ namespace Broadside.Runtime.Physics;
 internal sealed class ContactTracker(World world, BodyRegistry registry, ContactDispatcher dispatcher)
 {
     private readonly List<IDynamicTreeProxy> candidates = [];
-    private HashSet<ObjectPair> touching = [];
-    private HashSet<ObjectPair> touchingNext = [];
-    private HashSet<ObjectPair> overlapping = [];
-    private HashSet<ObjectPair> overlappingNext = [];
+    // Room for a battle's contacts from the start, so a crowded step grows no set.
+    private HashSet<ObjectPair> touching = new(256);
+    private HashSet<ObjectPair> touchingNext = new(256);
+    private HashSet<ObjectPair> overlapping = new(256);
+    private HashSet<ObjectPair> overlappingNext = new(256);
 
     /// <summary>After the fixed step's searches: this step's pairs become the ones the next step compares against.</summary>
     public void EndStep()
