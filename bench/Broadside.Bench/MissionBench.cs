@@ -59,11 +59,16 @@ internal static class MissionBench
     }
 
     /// <summary>The riding classic missions (train, helicopter, harbour) each with every squad out at once, the ride going on.</summary>
-    public static void RunRiding()
+    public static void RunRiding() => RunScenes([Scene4Scene.Name, Scene5Scene.Name, Scene6Scene.Name], OpenRiding);
+
+    /// <summary>Classic missions 8 to 10 (the night terminal, the silent fort, the canyon) each with every group out at once, the boat going on.</summary>
+    public static void RunMissions8To10() => RunScenes([Scene8Scene.Name, Scene9Scene.Name, Scene10Scene.Name], OpenEveryGroup);
+
+    private static void RunScenes(string[] scenes, Func<Engine, string, Scene1Scene.Parts> open)
     {
-        foreach (var scene in new[] { Scene4Scene.Name, Scene5Scene.Name, Scene6Scene.Name })
+        foreach (var scene in scenes)
         {
-            Scene1Scene.Parts Open(Engine engine) => OpenRiding(engine, scene);
+            Scene1Scene.Parts Open(Engine engine) => open(engine, scene);
             Play(fire: true, ships: 1, Open);
             var firing = Play(fire: true, ships: 1, Open);
             Console.WriteLine($"{scene}, {MeasuredFrames} frames, machine gun firing: {firing.Soldiers} soldiers, {firing.Helicopters} helicopters, {firing.Objects} objects");
@@ -101,6 +106,28 @@ internal static class MissionBench
         var deck = port.Flagship.Transform.Find("DeckForces")!;
         for (int i = 0; i < deck.ChildCount; i++) deck.GetChild(i).Owner.SetActive(true);
         foreach (var group in port.QuaySquads) group.SetActive(true);
+        return Scene1Scene.PartsOf(engine);
+    }
+
+    private static Scene1Scene.Parts OpenEveryGroup(Engine engine, string scene)
+    {
+        engine.Scenes.LoadNow(scene);
+        engine.Step(2, FrameSeconds);
+        // The opening crews, then every group the game's group operations hold, wherever they sit.
+        var waves = new List<EnemyWaves>();
+        engine.FindObjectsOfType(waves);
+        foreach (var wave in waves) wave.CrewComesOnDeck();
+        var groups = new List<CountLauncherEnemiesScript>();
+        engine.FindObjectsOfType(groups);
+        foreach (var release in groups)
+        {
+            release.activeBnday5();
+            release.activeBnday6();
+            release.activeBnday7();
+            release.activeBnday8();
+            release.activeBnday9();
+            release.activeBnday10();
+        }
         return Scene1Scene.PartsOf(engine);
     }
 
