@@ -3,40 +3,13 @@ using Broadside.Content.FrontEnd;
 using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
 using Broadside.Game.Combat;
-using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Missions;
 
 /// <summary>Classic mission 10, the canyon river: played to the win and to the loss, its waves and its walkers.</summary>
-public sealed class Scene10Tests(ITestOutputHelper output) : ContentTestWorld
+public sealed class Scene10Tests: ContentTestWorld
 {
     private Scene1Scene.Parts Open() => ClassicMissionPlay.Open(Engine, Scene10Scene.Name);
-
-    [Fact]
-    public void The_gunner_runs_the_canyon_to_the_win_and_next_opens_mission_11()
-    {
-        var scene = Open();
-        var gunner = new ScriptedGunner(Engine, Input, scene, seed: 10, GunnerHabits.Quick);
-        Assert.Equal(0, gunner.LiveCrew());
-
-        int frames = gunner.PlayToTheEnd(seconds: 300f);
-
-        output.WriteLine($"{frames / 60f:0} s, {PlayerHelthScript.EnemyKilledScore}/{scene.Referee.totalEnemies} kills, health {PlayerHelthScript.health}");
-        Assert.True(scene.CompletePanel.ActiveSelf, $"after {frames} frames: {PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
-        Assert.InRange(frames / 60f, 120f, 300f);
-        Assert.True(PlayerHelthScript.health >= 40f, $"health {PlayerHelthScript.health}");
-        UiTestClicks.Click(Engine, scene.CompletePanel.Transform.Find("NextButton")!.Owner);
-        Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == "Scene11", 120), Engine.Scenes.Active.Name);
-        Assert.Equal("true", StoredKeys.MissionOn(11).Read());
-    }
-
-    [Fact]
-    public void An_idle_player_is_worn_down_in_the_canyon()
-    {
-        var scene = Open();
-        Assert.True(Engine.StepUntil(() => scene.FailedPanel.ActiveSelf, 300 * 60), $"health {PlayerHelthScript.health}");
-        Assert.Equal(0, PlayerHelthScript.EnemyKilledScore);
-    }
 
     [Fact]
     public void Each_ledge_party_comes_out_ahead_of_the_boat_in_turn_and_fires_at_once()

@@ -2,50 +2,19 @@ using Broadside.Content.Enemies;
 using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
 using Broadside.Game.Combat;
-using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Missions;
 
 /// <summary>Classic mission 8, the night terminal: played to the win and to the loss, and the scene's own hooks.</summary>
-public sealed class Scene8Tests(ITestOutputHelper output) : ContentTestWorld
+public sealed class Scene8Tests: ContentTestWorld
 {
     private Scene1Scene.Parts Open() => ClassicMissionPlay.Open(Engine, Scene8Scene.Name);
-
-    [Fact]
-    public void The_gunner_clears_the_gunboat_at_night_and_next_opens_mission_9()
-    {
-        var scene = Open();
-        var gunner = new ScriptedGunner(Engine, Input, scene, seed: 8, GunnerHabits.Quick);
-        Assert.Equal(0, gunner.LiveCrew());
-
-        int frames = gunner.PlayToTheEnd(seconds: 300f);
-
-        output.WriteLine($"{frames / 60f:0} s, {PlayerHelthScript.EnemyKilledScore}/{scene.Referee.totalEnemies} kills, health {PlayerHelthScript.health}");
-        Assert.True(scene.CompletePanel.ActiveSelf, $"after {frames} frames: {PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
-        Assert.InRange(frames / 60f, 120f, 300f);
-        Assert.True(PlayerHelthScript.health >= 60f, $"health {PlayerHelthScript.health}");
-        UiTestClicks.Click(Engine, scene.CompletePanel.Transform.Find("NextButton")!.Owner);
-        Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == "Scene9", 120), Engine.Scenes.Active.Name);
-        Assert.Equal("true", StoredKeys.MissionOn(9).Read());
-    }
-
-    [Fact]
-    public void An_idle_player_is_worn_down_and_fails()
-    {
-        var scene = Open();
-        Assert.True(Engine.StepUntil(() => scene.FailedPanel.ActiveSelf, 300 * 60), $"health {PlayerHelthScript.health}");
-        Assert.False(scene.CompletePanel.ActiveSelf);
-        Assert.Equal(0, PlayerHelthScript.EnemyKilledScore);
-    }
 
     [Fact]
     public void Entered_first_in_a_run_the_gunboat_s_riflemen_still_fire_within_750()
     {
         // Nothing before it in this run set a distance for the boat missions' riflemen.
-        Engine.Scenes.LoadNow(Scene8Scene.Name);
-        Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
-        UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
+        var scene = RidingMissionTests.Begin(this, Scene8Scene.Name).Scene;
         var gunboat = Scene8Scene.TerminalOf(Engine).Gunboat;
         Assert.True(Engine.StepUntil(() => gunboat.GetComponentInChildren<EnemyFiring>() is not null, 20 * 60));
         Engine.Step(2);

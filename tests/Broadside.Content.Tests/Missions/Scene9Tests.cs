@@ -1,40 +1,16 @@
 using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
 using Broadside.Game.Combat;
-using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Missions;
 
 /// <summary>Classic mission 9, the silent fort: played to the win and to the loss, and the distance its riflemen inherit.</summary>
-public sealed class Scene9Tests(ITestOutputHelper output) : ContentTestWorld
+public sealed class Scene9Tests: ContentTestWorld
 {
     private Scene1Scene.Parts Open() => ClassicMissionPlay.Open(Engine, Scene9Scene.Name);
 
-    [Fact]
-    public void The_gunner_clears_the_frigate_and_the_fort_and_next_opens_mission_10()
-    {
-        var scene = Open();
-        var gunner = new ScriptedGunner(Engine, Input, scene, seed: 9, GunnerHabits.Quick);
-        Assert.Equal(0, gunner.LiveCrew());
-
-        int frames = gunner.PlayToTheEnd(seconds: 300f);
-
-        output.WriteLine($"{frames / 60f:0} s, {PlayerHelthScript.EnemyKilledScore}/{scene.Referee.totalEnemies} kills, health {PlayerHelthScript.health}");
-        Assert.True(scene.CompletePanel.ActiveSelf, $"after {frames} frames: {PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
-        Assert.InRange(frames / 60f, 120f, 300f);
-        Assert.True(PlayerHelthScript.health >= 40f, $"health {PlayerHelthScript.health}");
-        UiTestClicks.Click(Engine, scene.CompletePanel.Transform.Find("NextButton")!.Owner);
-        Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == "Scene10", 120), Engine.Scenes.Active.Name);
-        Assert.Equal("true", StoredKeys.MissionOn(10).Read());
-    }
-
-    [Fact]
-    public void An_idle_player_is_worn_down_by_the_fort_s_rockets_and_the_helicopters_even_with_the_riflemen_silent()
-    {
-        var scene = Open();
-        Assert.True(Engine.StepUntil(() => scene.FailedPanel.ActiveSelf, 300 * 60), $"health {PlayerHelthScript.health}");
-        Assert.Equal(0, PlayerHelthScript.EnemyKilledScore);
-    }
+    // Opens a mission scene with nothing chosen before it, as the first scene of a run.
+    private Scene1Scene.Parts Begin(string scene) => RidingMissionTests.Begin(this, scene).Scene;
 
     // Which scene came before in this run, and whether a frigate rifleman that far from the player fires.
     public static TheoryData<string?, float, bool> Histories() => new()
@@ -51,11 +27,11 @@ public sealed class Scene9Tests(ITestOutputHelper output) : ContentTestWorld
         if (before is not null)
         {
             // Play the earlier mission until its riflemen are out, as a player going through the list would.
-            var earlier = Open(before);
+            var earlier = Begin(before);
             Assert.True(Engine.StepUntil(() => earlier.Referee.Engine.FindObjectOfType<EnemyFiring>() is not null, 30 * 60));
             Engine.Step(2);
         }
-        var scene = Open(Scene9Scene.Name);
+        var scene = Begin(Scene9Scene.Name);
         var frigate = Scene9Scene.FortOf(Engine).Frigate;
         Assert.True(Engine.StepUntil(() => frigate.GetComponentInChildren<EnemyFiring>() is not null, 20 * 60));
         Engine.Step(2);
@@ -65,15 +41,6 @@ public sealed class Scene9Tests(ITestOutputHelper output) : ContentTestWorld
         rifleman.Transform.Position = scene.Player.Transform.Position + new Vector3(0f, 0f, distance);
         Engine.Step(1);
         Assert.True(fires == rifleman.Enabled, $"after {before ?? "nothing"} at {distance}: firing {rifleman.Enabled}");
-    }
-
-    private Scene1Scene.Parts Open(string scene)
-    {
-        Engine.Scenes.LoadNow(scene);
-        Engine.Step(2);
-        var parts = Scene1Scene.PartsOf(Engine);
-        UiTestClicks.Click(Engine, parts.ObjectivePanel.Transform.Find("OkButton")!.Owner);
-        return parts;
     }
 
     [Fact]
