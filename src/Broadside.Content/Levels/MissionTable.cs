@@ -334,6 +334,23 @@ public static class MissionTable
             Forces = new() { Riflemen = 21, Helicopters = 2, OnDeck = 3, WaveSize = 3 },
             KillsNeeded = 19,
         },
+        // The snow line: the train at a crawl, the country scrolling past it from the cut; a truck of
+        // riflemen at each waypoint of the pacing route, 24 s apart, and the kills needed call for the sixth.
+        new()
+        {
+            Name = "Snow Line",
+            Briefing = "Ride the supply train over the snow line at dusk.",
+            Scene = "Scene7",
+            Ride = MissionRide.Train,
+            Route = [new(0f, 0f, 200f), new(0f, 0f, 440f), new(0f, 0f, 1160f), new(0f, 0f, 1880f), new(0f, 0f, 2600f), new(0f, 0f, 3320f), new(0f, 0f, 4040f), new(0f, 0f, 9200f)],
+            Weather = new()
+            {
+                Sky = new(0.36f, 0.4f, 0.56f, 1f), Horizon = new(0.86f, 0.66f, 0.62f, 1f), Fog = new(0.7f, 0.7f, 0.78f, 1f), FogStart = 40f, FogEnd = 150f,
+                Sea = new(0.8f, 0.82f, 0.88f, 1f), SunColor = new(1f, 0.72f, 0.56f, 1f), SunEuler = new(9f, -70f, 0f),
+            },
+            Forces = new() { Riflemen = 18, OnDeck = 3, WaveSize = 3 },
+            KillsNeeded = 16,
+        },
         // The harbour landing: through the harbour mouth in the eight seconds of the intro, seven laps of the
         // basin with a squad out on the quay each of the first five, then the crane lifts the boat onto
         // the quay and the guard's squad turns out; the kills needed call for two of the guard.

@@ -71,14 +71,14 @@ public static class Scene4Scene
     }
 
     // The blocks leapfrog a little past the fog; nothing beyond it is drawn, so no block is seen landing.
-    private static void ClipToFog(SceneObject cameraObject, MissionWeather weather) =>
+    internal static void ClipToFog(SceneObject cameraObject, MissionWeather weather) =>
         cameraObject.GetComponent<Camera>()!.FarClipPlane = weather.FogEnd + 10f;
 
     /// <summary>
     /// The player's vehicle, as the game's behaviours know it: here the conveyor under the country,
     /// which its follower carries back along the route (the route is the track, run backwards).
     /// </summary>
-    private static (SceneObject, WaypointFollower) BuildConveyor(Engine engine, MissionDefinition mission)
+    internal static (SceneObject, WaypointFollower) BuildConveyor(Engine engine, MissionDefinition mission)
     {
         var conveyor = new SceneObject(engine, CameraSwitcherNew.VehicleName);
         var track = new SceneObject(engine, "Track").AddComponent<WaypointPath>();
@@ -94,7 +94,7 @@ public static class Scene4Scene
     }
 
     /// <summary>The train standing on the track at the origin, the player at the post on its first wagon.</summary>
-    private static Scene1Scene.Ride BuildRide(Engine engine, WaypointFollower follower, EnvironmentController environment)
+    internal static Scene1Scene.Ride BuildRide(Engine engine, WaypointFollower follower, EnvironmentController environment)
     {
         var mount = new SceneObject(engine, "Supply Train");
         var rumble = mount.AddComponent<AudioSource>();
@@ -112,7 +112,7 @@ public static class Scene4Scene
     /// first comes up at the cut and each later one as the ride passes the next waypoint, through the
     /// game's own group operations.
     /// </summary>
-    private static void BuildConvoy(Engine engine, MissionDefinition mission)
+    internal static void BuildConvoy(Engine engine, MissionDefinition mission)
     {
         var library = engine.Resources;
         var convoy = new SceneObject(engine, ConvoyName);

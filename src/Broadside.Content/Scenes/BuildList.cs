@@ -28,6 +28,7 @@ public static class BuildList
         Missions.Scene4Scene.SceneNumber => Missions.Scene4Scene.Build,
         Missions.Scene5Scene.SceneNumber => Missions.Scene5Scene.Build,
         Missions.Scene6Scene.SceneNumber => Missions.Scene6Scene.Build,
+        Missions.Scene7Scene.SceneNumber => Missions.Scene7Scene.Build,
         Missions.Scene12Scene.Number => Missions.Scene12Scene.Build,
         Missions.Scene13Scene.Number => e => Missions.Scene13Scene.Build(e),
         Missions.Scene8Scene.Number => e => Missions.Scene8Scene.Build(e),

@@ -23,6 +23,7 @@ public sealed class RidingMissionTests(ITestOutputHelper output) : ContentTestWo
     [InlineData("Scene4", 75f)]
     [InlineData("Scene5", 80f)]
     [InlineData("Scene6", 60f)]
+    [InlineData("Scene7", 75f)]
     public void The_quick_gunner_wins_in_two_to_five_minutes_on_the_classic_complete_panel(string sceneName, float leastHealth)
     {
         var mission = MissionTableOf(sceneName);
@@ -45,6 +46,7 @@ public sealed class RidingMissionTests(ITestOutputHelper output) : ContentTestWo
     [InlineData("Scene4")]
     [InlineData("Scene5")]
     [InlineData("Scene6")]
+    [InlineData("Scene7")]
     public void A_player_who_never_shoots_loses(string sceneName)
     {
         var (scene, _) = Begin(this, sceneName);

@@ -1,0 +1,84 @@
+using Broadside.Content.Kit;
+using Broadside.Content.Levels;
+using Broadside.Content.Scenes;
+using Broadside.Content.World;
+using Broadside.Game.Cameras;
+using Broadside.Runtime.Animation;
+
+namespace Broadside.Content.Missions;
+
+/// <summary>
+/// Classic mission 7, the snow line: the supply train of mission 4 climbs through snowbound country at
+/// dusk, at a crawl, and the trucks come up beside it again. Here the country is not carried past the
+/// train: it stands in the scene and its two blocks scroll themselves, "Terrain1" and "Terrain2", from
+/// the cut on, when the camera switcher's region-2 call sets them going. They are the train world's
+/// centimetre blocks under a country scaled to metres, so their 500 units a second are 5 m/s. The
+/// route of the vehicle's follower carries nothing and only paces the trucks, as in mission 4.
+/// </summary>
+public static class Scene7Scene
+{
+    public const string Name = "Scene7";
+    public const int SceneNumber = 7;
+    public const string CountryName = "Country";
+
+    /// <summary>The train stands this far into the first block, short of its link.</summary>
+    public const float TrainIntoFirstBlock = 100f;
+
+    public static MissionDefinition Mission => MissionTable.ForScene(Name);
+
+    public static void Build(Engine engine)
+    {
+        var mission = Mission;
+        MissionPlace.Open(engine, "Weather", mission.Weather!, sea: false);
+
+        var (_, follower) = Scene4Scene.BuildConveyor(engine, mission);
+        var environment = EnvironmentBlocks.Pair(engine);
+        var country = new SceneObject(engine, CountryName);
+        country.Transform.LocalPosition = new Vector3(0f, 0f, -TrainIntoFirstBlock);
+        country.Transform.LocalScale = Vector3.One * Scene4Scene.CountryScale;
+        environment.First.Transform.SetParent(country.Transform, keepWorld: false);
+        environment.Second.Transform.SetParent(country.Transform, keepWorld: false);
+        Snowbound(country);
+
+        var ride = Scene4Scene.BuildRide(engine, follower, environment.Controller);
+        var switcher = Scene1Scene.BuildIntro(engine, ride, new Vector3(12f, 5f, 18f), new Vector3(8f, 208f, 0f));
+        Scene4Scene.ClipToFog(switcher.firstCamera!, mission.Weather!);
+        Scene4Scene.ClipToFog(ride.Camera, mission.Weather!);
+        SetOffAtTheCut(switcher);
+
+        Scene4Scene.BuildConvoy(engine, mission);
+
+        Scene1Scene.BuildMission(engine, ride,
+            $"Get the train over the snow line: kill {mission.ObjectiveKills} soldiers on the trucks that chase it",
+            mission.KillsNeeded, Scene1Scene.ClassicResults(SceneNumber));
+    }
+
+    /// <summary>The scene's event on the switcher: its region-2 call goes out at the cut, as the train would set off.</summary>
+    private static void SetOffAtTheCut(CameraSwitcherNew switcher)
+    {
+        var events = switcher.Owner.AddComponent<ClipPlayer>();
+        events.Clip = new AnimationClip("SetOff", CameraSwitcherNew.IntroSeconds + 1f)
+            .Event(CameraSwitcherNew.IntroSeconds, nameof(CameraSwitcherNew.resetPlaneSpeed));
+    }
+
+    private static readonly Material Snow = Shapes.Paint(0.9f, 0.92f, 0.96f);
+    private static readonly Material DriftSnow = Shapes.Paint(0.82f, 0.86f, 0.93f);
+    private static readonly Material SnowHill = Shapes.Paint(0.74f, 0.78f, 0.86f);
+    private static readonly Material Pine = Shapes.Paint(0.1f, 0.22f, 0.16f);
+
+    /// <summary>The farmland under snow: white ground and fields, pale hills, dark pines.</summary>
+    private static void Snowbound(SceneObject country)
+    {
+        var renderers = new List<MeshRenderer>();
+        country.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
+            renderer.Material = renderer.Owner.Name switch
+            {
+                "Ground" => Snow,
+                "Field" => DriftSnow,
+                "Hill" => SnowHill,
+                "Crown" => Pine,
+                _ => renderer.Material,
+            };
+    }
+}

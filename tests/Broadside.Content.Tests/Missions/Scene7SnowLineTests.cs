@@ -1,0 +1,66 @@
+using Broadside.Content.Missions;
+using Broadside.Content.World;
+using Broadside.Game.Cameras;
+using Broadside.Game.Menus;
+
+namespace Broadside.Content.Tests.Missions;
+
+/// <summary>Classic mission 7, the snow line: the country scrolls itself past the standing train from the cut.</summary>
+public sealed class Scene7SnowLineTests : ContentTestWorld
+{
+    // The switcher's call at the cut sets "Terrain1" and "Terrain2" going in region 2 only; under the
+    // country's metre scale their 500 units a second are 5 m/s.
+    [Theory]
+    [InlineData(2, 5f)]
+    [InlineData(1, 0f)]
+    public void From_the_cut_the_terrains_scroll_at_5_metres_a_second_in_region_2_only(int region, float metresASecond)
+    {
+        UIcontroller.SelectedRegion = region;
+        RidingMissionTests.Begin(this, Scene7Scene.Name);
+        var first = Engine.Find(EnvironmentBlocks.FirstName)!.Transform;
+        var second = Engine.Find(EnvironmentBlocks.SecondName)!.Transform;
+        var head = Engine.FindObjectOfType<TrainHeadTrigger>()!.Transform;
+        var (firstAt, secondAt, trainAt) = (first.Position, second.Position, head.Position);
+
+        Engine.StepUntil(() => Engine.Clock.Time >= CameraSwitcherNew.IntroSeconds - 0.5f, 60 * 10);
+        Assert.Equal(firstAt, first.Position);
+        Assert.Equal(secondAt, second.Position);
+
+        Engine.StepUntil(() => Engine.Clock.Time >= CameraSwitcherNew.IntroSeconds + 0.5f, 60 * 2);
+        var (firstFrom, secondFrom) = (first.Position, second.Position);
+        Engine.Step(60 * 2);
+
+        Assert.Equal(-2f * metresASecond, first.Position.Z - firstFrom.Z, 0.05f);
+        Assert.Equal(-2f * metresASecond, second.Position.Z - secondFrom.Z, 0.05f);
+        Assert.Equal(trainAt, head.Position);
+    }
+
+    [Fact]
+    public void The_scrolling_blocks_leapfrog_at_their_links_so_country_keeps_coming_past_the_train()
+    {
+        var info = new CaptureSink(LogLevel.Info);
+        Log.AddSink(info);
+        // As the classic mission list leaves it.
+        UIcontroller.SelectedRegion = 2;
+        RidingMissionTests.Begin(this, Scene7Scene.Name);
+        var first = Engine.Find(EnvironmentBlocks.FirstName)!.Transform;
+        var second = Engine.Find(EnvironmentBlocks.SecondName)!.Transform;
+        var head = Engine.FindObjectOfType<TrainHeadTrigger>()!.Transform;
+
+        // 8 s of intro and 132 s at 5 m/s: past the first block's link, 75 m on, and the second's, 550 m on.
+        // The idle rider is patched up every second, so he lives to see both.
+        for (int s = 0; s < 140; s++)
+        {
+            PlayerHelthScript.health = 100f;
+            Engine.Step(60);
+        }
+
+        Assert.Equal(2, info.Lines.Count(l => l.Message.Contains(EnvironmentBlocks.LinkName)));
+        // The first block jumped ahead of the second and the second ahead of it again: end to end, give or
+        // take the one frame's scroll of the block that had not moved yet that frame (8 cm), the train in
+        // the second with more of it ahead than the fog lets anyone see.
+        Assert.Equal(first.LocalPosition.Z + TrainWorld.FirstBlockLength, second.LocalPosition.Z, moveTrain.Speed / 60f);
+        float secondEnd = second.Position.Z + TrainWorld.SecondBlockLength * Scene4Scene.CountryScale;
+        Assert.InRange(head.Position.Z, second.Position.Z, secondEnd - Scene7Scene.Mission.Weather!.FogEnd);
+    }
+}
