@@ -21,8 +21,12 @@ public static class Scene7Scene
     public const int SceneNumber = 7;
     public const string CountryName = "Country";
 
-    /// <summary>The train stands this far into the first block, short of its link.</summary>
-    public const float TrainIntoFirstBlock = 100f;
+    /// <summary>
+    /// The train stands this far into the first block, past its link: the first link the head meets is
+    /// the second block's, which sends the first block, by then behind, ahead. Its own stays behind the
+    /// trucks, out of the gunner's line.
+    /// </summary>
+    public const float TrainIntoFirstBlock = 250f;
 
     public static MissionDefinition Mission => MissionTable.ForScene(Name);
 

@@ -35,6 +35,20 @@ public sealed class Scene7SnowLineTests : ContentTestWorld
         Assert.Equal(trainAt, head.Position);
     }
 
+    // As played from the classic list, in region 2: the links scroll back through the gunner's line past the trucks.
+    [Fact]
+    public void The_quick_gunner_wins_with_the_country_scrolling()
+    {
+        UIcontroller.SelectedRegion = 2;
+        var (scene, gunner) = RidingMissionTests.Begin(this, Scene7Scene.Name);
+
+        int frames = gunner.PlayToTheEnd(seconds: 300f);
+
+        Assert.True(scene.CompletePanel.ActiveSelf, $"after {frames / 60f:0.0} s: {PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
+        Assert.InRange(frames / 60f, 120f, 300f);
+        Assert.InRange(PlayerHelthScript.health, 75f, 100f);
+    }
+
     [Fact]
     public void The_scrolling_blocks_leapfrog_at_their_links_so_country_keeps_coming_past_the_train()
     {
@@ -47,9 +61,9 @@ public sealed class Scene7SnowLineTests : ContentTestWorld
         var second = Engine.Find(EnvironmentBlocks.SecondName)!.Transform;
         var head = Engine.FindObjectOfType<TrainHeadTrigger>()!.Transform;
 
-        // 8 s of intro and 132 s at 5 m/s: past the first block's link, 75 m on, and the second's, 550 m on.
+        // 8 s of intro and 182 s at 5 m/s: past the second block's link, 400 m on, then the first's, 475 m after it.
         // The idle rider is patched up every second, so he lives to see both.
-        for (int s = 0; s < 140; s++)
+        for (int s = 0; s < 190; s++)
         {
             PlayerHelthScript.health = 100f;
             Engine.Step(60);
@@ -58,9 +72,10 @@ public sealed class Scene7SnowLineTests : ContentTestWorld
         Assert.Equal(2, info.Lines.Count(l => l.Message.Contains(EnvironmentBlocks.LinkName)));
         // The first block jumped ahead of the second and the second ahead of it again: end to end, give or
         // take the one frame's scroll of the block that had not moved yet that frame (8 cm), the train in
-        // the second with more of it ahead than the fog lets anyone see.
+        // the first with the second ahead, more of it than the fog lets anyone see.
         Assert.Equal(first.LocalPosition.Z + TrainWorld.FirstBlockLength, second.LocalPosition.Z, moveTrain.Speed / 60f);
         float secondEnd = second.Position.Z + TrainWorld.SecondBlockLength * Scene4Scene.CountryScale;
-        Assert.InRange(head.Position.Z, second.Position.Z, secondEnd - Scene7Scene.Mission.Weather!.FogEnd);
+        Assert.InRange(head.Position.Z, first.Position.Z, second.Position.Z);
+        Assert.True(secondEnd - head.Position.Z > Scene7Scene.Mission.Weather!.FogEnd);
     }
 }
