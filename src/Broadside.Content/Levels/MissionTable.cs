@@ -8,6 +8,10 @@ public static class MissionTable
 {
     private const string Folder = "Level Enviornment1/";
 
+    // The train rides' route: where the nose runs in the country, from 200 m into the first block, a
+    // waypoint every 720 m after the cut; it paces their trucks. It stands above the table, which reads it as it is built.
+    private static readonly Vector3[] TrainRides = [new(0f, 0f, 200f), new(0f, 0f, 440f), new(0f, 0f, 1160f), new(0f, 0f, 1880f), new(0f, 0f, 2600f), new(0f, 0f, 3320f), new(0f, 0f, 4040f), new(0f, 0f, 9200f)];
+
     // Routes: eight seconds of approach at the cruising speed of 30 bring the boat to the enemy's bow as
     // the view cuts to the gunner; there the crew comes on deck and the boat swings round close in to
     // hold broadside, where every soldier on deck stands out, further off as the levels get harder.
@@ -307,7 +311,7 @@ public static class MissionTable
             Briefing = "Ride shotgun on the supply train through the farmland.",
             Scene = "Scene4",
             Ride = MissionRide.Train,
-            Route = [new(0f, 0f, 200f), new(0f, 0f, 440f), new(0f, 0f, 1160f), new(0f, 0f, 1880f), new(0f, 0f, 2600f), new(0f, 0f, 3320f), new(0f, 0f, 4040f), new(0f, 0f, 9200f)],
+            Route = TrainRides,
             Weather = new()
             {
                 Sky = new(0.52f, 0.62f, 0.8f, 1f), Horizon = new(0.88f, 0.8f, 0.64f, 1f), Fog = new(0.88f, 0.8f, 0.64f, 1f), FogStart = 45f, FogEnd = 160f,
@@ -342,7 +346,7 @@ public static class MissionTable
             Briefing = "Ride the supply train over the snow line at dusk.",
             Scene = "Scene7",
             Ride = MissionRide.Train,
-            Route = [new(0f, 0f, 200f), new(0f, 0f, 440f), new(0f, 0f, 1160f), new(0f, 0f, 1880f), new(0f, 0f, 2600f), new(0f, 0f, 3320f), new(0f, 0f, 4040f), new(0f, 0f, 9200f)],
+            Route = TrainRides,
             Weather = new()
             {
                 Sky = new(0.36f, 0.4f, 0.56f, 1f), Horizon = new(0.86f, 0.66f, 0.62f, 1f), Fog = new(0.7f, 0.7f, 0.78f, 1f), FogStart = 40f, FogEnd = 150f,
