@@ -1,3 +1,4 @@
+using Broadside.Content.Classic;
 using Broadside.Content.Missions;
 using Broadside.Content.World;
 using Broadside.Game.Cameras;
@@ -35,9 +36,10 @@ public sealed class Scene7SnowLineTests : ContentTestWorld
         Assert.Equal(trainAt, head.Position);
     }
 
-    // As played from the classic list, in region 2: the links scroll back through the gunner's line past the trucks.
+    // As played from the classic list, in region 2: the links scroll back through the gunner's line past
+    // the trucks. The win's next button opens mission 8.
     [Fact]
-    public void The_quick_gunner_wins_with_the_country_scrolling()
+    public void The_quick_gunner_wins_with_the_country_scrolling_and_next_opens_mission_8()
     {
         UIcontroller.SelectedRegion = 2;
         var (scene, gunner) = RidingMissionTests.Begin(this, Scene7Scene.Name);
@@ -47,6 +49,10 @@ public sealed class Scene7SnowLineTests : ContentTestWorld
         Assert.True(scene.CompletePanel.ActiveSelf, $"after {frames / 60f:0.0} s: {PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
         Assert.InRange(frames / 60f, 120f, 300f);
         Assert.InRange(PlayerHelthScript.health, 75f, 100f);
+
+        UiTestClicks.Click(Engine, scene.CompletePanel.Transform.Find("NextButton")!.Owner);
+        Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == "Scene8", 120), Engine.Scenes.Active.Name);
+        Assert.Equal("true", StoredKeys.MissionOn(8).Read());
     }
 
     [Fact]
