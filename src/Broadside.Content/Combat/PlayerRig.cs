@@ -88,6 +88,8 @@ public static class PlayerRig
         controller.gunContainer = guns;
         controller.mouseLook = look;
         controller.touchShoot = fireControl;
+        // A drag carries the aim point with the finger at the unzoomed view, a pixel for a pixel.
+        controller.TouchSensMult = LookInput.DegreesPerPixel(camera.FieldOfView, Screen.Height);
 
         var desktop = player.AddComponent<DesktopCombatControls>();
         desktop.controller = controller;

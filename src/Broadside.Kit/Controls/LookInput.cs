@@ -67,6 +67,17 @@ public sealed class LookInput : Behaviour
         }
     }
 
+    /// <summary>
+    /// Degrees one pixel spans at the middle of a view with this vertical field of view and height:
+    /// the look scale that keeps what was under a dragging finger under it.
+    /// </summary>
+    public static float DegreesPerPixel(float verticalFieldOfView, float screenHeight)
+    {
+        if (!(screenHeight >= 1f)) screenHeight = 1f;
+        float halfTan = MathF.Tan(verticalFieldOfView * 0.5f * MathF.PI / 180f);
+        return MathF.Atan(2f * halfTan / screenHeight) * 180f / MathF.PI;
+    }
+
     /// <summary>Adds look input for this frame; applied in the next Update. Ignored while disabled.</summary>
     public void Aim(Vector2 delta)
     {

@@ -105,6 +105,38 @@ public sealed class PlayerRigTests : ContentTestWorld
         Assert.True(rack.bazokaButton!.ActiveInHierarchy);
     }
 
+    // A drag of (dx, dy) on the aim pad must bring the view's middle to where the pixel
+    // (middle + drag) pointed when the drag began; the turn is even per pixel while the view's
+    // pixels are not, so far from the middle it runs a few percent past.
+    [Theory]
+    [InlineData(200f, 0f)]
+    [InlineData(-320f, 0f)]
+    [InlineData(40f, 0f)]
+    [InlineData(0f, 150f)]
+    [InlineData(0f, -120f)]
+    public void A_drag_on_the_aim_pad_carries_the_aim_point_with_the_finger(float dx, float dy)
+    {
+        var scene = StartMission(0);
+        var camera = scene.MainCamera.GetComponent<Camera>()!;
+        var frame = scene.Player.Transform.Parent!;
+        var middle = new Vector3(camera.PixelWidth / 2f, camera.PixelHeight / 2f, 0f);
+        var wanted = frame.InverseTransformDirection(camera.ScreenPointToRay(middle + new Vector3(dx, dy, 0f)).Direction);
+
+        Input.TouchDown(300f, 360f);
+        Engine.Step(1);
+        Input.TouchMove(300f + dx, 360f + dy);
+        Engine.Step(30);
+        Input.TouchUp();
+        Engine.Step(1);
+
+        var aimed = frame.InverseTransformDirection(camera.Transform.Forward);
+        float missDegrees = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(wanted), Vector3.Normalize(aimed)), -1f, 1f)) * 180f / MathF.PI;
+        float pixelDegrees = LookInput.DegreesPerPixel(camera.FieldOfView, camera.PixelHeight);
+        float spanDegrees = MathF.Max(MathF.Abs(dx), MathF.Abs(dy)) * pixelDegrees;
+        Assert.True(missDegrees <= MathF.Max(0.08f * spanDegrees, pixelDegrees),
+            $"a {dx},{dy} px drag missed by {missDegrees:F2} degrees of a {spanDegrees:F2} degree turn");
+    }
+
     [Fact]
     public void The_zoom_button_narrows_the_view_and_widens_it_again()
     {
