@@ -240,9 +240,15 @@ public static class EnemyPlacement
             for (int i = 0; i < Slots.Length; i++)
                 if (InSight(eye, SlotPosition(i) + new Vector3(0f, ChestHeight, 0f), guns)) score[i] += weight;
         }
+        // Among spots seen as often, the rows nearest where the boat holds come first: a person aims at
+        // the crew that stands big on the screen, not at the far end of the deck.
+        var hold = Vector3.Transform(path[^1] - pose.LocalPosition, toShip);
+        var rowDistance = new int[Slots.Length];
+        for (int i = 0; i < Slots.Length; i++) rowDistance[i] = (int)MathF.Round(MathF.Abs(Slots[i].Spot.Y - hold.Z));
         var order = new int[Slots.Length];
         for (int i = 0; i < order.Length; i++) order[i] = i;
-        Array.Sort(order, (a, b) => score[a] != score[b] ? score[b].CompareTo(score[a]) : bowOrder[a].CompareTo(bowOrder[b]));
+        Array.Sort(order, (a, b) => score[a] != score[b] ? score[b].CompareTo(score[a])
+            : rowDistance[a] != rowDistance[b] ? rowDistance[a].CompareTo(rowDistance[b]) : bowOrder[a].CompareTo(bowOrder[b]));
         return order;
     }
 
