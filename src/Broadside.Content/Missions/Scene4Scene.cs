@@ -65,9 +65,8 @@ public static class Scene4Scene
 
         BuildConvoy(engine, mission);
 
-        Scene1Scene.BuildMission(engine, ride,
-            $"Hold the supply train: kill {mission.ObjectiveKills} soldiers on the trucks that chase it",
-            mission.KillsNeeded, Scene1Scene.ClassicResults(SceneNumber));
+        ClassicMission.Build(engine, ride, SceneNumber,
+            $"Hold the supply train: kill {mission.ObjectiveKills} soldiers on the trucks that chase it", mission.KillsNeeded);
     }
 
     // The blocks leapfrog a little past the fog; nothing beyond it is drawn, so no block is seen landing.

@@ -60,9 +60,8 @@ public static class Scene5Scene
         var fort = BuildFort(engine, mission);
         BuildEnemyAir(engine, fort);
 
-        Scene1Scene.BuildMission(engine, ride,
-            $"Clear the coastal fort from the air: kill {mission.ObjectiveKills} soldiers in its yard",
-            mission.KillsNeeded, Scene1Scene.ClassicResults(SceneNumber));
+        ClassicMission.Build(engine, ride, SceneNumber,
+            $"Clear the coastal fort from the air: kill {mission.ObjectiveKills} soldiers in its yard", mission.KillsNeeded);
     }
 
     /// <summary>The route: the table's run in from the sea, then the laps round the fort.</summary>

@@ -76,9 +76,8 @@ public static class Scene6Scene
             docker.Transform.LocalPosition = new Vector3(-30f + 20f * i, QuayTop + 0.1f, -10f + 8f * (i % 2));
         }
 
-        Scene1Scene.BuildMission(engine, ride,
-            $"Land in the harbour: kill {mission.ObjectiveKills} soldiers on the quay",
-            mission.KillsNeeded, Scene1Scene.ClassicResults(SceneNumber));
+        ClassicMission.Build(engine, ride, SceneNumber,
+            $"Land in the harbour: kill {mission.ObjectiveKills} soldiers on the quay", mission.KillsNeeded);
     }
 
     /// <summary>The table's way in, the laps of the basin, and last the berth under the crane's hook.</summary>

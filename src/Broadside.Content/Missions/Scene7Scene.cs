@@ -52,9 +52,8 @@ public static class Scene7Scene
 
         Scene4Scene.BuildConvoy(engine, mission);
 
-        Scene1Scene.BuildMission(engine, ride,
-            $"Get the train over the snow line: kill {mission.ObjectiveKills} soldiers on the trucks that chase it",
-            mission.KillsNeeded, Scene1Scene.ClassicResults(SceneNumber));
+        ClassicMission.Build(engine, ride, SceneNumber,
+            $"Get the train over the snow line: kill {mission.ObjectiveKills} soldiers on the trucks that chase it", mission.KillsNeeded);
     }
 
     /// <summary>The scene's event on the switcher: its region-2 call goes out at the cut, as the train would set off.</summary>

@@ -58,13 +58,6 @@ public static class Scene1Scene
         });
     }
 
-    /// <summary>The classic result panels of the mission scene with that number, for <see cref="BuildMission"/>.</summary>
-    internal static Func<SceneObject, SceneObject, ResultPanels> ClassicResults(int scene) => (canvas, pauseButton) =>
-    {
-        var panels = Classic.ClassicResultPanels.Build(canvas, scene, pauseButton);
-        return new ResultPanels(panels.Complete, panels.Failed, null);
-    };
-
     /// <summary>Progress: every scene that reads or writes progress has its handler, made before anything else.</summary>
     internal static void BuildProgressHandler(Engine engine) =>
         new SceneObject(engine, "GameDataHandler").AddComponent<GameDataHandler>().gameData = DesignerSaveDocument.Create();
