@@ -37,12 +37,13 @@ public class LinkNotice : Behaviour
     protected override void OnGui()
     {
         if (left <= 0f || address is null) return;
-        float w = MathF.Min(Gui.ScreenWidth - 20f, 1200f), h = 64f;
-        var box = new GuiRect((Gui.ScreenWidth - w) * 0.5f, Gui.ScreenHeight - h - 6f, w, h);
+        // Slim and low: the menus keep their bottom buttons 60 pixels above the screen's edge.
+        float w = MathF.Min(Gui.ScreenWidth - 20f, 1200f), h = 52f;
+        var box = new GuiRect((Gui.ScreenWidth - w) * 0.5f, Gui.ScreenHeight - h - 3f, w, h);
         Gui.Color = new Vector4(0.06f, 0.06f, 0.08f, 0.92f);
         Gui.DrawRect(box);
         Gui.Color = Vector4.One;
-        Gui.Label(new GuiRect(box.X, box.Y + 4f, w, 28f), Message, Heading);
-        Gui.Label(new GuiRect(box.X, box.Y + 32f, w, 28f), address, Address);
+        Gui.Label(new GuiRect(box.X, box.Y + 2f, w, 24f), Message, Heading);
+        Gui.Label(new GuiRect(box.X, box.Y + 26f, w, 24f), address, Address);
     }
 }
