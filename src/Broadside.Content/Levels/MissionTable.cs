@@ -64,8 +64,10 @@ public static class MissionTable
             Ship = new() { Position = new(-30f, 0f, 240f), Yaw = 15f, Hull = new(0.3f, 0.32f, 0.3f, 1f), Superstructure = new(0.62f, 0.6f, 0.55f, 1f), Escorts = 0 },
             Forces = new()
             {
+                // Six up at once as in the first mission, the rest coming up one a kill: ten rifles at
+                // once left a newcomer no time to answer before the boat was lost.
                 Riflemen = 10, Launchers = 0, Helicopters = 1, ShipGuns = 1, ReplacementHelicopters = 0,
-                OnDeck = 10, WaveSize = 1, HeliDistance = 500f,
+                OnDeck = 6, WaveSize = 1, HeliDistance = 500f,
             },
             KillsNeeded = 7,
             Picture = new(new(0.55f, 0.60f, 0.65f), new(0.82f, 0.84f, 0.86f), new(0.30f, 0.38f, 0.45f)),
