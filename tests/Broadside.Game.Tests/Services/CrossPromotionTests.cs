@@ -110,7 +110,7 @@ public sealed class CrossPromotionTests
     [Fact]
     public void An_unreachable_server_costs_one_warning_of_ours_and_the_button_stays_hidden()
     {
-        using var world = new CrossPromotionWorld(contentServer: $"http://127.0.0.1:{PromotionServer.FreePort()}");
+        using var world = new CrossPromotionWorld(contentServer: $"http://127.0.0.1:{LoopbackPorts.Free()}");
         var kit = world.StartKit(retrySeconds: 0.2f);
         world.PumpUntil(() => world.Capture.Count("CPK: Retrying in0.2 seconds") >= 3);
         world.PumpUntilIdle();

@@ -21,7 +21,7 @@ public sealed class PromotionServer : IDisposable
 
     public PromotionServer()
     {
-        Port = FreePort();
+        Port = LoopbackPorts.Free();
         BaseAddress = $"http://127.0.0.1:{Port}";
         listener.Prefixes.Add(BaseAddress + "/");
         listener.Start();
@@ -43,14 +43,6 @@ public sealed class PromotionServer : IDisposable
         lock (gate) answers.Enqueue(new Answer(status, body, location));
     }
 
-    public static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
 
     public void Dispose()
     {

@@ -349,7 +349,7 @@ public sealed class PropsAndPointersTests : GameTestWorld
     [Fact]
     public void The_light_map_values_follow_the_object_that_carries_them()
     {
-        var bake = new Texture("Spec bake", 1, 1, new byte[4]);
+        var bake = new Texture("Specular bake", 1, 1, new byte[4]);
         BumpLightMap light = null!;
         InScene("Scene2", () =>
         {

@@ -13,7 +13,7 @@ public sealed class LocalServer : IDisposable
 
     public LocalServer()
     {
-        Port = FreePort();
+        Port = LoopbackPorts.Free();
         BaseAddress = $"http://127.0.0.1:{Port}/";
         listener.Prefixes.Add(BaseAddress);
         listener.Start();
@@ -24,14 +24,6 @@ public sealed class LocalServer : IDisposable
 
     public string BaseAddress { get; }
 
-    public static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
 
     public void Dispose()
     {
@@ -110,7 +102,7 @@ public sealed class HttpFetcherTests : IClassFixture<LocalServer>, IDisposable
     [Fact]
     public async Task A_refused_connection_is_a_network_error()
     {
-        int closedPort = LocalServer.FreePort();
+        int closedPort = LoopbackPorts.Free();
 
         var result = await fetcher.GetBytesAsync($"http://127.0.0.1:{closedPort}/archive.zip", Generous);
 
