@@ -265,7 +265,14 @@ internal static class WindowBench
         var published = Path.Combine(root, "artifacts", "broadside-linux-x64", "Broadside");
         if (OperatingSystem.IsLinux() && File.Exists(published)) return ((published, []), "the published ReadyToRun build");
         var release = Path.Combine(AppContext.BaseDirectory, "Broadside.dll");
-        return (("dotnet", [release]), "the JIT build beside the bench; publish the linux-x64 profile first for the release figure");
+        return (("dotnet", [release]), ReadyToRun(release) ? "the ReadyToRun Release build beside the bench" : "the JIT build beside the bench; build it with -c Release for the shipped figure");
+    }
+
+    /// <summary>True when the assembly carries ahead-of-time compiled code beside its IL.</summary>
+    private static bool ReadyToRun(string assembly)
+    {
+        using var reader = new System.Reflection.PortableExecutable.PEReader(File.OpenRead(assembly));
+        return reader.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
     }
 
     private static (string File, string[] Arguments) SelfProgram()
