@@ -420,9 +420,11 @@ public static class MissionTable
             Briefing = "Slip into the oil terminal by night and silence the gunboat's crew, its deck guns and the helicopters over it.",
             Scene = "Scene8",
             Environment = "Level Enviornment8/nightTerminal",
-            // In past the terminal's jetty head; the crew comes up as the boat reaches the gunboat's bow.
+            // In past the terminal's jetty head; the crew comes up as the boat reaches the gunboat's bow. The
+            // boat keeps wide of the gunboat, so its deck sweeps slowly past the gunner and the men on it
+            // stay in sight between the deckhouse and the guns.
             Route = [new(-30f, 0f, -150f), new(-10f, 0f, 60f)],
-            Circuit = new() { Beam = 32f, Length = 56f, Laps = 18, StarboardFirst = false },
+            Circuit = new() { Beam = 50f, Length = 80f, Laps = 18, StarboardFirst = false },
             Weather = new()
             {
                 // A bright moon over the water: dark enough for night, light enough to pick out a vest.
@@ -431,9 +433,9 @@ public static class MissionTable
             },
             Shore = MissionShore.West | MissionShore.East,
             Ship = new() { Position = new(10f, 0f, 210f), Yaw = -20f, Hull = new(0.16f, 0.18f, 0.2f, 1f), Superstructure = new(0.5f, 0.5f, 0.46f, 1f), Escorts = 1 },
-            // A deck gun at the bow answers the sniper rifle; five riflemen stand on deck at the bow, three
-            // more come up every three laps, and the kills needed call for the fifth of those.
-            Forces = new() { Riflemen = 23, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 5, WaveSize = 3, HeliDistance = 500f },
+            // A deck gun at the bow answers the sniper rifle; three riflemen stand on deck at the bow, three
+            // more come up every three laps, and the kills needed call for the fifth of those groups.
+            Forces = new() { Riflemen = 21, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 3, WaveSize = 3, HeliDistance = 500f },
             KillsNeeded = 18,
         },
         new()

@@ -1,4 +1,5 @@
 using Broadside.Content.Scenes;
+using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Missions;
 
@@ -24,6 +25,21 @@ internal static class ClassicMissionPlay
     };
 
     public static GunnerHabits Habits(string player) => player == nameof(GunnerHabits.Quick) ? GunnerHabits.Quick : GunnerHabits.Newcomer;
+
+    /// <summary>
+    /// A newcomer who only shoots what is in view plays the opened mission from the objective panel on:
+    /// it must reach the complete panel in two to five minutes with at least the given health.
+    /// </summary>
+    public static void NewcomerWins(Engine engine, ScriptedInput input, Scene1Scene.Parts scene, int seed, float leastHealth, ITestOutputHelper output)
+    {
+        var gunner = new ScriptedGunner(engine, input, scene, seed, GunnerHabits.Newcomer);
+        float seconds = gunner.PlayToTheEnd(seconds: 300f) / 60f;
+        string result = $"{engine.Scenes.Active.Name}, newcomer seed {seed}: {seconds:0} s, {PlayerHelthScript.EnemyKilledScore}/{scene.Referee.totalEnemies} kills, health {PlayerHelthScript.health:0}";
+        output.WriteLine(result);
+        Assert.True(scene.CompletePanel.ActiveSelf, result);
+        Assert.InRange(seconds, 120f, 300f);
+        Assert.True(PlayerHelthScript.health >= leastHealth, result);
+    }
 
     public static void PlayFor(Engine engine, float seconds) => engine.StepUntil(() => false, (int)(seconds * 60f));
 }

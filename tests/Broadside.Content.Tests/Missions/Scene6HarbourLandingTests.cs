@@ -1,10 +1,21 @@
 using Broadside.Content.Missions;
+using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Missions;
 
 /// <summary>Classic mission 6, the harbour landing: the boat leaves its path for the crane's hook and fights on from the quay.</summary>
-public sealed class Scene6HarbourLandingTests : ContentTestWorld
+public sealed class Scene6HarbourLandingTests(ITestOutputHelper output) : ContentTestWorld
 {
+    // It keeps 70 to 87 with these seeds: it finds the quay guard by the edge ticks of their fire.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void A_newcomer_who_sees_only_what_is_in_view_wins_the_harbour(int seed)
+    {
+        var scene = ClassicMissionPlay.Open(Engine, Scene6Scene.Name);
+        ClassicMissionPlay.NewcomerWins(Engine, Input, scene, seed, leastHealth: 40f, output);
+    }
+
     [Fact]
     public void At_the_berth_the_boat_leaves_its_path_for_the_pointer_is_set_on_the_quay_and_the_guard_turns_out()
     {

@@ -2,13 +2,24 @@ using Broadside.Content.Enemies;
 using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
 using Broadside.Game.Combat;
+using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Missions;
 
 /// <summary>Classic mission 8, the night terminal: played to the win and to the loss, and the scene's own hooks.</summary>
-public sealed class Scene8Tests: ContentTestWorld
+public sealed class Scene8Tests(ITestOutputHelper output) : ContentTestWorld
 {
     private Scene1Scene.Parts Open() => ClassicMissionPlay.Open(Engine, Scene8Scene.Name);
+
+    // It keeps 53 to 68 with these seeds, the last of the crew coming up as it clears the one before.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    public void A_newcomer_who_sees_only_what_is_in_view_wins_the_night_raid(int seed)
+    {
+        var scene = Open();
+        ClassicMissionPlay.NewcomerWins(Engine, Input, scene, seed, leastHealth: 25f, output);
+    }
 
     [Fact]
     public void Entered_first_in_a_run_the_gunboat_s_riflemen_still_fire_within_750()

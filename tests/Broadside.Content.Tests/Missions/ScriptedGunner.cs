@@ -17,7 +17,7 @@ internal sealed record GunnerHabits
     /// <summary>Seconds of firing at each new target with the aim still off it, so those first rounds miss.</summary>
     public float MissingSeconds { get; init; }
 
-    /// <summary>Picks only soldiers inside the view; with none there, sweeps the view over the enemy ship.</summary>
+    /// <summary>Picks only soldiers inside the view; with none there, turns to a marked shooter or looks over the enemy ship and round.</summary>
     public bool OnlyOnScreen { get; init; }
 
     /// <summary>The tags of the soldiers it hunts: the boat missions' riflemen and launchers unless a mission says otherwise.</summary>
@@ -114,15 +114,70 @@ internal sealed class ScriptedGunner(Engine engine, ScriptedInput input, Scene1S
         triggerHeld = fire;
     }
 
-    /// <summary>Nothing in view: a person looks back and forth over the enemy ship.</summary>
+    /// <summary>
+    /// Nothing in view: a person turns the head towards the nearest shooter the screen's edge ticks point
+    /// to, else looks back and forth over the enemy ship, else looks round the horizon.
+    /// </summary>
     private void Search()
     {
         searching += FrameSeconds;
+        var eye = scene.MainCamera.Transform.Position;
+        if (NearestShooter(eye) is { } shooter)
+        {
+            TurnTowards(shooter.Transform.Position + new Vector3(0f, 1.2f, 0f));
+            return;
+        }
         var ship = engine.Find("EnemyShip");
-        if (ship is null) return;
+        if (ship is null)
+        {
+            if (!WithGamepad) look.SetAngles(look.Yaw + LookRoundDegreesPerSecond * FrameSeconds, LookRoundPitch);
+            return;
+        }
         var over = ship.Transform.Position + new Vector3(0f, 5f, 0f);
-        var sideways = Vector3.Cross(Vector3.UnitY, Vector3.Normalize(over - scene.MainCamera.Transform.Position));
+        var sideways = Vector3.Cross(Vector3.UnitY, Vector3.Normalize(over - eye));
         AimAt(over + sideways * (18f * MathF.Sin(searching * 1.2f)), 0f);
+    }
+
+    // How fast a head turns to a tick on the screen's edge, and how slowly it looks round with nothing to go on.
+    private const float TurnDegreesPerSecond = 150f;
+    private const float LookRoundDegreesPerSecond = 40f;
+    private const float LookRoundPitch = -4f;
+
+    /// <summary>The nearest soldier shooting at the player that the screen marks, preferring one the eye can see.</summary>
+    private SceneObject? NearestShooter(Vector3 eye)
+    {
+        SceneObject? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var o in engine.Objects)
+        {
+            if (!IsTarget(o) || !IsShooting(o)) continue;
+            float score = Vector3.Distance(eye, o.Transform.Position) + (InSight(eye, o) ? 0f : 10000f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = o;
+            }
+        }
+        return best;
+    }
+
+    private static bool IsShooting(SceneObject soldier) =>
+        soldier.GetComponent<EnemyFiring>() is { } rifle ? ShooterMarkers.IsShooting(rifle)
+        : soldier.GetComponent<launcher_EnemyFiring>() is { Enabled: true };
+
+    /// <summary>Turns the view towards a point at a head's pace, steadily, with no tremble.</summary>
+    private void TurnTowards(Vector3 point)
+    {
+        if (WithGamepad)
+        {
+            AimAt(point, 0f);
+            return;
+        }
+        var (yaw, pitch) = AnglesTo(point);
+        float step = TurnDegreesPerSecond * FrameSeconds;
+        float turnYaw = Math.Clamp(Mathf.DeltaAngle(look.Yaw, yaw), -step, step);
+        float turnPitch = Math.Clamp(pitch - look.Pitch, -step, step);
+        look.SetAngles(look.Yaw + turnYaw, look.Pitch + turnPitch);
     }
 
     private int CountCrew(bool includeWaiting)
@@ -179,11 +234,7 @@ internal sealed class ScriptedGunner(Engine engine, ScriptedInput input, Scene1S
     /// <summary>Turns the look component so the camera's centre is near the point, or the given degrees to its side.</summary>
     private void AimAt(Vector3 point, float offDegrees)
     {
-        var toTarget = point - scene.MainCamera.Transform.Position;
-        var basis = scene.Player.Parent!.Transform.Rotation;
-        var local = Vector3.Transform(toTarget, Quaternion.Inverse(basis));
-        float yaw = MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg;
-        float pitch = MathF.Asin(local.Y / local.Length()) * Mathf.Rad2Deg;
+        var (yaw, pitch) = AnglesTo(point);
         yaw += offDegrees + Tremble();
         pitch += Tremble();
         if (!WithGamepad)
@@ -197,6 +248,15 @@ internal sealed class ScriptedGunner(Engine engine, ScriptedInput input, Scene1S
         var stick = off.LengthSquared() > 1e-6f ? Vector2.Normalize(off) * (StickDeadZone + (1f - StickDeadZone) * push) : Vector2.Zero;
         input.SetGamepadAxis(GamepadAxis.RightX, stick.X);
         input.SetGamepadAxis(GamepadAxis.RightY, stick.Y);
+    }
+
+    /// <summary>The look component's yaw and pitch that put the camera's centre on the point.</summary>
+    private (float Yaw, float Pitch) AnglesTo(Vector3 point)
+    {
+        var toTarget = point - scene.MainCamera.Transform.Position;
+        var basis = scene.Player.Parent!.Transform.Rotation;
+        var local = Vector3.Transform(toTarget, Quaternion.Inverse(basis));
+        return (MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg, MathF.Asin(local.Y / local.Length()) * Mathf.Rad2Deg);
     }
 
     private const float StickDeadZone = 0.2f;
