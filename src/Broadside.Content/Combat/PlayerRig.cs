@@ -88,8 +88,8 @@ public static class PlayerRig
         controller.gunContainer = guns;
         controller.mouseLook = look;
         controller.touchShoot = fireControl;
-        // A drag carries the aim point with the finger at the unzoomed view, a pixel for a pixel.
-        controller.TouchSensMult = LookInput.DegreesPerPixel(camera.FieldOfView, Screen.Height);
+        // A drag carries the aim point with the finger, a pixel for a pixel, at any window size and zoom.
+        controller.aimCamera = camera;
 
         var desktop = player.AddComponent<DesktopCombatControls>();
         desktop.controller = controller;

@@ -10,6 +10,13 @@ public class ApnaController : Behaviour
     public TouchArea? touchAim;
     public TouchArea? touchShoot;
     public float TouchSensMult = 0.05f;
+
+    /// <summary>
+    /// The view the aim pad turns. When set, <see cref="TouchSensMult"/> follows its field of view and
+    /// pixel height every frame, so a drag carries the aim point a pixel for a pixel at any window size
+    /// and zoom; unset, the designer's factor stands.
+    /// </summary>
+    public Camera? aimCamera;
     private bool isPaused;
     private float scwidth;
     private float scheight;
@@ -37,6 +44,8 @@ public class ApnaController : Behaviour
         // While the mouse looks (right button or captured pointer), a mouse drag is not also an aim.
         if (touchAim.IsAlive() && !MouseIsLooking())
         {
+            // Read each frame: a zoom or a resized window changes how many degrees a pixel spans.
+            if (aimCamera.IsAlive()) TouchSensMult = LookInput.DegreesPerPixel(aimCamera.FieldOfView, aimCamera.PixelHeight);
             var d = touchAim.GetDrag(smoothed: true);
             mouseLook?.Aim(new Vector2(d.X, -d.Y) * TouchSensMult);
         }

@@ -107,34 +107,52 @@ public sealed class PlayerRigTests : ContentTestWorld
 
     // A drag of (dx, dy) on the aim pad must bring the view's middle to where the pixel
     // (middle + drag) pointed when the drag began; the turn is even per pixel while the view's
-    // pixels are not, so far from the middle it runs a few percent past.
+    // pixels are not, so far from the middle it runs a few percent past. The window may have been
+    // resized since the mission was built, and the view may be zoomed: a pixel then spans fewer degrees.
     [Theory]
-    [InlineData(200f, 0f)]
-    [InlineData(-320f, 0f)]
-    [InlineData(40f, 0f)]
-    [InlineData(0f, 150f)]
-    [InlineData(0f, -120f)]
-    public void A_drag_on_the_aim_pad_carries_the_aim_point_with_the_finger(float dx, float dy)
+    [InlineData(200f, 0f, 1280, 720, false)]
+    [InlineData(-320f, 0f, 1280, 720, false)]
+    [InlineData(40f, 0f, 1280, 720, false)]
+    [InlineData(0f, 150f, 1280, 720, false)]
+    [InlineData(0f, -120f, 1280, 720, false)]
+    [InlineData(200f, 0f, 1920, 1080, false)]
+    [InlineData(0f, -150f, 1920, 1080, false)]
+    [InlineData(200f, 0f, 1280, 720, true)]
+    [InlineData(0f, 120f, 1280, 720, true)]
+    [InlineData(-150f, 90f, 800, 600, true)]
+    public void A_drag_on_the_aim_pad_carries_the_aim_point_with_the_finger(float dx, float dy, int width, int height, bool zoomed)
     {
         var scene = StartMission(0);
-        var camera = scene.MainCamera.GetComponent<Camera>()!;
-        var frame = scene.Player.Transform.Parent!;
-        var middle = new Vector3(camera.PixelWidth / 2f, camera.PixelHeight / 2f, 0f);
-        var wanted = frame.InverseTransformDirection(camera.ScreenPointToRay(middle + new Vector3(dx, dy, 0f)).Direction);
+        try
+        {
+            Screen.SetSize(width, height);
+            Engine.Step(1);
+            if (zoomed) Assert.True(UiTestClicks.Click(Engine, First("ZoomButton")!));
+            Engine.Step(1);
+            var camera = scene.MainCamera.GetComponent<Camera>()!;
+            Assert.Equal(zoomed ? 30f : 60f, camera.FieldOfView);
+            var frame = scene.Player.Transform.Parent!;
+            var middle = new Vector3(camera.PixelWidth / 2f, camera.PixelHeight / 2f, 0f);
+            var wanted = frame.InverseTransformDirection(camera.ScreenPointToRay(middle + new Vector3(dx, dy, 0f)).Direction);
 
-        Input.TouchDown(300f, 360f);
-        Engine.Step(1);
-        Input.TouchMove(300f + dx, 360f + dy);
-        Engine.Step(30);
-        Input.TouchUp();
-        Engine.Step(1);
+            Input.TouchDown(300f, 360f);
+            Engine.Step(1);
+            Input.TouchMove(300f + dx, 360f + dy);
+            Engine.Step(30);
+            Input.TouchUp();
+            Engine.Step(1);
 
-        var aimed = frame.InverseTransformDirection(camera.Transform.Forward);
-        float missDegrees = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(wanted), Vector3.Normalize(aimed)), -1f, 1f)) * 180f / MathF.PI;
-        float pixelDegrees = LookInput.DegreesPerPixel(camera.FieldOfView, camera.PixelHeight);
-        float spanDegrees = MathF.Max(MathF.Abs(dx), MathF.Abs(dy)) * pixelDegrees;
-        Assert.True(missDegrees <= MathF.Max(0.08f * spanDegrees, pixelDegrees),
-            $"a {dx},{dy} px drag missed by {missDegrees:F2} degrees of a {spanDegrees:F2} degree turn");
+            var aimed = frame.InverseTransformDirection(camera.Transform.Forward);
+            float missDegrees = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(wanted), Vector3.Normalize(aimed)), -1f, 1f)) * 180f / MathF.PI;
+            float pixelDegrees = LookInput.DegreesPerPixel(camera.FieldOfView, camera.PixelHeight);
+            float spanDegrees = MathF.Max(MathF.Abs(dx), MathF.Abs(dy)) * pixelDegrees;
+            Assert.True(missDegrees <= MathF.Max(0.08f * spanDegrees, pixelDegrees),
+                $"a {dx},{dy} px drag at {width}x{height}{(zoomed ? " zoomed" : "")} missed by {missDegrees:F2} degrees of a {spanDegrees:F2} degree turn");
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
     }
 
     [Fact]
