@@ -10,6 +10,7 @@ public static class ContentRegistry
     {
         LevelTable.Use(MissionTable.All);
         BuildList.Register(engine);
+        Kit.CollisionLayers.Register(engine);
         Sandbox.SandboxScene.Register(engine);
         Sandbox.TrainRideScene.Register(engine);
         Sounds.GameSounds.Register(engine.Resources);

@@ -92,6 +92,8 @@ public static class CombatContent
     private static T Round<T>(SceneObject obj, float speed, bool gravity, float radius = 0.08f) where T : ProjectileFlight, new()
     {
         obj.Tag = ProjectileTag;
+        // The player's own vehicle never stops the player's shots.
+        obj.Layer = CollisionLayers.PlayerShots;
         var body = obj.AddComponent<Rigidbody>();
         body.UseGravity = gravity;
         body.ContinuousCollision = true;

@@ -30,9 +30,6 @@ public sealed record PlayerRigParts(
 /// </summary>
 public static class PlayerRig
 {
-    // Unity's "Ignore Raycast" layer: the hit rays never see the player's own kit.
-    private const int PlayerLayer = 2;
-
     public static PlayerRigParts Build(SceneObject player, SceneObject mainCamera, SceneObject hudCanvas)
     {
         var resources = player.Engine.Resources;
@@ -46,7 +43,7 @@ public static class PlayerRig
         look.MaxPitch = 40f;
 
         var rack = Shapes.Empty(mainCamera, "Weapons", Vector3.Zero);
-        rack.Layer = PlayerLayer;
+        rack.Layer = CollisionLayers.OwnVehicle;
         var machineGun = BuildMachineGun(rack, camera, resources, out var gunParts);
         var rocketLauncher = BuildRocketLauncher(rack, camera, resources);
         var grenadeThrower = BuildGrenadeThrower(rack, camera, resources);
@@ -220,7 +217,7 @@ public static class PlayerRig
     private static RifleHolder BuildRifleHolder(SceneObject player, Camera camera, ResourceLibrary resources)
     {
         var holderObject = Shapes.Empty(player, "SniperRifleHolder", new Vector3(-0.25f, 0.1f, -0.45f), new Vector3(0f, 0f, 70f));
-        holderObject.Layer = PlayerLayer;
+        holderObject.Layer = CollisionLayers.OwnVehicle;
         var holder = holderObject.AddComponent<RifleHolder>();
 
         var rifleObject = Shapes.Empty(holderObject, "SniperRifle", Vector3.Zero);

@@ -22,6 +22,8 @@ public static class PlayerHelicopter
     {
         var root = Shapes.Empty(parent, Name, position, new Vector3(0f, yaw, 0f));
         var body = Shapes.Box(root, "Fuselage", new Vector3(0f, 0f, 0.8f), new Vector3(2.6f, 2.4f, 5.4f), Hull);
+        // The player's own helicopter: the player's shots from its door pass it.
+        body.Layer = CollisionLayers.OwnVehicle;
         body.AddComponent<BoxCollider>();
         Shapes.Box(root, "Nose", new Vector3(0f, -0.3f, 3.9f), new Vector3(2f, 1.6f, 1.2f), Hull);
         Shapes.Box(root, "Canopy", new Vector3(0f, 0.5f, 3.4f), new Vector3(2.1f, 1.3f, 1.8f), Canopy, new Vector3(20f, 0f, 0f));

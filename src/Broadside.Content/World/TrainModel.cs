@@ -77,6 +77,8 @@ public static class TrainModel
         var loco = Shapes.Empty(body, "Locomotive", new Vector3(0f, 0f, -LocomotiveLength * 0.5f));
         loco.Tag = LocomotiveTag;
         Rides(loco);
+        // The player's own train: the player's shots pass it.
+        loco.Layer = CollisionLayers.OwnVehicle;
         var solid = loco.AddComponent<BoxCollider>();
         solid.Center = new Vector3(0f, 2.3f, 0f);
         solid.Size = new Vector3(3f, 3.6f, LocomotiveLength);

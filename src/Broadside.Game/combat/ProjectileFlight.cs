@@ -140,7 +140,9 @@ public abstract class ProjectileFlight : Behaviour
         {
             var hits = buffers.Hits;
             var candidates = buffers.Candidates;
-            Engine.System<PhysicsWorld>().RaycastAll(origin, direction, length, HitLayerMask, hits);
+            var world = Engine.System<PhysicsWorld>();
+            // What the round's own layer is set apart from (the shooter's own vehicle) its rays pass as well.
+            world.RaycastAll(origin, direction, length, HitLayerMask & world.GetLayerCollisionMask(Owner.Layer), hits);
             string ownTag = Owner.Tag;
             for (int i = 0; i < hits.Count; i++)
             {

@@ -12,7 +12,7 @@ namespace Broadside.Runtime.Physics;
 /// step before, and queues an event for each pair that began to (once per pair of objects however
 /// many shapes meet).
 /// </summary>
-internal sealed class ContactTracker(World world, BodyRegistry registry, ContactDispatcher dispatcher)
+internal sealed class ContactTracker(World world, BodyRegistry registry, ContactDispatcher dispatcher, LayerCollisionMatrix layers)
 {
     private readonly List<IDynamicTreeProxy> candidates = [];
     // Room for a battle's contacts from the start, so a crowded step grows no set.
@@ -76,6 +76,7 @@ internal sealed class ContactTracker(World world, BodyRegistry registry, Contact
                     var other = p.Collider;
                     if (other == trigger || other.entry is null || other.entry == entry || other.Owner == trigger.Owner) continue;
                     if (!trigger.HasBody && !other.HasBody) continue;
+                    if (!layers.Collides(trigger.Owner.Layer, other.Owner.Layer)) continue;
                     var key = ObjectPair.Of(trigger.Owner, other.Owner);
                     if (overlappingNext.Contains(key)) continue;
                     if (!Overlap(shape, (RigidBodyShape)candidates[k])) continue;
@@ -123,6 +124,7 @@ internal sealed class ContactTracker(World world, BodyRegistry registry, Contact
                         if (candidates[k] is not IColliderProxy p || !p.Collider.IsTrigger) continue;
                         var trigger = p.Collider;
                         if (trigger.entry is null || trigger.entry == e || trigger.Owner == mover.Owner) continue;
+                        if (!layers.Collides(trigger.Owner.Layer, mover.Owner.Layer)) continue;
                         var key = ObjectPair.Of(trigger.Owner, mover.Owner);
                         if (overlappingNext.Contains(key)) continue;
                         var triggerShape = (RigidBodyShape)candidates[k];

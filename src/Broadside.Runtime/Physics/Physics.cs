@@ -27,6 +27,15 @@ public static class Physics
         set => World.Gravity = value;
     }
 
+    /// <summary>Sets two layers apart, or brings them together again: colliders on layers set apart neither touch nor trigger.</summary>
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => World.IgnoreLayerCollision(layerA, layerB, ignore);
+
+    /// <summary>True when the two layers are set apart.</summary>
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => World.GetIgnoreLayerCollision(layerA, layerB);
+
+    /// <summary>The layers a collider on this layer meets, as a ray-cast mask.</summary>
+    public static int GetLayerCollisionMask(int layer) => World.GetLayerCollisionMask(layer);
+
     /// <summary>True when the ray hits a collider within the distance.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         World.Raycast(origin, direction, maxDistance, layerMask, out _);

@@ -18,6 +18,7 @@ internal sealed class PhysicsQueries
 
     private readonly PhysicsWorld owner;
     private readonly World world;
+    private readonly LayerCollisionMatrix layers;
     private readonly List<IDynamicTreeProxy> candidates = [];
 
     // Query state read by the cached filter delegates; queries never nest.
@@ -32,10 +33,11 @@ internal sealed class PhysicsQueries
     private List<RaycastHit>? queryResults;
     private bool queryHitTriangle;
 
-    public PhysicsQueries(PhysicsWorld owner, World world)
+    public PhysicsQueries(PhysicsWorld owner, World world, LayerCollisionMatrix layers)
     {
         this.owner = owner;
         this.world = world;
+        this.layers = layers;
         rayPre = AcceptProxy;
         rayNearest = AcceptNearest;
         rayRecord = RecordHit;
@@ -100,7 +102,7 @@ internal sealed class PhysicsQueries
         return results.Count;
     }
 
-    /// <summary>Sweeps an upright capsule through solid colliders (not <paramref name="self"/>, not triggers).</summary>
+    /// <summary>Sweeps an upright capsule through solid colliders (not <paramref name="self"/>, not triggers, not on layers set apart from its own).</summary>
     public bool SweepCapsule(Collider self, float radius, float halfLength, Vector3 center, Vector3 direction, float distance,
         out Vector3 normal, out float travelled)
     {
@@ -116,7 +118,7 @@ internal sealed class PhysicsQueries
         return hit;
     }
 
-    /// <summary>Pushes an upright capsule out of the solid colliders it overlaps; returns the summed push.</summary>
+    /// <summary>Pushes an upright capsule out of the solid colliders it meets and overlaps; returns the summed push.</summary>
     public Vector3 Depenetrate(Collider self, float radius, float halfLength, ref Vector3 center, out Vector3 lastNormal)
     {
         owner.EnsureSynced();
@@ -134,6 +136,7 @@ internal sealed class PhysicsQueries
             for (int i = 0; i < candidates.Count; i++)
             {
                 if (candidates[i] is not IColliderProxy p || p.Collider == self || p.Collider.IsTrigger) continue;
+                if (!layers.Collides(self.Owner.Layer, p.Collider.Owner.Layer)) continue;
                 var shape = (RigidBodyShape)candidates[i];
                 var body = shape.RigidBody;
                 var orientation = body.Orientation;
@@ -169,7 +172,8 @@ internal sealed class PhysicsQueries
         proxy is IColliderProxy p && (queryMask & (1 << p.Collider.Owner.Layer)) != 0;
 
     private bool AcceptSolid(IDynamicTreeProxy proxy) =>
-        proxy is IColliderProxy p && p.Collider != queryIgnore && !p.Collider.IsTrigger;
+        proxy is IColliderProxy p && p.Collider != queryIgnore && !p.Collider.IsTrigger
+        && (queryIgnore is null || layers.Collides(queryIgnore.Owner.Layer, p.Collider.Owner.Layer));
 
     // A ray that starts inside a shape reports lambda 0 and no normal; such a shape is not hit.
     private static bool AcceptNearest(DynamicTree.RayCastResult result) => result.Lambda > 0f || result.Normal != JVector.Zero;

@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly ContactTracker contacts;
     private readonly ContactDispatcher dispatcher = new();
     private readonly PhysicsQueries queries;
+    private readonly LayerCollisionMatrix layers = new();
 
     private Vector3 gravity = DefaultGravity;
     private bool stale = true;
@@ -35,12 +36,12 @@ public sealed class PhysicsWorld : EngineSystem
         {
             // Gravity is applied here, per step, so a change acts on the very next step.
             Gravity = JVector.Zero,
-            BroadPhaseFilter = new SolidPairs(),
+            BroadPhaseFilter = new SolidPairs(layers),
         };
         bodies = new BodyRegistry(this, world);
         poses = new PoseSync(bodies);
-        contacts = new ContactTracker(world, bodies, dispatcher);
-        queries = new PhysicsQueries(this, world);
+        contacts = new ContactTracker(world, bodies, dispatcher, layers);
+        queries = new PhysicsQueries(this, world, layers);
         PhysicsWarmUp.Run();
     }
 
@@ -130,6 +131,20 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (stale) SyncTransforms();
     }
+
+    // --- Layers ---
+
+    /// <summary>
+    /// Sets two layers apart, or brings them together again: colliders on layers set apart neither
+    /// touch nor trigger, from the next step on. Every layer meets every other until told otherwise.
+    /// </summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => layers.Ignore(layerA, layerB, ignore);
+
+    /// <summary>True when the two layers are set apart.</summary>
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => !layers.Collides(layerA, layerB);
+
+    /// <summary>The layers a collider on this layer meets: a ray cast made for one of its bodies passes what it would pass.</summary>
+    public int GetLayerCollisionMask(int layer) => layers.MaskOf(layer);
 
     // --- Queries ---
 

@@ -1,3 +1,4 @@
+using Broadside.Content.Kit;
 using Broadside.Content.Combat;
 using Broadside.Content.Scenes;
 using Broadside.Game.Combat;
@@ -153,6 +154,48 @@ public sealed class PlayerRigTests : ContentTestWorld
         {
             Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
         }
+    }
+
+    // A rail of the boat's own three metres ahead of the gunner's eye, square across the line to a soldier
+    // astern, past the launch ray's reach: the rail once stopped the round, the rocket and the grenade dead, or
+    // sent them glancing off.
+    [Theory]
+    [InlineData(0, 40f)]
+    [InlineData(1, 40f)]
+    [InlineData(2, 24f)]
+    public void A_shot_from_the_boat_past_its_own_rail_reaches_the_soldier_beyond(int gunIndex, float range)
+    {
+        var scene = StartMission(0);
+        // Held still, so the line aimed along stays where the soldier is.
+        scene.Vehicle.GetComponent<Broadside.Kit.Waypoints.WaypointFollower>()!.Pause();
+        var frame = scene.Player.Transform.Parent!;
+        var eye = frame.InverseTransformPoint(scene.MainCamera.Transform.Position);
+        var soldier = Engine.Resources.Load<SceneObject>(Broadside.Content.Enemies.EnemyContent.Rifleman)!;
+        var target = SceneObject.Instantiate(soldier, Vector3.Zero, Quaternion.Identity, frame);
+        target.Transform.LocalPosition = eye + new Vector3(0f, -1f, -range);
+        target.Transform.LocalRotation = Quaternion.Identity;
+        var struck = target.GetComponent<Collider>()!;
+        var aimPoint = frame.InverseTransformPoint(struck.Bounds.Center);
+        // The grenade is lobbed: aim above the soldier by what it drops on the way.
+        if (gunIndex == 2) aimPoint.Y += 0.5f * 9.81f * MathF.Pow(range / 38f, 2f);
+        var aim = Vector3.Normalize(aimPoint - eye);
+        scene.Weapons.Look.SetAngles(MathF.Atan2(aim.X, aim.Z) * 180f / MathF.PI, MathF.Asin(aim.Y) * 180f / MathF.PI);
+        var rail = new SceneObject(Engine, "OwnRail", frame.Owner) { Tag = "GameObject", Layer = CollisionLayers.OwnVehicle };
+        rail.Transform.LocalPosition = eye + aim * 3f;
+        rail.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(aim.X, aim.Z), 0f, 0f);
+        rail.AddComponent<BoxCollider>().Size = new Vector3(3f, 1.5f, 0.2f);
+        scene.Weapons.Rack.SelectGun(gunIndex);
+        Engine.Step(2);
+        var camera = scene.MainCamera.Transform;
+        Assert.True(Physics.Raycast(camera.Position, camera.Forward, out var first, range, Physics.AllLayers));
+        Assert.Equal("OwnRail", first.Object.Name);
+        int killed = AS_Bullet.killedEnemies;
+
+        scene.Weapons.Rack.Fire();
+        Engine.Step(150);
+
+        Assert.Equal(killed + 1, AS_Bullet.killedEnemies);
+        Assert.False(struck.Enabled);
     }
 
     [Fact]
