@@ -6,35 +6,12 @@ using Broadside.Content.Tests.Missions;
 namespace Broadside.Content.Tests.Classic;
 
 /// <summary>The classic side of the game as a player meets it, on a store kept on disk.</summary>
-public sealed class ClassicWholeGameTests : ContentTestWorld
+public sealed class ClassicWholeGameTests : OnDiskClassicWorld
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), $"broadside-classic-{Guid.NewGuid():N}");
-
-    private void Run(float seconds) => Engine.Step((int)(seconds * 60f));
-
-    private void Click(SceneObject panel, string button)
-    {
-        string before = Engine.Scenes.Active.Name;
-        bool clicked = UiTestClicks.Click(Engine, panel.Transform.FindDeep(button)!.Owner);
-        Assert.True(clicked || Engine.Scenes.Active.Name != before, $"{button} on {panel.Name} took no click");
-    }
-
-    private void WaitFor(string scene)
-    {
-        Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == scene, 60 * 10), $"still in {Engine.Scenes.Active.Name}");
-        Engine.Step(2);
-    }
-
     [Fact]
     public void From_Start_a_classic_mission_won_opens_the_next_and_quitting_writes_the_store()
     {
-        var store = SettingsStore.Open(folder);
-        SettingsStore.Current = store;
-
-        Engine.Scenes.LoadNow(BuildList.Start);
-        Run(1f);
-        Click(Engine.FindIncludingInactive("TermsPanel")!, "Yes");
-        WaitFor(BuildList.MainMenu);
+        FirstStart();
 
         // The classic list, mission 1: the main mode's first level.
         Click(FrontEndScene.PartsOf(Engine).MainMenuPanel, "ClassicButton");
@@ -83,17 +60,9 @@ public sealed class ClassicWholeGameTests : ContentTestWorld
         Click(classic.QuitMenu, "YesButton");
         Assert.True(Engine.System<ApplicationExit>().Requested);
 
-        using var reopened = SettingsStore.Open(folder);
+        using var reopened = SettingsStore.Open(Folder);
         Assert.Equal("true", reopened.GetString(StoredKeys.MissionOn(3).Name));
         Assert.Contains("\"locked\":false", reopened.GetString(StoredKeys.GameState.Name));
         Assert.True(reopened.GetInt(StoredKeys.HighScoreCoin.Name, 0) >= 50);
-    }
-
-    public override void Dispose()
-    {
-        SettingsStore.Current.Dispose();
-        SettingsStore.Current = Store;
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        base.Dispose();
     }
 }
