@@ -11,7 +11,7 @@ namespace Broadside.Content.Classic;
 /// </summary>
 public static class ClassicResultPanels
 {
-    public const int Region3Scene = 12;
+    public const int Region3Scene = CallLevel.RegionScene;
 
     /// <summary>The two panels, hidden; the mission's referee shows one of them.</summary>
     public sealed record Panels(SceneObject Complete, SceneObject Failed);
@@ -49,7 +49,7 @@ public static class ClassicResultPanels
         Text(complete, "Title", "MISSION COMPLETE", At.Top, new Vector2(0f, 30f), new Vector2(620f, 64f), 48f, color: AccentColor);
         int mission = MissionOfScene(scene);
         int next = mission is > 0 and < 12 ? mission + 1 : 0;
-        string body = next > 0 ? $"Mission {N(next)} is open." : mission == 0 ? "The next region-3 level is open." : "Every classic mission is won.";
+        string body = next > 0 ? $"Mission {N(next)} is open." : mission == 0 ? Region3Body() : "Every classic mission is won.";
         Text(complete, "Body", body, At.Center, new Vector2(0f, -30f), new Vector2(620f, 60f), 28f);
         CompleteButtons(complete, mission, next, pauseButton);
         complete.SetActive(false);
@@ -107,6 +107,8 @@ public static class ClassicResultPanels
                 break;
             case 0:
                 complete.AddComponent<level3completed>();
+                if (Missions.Scene12Scene.ChosenLevel < CallLevel.LevelCount)
+                    ClassicNext<NextRegion3Level>(complete, "NextButton", "NEXT", left, pauseButton);
                 break;
         }
         if (next > 0)
@@ -117,6 +119,13 @@ public static class ClassicResultPanels
         var missions = MissionsButton(complete, pauseButton, right);
         // The way back to the list opens the next mission too, for a player who does not go straight on.
         if (next > 0) missions.OnClick.AddListener(Loader(missions.Owner, "MainMenu", next).LoadNext);
+    }
+
+    /// <summary>What the region-3 panel says once the level being played is won.</summary>
+    private static string Region3Body()
+    {
+        int level = Missions.Scene12Scene.ChosenLevel;
+        return level < CallLevel.LevelCount ? $"Level {N(level + 1)} of region 3 is open." : "Every region-3 level is won.";
     }
 
     private static UiButton ClassicNext<T>(SceneObject complete, string name, string label, Vector2 at, SceneObject? pauseButton)

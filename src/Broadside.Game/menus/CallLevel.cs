@@ -8,6 +8,9 @@ public class CallLevel : Behaviour
 {
     public const int LevelCount = 12;
 
+    /// <summary>The mission scene every region-3 level plays in.</summary>
+    public const int RegionScene = 12;
+
     /// <summary>Number of open region-3 levels, as last read from "Unlock3".</summary>
     public static int unlockDetail3;
 

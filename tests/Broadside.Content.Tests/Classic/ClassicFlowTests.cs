@@ -1,5 +1,6 @@
 using Broadside.Content.Classic;
 using Broadside.Content.FrontEnd;
+using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
 
 namespace Broadside.Content.Tests.Classic;
@@ -81,10 +82,37 @@ public sealed class ClassicFlowTests : ContentTestWorld
     }
 
     [Fact]
-    public void The_last_mission_and_the_region_3_scene_offer_only_the_way_back()
+    public void The_last_mission_and_the_last_region_3_level_offer_only_the_way_back()
     {
         Assert.Null(Win(13).Panels.Complete.Transform.Find("NextButton"));
-        Assert.Null(Win(ClassicResultPanels.Region3Scene).Panels.Complete.Transform.Find("NextButton"));
+        CallLevel.selectedLevel3 = CallLevel.LevelCount;
+        var last = Win(ClassicResultPanels.Region3Scene).Panels.Complete;
+        Assert.Null(last.Transform.Find("NextButton"));
+        Assert.Equal("Every region-3 level is won.", last.Transform.Find("Body")!.Owner.GetComponent<UiText>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(11)]
+    public void Next_on_a_won_region_3_level_plays_the_level_it_opened(int level)
+    {
+        CallLevel.selectedLevel3 = level;
+        StoredKeys.Unlock3.Write(level);
+        var won = Win(ClassicResultPanels.Region3Scene).Panels.Complete;
+        Assert.Equal($"Level {level + 1} of region 3 is open.", won.Transform.Find("Body")!.Owner.GetComponent<UiText>()!.Text);
+
+        AS_Bullet.killedEnemies = 9;
+        // The same scene again, so the new panel is the proof of the click.
+        UiTestClicks.Click(Engine, won.Transform.Find("NextButton")!.Owner);
+        Engine.Step(2);
+
+        Assert.Equal(Scene12Scene.Name, Engine.Scenes.Active.Name);
+        Assert.NotSame(won, ClassicResultPanels.PlacedIn(Engine).Panels.Complete);
+        Assert.Equal(level + 1, Scene12Scene.ArchipelagoOf(Engine).Level);
+        Assert.Equal(level + 1, StoredKeys.Unlock3.Read());
+        Assert.True(Scene1Scene.PartsOf(Engine).ObjectivePanel.ActiveSelf, "the next level opens on its briefing");
+        Assert.Equal(0, AS_Bullet.killedEnemies);
     }
 
     [Fact]
