@@ -5,8 +5,9 @@ namespace Broadside.Content.Missions;
 
 /// <summary>
 /// A ship's crew for the long classic missions round a ship: the men below come up a group every two
-/// laps of the boat, not as the kills mount, so a quick gunner cannot clear a ship in seconds; and the
-/// riflemen take their range from the riding missions' controller, which knows these scenes.
+/// laps of the boat, not as the kills mount, so a quick gunner cannot clear a ship in seconds. A
+/// controller that knows no range for the scene would keep whatever an earlier mission of the run set,
+/// so the soldiers it would leave to chance fire once they are out.
 /// </summary>
 internal static class PacedCrew
 {
@@ -22,8 +23,12 @@ internal static class PacedCrew
         return waves * WaypointsBetweenWaves / 8 + 3;
     }
 
-    /// <summary>Places the mission's crew on the ship and paces it; returns the deck forces.</summary>
-    public static SceneObject Man(SceneObject place, SceneObject ship, MissionDefinition mission)
+    /// <summary>
+    /// Places the mission's crew on the ship and paces it; returns the deck forces. The riflemen go under
+    /// the riding missions' controller where it sets a range for the scene (<paramref name="riflemenByRange"/>),
+    /// else they fire once they are out.
+    /// </summary>
+    public static SceneObject Man(SceneObject place, SceneObject ship, MissionDefinition mission, bool riflemenByRange)
     {
         Enemies.EnemyPlacement.Populate(place, ship, mission);
         var forces = ship.Transform.Find("DeckForces")!.Owner;
@@ -38,7 +43,14 @@ internal static class PacedCrew
 
         var riflemen = new List<EnemyFiring>();
         forces.GetComponentsInChildren(riflemen, includeInactive: true);
-        foreach (var rifleman in riflemen) RidingRiflemen.TakeOver(rifleman.Owner);
+        foreach (var rifleman in riflemen)
+            if (riflemenByRange) RidingRiflemen.TakeOver(rifleman.Owner);
+            else FiringFromTheStart.Soldier(rifleman.Owner);
+        // No launcher controller knows these scenes: left to theirs, the rocket teams would fire only
+        // if an earlier mission of the run had set a range.
+        var launchers = new List<launcher_EnemyFiring>();
+        forces.GetComponentsInChildren(launchers, includeInactive: true);
+        foreach (var launcher in launchers) FiringFromTheStart.Soldier(launcher.Owner);
         return forces;
     }
 

@@ -181,7 +181,8 @@ public static class Scene12Scene
     /// </summary>
     private static (SceneObject Forces, SceneObject? Air) BuildForces(SceneObject place, SceneObject ship, MissionDefinition mission)
     {
-        var forces = PacedCrew.Man(place, ship, mission);
+        // The riding missions' rifle controller sets its range in this scene.
+        var forces = PacedCrew.Man(place, ship, mission, riflemenByRange: true);
         var air = ship.Transform.Find(AirPatrolName)?.Owner;
         if (air is not null)
         {

@@ -65,7 +65,8 @@ public static class Scene13Scene
 
         var look = mission.Ship!;
         var flagship = ShipModel.Build(place, "EnemyShip", look.Position, look.Yaw, look, 1.15f);
-        PacedCrew.Man(place, flagship, mission);
+        // No rifle controller sets a range in this scene.
+        PacedCrew.Man(place, flagship, mission, riflemenByRange: false);
         var squads = BuildQuaySquads(place, mission);
         var walkers = BuildDockyardWalkers(place);
         var guns = BuildMoleGuns(place);
@@ -98,8 +99,8 @@ public static class Scene13Scene
             foreach (var post in posts)
             {
                 var soldier = rockets
-                    ? EnemyTemplates.Launcher(library, group, $"QuayLauncher{++n}", EnemyClipSet.LauncherDeaths[n % EnemyClipSet.LauncherDeaths.Length])
-                    : RidingRiflemen.Rifleman(library, group, $"QuayRifleman{++n}", squat: n % 2 == 0, EnemyClipSet.RiflemanDeaths[n % EnemyClipSet.RiflemanDeaths.Length]);
+                    ? FiringFromTheStart.Soldier(EnemyTemplates.Launcher(library, group, $"QuayLauncher{++n}", EnemyClipSet.LauncherDeaths[n % EnemyClipSet.LauncherDeaths.Length]))
+                    : FiringFromTheStart.Soldier(EnemyTemplates.Rifleman(library, group, $"QuayRifleman{++n}", squat: n % 2 == 0, EnemyClipSet.RiflemanDeaths[n % EnemyClipSet.RiflemanDeaths.Length]));
                 soldier.Transform.LocalPosition = post;
                 // They face the basin, where the boat circles.
                 soldier.Transform.LocalEulerAngles = new Vector3(0f, post.X > 0f ? -90f : 90f, 0f);

@@ -60,7 +60,7 @@ public sealed class Scene13Tests(ITestOutputHelper output) : ContentTestWorld
             return found.Count;
         }
 
-        Assert.True(Count<EnemyAITolver>() > 0, "riflemen");
+        Assert.True(Count<EnemyFiring>() > 0, "riflemen");
         Assert.True(Count<launcher_EnemyFiring>() > 0, "rocket teams");
         Assert.True(Count<HeliEnemy>() > 0, "helicopters");
         Assert.True(Count<HideMe>() > 0, "helicopter hit boxes");
@@ -76,7 +76,8 @@ public sealed class Scene13Tests(ITestOutputHelper output) : ContentTestWorld
     [Fact]
     public void The_quay_squads_come_out_at_their_waypoints_within_the_boats_route()
     {
-        var (scene, _) = Begin();
+        // The gunner keeps the boat afloat long enough for every squad's turn.
+        var (scene, gunner) = Begin();
         var port = Scene13Scene.PortOf(Engine);
         var follower = scene.Vehicle.GetComponent<WaypointFollower>()!;
         Assert.All(port.QuaySquads, s => Assert.False(s.ActiveSelf));
@@ -84,9 +85,39 @@ public sealed class Scene13Tests(ITestOutputHelper output) : ContentTestWorld
         for (int g = 0; g < port.QuaySquads.Length; g++)
         {
             Assert.InRange(port.QuaySquadWaypoints[g], 1, follower.Path!.Count - 1);
-            Assert.True(Engine.StepUntil(() => port.QuaySquads[g].ActiveSelf, 60 * 150), $"squad {g + 1}");
+            for (int second = 0; second < 150 && !port.QuaySquads[g].ActiveSelf; second++) gunner.PlayToTheEnd(seconds: 1f);
+            Assert.True(port.QuaySquads[g].ActiveSelf, $"squad {g + 1}");
             if (g + 1 < port.QuaySquads.Length) Assert.False(port.QuaySquads[g + 1].ActiveSelf);
         }
+    }
+
+    // Neither scene is one whose name the launchers' controllers give a range, nor the riflemen's in the
+    // home port: on a fresh start they must still fight.
+    [Theory]
+    [InlineData(Scene12Scene.Name, 8)]
+    [InlineData(Scene13Scene.Name, 0)]
+    public void On_a_fresh_start_the_rocket_teams_and_riflemen_fire_once_they_are_out(string sceneName, int region3Level)
+    {
+        CallLevel.selectedLevel3 = region3Level;
+        Engine.Scenes.LoadNow(sceneName);
+        Engine.Step(2);
+        var scene = Scene1Scene.PartsOf(Engine);
+        Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
+        var place = Engine.Find(sceneName == Scene13Scene.Name ? Scene13Scene.PortName : Scene12Scene.ArchipelagoName)!;
+        var launchers = new List<launcher_EnemyFiring>();
+        var riflemen = new List<EnemyFiring>();
+
+        bool Out<T>(List<T> found) where T : Behaviour
+        {
+            found.Clear();
+            place.GetComponentsInChildren(found);
+            return found.Count > 0;
+        }
+        Assert.True(Engine.StepUntil(() => Out(launchers) && Out(riflemen), 60 * 60), "no rocket team came out");
+        Assert.True(Engine.StepUntil(() => launcher_EnemyFiring.isRocketFire, 60 * 8), "the rocket team never fired");
+        Assert.All(launchers, l => Assert.True(l.Enabled, l.Owner.Name));
+        Assert.All(riflemen, r => Assert.True(r.Enabled, r.Owner.Name));
+        Assert.True(Engine.StepUntil(() => PlayerHelthScript.health < 100f, 60 * 20), "nobody hit the boat");
     }
 
     public static TheoryData<string> WaysIn() => new() { nameof(CallLevel.Load13), "Mission12Play" };
