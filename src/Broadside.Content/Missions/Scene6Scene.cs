@@ -2,6 +2,7 @@ using Broadside.Content.Enemies;
 using Broadside.Content.Kit;
 using Broadside.Content.Levels;
 using Broadside.Content.Scenes;
+using Broadside.Content.World;
 using Broadside.Runtime.Animation;
 
 namespace Broadside.Content.Missions;
@@ -76,8 +77,34 @@ public static class Scene6Scene
             docker.Transform.LocalPosition = new Vector3(-30f + 20f * i, QuayTop + 0.1f, -10f + 8f * (i % 2));
         }
 
-        ClassicMission.Build(engine, ride, SceneNumber,
-            $"Land in the harbour: kill {mission.ObjectiveKills} soldiers on the quay", mission.KillsNeeded);
+        var berthArrow = BuildBerthArrow(crane);
+        // The referee sits on the player's camera, where the arrow's switch reads its score mark; over ten
+        // shows the arrow as soon as the player's view comes on.
+        var parts = ClassicMission.Build(engine, ride, SceneNumber,
+            $"Land in the harbour: kill {mission.ObjectiveKills} soldiers on the quay", mission.KillsNeeded, refereeHost: ride.Camera);
+        parts.Referee.scoreInt = BerthArrowScore;
+        var arrowSwitch = new SceneObject(engine, BerthArrowSwitchName).AddComponent<customAcive>();
+        arrowSwitch.g1 = berthArrow;
+    }
+
+    public const string BerthArrowName = "BerthArrow";
+    public const string BerthArrowSwitchName = "BerthArrowSwitch";
+
+    /// <summary>The referee's score mark in this scene: past ten, so the berth arrow shows from the cut on.</summary>
+    public const int BerthArrowScore = 11;
+
+    /// <summary>
+    /// An arrow bobbing over the crane's hook, so the player knows from the first lap where the boat is
+    /// going; it hangs from the hook and rides the lift with the boat. Hidden until the switch shows it.
+    /// </summary>
+    private static SceneObject BuildBerthArrow(SceneObject crane)
+    {
+        var hook = crane.Transform.FindDeep(RemoveScripts.PointerName)!.Owner;
+        // It bobs in world height, under the jib's boom and well over the boat hung below it.
+        var arrow = WorldMarkers.HintArrow(hook, new Vector3(0f, 17f, 0f), 17f, size: 2f, range: 2).Owner;
+        arrow.Name = BerthArrowName;
+        arrow.SetActive(false);
+        return arrow;
     }
 
     /// <summary>The table's way in, the laps of the basin, and last the berth under the crane's hook.</summary>

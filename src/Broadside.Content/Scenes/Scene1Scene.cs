@@ -71,10 +71,11 @@ public static class Scene1Scene
     /// <summary>
     /// Everything a mission scene holds around its ride: the HUD, the referee with the objective it
     /// reads, the pause menu, the objective panel, the result panels and the player's weapons.
-    /// <paramref name="controllerParts"/> adds the scene's own behaviours to the game controller.
+    /// <paramref name="controllerParts"/> adds the scene's own behaviours to the game controller;
+    /// <paramref name="refereeHost"/> seats the referee elsewhere than on it, where a scene's behaviours look for it.
     /// </summary>
     internal static Parts BuildMission(Engine engine, Ride ride, string objective, int totalEnemies,
-        Func<SceneObject, SceneObject, ResultPanels> results, Action<SceneObject>? controllerParts = null)
+        Func<SceneObject, SceneObject, ResultPanels> results, Action<SceneObject>? controllerParts = null, SceneObject? refereeHost = null)
     {
         // Under the guns, so quieter than in the menus.
         Sounds.GameSounds.AddMusic(engine, volume: 0.3f);
@@ -84,8 +85,9 @@ public static class Scene1Scene
 
         // The referee, with the sound it plays when the player goes down.
         var controller = new SceneObject(engine, "GameController");
-        var referee = controller.AddComponent<PlayerHelthScript>();
-        controller.AddComponent<AudioSource>().PlayOnEnable = false;
+        var refereeObject = refereeHost ?? controller;
+        var referee = refereeObject.AddComponent<PlayerHelthScript>();
+        refereeObject.AddComponent<AudioSource>().PlayOnEnable = false;
         controller.AddComponent<gameVolumeScript>();
         controllerParts?.Invoke(controller);
 

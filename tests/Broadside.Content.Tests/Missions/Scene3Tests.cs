@@ -1,4 +1,5 @@
 using Broadside.Content.Combat;
+using Broadside.Content.Enemies;
 using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
 using Broadside.Game.Combat;
@@ -158,6 +159,43 @@ public sealed class Scene3Tests(ITestOutputHelper output) : ContentTestWorld
         Assert.True(scene.MainCamera.ActiveSelf);
         // The skip button went with the intro camera.
         Assert.True(valley.SkipButton.IsDestroyed || !valley.SkipButton.ActiveInHierarchy);
+    }
+
+    /// <summary>A rifleman of the boat levels (its own controller) and one of the riding missions, posted by the test.</summary>
+    private (EnemyFiring Boat, EnemyFiring Riding) PostRiflemen()
+    {
+        var death = EnemyClipSet.RiflemanDeaths[0];
+        var boat = EnemyTemplates.Rifleman(Engine.Resources, Engine, "PostedBoatRifleman", squat: false, death);
+        var riding = RidingRiflemen.Rifleman(Engine.Resources, new SceneObject(Engine, "Posted"), "PostedRidingRifleman", squat: false, death);
+        Assert.NotNull(boat.GetComponent<EnemyAIMerro>());
+        Assert.NotNull(riding.GetComponent<EnemyAITolver>());
+        return (boat.GetComponent<EnemyFiring>()!, riding.GetComponent<EnemyFiring>()!);
+    }
+
+    // The valley holds no firing rifleman of its own (a sniper round cannot drop one), yet both
+    // riflemen's controllers take 750 here, over the 1700 the anchorage left them.
+    [Fact]
+    public void A_rifleman_posted_in_the_valley_after_the_anchorage_fires_within_750_of_the_post()
+    {
+        Engine.Scenes.LoadNow(Scene2Scene.Name);
+        Engine.Step(2);
+        PostRiflemen();
+        Engine.Step(2);
+        var scene = Open();
+        var (boat, riding) = PostRiflemen();
+        Engine.Step(2);
+
+        (EnemyFiring Firing, float Distance, bool Fires)[] cases =
+        [
+            (boat, 1600f, false), (riding, 1600f, false), (boat, 760f, false), (riding, 760f, false),
+            (boat, 740f, true), (riding, 740f, true),
+        ];
+        foreach (var (firing, distance, fires) in cases)
+        {
+            firing.Transform.Position = scene.Player.Transform.Position + new Vector3(0f, 0f, distance);
+            Engine.Step(1);
+            Assert.True(fires == firing.Enabled, $"{firing.Owner.Name} at {distance}: firing {firing.Enabled}");
+        }
     }
 
     [Fact]

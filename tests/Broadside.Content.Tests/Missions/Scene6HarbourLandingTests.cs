@@ -49,6 +49,49 @@ public sealed class Scene6HarbourLandingTests(ITestOutputHelper output) : Conten
         Assert.Equal(guard.GetComponent<WaveScript>()!.totalEnemies, soldiers);
     }
 
+    // The arrow's switch reads the score mark of the referee on the player's camera, which is there
+    // only from the cut on: at ten the cut shows nothing, past ten the arrow comes up at once.
+    [Fact]
+    public void The_berth_arrow_comes_up_at_the_cut_only_while_the_referee_s_mark_is_past_ten()
+    {
+        var scene = ClassicMissionPlay.Open(Engine, Scene6Scene.Name);
+        var arrow = Engine.Objects.First(o => o.Name == Scene6Scene.BerthArrowName);
+        var arrowSwitch = Engine.Find(Scene6Scene.BerthArrowSwitchName)!.GetComponent<customAcive>()!;
+        Assert.Same(scene.MainCamera, scene.Referee.Owner);
+        Assert.Equal(Scene6Scene.BerthArrowScore, scene.Referee.scoreInt);
+
+        scene.Referee.scoreInt = 10;
+        while (!scene.MainCamera.ActiveSelf)
+        {
+            Assert.False(arrow.ActiveSelf, $"the arrow is up at {Engine.Clock.Time:0.00} s, before the cut");
+            Engine.Step(1);
+        }
+        Engine.Step(30);
+        Assert.False(arrow.ActiveSelf);
+        Assert.False(arrowSwitch.gbool);
+
+        scene.Referee.scoreInt = Scene6Scene.BerthArrowScore;
+        Engine.Step(1);
+        Assert.True(arrow.ActiveSelf);
+        Assert.True(arrowSwitch.gbool);
+        // It hangs over the hook the boat is making for.
+        var hook = Engine.Find(RemoveScripts.PointerName)!.Transform.Position;
+        Assert.Equal(hook.X, arrow.Transform.Position.X, 0.01f);
+        Assert.Equal(hook.Z, arrow.Transform.Position.Z, 0.01f);
+    }
+
+    [Fact]
+    public void The_berth_arrow_is_up_from_the_cut_and_the_referee_on_the_camera_counts_from_then()
+    {
+        var scene = ClassicMissionPlay.Open(Engine, Scene6Scene.Name);
+        var arrow = Engine.Objects.First(o => o.Name == Scene6Scene.BerthArrowName);
+        Assert.True(Engine.StepUntil(() => scene.MainCamera.ActiveSelf, 60 * 10));
+        Assert.False(arrow.ActiveSelf);
+        Engine.Step(1);
+        Assert.True(arrow.ActiveSelf);
+        Assert.Equal($"0/{Scene6Scene.Mission.KillsNeeded}", scene.Referee.enemiesText!.Text);
+    }
+
     [Fact]
     public void The_dockers_wander_the_quay_and_stay_on_it()
     {
