@@ -19,7 +19,9 @@ public static class MissionTable
     // Riflemen and launchers are the killable enemies of a main-mode mission; helicopters and guns add
     // pressure and coins but do not count towards the objective. A rifleman costs 1 health every 2.5 s
     // from 4 s after it comes on deck, so how many stand on deck at once is what makes a level hard: the
-    // first levels are small enough to put the whole crew up, the later ones feed it in.
+    // first two put four up and bring the next one up at each kill, so a newcomer aiming at what it sees
+    // wins with most of its health; the crew up at once grows from there. A helicopter's or a launcher's
+    // rocket takes 40 at a blow, so the first helicopter comes at Reef Run, and late.
     public static readonly MissionDefinition[] All =
     [
         new()
@@ -41,7 +43,7 @@ public static class MissionTable
             Forces = new()
             {
                 Riflemen = 6, Launchers = 0, Helicopters = 0, ShipGuns = 1, ReplacementHelicopters = 0,
-                OnDeck = 6, WaveSize = 1, HeliDistance = 0f,
+                OnDeck = 4, WaveSize = 1, HeliDistance = 0f,
             },
             KillsNeeded = 5,
             Picture = new(new(0.35f, 0.60f, 0.95f), new(0.80f, 0.90f, 1.00f), new(0.10f, 0.35f, 0.60f)),
@@ -64,10 +66,10 @@ public static class MissionTable
             Ship = new() { Position = new(-30f, 0f, 240f), Yaw = 15f, Hull = new(0.3f, 0.32f, 0.3f, 1f), Superstructure = new(0.62f, 0.6f, 0.55f, 1f), Escorts = 0 },
             Forces = new()
             {
-                // Six up at once as in the first mission, the rest coming up one a kill: ten rifles at
-                // once left a newcomer no time to answer before the boat was lost.
-                Riflemen = 10, Launchers = 0, Helicopters = 1, ShipGuns = 1, ReplacementHelicopters = 0,
-                OnDeck = 6, WaveSize = 1, HeliDistance = 500f,
+                // Four up at once as in the first mission, the rest coming up one a kill, and no helicopter:
+                // six rifles and a helicopter's rockets sank a newcomer's boat on the first try.
+                Riflemen = 10, Launchers = 0, Helicopters = 0, ShipGuns = 1, ReplacementHelicopters = 0,
+                OnDeck = 4, WaveSize = 1, HeliDistance = 0f,
             },
             KillsNeeded = 7,
             Picture = new(new(0.55f, 0.60f, 0.65f), new(0.82f, 0.84f, 0.86f), new(0.30f, 0.38f, 0.45f)),
@@ -91,7 +93,7 @@ public static class MissionTable
             Forces = new()
             {
                 Riflemen = 10, Launchers = 1, Helicopters = 1, ShipGuns = 1, ReplacementHelicopters = 0,
-                OnDeck = 11, WaveSize = 1, HeliDistance = 500f,
+                OnDeck = 7, WaveSize = 1, HeliDistance = 700f,
             },
             KillsNeeded = 7,
             Picture = new(new(0.25f, 0.65f, 0.95f), new(0.75f, 0.95f, 1.00f), new(0.05f, 0.55f, 0.60f)),
@@ -115,7 +117,7 @@ public static class MissionTable
             Forces = new()
             {
                 Riflemen = 11, Launchers = 2, Helicopters = 1, ShipGuns = 2, ReplacementHelicopters = 0,
-                OnDeck = 13, WaveSize = 1, HeliDistance = 500f,
+                OnDeck = 8, WaveSize = 1, HeliDistance = 600f,
             },
             KillsNeeded = 8,
             Picture = new(new(0.45f, 0.55f, 0.75f), new(0.85f, 0.80f, 0.70f), new(0.15f, 0.30f, 0.45f)),
@@ -139,7 +141,7 @@ public static class MissionTable
             Forces = new()
             {
                 Riflemen = 14, Launchers = 2, Helicopters = 2, ShipGuns = 2, ReplacementHelicopters = 1,
-                OnDeck = 16, WaveSize = 1, HeliDistance = 450f,
+                OnDeck = 14, WaveSize = 1, HeliDistance = 450f,
             },
             KillsNeeded = 8,
             // The briefing promises more than the count that ends the mission.
@@ -165,7 +167,7 @@ public static class MissionTable
             Forces = new()
             {
                 Riflemen = 16, Launchers = 2, Helicopters = 2, ShipGuns = 2, ReplacementHelicopters = 1,
-                OnDeck = 13, WaveSize = 2, HeliDistance = 450f,
+                OnDeck = 12, WaveSize = 2, HeliDistance = 450f,
             },
             KillsNeeded = 16,
             Picture = new(new(0.45f, 0.20f, 0.30f), new(1.00f, 0.55f, 0.30f), new(0.30f, 0.20f, 0.30f)),
@@ -188,8 +190,8 @@ public static class MissionTable
             Ship = new() { Position = new(0f, 0f, 270f), Yaw = 0f, Hull = new(0.28f, 0.32f, 0.36f, 1f), Superstructure = new(0.7f, 0.72f, 0.74f, 1f), Escorts = 2 },
             Forces = new()
             {
-                Riflemen = 13, Launchers = 3, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1,
-                OnDeck = 14, WaveSize = 2, HeliDistance = 450f,
+                Riflemen = 15, Launchers = 3, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1,
+                OnDeck = 18, WaveSize = 2, HeliDistance = 350f,
             },
             KillsNeeded = 13,
             Picture = new(new(0.30f, 0.45f, 0.70f), new(0.70f, 0.80f, 0.90f), new(0.10f, 0.28f, 0.40f)),
@@ -237,7 +239,7 @@ public static class MissionTable
             Forces = new()
             {
                 Riflemen = 21, Launchers = 4, Helicopters = 3, ShipGuns = 4, ReplacementHelicopters = 2,
-                OnDeck = 17, WaveSize = 3, HeliDistance = 400f,
+                OnDeck = 19, WaveSize = 3, HeliDistance = 400f,
             },
             KillsNeeded = 22,
             Picture = new(new(0.30f, 0.18f, 0.40f), new(0.95f, 0.45f, 0.25f), new(0.20f, 0.15f, 0.30f)),

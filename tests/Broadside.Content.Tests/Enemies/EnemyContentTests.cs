@@ -143,7 +143,8 @@ public sealed class HelicopterCrashTests : ContentTestWorld
     [Fact]
     public void Eleven_real_hits_bring_a_helicopter_down_onto_the_water_where_it_bursts_and_gravity_comes_back()
     {
-        MissionLauncher.StartLevel(Engine, 1);
+        // Level 2 is the first with a helicopter.
+        MissionLauncher.StartLevel(Engine, 2);
         Engine.Step(2);
         var scene = Scene1Scene.PartsOf(Engine);
         UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
@@ -194,7 +195,8 @@ public sealed class HelicopterPlayTests : ContentTestWorld
     [Fact]
     public void The_machine_gun_brings_a_helicopter_down_with_its_rounds()
     {
-        MissionLauncher.StartLevel(Engine, 1);
+        // Level 2 is the first with a helicopter.
+        MissionLauncher.StartLevel(Engine, 2);
         Engine.Step(2);
         var scene = Scene1Scene.PartsOf(Engine);
         UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);

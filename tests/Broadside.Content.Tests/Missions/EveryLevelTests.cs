@@ -43,20 +43,24 @@ public sealed class EveryLevelTests(ITestOutputHelper output) : ContentTestWorld
         Assert.Equal(0, AS_Bullet.killedEnemies + AS_Bullet.killedLauncherEnemies - PlayerHelthScript.EnemyKilledScore);
     }
 
-    // A new player: over a second to react to each soldier, its first rounds at each go wide, and it
-    // shoots only what is in view, sweeping the ship when nothing is. It still wins with health to spare.
+    // A new player: over a second to react to each soldier (two for the hesitant one), its first rounds
+    // at each go wide, and it shoots only what is in view, sweeping the ship when nothing is. It wins
+    // the first two levels with most of its health; the bounds sit a few points under what five aim seeds gave.
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void A_newcomer_who_reacts_slowly_and_misses_first_wins_the_first_two_levels(int level)
+    [InlineData(0, nameof(GunnerHabits.Newcomer), 88f)]
+    [InlineData(1, nameof(GunnerHabits.Newcomer), 76f)]
+    [InlineData(0, nameof(GunnerHabits.Hesitant), 82f)]
+    [InlineData(1, nameof(GunnerHabits.Hesitant), 62f)]
+    public void A_newcomer_who_reacts_slowly_and_misses_first_wins_the_first_two_levels(int level, string player, float leastHealth)
     {
-        var (scene, gunner) = Begin(level, seed: 1, GunnerHabits.Newcomer);
+        var habits = player == nameof(GunnerHabits.Hesitant) ? GunnerHabits.Hesitant : GunnerHabits.Newcomer;
+        var (scene, gunner) = Begin(level, seed: 1, habits);
 
         int frames = gunner.PlayToTheEnd(seconds: 150f);
 
-        output.WriteLine($"newcomer, level {level}: {frames / 60f:0.0} s, {PlayerHelthScript.EnemyKilledScore}/{LevelTable.KillsNeeded(level)} kills, health {PlayerHelthScript.health}");
+        output.WriteLine($"{player}, level {level}: {frames / 60f:0.0} s, {PlayerHelthScript.EnemyKilledScore}/{LevelTable.KillsNeeded(level)} kills, health {PlayerHelthScript.health}");
         Assert.True(scene.CompletePanel.ActiveSelf, $"level {level}: {PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
-        Assert.True(PlayerHelthScript.health >= 50f, $"level {level}: health {PlayerHelthScript.health}");
+        Assert.True(PlayerHelthScript.health >= leastHealth, $"level {level}: health {PlayerHelthScript.health}");
     }
 
     [Theory]

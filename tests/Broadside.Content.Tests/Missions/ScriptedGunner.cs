@@ -31,6 +31,9 @@ internal sealed record GunnerHabits
     {
         ReactionSeconds = 1.3f, RepickSeconds = 1.3f, AimNoiseDegrees = 0.3f, MissingSeconds = 0.8f, OnlyOnScreen = true,
     };
+
+    /// <summary>A newcomer slower still: two seconds to settle on each soldier, over a second of rounds wide of it.</summary>
+    public static readonly GunnerHabits Hesitant = Newcomer with { ReactionSeconds = 2f, RepickSeconds = 2f, MissingSeconds = 1.2f };
 }
 
 /// <summary>
