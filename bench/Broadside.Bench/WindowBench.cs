@@ -23,7 +23,15 @@ internal static class WindowBench
     private const int WarmFrames = 240;
     private const int FramesPerRound = 120;
 
-    public static void Run()
+    public static void Run() => Run(StartUp, Switch, Draw);
+
+    public static void RunStartUp() => Run(StartUp);
+
+    public static void RunSwitch() => Run(Switch);
+
+    public static void RunDraw() => Run(Draw);
+
+    private static void Run(params Action<string>[] rows)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -35,9 +43,7 @@ internal static class WindowBench
         {
             Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(scratch, "state"));
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(scratch, "data"));
-            StartUp(scratch);
-            Switch(scratch);
-            Draw(scratch);
+            foreach (var row in rows) row(scratch);
         }
         finally
         {

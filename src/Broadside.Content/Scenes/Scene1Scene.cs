@@ -48,6 +48,7 @@ public static class Scene1Scene
     public static Parts Build(Engine engine)
     {
         BuildProgressHandler(engine);
+        LoadChosenLevel(engine);
         var ride = BuildRide(engine);
         BuildIntro(engine, ride, new Vector3(0f, 11f, -22f), new Vector3(12f, 0f, 0f));
         return BuildMission(engine, ride, "Destroy the enemy crew and complete the mission", totalEnemies: 10, BuildOwnResults, controller =>
@@ -56,6 +57,19 @@ public static class Scene1Scene
             missionController.MOVW = ride.Follower;
             missionController.desert = new Material(ShaderCatalog.Unlit) { Name = "Sky", Color = new Vector4(0.5f, 0.7f, 0.95f, 1f) };
         });
+    }
+
+    /// <summary>
+    /// The chosen level's environment and path are built with the scene, not by the mission
+    /// controller's start in the first frame: the load then sends their meshes to the card, and the
+    /// first frame only copies them.
+    /// </summary>
+    private static void LoadChosenLevel(Engine engine)
+    {
+        int level = GameManagerT20.In(engine)?.levelNo ?? -1;
+        if (!LevelTable.HasLevel(level)) return;
+        engine.Resources.Load<SceneObject>(LevelTable.EnvironmentPath(level));
+        engine.Resources.Load<SceneObject>(LevelTable.PathPath(level));
     }
 
     /// <summary>Progress: every scene that reads or writes progress has its handler, made before anything else.</summary>

@@ -37,6 +37,7 @@ internal static unsafe class Gl
     public static delegate* unmanaged<int, int, int, int, int, void> RenderbufferStorageMultisample;
     public static delegate* unmanaged<int, int, int, uint, void> FramebufferRenderbuffer;
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer;
+    public static delegate* unmanaged<void> FinishCall;
 
     /// <summary>Finds the calls; false (and nothing more is tried) when the system's GL library lacks one.</summary>
     public static bool Load()
@@ -64,11 +65,18 @@ internal static unsafe class Gl
         RenderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)Find("glRenderbufferStorageMultisample");
         FramebufferRenderbuffer = (delegate* unmanaged<int, int, int, uint, void>)Find("glFramebufferRenderbuffer");
         BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Find("glBlitFramebuffer");
+        FinishCall = (delegate* unmanaged<void>)Find("glFinish");
         bool all = GetString != null && GetIntegerv != null && GenFramebuffers != null && DeleteFramebuffers != null
             && BindFramebuffer != null && CheckFramebufferStatus != null && GenRenderbuffers != null && DeleteRenderbuffers != null
             && BindRenderbuffer != null && RenderbufferStorageMultisample != null && FramebufferRenderbuffer != null && BlitFramebuffer != null;
         if (!all) GetString = null;
         return all;
+    }
+
+    /// <summary>Waits until the card has drawn everything sent so far (a software driver draws on its own threads); for timing.</summary>
+    public static void Finish()
+    {
+        if (FinishCall != null) FinishCall();
     }
 
     /// <summary>The driver's own name for the renderer, for example "llvmpipe (LLVM 19.1.7, 256 bits)".</summary>

@@ -33,6 +33,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     public void BeginFrame() => frame++;
 
+    /// <summary>True outside a scene load: an upload then lands on a frame the player sees.</summary>
+    public bool InPlay { get; set; }
+
     /// <summary>Drops every mesh not used since the given mark (a scene load's <see cref="Mark"/>).</summary>
     public void DropUnusedSince(long mark)
     {
@@ -60,6 +63,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             entry.Gpu = Upload(mesh);
             entry.Version = mesh.Version;
             Uploads++;
+            if (InPlay) Log.Debug($"Mesh {mesh} uploaded in play");
         }
         entry.LastUsed = frame;
         return ref entry.Gpu;
