@@ -229,8 +229,13 @@ public static class Scene1Scene
         var healthGroup = Panel(canvas, "Health", At.TopLeft, new Vector2(20f, 20f), new Vector2(320f, 34f), new Vector4(0f, 0f, 0f, 0.55f));
         Text(healthGroup, "Label", "HP", At.Left, new Vector2(8f, 0f), new Vector2(40f, 30f), 22f, UiAlign.MiddleLeft);
         Image(healthGroup, "BarBack", At.Left, new Vector2(48f, 0f), new Vector2(262f, 20f), new Vector4(0.25f, 0.05f, 0.05f, 1f));
+        // What a hit took shows bright behind the bar for a moment before it drains away.
+        var lost = Image(healthGroup, "BarLost", At.Left, new Vector2(48f, 0f), new Vector2(262f, 20f), new Vector4(1f, 0.78f, 0.2f, 1f));
         var healthBar = Image(healthGroup, "Bar", At.Left, new Vector2(48f, 0f), new Vector2(262f, 20f), new Vector4(0.2f, 0.85f, 0.3f, 1f));
         healthBar.FillAmount = 1f;
+        var trail = healthGroup.AddComponent<HealthTrail>();
+        trail.bar = healthBar;
+        trail.trail = lost;
 
         var killsGroup = Panel(canvas, "Kills", At.Top, new Vector2(0f, 20f), new Vector2(200f, 48f), new Vector4(0f, 0f, 0f, 0.55f));
         Text(killsGroup, "Label", "KILLS", At.Left, new Vector2(12f, 0f), new Vector2(80f, 40f), 20f, UiAlign.MiddleLeft, AccentColor);

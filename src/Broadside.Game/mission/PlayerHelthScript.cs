@@ -202,9 +202,11 @@ public sealed class PlayerHelthScript : Behaviour
             }
             pauseButton?.SetActive(true);
             SetAll(displayHealthCoinsEnemies, true);
+            // Below 0 the bar still follows, down to empty: a missile that takes the last 40 would
+            // otherwise leave the bar at what was left before it, on the failed panel too.
+            if (healthimage is not null) healthimage.FillAmount = bardisplay / 100f;
             if (bardisplay >= 0f)
             {
-                if (healthimage is not null) healthimage.FillAmount = bardisplay / 100f;
                 if (loggedBar != bardisplay)
                 {
                     loggedBar = bardisplay;

@@ -219,4 +219,25 @@ public sealed class MissionRefereeTests : GameTestWorld
         Engine.Step(18);
         Assert.True(damage.ActiveSelf);
     }
+
+    // A missile of 40 or a blast that takes health past 0 in one hit: the bar goes down to empty with
+    // it, and the failed panel opens over an empty bar, not over what was left before the hit.
+    [Theory]
+    [InlineData(70f, 40f, 0f)]
+    [InlineData(36f, 40f, 0.24f)]
+    [InlineData(0f, 150f, 0f)]
+    public void The_bar_shows_the_health_a_big_hit_leaves_down_to_empty(float before, float hit, float fill)
+    {
+        Open(level: 0);
+        if (before > 0f) PlayerHelthScript.DecreaseHealthOnGetFire(before);
+        Engine.Step(1);
+
+        PlayerHelthScript.DecreaseHealthOnGetFire(hit);
+        Engine.Step(1);
+
+        Assert.Equal(fill, bar.FillAmount, 3);
+        Engine.Step(12);
+        Assert.Equal(fill == 0f, failed.ActiveSelf);
+        Assert.Equal(fill, bar.FillAmount, 3);
+    }
 }
