@@ -1,5 +1,3 @@
-using Broadside.Content.Scenes;
-
 namespace Broadside.Content.Tests.Missions;
 
 /// <summary>The health bar through a mission lost by doing nothing, rifle fire and missiles alike.</summary>
@@ -8,10 +6,7 @@ public sealed class HealthBarTests : ContentTestWorld
     [Fact]
     public void An_idle_loss_ends_on_the_failed_panel_over_an_empty_bar_that_followed_every_hit()
     {
-        MissionLauncher.StartLevel(Engine, 1);
-        Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
-        Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
+        var scene = OpenLevel(1);
         var bar = scene.Referee.healthimage!;
         var trail = bar.Owner.Transform.Parent!.Owner.GetComponent<HealthTrail>()!;
         float before = PlayerHelthScript.health;
