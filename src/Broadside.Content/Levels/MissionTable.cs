@@ -377,8 +377,9 @@ public static class MissionTable
             KillsNeeded = 17,
         },
 
-        // The final assault on the home port, classic mission 12: the flagship's crew turns out a group
-        // every two laps and squads come out on the quays and roofs, so it is the longest mission.
+        // The final assault on the home port, classic mission 12: the flagship's crew turns out in fours
+        // every two laps and squads come out on the quays and roofs with them, so it is the longest and
+        // hardest mission.
         new()
         {
             Name = "Home Port",
@@ -395,9 +396,9 @@ public static class MissionTable
             Forces = new()
             {
                 Riflemen = 28, Launchers = 4, Helicopters = 2, ShipGuns = 4, ReplacementHelicopters = 1,
-                OnDeck = 5, WaveSize = 3, HeliDistance = 400f,
+                OnDeck = 5, WaveSize = 4, HeliDistance = 400f,
             },
-            KillsNeeded = 38,
+            KillsNeeded = 53,
         },
 
         // Region 3: twelve levels in one archipelago, a ship at each berth round the fortress rock. The

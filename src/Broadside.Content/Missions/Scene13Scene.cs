@@ -37,13 +37,19 @@ public static class Scene13Scene
 
     private const float QuayTop = 3f, RoofTop = 14f;
 
-    // The quays' squads: riflemen on either quay, then rocket teams on the warehouse roofs, each
-    // group out a few laps into the assault, by the boat's path (waypoints after the circuit's start).
+    // The quays' squads, by the boat's path (waypoints after the circuit's start). A rifle squad stands
+    // on both quays at once, so while the boat is on one side of the flagship the far side's men fire
+    // from behind it; most come out with one of the flagship's groups (every 16 waypoints), so the
+    // gunner meets eight rifles at a time in the later laps; rocket teams on the warehouse roofs between.
     private static readonly (string Name, bool Rockets, Vector3[] Posts, int AfterEntry)[] Squads =
     [
-        ("EastQuay", false, [new(86f, QuayTop, 280f), new(88f, QuayTop, 300f), new(86f, QuayTop, 322f)], 40),
-        ("RoofRockets", true, [new(-118f, RoofTop, 300f), new(118f, RoofTop, 350f)], 64),
-        ("WestQuay", false, [new(-86f, QuayTop, 330f), new(-88f, QuayTop, 350f), new(-86f, QuayTop, 372f)], 88),
+        ("SouthQuays", false, [new(86f, QuayTop, 280f), new(88f, QuayTop, 300f), new(-86f, QuayTop, 290f), new(-88f, QuayTop, 310f)], 32),
+        ("RoofRockets", true, [new(-118f, RoofTop, 300f), new(118f, RoofTop, 350f)], 48),
+        ("MidQuays", false, [new(-86f, QuayTop, 330f), new(-88f, QuayTop, 350f), new(86f, QuayTop, 340f), new(88f, QuayTop, 360f)], 64),
+        ("NorthPiers", false, [new(86f, QuayTop, 400f), new(88f, QuayTop, 420f), new(-86f, QuayTop, 410f), new(-88f, QuayTop, 430f)], 96),
+        ("InnerQuays", false, [new(-86f, QuayTop, 260f), new(86f, QuayTop, 380f), new(-88f, QuayTop, 390f), new(88f, QuayTop, 262f)], 112),
+        ("DockRoofRockets", true, [new(-118f, RoofTop, 420f), new(118f, RoofTop, 250f)], 128),
+        ("BoomGuard", false, [new(86f, QuayTop, 230f), new(-86f, QuayTop, 236f), new(88f, QuayTop, 320f), new(-88f, QuayTop, 370f)], 144),
     ];
 
     public static Scene1Scene.Parts Build(Engine engine)

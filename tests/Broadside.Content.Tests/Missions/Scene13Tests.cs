@@ -32,7 +32,8 @@ public sealed class Scene13Tests(ITestOutputHelper output) : ContentTestWorld
         Assert.Same(ClassicResultPanels.PlacedIn(Engine).Panels.Complete, scene.CompletePanel);
         Assert.Equal(Scene13Scene.Mission.KillsNeeded, scene.Referee.totalEnemies);
         Assert.InRange(frames / 60f, 180f, 300f);
-        Assert.True(PlayerHelthScript.health > 20f, $"health {PlayerHelthScript.health}");
+        // The hardest mission: the gunner keeps about half its health (54 with this seed, 47 to 54 over four).
+        Assert.InRange(PlayerHelthScript.health, 30f, 75f);
         Assert.Null(scene.CompletePanel.Transform.Find("NextButton"));
     }
 
