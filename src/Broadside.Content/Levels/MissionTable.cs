@@ -12,6 +12,9 @@ public static class MissionTable
     // waypoint every 720 m after the cut; it paces their trucks. It stands above the table, which reads it as it is built.
     private static readonly Vector3[] TrainRides = [new(0f, 0f, 200f), new(0f, 0f, 440f), new(0f, 0f, 1160f), new(0f, 0f, 1880f), new(0f, 0f, 2600f), new(0f, 0f, 3320f), new(0f, 0f, 4040f), new(0f, 0f, 9200f)];
 
+    // The convoy's line: the train rides' start and cut, then a waypoint every 990 m, 33 s apart.
+    private static readonly Vector3[] DustLine = [new(0f, 0f, 200f), new(0f, 0f, 440f), new(0f, 0f, 1430f), new(0f, 0f, 2420f), new(0f, 0f, 3410f), new(0f, 0f, 4400f), new(0f, 0f, 5390f), new(0f, 0f, 6380f), new(0f, 0f, 12000f)];
+
     // Routes: eight seconds of approach at the cruising speed of 30 bring the boat to the enemy's bow as
     // the view cuts to the gunner; there the crew comes on deck and the boat swings round close in to
     // hold broadside, where every soldier on deck stands out, further off as the levels get harder.
@@ -476,6 +479,25 @@ public static class MissionTable
             },
             Forces = new() { Riflemen = 18, Launchers = 6 },
             KillsNeeded = 21,
+        },
+
+        // Classic mission 11, the convoy on the dust line: the train ride of mission 4 across the desert,
+        // a truck of riflemen at each waypoint, 33 s apart, and three waves of helicopters; the kills
+        // needed call for the sixth truck, so the ride lasts about three minutes.
+        new()
+        {
+            Name = "Dust Line",
+            Briefing = "Guard the army convoy on the supply train across the desert, while helicopters come at it in waves.",
+            Scene = "Scene11",
+            Ride = MissionRide.Train,
+            Route = DustLine,
+            Weather = new()
+            {
+                Sky = new(0.56f, 0.66f, 0.8f, 1f), Horizon = new(0.94f, 0.82f, 0.62f, 1f), Fog = new(0.9f, 0.8f, 0.62f, 1f), FogStart = 55f, FogEnd = 160f,
+                Sea = new(0.82f, 0.7f, 0.5f, 1f), SunColor = new(1f, 0.88f, 0.68f, 1f), SunEuler = new(32f, -120f, 0f),
+            },
+            Forces = new() { Riflemen = 18, Helicopters = 6, OnDeck = 3, WaveSize = 3 },
+            KillsNeeded = 17,
         },
     ];
 

@@ -11,6 +11,7 @@ internal static class FiringFromTheStart
         var engine = soldier.Engine;
         if (soldier.GetComponent<CustomAI>() is { } launcherAi) engine.Destroy(launcherAi);
         if (soldier.GetComponent<EnemyAIMerro>() is { } riflemanAi) engine.Destroy(riflemanAi);
+        if (soldier.GetComponent<EnemyAITolver>() is { } ridingAi) engine.Destroy(ridingAi);
         if (soldier.GetComponent<launcher_EnemyFiring>() is { } rockets) rockets.Enabled = true;
         if (soldier.GetComponent<EnemyFiring>() is { } rifle) rifle.Enabled = true;
         return soldier;

@@ -49,6 +49,20 @@ public static class Scene4Scene
     public static void Build(Engine engine)
     {
         var mission = Mission;
+        var (ride, _) = BuildCountryRide(engine, mission, new Vector3(-15f, 7f, 22f), new Vector3(6f, 163f, 0f));
+        BuildConvoy(engine, mission);
+
+        ClassicMission.Build(engine, ride, SceneNumber,
+            $"Hold the supply train: kill {mission.ObjectiveKills} soldiers on the trucks that chase it", mission.KillsNeeded);
+    }
+
+    /// <summary>
+    /// The ride of the trains that stand while the country is carried past them: the mission's weather,
+    /// the conveyor with the leapfrogging blocks under a metre-scaled country, the train of
+    /// <paramref name="wagons"/> wagons with the player at its post, and the intro shot from a place on it.
+    /// </summary>
+    internal static (Scene1Scene.Ride Ride, SceneObject Country) BuildCountryRide(Engine engine, MissionDefinition mission, Vector3 introAt, Vector3 introEuler, int wagons = 3)
+    {
         MissionPlace.Open(engine, "Weather", mission.Weather!, sea: false);
 
         var (conveyor, follower) = BuildConveyor(engine, mission);
@@ -58,15 +72,11 @@ public static class Scene4Scene
         environment.First.Transform.SetParent(country.Transform, keepWorld: false);
         environment.Second.Transform.SetParent(country.Transform, keepWorld: false);
 
-        var ride = BuildRide(engine, follower, environment.Controller);
-        var switcher = Scene1Scene.BuildIntro(engine, ride, new Vector3(-15f, 7f, 22f), new Vector3(6f, 163f, 0f));
+        var ride = BuildRide(engine, follower, environment.Controller, wagons);
+        var switcher = Scene1Scene.BuildIntro(engine, ride, introAt, introEuler);
         ClipToFog(switcher.firstCamera!, mission.Weather!);
         ClipToFog(ride.Camera, mission.Weather!);
-
-        BuildConvoy(engine, mission);
-
-        ClassicMission.Build(engine, ride, SceneNumber,
-            $"Hold the supply train: kill {mission.ObjectiveKills} soldiers on the trucks that chase it", mission.KillsNeeded);
+        return (ride, country);
     }
 
     // The blocks leapfrog a little past the fog; nothing beyond it is drawn, so no block is seen landing.
@@ -93,14 +103,14 @@ public static class Scene4Scene
     }
 
     /// <summary>The train standing on the track at the origin, the player at the post on its first wagon.</summary>
-    internal static Scene1Scene.Ride BuildRide(Engine engine, WaypointFollower follower, EnvironmentController environment)
+    internal static Scene1Scene.Ride BuildRide(Engine engine, WaypointFollower follower, EnvironmentController environment, int wagons = 3)
     {
         var mount = new SceneObject(engine, "Supply Train");
         var rumble = mount.AddComponent<AudioSource>();
         rumble.Clip = engine.Resources.Load<SoundClip>("Sounds/engine");
         rumble.Loop = true;
         rumble.Volume = 0.3f;
-        var train = TrainModel.Build(mount, new Vector3(0f, TrainWorld.RailTop * CountryScale, 0f), wagons: 3, moving: false, environment);
+        var train = TrainModel.Build(mount, new Vector3(0f, TrainWorld.RailTop * CountryScale, 0f), wagons, moving: false, environment);
         train.Root.Transform.LocalScale = Vector3.One * CountryScale;
         var (player, camera) = Scene1Scene.BuildRider(train.FiringPosition, new Vector3(0f, 0.9f, 0f));
         return new Scene1Scene.Ride(mount, follower, player, camera);
@@ -111,7 +121,7 @@ public static class Scene4Scene
     /// first comes up at the cut and each later one as the ride passes the next waypoint, through the
     /// game's own group operations.
     /// </summary>
-    internal static void BuildConvoy(Engine engine, MissionDefinition mission)
+    internal static SceneObject BuildConvoy(Engine engine, MissionDefinition mission)
     {
         var library = engine.Resources;
         var convoy = new SceneObject(engine, ConvoyName);
@@ -134,6 +144,7 @@ public static class Scene4Scene
             calls[t] = 1 + t;
         }
         RidingRiflemen.ReleaseAtWaypoints(convoy, squads, calls);
+        return convoy;
     }
 
     private static readonly Material[] CabPaint = [Shapes.Paint(0.3f, 0.36f, 0.22f), Shapes.Paint(0.42f, 0.4f, 0.3f), Shapes.Paint(0.26f, 0.3f, 0.3f)];

@@ -42,7 +42,7 @@ public static class Scene7Scene
         country.Transform.LocalScale = Vector3.One * Scene4Scene.CountryScale;
         environment.First.Transform.SetParent(country.Transform, keepWorld: false);
         environment.Second.Transform.SetParent(country.Transform, keepWorld: false);
-        Snowbound(country);
+        Snowbound.Apply(country);
 
         var ride = Scene4Scene.BuildRide(engine, follower, environment.Controller);
         var switcher = Scene1Scene.BuildIntro(engine, ride, new Vector3(12f, 5f, 18f), new Vector3(8f, 208f, 0f));
@@ -64,24 +64,8 @@ public static class Scene7Scene
             .Event(CameraSwitcherNew.IntroSeconds, nameof(CameraSwitcherNew.resetPlaneSpeed));
     }
 
-    private static readonly Material Snow = Shapes.Paint(0.9f, 0.92f, 0.96f);
-    private static readonly Material DriftSnow = Shapes.Paint(0.82f, 0.86f, 0.93f);
-    private static readonly Material SnowHill = Shapes.Paint(0.74f, 0.78f, 0.86f);
-    private static readonly Material Pine = Shapes.Paint(0.1f, 0.22f, 0.16f);
-
     /// <summary>The farmland under snow: white ground and fields, pale hills, dark pines.</summary>
-    private static void Snowbound(SceneObject country)
-    {
-        var renderers = new List<MeshRenderer>();
-        country.GetComponentsInChildren(renderers, includeInactive: true);
-        foreach (var renderer in renderers)
-            renderer.Material = renderer.Owner.Name switch
-            {
-                "Ground" => Snow,
-                "Field" => DriftSnow,
-                "Hill" => SnowHill,
-                "Crown" => Pine,
-                _ => renderer.Material,
-            };
-    }
+    private static readonly CountryPaint Snowbound = new(
+        Ground: Shapes.Paint(0.9f, 0.92f, 0.96f), Field: Shapes.Paint(0.82f, 0.86f, 0.93f),
+        Hill: Shapes.Paint(0.74f, 0.78f, 0.86f), Crown: Shapes.Paint(0.1f, 0.22f, 0.16f));
 }

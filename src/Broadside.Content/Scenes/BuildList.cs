@@ -34,6 +34,7 @@ public static class BuildList
         Missions.Scene8Scene.Number => e => Missions.Scene8Scene.Build(e),
         Missions.Scene9Scene.Number => e => Missions.Scene9Scene.Build(e),
         Missions.Scene10Scene.Number => e => Missions.Scene10Scene.Build(e),
+        Missions.Scene11Scene.SceneNumber => Missions.Scene11Scene.Build,
         _ => null,
     };
 }

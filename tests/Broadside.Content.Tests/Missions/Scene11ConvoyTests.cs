@@ -1,0 +1,194 @@
+using Broadside.Content.Classic;
+using Broadside.Content.FrontEnd;
+using Broadside.Content.Missions;
+using Broadside.Content.Scenes;
+using Broadside.Content.World;
+using Broadside.Game.Cameras;
+using Xunit.Abstractions;
+
+namespace Broadside.Content.Tests.Missions;
+
+/// <summary>Classic mission 11, the convoy on the dust line: the train ride with helicopters in waves, played headless.</summary>
+public sealed class Scene11ConvoyTests(ITestOutputHelper output) : ContentTestWorld
+{
+    private (Scene1Scene.Parts Scene, ScriptedGunner Gunner) Begin()
+    {
+        var scene = ClassicMissionPlay.Open(Engine, Scene11Scene.Name);
+        return (scene, new ScriptedGunner(Engine, Input, scene, seed: 7, GunnerHabits.Quick));
+    }
+
+    /// <summary>Steps until the condition holds, the rider patched up every frame: these tests are not about his health.</summary>
+    private bool Patched(Func<bool> until, float seconds)
+    {
+        for (int f = 0; f < seconds * 60f; f++)
+        {
+            if (until()) return true;
+            PlayerHelthScript.health = 100f;
+            Engine.Step(1);
+        }
+        return until();
+    }
+
+    private int Shots(string name)
+    {
+        int n = 0;
+        foreach (var o in Engine.Objects)
+            if (o.Name == name && o.ActiveInHierarchy && o.Transform.Parent is null) n++;
+        return n;
+    }
+
+    /// <summary>Seconds from the start of the ride to the route's waypoint, at the cruising speed the cut sets from the start.</summary>
+    private static float SecondsTo(int waypoint)
+    {
+        var route = Scene11Scene.Mission.Route;
+        return (route[waypoint].Z - route[0].Z) / CameraSwitcherNew.CruisingSpeed;
+    }
+
+    [Fact]
+    public void The_quick_gunner_holds_the_convoy_for_about_three_minutes_and_wins_on_the_classic_complete_panel()
+    {
+        var (scene, gunner) = Begin();
+        Assert.Equal(Scene11Scene.Mission.Forces.Riflemen, gunner.WholeCrew());
+        Assert.Equal(0, gunner.LiveCrew());
+
+        int frames = gunner.PlayToTheEnd(seconds: 300f);
+
+        output.WriteLine($"{Scene11Scene.Name}: {frames / 60f:0.0} s, {PlayerHelthScript.EnemyKilledScore}/{scene.Referee.totalEnemies} kills, health {PlayerHelthScript.health}");
+        Assert.True(scene.CompletePanel.ActiveSelf, $"after {frames / 60f:0.0} s: {PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
+        Assert.Same(ClassicResultPanels.PlacedIn(Engine).Panels.Complete, scene.CompletePanel);
+        Assert.Equal(Scene11Scene.Mission.KillsNeeded, scene.Referee.totalEnemies);
+        // The last truck comes up at the route's sixth waypoint; its riflemen end it.
+        Assert.InRange(frames / 60f, SecondsTo(6), 240f);
+        // It keeps 87 with this seed; a rocket on the post costs 40.
+        Assert.InRange(PlayerHelthScript.health, 40f, 100f);
+    }
+
+    [Fact]
+    public void A_player_who_never_shoots_loses_the_convoy()
+    {
+        var scene = ClassicMissionPlay.Open(Engine, Scene11Scene.Name);
+
+        Assert.True(Engine.StepUntil(() => scene.FailedPanel.ActiveSelf, 60 * 300), $"health {PlayerHelthScript.health}");
+
+        Assert.False(scene.CompletePanel.ActiveSelf);
+        Assert.Equal(0, PlayerHelthScript.EnemyKilledScore);
+        output.WriteLine($"idle: lost after {Engine.Clock.Time:0} s");
+    }
+
+    // Each wave sets out at its waypoint, the later ones still hidden; its helicopters, one more a wave, come
+    // out of the haze to their stations and fire there, then move off and are put away out of sight.
+    [Fact]
+    public void The_helicopter_waves_come_in_order_reach_their_stations_fire_and_move_off()
+    {
+        Begin();
+        var line = Scene11Scene.LineOf(Engine);
+        Assert.All(line.AirWaves, w => Assert.False(w.ActiveSelf));
+        Assert.Equal([.. line.AirWaveWaypoints.Order()], line.AirWaveWaypoints);
+
+        for (int w = 0; w < line.AirWaves.Length; w++)
+        {
+            var wave = line.AirWaves[w];
+            Assert.True(Patched(() => wave.ActiveSelf, 120f), $"wave {w + 1}");
+            Assert.InRange(Engine.Clock.Time, SecondsTo(line.AirWaveWaypoints[w]) - 0.5f, SecondsTo(line.AirWaveWaypoints[w]) + 0.5f);
+            for (int later = w + 1; later < line.AirWaves.Length; later++) Assert.False(line.AirWaves[later].ActiveSelf);
+            var helis = new List<HeliEnemy>();
+            wave.GetComponentsInChildren(helis);
+            Assert.Equal(w + 1, helis.Count);
+            float released = Engine.Clock.Time;
+
+            bool OnStation() => helis.TrueForAll(h => Vector3.Distance(h.Transform.Position, h.fakeTarget!.Position) <= h.minDistance);
+            Assert.True(Patched(OnStation, 30f), $"wave {w + 1} on station");
+            // Far enough out to be seen coming, near enough to be shot at.
+            Assert.InRange(Engine.Clock.Time - released, 8f, 20f);
+            foreach (var heli in helis)
+                Assert.InRange(Vector3.Distance(heli.Transform.Position, Engine.Find("Player")!.Transform.Position), 50f, 100f);
+            Engine.Step(6);
+            Assert.True(Shots("HeliBullet") >= helis.Count, $"wave {w + 1} fires");
+            Assert.True(Shots("EnemyRocket") >= helis.Count, $"wave {w + 1} fires its first rockets on arrival");
+
+            // Gone off ahead and put away before the next wave is on its way.
+            var hulls = helis.ConvertAll(h => h.Owner);
+            Assert.True(Patched(() => hulls.TrueForAll(h => !h.ActiveInHierarchy), Scene11Scene.StationSeconds + Scene11Scene.DepartureSeconds + 1f - (Engine.Clock.Time - released)));
+            foreach (var hull in hulls)
+                Assert.True(Vector3.Distance(hull.Transform.Position, Engine.Find("Player")!.Transform.Position) > Scene11Scene.Mission.Weather!.FogEnd, "out of sight");
+            if (w + 1 < line.AirWaves.Length) Assert.False(line.AirWaves[w + 1].ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_rocket_that_reaches_the_post_strikes_its_cover_for_40()
+    {
+        var (scene, _) = Begin();
+        var line = Scene11Scene.LineOf(Engine);
+        var player = scene.Player.Transform.Position;
+        Assert.True(line.Cover.GetComponent<Collider>()!.Bounds.Contains(player));
+        Engine.Step(10);
+
+        var rocket = SceneObject.Instantiate(Engine.Resources.Load<SceneObject>(Content.Enemies.EnemyContent.EnemyRocket)!, player + new Vector3(-40f, 12f, 10f), Quaternion.Identity);
+        rocket.Transform.Forward = player - rocket.Transform.Position;
+        Assert.True(Engine.StepUntil(() => rocket.IsDestroyed, 120));
+
+        Assert.Equal(60f, PlayerHelthScript.health);
+    }
+
+    [Fact]
+    public void The_country_runs_past_the_standing_train_at_the_cruising_speed_and_leapfrogs_at_the_links()
+    {
+        var info = new CaptureSink(LogLevel.Info);
+        Log.AddSink(info);
+        Begin();
+        var line = Scene11Scene.LineOf(Engine);
+        var country = line.Country.Transform;
+        var head = Engine.FindObjectOfType<TrainHeadTrigger>()!.Transform;
+        var trainAt = head.Position;
+        Patched(() => Engine.Clock.Time >= CameraSwitcherNew.IntroSeconds + 1f, 10f);
+        float z = country.Position.Z;
+
+        // To 40 s of the ride: past the second block's link, 450 m on, and the first's, 475 m after it.
+        Patched(() => false, 31f);
+
+        Assert.Equal(-31f * CameraSwitcherNew.CruisingSpeed, country.Position.Z - z, 1f);
+        Assert.Equal(trainAt, head.Position);
+        Assert.Equal(2, info.Lines.Count(l => l.Message.Contains(EnvironmentBlocks.LinkName)));
+        // The blocks end to end, the train in the second with more of it ahead than the haze lets anyone see.
+        var first = Engine.Find(EnvironmentBlocks.FirstName)!.Transform;
+        var second = Engine.Find(EnvironmentBlocks.SecondName)!.Transform;
+        Assert.Equal(first.LocalPosition.Z + TrainWorld.FirstBlockLength, second.LocalPosition.Z, 1f);
+        float secondEnd = second.Position.Z + TrainWorld.SecondBlockLength * Scene4Scene.CountryScale;
+        Assert.InRange(head.Position.Z, second.Position.Z, secondEnd - Scene11Scene.Mission.Weather!.FogEnd);
+    }
+
+    public static TheoryData<int> Regions() => new() { 1, 2 };
+
+    // Mission 11 opened from the classic list with its lock off, mission 12's still on; the win's next
+    // button opens mission 12, which plays in "Scene13", and leaves the list with it open.
+    [Theory]
+    [MemberData(nameof(Regions))]
+    public void From_the_classic_list_the_won_convoy_ends_on_the_complete_panel_whose_next_opens_mission_12(int region)
+    {
+        if (region == 1) StoredKeys.MissionOn(11).WriteFlag(true);
+        else StoredKeys.Unlock2.Write(10);
+        Engine.Scenes.LoadNow(BuildList.MainMenu);
+        Engine.Step(2);
+        Assert.True(UiTestClicks.Click(Engine, FrontEndScene.PartsOf(Engine).MainMenuPanel.Transform.FindDeep("ClassicButton")!.Owner));
+        var classic = ClassicMenu.PartsOf(Engine);
+        Assert.True(UiTestClicks.Click(Engine, classic.MissionList.Transform.FindDeep($"Region{region}Tab")!.Owner));
+        Engine.Step(1);
+        Assert.False(UiTestClicks.Click(Engine, classic.MissionButtons[11]), "mission 12 is locked");
+        UiTestClicks.Click(Engine, classic.MissionButtons[10]);
+        Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == Scene11Scene.Name, 60), Engine.Scenes.Active.Name);
+        Engine.Step(2);
+        var scene = Scene1Scene.PartsOf(Engine);
+        Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
+
+        new ScriptedGunner(Engine, Input, scene).PlayToTheEnd(seconds: 300f);
+
+        Assert.True(scene.CompletePanel.ActiveSelf, $"{PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
+        Assert.Same(ClassicResultPanels.PlacedIn(Engine).Panels.Complete, scene.CompletePanel);
+        int sceneIndex = Engine.Scenes.Active.BuildIndex;
+        UiTestClicks.Click(Engine, scene.CompletePanel.Transform.Find("NextButton")!.Owner);
+        Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == ClassicResultPanels.SceneOfMission(12), 120), Engine.Scenes.Active.Name);
+        Assert.Equal("true", StoredKeys.MissionOn(12).Read());
+        if (region == 2) Assert.Equal(sceneIndex, StoredKeys.Unlock2.Read());
+    }
+}
