@@ -21,7 +21,7 @@ public static class Scene11Scene
     public const int SceneNumber = 11;
     public const string AirWavesName = "HelicopterWaves";
 
-    /// <summary>The box round the gunner that the rockets strike: tagged as the player's own side, so his rounds pass it.</summary>
+    /// <summary>The box round the gunner that the rockets strike: part of the player's own vehicle, so his rounds pass it.</summary>
     public const string CoverName = "PostCover";
 
     /// <summary>What the tests reach for on the line, beside the mission's own parts.</summary>
@@ -144,6 +144,7 @@ public static class Scene11Scene
     {
         var cover = Shapes.Empty(player.Parent!, CoverName, new Vector3(0f, 0.35f, 0f));
         cover.Tag = "Player";
+        cover.Layer = CollisionLayers.OwnVehicle;
         cover.AddComponent<BoxCollider>().Size = new Vector3(1.4f, 1.5f, 1.4f);
         return cover;
     }
