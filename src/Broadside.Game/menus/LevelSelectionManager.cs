@@ -64,6 +64,7 @@ public sealed class LevelSelectionManager : Behaviour
         Log.Info($"load the level : {n}");
         // The mission builds the level the progression manager names, so the carousel's choice goes there too.
         if (GameManagerT20.Instance is { } manager) manager.levelNo = n;
+        NextLevelScript.mainModeLevel = true;
         Engine.Scenes.Load(MainUIHandler.MissionScene);
     }
 

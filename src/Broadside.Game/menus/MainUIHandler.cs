@@ -44,12 +44,29 @@ public sealed class MainUIHandler : Behaviour
         aud2?.Play();
         Engine.System<AudioSystem>().ListenerVolume = 1f;
         ResetAllUI();
-        TurnOnUI(onStartUIScreen);
+        if (!PlayNextLevel()) TurnOnUI(onStartUIScreen);
         if (AdvertisingService.Instance is { } ads)
         {
             ads.ShowBanner(0);
             ads.ShowInterstitial(1);
         }
+    }
+
+    /// <summary>
+    /// After NEXT on a won mission: the level after it, when there is one and it is open, starts as it
+    /// would from the level list. False leaves the front end to open on its own first screen.
+    /// </summary>
+    private bool PlayNextLevel()
+    {
+        if (!NextLevelScript.playNextLevel) return false;
+        NextLevelScript.playNextLevel = false;
+        var manager = GameManagerT20.In(Engine);
+        if (manager is null || GameDataHandler.In(Engine) is null) return false;
+        int next = manager.levelNo + 1;
+        if (next >= manager.GetTotalLevelCount() || manager.GetLevel(next).locked) return false;
+        manager.levelNo = next;
+        TurnOnUI(UIScreens.LOADING);
+        return true;
     }
 
     public void ResetAllUI()
@@ -91,6 +108,7 @@ public sealed class MainUIHandler : Behaviour
     public void levelSelection_OnLevelSelect(int i)
     {
         if (GameManagerT20.In(Engine) is { } manager) manager.levelNo = i;
+        NextLevelScript.mainModeLevel = true;
         Step(UIScreens.LOADING, NoAdvert, click: true);
     }
 

@@ -28,6 +28,7 @@ public abstract class MissionPlayButton : Behaviour
         loading?.SetActive(true);
         Engine.Clock.TimeScale = 1f;
         if (LogText is { } text) Log.Info(text + Owner.Name);
+        NextLevelScript.mainModeLevel = false;
         if (RequestsScene) Engine.Scenes.Load(SceneName);
     }
 }

@@ -41,6 +41,7 @@ public static class GameRun
         // Menus.
         mainMenuScript.ResetClassState();
         menuButtonScript.ResetClassState();
+        NextLevelScript.ResetClassState();
         UIcontroller.ResetClassState();
         CallLevel.ResetClassState();
         mission2PlayScript.ResetClassState();

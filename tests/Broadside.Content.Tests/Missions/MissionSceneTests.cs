@@ -104,8 +104,10 @@ public sealed class MissionSceneTests : ContentTestWorld
         Assert.True(scene.Referee.mouseLookScript!.Enabled);
     }
 
+    // A level started as the desktop's --level does it, or from the list: NEXT asks for the menu, as it
+    // always did, and the menu goes straight on to the level the win opened.
     [Fact]
-    public void After_a_win_next_returns_to_the_menu_where_the_new_level_can_be_played()
+    public void After_a_win_next_goes_by_the_menu_on_to_the_level_the_win_opened()
     {
         var scene = StartMission(0);
         UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
@@ -115,28 +117,18 @@ public sealed class MissionSceneTests : ContentTestWorld
 
         // The click loads another scene, so the clicked button is gone when the click helper looks.
         UiTestClicks.Click(Engine, scene.CompletePanel.Transform.Find("NextButton")!.Owner);
-        Engine.Step(2);
-
         Assert.Equal("MainMenu", Engine.Scenes.Active.Name);
         Assert.Equal(1, StoredKeys.unlocklevel.Read());
         Assert.Equal(0, AS_Bullet.killedEnemies);
-        Assert.Equal(1f, Engine.Clock.TimeScale);
-        // Through the front end's gunner and skin screens to its mission list.
-        var menu = Content.FrontEnd.FrontEndScene.PartsOf(Engine);
-        menu.Handler.Play();
-        menu.Characters.OnSelect();
-        menu.Skins.OnSelect();
         Engine.Step(1);
-        var levels = Engine.Find("Levels")!;
-        Assert.True(levels.Transform.Find("Level2")!.Owner.GetComponent<UiButton>()!.Interactable);
-        Assert.False(levels.Transform.Find("Level3")!.Owner.GetComponent<UiButton>()!.Interactable);
 
-        UiTestClicks.Click(Engine, levels.Transform.Find("Level2")!.Owner);
-        Engine.Step(2);
         Assert.Equal("Scene1", Engine.Scenes.Active.Name);
+        Assert.Equal(1f, Engine.Clock.TimeScale);
         Assert.Equal(1, GameManagerT20.Instance!.levelNo);
+        Engine.Step(1);
         Assert.NotNull(Engine.Find("environment2Level2"));
         Assert.Equal("0/7", Scene1Scene.PartsOf(Engine).Referee.enemiesText!.Text);
+        Assert.True(Scene1Scene.PartsOf(Engine).ObjectivePanel.ActiveSelf);
     }
 
     [Fact]

@@ -36,13 +36,12 @@ public sealed class WholeGameTests : ContentTestWorld
         Assert.True(mission.CompletePanel.ActiveSelf, $"{PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
         Assert.True(StoredKeys.HighScoreCoin.Read() >= 50);
 
+        // NEXT goes by the menu straight on to the level it opened.
         UiTestClicks.Click(Engine, mission.CompletePanel.Transform.Find("NextButton")!.Owner);
-        Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == BuildList.MainMenu, 60 * 5));
-        Engine.Step(2);
-        var again = FrontEndScene.PartsOf(Engine);
-        again.Handler.TurnOnUI(UIScreens.LEVEL_SELECTION);
-        Engine.Step(1);
-        Assert.False(again.Levels.Buttons[1].locked);
-        Assert.True(again.Levels.Buttons[2].locked);
+        Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == Scene1Scene.Name, 60 * 5));
+        Assert.Equal(1, GameManagerT20.In(Engine)!.levelNo);
+        var manager = GameManagerT20.In(Engine)!;
+        Assert.False(manager.GetLevel(1).locked);
+        Assert.True(manager.GetLevel(2).locked);
     }
 }

@@ -158,4 +158,33 @@ public sealed class ScreenFlowTests : FrontEndWorld
             StoreLinks.Current = links;
         }
     }
+
+    // NEXT on a won mission opens the front end, which goes straight on to the level after it through
+    // the loading screen, as the level list does; without a next level that is open it stays on its menu.
+    [Theory]
+    [InlineData(0, true, true, 1)]
+    [InlineData(4, true, true, 5)]
+    [InlineData(0, false, true, 0)]
+    [InlineData(9, true, true, 9)]
+    [InlineData(0, true, false, 0)]
+    public void After_next_on_a_won_mission_the_front_end_plays_the_level_after_it(int won, bool nextOpen, bool pressedNext, int playing)
+    {
+        RegisterResources();
+        var document = Document();
+        if (won + 1 < document.data.levelModel.Length) document.data.levelModel[won + 1].locked = !nextOpen;
+        NextLevelScript.playNextLevel = pressedNext;
+        LoadingProbe loading = null!;
+        Open(document, extra: _ =>
+        {
+            Manager.levelNo = won;
+            loading = LoadingPanel.GetComponent<LoadingProbe>()!;
+        });
+
+        bool plays = playing != won;
+        Assert.Equal(plays ? "Scene1" : "MainMenu", Engine.Scenes.Active.Name);
+        Assert.Equal(playing, Manager.levelNo);
+        Assert.False(NextLevelScript.playNextLevel);
+        if (plays) Assert.Equal(playing, loading.levelNoSeen);
+        else Assert.Equal([UIScreens.MAIN_MENU], Shown());
+    }
 }
