@@ -58,8 +58,8 @@ internal static class MissionBench
         Print(quiet);
     }
 
-    /// <summary>The riding classic missions (train, helicopter, harbour) each with every squad out at once, the ride going on.</summary>
-    public static void RunRiding() => RunScenes([Scene4Scene.Name, Scene5Scene.Name, Scene6Scene.Name], OpenRiding);
+    /// <summary>The riding classic missions (train, helicopter, harbour, the convoy's train) each with every squad and wave out at once, the ride going on.</summary>
+    public static void RunRiding() => RunScenes([Scene4Scene.Name, Scene5Scene.Name, Scene6Scene.Name, Scene11Scene.Name], OpenRiding);
 
     /// <summary>Classic missions 8 to 10 (the night terminal, the silent fort, the canyon) each with every group out at once, the boat going on.</summary>
     public static void RunMissions8To10() => RunScenes([Scene8Scene.Name, Scene9Scene.Name, Scene10Scene.Name], OpenEveryGroup);
@@ -80,7 +80,7 @@ internal static class MissionBench
     {
         engine.Scenes.LoadNow(scene);
         engine.Step(2, FrameSeconds);
-        // Every squad out through the game's own group operations; the harbour's crane switch stays off, so the boat keeps riding.
+        // Every squad and helicopter wave out through the game's own group operations; the harbour's crane switch stays off, so the boat keeps riding.
         var waves = new List<EnemyWaves>();
         engine.FindObjectsOfType(waves);
         foreach (var wave in waves)

@@ -15,7 +15,7 @@ internal static class Program
         ("window-draw", "the window bench's level 9 drawing rows alone", WindowBench.RunDraw),
         ("mission", "level 9 of Scene1 headless, 3,000 frames with the machine gun firing: game logic, physics, bytes per frame; then silent, then the force scaled up", MissionBench.Run),
         ("anchorage", "classic mission 2 headless with every group out, 3,000 frames with the machine gun firing: game logic, physics, bytes per frame; then silent", MissionBench.RunAnchorage),
-        ("riding", "classic missions 4, 5 and 6 headless with every squad out, 3,000 frames each with the machine gun firing: game logic, physics, bytes per frame", MissionBench.RunRiding),
+        ("riding", "classic missions 4, 5, 6 and 11 headless with every squad and wave out, 3,000 frames each with the machine gun firing: game logic, physics, bytes per frame", MissionBench.RunRiding),
         ("homeport", "classic mission 12, the final assault, headless with the flagship's whole crew and every quay squad out, 3,000 frames with the machine gun firing; then silent", MissionBench.RunHomePort),
         ("missions-8-10", "classic missions 8, 9 and 10 headless with every group out, 3,000 frames each with the machine gun firing: game logic, physics, bytes per frame", MissionBench.RunMissions8To10),
         ("ride", "the train ride test ground, ten minutes of game time: frame cost, bytes per frame, the train's precision with the origin following it and without", TrainRideBench.Run),

@@ -82,7 +82,7 @@ public static class Scene11Scene
         var (waves, waypoints) = BuildAirWaves(engine, ride.Player.Transform.Position);
 
         ClassicMission.Build(engine, ride, SceneNumber,
-            $"Guard the convoy across the desert: kill {mission.ObjectiveKills} soldiers on the trucks that chase the train, and bring down the helicopters before their rockets wreck the post",
+            $"Guard the convoy: kill {mission.ObjectiveKills} soldiers on the trucks, down the helicopters",
             mission.KillsNeeded);
 
         var line = cover.AddComponent<ConvoyLine>();

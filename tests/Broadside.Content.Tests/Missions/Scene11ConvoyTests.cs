@@ -44,23 +44,26 @@ public sealed class Scene11ConvoyTests(ITestOutputHelper output) : ContentTestWo
         return (route[waypoint].Z - route[0].Z) / CameraSwitcherNew.CruisingSpeed;
     }
 
-    [Fact]
-    public void The_quick_gunner_holds_the_convoy_for_about_three_minutes_and_wins_on_the_classic_complete_panel()
+    public static TheoryData<string, float> Players() => ClassicMissionPlay.Players(quick: 40f, newcomer: 10f);
+
+    [Theory]
+    [MemberData(nameof(Players))]
+    public void The_gunner_holds_the_convoy_for_about_three_minutes_and_wins_on_the_classic_complete_panel(string player, float leastHealth)
     {
-        var (scene, gunner) = Begin();
+        var scene = ClassicMissionPlay.Open(Engine, Scene11Scene.Name);
+        var gunner = new ScriptedGunner(Engine, Input, scene, seed: 7, ClassicMissionPlay.Habits(player));
         Assert.Equal(Scene11Scene.Mission.Forces.Riflemen, gunner.WholeCrew());
         Assert.Equal(0, gunner.LiveCrew());
 
         int frames = gunner.PlayToTheEnd(seconds: 300f);
 
-        output.WriteLine($"{Scene11Scene.Name}: {frames / 60f:0.0} s, {PlayerHelthScript.EnemyKilledScore}/{scene.Referee.totalEnemies} kills, health {PlayerHelthScript.health}");
+        output.WriteLine($"{player}: {frames / 60f:0.0} s, {PlayerHelthScript.EnemyKilledScore}/{scene.Referee.totalEnemies} kills, health {PlayerHelthScript.health}");
         Assert.True(scene.CompletePanel.ActiveSelf, $"after {frames / 60f:0.0} s: {PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
         Assert.Same(ClassicResultPanels.PlacedIn(Engine).Panels.Complete, scene.CompletePanel);
         Assert.Equal(Scene11Scene.Mission.KillsNeeded, scene.Referee.totalEnemies);
         // The last truck comes up at the route's sixth waypoint; its riflemen end it.
         Assert.InRange(frames / 60f, SecondsTo(6), 240f);
-        // It keeps 87 with this seed; a rocket on the post costs 40.
-        Assert.InRange(PlayerHelthScript.health, 40f, 100f);
+        Assert.InRange(PlayerHelthScript.health, leastHealth, 100f);
     }
 
     [Fact]
