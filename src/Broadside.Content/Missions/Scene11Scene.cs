@@ -67,7 +67,7 @@ public static class Scene11Scene
     public static void Build(Engine engine)
     {
         var mission = Mission;
-        var (ride, country) = Scene4Scene.BuildCountryRide(engine, mission, new Vector3(-12f, 6f, 16f), new Vector3(10f, 150f, 0f), wagons: 5);
+        var (ride, country) = Scene4Scene.BuildCountryRide(engine, mission, new Vector3(-14f, 8f, 4f), new Vector3(10f, 163f, 0f), wagons: 5);
         Desert.Apply(country);
         LoadTheConvoy(ride.Vehicle);
         var cover = BuildCover(ride.Player);
