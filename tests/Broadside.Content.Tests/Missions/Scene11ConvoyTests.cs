@@ -118,6 +118,35 @@ public sealed class Scene11ConvoyTests(ITestOutputHelper output) : ContentTestWo
         }
     }
 
+    // Brought down off its station, a helicopter falls onto the desert under the rails and bursts there.
+    [Fact]
+    public void The_machine_gun_brings_a_wave_s_helicopter_down_and_it_bursts_on_the_ground()
+    {
+        var (scene, _) = Begin();
+        var line = Scene11Scene.LineOf(Engine);
+        var heli = line.AirWaves[0].GetComponentInChildren<HeliEnemy>(includeInactive: true)!;
+        Assert.True(Patched(() => heli.IsActiveAndEnabled && Vector3.Distance(heli.Transform.Position, heli.fakeTarget!.Position) <= heli.minDistance, 40f));
+        var hull = heli.Owner;
+        var body = hull.GetComponent<Rigidbody>()!;
+        var look = scene.Player.GetComponent<LookInput>()!;
+        int coins = Store.GetInt("highScoreCoin");
+
+        Input.MouseDown(MouseButton.Right);
+        Input.MouseDown(MouseButton.Left);
+        Assert.True(Patched(() =>
+        {
+            var to = hull.Transform.Position - scene.MainCamera.Transform.Position;
+            var local = Vector3.Transform(to, Quaternion.Inverse(scene.Player.Parent!.Transform.Rotation));
+            look.SetAngles(MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg, MathF.Asin(local.Y / local.Length()) * Mathf.Rad2Deg);
+            return body.Constraints == RigidbodyConstraints.None;
+        }, 20f), "brought down");
+        Input.ReleaseAll();
+        Assert.Equal(coins + 20, Store.GetInt("highScoreCoin"));
+
+        bool burst = false;
+        Assert.True(Patched(() => (burst |= Engine.Find("Exploson12") is not null) && hull.IsDestroyed, 3f), $"burst {burst}, hull at {hull.Transform.Position}");
+    }
+
     [Fact]
     public void A_rocket_that_reaches_the_post_strikes_its_cover_for_40()
     {
