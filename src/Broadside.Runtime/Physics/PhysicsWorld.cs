@@ -160,7 +160,7 @@ public sealed class PhysicsWorld : EngineSystem
     public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results) =>
         queries.OverlapSphere(center, radius, layerMask, results);
 
-    /// <summary>Sweeps an upright capsule through solid colliders (not <paramref name="self"/>, not triggers).</summary>
+    /// <summary>Sweeps an upright capsule through solid colliders (not <paramref name="self"/>, not triggers, not on layers set apart from its own).</summary>
     internal bool SweepCapsule(Collider self, float radius, float halfLength, Vector3 center, Vector3 direction, float distance,
         out Vector3 normal, out float travelled) =>
         queries.SweepCapsule(self, radius, halfLength, center, direction, distance, out normal, out travelled);
