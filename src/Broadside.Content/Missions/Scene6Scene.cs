@@ -1,3 +1,4 @@
+using System.Globalization;
 using Broadside.Content.Enemies;
 using Broadside.Content.Kit;
 using Broadside.Content.Levels;
@@ -9,7 +10,7 @@ namespace Broadside.Content.Missions;
 
 /// <summary>
 /// Classic mission 6, the harbour landing: the patrol boat comes into a grey harbour and circles the
-/// basin while the riflemen on the quay come out a squad a lap; at the end of its laps it runs in under
+/// basin while the riflemen on the quay come out a squad every other lap; at the end of its laps it runs in under
 /// the dockside crane, leaves its path and hangs on the crane's hook, the "POINTER", which lifts it
 /// out of the water and sets it down on the quay. There the quay guard turns out of the warehouses,
 /// and dockers wander the quay through it all.
@@ -22,10 +23,17 @@ public static class Scene6Scene
     public const string LiftName = "CraneLift";
     public const string QuayGuardName = "QuayGuard";
 
-    /// <summary>The basin the boat circles, south of the quay.</summary>
-    public static readonly Vector3 BasinCentre = new(0f, 0f, -170f);
-    public const float BasinRadius = 70f;
-    public const int Laps = 7;
+    /// <summary>
+    /// The basin the boat laps, south of the quay: a long oval whose north side runs straight along the
+    /// quay's edge twenty metres off, so the view holds still on the squads there and turns only at the ends.
+    /// </summary>
+    public static readonly Vector3 BasinCentre = new(0f, 0f, -120f);
+    public const float BasinHalfWidth = 110f;
+    public const float BasinHalfDepth = 35f;
+    public const int Laps = 10;
+
+    /// <summary>Laps of the basin between two squads coming out, so a gunner has a lap's straight to answer each.</summary>
+    public const int LapsBetweenSquads = 2;
 
     /// <summary>Where the crane stands at the quay's edge, and its hook's reach from the mast.</summary>
     public static readonly Vector3 CranePlace = new(40f, QuayTop, -64f);
@@ -65,7 +73,7 @@ public static class Scene6Scene
         for (int q = 0; q < squads.Length; q++)
         {
             squads[q] = Squad(engine.Resources, quay, $"Squad{q + 1}", SquadPlaces[q], ref riflemen);
-            calls[q] = mission.Route.Length - 1 + q * OrbitRoute.PointsPerLap;
+            calls[q] = mission.Route.Length - 1 + q * LapsBetweenSquads * OrbitRoute.PointsPerLap;
         }
         RidingRiflemen.ReleaseAtWaypoints(quay, squads, calls);
         BuildQuayGuard(engine, crane, ref riflemen);
@@ -83,6 +91,9 @@ public static class Scene6Scene
         var parts = ClassicMission.Build(engine, ride, SceneNumber,
             $"Land in the harbour: kill {mission.ObjectiveKills} soldiers on the quay", mission.KillsNeeded, refereeHost: ride.Camera);
         parts.Referee.scoreInt = BerthArrowScore;
+        // The referee starts with the player's view at the cut; until then the HUD shows what it will show.
+        parts.Referee.enemiesText!.Text = $"0/{mission.KillsNeeded}";
+        parts.Referee.coinsText!.Text = Coins.Stored().ToString(CultureInfo.InvariantCulture);
         var arrowSwitch = new SceneObject(engine, BerthArrowSwitchName).AddComponent<customAcive>();
         arrowSwitch.g1 = berthArrow;
     }
@@ -110,7 +121,7 @@ public static class Scene6Scene
     /// <summary>The table's way in, the laps of the basin, and last the berth under the crane's hook.</summary>
     public static List<Vector3> Route(MissionDefinition mission)
     {
-        var points = OrbitRoute.After(mission.Route, BasinCentre, BasinRadius, 0f, Laps);
+        var points = OrbitRoute.After(mission.Route, BasinCentre, BasinHalfWidth, BasinHalfDepth, 0f, Laps);
         points.Add(HookOverWater with { Y = 0f });
         return points;
     }

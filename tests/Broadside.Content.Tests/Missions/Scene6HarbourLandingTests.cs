@@ -26,7 +26,7 @@ public sealed class Scene6HarbourLandingTests(ITestOutputHelper output) : Conten
         var guard = Engine.Objects.First(o => o.Name == Scene6Scene.QuayGuardName);
         int berth = Scene6Scene.Route(Scene6Scene.Mission).Count - 1;
 
-        Assert.True(Engine.StepUntil(() => follower.IsDestroyed, 60 * 150), "the boat reaches the berth");
+        Assert.True(Engine.StepUntil(() => follower.IsDestroyed, 60 * 240), "the boat reaches the berth");
         Assert.Equal(berth, follower.LastReachedIndex);
         Assert.Equal(RemoveScripts.PointerName, scene.Vehicle.Parent!.Name);
         Assert.False(guard.ActiveSelf);
@@ -81,10 +81,16 @@ public sealed class Scene6HarbourLandingTests(ITestOutputHelper output) : Conten
     }
 
     [Fact]
-    public void The_berth_arrow_is_up_from_the_cut_and_the_referee_on_the_camera_counts_from_then()
+    public void The_berth_arrow_is_up_from_the_cut_and_the_hud_shows_the_objective_through_the_intro()
     {
+        StoredKeys.HighScoreCoin.Write(70);
         var scene = ClassicMissionPlay.Open(Engine, Scene6Scene.Name);
         var arrow = Engine.Objects.First(o => o.Name == Scene6Scene.BerthArrowName);
+        // The referee on the player's camera is not running yet, but the HUD reads as it will.
+        Engine.Step(60);
+        Assert.False(scene.MainCamera.ActiveSelf);
+        Assert.Equal($"0/{Scene6Scene.Mission.KillsNeeded}", scene.Referee.enemiesText!.Text);
+        Assert.Equal("70", scene.Referee.coinsText!.Text);
         Assert.True(Engine.StepUntil(() => scene.MainCamera.ActiveSelf, 60 * 10));
         Assert.False(arrow.ActiveSelf);
         Engine.Step(1);
