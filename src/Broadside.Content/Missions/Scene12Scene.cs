@@ -23,7 +23,7 @@ public static class Scene12Scene
     public static MissionDefinition[] Levels => Array.FindAll(MissionTable.All, m => m.Scene == Name);
 
     /// <summary>The level the region-3 list chose (1 to 12); anything else plays level 1.</summary>
-    public static int ChosenLevel => CallLevel.selectedLevel3 is >= 1 and <= CallLevel.LevelCount ? CallLevel.selectedLevel3 : 1;
+    public static int ChosenLevel => CallLevel.PlayedLevel3;
 
     /// <summary>The definition of region-3 level n (1 to 12).</summary>
     public static MissionDefinition Level(int level) => Levels[level - 1];

@@ -19,6 +19,9 @@ public class CallLevel : Behaviour
     /// <summary>Chosen region-3 level, 1 to 12; 0 until one is chosen.</summary>
     public static int selectedLevel3;
 
+    /// <summary>The region-3 level the region-3 scene plays: the chosen one, or level 1 when none is.</summary>
+    public static int PlayedLevel3 => selectedLevel3 is >= 1 and <= LevelCount ? selectedLevel3 : 1;
+
     /// <summary>The class-wide values a fresh start of the program has.</summary>
     public static void ResetClassState()
     {

@@ -10,8 +10,5 @@ public sealed class NextRegion3Level : ClassicNextButton
 
     protected override string LogText => "TimeScale is 1 next region 3 level ";
 
-    protected override void WriteKeysFirst()
-    {
-        if (CallLevel.selectedLevel3 is >= 1 and < CallLevel.LevelCount) CallLevel.selectedLevel3++;
-    }
+    protected override void WriteKeysFirst() => CallLevel.selectedLevel3 = Math.Min(CallLevel.PlayedLevel3 + 1, CallLevel.LevelCount);
 }

@@ -91,13 +91,15 @@ public sealed class ClassicFlowTests : ContentTestWorld
         Assert.Equal("Every region-3 level is won.", last.Transform.Find("Body")!.Owner.GetComponent<UiText>()!.Text);
     }
 
+    // Level 0 is the scene opened with no level chosen, which plays level 1.
     [Theory]
-    [InlineData(1)]
-    [InlineData(6)]
-    [InlineData(11)]
-    public void Next_on_a_won_region_3_level_plays_the_level_it_opened(int level)
+    [InlineData(1, 1)]
+    [InlineData(6, 6)]
+    [InlineData(11, 11)]
+    [InlineData(0, 1)]
+    public void Next_on_a_won_region_3_level_plays_the_level_after_it(int chosen, int level)
     {
-        CallLevel.selectedLevel3 = level;
+        CallLevel.selectedLevel3 = chosen;
         StoredKeys.Unlock3.Write(level);
         var won = Win(ClassicResultPanels.Region3Scene).Panels.Complete;
         Assert.Equal($"Level {level + 1} of region 3 is open.", won.Transform.Find("Body")!.Owner.GetComponent<UiText>()!.Text);

@@ -185,8 +185,10 @@ public sealed class MissionButtonsTests : ClassicWorld
         Assert.True(ui.DrawList.IndexOfText("More levels are comming soon") >= 0);
     }
 
+    // A level outside 1 to 12 (none chosen) is the level 1 the region-3 scene plays.
     [Theory]
     [InlineData(0, 3, 3)]
+    [InlineData(0, 1, 2)]
     [InlineData(3, 1, 4)]
     [InlineData(3, 6, 6)]
     [InlineData(12, 11, 12)]
