@@ -10,7 +10,7 @@ namespace Broadside.Content.Missions;
 
 /// <summary>
 /// Classic mission 6, the harbour landing: the patrol boat comes into a grey harbour and circles the
-/// basin while the riflemen on the quay come out a squad every other lap; at the end of its laps it runs in under
+/// basin at half speed while the riflemen on the quay come out a squad a lap; at the end of its laps it runs in under
 /// the dockside crane, leaves its path and hangs on the crane's hook, the "POINTER", which lifts it
 /// out of the water and sets it down on the quay. There the quay guard turns out of the warehouses,
 /// and dockers wander the quay through it all.
@@ -30,10 +30,10 @@ public static class Scene6Scene
     public static readonly Vector3 BasinCentre = new(0f, 0f, -120f);
     public const float BasinHalfWidth = 110f;
     public const float BasinHalfDepth = 35f;
-    public const int Laps = 10;
+    public const int Laps = 6;
 
-    /// <summary>Laps of the basin between two squads coming out, so a gunner has a lap's straight to answer each.</summary>
-    public const int LapsBetweenSquads = 2;
+    /// <summary>The boat's speed round the basin, slower than its cruise in, so the squads it passes close by stay in the crosshair.</summary>
+    public const float BasinSpeed = 18f;
 
     /// <summary>Where the crane stands at the quay's edge, and its hook's reach from the mast.</summary>
     public static readonly Vector3 CranePlace = new(40f, QuayTop, -64f);
@@ -62,6 +62,8 @@ public static class Scene6Scene
         var path = new SceneObject(engine, "HarbourPath").AddComponent<WaypointPath>();
         path.Points = route;
         ride.Follower!.SetPath(path);
+        ride.Vehicle.AddComponent<SlowAhead>().speed = BasinSpeed;
+        ride.Follower.AddCall(mission.Route.Length - 1, ride.Vehicle, nameof(SlowAhead.SlowDown));
         ride.Vehicle.GetComponent<AudioSource>()!.Enabled = true;
         Scene1Scene.BuildIntro(engine, ride, new Vector3(0f, 11f, -22f), new Vector3(12f, 0f, 0f));
 
@@ -73,7 +75,7 @@ public static class Scene6Scene
         for (int q = 0; q < squads.Length; q++)
         {
             squads[q] = Squad(engine.Resources, quay, $"Squad{q + 1}", SquadPlaces[q], ref riflemen);
-            calls[q] = mission.Route.Length - 1 + q * LapsBetweenSquads * OrbitRoute.PointsPerLap;
+            calls[q] = mission.Route.Length - 1 + q * OrbitRoute.PointsPerLap;
         }
         RidingRiflemen.ReleaseAtWaypoints(quay, squads, calls);
         BuildQuayGuard(engine, crane, ref riflemen);

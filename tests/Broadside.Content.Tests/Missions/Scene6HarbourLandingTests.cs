@@ -26,6 +26,10 @@ public sealed class Scene6HarbourLandingTests(ITestOutputHelper output) : Conten
         var guard = Engine.Objects.First(o => o.Name == Scene6Scene.QuayGuardName);
         int berth = Scene6Scene.Route(Scene6Scene.Mission).Count - 1;
 
+        // In at cruising speed, round the basin slower, past the squads close by.
+        Assert.True(Engine.StepUntil(() => follower.LastReachedIndex >= 1, 60 * 20));
+        Engine.Step(1);
+        Assert.Equal(Scene6Scene.BasinSpeed, follower.Speed);
         Assert.True(Engine.StepUntil(() => follower.IsDestroyed, 60 * 240), "the boat reaches the berth");
         Assert.Equal(berth, follower.LastReachedIndex);
         Assert.Equal(RemoveScripts.PointerName, scene.Vehicle.Parent!.Name);
