@@ -142,8 +142,14 @@ internal static class WindowBench
         var ours = Rounded(capture.FrameSeconds, s => s * 1000);
         int batches = capture.Batches.Count, instances = capture.Batches.Sum(b => b.Transforms.Length);
         Console.WriteLine($"level {Level} in play as shipped (at most 60 frames a second): {fps} fps (goal: 60 held)");
-        var bare = Spread.Of(BareDraw(capture));
+        var bare = Spread.Of(BareDraw(capture, null));
         Console.WriteLine($"level {Level} uncapped: {ours} ms a frame; a bare Raylib-cs loop drawing its heaviest frame ({batches} instanced batches, {instances} meshes): {bare} ms; ratio {ours.Median / bare.Median:0.00}x (goal: at most 1.15x)");
+        // Where the frame goes: each pass waited for, so the parts add up to a little more than the frame.
+        var timer = new PassTimer();
+        PlayLevel(scratch, capped: false, timer);
+        var bareTimer = new PassTimer();
+        BareDraw(capture, bareTimer);
+        Console.WriteLine($"  level {Level} by pass, ms a frame: {timer.Summary()}; the bare loop: {bareTimer.Summary()}");
     }
 
     /// <summary>Presses OK on the objective and keeps the boat afloat, so the frames measured are frames of play.</summary>
@@ -151,14 +157,18 @@ internal static class WindowBench
     {
         private int frames;
 
+        /// <summary>Turned on once the warm frames are past.</summary>
+        public PassTimer? Timer;
+
         protected internal override void Update()
         {
             PlayerHelthScript.health = 100f;
             if (++frames == 30) Engine.Find("OkButton")?.GetComponent<UiButton>()?.OnClick.Invoke();
+            if (frames == WarmFrames) PassTimer.Active = Timer;
         }
     }
 
-    private static DrawCapture PlayLevel(string scratch, bool capped)
+    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer = null)
     {
         var capture = new DrawCapture();
         DrawCapture.Active = capture;
@@ -167,12 +177,13 @@ internal static class WindowBench
             RunGame(scratch, capped ? "shipped" : "uncapped", ["--level", Level.ToString(CultureInfo.InvariantCulture), "--frames", (WarmFrames + Rounds * FramesPerRound).ToString(CultureInfo.InvariantCulture), "--seed", "9"], capped, engine =>
                 engine.Scenes.Loaded += scene =>
                 {
-                    if (scene.Name == Scene1Scene.Name) new SceneObject(engine, "bench player").AddComponent<Player>();
+                    if (scene.Name == Scene1Scene.Name) new SceneObject(engine, "bench player").AddComponent<Player>().Timer = timer;
                 });
         }
         finally
         {
             DrawCapture.Active = null;
+            PassTimer.Active = null;
         }
         return capture;
     }
@@ -216,12 +227,18 @@ internal static class WindowBench
         """;
 
     /// <summary>The captured batches drawn by the plainest raylib loop: clear, one instanced call a batch, present.</summary>
-    private static unsafe double[] BareDraw(DrawCapture capture)
+    private static unsafe double[] BareDraw(DrawCapture capture, PassTimer? timer)
     {
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         InitWindow(1280, 720, "bare");
         SetTargetFPS(0);
         var shader = LoadShaderFromMemory(BareVertex, BareFragment);
+        if (!IsShaderValid(shader))
+        {
+            Console.WriteLine("  (the bare loop's shader did not compile; its figures are left out)");
+            CloseWindow();
+            return [double.NaN];
+        }
         shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
         var material = LoadMaterialDefault();
         material.Shader = shader;
@@ -234,8 +251,11 @@ internal static class WindowBench
         for (int frame = -60; frame < Rounds * FramesPerRound; frame++)
         {
             if (frame >= 0 && frame % FramesPerRound == 0) clock.Restart();
+            var passes = frame >= 0 ? timer : null;
+            passes?.Begin();
             BeginDrawing();
             ClearBackground(Rl.Color.SkyBlue);
+            passes?.Mark(FramePass.Clear);
             BeginMode3D(capture.Camera);
             for (int i = 0; i < uploaded.Length; i++)
             {
@@ -244,7 +264,9 @@ internal static class WindowBench
                     DrawMeshInstanced(uploaded[i], material, transforms, capture.Batches[i].Transforms.Length);
             }
             EndMode3D();
+            passes?.Mark(FramePass.Solid);
             EndDrawing();
+            passes?.Mark(FramePass.Present);
             if (frame >= 0 && frame % FramesPerRound == FramesPerRound - 1) rounds[frame / FramesPerRound] = clock.Elapsed.TotalMilliseconds / FramesPerRound;
         }
         UnloadShader(shader);

@@ -67,6 +67,69 @@ public sealed class RendererChoicesTests
     }
 }
 
+public sealed class SkyPatchTests
+{
+    private static SkyPass.View Looking(Vector3 forward, Vector3 toSun)
+    {
+        forward = Vector3.Normalize(forward);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        float tanY = MathF.Tan(30f * MathF.PI / 180f);
+        return new SkyPass.View
+        {
+            Forward = forward, Right = right, Up = Vector3.Cross(forward, right),
+            TanHalf = new Vector2(tanY * 16f / 9f, tanY), ToSun = Vector3.Normalize(toSun), SunColor = Vector3.One,
+        };
+    }
+
+    /// <summary>Where a direction lands on the screen, from -1 to 1; null behind the eye.</summary>
+    private static Vector2? OnScreen(in SkyPass.View view, Vector3 dir)
+    {
+        float z = Vector3.Dot(dir, view.Forward);
+        return z <= 0f ? null : new Vector2(Vector3.Dot(dir, view.Right) / (z * view.TanHalf.X), Vector3.Dot(dir, view.Up) / (z * view.TanHalf.Y));
+    }
+
+    public static TheoryData<Vector3, Vector3> SunInView => new()
+    {
+        { new Vector3(0f, 0f, 1f), new Vector3(0f, 0.2f, 1f) },
+        // Near the edge of the picture, and low over a turned camera.
+        { new Vector3(0f, 0.1f, 1f), new Vector3(0.9f, 0.35f, 1f) },
+        { new Vector3(1f, -0.2f, 0.3f), new Vector3(1f, 0.05f, 0.6f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SunInView))]
+    public void The_patch_holds_every_pixel_the_disc_reaches(Vector3 forward, Vector3 toSun)
+    {
+        var view = Looking(forward, toSun);
+        var patch = SkyPass.SunPatch(view);
+        Assert.NotNull(patch);
+        var random = new Random(5);
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, view.ToSun));
+        var lift = Vector3.Cross(view.ToSun, side);
+        for (int n = 0; n < 2000; n++)
+        {
+            // A direction within the disc's reach: outside it the disc adds less than half a colour step.
+            float angle = random.NextSingle() * 7.5f * MathF.PI / 180f, turn = random.NextSingle() * MathF.Tau;
+            var dir = view.ToSun * MathF.Cos(angle) + (side * MathF.Cos(turn) + lift * MathF.Sin(turn)) * MathF.Sin(angle);
+            if (OnScreen(view, dir) is not { } p || MathF.Abs(p.X) > 1f || MathF.Abs(p.Y) > 1f) continue;
+            var r = patch.Value;
+            Assert.InRange(p.X, r.X, r.Z);
+            Assert.InRange(p.Y, r.Y, r.W);
+        }
+    }
+
+    [Fact]
+    public void Past_the_patch_the_disc_adds_less_than_half_a_colour_step()
+    {
+        float cosine = MathF.Cos(7.5f * MathF.PI / 180f);
+        Assert.True(SkyTables.GlowAt(cosine) - SkyTables.HaloAt(cosine) < 0.5f / 255f);
+    }
+
+    [Fact]
+    public void A_sun_behind_the_camera_needs_no_patch() =>
+        Assert.Null(SkyPass.SunPatch(Looking(new Vector3(0f, 0f, 1f), new Vector3(0f, 0.3f, -1f))));
+}
+
 public sealed class MipChainTests
 {
     [Theory]

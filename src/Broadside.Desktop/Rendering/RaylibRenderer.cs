@@ -32,8 +32,8 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
     private readonly RenderSettings fallbackSettings = new();
     private readonly List<Camera> cameraOrder = [];
     private Rl.Material drawMaterial;
-    private readonly Rl.Shader lit;
-    private readonly Rl.Shader sky;
+    private readonly LitProgram litTextured = new(textured: true);
+    private readonly LitProgram litPlain = new(textured: false);
     private readonly Rl.Shader circle;
     private readonly Rl.Shader tint;
     private readonly Rl.Texture2D dot;
@@ -43,58 +43,22 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
     private int effectHeight;
 
     // Uniform locations, looked up once.
-    private readonly int litTexTransform, litViewPos, litSunDirection, litSunColor, litAmbient, litGround, litLit, litFogMode, litFogParams, litFogColor;
-    private readonly int skyForward, skyRight, skyUp, skyTan, skyGradient, skyGlow, skyTexel, skyToSun, skySunColor, skyPanorama, skyTint, skyFog, skyFogColor;
-    private readonly SkyTables skyTables = new();
-    private readonly Rl.Texture2D skyGradientTexture;
-    private readonly Rl.Texture2D skyGlowTexture;
+    private readonly SkyPass sky = new();
     private readonly Multisampling multisampling;
     private readonly int circleScreen, circleRadius;
 
     public RaylibRenderer()
     {
-        lit = LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        // raylib hands instance transforms to the attribute in the model-matrix slot.
-        lit.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(lit, "instanceTransform");
-        litTexTransform = GetShaderLocation(lit, "texTransform");
-        litViewPos = GetShaderLocation(lit, "viewPos");
-        litSunDirection = GetShaderLocation(lit, "sunDirection");
-        litSunColor = GetShaderLocation(lit, "sunColor");
-        litAmbient = GetShaderLocation(lit, "ambientColor");
-        litGround = GetShaderLocation(lit, "groundAmbient");
-        litLit = GetShaderLocation(lit, "lit");
-        litFogMode = GetShaderLocation(lit, "fogMode");
-        litFogParams = GetShaderLocation(lit, "fogParams");
-        litFogColor = GetShaderLocation(lit, "fogColor");
-
-        sky = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        skyForward = GetShaderLocation(sky, "camForward");
-        skyRight = GetShaderLocation(sky, "camRight");
-        skyUp = GetShaderLocation(sky, "camUp");
-        skyTan = GetShaderLocation(sky, "tanHalf");
-        skyGradient = GetShaderLocation(sky, "gradient");
-        skyGlow = GetShaderLocation(sky, "glow");
-        skyTexel = GetShaderLocation(sky, "texel");
-        skyToSun = GetShaderLocation(sky, "toSun");
-        skySunColor = GetShaderLocation(sky, "sunColor");
-        skyPanorama = GetShaderLocation(sky, "panorama");
-        skyTint = GetShaderLocation(sky, "tint");
-        skyFog = GetShaderLocation(sky, "fogAmount");
-        skyFogColor = GetShaderLocation(sky, "fogColor");
-
         circle = LoadShaderFromMemory((string)null!, ShaderSources.CircleFadeFragment);
         circleScreen = GetShaderLocation(circle, "screenSize");
         circleRadius = GetShaderLocation(circle, "radius");
         tint = LoadShaderFromMemory((string)null!, ShaderSources.TintFragment);
 
         drawMaterial = LoadMaterialDefault();
-        drawMaterial.Shader = lit;
         dot = MakeDot();
-        skyGradientTexture = TableTexture(skyTables.Gradient, Rl.PixelFormat.UncompressedR8G8B8A8);
-        skyGlowTexture = TableTexture(skyTables.Glow, Rl.PixelFormat.UncompressedR32);
         multisampling = new Multisampling();
         ui = new UiPainter(textures);
-        Valid = IsShaderValid(lit) && IsShaderValid(sky) && IsShaderValid(circle);
+        Valid = litTextured.Valid && litPlain.Valid && sky.Valid && IsShaderValid(circle);
     }
 
     /// <summary>False when a program failed to compile (the log has raylib's reason).</summary>
@@ -123,6 +87,7 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
 
     public void DrawScene(Engine engine)
     {
+        PassTimer.Active?.Begin();
         BeginDrawing();
         ClearBackground(Rl.Color.Black);
         Stats = default;
@@ -161,6 +126,7 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
                 EndTextureMode();
                 multisampling.Bind();
                 ApplyEffects(world.CollectImageEffects(camera), width, height);
+                PassTimer.Active?.Mark(FramePass.Effects);
             }
         }
     }
@@ -168,14 +134,17 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
     public void Present(Engine engine)
     {
         multisampling.Resolve();
+        PassTimer.Active?.Mark(FramePass.Effects);
         var uiSystem = engine.TryGetSystem<UiSystem>();
         if (uiSystem is not null) DrawUi(uiSystem.DrawList);
+        PassTimer.Active?.Mark(FramePass.Ui);
         if (ScreenshotPath is { } path)
         {
             ScreenshotPath = null;
             LastScreenshot = SaveScreenshot(path) ? path : null;
         }
         EndDrawing();
+        PassTimer.Active?.Mark(FramePass.Present);
         DrawCapture.Active?.Presented();
     }
 
@@ -309,6 +278,7 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
                 Rl.Rlgl.ColorMask(true, true, true, true);
                 break;
         }
+        PassTimer.Active?.Mark(FramePass.Clear);
 
         var t = camera.Transform;
         var position = t.Position;
@@ -329,8 +299,11 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
         DrawCapture.Active?.Offer(batches, view);
         Stats.Instances += batches.Instances;
         DrawBatches(batches.Opaque);
+        PassTimer.Active?.Mark(FramePass.Solid);
         if (camera.ClearFlags == CameraClearFlags.Sky) DrawSky(camera, world, settings, width, height);
+        PassTimer.Active?.Mark(FramePass.Sky);
         DrawLines(world.Lines, camera, settings);
+        PassTimer.Active?.Mark(FramePass.Lines);
         if (batches.Transparent.Count > 0)
         {
             Rl.Rlgl.DrawRenderBatchActive();
@@ -338,8 +311,10 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
             DrawBatches(batches.Transparent);
             Rl.Rlgl.EnableDepthMask();
         }
+        PassTimer.Active?.Mark(FramePass.SeeThrough);
         DrawParticles(world.Particles.Live, camera, settings);
         EndMode3D();
+        PassTimer.Active?.Mark(FramePass.Particles);
     }
 
     private void SetLighting(Vector3 eye, RenderWorld world, RenderSettings settings)
@@ -348,20 +323,15 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
         var sunDirection = sun is null ? new Vector3(0f, -1f, 0f) : Handedness.Direction(Vector3.Normalize(sun.Direction));
         var sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
         var ambient = Rgb(settings.AmbientLight);
-        SetShaderValue(lit, litViewPos, eye, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, litSunDirection, sunDirection, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, litSunColor, sunColor, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, litAmbient, ambient, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, litGround, ambient * 0.55f, Rl.ShaderUniformDataType.Vec3);
         int fogMode = !settings.Fog ? 0 : settings.FogMode switch
         {
             FogMode.Linear => 1,
             FogMode.Exponential => 2,
             _ => 3,
         };
-        SetShaderValue(lit, litFogMode, fogMode, Rl.ShaderUniformDataType.Int);
-        SetShaderValue(lit, litFogParams, new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity), Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, litFogColor, Rgb(settings.FogColor), Rl.ShaderUniformDataType.Vec3);
+        var fog = new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity);
+        litTextured.SetScene(eye, sunDirection, sunColor, ambient, fogMode, fog, Rgb(settings.FogColor));
+        litPlain.SetScene(eye, sunDirection, sunColor, ambient, fogMode, fog, Rgb(settings.FogColor));
     }
 
     private void DrawBatches(List<MeshBatches.Batch> list)
@@ -371,12 +341,13 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
             var batch = list[i];
             var material = batch.Material;
             ref var gpuMesh = ref meshes.Get(batch.Mesh);
+            var program = material.MainTexture is null ? litPlain : litTextured;
+            drawMaterial.Shader = program.Shader;
             drawMaterial.Maps[0].Texture = textures.Get(material.MainTexture);
             drawMaterial.Maps[0].Color = UiPainter.ColorOf(material.Color);
             var scale = material.MainTextureScale;
             var offset = material.MainTextureOffset;
-            SetShaderValue(lit, litTexTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), Rl.ShaderUniformDataType.Vec4);
-            SetShaderValue(lit, litLit, batch.Lit ? 1 : 0, Rl.ShaderUniformDataType.Int);
+            program.SetMaterial(new Vector4(scale.X, scale.Y, offset.X, offset.Y), batch.Lit);
             fixed (Matrix4x4* transforms = batch.Transforms)
                 DrawMeshInstanced(gpuMesh, drawMaterial, transforms, batch.Count);
             Stats.DrawCalls++;
@@ -398,41 +369,17 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
         bool panorama = skybox?.MainTexture is not null;
         float fog = settings.Fog ? MathF.Min(settings.FogAmount(MathF.Min(camera.FarClipPlane, 400f)), 0.92f) : 0f;
 
-        SetShaderValue(sky, skyForward, t.Forward, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(sky, skyRight, t.Right, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(sky, skyUp, t.Up, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(sky, skyTan, new Vector2(tanY * width / height, tanY), Rl.ShaderUniformDataType.Vec2);
-        if (skyTables.Update(Rgb(top), Rgb(horizon), Rgb(ground), fog, Rgb(settings.FogColor)))
-            fixed (byte* table = skyTables.Gradient) UpdateTexture(skyGradientTexture, table);
-        SetShaderValue(sky, skyTexel, SkyTables.TexelScaleOffset, Rl.ShaderUniformDataType.Vec2);
-        SetShaderValue(sky, skyToSun, toSun, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(sky, skySunColor, sunColor, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(sky, skyPanorama, panorama ? 1 : 0, Rl.ShaderUniformDataType.Int);
-        SetShaderValue(sky, skyTint, skybox?.Color ?? Vector4.One, Rl.ShaderUniformDataType.Vec4);
-        SetShaderValue(sky, skyFog, fog, Rl.ShaderUniformDataType.Float);
-        SetShaderValue(sky, skyFogColor, Rgb(settings.FogColor), Rl.ShaderUniformDataType.Vec3);
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.DisableBackfaceCulling();
-        BeginShaderMode(sky);
-        // Set after the flush above: a drawn batch lets go of its extra texture units.
-        SetShaderValueTexture(sky, skyGradient, skyGradientTexture);
-        SetShaderValueTexture(sky, skyGlow, skyGlowTexture);
-        Rl.Rlgl.SetTexture(panorama ? textures.Get(skybox!.MainTexture).Id : textures.White.Id);
-        Rl.Rlgl.Begin(RlQuads);
-        Rl.Rlgl.Color4ub(255, 255, 255, 255);
-        Rl.Rlgl.TexCoord2f(0f, 1f);
-        Rl.Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rl.Rlgl.TexCoord2f(1f, 1f);
-        Rl.Rlgl.Vertex3f(1f, -1f, 0f);
-        Rl.Rlgl.TexCoord2f(1f, 0f);
-        Rl.Rlgl.Vertex3f(1f, 1f, 0f);
-        Rl.Rlgl.TexCoord2f(0f, 0f);
-        Rl.Rlgl.Vertex3f(-1f, 1f, 0f);
-        Rl.Rlgl.End();
-        Rl.Rlgl.SetTexture(0);
-        EndShaderMode();
-        Rl.Rlgl.EnableBackfaceCulling();
-        Stats.DrawCalls++;
+        var view = new SkyPass.View
+        {
+            Forward = t.Forward, Right = t.Right, Up = t.Up,
+            TanHalf = new Vector2(tanY * width / height, tanY),
+            ToSun = toSun, SunColor = sunColor,
+            Top = Rgb(top), Horizon = Rgb(horizon), Ground = Rgb(ground),
+            Fog = fog, FogColor = Rgb(settings.FogColor),
+            Tint = skybox?.Color ?? Vector4.One,
+            Panorama = panorama ? textures.Get(skybox!.MainTexture) : null,
+        };
+        Stats.DrawCalls += sky.Draw(view, textures.White);
     }
 
     private void DrawLines(IReadOnlyList<LineRenderer> lines, Camera camera, RenderSettings settings)
@@ -635,19 +582,6 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
         }
     }
 
-    /// <summary>A one-row table as a texture read with linear filtering, clamped at its ends.</summary>
-    private static Rl.Texture2D TableTexture<T>(T[] table, Rl.PixelFormat format) where T : unmanaged
-    {
-        fixed (T* data = table)
-        {
-            var image = new Rl.Image { Data = data, Width = SkyTables.Size, Height = 1, Mipmaps = 1, Format = format };
-            var texture = LoadTextureFromImage(image);
-            SetTextureFilter(texture, Rl.TextureFilter.Bilinear);
-            SetTextureWrap(texture, Rl.TextureWrap.Clamp);
-            return texture;
-        }
-    }
-
     private static Rl.Color Fogged(Vector4 color, float distance, RenderSettings settings)
     {
         float f = settings.FogAmount(distance);
@@ -674,12 +608,11 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
             UnloadRenderTexture(effectB);
         }
         UnloadTexture(dot);
-        UnloadTexture(skyGradientTexture);
-        UnloadTexture(skyGlowTexture);
         multisampling.Dispose();
-        UnloadShader(sky);
+        sky.Dispose();
         UnloadShader(circle);
         UnloadShader(tint);
-        UnloadShader(lit);
+        litTextured.Dispose();
+        litPlain.Dispose();
     }
 }

@@ -3,7 +3,7 @@ namespace Broadside.Desktop.Rendering;
 /// <summary>Our GLSL 330 programs: the one lighting shader for every object, the sky, and the screen effects.</summary>
 internal static class ShaderSources
 {
-    /// <summary>Every object goes through this: instanced transforms, sun + ambient + fog, colour × texture.</summary>
+    /// <summary>Every object goes through this: instanced transforms, sun + ambient + fog, colour × texture (built with TEXTURED defined for materials with a picture).</summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -58,7 +58,11 @@ internal static class ShaderSources
 
         void main()
         {
+        #ifdef TEXTURED
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 albedo = colDiffuse * fragColor;
+        #endif
             vec3 rgb = albedo.rgb;
             if (lit == 1)
             {
@@ -78,9 +82,8 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// The sky is a screen-filling quad at the far plane, drawn after solid objects so that only
-    /// the pixels they left open pay for it. The view ray is linear across the screen, so the
-    /// corners' rays are interpolated instead of worked out per pixel.
+    /// The sky worked out per pixel over a screen rectangle at the far plane (see SkyPass). The view
+    /// ray is linear across the screen, so the corners' rays are interpolated.
     /// </summary>
     public const string SkyVertex = """
         #version 330
@@ -138,6 +141,51 @@ internal static class ShaderSources
             float fromSun = sqrt(max(0.5 - 0.5 * dot(dir, toSun), 0.0));
             float sun = texture(glow, vec2(fromSun * texel.x + texel.y, 0.5)).r;
             finalColor = vec4(sky.rgb + sky.a * sunColor * sun, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The sky grid: the sun's wide halo (SkyTables.HaloAt) worked out at each corner of the grid
+    /// and blended across its cells; each pixel reads only the gradient, by the height of its ray.
+    /// </summary>
+    public const string SkyGridVertex = """
+        #version 330
+        in vec3 vertexPosition;
+
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+
+        out vec3 viewRay;
+        out vec3 haloColor;
+
+        void main()
+        {
+            viewRay = camForward + camRight * vertexPosition.x * tanHalf.x + camUp * vertexPosition.y * tanHalf.y;
+            float halo = pow(max(dot(normalize(viewRay), toSun), 0.0), 12.0) * 0.18;
+            haloColor = sunColor * halo;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyGridFragment = """
+        #version 330
+        in vec3 viewRay;
+        in vec3 haloColor;
+
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            float height = viewRay.y * inversesqrt(dot(viewRay, viewRay));
+            vec4 sky = texture(texture0, vec2((height * 0.5 + 0.5) * texel.x + texel.y, 0.5));
+            finalColor = vec4(sky.rgb + sky.a * haloColor, 1.0);
         }
         """;
 

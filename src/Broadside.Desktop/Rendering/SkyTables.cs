@@ -65,11 +65,10 @@ internal sealed class SkyTables
     }
 
     /// <summary>A sharp disc and a wide halo, by the cosine of the angle from the sun.</summary>
-    public static float GlowAt(float cosine)
-    {
-        float s = MathF.Max(cosine, 0f);
-        return MathF.Pow(s, 900f) * 1.5f + MathF.Pow(s, 12f) * 0.18f;
-    }
+    public static float GlowAt(float cosine) => MathF.Pow(MathF.Max(cosine, 0f), 900f) * 1.5f + HaloAt(cosine);
+
+    /// <summary>The wide halo alone, which the sky grid's shader works out at its corners.</summary>
+    public static float HaloAt(float cosine) => MathF.Pow(MathF.Max(cosine, 0f), 12f) * 0.18f;
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 }
