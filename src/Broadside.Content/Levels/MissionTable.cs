@@ -370,7 +370,7 @@ public static class MissionTable
             Name = "Grey Harbour",
             Briefing = "Force the harbour and land on the quay.",
             Scene = "Scene6",
-            Route = [new(-110f, 0f, -410f), new(-110f, 0f, -120f)],
+            Route = [new(-110f, 0f, -410f), new(-110f, 0f, -150f)],
             Weather = new()
             {
                 Sky = new(0.5f, 0.54f, 0.58f, 1f), Horizon = new(0.7f, 0.72f, 0.73f, 1f), Fog = new(0.66f, 0.68f, 0.7f, 1f), FogStart = 120f, FogEnd = 650f,

@@ -25,9 +25,9 @@ public static class Scene6Scene
 
     /// <summary>
     /// The basin the boat laps, south of the quay: a long oval whose north side runs straight along the
-    /// quay's edge twenty metres off, so the view holds still on the squads there and turns only at the ends.
+    /// quay's edge fifty metres off, so the view holds still on the squads there and turns only at the ends.
     /// </summary>
-    public static readonly Vector3 BasinCentre = new(0f, 0f, -120f);
+    public static readonly Vector3 BasinCentre = new(0f, 0f, -150f);
     public const float BasinHalfWidth = 110f;
     public const float BasinHalfDepth = 35f;
     public const int Laps = 6;
