@@ -51,12 +51,14 @@ public static class Scene1Scene
         LoadChosenLevel(engine);
         var ride = BuildRide(engine);
         BuildIntro(engine, ride, new Vector3(0f, 11f, -22f), new Vector3(12f, 0f, 0f));
-        return BuildMission(engine, ride, "Destroy the enemy crew and complete the mission", totalEnemies: 10, BuildOwnResults, controller =>
+        var parts = BuildMission(engine, ride, "Destroy the enemy crew and complete the mission", totalEnemies: 10, BuildOwnResults, controller =>
         {
             var missionController = controller.AddComponent<MissionController>();
             missionController.MOVW = ride.Follower;
             missionController.desert = new Material(ShaderCatalog.Unlit) { Name = "Sky", Color = new Vector4(0.5f, 0.7f, 0.95f, 1f) };
         });
+        FaceShipAtTheCut(parts);
+        return parts;
     }
 
     /// <summary>
@@ -203,6 +205,17 @@ public static class Scene1Scene
         switcher.firstCamera = introCamera;
         switcher.PlayerCamera = ride.Camera;
         return switcher;
+    }
+
+    /// <summary>
+    /// The cut comes as the boat swings round the enemy's bow, the ship off to one side of its heading:
+    /// the gunner comes on facing the ship, and the swing does not carry the view off it.
+    /// </summary>
+    internal static void FaceShipAtTheCut(Parts parts, string shipName = "EnemyShip")
+    {
+        var facing = parts.MainCamera.AddComponent<FaceTargetAtCut>();
+        facing.look = parts.Weapons.Look;
+        facing.targetName = shipName;
     }
 
     /// <summary>The HUD: damage flash, health bar, kills, coins, and the pause and skip buttons.</summary>

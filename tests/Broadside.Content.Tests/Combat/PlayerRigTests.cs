@@ -1,6 +1,7 @@
 using Broadside.Content.Kit;
 using Broadside.Content.Combat;
 using Broadside.Content.Scenes;
+using Broadside.Game.Cameras;
 using Broadside.Game.Combat;
 
 namespace Broadside.Content.Tests.Combat;
@@ -71,6 +72,8 @@ public sealed class PlayerRigTests : ContentTestWorld
         var scene = StartMission(3);
         var input = Input;
         var rack = scene.Player.GetComponent<ApnaController>()!.gunContainer!;
+        // Turned round from the ship the gunner comes on facing, a little up: nothing near is in the way.
+        scene.Weapons.Look.SetAngles(scene.Weapons.Look.Yaw + 180f, 10f);
 
         input.TouchDown(1200f, 650f);
         Engine.Step(30);
@@ -110,31 +113,38 @@ public sealed class PlayerRigTests : ContentTestWorld
     // (middle + drag) pointed when the drag began; the turn is even per pixel while the view's
     // pixels are not, so far from the middle it runs a few percent past. The window may have been
     // resized since the mission was built, and the view may be zoomed: a pixel then spans fewer degrees.
+    // Once the look's lead onto the ship after the cut is over, the aim is measured in the boat; while
+    // the lead holds, from the ship's bearing, which the look follows then as the boat swings.
     [Theory]
-    [InlineData(200f, 0f, 1280, 720, false)]
-    [InlineData(-320f, 0f, 1280, 720, false)]
-    [InlineData(40f, 0f, 1280, 720, false)]
-    [InlineData(0f, 150f, 1280, 720, false)]
-    [InlineData(0f, -120f, 1280, 720, false)]
-    [InlineData(200f, 0f, 1920, 1080, false)]
-    [InlineData(0f, -150f, 1920, 1080, false)]
-    [InlineData(200f, 0f, 1280, 720, true)]
-    [InlineData(0f, 120f, 1280, 720, true)]
-    [InlineData(-150f, 90f, 800, 600, true)]
-    public void A_drag_on_the_aim_pad_carries_the_aim_point_with_the_finger(float dx, float dy, int width, int height, bool zoomed)
+    [InlineData(200f, 0f, 1280, 720, false, false)]
+    [InlineData(-320f, 0f, 1280, 720, false, false)]
+    [InlineData(40f, 0f, 1280, 720, false, false)]
+    [InlineData(0f, 150f, 1280, 720, false, false)]
+    [InlineData(0f, -120f, 1280, 720, false, false)]
+    [InlineData(200f, 0f, 1920, 1080, false, false)]
+    [InlineData(0f, -150f, 1920, 1080, false, false)]
+    [InlineData(200f, 0f, 1280, 720, true, false)]
+    [InlineData(0f, 120f, 1280, 720, true, false)]
+    [InlineData(-150f, 90f, 800, 600, true, false)]
+    [InlineData(200f, 0f, 1280, 720, false, true)]
+    [InlineData(-320f, 0f, 1280, 720, false, true)]
+    [InlineData(0f, 150f, 1280, 720, false, true)]
+    [InlineData(-150f, 90f, 800, 600, true, true)]
+    public void A_drag_on_the_aim_pad_carries_the_aim_point_with_the_finger(float dx, float dy, int width, int height, bool zoomed, bool whileLeadingOntoTheShip)
     {
         var scene = StartMission(0);
         try
         {
+            if (!whileLeadingOntoTheShip) Engine.Step(LeadFrames);
             Screen.SetSize(width, height);
             Engine.Step(1);
             if (zoomed) Assert.True(UiTestClicks.Click(Engine, First("ZoomButton")!));
             Engine.Step(1);
             var camera = scene.MainCamera.GetComponent<Camera>()!;
             Assert.Equal(zoomed ? 30f : 60f, camera.FieldOfView);
-            var frame = scene.Player.Transform.Parent!;
             var middle = new Vector3(camera.PixelWidth / 2f, camera.PixelHeight / 2f, 0f);
-            var wanted = frame.InverseTransformDirection(camera.ScreenPointToRay(middle + new Vector3(dx, dy, 0f)).Direction);
+            var wanted = Vector3.Transform(camera.ScreenPointToRay(middle + new Vector3(dx, dy, 0f)).Direction, Quaternion.Inverse(AimFrame(scene, whileLeadingOntoTheShip)));
+            float boatHeading = scene.Vehicle.Transform.EulerAngles.Y;
 
             Input.TouchDown(300f, 360f);
             Engine.Step(1);
@@ -143,10 +153,13 @@ public sealed class PlayerRigTests : ContentTestWorld
             Input.TouchUp();
             Engine.Step(1);
 
-            var aimed = frame.InverseTransformDirection(camera.Transform.Forward);
+            var aimed = Vector3.Transform(camera.Transform.Forward, Quaternion.Inverse(AimFrame(scene, whileLeadingOntoTheShip)));
             float missDegrees = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(wanted), Vector3.Normalize(aimed)), -1f, 1f)) * 180f / MathF.PI;
             float pixelDegrees = LookInput.DegreesPerPixel(camera.FieldOfView, camera.PixelHeight);
             float spanDegrees = MathF.Max(MathF.Abs(dx), MathF.Abs(dy)) * pixelDegrees;
+            // The boat's turn is what the lead makes up for: without one the lead would not be tried.
+            if (whileLeadingOntoTheShip)
+                Assert.True(MathF.Abs(Mathf.DeltaAngle(boatHeading, scene.Vehicle.Transform.EulerAngles.Y)) > 10f, "the boat should still be swinging round the bow");
             Assert.True(missDegrees <= MathF.Max(0.08f * spanDegrees, pixelDegrees),
                 $"a {dx},{dy} px drag at {width}x{height}{(zoomed ? " zoomed" : "")} missed by {missDegrees:F2} degrees of a {spanDegrees:F2} degree turn");
         }
@@ -154,6 +167,18 @@ public sealed class PlayerRigTests : ContentTestWorld
         {
             Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
         }
+    }
+
+    // Frames from just after the cut until the look's lead onto the ship is over.
+    private int LeadFrames => (int)MathF.Ceiling(First("Main Camera")!.GetComponent<FaceTargetAtCut>()!.holdSeconds * 60f) + 2;
+
+    // The boat's frame, turned while the look is led to the bearing of the ship from the gunner.
+    private Quaternion AimFrame(Scene1Scene.Parts scene, bool onTheShipsBearing)
+    {
+        var boat = scene.Player.Transform.Parent!;
+        if (!onTheShipsBearing) return boat.Rotation;
+        var toShip = boat.InverseTransformDirection(Engine.Find("EnemyShip")!.Transform.Position - scene.Player.Transform.Position);
+        return boat.Rotation * Rotations.Euler(0f, MathF.Atan2(toShip.X, toShip.Z) * 180f / MathF.PI, 0f);
     }
 
     // A rail of the boat's own three metres ahead of the gunner's eye, square across the line to a soldier

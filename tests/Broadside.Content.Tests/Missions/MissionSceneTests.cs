@@ -172,6 +172,37 @@ public sealed class MissionSceneTests : ContentTestWorld
         Assert.Equal(1f, Engine.Clock.TimeScale);
     }
 
+    // The cut comes as the boat swings round the enemy's bow, with the ship off to one side of the boat's
+    // heading; the gunner starts out looking at it, and the boat's turn does not carry the view off it.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void At_the_cut_the_gunner_faces_the_enemy_ship_and_keeps_it_in_view_while_the_boat_swings(int level)
+    {
+        var scene = StartMission(level);
+        Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
+        Assert.True(Engine.StepUntil(() => scene.MainCamera.ActiveSelf, 10 * 60));
+        var view = scene.MainCamera.GetComponent<Camera>()!;
+        var ship = Engine.Find("EnemyShip")!.Transform;
+        float BearingFromTheBoat()
+        {
+            var to = scene.Vehicle.Transform.InverseTransformPoint(ship.Position);
+            return MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        }
+        float widestOffTheBow = 0f;
+        foreach (int frames in new[] { 1, 60, 120 })
+        {
+            Engine.Step(frames);
+            var at = view.WorldToViewportPoint(ship.Position);
+            Assert.True(at.Z > 0f, $"level {level}: the ship is behind the gunner");
+            Assert.InRange(at.X, 0.35f, 0.65f);
+            widestOffTheBow = MathF.Max(widestOffTheBow, MathF.Abs(BearingFromTheBoat()));
+        }
+        // Past the view's half width (48 degrees at 16:9): looking along the bow, the gunner would have lost the ship.
+        Assert.True(widestOffTheBow > 55f, $"level {level}: the ship should be well off the bow in the swing");
+    }
+
     [Fact]
     public void Every_level_reaches_the_enemy_bow_at_the_cut_and_ends_broadside_close_in()
     {
