@@ -147,7 +147,8 @@ public static class Scene12Scene
         }
 
         string objective = $"Kill {mission.ObjectiveKills} enemies aboard the ship at berth {level} and complete the mission";
-        ClassicMission.Build(engine, ride, Number, objective, mission.KillsNeeded);
+        var parts = ClassicMission.Build(engine, ride, Number, objective, mission.KillsNeeded);
+        Scene1Scene.FaceShipAtTheCut(parts, ships[level - 1].Name);
 
         var archipelago = place.AddComponent<Archipelago>();
         archipelago.Level = level;

@@ -79,6 +79,7 @@ public static class Scene13Scene
 
         string objective = $"Take the home port: kill {mission.ObjectiveKills} enemies on the flagship and the quays";
         var parts = ClassicMission.Build(engine, ride, Number, objective, mission.KillsNeeded);
+        Scene1Scene.FaceShipAtTheCut(parts, flagship.Name);
 
         var port = place.AddComponent<HomePort>();
         port.Flagship = flagship;

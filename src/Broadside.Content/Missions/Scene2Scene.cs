@@ -57,6 +57,7 @@ public static class Scene2Scene
 
         string objective = $"Kill {mission.KillsNeeded} enemies in the anchorage and complete the mission";
         var parts = ClassicMission.Build(engine, ride, Number, objective, mission.KillsNeeded);
+        Scene1Scene.FaceShipAtTheCut(parts, freighter.Name);
         var referee = parts.Referee;
         referee.myShip = myShip;
         referee.Group_launcher1 = forces.LauncherGroups[0];

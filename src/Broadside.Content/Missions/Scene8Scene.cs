@@ -55,6 +55,7 @@ public static class Scene8Scene
 
         string objective = $"Kill {mission.KillsNeeded} of the gunboat's crew in the dark and complete the mission";
         var parts = ClassicMission.Build(engine, ride, Number, objective, mission.KillsNeeded);
+        Scene1Scene.FaceShipAtTheCut(parts, gunboat.Name);
         place.AddComponent<Terminal>().Gunboat = gunboat;
         return parts;
     }

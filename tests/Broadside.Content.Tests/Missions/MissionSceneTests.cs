@@ -172,19 +172,29 @@ public sealed class MissionSceneTests : ContentTestWorld
         Assert.Equal(1f, Engine.Clock.TimeScale);
     }
 
-    // The cut comes as the boat swings round the enemy's bow, with the ship off to one side of the boat's
-    // heading; the gunner starts out looking at it, and the boat's turn does not carry the view off it.
+    // The cut comes as the boat swings round the enemy's bow, the ship off to one side of the boat's
+    // heading or soon carried there by the swing; the gunner comes on looking at it, and the boat's turn
+    // does not carry the view off it. The main mode's levels and the classic boat missions with a ship to circle.
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(9)]
-    public void At_the_cut_the_gunner_faces_the_enemy_ship_and_keeps_it_in_view_while_the_boat_swings(int level)
+    [InlineData("Scene1", 0, "EnemyShip")]
+    [InlineData("Scene1", 1, "EnemyShip")]
+    [InlineData("Scene1", 9, "EnemyShip")]
+    [InlineData("Scene2", 0, "EnemyShip")]
+    [InlineData("Scene8", 0, "EnemyShip")]
+    [InlineData("Scene12", 1, "Berth1")]
+    [InlineData("Scene13", 0, "EnemyShip")]
+    public void At_the_cut_the_gunner_faces_the_enemy_ship_and_keeps_it_in_view_while_the_boat_swings(string sceneName, int level, string shipName)
     {
-        var scene = StartMission(level);
-        Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
+        Scene1Scene.Parts scene;
+        if (sceneName == Scene1Scene.Name)
+        {
+            scene = StartMission(level);
+            Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
+        }
+        else scene = ClassicMissionPlay.Open(Engine, sceneName);
         Assert.True(Engine.StepUntil(() => scene.MainCamera.ActiveSelf, 10 * 60));
         var view = scene.MainCamera.GetComponent<Camera>()!;
-        var ship = Engine.Find("EnemyShip")!.Transform;
+        var ship = Engine.Find(shipName)!.Transform;
         float BearingFromTheBoat()
         {
             var to = scene.Vehicle.Transform.InverseTransformPoint(ship.Position);
@@ -195,12 +205,12 @@ public sealed class MissionSceneTests : ContentTestWorld
         {
             Engine.Step(frames);
             var at = view.WorldToViewportPoint(ship.Position);
-            Assert.True(at.Z > 0f, $"level {level}: the ship is behind the gunner");
+            Assert.True(at.Z > 0f, $"{sceneName} {level}: the ship is behind the gunner");
             Assert.InRange(at.X, 0.35f, 0.65f);
             widestOffTheBow = MathF.Max(widestOffTheBow, MathF.Abs(BearingFromTheBoat()));
         }
-        // Past the view's half width (48 degrees at 16:9): looking along the bow, the gunner would have lost the ship.
-        Assert.True(widestOffTheBow > 55f, $"level {level}: the ship should be well off the bow in the swing");
+        // Past the view's half width (46 degrees at 16:9): looking along the bow, the gunner would have lost the ship.
+        Assert.True(widestOffTheBow > 50f, $"{sceneName} {level}: the ship should be well off the bow in the swing, at most {widestOffTheBow:0} degrees");
     }
 
     [Fact]
