@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Broadside.Desktop.Rendering;
 
@@ -35,7 +34,7 @@ internal sealed class PassTimer
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Gl.Finish();
         clock.Restart();
-        cpuMark = ProcessCpuMilliseconds();
+        cpuMark = CpuClock.ProcessMilliseconds();
     }
 
     /// <summary>The pass that ran since the last mark (or <see cref="Begin"/>) is done.</summary>
@@ -44,7 +43,7 @@ internal sealed class PassTimer
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Gl.Finish();
         Totals[(int)pass] += clock.Elapsed.TotalMilliseconds;
-        double cpu = ProcessCpuMilliseconds();
+        double cpu = CpuClock.ProcessMilliseconds();
         CpuTotals[(int)pass] += cpu - cpuMark;
         cpuMark = cpu;
         if (pass == FramePass.Present) Frames++;
@@ -59,19 +58,4 @@ internal sealed class PassTimer
         int frames = Math.Max(Frames, 1);
         return string.Join(", ", order.Select(p => $"{p.ToString().ToLowerInvariant()} {Totals[(int)p] / frames:0.00} (cpu {CpuTotals[(int)p] / frames:0.00})"));
     }
-
-    private const int ClockProcessCpuTime = 2;
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    private static double ProcessCpuMilliseconds() =>
-        OperatingSystem.IsLinux() && ClockGetTime(ClockProcessCpuTime, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
 }

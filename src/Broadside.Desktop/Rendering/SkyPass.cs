@@ -27,34 +27,42 @@ internal sealed unsafe class SkyPass : IDisposable
     private readonly Rl.Texture2D glow;
     private Rl.Mesh gridMesh;
     private Rl.Material gridMaterial;
-    private readonly int pForward, pRight, pUp, pTan, pGradient, pGlow, pTexel, pToSun, pSunColor, pPanorama, pTint, pFog, pFogColor;
-    private readonly int gForward, gRight, gUp, gTan, gTexel, gToSun, gSunColor;
+    private readonly ViewValues pView, gView;
+    private readonly int pGradient, pGlow, pPanorama, pTint, pFog, pFogColor;
+
+    /// <summary>Where a sky program takes the camera and the sun, which both programs read.</summary>
+    private readonly struct ViewValues(Rl.Shader shader)
+    {
+        private readonly Rl.Shader shader = shader;
+        private readonly int forward = GetShaderLocation(shader, "camForward"), right = GetShaderLocation(shader, "camRight"), up = GetShaderLocation(shader, "camUp");
+        private readonly int tan = GetShaderLocation(shader, "tanHalf"), texel = GetShaderLocation(shader, "texel");
+        private readonly int toSun = GetShaderLocation(shader, "toSun"), sunColor = GetShaderLocation(shader, "sunColor");
+
+        public void Set(in View view)
+        {
+            SetShaderValue(shader, forward, view.Forward, Rl.ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, right, view.Right, Rl.ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, up, view.Up, Rl.ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, tan, view.TanHalf, Rl.ShaderUniformDataType.Vec2);
+            SetShaderValue(shader, texel, SkyTables.TexelScaleOffset, Rl.ShaderUniformDataType.Vec2);
+            SetShaderValue(shader, toSun, view.ToSun, Rl.ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, sunColor, view.SunColor, Rl.ShaderUniformDataType.Vec3);
+        }
+    }
 
     public SkyPass()
     {
         pixels = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        pForward = GetShaderLocation(pixels, "camForward");
-        pRight = GetShaderLocation(pixels, "camRight");
-        pUp = GetShaderLocation(pixels, "camUp");
-        pTan = GetShaderLocation(pixels, "tanHalf");
+        pView = new ViewValues(pixels);
         pGradient = GetShaderLocation(pixels, "gradient");
         pGlow = GetShaderLocation(pixels, "glow");
-        pTexel = GetShaderLocation(pixels, "texel");
-        pToSun = GetShaderLocation(pixels, "toSun");
-        pSunColor = GetShaderLocation(pixels, "sunColor");
         pPanorama = GetShaderLocation(pixels, "panorama");
         pTint = GetShaderLocation(pixels, "tint");
         pFog = GetShaderLocation(pixels, "fogAmount");
         pFogColor = GetShaderLocation(pixels, "fogColor");
 
         grid = LoadShaderFromMemory(ShaderSources.SkyGridVertex, ShaderSources.SkyGridFragment);
-        gForward = GetShaderLocation(grid, "camForward");
-        gRight = GetShaderLocation(grid, "camRight");
-        gUp = GetShaderLocation(grid, "camUp");
-        gTan = GetShaderLocation(grid, "tanHalf");
-        gTexel = GetShaderLocation(grid, "texel");
-        gToSun = GetShaderLocation(grid, "toSun");
-        gSunColor = GetShaderLocation(grid, "sunColor");
+        gView = new ViewValues(grid);
 
         gradient = TableTexture(tables.Gradient, Rl.PixelFormat.UncompressedR8G8B8A8);
         glow = TableTexture(tables.Glow, Rl.PixelFormat.UncompressedR32);
@@ -94,13 +102,7 @@ internal sealed unsafe class SkyPass : IDisposable
         }
         else
         {
-            SetShaderValue(grid, gForward, view.Forward, Rl.ShaderUniformDataType.Vec3);
-            SetShaderValue(grid, gRight, view.Right, Rl.ShaderUniformDataType.Vec3);
-            SetShaderValue(grid, gUp, view.Up, Rl.ShaderUniformDataType.Vec3);
-            SetShaderValue(grid, gTan, view.TanHalf, Rl.ShaderUniformDataType.Vec2);
-            SetShaderValue(grid, gTexel, SkyTables.TexelScaleOffset, Rl.ShaderUniformDataType.Vec2);
-            SetShaderValue(grid, gToSun, view.ToSun, Rl.ShaderUniformDataType.Vec3);
-            SetShaderValue(grid, gSunColor, view.SunColor, Rl.ShaderUniformDataType.Vec3);
+            gView.Set(view);
             DrawMesh(gridMesh, gridMaterial, Matrix4x4.Identity);
             calls = 1;
             if (view.SunColor != Vector3.Zero && SunPatch(view) is { } patch)
@@ -115,13 +117,7 @@ internal sealed unsafe class SkyPass : IDisposable
 
     private void SetPixelValues(in View view)
     {
-        SetShaderValue(pixels, pForward, view.Forward, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(pixels, pRight, view.Right, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(pixels, pUp, view.Up, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(pixels, pTan, view.TanHalf, Rl.ShaderUniformDataType.Vec2);
-        SetShaderValue(pixels, pTexel, SkyTables.TexelScaleOffset, Rl.ShaderUniformDataType.Vec2);
-        SetShaderValue(pixels, pToSun, view.ToSun, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(pixels, pSunColor, view.SunColor, Rl.ShaderUniformDataType.Vec3);
+        pView.Set(view);
         SetShaderValue(pixels, pPanorama, view.Panorama is null ? 0 : 1, Rl.ShaderUniformDataType.Int);
         SetShaderValue(pixels, pTint, view.Tint, Rl.ShaderUniformDataType.Vec4);
         SetShaderValue(pixels, pFog, view.Fog, Rl.ShaderUniformDataType.Float);
