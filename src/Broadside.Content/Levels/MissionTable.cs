@@ -380,16 +380,16 @@ public static class MissionTable
             KillsNeeded = 17,
         },
 
-        // The final assault on the home port, classic mission 12: the flagship's crew turns out in fours
-        // every two laps and squads come out on the quays and roofs with them, so it is the longest and
-        // hardest mission.
+        // The final assault on the home port, classic mission 12: the flagship's crew turns out in threes
+        // every two laps and a squad comes out on the quays or roofs on the laps between, so it is the
+        // longest mission with the most kills; 53 kills of larger groups wore a newcomer down in a minute.
         new()
         {
             Name = "Home Port",
             Briefing = "Force the boom and take the enemy's home port: the flagship, its quays and its aircraft.",
             Scene = "Scene13",
             Route = [new(0f, 0f, 20f), new(0f, 0f, 254f)],
-            Circuit = new() { Beam = 40f, Length = 66f, Laps = 21, StarboardFirst = true },
+            Circuit = new() { Beam = 40f, Length = 66f, Laps = 18, StarboardFirst = true },
             Weather = new()
             {
                 Sky = new(0.3f, 0.24f, 0.36f, 1f), Horizon = new(0.94f, 0.5f, 0.3f, 1f), Fog = new(0.5f, 0.34f, 0.34f, 1f), FogStart = 180f, FogEnd = 950f,
@@ -398,10 +398,10 @@ public static class MissionTable
             Ship = new() { Position = new(0f, 0f, 330f), Yaw = 0f, Hull = new(0.18f, 0.18f, 0.22f, 1f), Superstructure = new(0.6f, 0.58f, 0.56f, 1f) },
             Forces = new()
             {
-                Riflemen = 28, Launchers = 4, Helicopters = 2, ShipGuns = 4, ReplacementHelicopters = 1,
-                OnDeck = 5, WaveSize = 4, HeliDistance = 400f,
+                Riflemen = 20, Launchers = 4, Helicopters = 2, ShipGuns = 4, ReplacementHelicopters = 1,
+                OnDeck = 3, WaveSize = 3, HeliDistance = 400f,
             },
-            KillsNeeded = 53,
+            KillsNeeded = 37,
         },
 
         // Region 3: twelve levels in one archipelago, a ship at each berth round the fortress rock. The

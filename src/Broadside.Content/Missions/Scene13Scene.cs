@@ -12,7 +12,8 @@ namespace Broadside.Content.Missions;
 /// squads and rocket teams that come out on the quays and the warehouse roofs, anti-aircraft guns on
 /// the mole and the dockyard's walkers going about their work. The patrols and the "MRG1" rocket
 /// soldiers stay in the sniper's valley: only the sniper's rounds put them down, so from a boat they
-/// would fire for ever. The crew turns out a group every two laps, so it is the longest mission.
+/// would fire for ever. The boat circles slower than it runs in, the crew turns out three at a time every
+/// two laps and a squad comes out on the laps between, so it is the longest mission.
 /// </summary>
 public static class Scene13Scene
 {
@@ -37,20 +38,27 @@ public static class Scene13Scene
 
     private const float QuayTop = 3f, RoofTop = 14f;
 
-    // The quays' squads, by the boat's path (waypoints after the circuit's start). A rifle squad stands
-    // on both quays at once, so while the boat is on one side of the flagship the far side's men fire
-    // from behind it; most come out with one of the flagship's groups (every 16 waypoints), so the
-    // gunner meets eight rifles at a time in the later laps; rocket teams on the warehouse roofs between.
+    // The pontoons moored off the east quay, where the rifle squads turn out within thirty metres of the boat's beam.
+    private const float PontoonX = 68f;
+
+    // The quays' squads, by the boat's path (waypoints after the circuit's start). Each pair comes out on
+    // the east pontoons as the boat rounds the bow towards them, on the laps between the flagship's
+    // groups (every 16 waypoints), so a gunner meets two or three at a time and has the beam's straight
+    // to answer them; squads on both quays at once fired from behind the flagship and wore a newcomer
+    // down within a minute. Rocket teams on the east warehouse roofs between.
     private static readonly (string Name, bool Rockets, Vector3[] Posts, int AfterEntry)[] Squads =
     [
-        ("SouthQuays", false, [new(86f, QuayTop, 280f), new(88f, QuayTop, 300f), new(-86f, QuayTop, 290f), new(-88f, QuayTop, 310f)], 32),
-        ("RoofRockets", true, [new(-118f, RoofTop, 300f), new(118f, RoofTop, 350f)], 48),
-        ("MidQuays", false, [new(-86f, QuayTop, 330f), new(-88f, QuayTop, 350f), new(86f, QuayTop, 340f), new(88f, QuayTop, 360f)], 64),
-        ("NorthPiers", false, [new(86f, QuayTop, 400f), new(88f, QuayTop, 420f), new(-86f, QuayTop, 410f), new(-88f, QuayTop, 430f)], 96),
-        ("InnerQuays", false, [new(-86f, QuayTop, 260f), new(86f, QuayTop, 380f), new(-88f, QuayTop, 390f), new(88f, QuayTop, 262f)], 112),
-        ("DockRoofRockets", true, [new(-118f, RoofTop, 420f), new(118f, RoofTop, 250f)], 128),
-        ("BoomGuard", false, [new(86f, QuayTop, 230f), new(-86f, QuayTop, 236f), new(88f, QuayTop, 320f), new(-88f, QuayTop, 370f)], 144),
+        ("SouthQuays", false, [new(PontoonX, QuayTop, 300f), new(PontoonX + 2f, QuayTop, 320f)], 8),
+        ("MidQuays", false, [new(PontoonX, QuayTop, 340f), new(PontoonX + 2f, QuayTop, 310f)], 24),
+        ("RoofRockets", true, [new(118f, RoofTop, 300f), new(118f, RoofTop, 350f)], 40),
+        ("NorthPiers", false, [new(PontoonX, QuayTop, 360f), new(PontoonX + 2f, QuayTop, 330f)], 56),
+        ("InnerQuays", false, [new(PontoonX, QuayTop, 290f), new(PontoonX + 2f, QuayTop, 345f)], 72),
+        ("BoomGuard", false, [new(PontoonX, QuayTop, 315f), new(PontoonX + 2f, QuayTop, 335f)], 88),
+        ("DockRoofRockets", true, [new(118f, RoofTop, 280f), new(118f, RoofTop, 330f)], 104),
     ];
+
+    /// <summary>The boat's speed round the flagship, slower than its run in, so a gunner can hold the crosshair on a man as the deck turns past.</summary>
+    public const float CircuitSpeed = 18f;
 
     public static Scene1Scene.Parts Build(Engine engine)
     {
@@ -68,6 +76,8 @@ public static class Scene13Scene
 
         var path = LevelEnvironments.BuildPath(place, "PathIntoThePort", MissionRoute.Waypoints(mission));
         ride.Follower!.SetPath(path.GetComponent<WaypointPath>());
+        ride.Vehicle.AddComponent<SlowAhead>().speed = CircuitSpeed;
+        ride.Follower.AddCall(MissionRoute.CircuitEntry(mission), ride.Vehicle, nameof(SlowAhead.SlowDown));
 
         var look = mission.Ship!;
         var flagship = ShipModel.Build(place, "EnemyShip", look.Position, look.Yaw, look, 1.15f);
@@ -195,6 +205,9 @@ public static class Scene13Scene
             Shapes.Box(crane, "LegD", new Vector3(6f, 14f, 5f), new Vector3(1.5f, 28f, 1.5f), Warning);
             Shapes.Box(crane, "Boom", new Vector3(-side * 14f, 29f, 0f), new Vector3(44f, 2f, 3f), Warning);
         }
+
+        // The pontoons off the east quay, where the rifle squads come out close by the boat's beam.
+        Shapes.Box(place, "Pontoons", new Vector3(PontoonX + 1f, QuayTop - 1.5f, 315f), new Vector3(8f, 3f, 110f), DarkConcrete);
 
         // The dry dock on the east quay, a half-built hull in it.
         Shapes.Box(place, "DryDock", new Vector3(150f, QuayTop - 0.9f, 420f), new Vector3(34f, 1.2f, 90f), DarkConcrete);
