@@ -16,6 +16,13 @@ internal static class ClassicMission
             }, refereeHost: refereeHost);
         // The briefing is this mission's own, not a main-mode level's.
         parts.Objectives.objectiveText = null;
+        if (refereeHost is not null)
+        {
+            var key = parts.Owner.AddComponent<PauseKeyBeforeReferee>();
+            key.referee = parts.Referee;
+            key.pause = parts.PauseButton.GetComponent<Game.Menus.pauseButtonScript>();
+            key.resume = parts.PauseMenu.GetComponent<Game.Menus.resumeButtonScript>();
+        }
         return parts;
     }
 }

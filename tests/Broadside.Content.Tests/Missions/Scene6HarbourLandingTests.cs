@@ -102,6 +102,36 @@ public sealed class Scene6HarbourLandingTests(ITestOutputHelper output) : Conten
         Assert.Equal($"0/{Scene6Scene.Mission.KillsNeeded}", scene.Referee.enemiesText!.Text);
     }
 
+    // The referee rides the player's camera, off through the intro: the key still pauses there, and
+    // after the cut one press pauses once, not once for each listener.
+    [Theory]
+    [InlineData("in the intro")]
+    [InlineData("after the cut")]
+    public void The_back_key_pauses_and_resumes_the_harbour(string when)
+    {
+        var scene = ClassicMissionPlay.Open(Engine, Scene6Scene.Name);
+        Engine.Step(60);
+        if (when == "after the cut") Assert.True(Engine.StepUntil(() => scene.MainCamera.ActiveSelf, 60 * 10));
+        else Assert.False(scene.MainCamera.ActiveSelf);
+
+        Input.Tap(Key.Escape);
+        Engine.Step(2);
+        Assert.True(scene.PauseMenu.ActiveSelf);
+        Assert.False(scene.PauseButton.ActiveSelf);
+        Assert.Equal(0f, Engine.Clock.TimeScale);
+        var boat = scene.Vehicle.Transform.Position;
+        Engine.Step(30);
+        Assert.Equal(boat, scene.Vehicle.Transform.Position);
+
+        Input.Tap(Key.Escape);
+        Engine.Step(2);
+        Assert.False(scene.PauseMenu.ActiveSelf);
+        Assert.True(scene.PauseButton.ActiveSelf);
+        Assert.Equal(1f, Engine.Clock.TimeScale);
+        Engine.Step(30);
+        Assert.NotEqual(boat, scene.Vehicle.Transform.Position);
+    }
+
     [Fact]
     public void The_dockers_wander_the_quay_and_stay_on_it()
     {
