@@ -37,7 +37,7 @@ public sealed class Scene13Tests(ITestOutputHelper output) : ContentTestWorld
         Assert.Null(scene.CompletePanel.Transform.Find("NextButton"));
     }
 
-    // It keeps 23 to 38 over seeds 1, 3, 7 and 8 and needs over four minutes.
+    // It keeps 26 to 42 over seeds 1, 2, 3, 5, 7, 8 and 11, winning after about 250 s.
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
