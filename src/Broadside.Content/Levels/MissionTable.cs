@@ -393,7 +393,7 @@ public static class MissionTable
             Weather = new()
             {
                 Sky = new(0.3f, 0.24f, 0.36f, 1f), Horizon = new(0.94f, 0.5f, 0.3f, 1f), Fog = new(0.5f, 0.34f, 0.34f, 1f), FogStart = 180f, FogEnd = 950f,
-                Sea = new(0.12f, 0.14f, 0.2f, 1f), SunColor = new(1f, 0.55f, 0.32f, 1f), SunEuler = new(7f, -100f, 0f),
+                Sea = new(0.12f, 0.14f, 0.2f, 1f), SunColor = new(1f, 0.55f, 0.32f, 1f), SunEuler = new(15f, -100f, 0f),
             },
             Ship = new() { Position = new(0f, 0f, 330f), Yaw = 0f, Hull = new(0.18f, 0.18f, 0.22f, 1f), Superstructure = new(0.6f, 0.58f, 0.56f, 1f) },
             Forces = new()
