@@ -278,9 +278,11 @@ public static class MissionTable
             Name = "The Anchorage",
             Briefing = "Force the breakwater and clear the anchored freighter, its jetties and the rocket teams that come to them.",
             Scene = "Scene2",
-            // Eight seconds in from the open sea bring the boat through the breakwater to the freighter's bow.
-            Route = [new(0f, 0f, -200f), new(0f, 0f, 40f), new(-62f, 0f, 150f)],
-            Circuit = new() { Beam = 62f, Length = 96f, Laps = 12, StarboardFirst = false },
+            // Nine seconds in through the breakwater bring the boat to the freighter's bow just after the cut,
+            // so the view's swing round the bow is over by the time the guard has come out and the look is the player's.
+            Route = [new(0f, 0f, -40f), new(0f, 0f, 40f), new(-62f, 0f, 150f)],
+            // Near a circle, which the boat swings round steadily, so the freighter stays where the gunner looks.
+            Circuit = new() { Beam = 72f, Length = 90f, Laps = 12, StarboardFirst = false },
             Weather = new()
             {
                 Sky = new(0.46f, 0.52f, 0.5f, 1f), Horizon = new(0.74f, 0.72f, 0.62f, 1f), Fog = new(0.6f, 0.62f, 0.56f, 1f), FogStart = 160f, FogEnd = 900f,

@@ -30,6 +30,13 @@ public static class Scene2Scene
 
     public static MissionDefinition Mission => MissionTable.ForScene(Name);
 
+    /// <summary>
+    /// The boat's turn round the freighter, in degrees a second: about what the circuit's corners ask at
+    /// cruising speed, so it swings steadily all the way round instead of snapping round each corner,
+    /// and the freighter holds still where the gunner looks rather than sweeping across the view.
+    /// </summary>
+    public const float CircuitTurnRate = 20f;
+
     // The waypoint at the freighter's bow, where the guard comes out.
     private static int BowWaypoint => MissionRoute.CircuitEntry(Mission);
 
@@ -49,6 +56,7 @@ public static class Scene2Scene
 
         var path = LevelEnvironments.BuildPath(place, "PathIntoTheAnchorage", MissionRoute.Waypoints(mission));
         ride.Follower!.SetPath(path.GetComponent<WaypointPath>());
+        ride.Follower.TurnRate = CircuitTurnRate;
 
         var ship = mission.Ship!;
         var freighter = ShipModel.Build(place, "EnemyShip", ship.Position, ship.Yaw, ship);
@@ -92,11 +100,18 @@ public static class Scene2Scene
     private const float JettyTop = 2.5f, MoleTop = 3f, BargeTop = 2f;
 
     // Every post is no more than about forty units off the boat's circuit, so a vest reads at a glance.
-    // The guard comes out at the bow; a squad follows every lap and three quarters, from another side of the basin.
+    // The guard comes out at the bow, three rifles on deck and no more, so a player can answer them
+    // before the jetty's rocket men join in, one for each of the first kills; a squad follows every lap
+    // and three quarters, from another side of the basin.
     private static readonly Post[] Guard =
     [
         Post.DeckRifle(new(-4f, 4f, -20f)), Post.DeckRifle(new(4f, 4f, -12f)), Post.DeckRifle(new(-3.5f, 4f, 2f)),
-        Post.Rocket(new(-94f, JettyTop, 232f)), Post.Rocket(new(-112f, JettyTop, 226f)),
+    ];
+
+    private static readonly Post[][] GuardByTheKill =
+    [
+        [Post.Rocket(new(-94f, JettyTop, 232f))],
+        [Post.Rocket(new(-112f, JettyTop, 226f))],
     ];
 
     private static readonly Post[][] Squads =
@@ -153,6 +168,13 @@ public static class Scene2Scene
         var guard = Group("HarbourGuard", Guard);
         var waves = place.AddComponent<EnemyWaves>();
         waves.openingGroup = guard;
+        waves.groups = new SceneObject[GuardByTheKill.Length];
+        waves.killsToRelease = new int[GuardByTheKill.Length];
+        for (int i = 0; i < GuardByTheKill.Length; i++)
+        {
+            waves.groups[i] = Group($"JettyGuard{i + 1}", GuardByTheKill[i]);
+            waves.killsToRelease[i] = i + 1;
+        }
         var release = place.AddComponent<CountLauncherEnemiesScript>();
         var squads = new SceneObject[Squads.Length];
         for (int i = 0; i < Squads.Length; i++) squads[i] = Group($"Squad{i + 1}", Squads[i]);

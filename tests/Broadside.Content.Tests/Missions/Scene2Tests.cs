@@ -58,8 +58,27 @@ public sealed class Scene2Tests(ITestOutputHelper output) : ContentTestWorld
         PlayUntil(7f);
         Assert.False(anchorage.HarbourGuard.ActiveSelf);
         Assert.True(Engine.StepUntil(() => anchorage.HarbourGuard.ActiveSelf, 10 * 60));
-        var bow = anchorage.Freighter.Transform.TransformPoint(new Vector3(0f, 0f, -96f));
+        var bow = anchorage.Freighter.Transform.TransformPoint(new Vector3(0f, 0f, -Scene2Scene.Mission.Circuit!.Length));
         Assert.InRange(Vector3.Distance(scene.Vehicle.Transform.Position, bow), 0f, 8f);
+
+        // Three rifles on deck at first; the jetty's two rocket men join one a kill.
+        Engine.Step(2);
+        Assert.Equal(3, ShootersUp());
+        for (int kills = 1; kills <= 3; kills++)
+        {
+            AS_Bullet.killedEnemies = kills;
+            Engine.Step(2);
+            Assert.Equal(3 + Math.Min(kills, 2), ShootersUp());
+        }
+    }
+
+    private int ShootersUp()
+    {
+        var riflemen = new List<EnemyFiring>();
+        var launchers = new List<launcher_EnemyFiring>();
+        Engine.FindObjectsOfType(riflemen);
+        Engine.FindObjectsOfType(launchers);
+        return riflemen.Count + launchers.Count;
     }
 
     // Launcher kills as the frames see them: each step is the counter in one frame.
@@ -113,7 +132,10 @@ public sealed class Scene2Tests(ITestOutputHelper output) : ContentTestWorld
         Assert.True(Engine.StepUntil(() => anchorage.HarbourGuard.ActiveSelf, 20 * 60));
         Engine.Step(2);
         var rifleman = anchorage.HarbourGuard.GetComponentInChildren<EnemyFiring>()!;
-        var launcher = anchorage.HarbourGuard.GetComponentInChildren<launcher_EnemyFiring>()!;
+        // The jetty's first rocket man comes out at the first kill.
+        AS_Bullet.killedEnemies = 1;
+        Engine.Step(2);
+        var launcher = Engine.FindObjectOfType<launcher_EnemyFiring>()!;
         // Stop the boat so the player stands still while the soldiers are moved off.
         scene.Vehicle.GetComponent<WaypointFollower>()!.Pause();
 
