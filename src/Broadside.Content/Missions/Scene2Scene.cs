@@ -35,7 +35,7 @@ public static class Scene2Scene
     /// cruising speed, so it swings steadily all the way round instead of snapping round each corner,
     /// and the freighter holds still where the gunner looks rather than sweeping across the view.
     /// </summary>
-    public const float CircuitTurnRate = 20f;
+    public const float CircuitTurnRate = 24f;
 
     // The waypoint at the freighter's bow, where the guard comes out.
     private static int BowWaypoint => MissionRoute.CircuitEntry(Mission);
