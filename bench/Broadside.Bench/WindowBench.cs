@@ -114,9 +114,12 @@ internal static class WindowBench
     {
         var switches = new double[3];
         var slowest = new double[3];
+        var unload = new double[3];
+        var build = new double[3];
+        var prepare = new double[3];
         for (int r = 0; r < switches.Length; r++)
         {
-            var log = new CaptureSink(LogLevel.Info);
+            var log = new CaptureSink(LogLevel.Debug);
             RunGame(scratch, $"switch-{r}", ["--scene", "MainMenu", "--frames", "260"], capped: true, engine =>
             {
                 Log.AddSink(log);
@@ -128,8 +131,16 @@ internal static class WindowBench
             var line = log.Lines.Select(l => l.Message).FirstOrDefault(m => m.StartsWith("Switch to 'Scene1'", StringComparison.Ordinal)) ?? "";
             switches[r] = Number(line, ": ", " ms to its first frame");
             slowest[r] = Number(line, "slowest frame ", " ms");
+            // The load's own lines: the level's build, then the drawing prepared for it.
+            int at = log.Lines.Select(l => l.Message).ToList().FindIndex(m => m.StartsWith("Scene 'Scene1' unloaded", StringComparison.Ordinal));
+            var built = at < 0 ? "" : log.Lines[at].Message;
+            unload[r] = Number(built, "old one in ", " ms");
+            build[r] = Number(built, "built in ", " ms");
+            var prepared = log.Lines.Skip(at + 1).Select(l => l.Message).FirstOrDefault(m => m.StartsWith("Prepared the scene's drawing", StringComparison.Ordinal)) ?? "";
+            prepare[r] = Number(prepared, "drawing in ", " ms");
         }
         Console.WriteLine($"main menu to level {Level} in the window: {Spread.Of(switches)} ms to its first frame, slowest frame {Spread.Of(slowest)} ms (goal: at most 100 ms, no frame over 50 ms)");
+        Console.WriteLine($"  its load frame: old scene removed {Spread.Of(unload)} ms, level built {Spread.Of(build)} ms, drawing uploaded and warmed {Spread.Of(prepare)} ms");
     }
 
     // --- Level 9 drawn: ours, then the same batches by a bare loop ---

@@ -159,6 +159,7 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
     private readonly Dictionary<(bool Lit, bool Transparent, int Texture), MeshBatches.Batch> warmKinds = [];
     private readonly List<MeshBatches.Batch> warmOpaque = [];
     private readonly List<MeshBatches.Batch> warmTransparent = [];
+    private readonly ImageEffectPass warmFades = WarmFades();
     private readonly Particle[] warmParticles = [new() { Color = Vector4.One, Lifetime = 1f, StartSize = 1f, EndSize = 1f }, new() { Color = Vector4.One, Lifetime = 1f, StartSize = 1f, EndSize = 1f, Additive = true }];
 
     /// <summary>
@@ -217,12 +218,32 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
             warmKinds[key] = batch;
             (batch.Transparent ? warmTransparent : warmOpaque).Add(batch);
         }
-        var cameras = world.CamerasInDrawOrder;
         var settings = engine.TryGetSystem<RenderSettings>() ?? fallbackSettings;
+        int width = GetScreenWidth(), height = GetScreenHeight();
 
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableScissorTest();
         Rl.Rlgl.Scissor(0, 0, 1, 1);
+        WarmKinds(world, settings, width, height);
+        // The pictures of the UI.
+        var pixel = new Rl.Rectangle(0f, 0f, 1f, 1f);
+        for (int i = 0; i < preparingImages.Count; i++)
+            if (preparingImages[i].Texture is { } picture) DrawTexturePro(textures.Get(picture), pixel, pixel, Vector2.Zero, 0f, Rl.Color.White);
+        DrawRectangleRec(pixel, Rl.Color.White);
+        Rl.Rlgl.DrawRenderBatchActive();
+        long effectsFrom = System.Diagnostics.Stopwatch.GetTimestamp();
+        WarmEffects(world, settings, width, height);
+        Rl.Rlgl.DisableScissorTest();
+        Log.Debug($"Warmed {warmKinds.Count} kinds of drawing, the faded picture in {System.Diagnostics.Stopwatch.GetElapsedTime(effectsFrom).TotalMilliseconds:0.0} ms.");
+        warmKinds.Clear();
+        warmOpaque.Clear();
+        warmTransparent.Clear();
+    }
+
+    /// <summary>Draws each gathered kind of drawing, then the scene as its cameras see it now (its clears, lines and sky as well).</summary>
+    private void WarmKinds(RenderWorld world, RenderSettings settings, int width, int height)
+    {
+        var cameras = world.CamerasInDrawOrder;
         var view = new Rl.Camera3D { Position = new Vector3(0f, 0f, -5f), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 60f, Projection = Rl.CameraProjection.Perspective };
         BeginMode3D(view);
         SetLighting(view.Position, world, settings);
@@ -233,19 +254,38 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
         DrawBatches(warmTransparent);
         Rl.Rlgl.EnableDepthMask();
         EndMode3D();
-        // The scene as its cameras see it now: its clears, lines and sky as well.
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], world, settings, GetScreenWidth(), GetScreenHeight());
-        // The pictures of the UI.
-        var pixel = new Rl.Rectangle(0f, 0f, 1f, 1f);
-        for (int i = 0; i < preparingImages.Count; i++)
-            if (preparingImages[i].Texture is { } picture) DrawTexturePro(textures.Get(picture), pixel, pixel, Vector2.Zero, 0f, Rl.Color.White);
-        DrawRectangleRec(pixel, Rl.Color.White);
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], world, settings, width, height);
+    }
+
+    /// <summary>
+    /// A fade can start on any frame (the main menu's first, a mission's first): its two pictures are
+    /// made here, the scene is drawn into one the way a faded camera draws, and both effect programs
+    /// run, so the driver compiles for the pictures' format at the load and not on that frame.
+    /// </summary>
+    private void WarmEffects(RenderWorld world, RenderSettings settings, int width, int height)
+    {
+        if (width < 1 || height < 1) return;
+        EnsureEffectTargets(width, height);
+        BeginTextureMode(effectA);
+        Rl.Rlgl.EnableScissorTest();
+        Rl.Rlgl.Scissor(0, 0, 1, 1);
+        ClearBackground(new Rl.Color(0, 0, 0, 0));
+        WarmKinds(world, settings, width, height);
+        EndTextureMode();
+        multisampling.Bind();
+        Rl.Rlgl.EnableScissorTest();
+        Rl.Rlgl.Scissor(0, 0, 1, 1);
+        ApplyEffects(warmFades, width, height);
         Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.DisableScissorTest();
-        Log.Debug($"Warmed {warmKinds.Count} kinds of drawing.");
-        warmKinds.Clear();
-        warmOpaque.Clear();
-        warmTransparent.Clear();
+    }
+
+    // A tint into the spare picture, then the circle onto the screen: each program and target a fade uses.
+    private static ImageEffectPass WarmFades()
+    {
+        var pass = new ImageEffectPass();
+        pass.Apply(new Material(ShaderCatalog.Standard));
+        pass.Apply(new Material(ShaderCatalog.CircleFade));
+        return pass;
     }
 
     /// <summary>What the driver's program depends on in a texture: none, or its filter, wrap and mipmaps.</summary>
@@ -479,6 +519,7 @@ internal sealed unsafe class RaylibRenderer : IRenderHost, IDisposable
     private void EnsureEffectTargets(int width, int height)
     {
         if (effectWidth == width && effectHeight == height) return;
+        if (meshes.InPlay) Log.Debug($"Effect pictures made in play at {width}x{height}.");
         if (effectWidth != 0)
         {
             UnloadRenderTexture(effectA);

@@ -94,16 +94,22 @@ public sealed class SceneManager
         if (pendingLoad is null) return;
         var name = pendingLoad;
         pendingLoad = null;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         engine.UnloadScene();
         Active = new SceneInfo(name, buildList.IndexOf(name));
         Log.Info($"Loading scene '{name}'.");
+        long built = System.Diagnostics.Stopwatch.GetTimestamp();
         Build(builders[name]);
         engine.SceneBuilt();
+        long done = System.Diagnostics.Stopwatch.GetTimestamp();
+        Log.Debug($"Scene '{name}' unloaded the old one in {Milliseconds(started, built):0.0} ms and was built in {Milliseconds(built, done):0.0} ms.");
         Loaded?.Invoke(Active);
     }
 
     /// <summary>After a scene is built, before its first frame: the host prepares what the scene will draw.</summary>
     public event Action<SceneInfo>? Loaded;
+
+    private static double Milliseconds(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     // Kept apart so the lambda's captured state is not allocated on every frame's empty check.
     private void Build(Action<Engine> build) => engine.Batch(() => build(engine));
