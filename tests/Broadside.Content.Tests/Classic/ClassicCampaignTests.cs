@@ -1,3 +1,4 @@
+using Broadside.Runtime.Mathematics;
 using System.Diagnostics;
 using System.Text.Json;
 using Broadside.Content.Classic;
@@ -147,6 +148,9 @@ public sealed class ClassicCampaignTests(ITestOutputHelper output) : OnDiskClass
         WaitFor(scene);
         var mission = Engine.FindObjectOfType<Scene1Scene.Parts>();
         Assert.True(mission is not null, $"{what}: {scene} has no mission to play");
+        // The run shares one random source; restarting it per mission keeps a mission's result its own,
+        // not a knock-on of how many rounds the missions before it drew.
+        GameRandom.Seed(1234);
         Click(mission.ObjectivePanel, "OkButton");
         var (seed, habits) = GunnerFor(scene);
         int frames = new ScriptedGunner(Engine, Input, mission, seed, habits).PlayToTheEnd(seconds: 300f);
