@@ -92,6 +92,8 @@ internal static class Program
     private static int Run(DesktopOptions options, DataFolders folders, CrashReporter crashes, Action<Engine>? configure)
     {
         Log.Info($"Broadside {GameVersion.Text} starting; data in {folders.Data}, logs in {folders.Logs}.");
+        // The sounds are written while the window opens, so the menu's load finds its tune ready.
+        Broadside.Content.Sounds.GameSounds.StartWriting();
         var settings = GameSettings.LoadForRun(folders);
         GameSettings.Current = settings;
         // A replay starts the way the recorded run did: scene, level and seed come from the recording.

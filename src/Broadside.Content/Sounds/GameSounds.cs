@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Broadside.Runtime.Assets;
 using Broadside.Runtime.Audio;
 
@@ -49,9 +50,29 @@ public static class GameSounds
         {
             if (library.Contains(path)) continue;
             var at = path;
-            library.Register(at, () => Make(at));
+            library.Register(at, () => Written(at));
         }
     }
+
+    // The tune alone takes tens of milliseconds to write and every engine asks for the same samples:
+    // each sound is written once in the process, and the desktop starts writing them beside its window.
+    private static readonly ConcurrentDictionary<string, Lazy<SoundClip>> written = new(StringComparer.Ordinal);
+
+    private static SoundClip Original(string path) => written.GetOrAdd(path, static at => new Lazy<SoundClip>(() => Make(at))).Value;
+
+    /// <summary>A clip of its own holding the sound's samples, written once in the process.</summary>
+    private static SoundClip Written(string path)
+    {
+        var original = Original(path);
+        return SoundClip.FromFloat(original.Name, original.Samples.ToArray(), original.Channels, original.SampleRate);
+    }
+
+    /// <summary>Starts writing every sound on a worker thread, the tune first as the menus play it at once; a load that needs one sooner waits for it.</summary>
+    public static void StartWriting() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        Original(Theme);
+        foreach (var (path, _) in All) Original(path);
+    });
 
     /// <summary>Makes the sound for a path; the clip is named after the last part of the path.</summary>
     public static SoundClip Make(string path) => path switch
@@ -255,20 +276,22 @@ public static class GameSounds
         float[][] chords = [[110f, 130.81f, 164.81f], [87.31f, 110f, 130.81f], [130.81f, 164.81f, 196f], [98f, 123.47f, 146.83f]];
         for (int c = 0; c < chords.Length; c++)
         {
-            foreach (float note in chords[c])
+            var chord = chords[c];
+            // Rounded to an eighth of a hertz: a whole number of cycles in the loop.
+            var f = new double[chord.Length];
+            for (int k = 0; k < chord.Length; k++) f[k] = Math.Round(chord[k] * seconds) / seconds;
+            for (int i = 0; i < n; i++)
             {
-                // Rounded to an eighth of a hertz: a whole number of cycles in the loop.
-                double f = Math.Round(note * seconds) / seconds;
-                for (int i = 0; i < n; i++)
-                {
-                    double t = i / (double)SoundSynth.Rate;
-                    // Each chord swells in and out over its own two seconds, overlapping its neighbours.
-                    double centre = c * 2.0 + 1.0;
-                    double d = Math.Abs(t - centre);
-                    d = Math.Min(d, seconds - d);
-                    float weight = d >= 2.0 ? 0f : (float)(0.5 + 0.5 * Math.Cos(Math.PI * d / 2.0));
-                    s[i] += 0.18f * weight * (float)(Math.Sin(2 * Math.PI * f * t) + 0.3 * Math.Sin(4 * Math.PI * f * t));
-                }
+                double t = i / (double)SoundSynth.Rate;
+                // Each chord swells in and out over its own two seconds, overlapping its neighbours.
+                double centre = c * 2.0 + 1.0;
+                double d = Math.Abs(t - centre);
+                d = Math.Min(d, seconds - d);
+                // Outside its four seconds a chord adds nothing.
+                if (d >= 2.0) continue;
+                float weight = (float)(0.5 + 0.5 * Math.Cos(Math.PI * d / 2.0));
+                for (int k = 0; k < f.Length; k++)
+                    s[i] += 0.18f * weight * (float)(Math.Sin(2 * Math.PI * f[k] * t) + 0.3 * Math.Sin(4 * Math.PI * f[k] * t));
             }
         }
         int step = SoundSynth.Samples(0.25f);

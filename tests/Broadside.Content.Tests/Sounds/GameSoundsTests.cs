@@ -49,6 +49,24 @@ public class GameSoundsTests
 
     [Theory]
     [MemberData(nameof(Every))]
+    public void Each_engine_gets_a_clip_of_its_own_with_the_sound_as_made(string path, bool loops)
+    {
+        _ = loops;
+        GameSounds.StartWriting();
+        var first = new Engine();
+        var second = new Engine();
+        GameSounds.Register(first.Resources);
+        GameSounds.Register(second.Resources);
+        var a = first.Resources.Load<SoundClip>(path)!;
+        var b = second.Resources.Load<SoundClip>(path)!;
+
+        Assert.NotSame(a, b);
+        Assert.Equal(GameSounds.Make(path).Samples.ToArray(), a.Samples.ToArray());
+        Assert.Equal(a.Samples.ToArray(), b.Samples.ToArray());
+    }
+
+    [Theory]
+    [MemberData(nameof(Every))]
     public void One_shots_end_in_silence_and_loops_run_their_end_into_their_start(string path, bool loops)
     {
         var samples = GameSounds.Make(path).Samples;
