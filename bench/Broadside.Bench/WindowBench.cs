@@ -59,10 +59,12 @@ internal static class WindowBench
         var ours = new double[Rounds];
         var bytes = new double[Rounds];
         var bare = new double[Rounds];
+        var first = new double[Rounds];
         for (int r = 0; r < Rounds; r++)
         {
             var output = RunProcess(program.File, [.. program.Arguments, "--scene", "MainMenu", "--frames", "300", "--mute", "--log-level", "info", "--data-dir", Path.Combine(scratch, $"startup-{r}")], scratch);
             ours[r] = Number(output, "First frame of 'MainMenu' drawn ", " ms");
+            first[r] = Number(output, "the frame itself took ", " ms");
             bytes[r] = Number(output, "Allocated ", " bytes");
             var self = SelfProgram();
             bare[r] = Number(RunProcess(self.File, [.. self.Arguments, BareWindowMode], scratch), "bare window: first frame ", " ms");
@@ -70,6 +72,7 @@ internal static class WindowBench
         var o = Spread.Of(ours);
         var b = Spread.Of(bare);
         Console.WriteLine($"start-up, process start to the main menu's first frame ({kind}): {o} ms; a bare Raylib-cs window's first frame: {b} ms; ratio {o.Median / b.Median:0.00}x (goal: at most 0.7 s)");
+        Console.WriteLine($"the main menu's first frame itself (its fade starts there): {Spread.Of(first)} ms (goal: a normal frame, about 17 ms at the cap)");
         Console.WriteLine($"bytes allocated over the main menu's steady frames (240 frames a run): {Spread.Of(bytes)} B (goal: 0)");
     }
 

@@ -158,7 +158,7 @@ internal sealed class DesktopHost
 
             double now = clock.Elapsed.TotalSeconds;
             if (frames == 1)
-                Log.Info($"First frame of '{engine.Scenes.Active.Name}' drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started.");
+                Log.Info($"First frame of '{engine.Scenes.Active.Name}' drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started; the frame itself took {(now - frameStartedAt) * 1000:0.0} ms.");
             if (switches.FrameEnded(frameStartedAt, now) && switches.Last is { } done)
                 Log.Info($"Switch to '{done.Scene}': {done.SwitchSeconds * 1000:0} ms to its first frame; slowest frame {done.SlowestSeconds * 1000:0.0} ms over the switch and the {SceneSwitchMeter.SettleFrames} frames after.");
             if (frames > 1) slowest = Math.Max(slowest, now - previous);
