@@ -43,12 +43,14 @@ public static class Scene11Scene
 
     // The waves: the waypoint of the ride at which each sets out (with a truck), the seconds between its
     // helicopters' rockets, and their stations off the gunner's side. Each wave is one more helicopter,
-    // spread wider, so the gunner has to turn to find them.
+    // spread wider, so the gunner has to turn to find them. Twenty seconds and more between rockets and
+    // their wide scatter keep it to one rocket on the post in a game or two, never a pair as a rule: a
+    // rocket is 40, and the mission's result must not ride on a coin toss of two.
     private static readonly (int Waypoint, float RocketSeconds, Station[] Stations)[] Waves =
     [
-        (1, 16f, [new(60f, 64f, 22f)]),
-        (3, 15f, [new(78f, 70f, 26f), new(38f, 60f, 19f)]),
-        (5, 14f, [new(92f, 76f, 29f), new(58f, 68f, 21f), new(28f, 62f, 25f)]),
+        (1, 20f, [new(60f, 64f, 22f)]),
+        (3, 22f, [new(78f, 70f, 26f), new(38f, 60f, 19f)]),
+        (5, 20f, [new(92f, 76f, 29f), new(58f, 68f, 21f), new(28f, 62f, 25f)]),
     ];
 
     /// <summary>A helicopter sets out this far ahead of its station, high and wide, so it is seen coming out of the haze.</summary>
@@ -61,8 +63,8 @@ public static class Scene11Scene
     public static readonly Vector3 Departure = new(-120f, 40f, 560f);
     public const float DepartureSeconds = 14f;
 
-    /// <summary>Rockets scatter this widely about the gunner (thousandths on each axis), so most burst round the train and a few strike the post.</summary>
-    public const int RocketSpread = 100;
+    /// <summary>Rockets scatter this widely about the gunner (thousandths on each axis), so most burst round the train and one in a game or two strikes the post.</summary>
+    public const int RocketSpread = 130;
 
     public static void Build(Engine engine)
     {

@@ -44,20 +44,33 @@ public sealed class Scene11ConvoyTests(ITestOutputHelper output) : ContentTestWo
         return (route[waypoint].Z - route[0].Z) / CameraSwitcherNew.CruisingSpeed;
     }
 
-    public static TheoryData<string, float> Players() => ClassicMissionPlay.Players(quick: 40f, newcomer: 10f);
+    // Three states of the game's random source: in one a rocket finds the quick gunner's post, in another
+    // the newcomer's. A rocket takes 40, so each must come through one with room to spare, and a second
+    // rocket on the post shows here as a loss of the margin.
+    public static TheoryData<string, int, float> PlayersOverSeeds()
+    {
+        var table = new TheoryData<string, int, float>();
+        foreach (int seed in new[] { 1234, 11, 16 })
+        {
+            table.Add(nameof(GunnerHabits.Quick), seed, 40f);
+            table.Add(nameof(GunnerHabits.Newcomer), seed, 25f);
+        }
+        return table;
+    }
 
     [Theory]
-    [MemberData(nameof(Players))]
-    public void The_gunner_holds_the_convoy_for_about_three_minutes_and_wins_on_the_classic_complete_panel(string player, float leastHealth)
+    [MemberData(nameof(PlayersOverSeeds))]
+    public void The_gunner_holds_the_convoy_for_about_three_minutes_and_wins_on_the_classic_complete_panel(string player, int seed, float leastHealth)
     {
         var scene = ClassicMissionPlay.Open(Engine, Scene11Scene.Name);
+        GameRandom.Seed(seed);
         var gunner = new ScriptedGunner(Engine, Input, scene, seed: 7, ClassicMissionPlay.Habits(player));
         Assert.Equal(Scene11Scene.Mission.Forces.Riflemen, gunner.WholeCrew());
         Assert.Equal(0, gunner.LiveCrew());
 
         int frames = gunner.PlayToTheEnd(seconds: 300f);
 
-        output.WriteLine($"{player}: {frames / 60f:0.0} s, {PlayerHelthScript.EnemyKilledScore}/{scene.Referee.totalEnemies} kills, health {PlayerHelthScript.health}");
+        output.WriteLine($"{player}, seed {seed}: {frames / 60f:0.0} s, {PlayerHelthScript.EnemyKilledScore}/{scene.Referee.totalEnemies} kills, health {PlayerHelthScript.health}");
         Assert.True(scene.CompletePanel.ActiveSelf, $"after {frames / 60f:0.0} s: {PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
         Assert.Same(ClassicResultPanels.PlacedIn(Engine).Panels.Complete, scene.CompletePanel);
         Assert.Equal(Scene11Scene.Mission.KillsNeeded, scene.Referee.totalEnemies);
