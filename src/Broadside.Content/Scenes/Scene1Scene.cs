@@ -307,6 +307,7 @@ public static class Scene1Scene
         Text(objectivePanel, "Heading", "OBJECTIVE", At.Top, new Vector2(0f, 24f), new Vector2(720f, 50f), 40f, color: AccentColor);
         var objectiveText = Text(objectivePanel, "ObjectiveText", objective,
             At.Center, new Vector2(0f, -10f), new Vector2(720f, 110f), 25f);
+        objectiveText.ShrinkToFit = true;
         var objectives = controller.AddComponent<NewObjectives>();
         objectives.objectiveText = objectiveText;
         objectives.objectivePanel = objectivePanel;

@@ -94,17 +94,24 @@ internal sealed unsafe class UiPainter : IDisposable
                     DrawTexturePro(gpu, source, new Rl.Rectangle(r.X, r.Y, r.Width * fill, r.Height), Vector2.Zero, 0f, color);
                     break;
                 case UiDrawKind.Text when !string.IsNullOrEmpty(c.Text):
-                    DrawText(c.Text, r, c.FontSize, c.Alignment, color);
+                    DrawText(c.Text, r, c.FontSize, c.Alignment, color, c.ShrinkToFit);
                     break;
             }
         }
     }
 
-    private void DrawText(string text, GuiRect r, float size, UiAlign align, Rl.Color color)
+    private void DrawText(string text, GuiRect r, float size, UiAlign align, Rl.Color color, bool shrinkToFit)
     {
         if (size <= 0f) size = 20f;
-        float spacing = size / 20f;
         var extent = texts.Measure(text, size, measure);
+        if (shrinkToFit && extent.X > r.Width && r.Width > 0f)
+        {
+            // Glyphs and spacing both scale with the size, so the width follows it without measuring again.
+            float fit = r.Width / extent.X;
+            size *= fit;
+            extent *= fit;
+        }
+        float spacing = size / 20f;
         float x = align switch
         {
             UiAlign.TopCenter or UiAlign.MiddleCenter or UiAlign.BottomCenter => r.X + (r.Width - extent.X) * 0.5f,

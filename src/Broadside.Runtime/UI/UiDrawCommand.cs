@@ -20,8 +20,9 @@ public enum UiDrawKind
 /// </summary>
 public readonly struct UiDrawCommand
 {
-    public UiDrawCommand(UiDrawKind kind, GuiRect rect, Vector4 color, Texture? texture, string? text, float fontSize, UiAlign alignment, float fillAmount)
+    public UiDrawCommand(UiDrawKind kind, GuiRect rect, Vector4 color, Texture? texture, string? text, float fontSize, UiAlign alignment, float fillAmount, bool shrinkToFit = false)
     {
+        ShrinkToFit = shrinkToFit;
         Kind = kind;
         Rect = rect;
         Color = color;
@@ -33,6 +34,9 @@ public readonly struct UiDrawCommand
     }
 
     public UiDrawKind Kind { get; }
+
+    /// <summary>A text drawn smaller, when it must, so that it is no wider than its rectangle.</summary>
+    public bool ShrinkToFit { get; }
 
     /// <summary>Pixels, from the top left of the screen.</summary>
     public GuiRect Rect { get; }

@@ -53,8 +53,8 @@ public sealed class UiDrawList
     internal void AddTexture(GuiRect rect, Texture texture, Vector4 color, float fill = 1f) =>
         Add(new UiDrawCommand(UiDrawKind.Texture, rect, color, texture, null, 0f, UiAlign.TopLeft, fill));
 
-    internal void AddText(GuiRect rect, string text, Vector4 color, float fontSize, UiAlign alignment) =>
-        Add(new UiDrawCommand(UiDrawKind.Text, rect, color, null, text, fontSize, alignment, 1f));
+    internal void AddText(GuiRect rect, string text, Vector4 color, float fontSize, UiAlign alignment, bool shrinkToFit = false) =>
+        Add(new UiDrawCommand(UiDrawKind.Text, rect, color, null, text, fontSize, alignment, 1f, shrinkToFit));
 
     private void Add(in UiDrawCommand command)
     {

@@ -37,6 +37,12 @@ public sealed class UiText : UiGraphic
 
     public UiAlign Alignment { get; set; } = UiAlign.TopLeft;
 
+    /// <summary>
+    /// For texts whose length is not known when the layout is made (a mission's objective): drawn smaller
+    /// rather than past the sides of their rectangle.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>Texts let clicks through to what lies under them unless this is set.</summary>
     public override bool RaycastTarget { get; set; }
 
@@ -63,6 +69,6 @@ public sealed class UiText : UiGraphic
     internal override void Emit(UiDrawList list, GuiRect rect, float scale)
     {
         if (text.Length == 0) return;
-        list.AddText(rect, text, TintedColor(), FontSize * scale, Alignment);
+        list.AddText(rect, text, TintedColor(), FontSize * scale, Alignment, ShrinkToFit);
     }
 }
