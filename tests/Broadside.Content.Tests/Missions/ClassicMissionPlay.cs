@@ -1,3 +1,5 @@
+using Broadside.Content.FrontEnd;
+using Broadside.Content.Classic;
 using Broadside.Content.Scenes;
 using Xunit.Abstractions;
 
@@ -15,6 +17,19 @@ internal static class ClassicMissionPlay
         var parts = Scene1Scene.PartsOf(engine);
         Assert.True(UiTestClicks.Click(engine, parts.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         return parts;
+    }
+
+    /// <summary>The main menu's classic missions, on a region's tab, as a player reaches them.</summary>
+    public static ClassicMenu.Parts ShowList(Engine engine, int region)
+    {
+        engine.Scenes.LoadNow(BuildList.MainMenu);
+        engine.Step(2);
+        Assert.True(UiTestClicks.Click(engine, FrontEndScene.PartsOf(engine).MainMenuPanel.Transform.FindDeep("ClassicButton")!.Owner));
+        engine.Step(1);
+        var classic = ClassicMenu.PartsOf(engine);
+        Assert.True(UiTestClicks.Click(engine, classic.MissionList.Transform.FindDeep($"Region{region}Tab")!.Owner));
+        engine.Step(1);
+        return classic;
     }
 
     /// <summary>The quick gunner and the newcomer, with the least health each should keep.</summary>

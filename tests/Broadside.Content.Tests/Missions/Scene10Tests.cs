@@ -56,13 +56,7 @@ public sealed class Scene10Tests: ContentTestWorld
         var lines = new CaptureSink(LogLevel.Info);
         Log.AddSink(lines);
         StoredKeys.MissionOn(10).WriteFlag(true);
-        Engine.Scenes.LoadNow(BuildList.MainMenu);
-        Engine.Step(2);
-        UiTestClicks.Click(Engine, FrontEndScene.PartsOf(Engine).MainMenuPanel.Transform.FindDeep("ClassicButton")!.Owner);
-        Engine.Step(1);
-        var classic = ClassicMenu.PartsOf(Engine);
-        UiTestClicks.Click(Engine, classic.MissionList.Transform.FindDeep("Region1Tab")!.Owner);
-        Engine.Step(1);
+        var classic = ClassicMissionPlay.ShowList(Engine, region: 1);
         UiTestClicks.Click(Engine, classic.Missions.Transform.FindDeep("Mission10")!.Owner);
         Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == Scene10Scene.Name, 120), Engine.Scenes.Active.Name);
         Assert.Contains(lines.Lines, l => l.Message.StartsWith("TimeScale is 1 mission 10 script", StringComparison.Ordinal));

@@ -213,12 +213,7 @@ public sealed class Scene11ConvoyTests(ITestOutputHelper output) : ContentTestWo
     {
         if (region == 1) StoredKeys.MissionOn(11).WriteFlag(true);
         else StoredKeys.Unlock2.Write(10);
-        Engine.Scenes.LoadNow(BuildList.MainMenu);
-        Engine.Step(2);
-        Assert.True(UiTestClicks.Click(Engine, FrontEndScene.PartsOf(Engine).MainMenuPanel.Transform.FindDeep("ClassicButton")!.Owner));
-        var classic = ClassicMenu.PartsOf(Engine);
-        Assert.True(UiTestClicks.Click(Engine, classic.MissionList.Transform.FindDeep($"Region{region}Tab")!.Owner));
-        Engine.Step(1);
+        var classic = ClassicMissionPlay.ShowList(Engine, region);
         Assert.False(UiTestClicks.Click(Engine, classic.MissionButtons[11]), "mission 12 is locked");
         UiTestClicks.Click(Engine, classic.MissionButtons[10]);
         Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == Scene11Scene.Name, 60), Engine.Scenes.Active.Name);

@@ -156,13 +156,7 @@ public sealed class Scene2Tests(ITestOutputHelper output) : ContentTestWorld
     public void From_the_classic_list_mission_2_plays_to_its_result_panel_and_next_opens_scene_3()
     {
         StoredKeys.MissionOn(2).WriteFlag(true);
-        Engine.Scenes.LoadNow(BuildList.MainMenu);
-        Engine.Step(2);
-        UiTestClicks.Click(Engine, FrontEndScene.PartsOf(Engine).MainMenuPanel.Transform.FindDeep("ClassicButton")!.Owner);
-        Engine.Step(1);
-        var classic = ClassicMenu.PartsOf(Engine);
-        UiTestClicks.Click(Engine, classic.MissionList.Transform.FindDeep("Region1Tab")!.Owner);
-        Engine.Step(1);
+        var classic = ClassicMissionPlay.ShowList(Engine, region: 1);
         UiTestClicks.Click(Engine, classic.Missions.Transform.FindDeep("Mission2")!.Owner);
         Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == Scene2Scene.Name, 120));
         Engine.Step(2);
