@@ -38,6 +38,11 @@ internal sealed class DesktopHost
     /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
     public int Run(string scene)
     {
+        if (RaylibLibraryCheck.Problem() is { } noLibrary)
+        {
+            Log.Error(noLibrary);
+            return 1;
+        }
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             Log.Error($"cannot open a window (no display?): {noDisplay}. Run it under xvfb-run, or without a window with --headless.");
@@ -54,48 +59,42 @@ internal sealed class DesktopHost
             Log.Error("The window could not be opened (is there a display? try xvfb-run, or --headless).");
             return 1;
         }
-        SetIcon();
-        // Escape is the game's back key, not a way out of the window.
-        SetExitKey(Rl.KeyboardKey.Null);
-        display.Start(options.FullScreen);
-
-        var renderer = new RaylibRenderer();
-        if (!renderer.Valid)
-        {
-            Log.Error("A shader did not compile; see raylib's lines above.");
-            renderer.Dispose();
-            CloseWindow();
-            return 1;
-        }
-        Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, text in {renderer.FontName}, drawn by {renderer.RendererName}.");
-        engine.RenderHost = renderer;
-
-        var input = engine.System<InputSystem>();
-        input.Source = new RaylibInput(input);
-        feed.Attach(input);
-
-        RaylibAudio? audio = null;
-        var sound = engine.System<AudioSystem>();
-        if (options.Mute) Log.Info("Sound is off (--mute).");
-        else audio = RaylibAudio.TryOpen();
-        if (audio is not null) sound.Backend = audio;
-
-        Screen.SetSize(GetScreenWidth(), GetScreenHeight());
-        engine.Scenes.Loaded += loaded =>
-        {
-            renderer.Prepare(engine);
-            // The first scene is the start-up figure, logged on its own.
-            if (clock.IsRunning) switches.Loaded(loaded.Name, frameStartedAt);
-        };
-        engine.Scenes.LoadNow(scene);
-        // Links the system cannot open are told on screen, whatever scene the player is in.
-        var notice = new SceneObject(engine, "LinkNotice");
-        notice.AddComponent<Broadside.Game.Services.LinkNotice>();
-        engine.KeepAcrossScenes(notice);
-
+        // From here on the window is open: whatever fails, before the first frame or in play, is shown in it.
+        RaylibRenderer? renderer = null;
         int exit;
         try
         {
+            SetIcon();
+            // Escape is the game's back key, not a way out of the window.
+            SetExitKey(Rl.KeyboardKey.Null);
+            display.Start(options.FullScreen);
+
+            renderer = new RaylibRenderer();
+            if (!renderer.Valid)
+            {
+                Log.Error("A shader did not compile; see raylib's lines above.");
+                renderer.Dispose();
+                CloseWindow();
+                return 1;
+            }
+            Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, text in {renderer.FontName}, drawn by {renderer.RendererName}.");
+            engine.RenderHost = renderer;
+            StartDevices();
+
+            Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+            var prepared = renderer;
+            engine.Scenes.Loaded += loaded =>
+            {
+                prepared.Prepare(engine);
+                // The first scene is the start-up figure, logged on its own.
+                if (clock.IsRunning) switches.Loaded(loaded.Name, frameStartedAt);
+            };
+            engine.Scenes.LoadNow(scene);
+            // Links the system cannot open are told on screen, whatever scene the player is in.
+            var notice = new SceneObject(engine, "LinkNotice");
+            notice.AddComponent<Broadside.Game.Services.LinkNotice>();
+            engine.KeepAcrossScenes(notice);
+
             exit = Loop(renderer);
         }
         catch (Exception e)
@@ -103,22 +102,39 @@ internal sealed class DesktopHost
             // The window is still open: say there what happened, then close it without the usual shutdown.
             var report = crashes.Report(e);
             ShowCrashScreen(report);
-            renderer.Dispose();
+            renderer?.Dispose();
             CloseWindow();
             return CrashReporter.ExitCode;
         }
 
         engine.Shutdown();
         engine.RenderHost = null;
-        input.Source = NullInput.Instance;
-        if (audio is not null)
-        {
-            sound.Backend = new NullAudioBackend();
-            audio.Dispose();
-        }
+        StopDevices();
         renderer.Dispose();
         CloseWindow();
         return exit;
+    }
+
+    private RaylibAudio? audio;
+
+    private void StartDevices()
+    {
+        var input = engine.System<InputSystem>();
+        input.Source = new RaylibInput(input);
+        feed.Attach(input);
+
+        if (options.Mute) Log.Info("Sound is off (--mute).");
+        else audio = RaylibAudio.TryOpen();
+        if (audio is not null) engine.System<AudioSystem>().Backend = audio;
+    }
+
+    private void StopDevices()
+    {
+        engine.System<InputSystem>().Source = NullInput.Instance;
+        if (audio is null) return;
+        engine.System<AudioSystem>().Backend = new NullAudioBackend();
+        audio.Dispose();
+        audio = null;
     }
 
     private int Loop(RaylibRenderer renderer)
@@ -201,22 +217,31 @@ internal sealed class DesktopHost
         EndShaderMode();
         EndTextureMode();
         EnableCursor();
+        // The game's own letters where the font loads; raylib's built-in ones otherwise.
+        var file = UiPainter.FontFile();
+        var font = file is null ? GetFontDefault() : LoadFontEx(file, 40, null, 0);
+        bool ownFont = file is not null && font.Texture.Id != 0;
+        if (!ownFont) font = GetFontDefault();
         var clock = Stopwatch.StartNew();
         int frames = 0;
         while (!WindowShouldClose() && clock.Elapsed.TotalSeconds < 120)
         {
             BeginDrawing();
             ClearBackground(new Rl.Color(24, 28, 36, 255));
-            DrawText("Broadside stopped because of an error.", 60, 80, 36, Rl.Color.White);
-            DrawText(report is null ? "The crash report could not be saved; it is on the console." : "A crash report was saved to:", 60, 150, 22, Rl.Color.LightGray);
-            if (report is not null) DrawText(report, 60, 190, 20, Rl.Color.Gold);
-            DrawText("Please send it with a word on what you were doing. Press any key to close.", 60, 250, 22, Rl.Color.LightGray);
+            Line(font, "Broadside stopped because of an error.", 80, 36, Rl.Color.White);
+            Line(font, report is null ? "The crash report could not be saved; it is on the console." : "A crash report was saved to:", 150, 22, Rl.Color.LightGray);
+            if (report is not null) Line(font, report, 190, 20, Rl.Color.Gold);
+            Line(font, "Please send it with a word on what you were doing. Press any key to close.", 250, 22, Rl.Color.LightGray);
             EndDrawing();
             frames++;
             // A run with a frame count is scripted: one frame of the screen is enough.
             if (options.Frames is not null || (frames > 1 && (GetKeyPressed() != 0 || IsMouseButtonPressed(Rl.MouseButton.Left)))) break;
         }
+        if (ownFont) UnloadFont(font);
     }
+
+    private static void Line(Rl.Font font, string text, int y, float size, Rl.Color color) =>
+        DrawTextEx(font, text, new Vector2(60f, y), size, size / 20f, color);
 
     /// <summary>
     /// raylib saves a picture of its own on F12 into the folder that was current when the window

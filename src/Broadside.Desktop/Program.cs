@@ -13,10 +13,14 @@ internal static class Program
     /// <summary>The scene to open when no build list is registered.</summary>
     private const string FallbackScene = "Sandbox";
 
-    /// <summary>Names the data, config and log folders and the log files.</summary>
-    private const string AppName = "broadside";
+    /// <summary>Names the data, config and log folders and the log files: lower case after the XDG habit, capitalised in Windows' folders.</summary>
+    private static readonly string AppName = OperatingSystem.IsWindows() ? "Broadside" : "broadside";
 
-    private static int Main(string[] args) => Start(args);
+    private static int Main(string[] args)
+    {
+        Devices.WindowsConsole.AttachToParent();
+        return Start(args);
+    }
 
     /// <summary>The whole program; <paramref name="configure"/> lets a test add to the engine before the first scene.</summary>
     internal static int Start(IReadOnlyList<string> args, Action<Engine>? configure = null)

@@ -34,7 +34,7 @@ internal sealed class RaylibInput : IInputSource
     public RaylibInput(InputSystem system)
     {
         this.system = system;
-        GlfwPressCatcher.Install();
+        PressCatcher.Install();
         var map = new List<(Key, Rl.KeyboardKey)>();
         for (var k = Key.A; k <= Key.Z; k++) map.Add((k, Rl.KeyboardKey.A + (k - Key.A)));
         for (var k = Key.Digit0; k <= Key.Digit9; k++) map.Add((k, Rl.KeyboardKey.Zero + (k - Key.Digit0)));
@@ -142,6 +142,6 @@ internal sealed class RaylibInput : IInputSource
     {
         if (IsMouseButtonDown(raylib)) frame.SetButtonHeld(ours);
         // A click let go before this poll is only known to the press catcher.
-        if (GlfwPressCatcher.TakePresses((int)raylib) > 0 || IsMouseButtonPressed(raylib)) frame.AddButtonPress(ours);
+        if (PressCatcher.TakePresses((int)raylib) > 0 || IsMouseButtonPressed(raylib)) frame.AddButtonPress(ours);
     }
 }

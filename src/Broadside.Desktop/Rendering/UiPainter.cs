@@ -11,15 +11,16 @@ internal sealed unsafe class UiPainter : IDisposable
     // One big atlas, drawn smaller with mipmaps: crisp at HUD sizes and at title sizes.
     private const int AtlasSize = 64;
 
-    private static readonly string[] FontFiles =
+    /// <summary>The font shipped beside the program, so every platform draws the same letters.</summary>
+    internal const string ShippedFont = "Fonts/DejaVuSans-Bold.ttf";
+
+    // Only for a build run from a tree that lost the shipped file: the system's own copies.
+    private static readonly string[] SystemFonts =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "C:/Windows/Fonts/arialbd.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
     ];
 
     private readonly GpuTextures textures;
@@ -32,15 +33,7 @@ internal sealed unsafe class UiPainter : IDisposable
     {
         this.textures = textures;
         measure = Measure;
-        string? file = null;
-        foreach (var candidate in FontFiles)
-        {
-            if (File.Exists(candidate))
-            {
-                file = candidate;
-                break;
-            }
-        }
+        string? file = FontFile();
         if (file is not null)
         {
             var codepoints = new int[224];
@@ -69,6 +62,18 @@ internal sealed unsafe class UiPainter : IDisposable
     }
 
     public string FontName { get; }
+
+    /// <summary>The shipped font, or a system copy of the same one when the shipped file is missing.</summary>
+    internal static string? FontFile()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, ShippedFont);
+        if (File.Exists(shipped)) return shipped;
+        foreach (var candidate in SystemFonts)
+        {
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
 
     /// <summary>Texts converted for drawing and kept.</summary>
     public int CachedTexts => texts.Count;

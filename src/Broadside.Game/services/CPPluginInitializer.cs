@@ -127,6 +127,12 @@ public sealed class CPPluginInitializer : Behaviour
             serverMissingReported = true;
             fileToDownLoadPath = "";
         }
+        else if (address.StartsWith("https:", StringComparison.OrdinalIgnoreCase) && !HttpFetcher.HttpsAvailable)
+        {
+            if (!serverMissingReported) Log.Warning($"CPK: {HttpFetcher.NoHttpsReason}; cross-promotion pictures are not fetched.");
+            serverMissingReported = true;
+            fileToDownLoadPath = "";
+        }
         else
         {
             fileToDownLoadPath = address;

@@ -83,6 +83,29 @@ public sealed class HttpFetcher : IDisposable
         client.Timeout = Timeout.InfiniteTimeSpan;
     }
 
+    // The names .NET looks for OpenSSL's libssl under, newest first.
+    private static readonly string[] LibsslNames = ["libssl.so.3", "libssl.so.1.1", "libssl.so.1.0.2", "libssl.so.1.0.0", "libssl.so.10", "libssl.so"];
+    private static bool? httpsAvailable;
+
+    /// <summary>
+    /// False on a Linux system without OpenSSL's libssl. .NET ends the whole process at its first TLS
+    /// connection there, so an https address is refused before any connection is made.
+    /// </summary>
+    public static bool HttpsAvailable => httpsAvailable ??= !OperatingSystem.IsLinux() || LibsslFound(name => System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out _));
+
+    /// <summary>Whether one of libssl's names loads, through the given loader.</summary>
+    public static bool LibsslFound(Func<string, bool> tryLoad)
+    {
+        foreach (var name in LibsslNames)
+        {
+            if (tryLoad(name)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Why https cannot be fetched on this system, for one log line.</summary>
+    public const string NoHttpsReason = "HTTPS is not available on this system (OpenSSL's libssl is not installed)";
+
     /// <summary>One fetcher for the whole run, made on first use.</summary>
     public static HttpFetcher Shared => shared ??= new HttpFetcher();
 
@@ -116,6 +139,8 @@ public sealed class HttpFetcher : IDisposable
     {
         if (!IsFetchable(url, out var uri))
             return Fail(FetchOutcome.InvalidAddress, 0, $"not an http or https address: {url}", url);
+        if (uri!.Scheme == Uri.UriSchemeHttps && !HttpsAvailable)
+            return Fail(FetchOutcome.NetworkError, 0, NoHttpsReason, url);
 
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
         limit.CancelAfter(timeout);

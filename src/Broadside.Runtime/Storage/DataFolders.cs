@@ -28,11 +28,27 @@ public sealed class DataFolders
     /// <summary>One log file per run.</summary>
     public string Logs { get; }
 
-    /// <summary>The folders named <paramref name="appName"/> from this process's environment; a --data-dir value replaces the data folder.</summary>
+    /// <summary>
+    /// The folders named <paramref name="appName"/> from this process's environment, in the platform's
+    /// own places; a --data-dir value replaces the data folder.
+    /// </summary>
     public static DataFolders FromEnvironment(string appName, string? dataDirOverride = null) =>
-        Resolve(Environment.GetEnvironmentVariable,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-            appName, dataDirOverride);
+        OperatingSystem.IsWindows()
+            ? ResolveWindows(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), appName, dataDirOverride)
+            : Resolve(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), appName, dataDirOverride);
+
+    /// <summary>
+    /// Windows' places: data and settings roam with the profile (%APPDATA%\<paramref name="appName"/>),
+    /// logs and crash reports stay on the machine (%LOCALAPPDATA%\<paramref name="appName"/>\logs).
+    /// </summary>
+    public static DataFolders ResolveWindows(Func<string, string?> environment, string home, string appName, string? dataDirOverride = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(appName);
+        var roaming = Path.Combine(Base(environment, "APPDATA", home, "AppData", "Roaming"), appName);
+        var local = Path.Combine(Base(environment, "LOCALAPPDATA", home, "AppData", "Local"), appName);
+        var data = string.IsNullOrWhiteSpace(dataDirOverride) ? roaming : Path.GetFullPath(dataDirOverride);
+        return new DataFolders(data, roaming, Path.Combine(local, "logs"));
+    }
 
     /// <summary>
     /// The folders from the given variables and home folder. A relative XDG value is ignored, as the

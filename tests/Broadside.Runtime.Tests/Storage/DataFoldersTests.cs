@@ -45,4 +45,24 @@ public sealed class DataFoldersTests
         Assert.Equal("/home/p/.config/harbour", folders.Config);
         Assert.Equal("/home/p/.local/state/harbour/logs", folders.Logs);
     }
+
+    public static TheoryData<string?, string?, string?, string, string, string> WindowsCases => new()
+    {
+        // APPDATA, LOCALAPPDATA, --data-dir → data, config, logs (rooted paths of the machine the test runs on)
+        { "/profile/roaming", "/profile/local", null, "/profile/roaming/Broadside", "/profile/roaming/Broadside", "/profile/local/Broadside/logs" },
+        { null, null, null, "/home/p/AppData/Roaming/Broadside", "/home/p/AppData/Roaming/Broadside", "/home/p/AppData/Local/Broadside/logs" },
+        { "/profile/roaming", "/profile/local", "/runs/one", "/runs/one", "/profile/roaming/Broadside", "/profile/local/Broadside/logs" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowsCases))]
+    public void Windows_keeps_data_and_settings_in_the_roaming_profile_and_logs_on_the_machine(
+        string? appData, string? localAppData, string? dataDir, string data, string config, string logs)
+    {
+        var env = new Dictionary<string, string?> { ["APPDATA"] = appData, ["LOCALAPPDATA"] = localAppData };
+        var folders = DataFolders.ResolveWindows(name => env.GetValueOrDefault(name), "/home/p", "Broadside", dataDir);
+        Assert.Equal(data, folders.Data);
+        Assert.Equal(config, folders.Config);
+        Assert.Equal(logs, folders.Logs);
+    }
 }

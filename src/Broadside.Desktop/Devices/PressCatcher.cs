@@ -7,11 +7,12 @@ namespace Broadside.Desktop.Devices;
 /// <summary>
 /// Counts mouse-button presses as the window system delivers them. raylib keeps only the state at
 /// each poll, so a click pressed and released between two polls (a touchpad tap, a synthetic click)
-/// leaves no trace there. We sit in front of raylib's own button callback, count the press and
-/// pass the event on. GLFW lives inside raylib's library without exported names, so its two entry
-/// points are found in the library's symbol table; where that fails the game keeps raylib's view.
+/// leaves no trace there. On Linux we sit in front of raylib's own GLFW button callback: GLFW lives
+/// inside raylib's library without exported names, so its two entry points are found in the
+/// library's symbol table. On Windows raylib's library exports no such names, so we sit in front of
+/// the window's message procedure instead. Where neither works the game keeps raylib's view.
 /// </summary>
-internal static unsafe class GlfwPressCatcher
+internal static unsafe partial class PressCatcher
 {
     private const int GlfwPress = 1;
     private const int Buttons = 8;
@@ -26,6 +27,11 @@ internal static unsafe class GlfwPressCatcher
     public static void Install()
     {
         if (Installed) return;
+        if (OperatingSystem.IsWindows())
+        {
+            InstallWindowProcedure();
+            return;
+        }
         try
         {
             string? path = LoadedLibraryPath("libraylib");
@@ -55,6 +61,12 @@ internal static unsafe class GlfwPressCatcher
         }
     }
 
+    /// <summary>Counts a press as the window system delivered it; buttons are raylib's numbers.</summary>
+    private static void Pressed(int button)
+    {
+        if ((uint)button < Buttons) presses[button]++;
+    }
+
     /// <summary>Presses of the button since the last call (main thread, where the window system calls back).</summary>
     public static int TakePresses(int button)
     {
@@ -67,7 +79,7 @@ internal static unsafe class GlfwPressCatcher
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
     {
-        if (action == GlfwPress && (uint)button < Buttons) presses[button]++;
+        if (action == GlfwPress) Pressed(button);
         if (passOn != null) passOn(window, button, action, mods);
     }
 
