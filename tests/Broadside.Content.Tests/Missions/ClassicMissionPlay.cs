@@ -19,6 +19,16 @@ internal static class ClassicMissionPlay
         return parts;
     }
 
+    /// <summary>Opens a classic mission scene, presses Ok on its objective and seats a quick scripted gunner.</summary>
+    public static (Scene1Scene.Parts Scene, ScriptedGunner Gunner) Begin(ContentTestWorld world, string sceneName, int seed = 7)
+    {
+        world.Engine.Scenes.LoadNow(sceneName);
+        world.Engine.Step(2);
+        var scene = Scene1Scene.PartsOf(world.Engine);
+        Assert.True(UiTestClicks.Click(world.Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
+        return (scene, new ScriptedGunner(world.Engine, world.Input, scene, seed, GunnerHabits.Quick));
+    }
+
     /// <summary>The main menu's classic missions, on a region's tab, as a player reaches them.</summary>
     public static ClassicMenu.Parts ShowList(Engine engine, int region)
     {

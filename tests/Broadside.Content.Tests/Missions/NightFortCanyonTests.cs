@@ -13,7 +13,7 @@ public sealed class NightFortCanyonTests(ITestOutputHelper output) : ContentTest
     [InlineData("Scene10", 60f)]
     public void The_quick_gunner_wins_and_next_opens_the_following_mission(string sceneName, float leastHealth)
     {
-        var (scene, gunner) = RidingMissionTests.Begin(this, sceneName, seed: 8);
+        var (scene, gunner) = ClassicMissionPlay.Begin(this, sceneName, seed: 8);
         // Nobody is out while the intro runs.
         Assert.Equal(0, gunner.LiveCrew());
 
@@ -37,7 +37,7 @@ public sealed class NightFortCanyonTests(ITestOutputHelper output) : ContentTest
     [InlineData("Scene10")]
     public void A_player_who_never_shoots_loses(string sceneName)
     {
-        var (scene, _) = RidingMissionTests.Begin(this, sceneName);
+        var (scene, _) = ClassicMissionPlay.Begin(this, sceneName);
 
         Assert.True(Engine.StepUntil(() => scene.FailedPanel.ActiveSelf, 300 * 60), $"health {PlayerHelthScript.health}");
         Assert.False(scene.CompletePanel.ActiveSelf);

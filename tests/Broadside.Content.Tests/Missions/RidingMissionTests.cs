@@ -8,16 +8,6 @@ namespace Broadside.Content.Tests.Missions;
 /// <summary>The riding classic missions, the train and the helicopter, each played headless to its end.</summary>
 public sealed class RidingMissionTests(ITestOutputHelper output) : ContentTestWorld
 {
-    /// <summary>Opens a classic mission scene, presses Ok on its objective and seats a quick scripted gunner.</summary>
-    internal static (Scene1Scene.Parts Scene, ScriptedGunner Gunner) Begin(ContentTestWorld world, string sceneName, int seed = 7)
-    {
-        world.Engine.Scenes.LoadNow(sceneName);
-        world.Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(world.Engine);
-        Assert.True(UiTestClicks.Click(world.Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
-        return (scene, new ScriptedGunner(world.Engine, world.Input, scene, seed, GunnerHabits.Quick));
-    }
-
     // Health the quick gunner keeps at least: well under the 90, 98 and 99 it keeps with this aim seed.
     [Theory]
     [InlineData("Scene4", 75f)]
@@ -27,7 +17,7 @@ public sealed class RidingMissionTests(ITestOutputHelper output) : ContentTestWo
     public void The_quick_gunner_wins_in_two_to_five_minutes_on_the_classic_complete_panel(string sceneName, float leastHealth)
     {
         var mission = MissionTableOf(sceneName);
-        var (scene, gunner) = Begin(this, sceneName);
+        var (scene, gunner) = ClassicMissionPlay.Begin(this, sceneName);
         Assert.Equal(mission.Forces.Riflemen, gunner.WholeCrew());
         // Nobody is out while the intro runs.
         Assert.Equal(0, gunner.LiveCrew());
@@ -49,7 +39,7 @@ public sealed class RidingMissionTests(ITestOutputHelper output) : ContentTestWo
     [InlineData("Scene7")]
     public void A_player_who_never_shoots_loses(string sceneName)
     {
-        var (scene, _) = Begin(this, sceneName);
+        var (scene, _) = ClassicMissionPlay.Begin(this, sceneName);
 
         Engine.StepUntil(() => scene.FailedPanel.ActiveSelf, 60 * 200);
 

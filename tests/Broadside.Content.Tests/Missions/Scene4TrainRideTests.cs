@@ -12,7 +12,7 @@ public sealed class Scene4TrainRideTests: ContentTestWorld
     {
         var info = new CaptureSink(LogLevel.Info);
         Log.AddSink(info);
-        var (scene, _) = RidingMissionTests.Begin(this, Scene4Scene.Name);
+        var (scene, _) = ClassicMissionPlay.Begin(this, Scene4Scene.Name);
         var environment = Engine.FindObjectOfType<EnvironmentController>()!;
         var first = environment.Evn1!.Transform;
         var second = environment.Env2!.Transform;
@@ -39,7 +39,7 @@ public sealed class Scene4TrainRideTests: ContentTestWorld
     [Fact]
     public void The_trucks_come_up_one_a_waypoint_and_drive_up_to_their_place_beside_the_train()
     {
-        RidingMissionTests.Begin(this, Scene4Scene.Name);
+        ClassicMissionPlay.Begin(this, Scene4Scene.Name);
         var convoy = Engine.Find(Scene4Scene.ConvoyName)!.Transform;
         var trucks = new List<SceneObject>();
         for (int t = 0; t < convoy.ChildCount; t++) trucks.Add(convoy.GetChild(t).Owner);
@@ -67,7 +67,7 @@ public sealed class Scene4TrainRideTests: ContentTestWorld
     [InlineData(760f, false)]
     public void A_rifleman_fires_from_within_750_of_the_player(float distance, bool fires)
     {
-        RidingMissionTests.Begin(this, Scene4Scene.Name);
+        ClassicMissionPlay.Begin(this, Scene4Scene.Name);
         var truck = Engine.Objects.First(o => o.Name == Scene4Scene.OpeningTruckName);
         Engine.StepUntil(() => truck.ActiveSelf, 60 * 10);
         Engine.Step(60 * 6);

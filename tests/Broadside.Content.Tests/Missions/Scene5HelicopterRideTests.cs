@@ -10,7 +10,7 @@ public sealed class Scene5HelicopterRideTests: ContentTestWorld
     [Fact]
     public void The_fort_guns_fire_at_my_helicopter_and_the_enemy_helicopters_hold_their_stations_and_fire()
     {
-        RidingMissionTests.Begin(this, Scene5Scene.Name);
+        ClassicMissionPlay.Begin(this, Scene5Scene.Name);
         var guns = new List<enemyWeapon>();
         Engine.FindObjectsOfType(guns);
         var helis = new List<HeliEnemy>();

@@ -19,7 +19,7 @@ public sealed class Scene6HarbourLandingTests(ITestOutputHelper output) : Conten
     [Fact]
     public void At_the_berth_the_boat_leaves_its_path_for_the_pointer_is_set_on_the_quay_and_the_guard_turns_out()
     {
-        var (scene, _) = RidingMissionTests.Begin(this, Scene6Scene.Name);
+        var (scene, _) = ClassicMissionPlay.Begin(this, Scene6Scene.Name);
         // Nobody shoots back here: the test is about the ride, not the fight.
         PlayerHelthScript.health = 1e6f;
         var follower = scene.Vehicle.GetComponent<WaypointFollower>()!;
@@ -135,7 +135,7 @@ public sealed class Scene6HarbourLandingTests(ITestOutputHelper output) : Conten
     [Fact]
     public void The_dockers_wander_the_quay_and_stay_on_it()
     {
-        RidingMissionTests.Begin(this, Scene6Scene.Name);
+        ClassicMissionPlay.Begin(this, Scene6Scene.Name);
         PlayerHelthScript.health = 1e6f;
         var dockers = new List<Enemy>();
         Engine.FindObjectsOfType(dockers);

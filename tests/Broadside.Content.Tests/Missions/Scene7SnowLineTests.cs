@@ -17,7 +17,7 @@ public sealed class Scene7SnowLineTests : ContentTestWorld
     public void From_the_cut_the_terrains_scroll_at_5_metres_a_second_in_region_2_only(int region, float metresASecond)
     {
         UIcontroller.SelectedRegion = region;
-        RidingMissionTests.Begin(this, Scene7Scene.Name);
+        ClassicMissionPlay.Begin(this, Scene7Scene.Name);
         var first = Engine.Find(EnvironmentBlocks.FirstName)!.Transform;
         var second = Engine.Find(EnvironmentBlocks.SecondName)!.Transform;
         var head = Engine.FindObjectOfType<TrainHeadTrigger>()!.Transform;
@@ -42,7 +42,7 @@ public sealed class Scene7SnowLineTests : ContentTestWorld
     public void The_quick_gunner_wins_with_the_country_scrolling_and_next_opens_mission_8()
     {
         UIcontroller.SelectedRegion = 2;
-        var (scene, gunner) = RidingMissionTests.Begin(this, Scene7Scene.Name);
+        var (scene, gunner) = ClassicMissionPlay.Begin(this, Scene7Scene.Name);
 
         int frames = gunner.PlayToTheEnd(seconds: 300f);
 
@@ -62,7 +62,7 @@ public sealed class Scene7SnowLineTests : ContentTestWorld
         Log.AddSink(info);
         // As the classic mission list leaves it.
         UIcontroller.SelectedRegion = 2;
-        RidingMissionTests.Begin(this, Scene7Scene.Name);
+        ClassicMissionPlay.Begin(this, Scene7Scene.Name);
         var first = Engine.Find(EnvironmentBlocks.FirstName)!.Transform;
         var second = Engine.Find(EnvironmentBlocks.SecondName)!.Transform;
         var head = Engine.FindObjectOfType<TrainHeadTrigger>()!.Transform;

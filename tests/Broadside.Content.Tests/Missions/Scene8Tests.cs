@@ -25,7 +25,7 @@ public sealed class Scene8Tests(ITestOutputHelper output) : ContentTestWorld
     public void Entered_first_in_a_run_the_gunboat_s_riflemen_still_fire_within_750()
     {
         // Nothing before it in this run set a distance for the boat missions' riflemen.
-        var scene = RidingMissionTests.Begin(this, Scene8Scene.Name).Scene;
+        var scene = ClassicMissionPlay.Begin(this, Scene8Scene.Name).Scene;
         var gunboat = Scene8Scene.TerminalOf(Engine).Gunboat;
         Assert.True(Engine.StepUntil(() => gunboat.GetComponentInChildren<EnemyFiring>() is not null, 20 * 60));
         Engine.Step(2);

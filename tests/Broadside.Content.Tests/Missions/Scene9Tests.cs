@@ -10,7 +10,7 @@ public sealed class Scene9Tests: ContentTestWorld
     private Scene1Scene.Parts Open() => ClassicMissionPlay.Open(Engine, Scene9Scene.Name);
 
     // Opens a mission scene with nothing chosen before it, as the first scene of a run.
-    private Scene1Scene.Parts Begin(string scene) => RidingMissionTests.Begin(this, scene).Scene;
+    private Scene1Scene.Parts Begin(string scene) => ClassicMissionPlay.Begin(this, scene).Scene;
 
     // Which scene came before in this run, and whether a frigate rifleman that far from the player fires.
     public static TheoryData<string?, float, bool> Histories() => new()
