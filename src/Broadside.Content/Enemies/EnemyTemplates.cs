@@ -140,13 +140,14 @@ internal static class EnemyTemplates
         var parts = EnemyModels.Soldier(parent.Engine, name, uniform, launcher);
         var root = Adopt(parts.Root, parent.Parent);
         root.Tag = tag;
-        SoldierBody(root);
+        var box = SoldierBody(root);
         var player = Clips(root, clips, stance);
         if (layered is not null) player[layered.Name]!.Layer = 1;
+        FigureBox.Fit(root, box, player, stance, layered);
         return (parts, root);
     }
 
-    private static void SoldierBody(SceneObject root)
+    private static BoxCollider SoldierBody(SceneObject root)
     {
         // The soldiers stand where they are put: physics never moves them, shots and blasts still find them.
         var body = root.AddComponent<Rigidbody>();
@@ -157,6 +158,7 @@ internal static class EnemyTemplates
         box.Size = new Vector3(0.8f, EnemyModels.SoldierHeight, 0.6f);
         var voice = root.AddComponent<AudioSource>();
         voice.PlayOnEnable = false;
+        return box;
     }
 
     private static ClipPlayer Clips(SceneObject root, AnimationClip[] clips, AnimationClip stance)
