@@ -13,15 +13,17 @@ public static class SettingsScreen
     /// <summary>Above every other canvas of the game.</summary>
     public const int SortOrder = 40;
 
-    public static readonly string[] TabNames = ["SOUND", "CONTROLS", "KEYS", "DISPLAY", "ACCESSIBILITY"];
+    public static readonly string[] TabNames = ["SOUND", "CONTROLS", "KEYS", "DISPLAY", "ACCESSIBILITY", "ALL CONTROLS"];
 
-    private static readonly SettingsSection[] Sections =
-        [SettingsSection.Sound, SettingsSection.Controls, SettingsSection.Keys, SettingsSection.Display, SettingsSection.Accessibility];
+    // The list of every control has nothing to reset: it shows the other pages' choices.
+    private static readonly SettingsSection?[] Sections =
+        [SettingsSection.Sound, SettingsSection.Controls, SettingsSection.Keys, SettingsSection.Display, SettingsSection.Accessibility, null];
 
     private static readonly (int W, int H)[] Resolutions = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
     private static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
     private static readonly WindowMode[] WindowModes = [WindowMode.Windowed, WindowMode.Borderless, WindowMode.FullScreen];
     private static readonly bool[] FireModes = [false, true];
+    private static readonly ControlStyle[] Styles = [ControlStyle.Mouse, ControlStyle.Touch];
 
     private const float FirstRow = 190f;
     private const float RowHeight = 50f;
@@ -47,10 +49,10 @@ public static class SettingsScreen
         {
             int index = i;
             // Narrow enough that the row still fits the screen at the largest UI scale.
-            tabs[i] = Button(screen, TabNames[i] + "Tab", TabNames[i], At.Top, new Vector2((i - 2) * 200f, 104f), new Vector2(190f, 52f),
+            tabs[i] = Button(screen, TabNames[i].Replace(' ', '_') + "Tab", TabNames[i], At.Top, new Vector2((i - 2.5f) * 196f, 104f), new Vector2(186f, 52f),
                 () => menu.ShowPage(index), SettingsMenu.IdleTab, 20f);
-            pages[i] = Fill(screen, TabNames[i] + "Page");
-            var section = Sections[i];
+            pages[i] = Fill(screen, TabNames[i].Replace(' ', '_') + "Page");
+            if (Sections[i] is not { } section) continue;
             Button(pages[i], "ResetButton", "RESET TO DEFAULTS", At.BottomLeft, new Vector2(60f, -40f), new Vector2(300f, 60f),
                 () => menu.ResetSection(section), BackColor, 22f);
         }
@@ -62,6 +64,7 @@ public static class SettingsScreen
         BuildKeys(menu, pages[2]);
         BuildDisplay(menu, pages[3]);
         BuildAccessibility(menu, pages[4]);
+        BuildControlsList(menu, pages[5]);
 
         // Between the reset and back buttons, below the longest page.
         menu.message = Text(screen, "Message", "", At.Bottom, new Vector2(0f, -52f), new Vector2(580f, 36f), 22f, color: AccentColor);
@@ -80,11 +83,28 @@ public static class SettingsScreen
 
     private static void BuildControls(SettingsMenu menu, SceneObject page)
     {
-        Slider(menu, page, 0, "MOUSE SENSITIVITY", 0.02f, 1f, s => s.MouseSensitivity, (s, v) => s.MouseSensitivity = v, SettingsMenu.Factor);
-        Slider(menu, page, 1, "ZOOMED SENSITIVITY", 0.1f, 1f, s => s.ZoomSensitivityMultiplier, (s, v) => s.ZoomSensitivityMultiplier = v, SettingsMenu.Factor);
-        Toggle(menu, page, 2, "INVERT Y", s => s.InvertY, (s, v) => s.InvertY = v);
-        menu.BindChoice(Choice(page, 3, "FIRE"), FireModes, static t => t ? "TOGGLE" : "HOLD", s => s.ToggleFire, (s, v) => s.ToggleFire = v);
-        Slider(menu, page, 4, "STICK DEAD ZONE", 0f, 0.5f, s => s.GamepadDeadZone, (s, v) => s.GamepadDeadZone = v, SettingsMenu.Percent);
+        menu.BindChoice(Choice(page, 0, "MOUSE"), Styles, static c => c == ControlStyle.Touch ? "TOUCH STYLE" : "AIMS (CAPTURED)",
+            s => s.ControlStyle, (s, v) => s.ControlStyle = v);
+        Slider(menu, page, 1, "MOUSE SENSITIVITY", 0.02f, 1f, s => s.MouseSensitivity, (s, v) => s.MouseSensitivity = v, SettingsMenu.Factor);
+        Slider(menu, page, 2, "ZOOMED SENSITIVITY", 0.1f, 1f, s => s.ZoomSensitivityMultiplier, (s, v) => s.ZoomSensitivityMultiplier = v, SettingsMenu.Factor);
+        Toggle(menu, page, 3, "INVERT Y", s => s.InvertY, (s, v) => s.InvertY = v);
+        menu.BindChoice(Choice(page, 4, "FIRE"), FireModes, static t => t ? "TOGGLE" : "HOLD", s => s.ToggleFire, (s, v) => s.ToggleFire = v);
+        menu.BindChoice(Choice(page, 5, "ZOOM"), FireModes, static t => t ? "TOGGLE" : "HOLD", s => s.ToggleZoom, (s, v) => s.ToggleZoom = v);
+        Slider(menu, page, 6, "STICK DEAD ZONE", 0f, 0.5f, s => s.GamepadDeadZone, (s, v) => s.GamepadDeadZone = v, SettingsMenu.Percent);
+    }
+
+    /// <summary>Every control on one page, written again from the settings whenever a key or a mode changes.</summary>
+    private static void BuildControlsList(SettingsMenu menu, SceneObject page)
+    {
+        var rows = ControlsList.For(new GameSettings());
+        for (int i = 0; i < rows.Count; i++)
+        {
+            int index = i;
+            var row = Group(page, "Control" + i, At.Top, new Vector2(0f, 180f + i * 42f), new Vector2(1160f, 38f));
+            var action = Text(row, "Action", rows[i].Action, At.Left, Vector2.Zero, new Vector2(220f, 38f), 22f, UiAlign.MiddleRight, AccentColor);
+            var input = Text(row, "Input", rows[i].Input, At.Right, Vector2.Zero, new Vector2(910f, 38f), 22f, UiAlign.MiddleLeft);
+            menu.BindText(input, s => ControlsList.For(s)[index].Input);
+        }
     }
 
     private static void BuildKeys(SettingsMenu menu, SceneObject page)

@@ -139,6 +139,9 @@ public class SettingsMenu : Behaviour
         refreshers.Add(() => field.Key = Settings.KeyFor(action));
     }
 
+    /// <summary>A text written from the settings, again whenever one of them changes.</summary>
+    public void BindText(UiText text, Func<GameSettings, string> show) => refreshers.Add(() => text.Text = show(Settings));
+
     /// <summary>Shows every setting on its control again.</summary>
     public void Refresh()
     {

@@ -48,7 +48,9 @@ public sealed class GameSettings
         Number("mouseSensitivity", 0.001f, 100f, s => s.MouseSensitivity, (s, v) => s.MouseSensitivity = v).In(SettingsSection.Controls),
         Number("zoomSensitivityMultiplier", 0.001f, 10f, s => s.ZoomSensitivityMultiplier, (s, v) => s.ZoomSensitivityMultiplier = v).In(SettingsSection.Controls),
         Flag("invertY", s => s.InvertY, (s, v) => s.InvertY = v).In(SettingsSection.Controls),
+        Choice("controlStyle", s => s.ControlStyle, (s, v) => s.ControlStyle = v).In(SettingsSection.Controls),
         Flag("toggleFire", s => s.ToggleFire, (s, v) => s.ToggleFire = v).In(SettingsSection.Controls),
+        Flag("toggleZoom", s => s.ToggleZoom, (s, v) => s.ToggleZoom = v).In(SettingsSection.Controls),
         Number("gamepadDeadZone", 0f, 0.9f, s => s.GamepadDeadZone, (s, v) => s.GamepadDeadZone = v).In(SettingsSection.Controls),
         Binding(KeyAction.Fire),
         Binding(KeyAction.Zoom),
@@ -190,6 +192,12 @@ public sealed class GameSettings
 
     /// <summary>A press of the fire control starts firing and the next stops it, instead of firing while held.</summary>
     public bool ToggleFire { get; set => Change(ref field, value); }
+
+    /// <summary>A press of the right button zooms in and the next zooms out, instead of zooming while held.</summary>
+    public bool ToggleZoom { get; set => Change(ref field, value); }
+
+    /// <summary>Whether the mouse aims with the pointer captured (the desktop way) or acts as a finger.</summary>
+    public ControlStyle ControlStyle { get; set => Change(ref field, value); }
 
     /// <summary>Share of a stick's travel, from the centre, that does nothing.</summary>
     public float GamepadDeadZone { get; set => Change(ref field, value); } = 0.2f;

@@ -181,4 +181,44 @@ public sealed class SettingsScreenTests : ContentTestWorld
         Input.Release(Key.F);
         Assert.True(Engine.System<AudioSystem>().PlayCount("gunfire") > gunfire);
     }
+    [Fact]
+    public void The_all_controls_page_lists_every_control_and_follows_a_key_bound_or_a_mode_chosen_on_the_other_pages()
+    {
+        OpenFromMainMenu();
+        Assert.True(UiTestClicks.Click(Engine, Find("ALL_CONTROLSTab")));
+        Assert.True(Find("ALL_CONTROLSPage").ActiveSelf);
+        string Line(string action)
+        {
+            var page = Screen.Transform.Find("ALL_CONTROLSPage")!;
+            for (int i = 0; i < page.ChildCount; i++)
+            {
+                var row = page.GetChild(i);
+                if (row.Find("Action")?.Owner.GetComponent<UiText>()?.Text == action) return row.Find("Input")!.Owner.GetComponent<UiText>()!.Text;
+            }
+            return "";
+        }
+        Assert.Equal(["AIM", "FIRE", "ZOOM", "WEAPONS", "PAUSE", "TOUCH STYLE", "GAMEPAD", "MENUS", "WINDOW"],
+            ControlsList.For(settings).Select(r => r.Action));
+        Assert.Equal("left button or Space, held", Line("FIRE"));
+        Assert.StartsWith("1 2 3, the wheel", Line("WEAPONS"));
+
+        Assert.True(UiTestClicks.Click(Engine, Find("KEYSTab")));
+        Assert.True(UiTestClicks.Click(Engine, PageRow("KEYS", "FIRERow").Transform.Find("Key")!.Owner));
+        Tap(Key.F);
+        Assert.True(UiTestClicks.Click(Engine, Find("CONTROLSTab")));
+        var style = PageRow("CONTROLS", "MOUSERow").Transform.Find("Choice")!.Owner;
+        Assert.Equal("AIMS (CAPTURED)", style.Transform.Find("Text")!.Owner.GetComponent<UiText>()!.Text);
+        Assert.True(UiTestClicks.Click(Engine, style));
+        Assert.Equal(ControlStyle.Touch, settings.ControlStyle);
+        Assert.True(UiTestClicks.Click(Engine, PageRow("CONTROLS", "ZOOMRow").Transform.Find("Choice")!.Owner));
+        Assert.True(settings.ToggleZoom);
+
+        Assert.True(UiTestClicks.Click(Engine, Find("ALL_CONTROLSTab")));
+        Assert.Equal("left button or F, held", Line("FIRE"));
+        Assert.StartsWith("right button: press to zoom in, again to zoom out", Line("ZOOM"));
+        Tap(Key.Escape);
+        var saved = GameSettings.Load(null, folder.File("settings.json"));
+        Assert.Equal(ControlStyle.Touch, saved.ControlStyle);
+        Assert.True(saved.ToggleZoom);
+    }
 }
