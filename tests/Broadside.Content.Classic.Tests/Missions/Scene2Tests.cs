@@ -32,7 +32,8 @@ public sealed class Scene2Tests(ITestOutputHelper output) : ContentTestWorld
         output.WriteLine($"{player}: {frames / 60f:0} s, {PlayerHelthScript.EnemyKilledScore}/{scene.Referee.totalEnemies} kills " +
             $"({AS_Bullet.killedLauncherEnemies} launchers), health {PlayerHelthScript.health}");
         Assert.True(scene.CompletePanel.ActiveSelf, $"after {frames} frames: {PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
-        Assert.InRange(frames / 60f, 120f, 300f);
+        // With a round on any part of a figure counting, both gunners clear it in a little under two minutes.
+        Assert.InRange(frames / 60f, 90f, 300f);
         Assert.Equal(Scene2Scene.Mission.KillsNeeded, scene.Referee.totalEnemies);
         Assert.True(PlayerHelthScript.health >= leastHealth, $"health {PlayerHelthScript.health}");
         Engine.Step(1);
