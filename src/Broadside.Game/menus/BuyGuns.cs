@@ -19,8 +19,8 @@ public sealed class BuyGuns : Behaviour
 
     protected override void Start()
     {
-        if (StoredKeys.missile.Read() == 1) unlockMissile?.SetActive(false);
-        if (StoredKeys.garnade.Read() == 1) unlockGarnade?.SetActive(false);
+        if (Owned(StoredKeys.missile)) unlockMissile?.SetActive(false);
+        if (Owned(StoredKeys.garnade)) unlockGarnade?.SetActive(false);
         // The shop opens with a full purse every time, whatever the missions earned.
         StoredKeys.HighScoreCoin.Write(StartingBalance);
         UpdateCoinsText();
@@ -40,6 +40,19 @@ public sealed class BuyGuns : Behaviour
     {
         mainMenuPanel?.SetActive(true);
         weaponSelectionPanel?.SetActive(false);
+    }
+
+    // Only 1 is owned; any other number (an edited or damaged store) is stored back as 0, so the
+    // shop shows the item for sale and BUY sells it, instead of showing it and refusing.
+    private static bool Owned(StoredIntKey flag)
+    {
+        int value = flag.Read();
+        if (value is not (0 or 1))
+        {
+            Log.Warning($"The store's \"{flag.Name}\" held {value}; it reads as not bought.");
+            flag.Write(0);
+        }
+        return value == 1;
     }
 
     private void Buy(StoredIntKey flag, int price, SceneObject? marker)

@@ -31,7 +31,7 @@ public class CallLevel : Behaviour
 
     protected override void Start()
     {
-        if (StoredKeys.Unlock3.Exists) unlockDetail3 = StoredKeys.Unlock3.Read();
+        if (StoredKeys.Unlock3.Exists) unlockDetail3 = StoredKeys.Unlock3.ReadWithin(0, LevelCount);
         else StoredKeys.Unlock3.Write(1);
         Unlock3();
     }

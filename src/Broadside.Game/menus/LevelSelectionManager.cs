@@ -26,7 +26,8 @@ public sealed class LevelSelectionManager : Behaviour
     protected override void Start()
     {
         StoredKeys.LevelToLoad.Write(0);
-        unlockcounter = StoredKeys.unlocklevel.Read();
+        // Past the last entry there is nothing to open, and the loop below must not run to a huge stored number.
+        unlockcounter = StoredKeys.unlocklevel.ReadWithin(0, controller.Length - 1);
         Log.Info($"{unlockcounter}");
         for (int i = 0; i <= unlockcounter; i++) Open(i, hideLock: true);
     }
@@ -102,7 +103,7 @@ public sealed class LevelSelectionManager : Behaviour
 
     public void UnlockLevel()
     {
-        int open = StoredKeys.unlocklevel.Add(1);
+        int open = Math.Min(StoredKeys.unlocklevel.Add(1), controller.Length - 1);
         unlockNextLevelPanel?.SetActive(false);
         for (int i = 0; i <= open; i++) Open(i, hideLock: false);
     }

@@ -50,10 +50,10 @@ public sealed class lockedLevelScript : Behaviour
     public void Mission2Work()
     {
         for (int mission = StoredKeys.FirstClassicMission; mission <= StoredKeys.LastClassicMission; mission++) Marker(mission)?.SetActive(true);
-        for (int i = 0; i < StoredKeys.Unlock2.Read(); i++)
+        // Past the last marker there is nothing left to open.
+        int open = StoredKeys.Unlock2.ReadWithin(0, locks.Length);
+        for (int i = 0; i < open; i++)
         {
-            // Past the last marker there is nothing left to open.
-            if (i >= locks.Length) break;
             locks[i]?.SetActive(false);
             Log.Info($"{i}");
         }

@@ -12,12 +12,24 @@ public sealed class StoredIntKey(string name, int absent = 0)
 
     public int Read() => StoredKeys.Store.GetInt(Name, Absent);
 
+    /// <summary>
+    /// The stored value held to <paramref name="min"/>..<paramref name="max"/>: a store edited by hand or
+    /// left by an old build can hold anything, and a value used as an index or a loop bound must not.
+    /// Below <paramref name="min"/> reads as <paramref name="min"/>, even when the range is empty.
+    /// </summary>
+    public int ReadWithin(int min, int max)
+    {
+        int value = Read();
+        if (value > max) value = max;
+        return value < min ? min : value;
+    }
+
     public void Write(int value) => StoredKeys.Store.SetInt(Name, value);
 
-    /// <summary>Adds to the stored value and returns the new total.</summary>
+    /// <summary>Adds to the stored value and returns the new total, which stops at the int range's ends instead of wrapping.</summary>
     public int Add(int amount)
     {
-        int total = Read() + amount;
+        int total = (int)Math.Clamp((long)Read() + amount, int.MinValue, int.MaxValue);
         Write(total);
         return total;
     }

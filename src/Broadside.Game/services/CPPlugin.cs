@@ -89,7 +89,8 @@ public sealed class CPPlugin : Behaviour
         int count = fileNames.Count;
         if (kit.loadInSequence)
         {
-            random = StoredKeys.adImageLoadSequence.Read() + 1;
+            // -1 so that the next picture is the first; a stored index past the pictures starts the turn again.
+            random = StoredKeys.adImageLoadSequence.ReadWithin(-1, count - 1) + 1;
             if (random >= count) random = 0;
         }
         else

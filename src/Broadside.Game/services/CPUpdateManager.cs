@@ -15,6 +15,7 @@ public sealed class CPUpdateManager : Behaviour
 
     private const int DaysBetweenDownloads = 7;
     private const int CounterCycle = 7;
+    private const int LastDayOfAMonth = 31;
 
     /// <summary>Reads today's date and, once the keys exist, runs the month-end reset and the weekly check.</summary>
     public void CheckForDayUpdate()
@@ -38,7 +39,7 @@ public sealed class CPUpdateManager : Behaviour
     public void CheckMonthChange()
     {
         if (month is < 1 or > 12) return;
-        int last = StoredKeys.weeklyUpdate.Read();
+        int last = StoredKeys.weeklyUpdate.ReadWithin(0, LastDayOfAMonth);
         bool monthEnd = month == 2 ? last is 28 or 29 : last == DaysIn(month);
         if (monthEnd) StoredKeys.weeklyUpdate.Write(0);
     }
@@ -46,7 +47,7 @@ public sealed class CPUpdateManager : Behaviour
     /// <summary>Fetches again when today is at least 7 days of the month after the last download.</summary>
     public void CheckForUpdate()
     {
-        int last = StoredKeys.weeklyUpdate.Read();
+        int last = StoredKeys.weeklyUpdate.ReadWithin(0, LastDayOfAMonth);
         if (date == last) return;
         if (date - last >= DaysBetweenDownloads)
         {
@@ -63,7 +64,7 @@ public sealed class CPUpdateManager : Behaviour
 
     public void UpdateDailyCounter()
     {
-        StoredKeys.DailyCounter.Write((StoredKeys.DailyCounter.Read() + 1) % CounterCycle);
+        StoredKeys.DailyCounter.Write((StoredKeys.DailyCounter.ReadWithin(0, CounterCycle - 1) + 1) % CounterCycle);
         StoredKeys.Store.Flush();
     }
 

@@ -125,15 +125,7 @@ public sealed class Engine
         RunUpdates();
 
         // 5. Named calls, then routines.
-        try
-        {
-            Calls.RunDue();
-        }
-        catch (Exception e) when (CatchBehaviourExceptions)
-        {
-            // The calls still due run next frame.
-            ReportFault("A named call", e);
-        }
+        Calls.RunDue();
         Routines.ResumeDue();
 
         // 6. LateUpdate.
@@ -158,7 +150,11 @@ public sealed class Engine
     /// behaviour (the desktop's choice, so one faulty behaviour cannot stop the game). Tests leave it off
     /// so that a fault fails the test.
     /// </summary>
-    public bool CatchBehaviourExceptions { get; set; }
+    public bool CatchBehaviourExceptions
+    {
+        get => Calls.CatchFaults;
+        set => Calls.CatchFaults = value;
+    }
 
     // One loop for the four per-frame callbacks. The callback is a type argument, so each is compiled
     // into its own loop with a direct call, as fast as a hand-written one.

@@ -33,6 +33,9 @@ public sealed class NamedCalls
 
     internal NamedCalls(GameClock clock) => this.clock = clock;
 
+    /// <summary>Set with the engine's <see cref="Engine.CatchBehaviourExceptions"/>: a call that throws is logged and the rest run.</summary>
+    internal bool CatchFaults { get; set; }
+
     /// <summary>Calls scheduled and not yet run to their end or cancelled.</summary>
     public int PendingCount
     {
@@ -116,7 +119,20 @@ public sealed class NamedCalls
                 {
                     MarkDone(next);
                 }
-                method();
+                if (!CatchFaults)
+                {
+                    method();
+                    continue;
+                }
+                try
+                {
+                    method();
+                }
+                catch (Exception e)
+                {
+                    // The other calls due this frame still run, as the other behaviours' updates do.
+                    Engine.ReportFault($"{next.Owner.GetType().Name}.{method.Method.Name} (a named call) on '{next.Owner.Owner.Name}'", e);
+                }
             }
         }
         finally

@@ -146,7 +146,7 @@ public abstract class Behaviour : Component
                 return;
             }
             awakened = true;
-            if (Has(Callbacks.Awake)) Awake();
+            if (Has(Callbacks.Awake)) RunGuarded(Callbacks.Awake);
             if (IsDestroyed) return;
         }
         bool live = awakened && enabled && owner.ActiveInHierarchy && !owner.IsDestroyPending;
@@ -155,11 +155,11 @@ public abstract class Behaviour : Component
         if (live)
         {
             if (!started && !startQueued) Engine.QueueStart(this);
-            if (Has(Callbacks.OnEnable)) OnEnable();
+            if (Has(Callbacks.OnEnable)) RunGuarded(Callbacks.OnEnable);
         }
         else if (Has(Callbacks.OnDisable))
         {
-            OnDisable();
+            RunGuarded(Callbacks.OnDisable);
         }
     }
 
@@ -168,7 +168,38 @@ public abstract class Behaviour : Component
         startQueued = false;
         if (started || !activeAndEnabled) return;
         started = true;
-        if (Has(Callbacks.Start)) Start();
+        if (Has(Callbacks.Start)) RunGuarded(Callbacks.Start);
+    }
+
+    // The lifecycle calls come from scene loads, copies and SetActive anywhere in the frame; under the
+    // engine's guard a fault in one is logged and the rest of the frame goes on, as with Update.
+    private void RunGuarded(Callbacks callback)
+    {
+        if (!Engine.CatchBehaviourExceptions)
+        {
+            RunLifecycle(callback);
+            return;
+        }
+        try
+        {
+            RunLifecycle(callback);
+        }
+        catch (Exception e)
+        {
+            Engine.ReportFault($"{GetType().Name}.{callback} on '{Owner.Name}'", e);
+        }
+    }
+
+    private void RunLifecycle(Callbacks callback)
+    {
+        switch (callback)
+        {
+            case Callbacks.Awake: Awake(); break;
+            case Callbacks.OnEnable: OnEnable(); break;
+            case Callbacks.Start: Start(); break;
+            case Callbacks.OnDisable: OnDisable(); break;
+            case Callbacks.OnDestroy: OnDestroy(); break;
+        }
     }
 
     internal override void ResetRuntimeState()
@@ -187,12 +218,12 @@ public abstract class Behaviour : Component
         if (activeAndEnabled)
         {
             activeAndEnabled = false;
-            if (Has(Callbacks.OnDisable)) OnDisable();
+            if (Has(Callbacks.OnDisable)) RunGuarded(Callbacks.OnDisable);
         }
         IsDestroyed = true;
         Engine.Calls.Cancel(this, null);
         Engine.Routines.StopAll(this);
-        if (awakened && Has(Callbacks.OnDestroy)) OnDestroy();
+        if (awakened && Has(Callbacks.OnDestroy)) RunGuarded(Callbacks.OnDestroy);
     }
 }
 

@@ -59,18 +59,22 @@ public sealed class CoinShopTests : GameTestWorld
     [Theory]
     [InlineData(0, true, 9499)]
     [InlineData(1, false, 9999)]
-    [InlineData(2, true, 9999)]
-    [InlineData(-1, true, 9999)]
-    public void Only_flag_1_hides_the_marker_at_start_and_any_flag_but_0_refuses_the_sale(int flag, bool markerShown, int afterBuying)
+    [InlineData(2, true, 9499)]
+    [InlineData(7, true, 9499)]
+    [InlineData(-1, true, 9499)]
+    [InlineData(int.MinValue, true, 9499)]
+    public void Only_flag_1_is_owned_and_an_odd_flag_reads_as_not_bought_so_BUY_sells_it(int flag, bool markerShown, int afterBuying)
     {
         StoredKeys.missile.Write(flag);
         OpenShop();
         Assert.Equal(markerShown, missileMarker.ActiveSelf);
+        Assert.Equal(flag == 1 ? 1 : 0, StoredKeys.missile.Read());
 
         shop.buyBazooka();
 
         Assert.Equal(afterBuying, StoredKeys.HighScoreCoin.Read());
-        Assert.Equal(flag == 0 ? 1 : flag, StoredKeys.missile.Read());
+        Assert.Equal(1, StoredKeys.missile.Read());
+        Assert.False(missileMarker.ActiveSelf);
     }
 
     [Theory]
