@@ -13,6 +13,7 @@ public static class ContentRegistry
         Kit.CollisionLayers.Register(engine);
         Sandbox.SandboxScene.Register(engine);
         Sandbox.TrainRideScene.Register(engine);
+        Sandbox.LineupScene.Register(engine);
         Sounds.GameSounds.Register(engine.Resources);
         LevelEnvironments.Register(engine.Resources);
         Enemies.EnemyContent.Register(engine.Resources);

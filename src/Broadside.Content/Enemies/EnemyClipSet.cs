@@ -25,6 +25,18 @@ internal static class EnemyClipSet
     public static readonly AnimationClip MrgDyingOnBelt = SoldierAnimations.MrgDyingOnBelt();
     public static readonly AnimationClip MrgDyingSquat = SoldierAnimations.MrgDyingSquat();
     public static readonly AnimationClip Rotors = SoldierAnimations.Rotors();
+    public static readonly AnimationClip TurnStep = SoldierAnimations.TurnStep();
+    public static readonly AnimationClip TurnStepSquat = SoldierAnimations.TurnStepSquat();
+
+    /// <summary>The feet's steps while a soldier turns, held by every soldier's player.</summary>
+    public static readonly AnimationClip[] Footwork = [TurnStep, TurnStepSquat];
+
+    /// <summary>Every death clip of both sets: no step is ever laid over one of them.</summary>
+    public static readonly string[] DeathNames =
+    [
+        DyingOnBack.Name, DyingOnBelt.Name, DyingSquat.Name, DyingLying.Name, DieKnockedBackward.Name, DieKnockedForward.Name,
+        MrgDyingOnBack.Name, MrgDyingOnBelt.Name, MrgDyingSquat.Name,
+    ];
 
     /// <summary>Every clip a rifleman or patrol soldier may be asked to play.</summary>
     public static readonly AnimationClip[] Rifleman =

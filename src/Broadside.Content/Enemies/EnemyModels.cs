@@ -25,6 +25,9 @@ internal static class EnemyModels
     public static readonly Material RotorBlack = Shapes.Paint(0.08f, 0.08f, 0.08f);
     public static readonly Material ShipGrey = Shapes.Paint(0.45f, 0.47f, 0.5f);
     public static readonly Material Sand = Shapes.Paint(0.62f, 0.56f, 0.4f);
+    public static readonly Material Webbing = Shapes.Paint(0.2f, 0.2f, 0.14f);
+    public static readonly Material Glove = Shapes.Paint(0.16f, 0.14f, 0.11f);
+    public static readonly Material Wood = Shapes.Paint(0.4f, 0.26f, 0.14f);
 
     /// <summary>Height of a standing soldier, feet to crown.</summary>
     public const float SoldierHeight = 1.85f;
@@ -38,18 +41,40 @@ internal static class EnemyModels
         var root = new SceneObject(engine, name);
         var body = Shapes.Empty(root, "Body", Vector3.Zero);
         var hips = Shapes.Empty(body, "Hips", SoldierAnimations.HipsRest);
-        Shapes.Box(hips, "Belt", new Vector3(0f, 0.02f, 0f), new Vector3(0.44f, 0.12f, 0.25f), DarkFatigues);
-        Leg(hips, "LegL", -0.12f, uniform);
-        Leg(hips, "LegR", 0.12f, uniform);
+        Shapes.Box(hips, "Seat", new Vector3(0f, -0.06f, -0.01f), new Vector3(0.4f, 0.18f, 0.24f), uniform);
+        Shapes.Box(hips, "Belt", new Vector3(0f, 0.03f, 0f), new Vector3(0.43f, 0.08f, 0.27f), Webbing);
+        Shapes.Box(hips, "BeltPouchL", new Vector3(-0.17f, 0.0f, 0.13f), new Vector3(0.09f, 0.1f, 0.06f), Webbing);
+        Shapes.Box(hips, "BeltPouchR", new Vector3(0.17f, 0.0f, 0.13f), new Vector3(0.09f, 0.1f, 0.06f), Webbing);
+        Shapes.Cylinder(hips, "Canteen", new Vector3(0.2f, -0.02f, -0.1f), new Vector3(0.09f, 0.14f, 0.09f), Olive);
+        Leg(hips, "LegL", -0.11f, uniform);
+        Leg(hips, "LegR", 0.11f, uniform);
 
         var torso = Shapes.Empty(hips, "Torso", Vector3.Zero);
-        Shapes.Box(torso, "Chest", new Vector3(0f, 0.33f, 0f), new Vector3(0.46f, 0.6f, 0.26f), uniform);
-        // The vest is what picks a soldier out of a grey deck and a blue sea at a distance.
-        Shapes.Box(torso, "Vest", new Vector3(0f, 0.36f, 0.03f), new Vector3(0.5f, 0.38f, 0.28f), launcher ? LauncherVest : RiflemanVest);
+        Shapes.Box(torso, "Waist", new Vector3(0f, 0.16f, 0f), new Vector3(0.38f, 0.2f, 0.23f), uniform);
+        Shapes.Box(torso, "Chest", new Vector3(0f, 0.42f, 0f), new Vector3(0.46f, 0.34f, 0.26f), uniform);
+        // The vest is what picks a soldier out of a grey deck and a blue sea at a distance, so it is
+        // the one bright piece of kit; the pouches and straps over it keep it a vest, not a block.
+        var vest = launcher ? LauncherVest : RiflemanVest;
+        Shapes.Box(torso, "Vest", new Vector3(0f, 0.37f, 0.01f), new Vector3(0.5f, 0.4f, 0.3f), vest);
+        Shapes.Box(torso, "StrapL", new Vector3(-0.13f, 0.45f, 0f), new Vector3(0.06f, 0.36f, 0.32f), Webbing);
+        Shapes.Box(torso, "StrapR", new Vector3(0.13f, 0.45f, 0f), new Vector3(0.06f, 0.36f, 0.32f), Webbing);
+        for (int i = -1; i <= 1; i++)
+            Shapes.Box(torso, "MagPouch", new Vector3(i * 0.12f, 0.27f, 0.17f), new Vector3(0.1f, 0.12f, 0.05f), Webbing);
+        Shapes.Box(torso, "Collar", new Vector3(0f, 0.6f, -0.01f), new Vector3(0.3f, 0.06f, 0.22f), uniform);
+        // Pack and bedroll sit close on the back: the hit box is fitted to the figure, so kit that stood
+        // out would widen it.
+        Shapes.Box(torso, "Pack", new Vector3(0f, 0.4f, -0.18f), new Vector3(0.34f, 0.36f, 0.12f), Olive);
+        Shapes.Cylinder(torso, "Bedroll", new Vector3(0f, 0.62f, -0.17f), new Vector3(0.1f, 0.32f, 0.1f), DarkFatigues, new Vector3(0f, 0f, 90f));
+
         var head = Shapes.Empty(torso, "Head", new Vector3(0f, 0.66f, 0f));
-        Shapes.Box(head, "Neck", new Vector3(0f, 0.04f, 0f), new Vector3(0.1f, 0.08f, 0.1f), Skin);
-        Shapes.Sphere(head, "Face", new Vector3(0f, 0.17f, 0f), new Vector3(0.22f, 0.25f, 0.23f), Skin);
-        Shapes.Sphere(head, "Helmet", new Vector3(0f, 0.23f, -0.01f), new Vector3(0.27f, 0.18f, 0.29f), Helmet);
+        Shapes.Cylinder(head, "Neck", new Vector3(0f, 0.04f, 0f), new Vector3(0.11f, 0.1f, 0.11f), Skin);
+        Shapes.Sphere(head, "Face", new Vector3(0f, 0.16f, 0.01f), new Vector3(0.2f, 0.24f, 0.22f), Skin);
+        Shapes.Box(head, "Nose", new Vector3(0f, 0.15f, 0.115f), new Vector3(0.035f, 0.06f, 0.04f), Skin);
+        Shapes.Box(head, "Brow", new Vector3(0f, 0.19f, 0.105f), new Vector3(0.16f, 0.025f, 0.03f), Boots);
+        // A steel pot: a dome over the head with a brim and a band, the outline that says "soldier" from afar.
+        Shapes.Sphere(head, "Helmet", new Vector3(0f, 0.235f, -0.005f), new Vector3(0.29f, 0.22f, 0.31f), Helmet);
+        Shapes.Cylinder(head, "HelmetBrim", new Vector3(0f, 0.205f, -0.005f), new Vector3(0.33f, 0.025f, 0.35f), Helmet);
+        Shapes.Cylinder(head, "HelmetBand", new Vector3(0f, 0.25f, -0.005f), new Vector3(0.293f, 0.035f, 0.313f), Webbing);
 
         Arm(torso, "ArmL", -0.3f, uniform);
         var armR = Arm(torso, "ArmR", 0.3f, uniform);
@@ -60,22 +85,30 @@ internal static class EnemyModels
         {
             // The rifle lies along the right forearm, so aiming the arm aims the rifle.
             var rifle = Shapes.Empty(armR, "Rifle", new Vector3(0f, -0.58f, 0.06f));
-            Shapes.Box(rifle, "Stock", new Vector3(0f, 0.1f, 0f), new Vector3(0.06f, 0.28f, 0.09f), Gunmetal);
-            Shapes.Box(rifle, "Barrel", new Vector3(0f, -0.28f, 0f), new Vector3(0.04f, 0.5f, 0.05f), Gunmetal);
-            Shapes.Box(rifle, "Magazine", new Vector3(0f, -0.05f, 0.09f), new Vector3(0.04f, 0.08f, 0.12f), Gunmetal);
+            Shapes.Box(rifle, "Stock", new Vector3(0f, 0.14f, 0.02f), new Vector3(0.05f, 0.22f, 0.1f), Wood);
+            Shapes.Box(rifle, "Receiver", new Vector3(0f, -0.07f, 0f), new Vector3(0.06f, 0.24f, 0.08f), Gunmetal);
+            Shapes.Box(rifle, "Handguard", new Vector3(0f, -0.27f, 0f), new Vector3(0.055f, 0.18f, 0.065f), Wood);
+            Shapes.Cylinder(rifle, "Barrel", new Vector3(0f, -0.45f, 0f), new Vector3(0.025f, 0.24f, 0.025f), Gunmetal);
+            Shapes.Box(rifle, "Magazine", new Vector3(0f, -0.09f, 0.09f), new Vector3(0.04f, 0.07f, 0.13f), Gunmetal, new Vector3(-12f, 0f, 0f));
+            Shapes.Box(rifle, "RearSight", new Vector3(0f, -0.02f, -0.055f), new Vector3(0.03f, 0.04f, 0.03f), Gunmetal);
             // Its +z runs down the barrel: a flash copied at this pose bursts towards what the soldier aims at.
-            muzzle = Shapes.Empty(rifle, "Muzzle", new Vector3(0f, -0.56f, 0f), new Vector3(90f, 0f, 0f));
+            muzzle = Shapes.Empty(rifle, "Muzzle", new Vector3(0f, -0.58f, 0f), new Vector3(90f, 0f, 0f));
         }
         else
         {
             // The tube rides the right shoulder, pointing where the soldier faces; the hands hold it from below.
             tube = Shapes.Empty(torso, "Launcher", new Vector3(0.2f, 0.68f, 0.05f));
             Shapes.Cylinder(tube, "Tube", new Vector3(0f, 0f, 0.1f), new Vector3(0.14f, 1.1f, 0.14f), Olive, new Vector3(90f, 0f, 0f));
+            Shapes.Cylinder(tube, "TubeBell", new Vector3(0f, 0f, -0.47f), new Vector3(0.19f, 0.16f, 0.19f), Gunmetal, new Vector3(90f, 0f, 0f));
+            Shapes.Cylinder(tube, "TubeMouth", new Vector3(0f, 0f, 0.64f), new Vector3(0.17f, 0.06f, 0.17f), Gunmetal, new Vector3(90f, 0f, 0f));
             Shapes.Box(tube, "Grip", new Vector3(0f, -0.1f, 0.25f), new Vector3(0.05f, 0.16f, 0.06f), Gunmetal);
             Shapes.Box(tube, "Sight", new Vector3(-0.1f, 0.05f, 0.2f), new Vector3(0.05f, 0.08f, 0.1f), Gunmetal);
             launchPoint = Shapes.Empty(tube, "LaunchPoint", new Vector3(0f, 0f, 0.8f));
             muzzle = launchPoint;
             held = HeldRocket(tube);
+            // Spare rounds in a quiver on the back.
+            for (int i = -1; i <= 1; i += 2)
+                Shapes.Cylinder(torso, "SpareRocket", new Vector3(i * 0.08f, 0.42f, -0.27f), new Vector3(0.08f, 0.44f, 0.08f), Olive);
         }
         return new SoldierParts(root, torso, armR, muzzle, tube, launchPoint, held);
     }
@@ -103,15 +136,19 @@ internal static class EnemyModels
     private static void Leg(SceneObject hips, string name, float x, Material uniform)
     {
         var leg = Shapes.Empty(hips, name, new Vector3(x, 0f, 0f));
-        Shapes.Box(leg, name + "Thigh", new Vector3(0f, -0.43f, 0f), new Vector3(0.17f, 0.86f, 0.2f), uniform);
-        Shapes.Box(leg, name + "Boot", new Vector3(0f, -0.9f, 0.05f), new Vector3(0.18f, 0.1f, 0.3f), Boots);
+        Shapes.Box(leg, name + "Thigh", new Vector3(0f, -0.24f, 0f), new Vector3(0.18f, 0.5f, 0.22f), uniform);
+        Shapes.Box(leg, name + "Shin", new Vector3(0f, -0.66f, -0.01f), new Vector3(0.15f, 0.4f, 0.18f), uniform);
+        Shapes.Box(leg, name + "KneePad", new Vector3(0f, -0.47f, 0.1f), new Vector3(0.14f, 0.1f, 0.05f), Webbing);
+        Shapes.Box(leg, name + "Boot", new Vector3(0f, -0.89f, 0.04f), new Vector3(0.17f, 0.13f, 0.3f), Boots);
     }
 
     private static SceneObject Arm(SceneObject torso, string name, float x, Material uniform)
     {
         var arm = Shapes.Empty(torso, name, new Vector3(x, 0.58f, 0f));
-        Shapes.Box(arm, name + "Sleeve", new Vector3(0f, -0.28f, 0f), new Vector3(0.12f, 0.56f, 0.13f), uniform);
-        Shapes.Box(arm, name + "Hand", new Vector3(0f, -0.6f, 0f), new Vector3(0.09f, 0.1f, 0.09f), Skin);
+        Shapes.Sphere(arm, name + "Shoulder", new Vector3(0f, -0.03f, 0f), new Vector3(0.17f, 0.15f, 0.18f), uniform);
+        Shapes.Box(arm, name + "Sleeve", new Vector3(0f, -0.19f, 0f), new Vector3(0.13f, 0.3f, 0.14f), uniform);
+        Shapes.Box(arm, name + "Forearm", new Vector3(0f, -0.44f, 0.01f), new Vector3(0.115f, 0.24f, 0.12f), uniform);
+        Shapes.Box(arm, name + "Hand", new Vector3(0f, -0.6f, 0f), new Vector3(0.09f, 0.1f, 0.1f), Glove);
         return arm;
     }
 

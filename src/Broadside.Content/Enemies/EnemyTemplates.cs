@@ -124,6 +124,7 @@ internal static class EnemyTemplates
         controller.Center = new Vector3(0f, EnemyModels.SoldierHeight * 0.5f, 0f);
         var clips = root.AddComponent<ClipPlayer>();
         clips.AddClips(EnemyClipSet.Run, EnemyClipSet.WalkerIdle);
+        Footwork(root, clips);
         var walker = root.AddComponent<Enemy>();
         walker.animation = clips;
         walker.PatolDistance = 60f;
@@ -144,6 +145,7 @@ internal static class EnemyTemplates
         var player = Clips(root, clips, stance);
         if (layered is not null) player[layered.Name]!.Layer = 1;
         FigureBox.Fit(root, box, player, stance, layered);
+        Footwork(root, player);
         return (parts, root);
     }
 
@@ -159,6 +161,25 @@ internal static class EnemyTemplates
         var voice = root.AddComponent<AudioSource>();
         voice.PlayOnEnable = false;
         return box;
+    }
+
+    /// <summary>The feet step while the soldier turns to follow the player.</summary>
+    private static void Footwork(SceneObject root, ClipPlayer player)
+    {
+        player.AddClips(EnemyClipSet.Footwork);
+        var feet = root.AddComponent<SoldierFootwork>();
+        feet.clips = player;
+        feet.squattingStances = Held(player, [EnemyClipSet.FireSquat.Name, EnemyClipSet.MrgFireSquat.Name]);
+        feet.deaths = Held(player, EnemyClipSet.DeathNames);
+        feet.strides = Held(player, [EnemyClipSet.Run.Name, EnemyClipSet.MrgWalking.Name]);
+    }
+
+    private static string[] Held(ClipPlayer player, string[] names)
+    {
+        var held = new List<string>();
+        foreach (var name in names)
+            if (player.HasClip(name)) held.Add(name);
+        return [.. held];
     }
 
     private static ClipPlayer Clips(SceneObject root, AnimationClip[] clips, AnimationClip stance)

@@ -51,7 +51,26 @@ internal static class SoldierAnimations
     public static AnimationClip Shoot() =>
         new AnimationClip("Shoot", 0.25f, ClipWrapMode.Once)
             .RotationKey(ArmR, 0f, AimRight).RotationKey(ArmR, 0.05f, AimRight + new Vector3(-9f, 0f, 0f)).RotationKey(ArmR, 0.25f, AimRight)
-            .RotationKey(ArmL, 0f, AimLeft).RotationKey(ArmL, 0.05f, AimLeft + new Vector3(-7f, 0f, 0f)).RotationKey(ArmL, 0.25f, AimLeft);
+            .RotationKey(ArmL, 0f, AimLeft).RotationKey(ArmL, 0.05f, AimLeft + new Vector3(-7f, 0f, 0f)).RotationKey(ArmL, 0.25f, AimLeft)
+            .RotationKey(Head, 0f, Vector3.Zero).RotationKey(Head, 0.04f, new Vector3(-6f, 0f, 0f)).RotationKey(Head, 0.25f, Vector3.Zero);
+
+    // --- Footwork (loops, keyed on the legs only, laid over any stance while the soldier turns) ---
+
+    /// <summary>Stepping round on the spot: one foot lifts and sets down, then the other.</summary>
+    public static AnimationClip TurnStep() =>
+        new AnimationClip("Turn_step", 0.5f, ClipWrapMode.Loop)
+            .RotationKey(LegL, 0f, new Vector3(-4f, 0f, -2f)).RotationKey(LegL, 0.12f, new Vector3(-30f, 0f, -6f)).RotationKey(LegL, 0.25f, new Vector3(-4f, 0f, -2f))
+            .RotationKey(LegL, 0.5f, new Vector3(-4f, 0f, -2f))
+            .RotationKey(LegR, 0f, new Vector3(4f, 0f, 2f)).RotationKey(LegR, 0.25f, new Vector3(4f, 0f, 2f))
+            .RotationKey(LegR, 0.37f, new Vector3(-26f, 0f, 6f)).RotationKey(LegR, 0.5f, new Vector3(4f, 0f, 2f));
+
+    /// <summary>On one knee the soldier shuffles round: the standing foot and the knee move in turn.</summary>
+    public static AnimationClip TurnStepSquat() =>
+        new AnimationClip("Turn_step_squat", 0.6f, ClipWrapMode.Loop)
+            .RotationKey(LegL, 0f, new Vector3(-80f, 0f, 0f)).RotationKey(LegL, 0.15f, new Vector3(-94f, 0f, -8f)).RotationKey(LegL, 0.3f, new Vector3(-80f, 0f, 0f))
+            .RotationKey(LegL, 0.6f, new Vector3(-80f, 0f, 0f))
+            .RotationKey(LegR, 0f, new Vector3(10f, 0f, 0f)).RotationKey(LegR, 0.3f, new Vector3(10f, 0f, 0f))
+            .RotationKey(LegR, 0.45f, new Vector3(-4f, 0f, 8f)).RotationKey(LegR, 0.6f, new Vector3(10f, 0f, 0f));
 
     // --- Deaths (once) ---
 
@@ -157,20 +176,28 @@ internal static class SoldierAnimations
     private static AnimationClip Fall(string name, float length, float pitch, float roll, Vector3 slide)
     {
         float mid = length * 0.45f;
+        float flinch = length * 0.12f;
         var lying = new Vector3(0f, 0.12f, 0f) + slide;
+        // The hit lands first: the chest snaps back and the arms fly up, then the body goes.
         return new AnimationClip(name, length, ClipWrapMode.Once)
+            .RotationKey(Torso, 0f, Vector3.Zero).RotationKey(Torso, flinch, new Vector3(-18f, 6f, 0f)).RotationKey(Torso, mid, new Vector3(-6f, 0f, 0f))
+            .RotationKey(Torso, length, Vector3.Zero)
             .RotationKey(Body, 0f, Vector3.Zero).RotationKey(Body, mid, new Vector3(pitch * 0.35f, 0f, roll * 0.35f)).RotationKey(Body, length, new Vector3(pitch, 0f, roll))
             .PositionKey(Body, 0f, Vector3.Zero).PositionKey(Body, mid, new Vector3(0f, 0.08f, 0f) + slide * 0.4f).PositionKey(Body, length, lying)
             .PositionKey(Hips, 0f, HipsRest).PositionKey(Hips, length, HipsRest)
-            .RotationKey(ArmR, 0f, AimRight).RotationKey(ArmR, length, new Vector3(-170f, 0f, 20f))
-            .RotationKey(ArmL, 0f, AimLeft).RotationKey(ArmL, length, new Vector3(-160f, -10f, -25f))
-            .RotationKey(Head, 0f, Vector3.Zero).RotationKey(Head, length, new Vector3(pitch * -0.2f, 25f, 0f));
+            .RotationKey(ArmR, 0f, AimRight).RotationKey(ArmR, flinch, AimRight + new Vector3(-40f, 0f, 25f)).RotationKey(ArmR, length, new Vector3(-170f, 0f, 20f))
+            .RotationKey(ArmL, 0f, AimLeft).RotationKey(ArmL, flinch, AimLeft + new Vector3(-30f, 0f, -25f)).RotationKey(ArmL, length, new Vector3(-160f, -10f, -25f))
+            .RotationKey(Head, 0f, Vector3.Zero).RotationKey(Head, flinch, new Vector3(-25f, 0f, 0f)).RotationKey(Head, length, new Vector3(pitch * -0.2f, 25f, 0f));
     }
 
     private static AnimationClip Squat(string name, float length)
     {
         var low = HipsRest - new Vector3(0f, 0.55f, 0f);
+        float flinch = length * 0.1f;
         return new AnimationClip(name, length, ClipWrapMode.Once)
+            .RotationKey(Torso, 0f, Vector3.Zero).RotationKey(Torso, flinch, new Vector3(-16f, -6f, 0f)).RotationKey(Torso, length * 0.4f, new Vector3(20f, 0f, 0f))
+            .RotationKey(Torso, length, new Vector3(10f, 0f, 0f))
+            .RotationKey(Head, 0f, Vector3.Zero).RotationKey(Head, flinch, new Vector3(-22f, 0f, 0f)).RotationKey(Head, length, new Vector3(25f, 0f, 0f))
             .PositionKey(Hips, 0f, HipsRest).PositionKey(Hips, length * 0.4f, low).PositionKey(Hips, length, low)
             .RotationKey(LegL, 0f, Vector3.Zero).RotationKey(LegL, length * 0.4f, new Vector3(-95f, 0f, 0f)).RotationKey(LegL, length, new Vector3(-95f, 0f, 0f))
             .RotationKey(LegR, 0f, Vector3.Zero).RotationKey(LegR, length * 0.4f, new Vector3(-95f, 0f, 0f)).RotationKey(LegR, length, new Vector3(-95f, 0f, 0f))
