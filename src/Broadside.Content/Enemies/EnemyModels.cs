@@ -23,6 +23,8 @@ internal static class EnemyModels
     public static readonly Material HeliGrey = Shapes.Paint(0.36f, 0.4f, 0.38f);
     public static readonly Material Glass = Shapes.Paint(0.25f, 0.35f, 0.45f, 0.8f);
     public static readonly Material RotorBlack = Shapes.Paint(0.08f, 0.08f, 0.08f);
+    public static readonly Material RotorBlur = Shapes.Paint(0.1f, 0.1f, 0.1f, 0.18f);
+    public static readonly Material HeliDark = Shapes.Paint(0.22f, 0.25f, 0.24f);
     public static readonly Material ShipGrey = Shapes.Paint(0.45f, 0.47f, 0.5f);
     public static readonly Material Sand = Shapes.Paint(0.62f, 0.56f, 0.4f);
     public static readonly Material Webbing = Shapes.Paint(0.2f, 0.2f, 0.14f);
@@ -163,22 +165,48 @@ internal static class EnemyModels
     {
         var root = new SceneObject(engine, name);
         var hull = Shapes.Empty(root, "HeliBody", Vector3.Zero);
-        Shapes.Box(hull, "Cabin", new Vector3(0f, 0f, 1.2f), new Vector3(2.4f, 2.2f, 4.6f), HeliGrey);
-        Shapes.Box(hull, "Canopy", new Vector3(0f, 0.35f, 3.5f), new Vector3(1.8f, 1.3f, 1.6f), Glass, new Vector3(18f, 0f, 0f));
-        Shapes.Box(hull, "TailBoom", new Vector3(0f, 0.3f, -3.8f), new Vector3(0.6f, 0.6f, 6f), HeliGrey);
-        Shapes.Box(hull, "Fin", new Vector3(0f, 1.1f, -6.6f), new Vector3(0.15f, 1.8f, 1f), HeliGrey);
-        Shapes.Box(hull, "SkidL", new Vector3(-1f, -1.5f, 1f), new Vector3(0.12f, 0.12f, 4.5f), RotorBlack);
-        Shapes.Box(hull, "SkidR", new Vector3(1f, -1.5f, 1f), new Vector3(0.12f, 0.12f, 4.5f), RotorBlack);
-        Shapes.Box(hull, "PodL", new Vector3(-1.6f, -0.4f, 1.6f), new Vector3(0.4f, 0.4f, 1.8f), Olive);
-        Shapes.Box(hull, "PodR", new Vector3(1.6f, -0.4f, 1.6f), new Vector3(0.4f, 0.4f, 1.8f), Olive);
-        var mast = Shapes.Cylinder(hull, "Mast", new Vector3(0f, 1.35f, 1f), new Vector3(0.25f, 0.5f, 0.25f), RotorBlack);
-        _ = mast;
-        var main = Shapes.Empty(hull, "MainRotor", new Vector3(0f, 1.65f, 1f));
-        Shapes.Box(main, "BladeA", Vector3.Zero, new Vector3(11f, 0.06f, 0.4f), RotorBlack);
-        Shapes.Box(main, "BladeB", Vector3.Zero, new Vector3(0.4f, 0.06f, 11f), RotorBlack);
-        var tail = Shapes.Empty(hull, "TailRotor", new Vector3(0.25f, 1.1f, -6.7f));
+        // A rounded body tapering into the boom, the glass nose in front: the gunship outline.
+        Shapes.Sphere(hull, "Cabin", new Vector3(0f, 0f, 1.2f), new Vector3(2.5f, 2.3f, 5.2f), HeliGrey);
+        Shapes.Box(hull, "Belly", new Vector3(0f, -0.55f, 1f), new Vector3(2.1f, 0.9f, 3.6f), HeliGrey);
+        Shapes.Sphere(hull, "Canopy", new Vector3(0f, 0.3f, 3.1f), new Vector3(1.75f, 1.45f, 2.3f), Glass);
+        Shapes.Box(hull, "CanopyFrame", new Vector3(0f, 0.95f, 3f), new Vector3(0.1f, 0.12f, 1.7f), HeliDark, new Vector3(-14f, 0f, 0f));
+        Shapes.Box(hull, "DoorL", new Vector3(-1.2f, 0.05f, 0.6f), new Vector3(0.06f, 1f, 1.4f), HeliDark);
+        Shapes.Box(hull, "DoorR", new Vector3(1.2f, 0.05f, 0.6f), new Vector3(0.06f, 1f, 1.4f), HeliDark);
+        Shapes.Box(hull, "Engine", new Vector3(0f, 1.15f, 0.3f), new Vector3(1.3f, 0.7f, 2.6f), HeliGrey);
+        for (int side = -1; side <= 1; side += 2)
+            Shapes.Cylinder(hull, side < 0 ? "ExhaustL" : "ExhaustR", new Vector3(side * 0.45f, 1.2f, -1.1f), new Vector3(0.3f, 0.5f, 0.3f), RotorBlack, new Vector3(100f, 0f, 0f));
+        Shapes.Cone(hull, "TailBoom", new Vector3(0f, 0.35f, -3.6f), new Vector3(1f, 6.6f, 0.9f), HeliGrey, new Vector3(-90f, 0f, 0f));
+        Shapes.Box(hull, "Fin", new Vector3(0f, 1.15f, -6.5f), new Vector3(0.15f, 1.9f, 1.1f), HeliGrey, new Vector3(-20f, 0f, 0f));
+        Shapes.Box(hull, "Stabiliser", new Vector3(0f, 0.4f, -5.6f), new Vector3(2.2f, 0.1f, 0.6f), HeliGrey);
+        Shapes.Box(hull, "Stripe", new Vector3(0f, 0.42f, -4.4f), new Vector3(0.62f, 0.62f, 0.5f), Warhead);
+
+        // Skids on struts, their fronts turned up.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            string s = side < 0 ? "L" : "R";
+            Shapes.Cylinder(hull, "Skid" + s, new Vector3(side * 1.05f, -1.55f, 1f), new Vector3(0.13f, 4.2f, 0.13f), RotorBlack, new Vector3(90f, 0f, 0f));
+            Shapes.Cylinder(hull, "SkidTip" + s, new Vector3(side * 1.05f, -1.4f, 3.25f), new Vector3(0.13f, 0.5f, 0.13f), RotorBlack, new Vector3(45f, 0f, 0f));
+            Shapes.Box(hull, "StrutFront" + s, new Vector3(side * 0.85f, -1.15f, 2.1f), new Vector3(0.1f, 0.8f, 0.12f), RotorBlack, new Vector3(0f, 0f, side * -25f));
+            Shapes.Box(hull, "StrutBack" + s, new Vector3(side * 0.85f, -1.15f, -0.2f), new Vector3(0.1f, 0.8f, 0.12f), RotorBlack, new Vector3(0f, 0f, side * -25f));
+            // A stub wing with a rocket pod under it.
+            Shapes.Box(hull, "Wing" + s, new Vector3(side * 1.55f, -0.1f, 1.1f), new Vector3(1.2f, 0.12f, 0.8f), HeliGrey);
+            Shapes.Cylinder(hull, "Pod" + s, new Vector3(side * 1.8f, -0.4f, 1.3f), new Vector3(0.42f, 1.7f, 0.42f), Olive, new Vector3(90f, 0f, 0f));
+            Shapes.Cone(hull, "PodNose" + s, new Vector3(side * 1.8f, -0.4f, 2.3f), new Vector3(0.42f, 0.35f, 0.42f), Olive, new Vector3(90f, 0f, 0f));
+        }
+        Shapes.Cylinder(hull, "ChinGun", new Vector3(0f, -0.75f, 3.5f), new Vector3(0.1f, 1.1f, 0.1f), Gunmetal, new Vector3(90f, 0f, 0f));
+        Shapes.Sphere(hull, "ChinTurret", new Vector3(0f, -0.75f, 3f), new Vector3(0.45f, 0.4f, 0.45f), Gunmetal);
+
+        Shapes.Cylinder(hull, "Mast", new Vector3(0f, 1.6f, 0.6f), new Vector3(0.28f, 0.5f, 0.28f), RotorBlack);
+        var main = Shapes.Empty(hull, "MainRotor", new Vector3(0f, 1.9f, 0.6f));
+        Shapes.Cylinder(main, "Hub", Vector3.Zero, new Vector3(0.6f, 0.18f, 0.6f), RotorBlack);
+        Shapes.Box(main, "BladeA", Vector3.Zero, new Vector3(11f, 0.05f, 0.32f), RotorBlack);
+        Shapes.Box(main, "BladeB", Vector3.Zero, new Vector3(0.32f, 0.05f, 11f), RotorBlack);
+        // The blur a turning rotor leaves in the eye: the frame rate alone shows a strobing cross.
+        Shapes.Cylinder(main, "RotorDisc", new Vector3(0f, -0.02f, 0f), new Vector3(11f, 0.01f, 11f), RotorBlur);
+        var tail = Shapes.Empty(hull, "TailRotor", new Vector3(0.2f, 1.2f, -6.8f));
         Shapes.Box(tail, "TailBladeA", Vector3.Zero, new Vector3(0.05f, 2f, 0.2f), RotorBlack);
         Shapes.Box(tail, "TailBladeB", Vector3.Zero, new Vector3(0.05f, 0.2f, 2f), RotorBlack);
+        Shapes.Cylinder(tail, "TailDisc", Vector3.Zero, new Vector3(2f, 0.01f, 2f), RotorBlur, new Vector3(0f, 0f, 90f));
         return new HelicopterParts(root, hull, main, tail);
     }
 
