@@ -110,7 +110,7 @@ public static class FrontEndScene
         // The consent question again behind a privacy button, the promoted games, and the circle that opens the view.
         Services.ConsentScene.BuildQuestion(canvas, mainMenu, privacyAnchor: At.TopLeft, privacyOffset: new Vector2(30f, 92f));
         var promotion = Services.CrossPromotion.BuildButton(mainMenu, At.Right, new Vector2(-30f, -20f));
-        promotion.Owner.AddComponent<Services.ShowPromotionWhenReady>().plugin = promotion;
+        promotion.Owner.AddComponent<ShowPromotionWhenReady>().plugin = promotion;
         new SceneObject(engine, "CircleFade").AddComponent<Game.Cameras.Test>().easing = Game.Cameras.Easing.Type.QuadraticOut;
 
         var classic = Classic.ClassicMenu.Build(new Classic.ClassicMenu.FrontEnd(canvas, mainMenu, loading, shopPanel,

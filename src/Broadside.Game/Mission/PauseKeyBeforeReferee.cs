@@ -1,6 +1,6 @@
 using Broadside.Game.Menus;
 
-namespace Broadside.Content.Missions;
+namespace Broadside.Game.Mission;
 
 /// <summary>
 /// The pause key while the referee is not yet on: a mission whose referee rides the player's camera

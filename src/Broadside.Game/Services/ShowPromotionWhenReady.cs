@@ -1,4 +1,4 @@
-namespace Broadside.Content.Services;
+namespace Broadside.Game.Services;
 
 /// <summary>Shows the promotion button each time its menu shows, once the button has a picture to show.</summary>
 public sealed class ShowPromotionWhenReady : Behaviour

@@ -1,4 +1,4 @@
-namespace Broadside.Content.Missions;
+namespace Broadside.Game.World;
 
 /// <summary>
 /// Brings the ride's boat down from its cruising speed to a slower one where its path calls for it,

@@ -1,4 +1,4 @@
-namespace Broadside.Content.World;
+namespace Broadside.Game.World;
 
 /// <summary>
 /// Shows a screen marker where its <see cref="LockTexturePosition"/> put it: the object's position holds

@@ -1,4 +1,4 @@
-namespace Broadside.Content.Classic;
+namespace Broadside.Game.Menus;
 
 /// <summary>Lights the tab of the region the mission list shows: region 3 while its list is up, else the chosen region.</summary>
 public sealed class RegionTabHighlight : Behaviour

@@ -1,4 +1,4 @@
-namespace Broadside.Content.FrontEnd;
+namespace Broadside.Game.Menus;
 
 /// <summary>Lays its UI children out in columns, top to bottom, whenever the number of children changes.</summary>
 public sealed class UiColumns : Behaviour
@@ -29,57 +29,5 @@ public sealed class UiColumns : Behaviour
             rect.SetTopLeft(column * (cell.X + spacing.X), row * (cell.Y + spacing.Y), cell.X, cell.Y);
         }
         laidOut = children.Count;
-    }
-}
-
-/// <summary>Turns the display stand slowly so the gunner on it shows all sides.</summary>
-public sealed class Turntable : Behaviour
-{
-    public float degreesPerSecond = 30f;
-
-    protected override void Update() => Transform.Rotate(new Vector3(0f, degreesPerSecond * Engine.Clock.DeltaTime, 0f));
-}
-
-/// <summary>Shows the name of the gunner the character screen shows.</summary>
-public sealed class CharacterNameLabel : Behaviour
-{
-    public CharacterSelection? screen;
-    public UiText? label;
-    public string[] names = [];
-
-    protected override void LateUpdate()
-    {
-        if (screen is null || label is null) return;
-        int i = screen.currentCharacter;
-        label.Text = i >= 0 && i < names.Length ? names[i] : "";
-    }
-}
-
-/// <summary>Shows "SKIN n / m" for the skin the skin screen shows.</summary>
-public sealed class SkinNumberLabel : Behaviour
-{
-    public SkinSelection? screen;
-    public UiText? label;
-
-    protected override void LateUpdate()
-    {
-        if (screen is null || label is null || GameManagerT20.Instance is not { } manager) return;
-        label.SetNumbers(screen.currentSkin + 1, " / ", manager.GetAllSkinsCount());
-    }
-}
-
-/// <summary>Shows the stand only while a gunner stands on it, so the main menu and the mission list stay clear.</summary>
-public sealed class StandShownWithModels : Behaviour
-{
-    public SceneObject? plinth;
-    public Transform? models;
-
-    protected override void LateUpdate()
-    {
-        if (plinth is null || models is null) return;
-        bool any = false;
-        var children = models.Children;
-        for (int i = 0; i < children.Count && !any; i++) any = children[i].Owner.ActiveSelf;
-        if (plinth.ActiveSelf != any) plinth.SetActive(any);
     }
 }

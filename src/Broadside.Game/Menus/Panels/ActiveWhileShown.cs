@@ -1,4 +1,4 @@
-namespace Broadside.Content.Classic;
+namespace Broadside.Game.Menus;
 
 /// <summary>Keeps an object active exactly while a panel is shown.</summary>
 public sealed class ActiveWhileShown : Behaviour
