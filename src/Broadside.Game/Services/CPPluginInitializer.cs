@@ -69,7 +69,7 @@ public sealed class CPPluginInitializer : Behaviour
         {
             // The identifier names a file in the content folder; it must not reach outside it.
             featureOff = true;
-            Log.Warning($"CPK: application id \"{bundleID}\" is not a plain file name; cross-promotion is off.");
+            Log.Warning($"CPK: application id \"{LogText.Quote(bundleID)}\" is not a plain file name; cross-promotion is off.");
             return;
         }
         updateManager = GetComponent<CPUpdateManager>();
@@ -216,11 +216,13 @@ public sealed class CPPluginInitializer : Behaviour
     // Runs on a worker thread: nothing here touches scene objects.
     private static async Task<Unpacked> FetchAndUnpack(Job job, CancellationToken token)
     {
+        // A link in the game's place would take the cleaning and placing to wherever it points.
+        if (IsLink(job.Folder)) return Unpacked.Failed($"{job.Folder} is a link; nothing is placed in it or removed from it");
         var fetched = await fetcher.Value.GetToFileAsync(job.Url, job.Incoming, cancellation: token, maxBytes: job.MaxBytes).ConfigureAwait(false);
         if (!fetched.IsSuccess) return new Unpacked(fetched, null, fetched.Error);
         try
         {
-            if (Directory.Exists(job.Staging)) Directory.Delete(job.Staging, recursive: true);
+            RemoveOwn(job.Staging);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -235,16 +237,29 @@ public sealed class CPPluginInitializer : Behaviour
     }
 
     // Worker thread. The new pictures go in first, replacing old ones of the same name, and only then
-    // do the old ones that the new archive lacks go: whatever fails, pictures stay to be shown.
+    // do the old ones that the new archive lacks go: whatever fails, pictures stay to be shown. Only
+    // what the game placed is ever removed: the names in the archive it unpacked last time. Anything
+    // else in the folder, and any link, is the player's and stays.
     private static string? PutInPlace(Job job)
     {
         try
         {
+            var placedBefore = TopLevelNames(job.Archive);
             var fresh = new HashSet<string>(StringComparer.Ordinal);
             foreach (var entry in new DirectoryInfo(job.Staging).EnumerateFileSystemInfos())
             {
+                if (IsReserved(job, entry.Name))
+                {
+                    Log.Warning($"CPK: the archive's entry \"{LogText.Quote(entry.Name)}\" has a name the download itself uses; it is left out.");
+                    continue;
+                }
                 var target = Path.Combine(job.Folder, entry.Name);
-                fresh.Add(Path.GetFullPath(target));
+                if (IsLink(target))
+                {
+                    Log.Warning($"CPK: {LogText.Quote(target)} is a link; it is left as it is and the archive's entry of that name is not placed.");
+                    continue;
+                }
+                fresh.Add(entry.Name);
                 // Whatever of that name is there, file or folder, is what the new entry replaces.
                 if (Directory.Exists(target)) Directory.Delete(target, recursive: true);
                 if (entry is DirectoryInfo dir)
@@ -258,13 +273,13 @@ public sealed class CPPluginInitializer : Behaviour
                 }
             }
             File.Move(job.Incoming, job.Archive, overwrite: true);
-            fresh.Add(Path.GetFullPath(job.Archive));
-            fresh.Add(Path.TrimEndingDirectorySeparator(Path.GetFullPath(job.Staging)));
-            foreach (var entry in new DirectoryInfo(job.Folder).EnumerateFileSystemInfos())
+            foreach (var name in placedBefore)
             {
-                if (fresh.Contains(Path.TrimEndingDirectorySeparator(entry.FullName))) continue;
-                if (entry is DirectoryInfo dir && dir.LinkTarget is null) dir.Delete(recursive: true);
-                else entry.Delete();
+                if (fresh.Contains(name) || IsReserved(job, name)) continue;
+                var old = Path.Combine(job.Folder, name);
+                if (IsLink(old)) Log.Warning($"CPK: {LogText.Quote(old)} is a link now; it is left as it is.");
+                else if (Directory.Exists(old)) Directory.Delete(old, recursive: true);
+                else File.Delete(old);
             }
             return null;
         }
@@ -274,12 +289,58 @@ public sealed class CPPluginInitializer : Behaviour
         }
     }
 
+    // The names an archive puts at the top of the folder it is unpacked into; none when it cannot be read.
+    private static HashSet<string> TopLevelNames(string archive)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            if (!File.Exists(archive)) return names;
+            using var zip = System.IO.Compression.ZipFile.OpenRead(archive);
+            foreach (var entry in zip.Entries)
+            {
+                var first = entry.FullName.Replace('\\', '/').Split('/', StringSplitOptions.RemoveEmptyEntries);
+                // The unpacking refused such names; none of them was placed.
+                if (first.Length > 0 && first[0] is not ("." or "..") && first[0].IndexOf(':') < 0) names.Add(first[0]);
+            }
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Info($"CPK: the last archive cannot be read ({e.Message}); none of its pictures is removed.");
+        }
+        return names;
+    }
+
+    private static bool IsReserved(Job job, string name) =>
+        name == StagingFolderName || name == Path.GetFileName(job.Archive) || name == Path.GetFileName(job.Incoming)
+        || name == Path.GetFileName(job.Incoming) + AtomicFile.TempSuffix;
+
+    private static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(Path.TrimEndingDirectorySeparator(path)).LinkTarget is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // Removes a file or folder of the download's own; a link there goes, what it points at stays.
+    private static void RemoveOwn(string path)
+    {
+        var trimmed = Path.TrimEndingDirectorySeparator(path);
+        if (new FileInfo(trimmed).LinkTarget is not null) File.Delete(trimmed);
+        else if (Directory.Exists(trimmed)) Directory.Delete(trimmed, recursive: true);
+        else File.Delete(trimmed);
+    }
+
     private static void TryDelete(string path)
     {
         try
         {
-            if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
-            else File.Delete(path);
+            RemoveOwn(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -279,7 +279,7 @@ public sealed class HttpFetcher : IDisposable
     private static FetchResult Fail(FetchOutcome outcome, int status, string error, string url)
     {
         // The result tells the caller what went wrong; the caller decides what the player hears of it.
-        if (outcome != FetchOutcome.Cancelled) Log.Info($"HTTP GET {url}: {outcome}: {error}");
+        if (outcome != FetchOutcome.Cancelled) Log.Info($"HTTP GET {LogText.Quote(url)}: {outcome}: {LogText.Quote(error)}");
         return new FetchResult(outcome, status, null, error);
     }
 

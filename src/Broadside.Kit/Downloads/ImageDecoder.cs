@@ -16,7 +16,7 @@ public static class ImageDecoder
         ArgumentNullException.ThrowIfNull(bytes);
         if (!IsPng(bytes) && !IsJpeg(bytes))
         {
-            Log.Warning($"Picture {name}: not a PNG or JPEG file.");
+            Log.Warning($"Picture {LogText.Quote(name)}: not a PNG or JPEG file.");
             return null;
         }
         try
@@ -26,19 +26,19 @@ public static class ImageDecoder
                 var info = ImageInfo.FromStream(header);
                 if (info is null)
                 {
-                    Log.Warning($"Picture {name}: unreadable header.");
+                    Log.Warning($"Picture {LogText.Quote(name)}: unreadable header.");
                     return null;
                 }
                 if (info.Value.Width <= 0 || info.Value.Height <= 0 || info.Value.Width > MaxDimension || info.Value.Height > MaxDimension)
                 {
-                    Log.Warning($"Picture {name}: size {info.Value.Width} x {info.Value.Height} is out of range.");
+                    Log.Warning($"Picture {LogText.Quote(name)}: size {info.Value.Width} x {info.Value.Height} is out of range.");
                     return null;
                 }
             }
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             if (image?.Data is null || image.Data.Length != image.Width * image.Height * 4)
             {
-                Log.Warning($"Picture {name}: does not decode.");
+                Log.Warning($"Picture {LogText.Quote(name)}: does not decode.");
                 return null;
             }
             return new Texture(name, image.Width, image.Height, image.Data);
@@ -46,7 +46,7 @@ public static class ImageDecoder
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The decoder reports broken data with assorted exception types.
-            Log.Warning($"Picture {name}: does not decode ({e.Message}).");
+            Log.Warning($"Picture {LogText.Quote(name)}: does not decode ({e.Message}).");
             return null;
         }
     }

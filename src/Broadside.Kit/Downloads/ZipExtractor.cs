@@ -70,7 +70,7 @@ public static class ZipExtractor
                 if (destination is null)
                 {
                     refused.Add(name);
-                    Log.Warning($"Zip: refused entry \"{name}\" of {archivePath}: {reason}.");
+                    Log.Warning($"Zip: refused entry \"{LogText.Quote(name)}\" of {archivePath}: {reason}.");
                     continue;
                 }
                 bool isFolder = name.EndsWith('/') || name.EndsWith('\\');

@@ -54,7 +54,7 @@ public sealed class LeaderboardService
     {
         if (!IsSignedIn)
         {
-            Log.Info($"Leaderboard: not signed in; score {score} for {boardId} not reported.");
+            Log.Info($"Leaderboard: not signed in; score {score} for {LogText.Quote(boardId)} not reported.");
             return false;
         }
         if (string.IsNullOrWhiteSpace(boardId))
@@ -64,7 +64,7 @@ public sealed class LeaderboardService
         }
         var entry = new LeaderboardEntry(boardId, score, DateTimeOffset.UtcNow);
         reported.Add(entry);
-        Log.Info($"Leaderboard: reported {score} to {boardId}.");
+        Log.Info($"Leaderboard: reported {score} to {LogText.Quote(boardId)}.");
         return FilePath is null || Append(entry);
     }
 

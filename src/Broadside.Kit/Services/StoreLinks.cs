@@ -60,7 +60,7 @@ public sealed class StoreLinks
     {
         if (!IsAllowed(address, out var uri))
         {
-            Log.Warning($"Store link refused: \"{address}\" is not an http(s) address on an allowed store host.");
+            Log.Warning($"Store link refused: \"{LogText.Quote(address)}\" is not an http(s) address on an allowed store host.");
             return false;
         }
         try
@@ -70,7 +70,7 @@ public sealed class StoreLinks
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
         {
             // Opening a page is best effort; the game goes on either way.
-            Log.Warning($"Store link {uri!.AbsoluteUri} could not be opened: {e.Message}");
+            Log.Warning($"Store link {LogText.Quote(uri!.AbsoluteUri)} could not be opened: {e.Message}");
             LinkNotices.Report(uri!.AbsoluteUri);
             return false;
         }

@@ -484,7 +484,7 @@ public sealed class GameSettings
             var setting = Find(name);
             if (setting is null)
             {
-                Log.Warning($"Settings: unknown override \"{name}\"; ignored.");
+                Log.Warning($"Settings: unknown override \"{LogText.Quote(name)}\"; ignored.");
                 continue;
             }
             if (!setting.TryApplyText(this, text ?? ""))

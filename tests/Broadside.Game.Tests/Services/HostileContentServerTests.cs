@@ -127,6 +127,80 @@ public sealed class HostileContentServerTests
         Assert.Equal(1, hostile.Requests);
     }
 
+    [Fact]
+    public void A_content_folder_that_is_a_link_is_never_cleaned_nor_filled_and_what_it_points_at_stays()
+    {
+        using var hostile = new HostileServer();
+        using var world = new CrossPromotionWorld(contentServer: hostile.BaseAddress);
+        var elsewhere = Path.Combine(Path.GetDirectoryName(world.DataFolder)!, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        File.WriteAllBytes(Path.Combine(elsewhere, "thesis.odt"), [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(elsewhere, CrossPromotionWorld.AppId + ".zip"), TestFiles.Zip(("thesis.odt", [9])));
+        Directory.CreateDirectory(world.DataFolder);
+        Directory.CreateSymbolicLink(Path.TrimEndingDirectorySeparator(world.ContentFolder), elsewhere);
+        var before = Snapshot(elsewhere);
+        hostile.Serve(ArchiveRoute, 200, TestFiles.Zip(("com.new.game.png", TestFiles.Png(2))));
+        var kit = world.StartKit();
+
+        kit.DeleteAndRedownload();
+        world.PumpUntilIdle();
+
+        Assert.False(kit.downloadedSuccessfully);
+        Assert.Equal(before, Snapshot(elsewhere));
+        Assert.Contains(world.Capture.Lines, l => l.Message.Contains("is a link; nothing is placed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Only_what_the_last_archive_placed_is_removed_and_links_and_the_players_own_files_stay()
+    {
+        using var hostile = new HostileServer();
+        using var world = new CrossPromotionWorld(contentServer: hostile.BaseAddress);
+        world.SeedContent(("com.old.game.png", OldPicture), ("com.linked.game.png", OldPicture));
+        var outside = Path.Combine(Path.GetDirectoryName(world.DataFolder)!, "outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllBytes(Path.Combine(outside, "keep.png"), [5]);
+        // A link where an old picture was, a link to a folder, and a file the game never placed.
+        var linked = Path.Combine(world.ContentFolder, "com.linked.game.png");
+        File.Delete(linked);
+        File.CreateSymbolicLink(linked, Path.Combine(outside, "keep.png"));
+        Directory.CreateSymbolicLink(Path.Combine(world.ContentFolder, "shortcut"), outside);
+        File.WriteAllBytes(Path.Combine(world.ContentFolder, "notes.txt"), [6]);
+        hostile.Serve(ArchiveRoute, 200, TestFiles.Zip(("com.new.game.png", TestFiles.Png(2)), ("shortcut/inner.png", TestFiles.Png(3))));
+        var kit = world.StartKit();
+
+        kit.DeleteAndRedownload();
+        world.PumpUntilIdle();
+
+        Assert.True(kit.downloadedSuccessfully);
+        Assert.True(File.Exists(Path.Combine(world.ContentFolder, "com.new.game.png")));
+        Assert.False(File.Exists(Path.Combine(world.ContentFolder, "com.old.game.png")));
+        Assert.NotNull(new FileInfo(linked).LinkTarget);
+        Assert.NotNull(new DirectoryInfo(Path.Combine(world.ContentFolder, "shortcut")).LinkTarget);
+        Assert.True(File.Exists(Path.Combine(world.ContentFolder, "notes.txt")));
+        Assert.Equal(["keep.png 1"], Snapshot(outside));
+    }
+
+    [Fact]
+    public void An_entry_named_like_the_staging_folder_is_left_out_and_the_download_ends_once()
+    {
+        using var hostile = new HostileServer();
+        using var world = new CrossPromotionWorld(contentServer: hostile.BaseAddress);
+        world.SeedContent(("com.old.game.png", OldPicture));
+        hostile.Serve(ArchiveRoute, 200, TestFiles.Zip(
+            (".incoming/com.sneaky.game.png", TestFiles.Png(3)),
+            (CrossPromotionWorld.AppId + ".zip.download", [1]),
+            ("com.new.game.png", TestFiles.Png(2))));
+        var kit = world.StartKit(retrySeconds: 0.01f);
+
+        kit.DeleteAndRedownload();
+        world.PumpUntilIdle();
+        world.Engine.Step(60);
+
+        Assert.True(kit.downloadedSuccessfully);
+        Assert.Equal(1, hostile.Requests);
+        Assert.Equal(new[] { CrossPromotionWorld.AppId + ".zip", "com.new.game.png" }.Order(StringComparer.Ordinal), Snapshot(world.ContentFolder).Select(n => n.Split(' ')[0]).Order(StringComparer.Ordinal));
+    }
+
     // Every file under the folder with its length: what the disk holds, partial files included.
     private static string[] Snapshot(string folder) =>
         [.. Directory.GetFiles(folder, "*", SearchOption.AllDirectories)

@@ -43,6 +43,18 @@ public sealed class StoreLinksTests : IDisposable
         Assert.True(log.Has(LogLevel.Warning, "Store link refused"));
     }
 
+    [Theory]
+    [InlineData("https://evil.example/\n12 ERROR forged line", "https://evil.example/\\n12 ERROR forged line")]
+    [InlineData("https://evil.example/\r\u001b[2Jcleared", "https://evil.example/\\r\\u001b[2Jcleared")]
+    [InlineData("https://evil.example/\u2028next", "https://evil.example/\\u2028next")]
+    public void A_refused_address_is_logged_on_one_line_with_its_control_characters_escaped(string address, string logged)
+    {
+        Assert.False(links.Open(address));
+
+        Assert.True(log.Has(LogLevel.Warning, "Store link refused", logged));
+        Assert.False(log.Has(LogLevel.Warning, address));
+    }
+
     // What a settings file or a picture's name gives, and exactly what the opener is handed.
     [Theory]
     [InlineData("https://ｐｌａｙ.google.com/store/apps/details?id=x", "https://play.google.com/store/apps/details?id=x")]
