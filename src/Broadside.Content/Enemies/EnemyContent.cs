@@ -23,6 +23,7 @@ public static class EnemyContent
     public const string HeliBullet = "Enemies/HeliBullet";
     public const string GroundShell = "Enemies/GroundShell";
     public const string EnemyRocket = "Enemies/EnemyRocket";
+    public const string GunWreck = "Enemies/GunWreck";
     public const string Terrain = "Enemies/D_Terrain";
 
     /// <summary>Replacement helicopters, spawned when one with NewHeli set is brought down.</summary>
@@ -56,6 +57,7 @@ public static class EnemyContent
         library.RegisterTemplate(HeliBullet, () => EnemyTemplates.Tracer(library.Engine, "HeliBullet", 240f, 1.6f));
         library.RegisterTemplate(GroundShell, () => EnemyTemplates.Tracer(library.Engine, "GroundShell", 180f, 2.4f));
         library.RegisterTemplate(EnemyRocket, () => EnemyTemplates.EnemyRocketRound(library.Engine));
+        library.RegisterTemplate(GunWreck, () => EnemyTemplates.GunWreck(library.Engine));
         library.RegisterTemplate(Terrain, () => EnemyTemplates.CrashGround(library.Engine, Vector3.Zero, 4000f));
 
         library.RegisterTemplate(Rifleman, () => EnemyTemplates.Rifleman(library, library.Engine, "Rifleman", squat: false, EnemyClipSet.DyingOnBack));

@@ -235,6 +235,7 @@ internal static class EnemyTemplates
 
         var hide = hull.AddComponent<HideMe>();
         hide.NewHeli = newHeli;
+        hide.wreckFire = WreckFire(hull, "WreckFire", 1.6f, lit: false);
         var crash = hull.AddComponent<HeliExplode>();
         crash.explosion = library.Load<SceneObject>(EnemyContent.Exploson12);
         crash.explosionSound = library.Load<SoundClip>(GameSounds.Explosion);
@@ -256,6 +257,7 @@ internal static class EnemyTemplates
         gun.shipGun = root.Transform;
         gun.muzzleFlash = library.Load<SceneObject>(EnemyContent.GunFlash);
         gun.muzzelFlashPosition = muzzle;
+        gun.wreck = library.Load<SceneObject>(EnemyContent.GunWreck);
         root.AddComponent<EnemySceneLinks>();
         return root;
     }
@@ -322,24 +324,137 @@ internal static class EnemyTemplates
         return root;
     }
 
-    /// <summary>An explosion: fire, then smoke that lingers a little longer.</summary>
+    /// <summary>
+    /// An explosion: a white-hot flash, the fireball, burning embers and dark debris thrown up, a
+    /// pale shock ring running out flat, and black smoke that rises and drifts off downwind.
+    /// </summary>
     public static SceneObject Explosion(ResourceLibrary library, string name, float scale)
     {
         var root = new SceneObject(library.Engine, name);
         var fire = root.AddComponent<ParticleBurst>();
         fire.Kind = ParticleKind.Explosion;
+        fire.Count = 36;
+        // Deep orange rather than the preset's: overlapping fire adds up, and paler burned out to white.
+        fire.Color = new Vector4(0.85f, 0.38f, 0.1f, 0.9f);
         fire.StartSize *= scale;
         fire.EndSize *= scale;
         fire.Speed *= scale;
         var voice = root.AddComponent<AudioSource>();
         voice.Clip = library.Load<SoundClip>(GameSounds.Explosion);
         root.AddComponent<DestroyEffect>();
-        var smoke = new SceneObject("Smoke", root);
-        var puff = smoke.AddComponent<ParticleBurst>();
-        puff.Kind = ParticleKind.Smoke;
-        puff.StartSize *= scale;
-        puff.EndSize *= scale;
+
+        BlastPart(root, "Flash", ParticleKind.MuzzleFlash, b =>
+        {
+            b.Count = 5;
+            b.Color = new Vector4(1f, 0.95f, 0.8f, 1f);
+            b.Speed = 0.6f * scale;
+            b.Lifetime = 0.16f;
+            b.StartSize = 2.6f * scale;
+            b.EndSize = 4.2f * scale;
+            b.Spread = 180f;
+        });
+        BlastPart(root, "Embers", ParticleKind.Sparks, b =>
+        {
+            b.Count = 22;
+            b.Speed = 9f * MathF.Sqrt(scale);
+            b.Lifetime = 0.9f;
+            b.StartSize = 0.12f * scale;
+            b.EndSize = 0.04f * scale;
+            b.Axis = Vector3.UnitY;
+            b.Spread = 75f;
+        });
+        BlastPart(root, "Debris", ParticleKind.Sparks, b =>
+        {
+            b.Count = 16;
+            b.Color = new Vector4(0.14f, 0.12f, 0.11f, 1f);
+            b.Additive = false;
+            b.Speed = 8f * MathF.Sqrt(scale);
+            b.Lifetime = 1.5f;
+            b.StartSize = 0.22f * scale;
+            b.EndSize = 0.18f * scale;
+            b.Axis = Vector3.UnitY;
+            b.Spread = 60f;
+        });
+        BlastPart(root, "ShockRing", ParticleKind.Smoke, b =>
+        {
+            b.Count = 36;
+            b.Ring = true;
+            b.Color = new Vector4(0.88f, 0.85f, 0.78f, 0.5f);
+            b.Speed = 11f * scale;
+            b.Drag = 3.5f;
+            b.Gravity = 0f;
+            b.Lifetime = 0.6f;
+            b.StartSize = 0.5f * scale;
+            b.EndSize = 1.4f * scale;
+        });
+        BlastPart(root, "Smoke", ParticleKind.Smoke, b =>
+        {
+            b.Count = 18;
+            b.Color = new Vector4(0.16f, 0.15f, 0.14f, 0.75f);
+            b.Speed = 1.6f * scale;
+            // Gone before the blast object is (3 s), or its removal would cut the smoke off.
+            b.Lifetime = 2.2f;
+            b.Gravity = -1.1f;
+            b.Wind = new Vector3(0.9f, 0f, 0.35f);
+            b.StartSize = 0.9f * scale;
+            b.EndSize = 3.6f * scale;
+            b.Spread = 50f;
+        });
         return root;
+    }
+
+    /// <summary>Flames licking up off a wreck and black smoke drifting off it, burning until the wreck goes.</summary>
+    public static SceneObject WreckFire(Placement parent, string name, float scale, bool lit)
+    {
+        var root = Shapes.Empty(parent, name, Vector3.Zero);
+        BlastPart(root, "Flames", ParticleKind.Explosion, b =>
+        {
+            b.Count = 3;
+            b.Color = new Vector4(0.95f, 0.45f, 0.12f, 0.9f);
+            b.Speed = 1.2f * scale;
+            b.Lifetime = 0.5f;
+            b.Gravity = -3f;
+            b.StartSize = 0.7f * scale;
+            b.EndSize = 0.2f * scale;
+            b.Axis = Vector3.UnitY;
+            b.Spread = 25f;
+            b.RepeatInterval = 0.07f;
+        });
+        BlastPart(root, "Smoke", ParticleKind.Smoke, b =>
+        {
+            b.Count = 2;
+            b.Color = new Vector4(0.12f, 0.11f, 0.1f, 0.6f);
+            b.Speed = 1.5f * scale;
+            b.Lifetime = 2.5f;
+            b.Gravity = -1.5f;
+            b.Wind = new Vector3(0.8f, 0f, 0.3f);
+            b.StartSize = 0.6f * scale;
+            b.EndSize = 3f * scale;
+            b.Axis = Vector3.UnitY;
+            b.RepeatInterval = 0.12f;
+        });
+        root.SetActive(lit);
+        return root;
+    }
+
+    /// <summary>What a ship gun leaves: its blackened mount and a bent barrel, burning for a while.</summary>
+    public static SceneObject GunWreck(Engine engine)
+    {
+        var root = new SceneObject(engine, "GunWreck");
+        var burnt = Shapes.Paint(0.1f, 0.09f, 0.09f);
+        Shapes.Cylinder(root, "Mount", new Vector3(0f, 0.3f, 0f), new Vector3(2.2f, 0.6f, 2.2f), burnt);
+        Shapes.Box(root, "Turret", new Vector3(0.2f, 0.8f, -0.2f), new Vector3(1.6f, 0.6f, 1.8f), burnt, new Vector3(8f, 15f, -12f));
+        Shapes.Cylinder(root, "Barrel", new Vector3(0.4f, 0.7f, 1.6f), new Vector3(0.3f, 2.2f, 0.3f), burnt, new Vector3(100f, 20f, 0f));
+        WreckFire(root, "Fire", 1f, lit: true).Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        root.AddComponent<EffectLifetime>().lifetime = 25f;
+        return root;
+    }
+
+    private static void BlastPart(SceneObject root, string name, ParticleKind kind, Action<ParticleBurst> tune)
+    {
+        var burst = new SceneObject(name, root).AddComponent<ParticleBurst>();
+        burst.Kind = kind;
+        tune(burst);
     }
 
     /// <summary>A grenade's or a shell's blast: an explosion with a trigger volume that kills the soldiers it reaches.</summary>

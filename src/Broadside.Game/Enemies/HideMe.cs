@@ -9,6 +9,9 @@ namespace Broadside.Game.Enemies;
 /// </summary>
 public class HideMe : Behaviour
 {
+    /// <summary>Fire and smoke on the hull, off until the helicopter is brought down.</summary>
+    public SceneObject? wreckFire;
+
     /// <summary>Gravity while a helicopter falls.</summary>
     internal static readonly Vector3 FallGravity = new(0f, -190f, 0f);
 
@@ -63,6 +66,8 @@ public class HideMe : Behaviour
 
     private void BringDown(SceneObject cause, bool withExplosion)
     {
+        // The wreck burns all the way down, trailing smoke.
+        wreckFire?.SetActive(true);
         if (Transform.Parent?.Owner.GetComponent<ClipPlayer>() is { } flight) flight.Enabled = false;
         var body = GetComponent<Rigidbody>();
         if (body is not null) body.Constraints = RigidbodyConstraints.None;

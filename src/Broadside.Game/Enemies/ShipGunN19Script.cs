@@ -11,6 +11,8 @@ public class ShipGunN19Script : Behaviour
     public PlayerHelthScript? script;
     public float attackDist = 600f;
     public int gunHealth = 5;
+    /// <summary>The burning remains left where the gun stood.</summary>
+    public SceneObject? wreck;
     private bool flashesStarted;
 
     protected override void Update()
@@ -20,6 +22,7 @@ public class ShipGunN19Script : Behaviour
         if (gunHealth <= 0)
         {
             CancelInvoke(Anim);
+            if (wreck is not null && !Owner.IsDestroyed) SceneObject.Instantiate(wreck, Transform.Position, Transform.Rotation);
             SceneObject.Destroy(Owner);
         }
     }

@@ -58,6 +58,12 @@ public sealed class ParticleBurst : Behaviour
     /// <summary>The object's own axis the burst is thrown along.</summary>
     public Vector3 Axis { get; set; }
 
+    /// <summary>World-space acceleration the particles drift with, as smoke carried off by the wind.</summary>
+    public Vector3 Wind { get; set; }
+
+    /// <summary>Throws every particle square to the axis, so the burst spreads as a ring (a blast's shock ring on the ground or water).</summary>
+    public bool Ring { get; set; }
+
     /// <summary>Drawn by adding light (flashes, sparks, fire) rather than by covering.</summary>
     public bool Additive { get; set; }
 
@@ -78,6 +84,8 @@ public sealed class ParticleBurst : Behaviour
     {
         kind = value;
         Drag = 0f;
+        Wind = Vector3.Zero;
+        Ring = false;
         Axis = Vector3.UnitZ;
         (Count, Color, Speed, Lifetime, Gravity, StartSize, EndSize, Spread, Additive) = value switch
         {

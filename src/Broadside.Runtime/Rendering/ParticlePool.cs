@@ -23,6 +23,8 @@ public struct Particle
     public float Gravity;
     /// <summary>Share of speed lost per second.</summary>
     public float Drag;
+    /// <summary>World-space drift acceleration, world units per second squared.</summary>
+    public Vector3 Wind;
     /// <summary>Drawn by adding light.</summary>
     public bool Additive;
     internal ParticleBurst Owner;
@@ -66,11 +68,13 @@ public sealed class ParticlePool
         if (n == 0) return;
         EnsureCapacity(count + n);
         axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
-        float cosSpread = MathF.Cos(Math.Clamp(burst.Spread, 0f, 180f) * MathF.PI / 180f);
+        // A ring is the cone opened out flat: every direction at right angles to the axis.
+        float cosSpread = burst.Ring ? 0f : MathF.Cos(Math.Clamp(burst.Spread, 0f, 180f) * MathF.PI / 180f);
+        bool ring = burst.Ring;
         for (int i = 0; i < n; i++)
         {
             ref var p = ref particles[count++];
-            var direction = RandomInCone(axis, cosSpread);
+            var direction = RandomInCone(axis, cosSpread, ring);
             p.Position = origin;
             p.Velocity = direction * burst.Speed * Jitter();
             p.Color = burst.Color;
@@ -81,6 +85,7 @@ public sealed class ParticlePool
             p.EndSize = burst.EndSize * size;
             p.Gravity = burst.Gravity;
             p.Drag = burst.Drag;
+            p.Wind = burst.Wind;
             p.Additive = burst.Additive;
             p.Owner = burst;
         }
@@ -108,6 +113,7 @@ public sealed class ParticlePool
                 continue;
             }
             p.Velocity.Y -= p.Gravity * seconds;
+            p.Velocity += p.Wind * seconds;
             if (p.Drag > 0f) p.Velocity *= MathF.Max(0f, 1f - p.Drag * seconds);
             p.Position += p.Velocity * seconds;
             i++;
@@ -153,10 +159,10 @@ public sealed class ParticlePool
 
     private float Jitter() => 0.7f + 0.6f * NextFloat();
 
-    private Vector3 RandomInCone(Vector3 axis, float cosSpread)
+    private Vector3 RandomInCone(Vector3 axis, float cosSpread, bool ring)
     {
-        // Uniform over the spherical cap around +z, then turned onto the axis.
-        float z = cosSpread + (1f - cosSpread) * NextFloat();
+        // Uniform over the spherical cap around +z (or round its rim for a ring), then turned onto the axis.
+        float z = ring ? 0f : cosSpread + (1f - cosSpread) * NextFloat();
         float phi = MathF.Tau * NextFloat();
         float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
         var local = new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);

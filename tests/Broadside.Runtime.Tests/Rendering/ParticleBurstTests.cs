@@ -144,4 +144,45 @@ public class ParticleBurstTests
             Assert.True(Vector3.Dot(Vector3.Normalize(p.Velocity), Vector3.UnitX) >= cos, $"velocity {p.Velocity}");
         Assert.Equal(300, burst.LiveCount);
     }
+
+    [Fact]
+    public void A_ring_burst_flies_flat_out_square_to_its_axis()
+    {
+        var scene = new RenderScene();
+        scene.Add<ParticleBurst>("ring", b =>
+        {
+            b.Kind = ParticleKind.Smoke;
+            b.Count = 200;
+            b.Ring = true;
+            b.Spread = 30f; // a ring ignores the cone
+        });
+        float most = 0f;
+        foreach (var p in scene.World.Particles.Live)
+            most = MathF.Max(most, MathF.Abs(Vector3.Dot(Vector3.Normalize(p.Velocity), Vector3.UnitY)));
+        Assert.True(most < 1e-3f, $"a particle left the ring's plane by {most}");
+    }
+
+    [Fact]
+    public void The_wind_carries_particles_off_sideways_as_they_rise()
+    {
+        var scene = new RenderScene();
+        var burst = scene.Add<ParticleBurst>("smoke", b =>
+        {
+            b.Kind = ParticleKind.Smoke;
+            b.Count = 50;
+            b.Speed = 0f;
+            b.Wind = new Vector3(2f, 0f, 0f);
+        });
+        scene.Engine.Step(60);
+        Assert.True(burst.LiveCount > 0);
+        foreach (var p in scene.World.Particles.Live)
+        {
+            Assert.True(p.Position.X > 0.5f, $"smoke at {p.Position} did not drift");
+            Assert.True(p.Position.Y > 0.1f, $"smoke at {p.Position} did not rise");
+        }
+        // Another kind's defaults bring no wind along.
+        burst.Kind = ParticleKind.Sparks;
+        Assert.Equal(Vector3.Zero, burst.Wind);
+        Assert.False(burst.Ring);
+    }
 }
