@@ -10,6 +10,7 @@ public abstract class UiSelectable : Objects.Behaviour
 {
     private UiGraphic? targetGraphic;
     internal int pressCount;
+    internal bool hovered;
 
     /// <summary>False greys the control out and ignores clicks; it still blocks what lies under it.</summary>
     public bool Interactable { get; set; } = true;
@@ -30,13 +31,19 @@ public abstract class UiSelectable : Objects.Behaviour
 
     public Vector4 PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
 
+    /// <summary>The tint while the mouse pointer rests on the control, a little brighter than normal.</summary>
+    public Vector4 HoverTint { get; set; } = new(1.15f, 1.15f, 1.15f, 1f);
+
     public Vector4 DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>True while a finger or the mouse that came down on this control is still down.</summary>
     public bool IsPressed => pressCount > 0;
 
+    /// <summary>True while the mouse pointer rests on the control and nothing lies over it there (set in step 1 of the frame).</summary>
+    public bool IsHovered => hovered;
+
     /// <summary>The tint for the control's state now.</summary>
-    public Vector4 CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
+    public Vector4 CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : hovered ? HoverTint : NormalTint;
 
     /// <summary>Interactable, enabled and shown: a click would reach it.</summary>
     public bool CanBeClicked => Interactable && IsActiveAndEnabled && !IsDestroyed;
@@ -60,5 +67,6 @@ public abstract class UiSelectable : Objects.Behaviour
     {
         base.ResetRuntimeState();
         pressCount = 0;
+        hovered = false;
     }
 }

@@ -65,6 +65,10 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The engine's input, read by clicks and the GUI pass.</summary>
     public InputSystem Input => input ??= Engine.System<InputSystem>();
 
+    private UiSelectable? hoveredControl;
+    private System.Numerics.Vector2 hoverPointer = new(float.NaN);
+    private bool hoverStale = true;
+
     internal void AddCanvas(Canvas canvas)
     {
         if (!canvases.Contains(canvas)) canvases.Add(canvas);
@@ -115,8 +119,32 @@ public sealed class UiSystem : EngineSystem
             return;
         }
         navigation.Update(this);
+        Hover();
         // The pause key too: a screen over a paused mission closes rather than the mission resuming under it.
         if (Input.PausePressed) PressBackControl();
+    }
+
+    /// <summary>The control under the mouse pointer lights up; looked for again only when the pointer moves.</summary>
+    private void Hover()
+    {
+        var pointer = Input.PointerPosition;
+        if (hoveredControl is { } shown && (!shown.CanBeClicked || shown.IsDestroyed)) SetHovered(null);
+        if (pointer == hoverPointer && hoveredControl is not null) return;
+        if (pointer == hoverPointer && !hoverStale) return;
+        hoverPointer = pointer;
+        hoverStale = false;
+        var over = HandlerAt(pointer);
+        SetHovered(over is { CanBeClicked: true } ? over : null);
+    }
+
+    private void SetHovered(UiSelectable? control)
+    {
+        if (hoveredControl == control) return;
+        if (hoveredControl is not null) hoveredControl.hovered = false;
+        hoveredControl = control;
+        if (control is not null) control.hovered = true;
+        // A control that went away under a still pointer: whatever lies under it now is looked for next frame.
+        hoverStale = control is null;
     }
 
     private void PressBackControl()

@@ -251,4 +251,35 @@ public class ClickTests
 
         Assert.Throws<IndexOutOfRangeException>(() => UiTestClicks.ClickAt(scene.Engine, 200, 150));
     }
+
+    [Fact]
+    public void The_button_under_the_mouse_lights_up_and_goes_back_when_the_mouse_leaves_or_something_covers_it()
+    {
+        var scene = new UiScene();
+        var button = scene.Button("a", scene.Root, 100, 100, 200, 100);
+        scene.Input.PointerPosition = new Vector2(150f, 150f);
+        scene.Frame();
+        Assert.True(button.IsHovered);
+        Assert.Equal(button.HoverTint, scene.Ui.DrawList[0].Color);
+
+        // Pressed wins over hovered while the button is held.
+        scene.Input.MouseDown(150, 150);
+        scene.Frame();
+        Assert.Equal(button.PressedTint, scene.Ui.DrawList[0].Color);
+        scene.Input.MouseUp();
+        scene.Frame();
+
+        scene.Input.PointerPosition = new Vector2(600f, 500f);
+        scene.Frame();
+        Assert.False(button.IsHovered);
+        Assert.Equal(Vector4.One, scene.Ui.DrawList[0].Color);
+
+        // A button switched off under a still pointer lets go of its light.
+        scene.Input.PointerPosition = new Vector2(150f, 150f);
+        scene.Frame();
+        Assert.True(button.IsHovered);
+        button.Interactable = false;
+        scene.Frame();
+        Assert.False(button.IsHovered);
+    }
 }
