@@ -1,5 +1,13 @@
 using System.Diagnostics;
 using Broadside.Content.Combat;
+using Broadside.Game.Combat;
+using Broadside.Game.Enemies;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Bench;
 

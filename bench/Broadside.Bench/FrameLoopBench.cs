@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Bench;
 

@@ -2,6 +2,16 @@ using System.Diagnostics;
 using Broadside.Content;
 using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
+using Broadside.Game.Enemies;
+using Broadside.Game.Mission;
+using Broadside.Kit.Controls;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.Storage;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Bench;
 

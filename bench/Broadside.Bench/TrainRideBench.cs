@@ -2,6 +2,11 @@ using System.Diagnostics;
 using Broadside.Content;
 using Broadside.Content.Sandbox;
 using Broadside.Content.World;
+using Broadside.Game.Mission;
+using Broadside.Game.World;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Storage;
 
 namespace Broadside.Bench;
 

@@ -4,8 +4,14 @@ using System.Numerics;
 using Broadside.Content.Scenes;
 using Broadside.Desktop;
 using Broadside.Desktop.Rendering;
-using Rl = Raylib_cs;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
 
 namespace Broadside.Bench;
 

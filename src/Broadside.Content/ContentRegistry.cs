@@ -1,5 +1,7 @@
 using Broadside.Content.Levels;
 using Broadside.Content.Scenes;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Frame;
 
 namespace Broadside.Content;
 

@@ -1,12 +1,18 @@
 using System.Diagnostics;
 using Broadside.Desktop.Devices;
 using Broadside.Desktop.Logging;
-using Broadside.Desktop.Reports;
 using Broadside.Desktop.Rendering;
+using Broadside.Desktop.Reports;
+using Broadside.Kit.Settings;
 using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
 using Broadside.Runtime.Input;
-using Rl = Raylib_cs;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.Storage;
 using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
 
 namespace Broadside.Desktop;
 

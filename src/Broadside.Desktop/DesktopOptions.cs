@@ -1,4 +1,6 @@
 using System.Globalization;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Logging;
 
 namespace Broadside.Desktop;
 

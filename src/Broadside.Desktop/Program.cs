@@ -1,9 +1,16 @@
 using System.Diagnostics;
-using Broadside.Content;
 using System.Globalization;
+using Broadside.Content;
 using Broadside.Desktop.Replays;
 using Broadside.Desktop.Reports;
+using Broadside.Kit.Services;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
 using Broadside.Runtime.Input.Replay;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Storage;
 
 namespace Broadside.Desktop;
 

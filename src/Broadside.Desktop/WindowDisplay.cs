@@ -1,5 +1,8 @@
-using Rl = Raylib_cs;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Rendering;
 using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
 
 namespace Broadside.Desktop;
 

@@ -1,5 +1,8 @@
 using Broadside.Content;
 using Broadside.Desktop.Reports;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Storage;
 
 namespace Broadside.Desktop.Tests;
 

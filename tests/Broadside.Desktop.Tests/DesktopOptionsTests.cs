@@ -1,3 +1,5 @@
+using Broadside.Runtime.Logging;
+
 namespace Broadside.Desktop.Tests;
 
 public sealed class DesktopOptionsTests

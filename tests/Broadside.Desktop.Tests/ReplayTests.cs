@@ -1,4 +1,8 @@
 using System.Numerics;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using Broadside.Desktop.Devices;
+using Broadside.TestSupport;
 
 namespace Broadside.Desktop.Tests;
 

@@ -1,5 +1,9 @@
 using Broadside.Game.Combat;
 using Broadside.Game.Menus;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Storage;
 
 namespace Broadside.Game.Tests;
 

@@ -1,3 +1,5 @@
+using Broadside.Runtime.Logging;
+
 namespace Broadside.TestSupport;
 
 /// <summary>

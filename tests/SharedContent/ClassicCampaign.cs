@@ -5,6 +5,15 @@ using Broadside.Content.FrontEnd;
 using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
 using Broadside.Content.Tests.Missions;
+using Broadside.Game.Menus;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Storage;
+using Broadside.Runtime.UI;
 using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Classic;

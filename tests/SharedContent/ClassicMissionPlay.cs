@@ -1,6 +1,10 @@
-using Broadside.Content.FrontEnd;
 using Broadside.Content.Classic;
+using Broadside.Content.FrontEnd;
 using Broadside.Content.Scenes;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.UI;
 using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Missions;

@@ -1,5 +1,13 @@
 using Broadside.Game.Combat;
 using Broadside.Game.Menus;
+using Broadside.Game.Mission;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Storage;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests;
 

@@ -1,4 +1,8 @@
 using Broadside.Content.Scenes;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Storage;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.Classic;
 

@@ -1,5 +1,9 @@
 using Broadside.Content.Kit;
 using Broadside.Game.Cameras;
+using Broadside.Game.Menus;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Content.Classic;
 

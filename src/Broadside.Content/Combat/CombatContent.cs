@@ -1,5 +1,12 @@
 using Broadside.Content.Kit;
 using Broadside.Content.Sounds;
+using Broadside.Game.Combat;
+using Broadside.Runtime.Assets;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Content.Combat;
 

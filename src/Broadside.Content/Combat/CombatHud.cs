@@ -1,4 +1,11 @@
 using Broadside.Content.Sounds;
+using Broadside.Game.Combat;
+using Broadside.Game.Enemies;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Combat;
 

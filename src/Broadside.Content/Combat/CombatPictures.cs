@@ -1,3 +1,5 @@
+using Broadside.Runtime.Rendering;
+
 namespace Broadside.Content.Combat;
 
 /// <summary>The crosshairs and the touch-control pictures, drawn pixel by pixel.</summary>

@@ -1,6 +1,14 @@
 using Broadside.Content.Kit;
 using Broadside.Content.Sounds;
+using Broadside.Game.Combat;
+using Broadside.Kit.Controls;
+using Broadside.Kit.Settings;
+using Broadside.Kit.Weapons;
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Assets;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 using static Broadside.Content.Kit.UiKit;
 
 namespace Broadside.Content.Combat;

@@ -1,4 +1,7 @@
 using Broadside.Content.Sounds;
+using Broadside.Game.Enemies;
+using Broadside.Runtime.Assets;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Content.Enemies;
 

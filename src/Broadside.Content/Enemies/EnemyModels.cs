@@ -1,4 +1,8 @@
 using Broadside.Content.Kit;
+using Broadside.Game.Enemies;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Content.Enemies;
 

@@ -1,4 +1,7 @@
 using Broadside.Content.Levels;
+using Broadside.Game.Enemies;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Content.Enemies;
 

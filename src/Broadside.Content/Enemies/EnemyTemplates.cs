@@ -1,7 +1,13 @@
 using Broadside.Content.Kit;
 using Broadside.Content.Sounds;
+using Broadside.Game.Enemies;
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Assets;
 using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Content.Enemies;
 

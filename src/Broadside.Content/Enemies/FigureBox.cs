@@ -1,4 +1,7 @@
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Content.Enemies;
 

@@ -1,4 +1,8 @@
 using Broadside.Content.Kit;
+using Broadside.Game.Menus;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Content.FrontEnd;
 

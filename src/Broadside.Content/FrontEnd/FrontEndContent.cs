@@ -1,5 +1,11 @@
 using System.Globalization;
 using Broadside.Content.Kit;
+using Broadside.Game.Menus;
+using Broadside.Runtime.Assets;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 using static Broadside.Content.Kit.UiKit;
 
 namespace Broadside.Content.FrontEnd;

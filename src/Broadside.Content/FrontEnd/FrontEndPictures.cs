@@ -1,3 +1,5 @@
+using Broadside.Runtime.Rendering;
+
 namespace Broadside.Content.FrontEnd;
 
 /// <summary>The level pictures and the character skins, painted pixel by pixel.</summary>

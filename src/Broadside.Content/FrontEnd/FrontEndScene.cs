@@ -1,6 +1,15 @@
 using Broadside.Content.Kit;
 using Broadside.Content.Progress;
 using Broadside.Content.Sounds;
+using Broadside.Game.Menus;
+using Broadside.Game.Progress;
+using Broadside.Game.Services;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 using static Broadside.Content.Kit.UiKit;
 
 namespace Broadside.Content.FrontEnd;

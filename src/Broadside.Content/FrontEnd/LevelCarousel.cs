@@ -1,5 +1,8 @@
 using System.Globalization;
 using Broadside.Content.Kit;
+using Broadside.Game.Menus;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 using static Broadside.Content.Kit.UiKit;
 
 namespace Broadside.Content.FrontEnd;

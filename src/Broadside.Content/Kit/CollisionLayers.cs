@@ -1,3 +1,6 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Physics;
+
 namespace Broadside.Content.Kit;
 
 /// <summary>The physics layers the scenes put their colliders on, and which of them never meet.</summary>

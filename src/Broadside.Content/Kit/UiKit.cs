@@ -1,3 +1,8 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Content.Kit;
 
 /// <summary>Builds the common widgets of the game's screens: canvases, panels, texts, images and buttons.</summary>

@@ -1,3 +1,6 @@
+using Broadside.Game.Mission;
+using Broadside.Runtime.Mathematics;
+
 namespace Broadside.Content.Levels;
 
 /// <summary>

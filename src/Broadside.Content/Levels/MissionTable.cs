@@ -1,3 +1,5 @@
+using Broadside.Game.Mission;
+
 namespace Broadside.Content.Levels;
 
 /// <summary>

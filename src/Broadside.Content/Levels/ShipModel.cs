@@ -1,4 +1,6 @@
 using Broadside.Content.Kit;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Content.Levels;
 

@@ -1,5 +1,8 @@
 using Broadside.Content.Classic;
 using Broadside.Content.Scenes;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Content.Missions;
 

@@ -1,4 +1,7 @@
 using Broadside.Content.Enemies;
+using Broadside.Game.Enemies;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Content.Missions;
 

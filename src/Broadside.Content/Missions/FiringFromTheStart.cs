@@ -1,3 +1,6 @@
+using Broadside.Game.Enemies;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Content.Missions;
 
 /// <summary>

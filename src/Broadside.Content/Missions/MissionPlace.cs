@@ -1,6 +1,9 @@
 using Broadside.Content.Enemies;
 using Broadside.Content.Levels;
 using Broadside.Content.Scenes;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Content.Missions;
 

@@ -1,5 +1,8 @@
 using Broadside.Content.Kit;
 using Broadside.Content.Levels;
+using Broadside.Game.Enemies;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Content.Missions;
 

@@ -1,5 +1,9 @@
 using Broadside.Content.Enemies;
+using Broadside.Game.Enemies;
+using Broadside.Kit.Waypoints;
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Assets;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Content.Missions;
 

@@ -2,6 +2,15 @@ using Broadside.Content.Classic;
 using Broadside.Content.Kit;
 using Broadside.Content.Levels;
 using Broadside.Content.Scenes;
+using Broadside.Game.Menus;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Game.World;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Content.Missions;
 

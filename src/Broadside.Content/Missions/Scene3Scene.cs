@@ -5,6 +5,15 @@ using Broadside.Content.Levels;
 using Broadside.Content.Scenes;
 using Broadside.Content.World;
 using Broadside.Game.Cameras;
+using Broadside.Game.Enemies;
+using Broadside.Game.Menus;
+using Broadside.Game.Mission;
+using Broadside.Game.World;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Assets;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
 using static Broadside.Content.Kit.UiKit;
 
 namespace Broadside.Content.Missions;

@@ -4,6 +4,16 @@ using Broadside.Content.Levels;
 using Broadside.Content.Scenes;
 using Broadside.Content.World;
 using Broadside.Game.Cameras;
+using Broadside.Game.Enemies;
+using Broadside.Game.Mission;
+using Broadside.Game.World;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Content.Missions;
 

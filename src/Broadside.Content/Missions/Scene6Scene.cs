@@ -4,7 +4,17 @@ using Broadside.Content.Kit;
 using Broadside.Content.Levels;
 using Broadside.Content.Scenes;
 using Broadside.Content.World;
+using Broadside.Game.Enemies;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Game.World;
+using Broadside.Kit.Waypoints;
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Assets;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Content.Missions;
 

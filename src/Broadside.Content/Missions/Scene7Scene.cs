@@ -3,7 +3,10 @@ using Broadside.Content.Levels;
 using Broadside.Content.Scenes;
 using Broadside.Content.World;
 using Broadside.Game.Cameras;
+using Broadside.Game.Mission;
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Content.Missions;
 

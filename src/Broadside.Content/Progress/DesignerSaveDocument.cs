@@ -1,4 +1,6 @@
 using Broadside.Content.Levels;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
 
 namespace Broadside.Content.Progress;
 

@@ -1,6 +1,11 @@
 using Broadside.Content.Enemies;
 using Broadside.Content.Kit;
+using Broadside.Game.Enemies;
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Content.Sandbox;
 

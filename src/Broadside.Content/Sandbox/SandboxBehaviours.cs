@@ -1,3 +1,9 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Content.Sandbox;
 
 /// <summary>Turns its object about its own up axis at a steady rate.</summary>

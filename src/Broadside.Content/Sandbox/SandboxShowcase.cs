@@ -1,5 +1,13 @@
 using Broadside.Content.Kit;
 using Broadside.Content.Sounds;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Animation;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Sandbox;
 

@@ -1,3 +1,12 @@
+using Broadside.Runtime.Animation;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Content.Sandbox;
 
 /// <summary>Lifts its rigid body back to the drop point every few seconds, tipped, so the fall keeps showing.</summary>

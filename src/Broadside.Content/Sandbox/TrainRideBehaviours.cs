@@ -1,4 +1,9 @@
 using Broadside.Content.World;
+using Broadside.Game.World;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Sandbox;
 

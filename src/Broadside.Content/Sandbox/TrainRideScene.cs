@@ -1,6 +1,13 @@
 using Broadside.Content.Kit;
 using Broadside.Content.World;
 using Broadside.Game.Cameras;
+using Broadside.Game.World;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 using static Broadside.Content.World.TrainWorld;
 
 namespace Broadside.Content.Sandbox;

@@ -1,3 +1,5 @@
+using Broadside.Runtime.Frame;
+
 namespace Broadside.Content.Scenes;
 
 /// <summary>The scenes of the game in build order: "Start", "MainMenu", then the missions "Scene1" to "Scene13".</summary>

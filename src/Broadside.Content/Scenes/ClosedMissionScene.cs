@@ -1,5 +1,9 @@
 using Broadside.Content.Classic;
 using Broadside.Content.Kit;
+using Broadside.Game.Menus;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 using static Broadside.Content.Kit.UiKit;
 
 namespace Broadside.Content.Scenes;

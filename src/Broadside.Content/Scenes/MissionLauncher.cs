@@ -1,3 +1,7 @@
+using Broadside.Game.Progress;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Content.Scenes;
 
 /// <summary>Starts a mission of the main mode directly, with a progression manager made for the run.</summary>

@@ -1,4 +1,5 @@
 using Broadside.Content.Kit;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Content.Scenes;
 

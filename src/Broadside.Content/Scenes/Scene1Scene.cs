@@ -1,6 +1,16 @@
 using Broadside.Content.Kit;
 using Broadside.Content.Progress;
 using Broadside.Game.Cameras;
+using Broadside.Game.Menus;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Kit.Settings;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 using static Broadside.Content.Kit.UiKit;
 
 namespace Broadside.Content.Scenes;

@@ -1,4 +1,10 @@
 using Broadside.Content.Kit;
+using Broadside.Game.Menus;
+using Broadside.Game.Services;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 using static Broadside.Content.Kit.UiKit;
 
 namespace Broadside.Content.Services;

@@ -1,3 +1,6 @@
+using Broadside.Game.Services;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
 using static Broadside.Content.Kit.UiKit;
 
 namespace Broadside.Content.Services;

@@ -1,4 +1,9 @@
 using Broadside.Content.Kit;
+using Broadside.Game.Menus;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 using static Broadside.Content.Kit.UiKit;
 
 namespace Broadside.Content.Settings;

@@ -1,4 +1,8 @@
 using Broadside.Content.Kit;
+using Broadside.Game.World;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Content.World;
 

@@ -1,4 +1,9 @@
 using Broadside.Content.Kit;
+using Broadside.Game.World;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.Rendering;
 using static Broadside.Content.World.TrainWorld;
 
 namespace Broadside.Content.World;

@@ -1,3 +1,5 @@
+using Broadside.Game.World;
+
 namespace Broadside.Content.World;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Broadside.Runtime.Assets;
+
 namespace Broadside.Content.World;
 
 /// <summary>

@@ -1,7 +1,8 @@
 using Broadside.Desktop.Logging;
 using Broadside.Runtime.Audio;
-using Rl = Raylib_cs;
+using Broadside.Runtime.Logging;
 using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
 
 namespace Broadside.Desktop.Devices;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Broadside.Runtime.Input;
-using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
 
 namespace Broadside.Desktop.Devices;
 

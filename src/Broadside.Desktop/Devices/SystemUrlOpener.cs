@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Broadside.Kit.Services;
+using Broadside.Runtime.Logging;
 
 namespace Broadside.Desktop.Devices;
 

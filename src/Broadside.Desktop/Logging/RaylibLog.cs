@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Rl = Raylib_cs;
+using Broadside.Runtime.Logging;
 using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
 
 namespace Broadside.Desktop.Logging;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Broadside.Runtime.Logging;
 using Broadside.Runtime.Rendering;
-using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
 
 namespace Broadside.Desktop.Rendering;
 

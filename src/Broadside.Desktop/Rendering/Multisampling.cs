@@ -1,6 +1,7 @@
 using Broadside.Kit.Settings;
-using Rl = Raylib_cs;
+using Broadside.Runtime.Logging;
 using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
 
 namespace Broadside.Desktop.Rendering;
 

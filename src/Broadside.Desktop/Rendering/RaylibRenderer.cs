@@ -1,8 +1,12 @@
 using System.Numerics;
 using Broadside.Kit.Settings;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 using Broadside.Runtime.UI;
-using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
 
 namespace Broadside.Desktop.Rendering;
 

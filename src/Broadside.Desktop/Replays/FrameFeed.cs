@@ -1,4 +1,8 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
 using Broadside.Runtime.Input.Replay;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Desktop.Replays;
 

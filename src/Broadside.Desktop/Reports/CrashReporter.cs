@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Broadside.Content;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Storage;
 
 namespace Broadside.Desktop.Reports;
 

@@ -1,4 +1,7 @@
 using System.Collections;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.Cameras;
 

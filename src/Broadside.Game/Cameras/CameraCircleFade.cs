@@ -1,3 +1,6 @@
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+
 namespace Broadside.Game.Cameras;
 
 /// <summary>A full-screen circle fade on a camera: the picture shows through a centred circle of <see cref="radius"/>.</summary>

@@ -1,3 +1,5 @@
+using Broadside.Runtime.Rendering;
+
 namespace Broadside.Game.Cameras;
 
 /// <summary>Circle fades for a camera.</summary>

@@ -1,4 +1,10 @@
+using Broadside.Game.Menus;
 using Broadside.Game.World;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.Cameras;
 

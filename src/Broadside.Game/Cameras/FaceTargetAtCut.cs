@@ -1,3 +1,8 @@
+using Broadside.Kit.Controls;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Cameras;
 
 /// <summary>

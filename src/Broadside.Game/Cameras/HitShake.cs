@@ -1,3 +1,8 @@
+using Broadside.Game.Mission;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Cameras;
 
 /// <summary>

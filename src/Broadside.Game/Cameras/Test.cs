@@ -1,3 +1,7 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+
 namespace Broadside.Game.Cameras;
 
 /// <summary>Fades the main camera in over 5 s when its scene starts.</summary>

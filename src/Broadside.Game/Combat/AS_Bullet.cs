@@ -1,4 +1,12 @@
+using Broadside.Game.Enemies;
+using Broadside.Game.Progress;
+using Broadside.Kit.Services;
+using Broadside.Kit.Settings;
 using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
 
 namespace Broadside.Game.Combat;
 

@@ -1,3 +1,8 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+
 namespace Broadside.Game.Combat;
 
 /// <summary>The rocket (also the machine-gun round and the grenade): kills soldiers, blows holes in ships, splashes water.</summary>

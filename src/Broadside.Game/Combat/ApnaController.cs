@@ -1,4 +1,9 @@
+using Broadside.Kit.Controls;
+using Broadside.Runtime.Frame;
 using Broadside.Runtime.Input;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Game.Combat;
 

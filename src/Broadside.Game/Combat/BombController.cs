@@ -1,4 +1,5 @@
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.Combat;
 

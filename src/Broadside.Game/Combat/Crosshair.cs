@@ -1,3 +1,4 @@
+using Broadside.Runtime.Rendering;
 using Broadside.Runtime.UI;
 
 namespace Broadside.Game.Combat;

@@ -1,4 +1,8 @@
+using Broadside.Kit.Controls;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Frame;
 using Broadside.Runtime.Input;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.Combat;
 

@@ -1,3 +1,8 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+
 namespace Broadside.Game.Combat;
 
 /// <summary>Look-to-kill: any soldier its forward ray points at dies.</summary>

@@ -1,3 +1,7 @@
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+
 namespace Broadside.Game.Combat;
 
 /// <summary>The weapon rack: which mounted weapon is out, switching, zoom, and the fire command.</summary>

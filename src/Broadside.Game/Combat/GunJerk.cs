@@ -1,3 +1,5 @@
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Combat;
 
 /// <summary>Recoil settings kept on the weapon rack for the designer; nothing reads them at run time.</summary>

@@ -1,4 +1,7 @@
 using Broadside.Game.Enemies;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.Combat;
 

@@ -1,4 +1,11 @@
+using Broadside.Game.Mission;
 using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.Rendering;
 using Broadside.Runtime.UI;
 
 namespace Broadside.Game.Combat;

@@ -1,3 +1,7 @@
+using Broadside.Game.Mission;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+
 namespace Broadside.Game.Combat;
 
 /// <summary>An enemy missile that pushes itself forward and ends at its first strike: 40 health on the player's side.</summary>

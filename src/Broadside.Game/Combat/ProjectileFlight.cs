@@ -1,4 +1,9 @@
+using Broadside.Runtime.Assets;
 using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Game.Combat;
 

@@ -1,3 +1,8 @@
+using Broadside.Game.Progress;
+using Broadside.Kit.Weapons;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Combat;
 
 /// <summary>The sniper rifle holder: after the kit selects its first rifle, the chosen character's rifle model is shown.</summary>

@@ -1,3 +1,6 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Combat;
 
 /// <summary>Spins one machine-gun barrel after a shot; the spin dies away by 10 every frame.</summary>

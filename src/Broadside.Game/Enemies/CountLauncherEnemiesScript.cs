@@ -1,3 +1,7 @@
+using Broadside.Game.Combat;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Enemies;
 
 /// <summary>Releases the later groups of launcher soldiers when the scene calls its operations by name.</summary>

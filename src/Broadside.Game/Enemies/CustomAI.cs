@@ -1,3 +1,7 @@
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Enemies;
 
 /// <summary>Switches a launcher soldier on its path between launching (within the scene's distance) and waiting.</summary>

@@ -1,3 +1,5 @@
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Enemies;
 
 /// <summary>Hands its children on (to the top level or to its own parent) and removes itself at once.</summary>

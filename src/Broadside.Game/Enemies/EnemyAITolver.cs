@@ -1,3 +1,7 @@
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Enemies;
 
 /// <summary>Switches a rifleman on its path between firing (within the scene's distance) and patrolling.</summary>

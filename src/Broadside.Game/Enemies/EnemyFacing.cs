@@ -1,3 +1,6 @@
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Enemies;
 
 /// <summary>The soldiers' way of turning towards the player: heading only, never pitch or roll.</summary>

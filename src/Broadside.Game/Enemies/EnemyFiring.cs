@@ -1,4 +1,8 @@
+using Broadside.Game.Mission;
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.Enemies;
 

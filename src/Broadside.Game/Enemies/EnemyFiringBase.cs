@@ -1,4 +1,9 @@
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
 
 namespace Broadside.Game.Enemies;
 

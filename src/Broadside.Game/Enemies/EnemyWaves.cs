@@ -1,3 +1,10 @@
+using Broadside.Game.Mission;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Assets;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Enemies;
 
 /// <summary>

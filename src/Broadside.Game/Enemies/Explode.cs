@@ -1,4 +1,6 @@
 using Broadside.Game.Combat;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
 
 namespace Broadside.Game.Enemies;
 

@@ -1,3 +1,8 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Enemies;
 
 /// <summary>An enemy helicopter: flies to its waypoint, keeps turning to the player, and fires bullets and rockets there.</summary>

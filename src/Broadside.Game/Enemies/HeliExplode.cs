@@ -1,3 +1,8 @@
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+
 namespace Broadside.Game.Enemies;
 
 /// <summary>The crash of a falling helicopter on the terrain.</summary>

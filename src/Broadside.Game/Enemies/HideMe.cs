@@ -1,4 +1,10 @@
+using Broadside.Game.Menus;
+using Broadside.Game.Mission;
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
 
 namespace Broadside.Game.Enemies;
 

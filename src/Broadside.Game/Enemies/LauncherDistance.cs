@@ -1,3 +1,5 @@
+using Broadside.Kit.Waypoints;
+
 namespace Broadside.Game.Enemies;
 
 /// <summary>What the launcher soldiers' two distance controllers agree on: their range by scene and their attack.</summary>

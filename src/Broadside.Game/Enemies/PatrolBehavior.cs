@@ -1,3 +1,7 @@
+using Broadside.Game.Mission;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Enemies;
 
 /// <summary>

@@ -1,3 +1,8 @@
+using Broadside.Game.Mission;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Enemies;
 
 /// <summary>A gun on the enemy ship: faces the player within range, flashes every 5 s, falls after five sniper hits.</summary>

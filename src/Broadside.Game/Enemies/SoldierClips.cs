@@ -1,4 +1,5 @@
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Physics;
 
 namespace Broadside.Game.Enemies;
 

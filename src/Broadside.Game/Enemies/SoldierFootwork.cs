@@ -1,4 +1,8 @@
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Assets;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.Enemies;
 

@@ -1,3 +1,7 @@
+using Broadside.Game.Combat;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+
 namespace Broadside.Game.Enemies;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Enemies;
 
 /// <summary>A visible round that flies straight along its forward axis; it is fire to be seen, not a hit.</summary>

@@ -1,3 +1,7 @@
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Enemies;
 
 /// <summary>A ground gun that fires at the player's helicopter at a fixed cooldown while it is in range.</summary>

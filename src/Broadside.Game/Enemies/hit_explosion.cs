@@ -1,3 +1,8 @@
+using Broadside.Game.Mission;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+
 namespace Broadside.Game.Enemies;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Mission;
 
 /// <summary>

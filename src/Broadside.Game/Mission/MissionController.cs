@@ -1,5 +1,11 @@
 using Broadside.Game.Menus;
 using Broadside.Game.Progress;
+using Broadside.Kit.Services;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Game.Mission;
 

@@ -1,3 +1,5 @@
+using Broadside.Runtime.Assets;
+
 namespace Broadside.Game.Mission;
 
 /// <summary>What carries the player through a mission, or where the player holds.</summary>

@@ -1,5 +1,9 @@
 using Broadside.Game.Menus;
 using Broadside.Game.Progress;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Game.Mission;
 

@@ -1,4 +1,7 @@
 using Broadside.Game.Menus;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.Mission;
 

@@ -2,6 +2,14 @@ using System.Collections;
 using Broadside.Game.Combat;
 using Broadside.Game.Menus;
 using Broadside.Game.Progress;
+using Broadside.Kit.Controls;
+using Broadside.Kit.Services;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Game.Mission;
 

@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Text.Json;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.Progress;
 

@@ -1,3 +1,5 @@
+using Broadside.Runtime.Storage;
+
 namespace Broadside.Game.Progress;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Broadside.Kit.Services;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Services;
 
 /// <summary>Fixed advert placements for scene-bound buttons: rewarded video at 7, banner at 0, an interstitial at any.</summary>

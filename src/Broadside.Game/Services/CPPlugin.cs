@@ -1,3 +1,13 @@
+using Broadside.Game.Progress;
+using Broadside.Kit.Downloads;
+using Broadside.Kit.Services;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Services;
 
 /// <summary>The cross-promotion button: shows one of the unpacked pictures and opens that game's store page when pressed.</summary>

@@ -1,6 +1,12 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
+using Broadside.Kit.Downloads;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Storage;
 
 namespace Broadside.Game.Services;
 

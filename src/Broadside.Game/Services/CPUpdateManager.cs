@@ -1,4 +1,6 @@
 using Broadside.Game.Progress;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Game.Services;
 

@@ -1,3 +1,5 @@
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Services;
 
 /// <summary>Shows the promotion button each time its menu shows, once the button has a picture to show.</summary>

@@ -1,4 +1,10 @@
 using System.Globalization;
+using Broadside.Kit.Services;
+using Broadside.Runtime.Assets;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Game.Services;
 

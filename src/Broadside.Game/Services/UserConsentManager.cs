@@ -1,5 +1,10 @@
 using System.Collections;
 using Broadside.Game.Progress;
+using Broadside.Kit.Services;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Game.Services;
 

@@ -1,3 +1,5 @@
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Services;
 
 /// <summary>Kept for scenes that still carry it: its call comes five seconds after creation and shows nothing.</summary>

@@ -1,3 +1,5 @@
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.World;
 
 /// <summary>The scene's wind, read by the sniper rifle's ballistics.</summary>

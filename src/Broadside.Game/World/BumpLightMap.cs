@@ -1,3 +1,6 @@
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+
 namespace Broadside.Game.World;
 
 /// <summary>Feeds the bumped light-map shader its light: the direction this object faces from, a colour and a baked specular picture.</summary>

@@ -1,4 +1,8 @@
 using Broadside.Game.Cameras;
+using Broadside.Game.Mission;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.World;
 

@@ -1,3 +1,6 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+
 namespace Broadside.Game.World;
 
 /// <summary>The environment pair the train's head advances: the first block lands 60000.98 ahead, the second 35000.98.</summary>

@@ -1,4 +1,5 @@
 using Broadside.Game.Menus;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.World;
 

@@ -1,3 +1,6 @@
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.World;
 
 /// <summary>

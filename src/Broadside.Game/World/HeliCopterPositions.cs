@@ -1,3 +1,6 @@
+using Broadside.Game.Progress;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.World;
 
 /// <summary>Puts the helicopter at the chosen level's marker when the scene opens; without a marker for that level it stays where the scene put it.</summary>

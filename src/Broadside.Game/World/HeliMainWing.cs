@@ -1,3 +1,6 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.World;
 
 /// <summary>The main rotor: spins about its own z at <see cref="wingsSpeed"/> degrees a second.</summary>

@@ -1,3 +1,6 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.World;
 
 /// <summary>A body that slides along the world's +z at 1000 units a second: the train of the riding missions.</summary>

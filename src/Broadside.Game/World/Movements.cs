@@ -1,3 +1,7 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.World;
 
 /// <summary>

@@ -1,3 +1,8 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+
 namespace Broadside.Game.World;
 
 /// <summary>A trigger on the track that nudges its terrain patch forward each time the locomotive touches it.</summary>

@@ -1,3 +1,7 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.World;
 
 /// <summary>In the sniper mission ("Scene3"), swings its model round to point at the "HELI_POINTER" almost at once.</summary>

@@ -1,4 +1,7 @@
 using Broadside.Game.Cameras;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.World;
 

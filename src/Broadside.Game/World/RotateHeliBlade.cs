@@ -1,3 +1,6 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.World;
 
 /// <summary>A rotor that turns about its own up axis at <see cref="speed"/> degrees a second, held while the game is paused.</summary>

@@ -1,3 +1,5 @@
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.World;
 
 /// <summary>A tyre that rolls about its own x a fixed amount each frame (20 degrees forward, or 25 back); one freeze holds every tyre.</summary>

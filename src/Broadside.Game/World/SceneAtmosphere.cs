@@ -1,3 +1,6 @@
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+
 namespace Broadside.Game.World;
 
 /// <summary>Sets the sky, fog and ambient light of the scene when its object wakes: each level has its own weather.</summary>

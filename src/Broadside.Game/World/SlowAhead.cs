@@ -1,3 +1,6 @@
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.World;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+
 namespace Broadside.Game.World;
 
 /// <summary>

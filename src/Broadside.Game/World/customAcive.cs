@@ -1,3 +1,7 @@
+using Broadside.Game.Mission;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.World;
 
 /// <summary>Shows <see cref="g1"/> once the mission's score on the "Main Camera" passes 10.</summary>

@@ -1,3 +1,6 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.World;
 
 /// <summary>Keeps its object looking at the "Player", when there is one.</summary>

@@ -1,3 +1,7 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.World;
 
 /// <summary>A hint arrow that bobs up and down through <see cref="hight"/> units around <see cref="yCenter"/>, 40 units a second.</summary>

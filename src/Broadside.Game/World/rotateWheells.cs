@@ -1,3 +1,5 @@
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.World;
 
 /// <summary>A wheel turning about its own z, 20 degrees back each frame.</summary>

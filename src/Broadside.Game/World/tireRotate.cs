@@ -1,3 +1,5 @@
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.World;
 
 /// <summary>A slow wheel: one degree about its own x each frame.</summary>

@@ -1,3 +1,5 @@
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.World;
 
 /// <summary>A fan or propeller turning about its own z, 15 degrees each frame.</summary>

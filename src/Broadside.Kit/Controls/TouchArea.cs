@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Runtime.Frame;
 using Broadside.Runtime.Input;
 using Broadside.Runtime.Objects;
 using Broadside.Runtime.Rendering;

@@ -1,3 +1,4 @@
+using Broadside.Kit.Settings;
 using Broadside.Runtime.Logging;
 using Broadside.Runtime.Storage;
 

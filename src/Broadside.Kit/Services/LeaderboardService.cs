@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Broadside.Kit.Settings;
 using Broadside.Runtime.Logging;
 using Broadside.Runtime.Storage;
 

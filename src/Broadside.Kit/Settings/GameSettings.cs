@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Broadside.Runtime.Input;
 using Broadside.Runtime.Logging;
+using Broadside.Runtime.Storage;
 
 namespace Broadside.Kit.Settings;
 

@@ -1,3 +1,8 @@
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Kit.Settings;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Runtime.Frame;
 using Broadside.Runtime.Logging;
 using Broadside.Runtime.Mathematics;
 using Broadside.Runtime.Objects;

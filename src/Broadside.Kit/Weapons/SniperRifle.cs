@@ -1,5 +1,6 @@
 using System.Numerics;
 using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
 using Broadside.Runtime.Logging;
 using Broadside.Runtime.Mathematics;
 using Broadside.Runtime.Objects;

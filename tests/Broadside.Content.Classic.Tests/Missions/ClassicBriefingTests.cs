@@ -1,6 +1,8 @@
 using Broadside.Content.Scenes;
 using Broadside.Game.Menus;
 using Broadside.Game.Mission;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.Missions;
 

@@ -1,4 +1,8 @@
 using Broadside.Content.Classic;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.UI;
 using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Missions;

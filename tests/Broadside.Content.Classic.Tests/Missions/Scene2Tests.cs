@@ -3,6 +3,14 @@ using Broadside.Content.FrontEnd;
 using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
 using Broadside.Game.Combat;
+using Broadside.Game.Enemies;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Missions;

@@ -2,6 +2,9 @@ using Broadside.Content.Enemies;
 using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
 using Broadside.Game.Combat;
+using Broadside.Game.Enemies;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Frame;
 using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Missions;

@@ -1,6 +1,9 @@
 using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
 using Broadside.Game.Combat;
+using Broadside.Game.Enemies;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Frame;
 
 namespace Broadside.Content.Tests.Missions;
 

@@ -1,3 +1,4 @@
+using Broadside.Game.Progress;
 using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Classic;

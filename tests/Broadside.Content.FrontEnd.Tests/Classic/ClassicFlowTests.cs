@@ -2,6 +2,12 @@ using Broadside.Content.Classic;
 using Broadside.Content.FrontEnd;
 using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
+using Broadside.Game.Combat;
+using Broadside.Game.Menus;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.Classic;
 

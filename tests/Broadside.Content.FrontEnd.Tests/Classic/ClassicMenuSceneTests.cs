@@ -1,7 +1,14 @@
-using Broadside.Content.Kit;
 using Broadside.Content.Classic;
 using Broadside.Content.FrontEnd;
+using Broadside.Content.Kit;
 using Broadside.Content.Scenes;
+using Broadside.Game.Menus;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.Classic;
 

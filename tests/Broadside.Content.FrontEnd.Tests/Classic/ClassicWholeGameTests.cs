@@ -2,6 +2,11 @@ using Broadside.Content.Classic;
 using Broadside.Content.FrontEnd;
 using Broadside.Content.Scenes;
 using Broadside.Content.Tests.Missions;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Storage;
 
 namespace Broadside.Content.Tests.Classic;
 

@@ -1,5 +1,12 @@
 using Broadside.Content.FrontEnd;
 using Broadside.Content.Scenes;
+using Broadside.Game.Menus;
+using Broadside.Game.Progress;
+using Broadside.Game.Services;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.Classic;
 

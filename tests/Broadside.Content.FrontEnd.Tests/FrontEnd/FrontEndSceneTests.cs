@@ -1,6 +1,13 @@
 using Broadside.Content.FrontEnd;
 using Broadside.Content.Progress;
 using Broadside.Content.Scenes;
+using Broadside.Game.Menus;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.FrontEnd;
 

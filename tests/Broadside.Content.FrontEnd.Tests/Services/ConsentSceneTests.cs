@@ -1,4 +1,9 @@
 using Broadside.Content.Scenes;
+using Broadside.Game.Progress;
+using Broadside.Kit.Services;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.Services;
 

@@ -1,9 +1,17 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using Broadside.Content.Scenes;
 using Broadside.Content.Kit;
+using Broadside.Content.Scenes;
 using Broadside.Content.Services;
+using Broadside.Game.Progress;
+using Broadside.Game.Services;
+using Broadside.Kit.Services;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Storage;
+using Broadside.TestSupport;
 
 namespace Broadside.Content.Tests.Services;
 

@@ -1,6 +1,13 @@
 using Broadside.Content.FrontEnd;
 using Broadside.Content.Scenes;
 using Broadside.Game.Combat;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+using Broadside.TestSupport;
 
 namespace Broadside.Content.Tests.Settings;
 

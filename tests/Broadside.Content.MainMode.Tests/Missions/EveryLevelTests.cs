@@ -1,6 +1,13 @@
 using Broadside.Content.Enemies;
 using Broadside.Content.Scenes;
 using Broadside.Game.Combat;
+using Broadside.Game.Enemies;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.UI;
 using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Missions;

@@ -1,3 +1,6 @@
+using Broadside.Game.Mission;
+using Broadside.Runtime.Frame;
+
 namespace Broadside.Content.Tests.Missions;
 
 /// <summary>The health bar through a mission lost by doing nothing, rifle fire and missiles alike.</summary>

@@ -1,7 +1,17 @@
-using Broadside.Content.Scenes;
 using Broadside.Content.Levels;
+using Broadside.Content.Scenes;
 using Broadside.Game.Cameras;
 using Broadside.Game.Combat;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Game.World;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.Missions;
 

@@ -1,5 +1,9 @@
 using Broadside.Content.Scenes;
 using Broadside.Game.Menus;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.Missions;
 

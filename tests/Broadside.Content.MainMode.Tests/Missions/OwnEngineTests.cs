@@ -1,5 +1,10 @@
 using Broadside.Content.FrontEnd;
 using Broadside.Content.Scenes;
+using Broadside.Game.Combat;
+using Broadside.Game.Progress;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.Missions;
 

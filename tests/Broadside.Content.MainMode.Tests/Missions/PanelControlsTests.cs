@@ -1,6 +1,11 @@
 using Broadside.Content.Combat;
 using Broadside.Content.Scenes;
 using Broadside.Game.Combat;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.Missions;
 

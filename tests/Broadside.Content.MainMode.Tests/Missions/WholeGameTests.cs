@@ -1,5 +1,10 @@
 using Broadside.Content.FrontEnd;
 using Broadside.Content.Scenes;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.Missions;
 

@@ -1,5 +1,14 @@
 using Broadside.Content.Scenes;
 using Broadside.Game.Combat;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Kit.Controls;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.Missions;
 

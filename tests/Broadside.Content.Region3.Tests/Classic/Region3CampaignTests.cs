@@ -1,3 +1,5 @@
+using Broadside.Game.Menus;
+using Broadside.Game.Progress;
 using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Classic;

@@ -2,6 +2,15 @@ using Broadside.Content.Classic;
 using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
 using Broadside.Game.Combat;
+using Broadside.Game.Enemies;
+using Broadside.Game.Menus;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Game.World;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.UI;
 using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Missions;

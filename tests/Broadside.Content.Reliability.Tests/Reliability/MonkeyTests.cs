@@ -1,4 +1,10 @@
 using Broadside.Content.Scenes;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.Reliability;
 

@@ -1,5 +1,12 @@
 using Broadside.Content.FrontEnd;
 using Broadside.Content.Scenes;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Storage;
+using Broadside.Runtime.UI;
+using Broadside.TestSupport;
 using FsCheck.Xunit;
 
 namespace Broadside.Content.Tests.Reliability;

@@ -1,6 +1,17 @@
 using System.Reflection;
 using Broadside.Content.FrontEnd;
 using Broadside.Content.Scenes;
+using Broadside.Game.Menus;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Game.Services;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Storage;
+using Broadside.Runtime.UI;
+using Broadside.TestSupport;
 
 namespace Broadside.Content.Tests.Reliability;
 

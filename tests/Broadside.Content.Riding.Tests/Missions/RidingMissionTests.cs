@@ -1,6 +1,8 @@
 using Broadside.Content.Classic;
-using Broadside.Content.Scenes;
 using Broadside.Content.Levels;
+using Broadside.Content.Scenes;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Frame;
 using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Missions;

@@ -1,6 +1,11 @@
 using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
 using Broadside.Content.World;
+using Broadside.Game.Enemies;
+using Broadside.Game.World;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Content.Tests.Missions;
 

@@ -1,6 +1,8 @@
 using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
 using Broadside.Content.World;
+using Broadside.Game.Enemies;
+using Broadside.Runtime.Frame;
 
 namespace Broadside.Content.Tests.Missions;
 

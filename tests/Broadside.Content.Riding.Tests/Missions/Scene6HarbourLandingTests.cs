@@ -1,4 +1,11 @@
 using Broadside.Content.Missions;
+using Broadside.Game.Enemies;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Game.World;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
 using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Missions;

@@ -3,6 +3,12 @@ using Broadside.Content.Missions;
 using Broadside.Content.World;
 using Broadside.Game.Cameras;
 using Broadside.Game.Menus;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Game.World;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.Missions;
 

@@ -1,5 +1,10 @@
 using System.Reflection;
+using Broadside.Game.Combat;
+using Broadside.Game.Mission;
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Assets;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Content.Tests.Check;
 

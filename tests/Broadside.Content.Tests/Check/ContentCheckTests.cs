@@ -1,5 +1,10 @@
 using Broadside.Content.Levels;
+using Broadside.Game.Combat;
+using Broadside.Game.Enemies;
+using Broadside.Game.Mission;
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Content.Tests.Check;
 

@@ -1,6 +1,13 @@
 using Broadside.Content.Combat;
 using Broadside.Content.Enemies;
 using Broadside.Content.Sounds;
+using Broadside.Game.Combat;
+using Broadside.Game.Enemies;
+using Broadside.Runtime.Assets;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Content.Tests.Combat;
 

@@ -1,8 +1,15 @@
-using Broadside.Content.Kit;
 using Broadside.Content.Combat;
+using Broadside.Content.Kit;
 using Broadside.Content.Scenes;
 using Broadside.Game.Cameras;
 using Broadside.Game.Combat;
+using Broadside.Kit.Controls;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.Combat;
 

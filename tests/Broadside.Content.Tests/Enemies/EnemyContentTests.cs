@@ -1,6 +1,15 @@
 using Broadside.Content.Enemies;
 using Broadside.Content.Scenes;
+using Broadside.Game.Enemies;
+using Broadside.Game.Mission;
+using Broadside.Kit.Controls;
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.Enemies;
 

@@ -1,5 +1,8 @@
 using Broadside.Content.Enemies;
+using Broadside.Game.Enemies;
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Content.Tests.Enemies;
 

@@ -1,4 +1,6 @@
 using Broadside.Content.Sounds;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
 
 namespace Broadside.Content.Tests.Sounds;
 

@@ -1,5 +1,9 @@
 using Broadside.Content.Sandbox;
 using Broadside.Content.World;
+using Broadside.Game.World;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
 using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.World;

@@ -3,6 +3,15 @@ using Broadside.Content.Kit;
 using Broadside.Content.Sandbox;
 using Broadside.Content.World;
 using Broadside.Game.Cameras;
+using Broadside.Game.Enemies;
+using Broadside.Game.Menus;
+using Broadside.Game.World;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
 
 namespace Broadside.Content.Tests.World;
 

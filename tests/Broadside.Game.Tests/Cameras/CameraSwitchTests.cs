@@ -1,4 +1,11 @@
 using Broadside.Game.Cameras;
+using Broadside.Game.Menus;
+using Broadside.Game.World;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Game.Tests.Cameras;
 

@@ -1,4 +1,7 @@
 using Broadside.Game.Cameras;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.Tests.Cameras;
 

@@ -1,4 +1,9 @@
 using Broadside.Game.Cameras;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
 
 namespace Broadside.Game.Tests.Cameras;
 

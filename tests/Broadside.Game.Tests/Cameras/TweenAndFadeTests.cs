@@ -1,4 +1,7 @@
 using Broadside.Game.Cameras;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Game.Tests.Cameras;
 

@@ -1,3 +1,11 @@
+using Broadside.Game.Menus;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Storage;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Tests.ClassicMenus;
 
 public sealed class ClassicMainMenuTests : ClassicWorld

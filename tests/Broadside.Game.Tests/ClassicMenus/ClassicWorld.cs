@@ -1,3 +1,8 @@
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Tests.ClassicMenus;
 
 /// <summary>The game's build list with empty scenes, scripted input, and a way to load a small fixture as one of them.</summary>

@@ -1,3 +1,11 @@
+using Broadside.Game.Combat;
+using Broadside.Game.Menus;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Tests.ClassicMenus;
 
 public sealed class LevelFlowButtonsTests : ClassicWorld

@@ -1,3 +1,11 @@
+using Broadside.Game.Menus;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Tests.ClassicMenus;
 
 public sealed class MissionButtonsTests : ClassicWorld

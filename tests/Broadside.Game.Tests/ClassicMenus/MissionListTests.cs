@@ -1,3 +1,8 @@
+using Broadside.Game.Menus;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Tests.ClassicMenus;
 
 public sealed class MissionListTests : ClassicWorld

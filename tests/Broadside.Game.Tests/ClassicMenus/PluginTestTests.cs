@@ -1,3 +1,9 @@
+using Broadside.Game.Menus;
+using Broadside.Kit.Services;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Tests.ClassicMenus;
 
 public sealed class PluginTestTests : ClassicWorld

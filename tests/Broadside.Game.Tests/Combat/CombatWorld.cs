@@ -1,3 +1,11 @@
+using Broadside.Game.Combat;
+using Broadside.Game.Enemies;
+using Broadside.Kit.Services;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+
 namespace Broadside.Game.Tests.Combat;
 
 /// <summary>A mission-like world for the combat tests: targets with colliders, soldiers, projectiles.</summary>

@@ -1,4 +1,11 @@
+using Broadside.Game.Combat;
+using Broadside.Kit.Controls;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Frame;
 using Broadside.Runtime.Input;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Game.Tests.Combat;
 

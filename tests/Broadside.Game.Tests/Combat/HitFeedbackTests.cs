@@ -1,3 +1,11 @@
+using Broadside.Game.Combat;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Tests.Combat;
 
 public sealed class HitFeedbackTests : GameTestWorld

@@ -1,3 +1,7 @@
+using Broadside.Game.Combat;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+
 namespace Broadside.Game.Tests.Combat;
 
 /// <summary>The weapons that kill by tag meet one table of death entries and counters, and a missing death entry is told once.</summary>

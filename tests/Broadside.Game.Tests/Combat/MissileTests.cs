@@ -1,3 +1,10 @@
+using Broadside.Game.Combat;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+using Broadside.Runtime.Rendering;
+
 namespace Broadside.Game.Tests.Combat;
 
 public sealed class MissileTests : CombatWorld

@@ -1,3 +1,7 @@
+using Broadside.Game.Combat;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Physics;
+
 namespace Broadside.Game.Tests.Combat;
 
 public sealed class ProjectileHitTests : CombatWorld

@@ -1,3 +1,11 @@
+using Broadside.Game.Combat;
+using Broadside.Game.Enemies;
+using Broadside.Game.Progress;
+using Broadside.Kit.Services;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Tests.Combat;
 
 public sealed class ProjectileReactionTests : CombatWorld

@@ -1,4 +1,9 @@
+using Broadside.Game.Combat;
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Game.Tests.Combat;
 

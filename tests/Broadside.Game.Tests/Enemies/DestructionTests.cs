@@ -1,4 +1,11 @@
+using Broadside.Game.Combat;
+using Broadside.Game.Enemies;
+using Broadside.Game.Menus;
+using Broadside.Game.Mission;
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
 using Broadside.Runtime.Storage;
 
 namespace Broadside.Game.Tests.Enemies;

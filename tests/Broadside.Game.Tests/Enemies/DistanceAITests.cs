@@ -1,3 +1,8 @@
+using Broadside.Game.Enemies;
+using Broadside.Game.Mission;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Tests.Enemies;
 
 public sealed class DistanceAITests : IDisposable

@@ -1,5 +1,11 @@
+using Broadside.Game.Mission;
 using Broadside.Runtime.Animation;
 using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
 using Broadside.Runtime.Storage;
 
 namespace Broadside.Game.Tests.Enemies;

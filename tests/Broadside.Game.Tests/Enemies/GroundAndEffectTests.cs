@@ -1,4 +1,7 @@
+using Broadside.Game.Enemies;
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
 
 namespace Broadside.Game.Tests.Enemies;
 

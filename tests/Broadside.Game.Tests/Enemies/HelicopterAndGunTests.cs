@@ -1,3 +1,6 @@
+using Broadside.Game.Enemies;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Tests.Enemies;
 
 public sealed class HelicopterAndGunTests : IDisposable

@@ -1,3 +1,8 @@
+using Broadside.Game.Enemies;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+
 namespace Broadside.Game.Tests.Enemies;
 
 public sealed class HelicopterCrashTests : IDisposable

@@ -1,4 +1,8 @@
+using Broadside.Game.Enemies;
+using Broadside.Game.Mission;
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
 using Broadside.Runtime.Storage;
 
 namespace Broadside.Game.Tests.Enemies;

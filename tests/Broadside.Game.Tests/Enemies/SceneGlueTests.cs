@@ -1,3 +1,9 @@
+using Broadside.Game.Combat;
+using Broadside.Game.Enemies;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
+
 namespace Broadside.Game.Tests.Enemies;
 
 public sealed class SceneGlueTests : IDisposable

@@ -1,3 +1,8 @@
+using Broadside.Game.Enemies;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Tests.Enemies;
 
 public sealed class ShooterMarkerTests : IDisposable

@@ -1,3 +1,8 @@
+using Broadside.Game.Menus;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+
 namespace Broadside.Game.Tests.FrontEnd;
 
 public sealed class CharacterAndSkinTests : FrontEndWorld

@@ -1,3 +1,7 @@
+using Broadside.Game.Menus;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Tests.FrontEnd;
 
 public sealed class ClassicPanelsTests : GameTestWorld

@@ -1,3 +1,9 @@
+using Broadside.Game.Menus;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Tests.FrontEnd;
 
 public sealed class CoinShopTests : GameTestWorld

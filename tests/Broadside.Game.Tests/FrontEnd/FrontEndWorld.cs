@@ -1,3 +1,13 @@
+using Broadside.Game.Menus;
+using Broadside.Game.Progress;
+using Broadside.Kit.Services;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Tests.FrontEnd;
 
 /// <summary>

@@ -1,3 +1,8 @@
+using Broadside.Game.Menus;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Tests.FrontEnd;
 
 public sealed class LevelListTests : FrontEndWorld

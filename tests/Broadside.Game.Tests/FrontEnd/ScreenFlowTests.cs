@@ -1,3 +1,11 @@
+using Broadside.Game.Menus;
+using Broadside.Game.Progress;
+using Broadside.Kit.Services;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Tests.FrontEnd;
 
 public sealed class ScreenFlowTests : FrontEndWorld

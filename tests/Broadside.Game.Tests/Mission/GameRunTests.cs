@@ -1,7 +1,11 @@
 using System.Reflection;
 using Broadside.Game.Cameras;
 using Broadside.Game.Combat;
+using Broadside.Game.Enemies;
 using Broadside.Game.Menus;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.Tests.Mission;
 

@@ -1,3 +1,8 @@
+using Broadside.Game.Mission;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Tests.Mission;
 
 public sealed class HealthTrailTests : GameTestWorld

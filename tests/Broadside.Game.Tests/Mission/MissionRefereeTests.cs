@@ -1,5 +1,12 @@
 using Broadside.Game.Combat;
 using Broadside.Game.Menus;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Game.Tests.Mission;
 

@@ -1,3 +1,9 @@
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Tests.Mission;
 
 public sealed class ObjectiveTextTests : GameTestWorld

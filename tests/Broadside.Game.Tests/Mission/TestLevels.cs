@@ -1,3 +1,5 @@
+using Broadside.Game.Mission;
+
 namespace Broadside.Game.Tests.Mission;
 
 /// <summary>A main mode shaped like the shipped one: ten levels with their objectives, level 4 briefed for more than it asks.</summary>

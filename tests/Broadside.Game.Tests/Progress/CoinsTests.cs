@@ -1,3 +1,7 @@
+using Broadside.Game.Menus;
+using Broadside.Game.Mission;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Tests.Progress;
 
 public sealed class CoinsTests : GameTestWorld

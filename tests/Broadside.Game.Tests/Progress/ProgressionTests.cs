@@ -1,3 +1,7 @@
+using Broadside.Game.Progress;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Storage;
+
 namespace Broadside.Game.Tests.Progress;
 
 public sealed class ProgressionTests : GameTestWorld

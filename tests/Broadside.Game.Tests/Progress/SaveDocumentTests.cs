@@ -1,4 +1,7 @@
 using System.Text.Json;
+using Broadside.Game.Progress;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.Tests.Progress;
 

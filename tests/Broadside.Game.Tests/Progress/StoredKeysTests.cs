@@ -1,4 +1,5 @@
 using System.Reflection;
+using Broadside.Game.Progress;
 
 namespace Broadside.Game.Tests.Progress;
 

@@ -1,3 +1,8 @@
+using Broadside.Game.Services;
+using Broadside.Kit.Services;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Tests.Services;
 
 public sealed class AdvertHelperTests

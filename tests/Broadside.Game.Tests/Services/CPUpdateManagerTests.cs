@@ -1,3 +1,8 @@
+using Broadside.Game.Progress;
+using Broadside.Game.Services;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Storage;
+
 namespace Broadside.Game.Tests.Services;
 
 public sealed class CPUpdateManagerTests

@@ -1,3 +1,9 @@
+using Broadside.Game.Progress;
+using Broadside.Game.Services;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.TestSupport;
+
 namespace Broadside.Game.Tests.Services;
 
 public sealed class CrossPromotionTests

@@ -1,4 +1,12 @@
 using System.Diagnostics;
+using Broadside.Game.Services;
+using Broadside.Kit.Services;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Storage;
+using Broadside.Runtime.UI;
+using Broadside.TestSupport;
 
 namespace Broadside.Game.Tests.Services;
 

@@ -1,3 +1,6 @@
+using Broadside.Runtime.Storage;
+using Broadside.TestSupport;
+
 namespace Broadside.Game.Tests.Services;
 
 /// <summary>The cross-promotion download against a server that lies, through the real fetch, unpack and swap.</summary>

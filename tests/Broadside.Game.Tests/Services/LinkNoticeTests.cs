@@ -1,3 +1,9 @@
+using Broadside.Game.Services;
+using Broadside.Kit.Services;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Tests.Services;
 
 public sealed class LinkNoticeTests : GameTestWorld

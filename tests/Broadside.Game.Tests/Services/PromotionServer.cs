@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Broadside.TestSupport;
 
 namespace Broadside.Game.Tests.Services;
 

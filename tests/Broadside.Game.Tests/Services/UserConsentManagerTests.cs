@@ -1,3 +1,10 @@
+using Broadside.Game.Progress;
+using Broadside.Game.Services;
+using Broadside.Kit.Services;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Tests.Services;
 
 /// <summary>A first scene with the consent screen, a second scene after it, and an advertising stand-in (or none).</summary>

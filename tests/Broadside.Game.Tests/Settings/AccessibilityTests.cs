@@ -1,4 +1,9 @@
 using Broadside.Game.Cameras;
+using Broadside.Game.Mission;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Game.Tests.Settings;
 

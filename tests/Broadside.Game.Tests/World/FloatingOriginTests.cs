@@ -1,3 +1,9 @@
+using Broadside.Game.World;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Tests.World;
 
 public sealed class FloatingOriginTests : GameTestWorld

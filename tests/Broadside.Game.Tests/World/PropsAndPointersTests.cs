@@ -1,4 +1,12 @@
 using Broadside.Game.Cameras;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Game.World;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Game.Tests.World;
 

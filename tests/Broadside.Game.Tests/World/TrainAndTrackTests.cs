@@ -1,4 +1,13 @@
 using Broadside.Game.Cameras;
+using Broadside.Game.Menus;
+using Broadside.Game.Mission;
+using Broadside.Game.World;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
 
 namespace Broadside.Game.Tests.World;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Broadside.Kit.Controls;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Kit.Tests.Controls;
 

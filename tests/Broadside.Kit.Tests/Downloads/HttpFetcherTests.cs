@@ -1,5 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
+using Broadside.Kit.Downloads;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Storage;
+using Broadside.TestSupport;
 
 namespace Broadside.Kit.Tests.Downloads;
 

@@ -1,3 +1,5 @@
+using Broadside.Kit.Downloads;
+
 namespace Broadside.Kit.Tests.Downloads;
 
 public sealed class HttpsAvailabilityTests

@@ -1,4 +1,8 @@
 using System.Text;
+using Broadside.Kit.Downloads;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Rendering;
+using Broadside.TestSupport;
 
 namespace Broadside.Kit.Tests.Downloads;
 

@@ -1,5 +1,8 @@
 using System.IO.Compression;
 using System.Text;
+using Broadside.Kit.Downloads;
+using Broadside.Runtime.Logging;
+using Broadside.TestSupport;
 
 namespace Broadside.Kit.Tests.Downloads;
 

@@ -1,3 +1,6 @@
+using Broadside.Kit.Services;
+using Broadside.Kit.Settings;
+
 namespace Broadside.Kit.Tests.Services;
 
 // Configure sets the shared Instance, so these tests must not run beside each other.

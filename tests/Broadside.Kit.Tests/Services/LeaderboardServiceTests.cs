@@ -1,3 +1,9 @@
+using Broadside.Kit.Services;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Storage;
+using Broadside.TestSupport;
+
 
 namespace Broadside.Kit.Tests.Services;
 

@@ -1,3 +1,7 @@
+using Broadside.Kit.Services;
+using Broadside.Runtime.Logging;
+using Broadside.TestSupport;
+
 
 namespace Broadside.Kit.Tests.Services;
 

@@ -1,4 +1,8 @@
 using System.Runtime.CompilerServices;
+using Broadside.Kit.Services;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Logging;
+using Broadside.TestSupport;
 
 namespace Broadside.Kit.Tests.Settings;
 

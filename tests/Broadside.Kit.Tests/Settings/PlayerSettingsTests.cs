@@ -1,3 +1,8 @@
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Logging;
+using Broadside.TestSupport;
+
 namespace Broadside.Kit.Tests.Settings;
 
 /// <summary>The player's side of the settings: checked values, change events, sections, bindings and saving.</summary>

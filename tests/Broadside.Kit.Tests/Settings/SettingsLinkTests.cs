@@ -1,3 +1,9 @@
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Kit.Tests.Settings;
 
 public sealed class SettingsLinkTests

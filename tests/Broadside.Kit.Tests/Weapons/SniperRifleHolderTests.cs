@@ -1,3 +1,7 @@
+using Broadside.Kit.Weapons;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Kit.Tests.Weapons;
 
 public class SniperRifleHolderTests

@@ -1,4 +1,10 @@
 using System.Numerics;
+using Broadside.Kit.Weapons;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Kit.Tests.Weapons;
 

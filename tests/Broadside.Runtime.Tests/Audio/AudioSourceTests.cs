@@ -1,3 +1,7 @@
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Runtime.Tests.Audio;
 
 public class AudioSourceTests

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Broadside.Runtime.Audio;
 
 namespace Broadside.Runtime.Tests.Audio;
 

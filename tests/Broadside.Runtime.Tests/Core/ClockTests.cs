@@ -1,3 +1,5 @@
+using Broadside.Runtime.Frame;
+
 namespace Broadside.Runtime.Tests.Core;
 
 public class ClockTests

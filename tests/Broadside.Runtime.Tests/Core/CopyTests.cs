@@ -1,4 +1,8 @@
 using System.Numerics;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Runtime.Tests.Core;
 

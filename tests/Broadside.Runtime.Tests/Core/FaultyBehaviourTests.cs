@@ -1,3 +1,7 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Runtime.Tests.Core;
 
 public sealed class FaultyBehaviourTests : IDisposable

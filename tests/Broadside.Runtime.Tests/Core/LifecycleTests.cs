@@ -1,3 +1,4 @@
+using Broadside.Runtime.Frame;
 using Broadside.Runtime.Objects;
 
 namespace Broadside.Runtime.Tests.Core;

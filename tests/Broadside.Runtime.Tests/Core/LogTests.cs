@@ -1,4 +1,7 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
 using Broadside.Runtime.Tests.Storage;
+using Broadside.TestSupport;
 
 namespace Broadside.Runtime.Tests.Core;
 

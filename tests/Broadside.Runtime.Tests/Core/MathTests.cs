@@ -1,3 +1,4 @@
+using Broadside.Runtime.Mathematics;
 using FsCheck.Xunit;
 
 namespace Broadside.Runtime.Tests.Core;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Runtime.Tests.Core;
 

@@ -1,4 +1,7 @@
 using System.Collections;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Runtime.Tests.Core;
 

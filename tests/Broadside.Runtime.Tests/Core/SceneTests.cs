@@ -1,3 +1,8 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Scenes;
+
 namespace Broadside.Runtime.Tests.Core;
 
 public class SceneTests

@@ -1,3 +1,8 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Logging;
+using Broadside.TestSupport;
+
 namespace Broadside.Runtime.Tests.Input;
 
 public class GamepadTests

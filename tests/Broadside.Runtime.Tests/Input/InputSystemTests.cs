@@ -1,3 +1,6 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Objects;
 using Facade = Broadside.Runtime.Input.Input;
 
 namespace Broadside.Runtime.Tests.Input;

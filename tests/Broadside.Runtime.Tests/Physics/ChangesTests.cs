@@ -1,4 +1,7 @@
 using System.Numerics;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
 
 namespace Broadside.Runtime.Tests.Physics;
 

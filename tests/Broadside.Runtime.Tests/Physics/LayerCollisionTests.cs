@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Runtime.Physics;
 
 namespace Broadside.Runtime.Tests.Physics;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
 
 namespace Broadside.Runtime.Tests.Physics;
 

@@ -1,3 +1,8 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+
 namespace Broadside.Runtime.Tests.Rendering;
 
 public class RenderWorldTests

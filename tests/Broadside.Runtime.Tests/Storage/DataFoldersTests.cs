@@ -1,3 +1,5 @@
+using Broadside.Runtime.Storage;
+
 namespace Broadside.Runtime.Tests.Storage;
 
 public sealed class DataFoldersTests

@@ -1,3 +1,5 @@
+using Broadside.Runtime.Storage;
+
 namespace Broadside.Runtime.Tests.Storage;
 
 /// <summary>The real disk, with failures on demand and a count of renames over the store file.</summary>

@@ -1,4 +1,8 @@
 using System.Text;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Storage;
+using Broadside.TestSupport;
 
 namespace Broadside.Runtime.Tests.Storage;
 

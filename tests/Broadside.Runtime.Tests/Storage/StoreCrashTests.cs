@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Broadside.Runtime.Storage;
+using Broadside.TestSupport;
 
 namespace Broadside.Runtime.Tests.Storage;
 

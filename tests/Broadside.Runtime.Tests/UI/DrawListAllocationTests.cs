@@ -1,3 +1,7 @@
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Runtime.Tests.UI;
 
 public class DrawListAllocationTests

@@ -1,3 +1,8 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Runtime.Tests.UI;
 
 /// <summary>The widgets a settings screen is made of, and moving through them without a pointer.</summary>

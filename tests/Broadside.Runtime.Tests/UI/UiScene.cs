@@ -1,3 +1,8 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Runtime.Tests.UI;
 
 /// <summary>An engine with scripted input and one canvas at the reference size, plus builders for widgets.</summary>

@@ -1,3 +1,6 @@
+using Broadside.Game.Progress;
+using Broadside.Runtime.Frame;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>Lights the tab of the region the mission list shows: region 3 while its list is up, else the chosen region.</summary>

@@ -1,3 +1,7 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>The classic menus' panels: region choice, mission list, weapons and the main panel.</summary>

@@ -1,3 +1,7 @@
+using Broadside.Game.Progress;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>

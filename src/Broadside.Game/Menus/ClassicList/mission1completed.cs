@@ -1,3 +1,6 @@
+using Broadside.Game.Progress;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>On mission 1's complete panel: opens mission 2 when the panel first shows.</summary>

@@ -1,3 +1,6 @@
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>On mission 3's complete panel: says that more levels are on the way.</summary>

@@ -1,3 +1,6 @@
+using Broadside.Game.Progress;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>On mission 4's complete panel: opens mission 5 when the panel first shows.</summary>

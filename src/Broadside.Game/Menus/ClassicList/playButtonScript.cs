@@ -1,4 +1,5 @@
 using Broadside.Game.Mission;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.Menus;
 

@@ -1,3 +1,8 @@
+using Broadside.Game.Progress;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>The coin shop: sells the missile and the grenade for coins from "highScoreCoin".</summary>

@@ -1,3 +1,6 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>A character screen: one model per character on the display stand, one shown at a time, with next and previous.</summary>

@@ -1,3 +1,10 @@
+using Broadside.Game.Progress;
+using Broadside.Kit.Services;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>The front end's character screen: the models from "Shop/Characters" and four stat bars from the character records.</summary>

@@ -1,3 +1,8 @@
+using Broadside.Game.Progress;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>The front end's level list: one button per level of the save document, built once and refreshed on every showing.</summary>

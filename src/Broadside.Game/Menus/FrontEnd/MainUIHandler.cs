@@ -1,3 +1,10 @@
+using Broadside.Game.Progress;
+using Broadside.Kit.Services;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>

@@ -1,3 +1,10 @@
+using Broadside.Game.Progress;
+using Broadside.Kit.Services;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>The skin screen: the chosen character's model from the character screen, retextured skin by skin.</summary>

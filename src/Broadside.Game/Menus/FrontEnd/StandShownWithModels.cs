@@ -1,3 +1,5 @@
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>Shows the stand only while a gunner stands on it, so the main menu and the mission list stay clear.</summary>

@@ -1,3 +1,6 @@
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>One level of the level carousel: its lock, the lock picture over its button, and its page.</summary>

@@ -1,3 +1,7 @@
+using Broadside.Kit.Services;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>Opens the publisher's developer page in the store.</summary>

@@ -1,3 +1,7 @@
+using Broadside.Kit.Services;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>Opens the store page of another of the publisher's games (the first promoted page of the settings).</summary>

@@ -1,3 +1,6 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>The quit panel's no button: back to the menu, the game clock left as it is.</summary>

@@ -1,4 +1,7 @@
 using Broadside.Game.Mission;
+using Broadside.Kit.Waypoints;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.Menus;
 

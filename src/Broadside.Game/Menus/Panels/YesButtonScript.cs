@@ -1,3 +1,7 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Storage;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>The quit panel's yes button: ends the program, with the progress on disk first.</summary>

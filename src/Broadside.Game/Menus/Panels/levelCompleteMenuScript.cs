@@ -1,4 +1,10 @@
 using Broadside.Game.Combat;
+using Broadside.Game.Progress;
+using Broadside.Kit.Services;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.Menus;
 

@@ -1,5 +1,11 @@
 using Broadside.Game.Combat;
 using Broadside.Game.Mission;
+using Broadside.Kit.Controls;
+using Broadside.Kit.Services;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
 
 namespace Broadside.Game.Menus;
 

@@ -1,3 +1,7 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Logging;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>The pause panel's restart button: the same mission again.</summary>

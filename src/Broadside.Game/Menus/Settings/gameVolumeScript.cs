@@ -1,4 +1,9 @@
 using Broadside.Game.Mission;
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Game.Menus;
 

@@ -1,3 +1,7 @@
+using Broadside.Runtime.Audio;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>The button shown while sound is off: pressing it switches the sound on.</summary>
