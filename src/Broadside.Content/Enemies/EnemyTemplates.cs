@@ -1,5 +1,6 @@
 using Broadside.Content.Kit;
 using Broadside.Content.Sounds;
+using Broadside.Game.Combat;
 using Broadside.Game.Enemies;
 using Broadside.Runtime.Animation;
 using Broadside.Runtime.Assets;

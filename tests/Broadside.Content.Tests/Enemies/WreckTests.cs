@@ -1,4 +1,9 @@
 using Broadside.Content.Enemies;
+using Broadside.Game.Combat;
+using Broadside.Game.Enemies;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Content.Tests.Enemies;
 
