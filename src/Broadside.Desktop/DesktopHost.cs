@@ -59,12 +59,17 @@ internal sealed class DesktopHost
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
         int width = options.Width ?? settings.WindowWidth;
         int height = options.Height ?? settings.WindowHeight;
-        OpenWindow(width, height);
+        var opened = WindowDisplay.Fit(width, height, 0, 0);
+        OpenWindow(opened.Width, opened.Height);
         if (!IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a display? try xvfb-run, or --headless).");
             return 1;
         }
+        // Now that the monitor is known, a window larger than it is brought down to it.
+        var fitted = WindowDisplay.FitToMonitor(width, height);
+        if (fitted != opened) SetWindowSize(fitted.Width, fitted.Height);
+        if (fitted != (width, height)) Log.Warning($"A {width}x{height} window does not fit the monitor; it opens at {fitted.Width}x{fitted.Height}.");
         // From here on the window is open: whatever fails, before the first frame or in play, is shown in it.
         RaylibRenderer? renderer = null;
         int exit;

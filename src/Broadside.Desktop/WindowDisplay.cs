@@ -23,6 +23,24 @@ internal sealed class WindowDisplay
 
     public WindowDisplay(GameSettings settings) => this.settings = settings;
 
+    /// <summary>The largest window opened before the monitor is known: a 16384-pixel square took 6.5 GB and seconds a frame.</summary>
+    public static readonly (int Width, int Height) LargestBeforeMonitor = (3840, 2160);
+
+    /// <summary>A windowed size held to the monitor's, or to <see cref="LargestBeforeMonitor"/> when the monitor is not known (0).</summary>
+    public static (int Width, int Height) Fit(int width, int height, int monitorWidth, int monitorHeight)
+    {
+        int maxWidth = monitorWidth > 0 ? monitorWidth : LargestBeforeMonitor.Width;
+        int maxHeight = monitorHeight > 0 ? monitorHeight : LargestBeforeMonitor.Height;
+        return (Math.Clamp(width, 1, maxWidth), Math.Clamp(height, 1, maxHeight));
+    }
+
+    /// <summary>A windowed size held to the monitor the window is on.</summary>
+    public static (int Width, int Height) FitToMonitor(int width, int height)
+    {
+        int monitor = GetCurrentMonitor();
+        return Fit(width, height, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+    }
+
     /// <summary>Once the window is open: the settings' frame pacing, and the mode the command line or the settings ask for.</summary>
     public void Start(bool fullScreenAsked)
     {
@@ -62,8 +80,7 @@ internal sealed class WindowDisplay
         if (wanted != size)
         {
             size = wanted;
-            windowedWidth = wanted.Item1;
-            windowedHeight = wanted.Item2;
+            (windowedWidth, windowedHeight) = FitToMonitor(wanted.Item1, wanted.Item2);
             if (Current() == WindowMode.Windowed) SetWindowSize(windowedWidth, windowedHeight);
         }
         Screen.FullScreen = Current() != WindowMode.Windowed;

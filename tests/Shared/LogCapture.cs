@@ -21,19 +21,35 @@ public sealed class LogCapture : ILogSink, IDisposable
     }
 
     /// <summary>True when a line of exactly this level contains every one of the texts.</summary>
-    public bool Has(LogLevel level, params string[] texts)
+    public bool Has(LogLevel level, params string[] texts) => Count(level, texts) > 0;
+
+    /// <summary>The lines of exactly this level that contain every one of the texts.</summary>
+    public int Count(LogLevel level, params string[] texts)
     {
         lock (gate)
         {
+            int count = 0;
             foreach (var (l, m) in lines)
             {
                 if (l != level) continue;
                 bool all = true;
                 foreach (var t in texts)
                     if (!m.Contains(t, StringComparison.Ordinal)) { all = false; break; }
-                if (all) return true;
+                if (all) count++;
             }
-            return false;
+            return count;
+        }
+    }
+
+    /// <summary>Every character logged at any level by lines that contain the text.</summary>
+    public long CharactersOf(string text)
+    {
+        lock (gate)
+        {
+            long total = 0;
+            foreach (var (_, m) in lines)
+                if (m.Contains(text, StringComparison.Ordinal)) total += m.Length;
+            return total;
         }
     }
 

@@ -362,6 +362,11 @@ public sealed class GameSettings
         return server + "/" + Uri.EscapeDataString(ApplicationId.Trim()) + ".zip";
     }
 
+    /// <summary>The largest settings file read; the shipped one is about 3 KB.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    private const int UnknownKeysNamed = 5;
+
     /// <summary>
     /// Loads the layers in order: the shipped file beside the program, the user's file in the config
     /// folder, then the overrides (name → text, from <c>--set name=value</c>). A missing or broken
@@ -429,6 +434,13 @@ public sealed class GameSettings
                 else Log.Info($"Settings: no user settings at {path}.");
                 return true;
             }
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                // Whatever made it that big, it is no settings file worth its memory.
+                Log.Warning($"Settings: {path} is {length} bytes, over the {MaxFileBytes} a settings file may be; keeping earlier values.");
+                return false;
+            }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -463,17 +475,23 @@ public sealed class GameSettings
                 Log.Warning($"Settings: {source} does not hold an object; keeping earlier values.");
                 return false;
             }
+            // Unknown keys are told once, as a count with the first few names: a file of thousands would fill the log.
+            int unknown = 0;
+            var firstUnknown = new List<string>(UnknownKeysNamed);
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 var setting = Find(property.Name);
                 if (setting is null)
                 {
-                    Log.Warning($"Settings: {source} has an unknown key \"{property.Name}\"; ignored.");
+                    unknown++;
+                    if (firstUnknown.Count < UnknownKeysNamed) firstUnknown.Add($"\"{LogText.Quote(property.Name.Length > 40 ? property.Name[..40] + "…" : property.Name)}\"");
                     continue;
                 }
                 if (!setting.TryApplyJson(this, property.Value))
                     Log.Warning($"Settings: {source} has a bad value for \"{setting.Name}\"; keeping {setting.Show(this)}.");
             }
+            if (unknown > 0)
+                Log.Warning($"Settings: {source} has {unknown} unknown key{(unknown == 1 ? "" : "s")} ({string.Join(", ", firstUnknown)}{(unknown > firstUnknown.Count ? ", ..." : "")}); ignored.");
         }
         return true;
     }

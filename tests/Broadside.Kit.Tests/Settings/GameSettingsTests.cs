@@ -50,6 +50,40 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(["a.example", "b.example"], s.AllowedStoreHosts);
     }
 
+    [Fact]
+    public void Thousands_of_unknown_keys_are_told_in_one_line_with_the_count_and_the_first_names()
+    {
+        var shipped = Write("shipped.json", Shipped);
+        var keys = string.Join(",", Enumerable.Range(0, 20_000).Select(i => $"\"junk{i}\": {i}"));
+        var user = Write("user-junk.json", "{ \"windowWidth\": 1600, " + keys + " }");
+
+        var s = GameSettings.Load(shipped, user);
+
+        Assert.Equal(1600, s.WindowWidth);
+        Assert.Equal(1, log.Count(LogLevel.Warning, user, "unknown key"));
+        Assert.True(log.Has(LogLevel.Warning, user, "20000 unknown keys (\"junk0\", \"junk1\", \"junk2\", \"junk3\", \"junk4\", ...)"));
+        Assert.True(log.CharactersOf(user) < 1000, $"{log.CharactersOf(user)} characters logged");
+    }
+
+    [Fact]
+    public void A_user_file_over_the_size_cap_is_not_read_and_is_set_aside()
+    {
+        var shipped = Write("shipped.json", Shipped);
+        var user = folder.File("user-huge.json");
+        using (var huge = File.Create(user))
+        {
+            huge.Write("{ \"windowWidth\": 1600, \"pad\": \""u8);
+            huge.Write(Enumerable.Repeat((byte)'x', (int)GameSettings.MaxFileBytes).ToArray());
+            huge.Write("\" }"u8);
+        }
+
+        var s = GameSettings.Load(shipped, user);
+
+        Assert.Equal(1280, s.WindowWidth);
+        Assert.True(log.Has(LogLevel.Warning, user, "over the"));
+        Assert.False(File.Exists(user));
+    }
+
     public static TheoryData<string, string> BrokenUserFiles => new()
     {
         { "not json", "{ \"windowWidth\": 1920, " },
