@@ -107,6 +107,8 @@ internal static class Program
         Broadside.Content.Sounds.GameSounds.StartWriting();
         var settings = GameSettings.LoadForRun(folders);
         GameSettings.Current = settings;
+        // Here, not in the first scene: a start with --scene or --level never builds the kit's scene.
+        Broadside.Game.Services.CPPluginInitializer.RemoveLeftovers(folders.Data, settings.ApplicationId);
         // A replay starts the way the recorded run did: scene, level and seed come from the recording.
         FrameFeed? replay = null;
         string? sceneOption = options.Scene;
@@ -150,8 +152,14 @@ internal static class Program
         var scene = sceneOption ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : FallbackScene);
         if (!engine.Scenes.IsRegistered(scene))
         {
-            var known = string.Join(", ", engine.Scenes.BuildList);
-            Console.Error.WriteLine($"broadside: there is no scene '{scene}'. Scenes of the build list: {known}; also {FallbackScene}.");
+            Console.Error.WriteLine($"broadside: there is no scene '{scene}'. The scenes: {string.Join(", ", engine.Scenes.Names)}.");
+            return 2;
+        }
+        if (levelOption is not null && sceneOption is not null && sceneOption != Content.Scenes.Scene1Scene.Name)
+        {
+            // The levels are the main mode's missions: any other scene would drop the level or the scene without a word.
+            Console.Error.WriteLine($"broadside: --level starts a mission of {Content.Scenes.Scene1Scene.Name}; '{sceneOption}' takes no level. Give --level alone, or --scene alone.");
+            Console.Error.WriteLine(DesktopOptions.Usage);
             return 2;
         }
         if (levelOption is { } level)

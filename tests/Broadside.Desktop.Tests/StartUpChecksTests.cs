@@ -36,6 +36,49 @@ public sealed class StartUpChecksTests : IDisposable
         Assert.Contains("--headless", run.Error);
     }
 
+    // The scene and level asked for, the exit code, and a text the error must hold.
+    [Theory]
+    [InlineData("Nowhere", null, 2, "The scenes: Start, MainMenu, Scene1,")]
+    [InlineData("Nowhere", null, 2, "Sandbox, TrainRide")]
+    [InlineData("MainMenu", "3", 2, "'MainMenu' takes no level")]
+    [InlineData("TrainRide", "0", 2, "'TrainRide' takes no level")]
+    [InlineData("Scene1", "3", 0, "")]
+    public void A_level_goes_only_with_the_scene_that_takes_levels_and_a_wrong_scene_lists_them_all(string scene, string? level, int exit, string error)
+    {
+        string[] args = level is null ? ["--scene", scene] : ["--scene", scene, "--level", level];
+        var run = DesktopProcess.Run(["--headless", "--frames", "1", "--data-dir", data.Path, .. args]);
+
+        Assert.True(exit == run.ExitCode, run.Error);
+        Assert.Contains(error, run.Error);
+    }
+
+    [Fact]
+    public void What_killed_saves_and_downloads_left_is_removed_whatever_scene_the_run_starts_in()
+    {
+        var config = Path.Combine(data.Path, "config");
+        var content = Path.Combine(data.Path, "data", "CP Plugin");
+        Directory.CreateDirectory(Path.Combine(config, "broadside"));
+        Directory.CreateDirectory(Path.Combine(content, ".incoming"));
+        string[] leftovers =
+        [
+            Path.Combine(config, "broadside", "settings.json.tmp"),
+            Path.Combine(content, "com.broadside.game.zip.download"),
+            Path.Combine(content, "com.broadside.game.zip.download.tmp"),
+            Path.Combine(content, ".incoming", "com.half.game.png"),
+        ];
+        foreach (var file in leftovers) File.WriteAllBytes(file, [1, 2, 3]);
+        var picture = Path.Combine(content, "com.kept.game.png");
+        File.WriteAllBytes(picture, [4]);
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(data.Path, "data"), "--scene", "MainMenu"],
+            new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config, ["XDG_STATE_HOME"] = Path.Combine(data.Path, "state") });
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.All(leftovers, file => Assert.False(File.Exists(file), file));
+        Assert.False(Directory.Exists(Path.Combine(content, ".incoming")));
+        Assert.True(File.Exists(picture));
+    }
+
     // DISPLAY, WAYLAND_DISPLAY, the X sockets that exist, and whether a window may be tried.
     [Theory]
     [InlineData(null, null, "", false)]

@@ -87,16 +87,23 @@ public sealed class CPPluginInitializer : Behaviour
         }
         instance = this;
         InitiaLizeDirectories();
-        RemoveLeftovers();
+        RemoveLeftovers(DataFolders.Current.Data, bundleID);
         Engine.KeepAcrossScenes(Owner);
     }
 
-    // A run killed mid-download leaves its partial archive and half-unpacked pictures; nothing else uses them.
-    private void RemoveLeftovers()
+    /// <summary>
+    /// Removes what a run killed mid-download left: the partial archive and the half-unpacked pictures;
+    /// nothing else uses them. The program calls it at every start, whatever scene it opens first.
+    /// </summary>
+    public static void RemoveLeftovers(string dataFolder, string? applicationId)
     {
-        var incoming = downloadedFilePath + DownloadSuffix;
-        foreach (var leftover in (string[])[incoming, incoming + AtomicFile.TempSuffix, downloadDirectoryPath + StagingFolderName])
-            if (File.Exists(leftover) || Directory.Exists(leftover)) TryDelete(leftover);
+        var id = (applicationId ?? "").Trim();
+        if (id.Length == 0 || !IsPlainFileName(id)) return;
+        var folder = Path.Combine(Path.GetFullPath(dataFolder), ContentFolderName) + Path.DirectorySeparatorChar;
+        if (!Directory.Exists(folder) || IsLink(folder)) return;
+        var incoming = folder + id + ".zip" + DownloadSuffix;
+        foreach (var leftover in (string[])[incoming, incoming + AtomicFile.TempSuffix, folder + StagingFolderName])
+            if (File.Exists(leftover) || Directory.Exists(leftover) || IsLink(leftover)) TryDelete(leftover);
     }
 
     protected override void OnEnable()

@@ -379,6 +379,7 @@ public sealed class GameSettings
         shipped.CheckBindings(shippedFile ?? "the built-in settings");
         var settings = new GameSettings { defaults = shipped };
         foreach (var s in Table) s.Copy(shipped, settings);
+        if (userFile is not null) RemoveUnfinishedSave(userFile);
         if (userFile is not null && !settings.ApplyFile(userFile, required: false))
         {
             // Kept for a look, and out of the way of the next save.
@@ -401,6 +402,19 @@ public sealed class GameSettings
     /// <summary>Loads from the program's folder and the config folder of <paramref name="folders"/>.</summary>
     public static GameSettings LoadForRun(DataFolders folders, IReadOnlyDictionary<string, string>? overrides = null) =>
         Load(Path.Combine(AppContext.BaseDirectory, FileName), Path.Combine(folders.Config, FileName), overrides);
+
+    // A save killed between its write and its rename leaves the new text beside the file; the file itself is whole.
+    private static void RemoveUnfinishedSave(string userFile)
+    {
+        try
+        {
+            if (AtomicFile.RemoveLeftover(userFile)) Log.Info($"Settings: removed the unfinished save beside {userFile}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings: could not remove the unfinished save beside {userFile}: {e.Message}");
+        }
+    }
 
     // Bindings are read one by one, so a saved swap passes through a clash; a clash that is still there
     // at the end cannot be played with, and the keys go back to the defaults.

@@ -36,6 +36,18 @@ public sealed class SceneManager
         if (inBuildList) buildList.Add(name);
     }
 
+    /// <summary>Every registered scene: the build list in order, then the others.</summary>
+    public IReadOnlyList<string> Names
+    {
+        get
+        {
+            var names = new List<string>(buildList);
+            foreach (var name in builders.Keys)
+                if (!buildList.Contains(name)) names.Add(name);
+            return names;
+        }
+    }
+
     /// <summary>True when a builder is registered under the name.</summary>
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
