@@ -9,8 +9,9 @@ namespace Broadside.Game.Enemies;
 /// <summary>
 /// A marker over the head of every soldier that is shooting at the player, so a gunner can pick
 /// the crew out of the ship at a distance: amber while the soldier aims, red and blinking in the
-/// moment before a rifleman's shot, a white burst as it fires. Launcher soldiers carry an orange
-/// one. Markers are pictures on the screen and keep their size whatever the distance.
+/// moment before a rifleman's shot, a white burst as it fires. Launcher soldiers, helicopters and
+/// guns carry an orange one: what fires rockets and shells is marked like the rocket men. Markers are
+/// pictures on the screen and keep their size whatever the distance.
 /// </summary>
 public class ShooterMarkers : Behaviour
 {
@@ -39,6 +40,9 @@ public class ShooterMarkers : Behaviour
     // Room for the largest crew, so a wave coming on deck grows no list.
     private readonly List<EnemyFiring> riflemen = new(64);
     private readonly List<launcher_EnemyFiring> launchers = new(64);
+    private readonly List<HeliEnemy> helicopters = new(16);
+    private readonly List<ShipGunN19Script> shipGuns = new(16);
+    private readonly List<enemyWeapon> groundGuns = new(32);
     private float refreshIn;
 
     /// <summary>Soldiers marked over their heads in the last GUI pass.</summary>
@@ -54,8 +58,14 @@ public class ShooterMarkers : Behaviour
         refreshIn = RefreshSeconds;
         riflemen.Clear();
         launchers.Clear();
+        helicopters.Clear();
+        shipGuns.Clear();
+        groundGuns.Clear();
         Engine.FindObjectsOfType(riflemen);
         Engine.FindObjectsOfType(launchers);
+        Engine.FindObjectsOfType(helicopters);
+        Engine.FindObjectsOfType(shipGuns);
+        Engine.FindObjectsOfType(groundGuns);
     }
 
     /// <summary>True when the rifleman is on its shooting schedule and still standing.</summary>
@@ -63,6 +73,16 @@ public class ShooterMarkers : Behaviour
         soldier.IsAlive() && soldier.Owner.ActiveInHierarchy && !float.IsInfinity(soldier.NextShotTime) && Standing(soldier.Owner);
 
     private static bool Standing(SceneObject soldier) => soldier.GetComponent<Collider>() is { Enabled: true };
+
+    /// <summary>True while the helicopter flies its attack: out, on its way or on station, and not falling.</summary>
+    public static bool IsShooting(HeliEnemy helicopter) =>
+        helicopter.IsAlive() && helicopter.IsActiveAndEnabled && helicopter.GetComponent<HideMe>() is not { IsFalling: true };
+
+    /// <summary>True while the ship's gun has the player in range and flashes at him.</summary>
+    public static bool IsShooting(ShipGunN19Script gun) => gun.IsAlive() && gun.IsActiveAndEnabled && gun.IsFiring;
+
+    /// <summary>True while the ground gun has the player's helicopter in range.</summary>
+    public static bool IsShooting(enemyWeapon gun) => gun.IsAlive() && gun.IsActiveAndEnabled && gun.IsInRange;
 
     protected override void OnGui()
     {
@@ -99,6 +119,12 @@ public class ShooterMarkers : Behaviour
             if (!soldier.IsAlive() || !soldier.Enabled || !soldier.Owner.ActiveInHierarchy || !Standing(soldier.Owner)) continue;
             Draw(soldier.Transform.Position, launcher, 1f);
         }
+        for (int i = 0; i < helicopters.Count; i++)
+            if (IsShooting(helicopters[i])) Draw(helicopters[i].Transform.Position, launcher, 1f);
+        for (int i = 0; i < shipGuns.Count; i++)
+            if (IsShooting(shipGuns[i])) Draw(shipGuns[i].Transform.Position, launcher, 1f);
+        for (int i = 0; i < groundGuns.Count; i++)
+            if (IsShooting(groundGuns[i])) Draw(groundGuns[i].Transform.Position, launcher, 1f);
         Gui.Color = Vector4.One;
     }
 

@@ -16,6 +16,9 @@ public class enemyWeapon : Behaviour
     public bool shoot;
     public SoundClip? fireSound;
 
+    /// <summary>True while the player's helicopter is within range of the gun, as of its last update.</summary>
+    public bool IsInRange => Heli.IsAlive() && dist < range;
+
     protected override void Start()
     {
         if (Engine.Find("") == Owner) shootCooldown = 3f;

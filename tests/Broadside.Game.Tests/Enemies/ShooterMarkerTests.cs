@@ -101,4 +101,59 @@ public sealed class ShooterMarkerTests : IDisposable
         world.Engine.Tick(EnemyFixture.Frame);
         Assert.Empty(MarkerTints());
     }
+
+    /// <summary>A helicopter on its way to a station beyond it, with its hit box: a shooter until it falls.</summary>
+    private HideMe Helicopter(Vector3 at)
+    {
+        HideMe hitBox = null!;
+        world.Engine.Batch(() =>
+        {
+            var station = new SceneObject(world.Engine, "HeliWaypoint");
+            station.Transform.Position = at + new Vector3(0f, 0f, 200f);
+            var hull = new SceneObject(world.Engine, "HeliBody");
+            hull.Transform.Position = at;
+            var flight = hull.AddComponent<HeliEnemy>();
+            flight.fakeTarget = station.Transform;
+            hitBox = hull.AddComponent<HideMe>();
+        });
+        return hitBox;
+    }
+
+    /// <summary>A ship's gun at the given distance from the player, inside or outside its 600 of range.</summary>
+    private void ShipGun(Vector3 at)
+    {
+        world.Engine.Batch(() =>
+        {
+            var gun = new SceneObject(world.Engine, "ShipGun");
+            gun.Transform.Position = at;
+            var script = gun.AddComponent<ShipGunN19Script>();
+            script.shipGun = gun.Transform;
+            script.target = world.Engine.Find("Player")!.Transform;
+        });
+    }
+
+    [Fact]
+    public void A_helicopter_is_marked_like_the_rocket_men_until_it_is_brought_down()
+    {
+        Eye();
+        var hitBox = Helicopter(new Vector3(10f, 20f, 120f));
+        world.Run(0.6f);
+        Assert.Equal([markers.launcher], MarkerTints());
+
+        var round = new SceneObject(world.Engine, "Bullet");
+        for (int i = 0; i < 11; i++) hitBox.Struck(round);
+        world.Run(0.1f);
+        Assert.Empty(MarkerTints());
+    }
+
+    [Theory]
+    [InlineData(300f, 1)]
+    [InlineData(800f, 0)]
+    public void A_ship_gun_is_marked_once_the_player_is_in_its_range(float distance, int marked)
+    {
+        Eye();
+        ShipGun(new Vector3(0f, 0f, distance));
+        world.Run(0.6f);
+        Assert.Equal(marked, MarkerTints().Count);
+    }
 }
