@@ -1,6 +1,8 @@
 using System.Globalization;
 using Broadside.Content.Kit;
+using Broadside.Content.Levels;
 using Broadside.Game.Menus;
+using Broadside.Game.Mission;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Objects;
 using Broadside.Runtime.UI;
@@ -53,13 +55,15 @@ public static class ClassicResultPanels
         Text(complete, "Title", "MISSION COMPLETE", At.Top, new Vector2(0f, 30f), new Vector2(620f, 64f), 48f, color: AccentColor);
         int mission = MissionOfScene(scene);
         int next = mission is > 0 and < 12 ? mission + 1 : 0;
-        string body = next > 0 ? $"Mission {N(next)} is open." : mission == 0 ? Region3Body() : "Every classic mission is won.";
+        string body = mission == 3 ? $"Mission {N(next)} is open, and more are on the way."
+            : next > 0 ? $"Mission {N(next)} is open." : mission == 0 ? Region3Body() : "Every classic mission is won.";
         Text(complete, "Body", body, At.Center, new Vector2(0f, -30f), new Vector2(620f, 60f), 28f);
         CompleteButtons(complete, mission, next, pauseButton);
         complete.SetActive(false);
 
         var failed = Panel(canvas, "LevelFailed", At.Center, Vector2.Zero, PanelSize);
         Text(failed, "Title", "MISSION FAILED", At.Top, new Vector2(0f, 30f), new Vector2(620f, 64f), 48f, color: new Vector4(1f, 0.35f, 0.3f, 1f));
+        Text(failed, "Body", WhyFailed(scene), At.Center, new Vector2(0f, -30f), new Vector2(620f, 60f), 28f);
         failed.AddComponent<levelFailed>();
         var retry = failed.AddComponent<LevelMenuRestartScript>();
         retry.levelMenu = failed;
@@ -103,7 +107,8 @@ public static class ClassicResultPanels
                 menu.OnClick.AddListener(Loader(menu.Owner, "MainMenu", next).LoadNext);
                 return;
             case 3:
-                complete.AddComponent<mission3completed>();
+                // Its note above the panel is drawn no wider than its box, whatever the window's width.
+                complete.AddComponent<mission3completed>().belowTextGUIStyle = new GuiStyle { ShrinkToFit = true };
                 ClassicNext<NextLevelScript3>(complete, "AgainButton", "AGAIN", middle, pauseButton);
                 break;
             case 4:
@@ -123,6 +128,19 @@ public static class ClassicResultPanels
         var missions = MissionsButton(complete, pauseButton, right);
         // The way back to the list opens the next mission too, for a player who does not go straight on.
         if (next > 0) missions.OnClick.AddListener(Loader(missions.Owner, "MainMenu", next).LoadNext);
+    }
+
+    /// <summary>What the failed panel says happened, by what carried the player through the mission.</summary>
+    public static string WhyFailed(int scene)
+    {
+        var ride = scene == Region3Scene ? MissionRide.Boat : MissionTable.ForScene(CallLevel.SceneName(scene)).Ride;
+        return ride switch
+        {
+            MissionRide.Train => "The train was stopped.",
+            MissionRide.Helicopter => "Your helicopter was shot down.",
+            MissionRide.SniperPost => "Your post was overrun.",
+            _ => "Your boat was lost.",
+        };
     }
 
     /// <summary>What the region-3 panel says once the level being played is won.</summary>

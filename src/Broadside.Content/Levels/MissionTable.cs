@@ -396,10 +396,13 @@ public static class MissionTable
             Circuit = new() { Beam = 40f, Length = 66f, Laps = 18, StarboardFirst = true },
             Weather = new()
             {
-                Sky = new(0.3f, 0.24f, 0.36f, 1f), Horizon = new(0.94f, 0.5f, 0.3f, 1f), Fog = new(0.5f, 0.34f, 0.34f, 1f), FogStart = 180f, FogEnd = 950f,
-                Sea = new(0.12f, 0.14f, 0.2f, 1f), SunColor = new(1f, 0.55f, 0.32f, 1f), SunEuler = new(15f, -100f, 0f),
+                // Sunset with light enough to fight by: a pale grey flagship on a slate sea, so the crews'
+                // dark figures stand out against the hull and the water (a near-black hull on a near-black
+                // sea hid them).
+                Sky = new(0.42f, 0.36f, 0.5f, 1f), Horizon = new(0.96f, 0.6f, 0.38f, 1f), Fog = new(0.62f, 0.48f, 0.46f, 1f), FogStart = 180f, FogEnd = 950f,
+                Sea = new(0.3f, 0.36f, 0.44f, 1f), SunColor = new(1f, 0.78f, 0.6f, 1f), SunEuler = new(28f, -100f, 0f),
             },
-            Ship = new() { Position = new(0f, 0f, 330f), Yaw = 0f, Hull = new(0.18f, 0.18f, 0.22f, 1f), Superstructure = new(0.6f, 0.58f, 0.56f, 1f) },
+            Ship = new() { Position = new(0f, 0f, 330f), Yaw = 0f, Hull = new(0.62f, 0.62f, 0.6f, 1f), Superstructure = new(0.8f, 0.78f, 0.74f, 1f) },
             Forces = new()
             {
                 Riflemen = 20, Launchers = 4, Helicopters = 2, ShipGuns = 4, ReplacementHelicopters = 1,
@@ -473,16 +476,16 @@ public static class MissionTable
             Name = "Red Canyon",
             Briefing = "Run the river up the red canyon. The ledges fill with riflemen and rocket men as you pass.",
             Scene = "Scene10",
-            // Past the island at the mouth, then straight up the canyon, a ledge party every twenty-four
-            // seconds, to the dam at the head of the river; the kills needed call for the sixth party.
-            Route = [new(32f, 0f, -70f), new(0f, 0f, 720f), new(0f, 0f, 1440f), new(0f, 0f, 2160f), new(0f, 0f, 2880f), new(0f, 0f, 3600f), new(0f, 0f, 4320f), new(0f, 0f, 5040f), new(0f, 0f, 5400f)],
+            // Past the island at the mouth, then up the canyon, creeping at each of six ledge parties, to
+            // the dam at the head of the river; the kills needed call for the fifth party.
+            Route = Missions.Scene10Scene.Route(),
             Weather = new()
             {
                 Sky = new(0.5f, 0.66f, 0.86f, 1f), Horizon = new(0.94f, 0.78f, 0.58f, 1f), Fog = new(0.9f, 0.72f, 0.54f, 1f), FogStart = 150f, FogEnd = 900f,
                 Sea = new(0.22f, 0.36f, 0.3f, 1f), SunColor = new(1f, 0.9f, 0.74f, 1f), SunEuler = new(48f, -30f, 0f),
             },
-            Forces = new() { Riflemen = 18, Launchers = 6 },
-            KillsNeeded = 21,
+            Forces = new() { Riflemen = 18, Launchers = 3 },
+            KillsNeeded = 16,
         },
 
         // Classic mission 11, the convoy on the dust line: the train ride of mission 4 across the desert,

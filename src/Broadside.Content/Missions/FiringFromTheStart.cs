@@ -19,4 +19,13 @@ internal static class FiringFromTheStart
         if (soldier.GetComponent<EnemyFiring>() is { } rifle) rifle.Enabled = true;
         return soldier;
     }
+
+    /// <summary>A soldier of a party that opens fire on its own: no distance controller, and its weapon off until then.</summary>
+    public static SceneObject HoldingFire(SceneObject soldier)
+    {
+        Soldier(soldier);
+        if (soldier.GetComponent<launcher_EnemyFiring>() is { } launcher) launcher.Enabled = false;
+        if (soldier.GetComponent<EnemyFiring>() is { } rifle) rifle.Enabled = false;
+        return soldier;
+    }
 }

@@ -4,6 +4,7 @@ using Broadside.Content.Levels;
 using Broadside.Content.Scenes;
 using Broadside.Game.Enemies;
 using Broadside.Game.Mission;
+using Broadside.Game.World;
 using Broadside.Kit.Waypoints;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Mathematics;
@@ -15,9 +16,10 @@ namespace Broadside.Content.Missions;
 
 /// <summary>
 /// Classic mission 10: the patrol boat runs a river up a red canyon on a hot afternoon. Villagers walk
-/// the beach at the canyon mouth; up the river a party of riflemen and a rocket man comes out on a
-/// ledge ahead of the boat at every waypoint, a wave every twenty-four seconds, until the dam at its head.
-/// No distance is set for this scene, so the ledge parties fire from the moment they come out.
+/// the beach at the canyon mouth; past it the boat slows for the canyon, and up the river a party of
+/// riflemen, every other one with a rocket man, comes out on a ledge ahead of the boat at every
+/// waypoint, one party at a time, until the dam at its head. No distance is set for this scene, so
+/// each party holds its fire until the boat comes within its reach and leaves once it is past.
 /// </summary>
 public static class Scene10Scene
 {
@@ -36,10 +38,38 @@ public static class Scene10Scene
 
     public static MissionDefinition Mission => MissionTable.ForScene(Name);
 
-    private const float RiverWidth = 90f, WallX = 55f, LedgeX = 36f, LedgeTop = 7f;
+    private const float RiverWidth = 90f, WallX = 55f, LedgeX = 24f, LedgeTop = 4f;
 
-    // A party stands this far up the river from the waypoint that brings it out, so it is seen ahead.
-    private const float PartyAhead = 240f;
+    // Each party's stretch of the river, by three waypoints: it comes out 150 m ahead of the boat, the
+    // boat creeps from 70 m short of its post and runs past from 40 m short.
+    private const float PartyAhead = 150f, CreepFrom = 70f, PassFrom = 40f;
+
+    /// <summary>Where the first party's post is up the river, and how far apart the parties are.</summary>
+    public const float FirstPost = 450f, PartyApart = 250f;
+
+    /// <summary>How many parties hold the canyon.</summary>
+    public const int Parties = 6;
+
+    /// <summary>The boat's route: past the island, then each party's three waypoints, then on to the dam.</summary>
+    public static Vector3[] Route()
+    {
+        var route = new List<Vector3> { new(32f, 0f, -70f), new(0f, 0f, 100f) };
+        for (int w = 0; w < Parties; w++)
+        {
+            float post = FirstPost + w * PartyApart;
+            route.Add(new Vector3(0f, 0f, post - PartyAhead));
+            route.Add(new Vector3(0f, 0f, post - CreepFrom));
+            route.Add(new Vector3(0f, 0f, post - PassFrom));
+        }
+        route.Add(new Vector3(0f, 0f, FirstPost + Parties * PartyApart));
+        return [.. route];
+    }
+
+    // The waypoints of a party's stretch: its release, the creep and the run past.
+    private static int ReleaseWaypoint(int party) => 2 + party * 3;
+
+    /// <summary>The riflemen open fire within this many metres of the boat; a rocket man waits until it is closer.</summary>
+    public const float RifleReach = 110f, RocketReach = 60f;
 
     public static Scene1Scene.Parts Build(Engine engine)
     {
@@ -60,42 +90,58 @@ public static class Scene10Scene
 
         var canyon = place.AddComponent<Canyon>();
         canyon.Waves = BuildWaves(place, ride.Follower, mission);
+        // The cut sets the cruising speed as the boat passes the island: the canyon's pace starts at the first party.
+        ride.Vehicle.AddComponent<CanyonPace>();
+        for (int w = 0; w < canyon.Waves.Length; w++)
+        {
+            ride.Follower.AddCall(ReleaseWaypoint(w), ride.Vehicle, nameof(CanyonPace.Run));
+            ride.Follower.AddCall(ReleaseWaypoint(w) + 1, ride.Vehicle, nameof(CanyonPace.Creep));
+            ride.Follower.AddCall(ReleaseWaypoint(w) + 2, ride.Vehicle, nameof(CanyonPace.Pass));
+        }
         canyon.Walkers = BuildBeach(place);
 
         string objective = $"Kill {mission.KillsNeeded} of the canyon's ambushers before the dam and complete the mission";
         return ClassicMission.Build(engine, ride, Number, objective, mission.KillsNeeded);
     }
 
-    /// <summary>One ledge party per waypoint after the first, brought out by the game's group operations as the boat passes.</summary>
+    /// <summary>
+    /// One ledge party per waypoint after the first, brought out by the game's group operations as the
+    /// boat passes; the rocket men go to every other party, the second, the fourth, the sixth.
+    /// </summary>
     private static SceneObject[] BuildWaves(SceneObject place, WaypointFollower follower, MissionDefinition mission)
     {
         var library = place.Engine.Resources;
         EnemyContent.Register(library);
         var release = place.AddComponent<CountLauncherEnemiesScript>();
-        int waves = Math.Min(mission.Route.Length - 3, 6);
-        int riflemen = mission.Forces.Riflemen / waves, launchers = mission.Forces.Launchers / waves;
+        int waves = Parties;
+        int riflemen = mission.Forces.Riflemen / waves;
         var groups = new SceneObject[waves];
         var rock = Shapes.Paint(0.62f, 0.34f, 0.22f);
         int n = 0;
         for (int w = 0; w < waves; w++)
         {
             float side = w % 2 == 0 ? -1f : 1f;
-            float z = mission.Route[w + 1].Z + PartyAhead;
-            Shapes.Box(place, "Ledge", new Vector3(side * (LedgeX + 6f), LedgeTop - 1f, z), new Vector3(14f, 2f, 30f), rock).Solid("scene");
+            float z = FirstPost + w * PartyApart;
+            Shapes.Box(place, "Ledge", new Vector3(side * (LedgeX + 6f), LedgeTop - 1f, z), new Vector3(14f, 2f, 26f), rock).Solid("scene");
             groups[w] = new SceneObject($"LedgeParty{w + 1}", place);
+            int launchers = w % 2 == 1 && w / 2 < mission.Forces.Launchers ? 1 : 0;
             for (int s = 0; s < riflemen + launchers; s++)
             {
                 bool launcher = s >= riflemen;
                 var soldier = launcher
                     ? EnemyTemplates.Launcher(library, groups[w], $"Launcher{++n}", EnemyClipSet.LauncherDeaths[n % EnemyClipSet.LauncherDeaths.Length])
                     : EnemyTemplates.Rifleman(library, groups[w], $"Rifleman{++n}", squat: s == 1, EnemyClipSet.RiflemanDeaths[n % EnemyClipSet.RiflemanDeaths.Length]);
-                FiringFromTheStart.Soldier(soldier);
-                soldier.Transform.LocalPosition = new Vector3(side * LedgeX, LedgeTop, z - 10f + s * 5f);
+                FiringFromTheStart.HoldingFire(soldier);
+                soldier.Transform.LocalPosition = new Vector3(side * LedgeX, LedgeTop, z - 6f + s * 4f);
                 soldier.Transform.LocalRotation = Rotations.Euler(0f, side < 0f ? 90f : -90f, 0f);
             }
+            var party = groups[w].AddComponent<LedgeParty>();
+            party.post = new Vector3(side * LedgeX, LedgeTop, z);
+            party.rifleReach = RifleReach;
+            party.rocketReach = RocketReach;
             groups[w].SetActive(false);
             EnemyPlacement.SetLauncherGroup(release, FirstGroup + w, groups[w]);
-            follower.AddCall(w + 1, place, $"activeBnday{FirstGroup + w}");
+            follower.AddCall(ReleaseWaypoint(w), place, $"activeBnday{FirstGroup + w}");
         }
         return groups;
     }

@@ -160,7 +160,7 @@ public static class Scene4Scene
     private static readonly Material Tyre = Shapes.Paint(0.08f, 0.08f, 0.08f);
     private static readonly Material Glass = Shapes.Paint(0.2f, 0.28f, 0.34f);
 
-    /// <summary>An army truck, nose along +z, that drives up from behind the train to its place when it comes on.</summary>
+    /// <summary>An army truck, nose along +z, that drives up from behind the train to its place when it comes on and drops back once its crew is down.</summary>
     private static SceneObject Truck(SceneObject convoy, string name, Vector3 place, int index)
     {
         var behind = place - new Vector3(0f, 0f, DriveUpDistance);
@@ -187,6 +187,7 @@ public static class Scene4Scene
         clips.Clip = new Runtime.Animation.AnimationClip("DriveUp", DriveUpSeconds)
             .PositionKey("", 0f, behind)
             .PositionKey("", DriveUpSeconds, place);
+        truck.AddComponent<EmptyTruckDropsBack>().dropBackDistance = DriveUpDistance;
         return truck;
     }
 }

@@ -4,6 +4,7 @@ using Broadside.Content.Scenes;
 using Broadside.Content.World;
 using Broadside.Game.Cameras;
 using Broadside.Game.Mission;
+using Broadside.Game.World;
 using Broadside.Runtime.Animation;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Objects;
@@ -14,7 +15,7 @@ namespace Broadside.Content.Missions;
 /// Classic mission 7, the snow line: the supply train of mission 4 climbs through snowbound country at
 /// dusk, at a crawl, and the trucks come up beside it again. Here the country is not carried past the
 /// train: it stands in the scene and its two blocks scroll themselves, "Terrain1" and "Terrain2", from
-/// the cut on, when the camera switcher's region-2 call sets them going. They are the train world's
+/// the cut on, whichever region's tab the mission was opened from. They are the train world's
 /// centimetre blocks under a country scaled to metres, so their 500 units a second are 5 m/s. The
 /// route of the vehicle's follower carries nothing and only paces the trucks, as in mission 4.
 /// </summary>
@@ -59,12 +60,17 @@ public static class Scene7Scene
             $"Get the train over the snow line: kill {mission.ObjectiveKills} soldiers on the trucks that chase it", mission.KillsNeeded);
     }
 
-    /// <summary>The scene's event on the switcher: its region-2 call goes out at the cut, as the train would set off.</summary>
+    /// <summary>
+    /// The scene's event on the switcher: the train sets off at the cut. The switcher's own call starts
+    /// the terrains only in region 2, and the mission is on both tabs of the list, so the scene starts
+    /// them itself.
+    /// </summary>
     private static void SetOffAtTheCut(CameraSwitcherNew switcher)
     {
+        switcher.Owner.AddComponent<TrainSetsOff>().terrains = [EnvironmentBlocks.FirstName, EnvironmentBlocks.SecondName];
         var events = switcher.Owner.AddComponent<ClipPlayer>();
         events.Clip = new AnimationClip("SetOff", CameraSwitcherNew.IntroSeconds + 1f)
-            .Event(CameraSwitcherNew.IntroSeconds, nameof(CameraSwitcherNew.resetPlaneSpeed));
+            .Event(CameraSwitcherNew.IntroSeconds, nameof(TrainSetsOff.SetOff));
     }
 
     /// <summary>The farmland under snow: white ground and fields, pale hills, dark pines.</summary>

@@ -47,7 +47,7 @@ public static class Gui
         var ui = Pass();
         if (ui is null || string.IsNullOrEmpty(text)) return;
         style ??= LabelStyle;
-        ui.DrawList.AddText(rect, text, style.TextColor * Color, style.PixelSize, style.Alignment);
+        ui.DrawList.AddText(rect, text, style.TextColor * Color, style.PixelSize, style.Alignment, style.ShrinkToFit);
     }
 
     /// <summary>

@@ -15,6 +15,7 @@ public sealed class GuiStyle
         FontSize = other.FontSize;
         Alignment = other.Alignment;
         TextColor = other.TextColor;
+        ShrinkToFit = other.ShrinkToFit;
     }
 
     /// <summary>Text height in pixels; 0 uses <see cref="DefaultFontSize"/>.</summary>
@@ -24,6 +25,9 @@ public sealed class GuiStyle
 
     /// <summary>RGBA 0..1, multiplied by <see cref="Gui.Color"/>.</summary>
     public Vector4 TextColor { get; set; } = Vector4.One;
+
+    /// <summary>A text drawn smaller, when it must, so that it is no wider than its rectangle.</summary>
+    public bool ShrinkToFit { get; set; }
 
     internal float PixelSize => FontSize > 0 ? FontSize : DefaultFontSize;
 }

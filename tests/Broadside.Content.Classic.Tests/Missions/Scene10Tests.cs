@@ -6,39 +6,81 @@ using Broadside.Game.Combat;
 using Broadside.Game.Enemies;
 using Broadside.Game.Mission;
 using Broadside.Game.Progress;
+using Broadside.Kit.Waypoints;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Logging;
 using Broadside.Runtime.Objects;
 using Broadside.Runtime.UI;
+using Xunit.Abstractions;
 
 namespace Broadside.Content.Tests.Missions;
 
 /// <summary>Classic mission 10, the canyon river: played to the win and to the loss, its waves and its walkers.</summary>
-public sealed class Scene10Tests: ContentTestWorld
+public sealed class Scene10Tests(ITestOutputHelper output) : ContentTestWorld
 {
     private Scene1Scene.Parts Open() => ClassicMissionPlay.Open(Engine, Scene10Scene.Name);
 
+    // A party comes out ahead of the boat, well before it is within reach; its riflemen open fire at
+    // 110 m, its rocket man at 60 m, the boat creeps while it is ahead, and once the boat has run past
+    // out of reach the party leaves the ledge: one party fights at a time.
     [Fact]
-    public void Each_ledge_party_comes_out_ahead_of_the_boat_in_turn_and_fires_at_once()
+    public void Each_ledge_party_comes_out_ahead_holds_its_fire_until_the_boat_is_within_reach_and_leaves_once_passed()
     {
         var scene = Open();
         var waves = Scene10Scene.CanyonOf(Engine).Waves;
+        Assert.Equal(Scene10Scene.Parties, waves.Length);
         for (int w = 0; w < waves.Length; w++)
         {
-            Assert.True(Engine.StepUntil(() => waves[w].ActiveSelf, 40 * 60), $"wave {w + 1}");
+            Assert.True(Patched(() => waves[w].ActiveSelf, 60f), $"party {w + 1}");
             for (int later = w + 1; later < waves.Length; later++) Assert.False(waves[later].ActiveSelf);
             Engine.Step(1);
-            var all = new List<Behaviour>();
-            waves[w].GetComponentsInChildren(all);
-            var party = all.Where(b => b is EnemyFiring or launcher_EnemyFiring).ToList();
-            Assert.NotEmpty(party);
-            Assert.All(party, firing => Assert.True(firing.Enabled, $"{firing.Owner.Name} holds its fire"));
-            // Up the river from the boat, so the gunner sees it coming.
-            Assert.All(party, firing => Assert.True(firing.Transform.Position.Z > scene.Vehicle.Transform.Position.Z + 100f));
-            // Nobody shoots back here, so each party is taken off before the boat wears down.
-            Engine.Destroy(waves[w]);
-            PlayerHelthScript.health = 100f;
+            var party = waves[w].GetComponent<LedgeParty>()!;
+            var rifles = new List<EnemyFiring>();
+            var rockets = new List<launcher_EnemyFiring>();
+            waves[w].GetComponentsInChildren(rifles);
+            waves[w].GetComponentsInChildren(rockets);
+            Assert.Equal(3, rifles.Count);
+            Assert.Equal(w % 2, rockets.Count);
+            Assert.True(Vector3.Distance(scene.Player.Transform.Position, party.post) > Scene10Scene.RifleReach + 20f, "seen before it is within reach");
+            Assert.All(rifles, r => Assert.False(r.Enabled));
+
+            Assert.True(Patched(() => rifles[0].Enabled, 30f), $"party {w + 1} opens fire");
+            Assert.InRange(Vector3.Distance(scene.Player.Transform.Position, party.post), Scene10Scene.RifleReach - 2f, Scene10Scene.RifleReach);
+            Assert.All(rockets, r => Assert.False(r.Enabled));
+            // The boat creeps while the party is ahead of it.
+            var follower = scene.Vehicle.GetComponent<WaypointFollower>()!;
+            Assert.True(Patched(() => follower.Speed < 2f, 15f), $"the boat creeps up to party {w + 1}");
+            Assert.True(scene.Player.Transform.Position.Z < party.post.Z - 50f);
+            if (rockets.Count > 0)
+            {
+                Assert.True(Patched(() => rockets[0].Enabled, 30f), $"party {w + 1}'s rocket man opens fire");
+                Assert.InRange(Vector3.Distance(scene.Player.Transform.Position, party.post), Scene10Scene.RocketReach - 2f, Scene10Scene.RocketReach);
+            }
+
+            Assert.True(Patched(() => !waves[w].ActiveSelf, 60f), $"party {w + 1} leaves");
+            Assert.True(scene.Player.Transform.Position.Z > party.post.Z);
         }
+    }
+
+    // The rider is patched up every frame: these steps are about the parties, not his health.
+    private bool Patched(Func<bool> until, float seconds)
+    {
+        for (int f = 0; f < seconds * 60f; f++)
+        {
+            if (until()) return true;
+            PlayerHelthScript.health = 100f;
+            Engine.Step(1);
+        }
+        return until();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_newcomer_who_sees_only_what_is_in_view_wins_the_canyon(int seed)
+    {
+        var scene = Open();
+        ClassicMissionPlay.NewcomerWins(Engine, Input, scene, seed, leastHealth: 60f, output);
     }
 
     [Fact]

@@ -66,6 +66,31 @@ public sealed class Scene4TrainRideTests: ContentTestWorld
         Assert.InRange(Engine.Clock.Time - first, 16f, 20f);
     }
 
+    // An emptied truck gives its place up: it stands while its last man falls, then drops back behind the
+    // train and is put away, while a truck whose crew still stands keeps its place.
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(2, false)]
+    public void A_truck_whose_riflemen_are_all_down_drops_back_out_of_sight(int shotDown, bool dropsBack)
+    {
+        ClassicMissionPlay.Begin(this, Scene4Scene.Name);
+        var truck = Engine.Objects.First(o => o.Name == Scene4Scene.OpeningTruckName);
+        Engine.StepUntil(() => truck.ActiveSelf, 60 * 10);
+        Engine.Step(60 * 6);
+        var place = truck.Transform.LocalPosition;
+        var crew = new List<EnemyFiring>();
+        truck.GetComponentsInChildren(crew);
+        Assert.Equal(3, crew.Count);
+        for (int i = 0; i < shotDown; i++) crew[i].destroyEnemy();
+
+        Engine.Step(60 * 2);
+        Assert.Equal(place, truck.Transform.LocalPosition);
+        Engine.Step(60 * 3);
+        Assert.Equal(dropsBack, truck.Transform.LocalPosition.Z < place.Z - 10f);
+        Engine.Step(60 * 8);
+        Assert.Equal(!dropsBack, truck.ActiveSelf);
+    }
+
     // The riding missions' distance controller: within 750 of the player a rifleman on a truck fires, beyond it he only watches.
     [Theory]
     [InlineData(740f, true)]

@@ -15,13 +15,15 @@ namespace Broadside.Content.Tests.Missions;
 /// <summary>Classic mission 7, the snow line: the country scrolls itself past the standing train from the cut.</summary>
 public sealed class Scene7SnowLineTests : ContentTestWorld
 {
-    // The switcher's call at the cut sets "Terrain1" and "Terrain2" going in region 2 only; under the
-    // country's metre scale their 500 units a second are 5 m/s.
+    // The scene's event at the cut sets "Terrain1" and "Terrain2" going, played from either region's tab
+    // (the switcher's own call would in region 2 only); under the country's metre scale their 500 units
+    // a second are 5 m/s.
     [Theory]
-    [InlineData(2, 5f)]
-    [InlineData(1, 0f)]
-    public void From_the_cut_the_terrains_scroll_at_5_metres_a_second_in_region_2_only(int region, float metresASecond)
+    [InlineData(2)]
+    [InlineData(1)]
+    public void From_the_cut_the_terrains_scroll_at_5_metres_a_second_from_either_region(int region)
     {
+        const float metresASecond = 5f;
         UIcontroller.SelectedRegion = region;
         ClassicMissionPlay.Begin(this, Scene7Scene.Name);
         var first = Engine.Find(EnvironmentBlocks.FirstName)!.Transform;
