@@ -384,27 +384,28 @@ internal static class EnemyTemplates
         });
         BlastPart(root, "ShockRing", ParticleKind.Smoke, b =>
         {
-            b.Count = 36;
+            // Faint and quick: a blast close to the boat must not grey out the gunner's view.
+            b.Count = 28;
             b.Ring = true;
-            b.Color = new Vector4(0.88f, 0.85f, 0.78f, 0.5f);
-            b.Speed = 11f * scale;
+            b.Color = new Vector4(0.88f, 0.85f, 0.78f, 0.35f);
+            b.Speed = 7f * scale;
             b.Drag = 3.5f;
             b.Gravity = 0f;
-            b.Lifetime = 0.6f;
-            b.StartSize = 0.5f * scale;
-            b.EndSize = 1.4f * scale;
+            b.Lifetime = 0.45f;
+            b.StartSize = 0.35f * scale;
+            b.EndSize = 0.9f * scale;
         });
         BlastPart(root, "Smoke", ParticleKind.Smoke, b =>
         {
-            b.Count = 18;
-            b.Color = new Vector4(0.16f, 0.15f, 0.14f, 0.75f);
+            b.Count = 12;
+            b.Color = new Vector4(0.16f, 0.15f, 0.14f, 0.55f);
             b.Speed = 1.6f * scale;
             // Gone before the blast object is (3 s), or its removal would cut the smoke off.
             b.Lifetime = 2.2f;
             b.Gravity = -1.1f;
             b.Wind = new Vector3(0.9f, 0f, 0.35f);
-            b.StartSize = 0.9f * scale;
-            b.EndSize = 3.6f * scale;
+            b.StartSize = 0.8f * scale;
+            b.EndSize = 2.6f * scale;
             b.Spread = 50f;
         });
         return root;

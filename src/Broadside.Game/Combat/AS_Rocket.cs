@@ -55,8 +55,8 @@ public class AS_Rocket : ProjectileFlight
 
     private void SpawnResource(string path, Vector3 position, Quaternion rotation)
     {
-        var template = Engine.Resources.Load<SceneObject>(path);
-        if (template is not null) SceneObject.Instantiate(template, position, rotation);
+        // As long as a blast removes itself after (3 s), and lent again after: a burst of rounds on a hull sets off one after another.
+        EffectPool.Of(Engine).Spawn(Engine.Resources.Load<SceneObject>(path), position, rotation, 3f);
     }
 
 }

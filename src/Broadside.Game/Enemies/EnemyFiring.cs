@@ -1,3 +1,4 @@
+using Broadside.Game.Combat;
 using Broadside.Game.Mission;
 using Broadside.Runtime.Animation;
 using Broadside.Runtime.Audio;
@@ -98,18 +99,16 @@ public class EnemyFiring : EnemyFiringBase
     /// <summary>One shot: a muzzle flash towards the player, a hit sound and 1 health off the player.</summary>
     public void Anim()
     {
-        SceneObject? flash = null;
         if (muzzleFlash is not null && muzzelFlashPosition is not null)
         {
             var spot = muzzelFlashPosition.Transform;
-            flash = SceneObject.Instantiate(muzzleFlash, spot.Position, spot.Rotation);
+            EffectPool.Of(Engine).Spawn(muzzleFlash, spot.Position, spot.Rotation, 0.25f);
         }
         LastShotTime = Engine.Clock.Time;
         NextShotTime = LastShotTime + 2.5f;
         DamageDirection.Report(Transform.Position);
         PlayerHelthScript.DecreaseHealthOnGetFire(1f);
         PlayOnce(metalHitSound);
-        SceneObject.Destroy(flash, 0.25f);
         SoldierClips.SetLayer(modelClips, attackAnim, 1);
         SoldierClips.Play(modelClips, attackAnim);
     }

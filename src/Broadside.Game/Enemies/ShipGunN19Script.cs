@@ -1,3 +1,4 @@
+using Broadside.Game.Combat;
 using Broadside.Game.Mission;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Logging;
@@ -49,8 +50,7 @@ public class ShipGunN19Script : Behaviour
     {
         if (muzzleFlash is null || muzzelFlashPosition is null) return;
         var spot = muzzelFlashPosition.Transform;
-        var flash = SceneObject.Instantiate(muzzleFlash, spot.Position, spot.Rotation);
-        SceneObject.Destroy(flash, 0.25f);
+        EffectPool.Of(Engine).Spawn(muzzleFlash, spot.Position, spot.Rotation, 0.25f);
     }
 
     /// <summary>A sniper hit: one point of the gun's health per hit value.</summary>

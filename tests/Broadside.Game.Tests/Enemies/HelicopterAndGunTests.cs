@@ -21,7 +21,7 @@ public sealed class HelicopterAndGunTests : IDisposable
     {
         int n = 0;
         foreach (var o in world.Engine.Objects)
-            if (o.Name == name && !o.IsDestroyed) n++;
+            if (o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed) n++;
         return n;
     }
 

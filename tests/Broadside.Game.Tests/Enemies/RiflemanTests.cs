@@ -46,7 +46,7 @@ public sealed class RiflemanTests : IDisposable
     {
         int n = 0;
         foreach (var o in world.Engine.Objects)
-            if (o.Name == "Flash" && !o.IsDestroyed) n++;
+            if (o.Name == "Flash" && o.ActiveInHierarchy && !o.IsDestroyed) n++;
         return n;
     }
 

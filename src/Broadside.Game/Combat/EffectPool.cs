@@ -1,0 +1,114 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+
+namespace Broadside.Game.Combat;
+
+/// <summary>
+/// Lends out copies of short-lived effects (muzzle flashes, blasts, impacts) and takes them back
+/// when their time is up, hidden, to be lent again: a firefight throws dozens of flashes a second,
+/// and copying a fresh hierarchy for each would allocate in the middle of play. Copies belong to
+/// the scene and go with it; the pool forgets them when a scene unloads.
+/// </summary>
+public sealed class EffectPool : EngineSystem
+{
+    private readonly Dictionary<SceneObject, Stack<SceneObject>> free = [];
+    private readonly HashSet<SceneObject> lent = [];
+    private Loan[] loans = new Loan[32];
+    private int loanCount;
+
+    private struct Loan
+    {
+        public SceneObject Copy;
+        public SceneObject Template;
+        public float Due;
+    }
+
+    /// <summary>The engine's pool.</summary>
+    public static EffectPool Of(Engine engine) => engine.System<EffectPool>();
+
+    /// <summary>Copies out now.</summary>
+    public int OnLoan => loanCount;
+
+    /// <summary>Copies waiting, hidden, to be lent again.</summary>
+    public int Waiting
+    {
+        get
+        {
+            int n = 0;
+            foreach (var stack in free.Values) n += stack.Count;
+            return n;
+        }
+    }
+
+    /// <summary>True for a copy the pool lent out: its own self-removal leaves it to the pool.</summary>
+    public bool Lends(SceneObject copy) => lent.Contains(copy);
+
+    /// <summary>
+    /// Shows a copy of the template at the pose for a number of seconds of game time, then hides it
+    /// again for the next call. A copy shown again replays what it does on enable (its bursts throw
+    /// afresh). Null when there is no template.
+    /// </summary>
+    public SceneObject? Spawn(SceneObject? template, Vector3 position, Quaternion rotation, float seconds)
+    {
+        if (!template.IsAlive()) return null;
+        SceneObject? copy = null;
+        if (free.TryGetValue(template, out var stack))
+            while (stack.Count > 0 && copy is null)
+            {
+                var candidate = stack.Pop();
+                if (candidate.IsAlive()) copy = candidate;
+            }
+        if (copy is null)
+        {
+            copy = Engine.Instantiate(template, position, rotation, parent: null, active: false);
+            lent.Add(copy);
+        }
+        else copy.Transform.SetPositionAndRotation(position, rotation);
+        copy.SetActive(true);
+        if (loanCount == loans.Length) Array.Resize(ref loans, loans.Length * 2);
+        loans[loanCount++] = new Loan { Copy = copy, Template = template, Due = Engine.Clock.Time + seconds };
+        return copy;
+    }
+
+    protected override void EndFrame()
+    {
+        float now = Engine.Clock.Time;
+        int i = 0;
+        while (i < loanCount)
+        {
+            ref var loan = ref loans[i];
+            if (!loan.Copy.IsAlive())
+            {
+                // Removed by someone else (a scene change, a hit that destroyed it): nothing to take back.
+                lent.Remove(loan.Copy);
+                RemoveAt(i);
+                continue;
+            }
+            if (loan.Due > now)
+            {
+                i++;
+                continue;
+            }
+            loan.Copy.SetActive(false);
+            if (!free.TryGetValue(loan.Template, out var stack)) free[loan.Template] = stack = new Stack<SceneObject>();
+            stack.Push(loan.Copy);
+            RemoveAt(i);
+        }
+    }
+
+    protected override void SceneUnloading()
+    {
+        // The copies are the old scene's objects and go with it.
+        free.Clear();
+        lent.Clear();
+        Array.Clear(loans, 0, loanCount);
+        loanCount = 0;
+    }
+
+    private void RemoveAt(int i)
+    {
+        loanCount--;
+        loans[i] = loans[loanCount];
+        loans[loanCount] = default;
+    }
+}
