@@ -41,8 +41,7 @@ public static class ClassicMenu
 
     private static readonly Vector2 MissionSize = new(270f, 112f);
     private static readonly Vector2 MissionGap = new(18f, 18f);
-    private static readonly Vector2 AreaSize = new(4f * 270f + 3f * 18f, 3f * 112f + 2f * 18f);
-    private static readonly Vector2 AreaOffset = new(0f, 170f);
+    private static readonly Vector2 BottomMiddle = new(220f, 56f);
     private static readonly Vector4 LockColor = new(0.02f, 0.03f, 0.05f, 0.82f);
     private static readonly Vector4 LockBadge = new(0.55f, 0.1f, 0.08f, 0.95f);
     private static readonly Vector4 TabColor = new(0.07f, 0.16f, 0.3f, 0.95f);
@@ -62,11 +61,15 @@ public static class ClassicMenu
         for (int i = 0; i < front.ScreensWithBack.Length; i++) BackKeyFor(front.ScreensWithBack[i]);
 
         var menuPanel = front.MainMenuPanel;
-        var classicButton = Button(menuPanel, "ClassicButton", "CLASSIC MISSIONS", At.Center, new Vector2(0f, 150f), new Vector2(320f, 64f), color: TabColor);
-        var share = Button(menuPanel, "ShareButton", "SHARE", At.TopLeft, new Vector2(30f, 30f), new Vector2(170f, 52f), color: TabColor, fontSize: 22f);
+        var column = Broadside.Content.FrontEnd.FrontEndScene.MainMenuGroup(menuPanel, Broadside.Content.FrontEnd.FrontEndScene.MainMenuGroups.Column);
+        var topLeft = Broadside.Content.FrontEnd.FrontEndScene.MainMenuGroup(menuPanel, Broadside.Content.FrontEnd.FrontEndScene.MainMenuGroups.TopLeft);
+        var topRight = Broadside.Content.FrontEnd.FrontEndScene.MainMenuGroup(menuPanel, Broadside.Content.FrontEnd.FrontEndScene.MainMenuGroups.TopRight);
+        var classicButton = Button(column, "ClassicButton", "CLASSIC MISSIONS", At.Center, Vector2.Zero, new Vector2(320f, 64f), color: TabColor);
+        var share = Button(topLeft, "ShareButton", "SHARE", At.Center, Vector2.Zero, new Vector2(170f, 52f), color: TabColor, fontSize: 22f);
         share.OnClick.AddListener(share.Owner.AddComponent<shareGamesButtonScript>().OnClick);
-        var soundOn = Button(menuPanel, "SoundOnButton", "SOUND ON", At.TopRight, new Vector2(-30f, 30f), new Vector2(190f, 52f), color: TabColor, fontSize: 22f);
-        var soundOff = Button(menuPanel, "SoundOffButton", "SOUND OFF", At.TopRight, new Vector2(-30f, 30f), new Vector2(190f, 52f), color: GreyButton, fontSize: 22f);
+        // On and off share one place: the stack gives it to whichever is shown.
+        var soundOn = Button(topRight, "SoundOnButton", "SOUND ON", At.Center, Vector2.Zero, new Vector2(190f, 52f), color: TabColor, fontSize: 22f);
+        var soundOff = Button(topRight, "SoundOffButton", "SOUND OFF", At.Center, Vector2.Zero, new Vector2(190f, 52f), color: GreyButton, fontSize: 22f);
         var on = soundOn.Owner.AddComponent<soundOnButtonScript>();
         on.soundON = soundOn.Owner;
         on.soundOFF = soundOff.Owner;
@@ -128,16 +131,18 @@ public static class ClassicMenu
     {
         var panel = Fill(canvas, lockedLevelScript.ObjectName);
         Overlay(panel, "Shade", new Vector4(0.01f, 0.03f, 0.06f, 0.78f));
-        Text(panel, "Title", "CLASSIC MISSIONS", At.Top, new Vector2(0f, 24f), new Vector2(900f, 56f), 46f, color: AccentColor);
+        Caption(panel, "Title", "CLASSIC MISSIONS", 24f, 56f, 46f, AccentColor);
+        var tabRow = Stack(panel, "Tabs", UiAxis.Horizontal, 20f);
+        Rect(tabRow).Across(30f, 100f, 50f);
         var tabs = new[]
         {
-            Button(panel, "Region1Tab", "REGION 1", At.Top, new Vector2(-240f, 100f), new Vector2(220f, 50f), color: TabColor, fontSize: 22f),
-            Button(panel, "Region2Tab", "REGION 2", At.Top, new Vector2(0f, 100f), new Vector2(220f, 50f), color: TabColor, fontSize: 22f),
-            Button(panel, "Region3Tab", "REGION 3", At.Top, new Vector2(240f, 100f), new Vector2(220f, 50f), color: TabColor, fontSize: 22f),
+            Button(tabRow, "Region1Tab", "REGION 1", At.Center, Vector2.Zero, new Vector2(220f, 50f), color: TabColor, fontSize: 22f),
+            Button(tabRow, "Region2Tab", "REGION 2", At.Center, Vector2.Zero, new Vector2(220f, 50f), color: TabColor, fontSize: 22f),
+            Button(tabRow, "Region3Tab", "REGION 3", At.Center, Vector2.Zero, new Vector2(220f, 50f), color: TabColor, fontSize: 22f),
         };
 
         var list = panel.AddComponent<lockedLevelScript>();
-        var missions = Group(panel, "Missions", At.Top, AreaOffset, AreaSize);
+        var missions = MissionGrid(panel, "Missions", MissionSize);
         var buttons = new SceneObject[MissionCount];
         for (int n = 1; n <= MissionCount; n++)
         {
@@ -145,13 +150,13 @@ public static class ClassicMenu
             SetMission(list, n, buttons[n - 1]);
         }
         // The lock groups lie over the entries and go with them when the region-3 list takes their place.
-        var region1 = Fill(missions, "Region1");
-        var region2 = Fill(missions, "Region2");
+        var region1 = LockGrid(missions, "Region1", MissionSize);
+        var region2 = LockGrid(missions, "Region2", MissionSize);
         list.locks = new SceneObject[MissionCount - 1];
         for (int n = 2; n <= MissionCount; n++)
         {
-            SetMarker(list, n, LockMarker(region1, $"Lock{N(n)}", Cell(n)));
-            list.locks[n - 2] = LockMarker(region2, $"Region2Lock{N(n)}", Cell(n));
+            SetMarker(list, n, LockMarker(region1, $"Lock{N(n)}"));
+            list.locks[n - 2] = LockMarker(region2, $"Region2Lock{N(n)}");
         }
         // Pressing locked mission 2 in region 1 tells the player what opens it.
         var gate = list.lock_m2!.AddComponent<mission2PlayScript>();
@@ -163,13 +168,17 @@ public static class ClassicMenu
 
         var (region3Panel, region3, region3Buttons) = BuildRegion3(panel);
 
-        var back = Button(panel, "BackButton", "BACK", At.BottomLeft, new Vector2(32f, -24f), new Vector2(200f, 56f), color: GreyButton);
+        var bottom = Stack(panel, "BottomButtons", UiAxis.Horizontal, 24f);
+        Rect(bottom).Across(32f, -24f, 56f);
+        var back = Button(bottom, "BackButton", "BACK", At.Center, Vector2.Zero, new Vector2(200f, 56f), color: GreyButton);
         var backScript = back.Owner.AddComponent<backButtonScript>();
         backScript.mainmenu = menuPanel;
         backScript.missionsSelectionMenu = panel;
         back.OnClick.AddListener(backScript.OnClick);
         list.back_btn = back.Owner;
-        Button(panel, "ArmouryButton", "ARMOURY", At.BottomRight, new Vector2(-32f, -24f), new Vector2(200f, 56f), list.backToWeaponSelection, TabColor);
+        // The region-3 list's way back to the missions takes this place while that list is shown.
+        Group(bottom, "Region3BackSlot", At.Center, Vector2.Zero, BottomMiddle);
+        Button(bottom, "ArmouryButton", "ARMOURY", At.Center, Vector2.Zero, new Vector2(200f, 56f), list.backToWeaponSelection, TabColor);
         list.levelSelection = panel;
         list.weaponSelection = shop;
 
@@ -201,14 +210,16 @@ public static class ClassicMenu
         parts.Tabs[1].OnClick.AddListener(ToMissions);
         parts.Tabs[1].OnClick.AddListener(regions.Region2);
         parts.Tabs[2].OnClick.AddListener(regions.CallUi3);
-        var region3Back = parts.Region3Panel.Transform.Find(Region3Back)!.Owner.GetComponent<UiButton>()!;
+        var region3Back = parts.Region3Panel.Transform.FindDeep(Region3Back)!.Owner.GetComponent<UiButton>()!;
         region3Back.OnClick.AddListener(ToMissions);
         region3Back.OnClick.AddListener(regions.ShowSelection);
     }
 
     private static (SceneObject, CallLevel, SceneObject[]) BuildRegion3(SceneObject list)
     {
-        var panel = Group(list, "Region3", At.Top, AreaOffset, AreaSize);
+        var panel = Fill(list, "Region3");
+        var cellSize = new Vector2(MissionSize.X, 78f);
+        var area = MissionGrid(panel, "Levels", cellSize);
         var levels = panel.AddComponent<CallLevel>();
         levels.level3locks = new SceneObject[CallLevel.LevelCount - 1];
         var buttons = new SceneObject[CallLevel.LevelCount];
@@ -218,24 +229,28 @@ public static class ClassicMenu
             levels.SelectedLevel3_5, levels.SelectedLevel3_6, levels.SelectedLevel3_7, levels.SelectedLevel3_8,
             levels.SelectedLevel3_9, levels.SelectedLevel3_10, levels.SelectedLevel3_11, levels.SelectedLevel3_12,
         ];
-        var cellSize = new Vector2(MissionSize.X, 78f);
         for (int n = 1; n <= CallLevel.LevelCount; n++)
         {
-            var at = Cell(n, cellSize.Y);
-            var button = Button(panel, $"Level{N(n)}", $"LEVEL {N(n)}", At.TopLeft, at, cellSize, select[n - 1], fontSize: 28f);
+            var button = Button(area, $"Level{N(n)}", $"LEVEL {N(n)}", At.Center, Vector2.Zero, cellSize, select[n - 1], fontSize: 28f);
             // Every region-3 level plays in the region-3 scene.
             button.OnClick.AddListener(levels.Load12);
             buttons[n - 1] = button.Owner;
         }
-        for (int n = 2; n <= CallLevel.LevelCount; n++) levels.level3locks[n - 2] = LockMarker(panel, $"Level3Lock{N(n)}", Cell(n, cellSize.Y), cellSize);
-        Button(panel, Region3Back, "MISSIONS", At.Bottom, new Vector2(0f, 60f), new Vector2(220f, 52f), color: GreyButton, fontSize: 22f);
+        var locks = LockGrid(area, "Locks", cellSize);
+        for (int n = 2; n <= CallLevel.LevelCount; n++) levels.level3locks[n - 2] = LockMarker(locks, $"Level3Lock{N(n)}", cellSize);
+        // The list's own bottom row again, so the button lands in the place the row keeps for it.
+        var bottom = Stack(panel, "BottomButtons", UiAxis.Horizontal, 24f);
+        Rect(bottom).Across(32f, -24f, 56f);
+        Group(bottom, "BackSlot", At.Center, Vector2.Zero, new Vector2(200f, 56f));
+        Button(bottom, Region3Back, "MISSIONS", At.Center, Vector2.Zero, BottomMiddle, color: GreyButton, fontSize: 22f);
+        Group(bottom, "ArmourySlot", At.Center, Vector2.Zero, new Vector2(200f, 56f));
         panel.SetActive(false);
         return (panel, levels, buttons);
     }
 
     private static SceneObject MissionEntry(SceneObject missions, int n, SceneObject list, SceneObject menuPanel, SceneObject loading)
     {
-        var button = Button(missions, $"Mission{N(n)}", "", At.TopLeft, Cell(n), MissionSize);
+        var button = Button(missions, $"Mission{N(n)}", "", At.Center, Vector2.Zero, MissionSize);
         Text(button.Owner, "Caption", "MISSION", At.Top, new Vector2(0f, 14f), new Vector2(MissionSize.X, 30f), 22f).RaycastTarget = false;
         Text(button.Owner, "Number", N(n), At.Center, new Vector2(0f, 14f), new Vector2(MissionSize.X, 60f), 52f).RaycastTarget = false;
         var play = PlayButton(button.Owner, n);
@@ -264,14 +279,36 @@ public static class ClassicMenu
         _ => throw new ArgumentOutOfRangeException(nameof(n)),
     };
 
+    /// <summary>The area the entries of a list fill, in reading order, as many to a row as fit.</summary>
+    private static SceneObject MissionGrid(SceneObject parent, string name, Vector2 cell)
+    {
+        var grid = Grid(parent, name, cell, MissionGap, maxColumns: 4);
+        Rect(grid.Owner).Inset(30f, 170f, 30f, 100f);
+        return grid.Owner;
+    }
+
+    /// <summary>
+    /// The covers of a list, over the area its entries fill and laid out by the same rule, so each lies on
+    /// its entry; the first entry is never locked and keeps an empty place, and an opened lock keeps its place.
+    /// </summary>
+    private static SceneObject LockGrid(SceneObject entries, string name, Vector2 cell)
+    {
+        var source = entries.GetComponent<UiGrid>()!;
+        var grid = Grid(entries, name, cell, source.Spacing, source.MaxColumns);
+        grid.KeepHiddenPlaces = true;
+        Group(grid.Owner, "Open", At.Center, Vector2.Zero, cell);
+        return grid.Owner;
+    }
+
     /// <summary>A shade over an entry that takes the press, so a locked mission cannot be started.</summary>
-    private static SceneObject LockMarker(SceneObject group, string name, Vector2 at, Vector2? size = null)
+    private static SceneObject LockMarker(SceneObject group, string name, Vector2? size = null)
     {
         var cell = size ?? MissionSize;
-        var marker = Panel(group, name, At.TopLeft, at, cell, LockColor);
-        var badge = Panel(marker, "Badge", At.Center, Vector2.Zero, new Vector2(120f, 34f), LockBadge);
+        var marker = Panel(group, name, At.Center, Vector2.Zero, cell, LockColor);
+        // In the corner, so the number under the shade still reads.
+        var badge = Panel(marker, "Badge", At.BottomRight, new Vector2(-8f, -8f), new Vector2(100f, 28f), LockBadge);
         badge.GetComponent<UiImage>()!.RaycastTarget = false;
-        Text(badge, "Label", "LOCKED", At.Center, Vector2.Zero, new Vector2(120f, 34f), 20f).RaycastTarget = false;
+        Text(badge, "Label", "LOCKED", At.Center, Vector2.Zero, new Vector2(100f, 28f), 18f).RaycastTarget = false;
         return marker;
     }
 
@@ -293,12 +330,6 @@ public static class ClassicMenu
         Button(card, "NoButton", "NO", At.Bottom, new Vector2(130f, -36f), new Vector2(200f, 64f), no.OnClick, GreyButton, 30f);
         quit.SetActive(false);
         return quit;
-    }
-
-    private static Vector2 Cell(int n, float height = 112f)
-    {
-        int column = (n - 1) % 4, row = (n - 1) / 4;
-        return new Vector2(column * (MissionSize.X + MissionGap.X), row * (height + MissionGap.Y));
     }
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);

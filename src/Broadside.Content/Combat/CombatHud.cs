@@ -32,4 +32,20 @@ public static class CombatHud
         feedback.killsText = killsText;
         feedback.killSound = resources.Load<SoundClip>(GameSounds.Click);
     }
+
+    /// <summary>Lets the fight show through the HUD's controls wherever a marked enemy is under one.</summary>
+    public static void KeepClearOfTargets(SceneObject hud, PlayerRigParts weapons, params SceneObject[] others)
+    {
+        var clear = hud.AddComponent<ControlsClearOfTargets>();
+        clear.markers = hud.GetComponent<ShooterMarkers>();
+        clear.fireSquare = weapons.FireControl;
+        SceneObject[] weaponButtons = [weapons.ZoomButton, weapons.BazokaButton, weapons.GrenadeButton, weapons.GunButton];
+        var fades = new UiFade[weaponButtons.Length + others.Length];
+        for (int i = 0; i < fades.Length; i++)
+        {
+            var control = i < weaponButtons.Length ? weaponButtons[i] : others[i - weaponButtons.Length];
+            fades[i] = control.GetComponent<UiFade>() ?? control.AddComponent<UiFade>();
+        }
+        clear.controls = fades;
+    }
 }

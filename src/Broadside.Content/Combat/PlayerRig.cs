@@ -68,26 +68,33 @@ public static class PlayerRig
 
         var rifleHolder = BuildRifleHolder(player, camera, resources);
 
-        // HUD: one weapon-switch button per weapon out, the zoom button, the fire square.
-        // They sit in one group, so a panel over the game can put them all away at once.
+        // HUD: one weapon-switch button per weapon out, the zoom button, the fire square. They keep to
+        // the bottom-right corner, under the line of fire, and sit in one group, so a panel over the
+        // game can put them all away at once.
         var controls = Fill(hudCanvas, "WeaponControls");
-        var bazokaButton = Button(controls, "BazokaButton", "ROCKET", At.BottomRight, new Vector2(-20f, -320f), new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
-        var grenadeButton = Button(controls, "GrenadeButton", "GRENADE", At.BottomRight, new Vector2(-20f, -320f), new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
-        var gunButton = Button(controls, "GunButton", "GUN", At.BottomRight, new Vector2(-20f, -320f), new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
-        var zoomButton = Button(controls, "ZoomButton", "ZOOM", At.BottomRight, new Vector2(-20f, -390f), new Vector2(150f, 60f), guns.Zoomm, fontSize: 22f).Owner;
+        var row = Stack(controls, "ButtonRow", UiAxis.Horizontal, 12f, align: 1f, crossAlign: 1f);
+        Rect(row).SetAnchored(At.BottomRight, new Vector2(-320f, -16f), new Vector2(312f, 60f));
+        var zoomButton = Button(row, "ZoomButton", "ZOOM", At.Center, Vector2.Zero, new Vector2(150f, 60f), guns.Zoomm, fontSize: 22f).Owner;
+        // The three share one place: only the button of the weapon the next press brings is shown.
+        var bazokaButton = Button(row, "BazokaButton", "ROCKET", At.Center, Vector2.Zero, new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
+        var grenadeButton = Button(row, "GrenadeButton", "GRENADE", At.Center, Vector2.Zero, new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
+        var gunButton = Button(row, "GunButton", "GUN", At.Center, Vector2.Zero, new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
         bazokaButton.SetActive(false);
         grenadeButton.SetActive(false);
         gunButton.SetActive(false);
         guns.bazokaButton = bazokaButton;
         guns.garnadeLauncher = grenadeButton;
         guns.gunButton = gunButton;
-        Text(controls, "FireHint", "FIRE", At.BottomRight, new Vector2(-104f, -128f), new Vector2(80f, 32f), 24f);
 
         var fire = new SceneObject("FireControl", player);
         var fireControl = fire.AddComponent<TouchArea>();
         fireControl.Anchor = TouchAnchor.BottomRight;
         fireControl.ButtonTexture = resources.Load<Texture>(CombatContent.FirePad);
         fireControl.PressedTexture = resources.Load<Texture>(CombatContent.FirePadPressed);
+        fireControl.Label = "FIRE";
+        var beside = controls.AddComponent<ButtonsBesideFireSquare>();
+        beside.fireSquare = fireControl;
+        beside.buttons = Rect(row);
 
         var controller = player.AddComponent<ApnaController>();
         controller.gunContainer = guns;

@@ -69,10 +69,22 @@ public static class FrontEndContent
         handler.colorLocked = new Vector4(0.3f, 0.3f, 0.3f, 1f);
         handler.normalLocked = Vector4.One;
 
+        // The number in reading order, on the picture's corner.
+        var badge = Panel(root, "NumberBadge", At.TopLeft, new Vector2(8f, 7f), new Vector2(40f, 30f), new Vector4(0.02f, 0.03f, 0.05f, 0.85f));
+        badge.GetComponent<UiImage>()!.RaycastTarget = false;
+        var number = Text(badge, "Number", "", At.Center, Vector2.Zero, new Vector2(40f, 30f), 22f, color: AccentColor);
+        root.AddComponent<LevelNumberLabel>().label = number;
+
+        // The lock takes the press a locked card would drop, and the list says what opens the level.
         var lockMarker = Group(root, "Locked", At.Center, Vector2.Zero, LevelButtonSize);
         var shade = lockMarker.AddComponent<UiImage>();
         shade.Color = new Vector4(0f, 0f, 0f, 0.45f);
-        shade.RaycastTarget = false;
+        var lockButton = lockMarker.AddComponent<UiButton>();
+        lockButton.TargetGraphic = shade;
+        lockButton.NormalTint = Vector4.One;
+        var answer = lockMarker.AddComponent<LockedLevelCard>();
+        answer.card = handler;
+        lockButton.OnClick.AddListener(answer.OnClick);
         Panel(lockMarker, "Badge", At.TopRight, new Vector2(-10f, 10f), new Vector2(110f, 32f), new Vector4(0.55f, 0.1f, 0.08f, 0.95f)).GetComponent<UiImage>()!.RaycastTarget = false;
         Text(lockMarker.Transform.Find("Badge")!.Owner, "Label", "LOCKED", At.Center, Vector2.Zero, new Vector2(110f, 32f), 18f);
         handler.lockedImage = lockMarker;

@@ -89,7 +89,7 @@ public static class FrontEndScene
         var canvas = UiKit.Canvas(engine, "Canvas");
         var mainMenu = BuildMainMenu(canvas, handler);
         var settings = Settings.SettingsScreen.Build(engine, GameSettings.Current);
-        Button(mainMenu, "SettingsButton", "SETTINGS", At.TopRight, new Vector2(-30f, 92f), new Vector2(190f, 52f), settings.Open, SecondaryButton, 22f);
+        Button(MainMenuGroup(mainMenu, MainMenuGroups.TopRight), "SettingsButton", "SETTINGS", At.Center, Vector2.Zero, new Vector2(190f, 52f), settings.Open, SecondaryButton, 22f);
         var (characterPanel, characters) = BuildCharacterScreen(canvas, handler, models.Transform);
         var (skinPanel, skins) = BuildSkinScreen(canvas, handler, characters);
         var (levelPanel, levels) = BuildLevelScreen(canvas, handler);
@@ -109,7 +109,7 @@ public static class FrontEndScene
         for (int i = 0; i < handler.mainUIModel.Count; i++) handler.mainUIModel[i].panel!.SetActive(false);
 
         var carousel = LevelCarousel.Build(canvas, levelPanel);
-        var toCarousel = Button(levelPanel, "CarouselButton", "ONE AT A TIME", At.TopRight, new Vector2(-32f, 24f), new Vector2(240f, 52f), color: SecondaryButton, fontSize: 22f);
+        var toCarousel = Button(levelPanel.Transform.FindDeep("CarouselSlot")!.Owner, "CarouselButton", "ONE AT A TIME", At.Center, Vector2.Zero, new Vector2(240f, 56f), color: SecondaryButton, fontSize: 22f);
         toCarousel.OnClick.AddListener(() =>
         {
             levelPanel.SetActive(false);
@@ -117,13 +117,13 @@ public static class FrontEndScene
         });
 
         // The consent question again behind a privacy button, the promoted games, and the circle that opens the view.
-        Services.ConsentScene.BuildQuestion(canvas, mainMenu, privacyAnchor: At.TopLeft, privacyOffset: new Vector2(30f, 92f));
-        var promotion = Services.CrossPromotion.BuildButton(mainMenu, At.Right, new Vector2(-30f, -20f));
+        Services.ConsentScene.BuildQuestion(canvas, MainMenuGroup(mainMenu, MainMenuGroups.TopLeft), privacyAnchor: At.Center, privacyOffset: Vector2.Zero);
+        var promotion = Services.CrossPromotion.BuildButton(MainMenuGroup(mainMenu, MainMenuGroups.Promotion), At.Center, Vector2.Zero);
         promotion.Owner.AddComponent<ShowPromotionWhenReady>().plugin = promotion;
         new SceneObject(engine, "CircleFade").AddComponent<Game.Cameras.Test>().easing = Game.Cameras.Easing.Type.QuadraticOut;
 
         var classic = Classic.ClassicMenu.Build(new Classic.ClassicMenu.FrontEnd(canvas, mainMenu, loading, shopPanel,
-            mainMenu.Transform.Find("MoreGamesButton")!.Owner, [characterPanel, skinPanel, levelPanel, shopPanel, carousel.Owner]));
+            mainMenu.Transform.FindDeep("MoreGamesButton")!.Owner, [characterPanel, skinPanel, levelPanel, shopPanel, carousel.Owner]));
         Classic.ListFlyby.Build(engine, backdrop.Transform.Find("EnemyShip")!, classic.MissionList);
 
         var parts = handler.Owner.AddComponent<Parts>();
@@ -142,20 +142,48 @@ public static class FrontEndScene
         return parts;
     }
 
+    /// <summary>The main menu's groups that later builders add their buttons to, each laying its buttons out by itself.</summary>
+    public static class MainMenuGroups
+    {
+        public const string TopLeft = "TopLeftButtons";
+        public const string TopRight = "TopRightButtons";
+        public const string Column = "CentreColumn";
+        public const string Bottom = "BottomButtons";
+        public const string Promotion = "PromotionSlot";
+    }
+
     private static SceneObject BuildMainMenu(SceneObject canvas, MainUIHandler handler)
     {
         var panel = Fill(canvas, "MainMenuPanel");
-        Text(panel, "Title", "BROADSIDE", At.Top, new Vector2(0f, 60f), new Vector2(900f, 110f), 96f, color: AccentColor);
-        Text(panel, "Subtitle", "Ride in. Clear the deck. Take the ship.", At.Top, new Vector2(0f, 170f), new Vector2(900f, 40f), 28f);
-        Button(panel, "PlayButton", "PLAY", At.Center, new Vector2(0f, 40f), new Vector2(320f, 96f), handler.Play, fontSize: 48f);
-        var shopButton = Button(panel, "ShopButton", "ARMOURY", At.Bottom, new Vector2(-290f, -60f), WideButton, color: SecondaryButton);
+        // Columns of small buttons in the top corners; the title column and the promoted game between
+        // them and the row along the bottom, each drawn smaller before it would reach the next.
+        Rect(Stack(panel, MainMenuGroups.TopLeft, UiAxis.Vertical, 10f, align: 0f, crossAlign: 0f)).SetTopLeft(30f, 30f, 200f, 124f);
+        var topRight = Rect(Stack(panel, MainMenuGroups.TopRight, UiAxis.Vertical, 10f, align: 0f, crossAlign: 1f));
+        topRight.SetAnchored(At.TopRight, new Vector2(-30f, 30f), new Vector2(200f, 124f));
+        var middle = Stack(panel, "Middle", UiAxis.Horizontal, 24f);
+        Rect(middle).Inset(30f, 164f, 30f, 110f);
+        Group(middle, "Balance", At.Center, Vector2.Zero, Services.CrossPromotion.ButtonSize);
+        var column = Stack(middle, MainMenuGroups.Column, UiAxis.Vertical, 14f);
+        Rect(column).SetAnchored(At.Center, Vector2.Zero, new Vector2(720f, 396f));
+        Group(middle, MainMenuGroups.Promotion, At.Center, Vector2.Zero, Services.CrossPromotion.ButtonSize);
+        Text(column, "Title", "BROADSIDE", At.Center, Vector2.Zero, new Vector2(720f, 110f), 96f, color: AccentColor);
+        Text(column, "Subtitle", "Ride in. Clear the deck. Take the ship.", At.Center, Vector2.Zero, new Vector2(720f, 40f), 28f);
+        Button(column, "PlayButton", "PLAY", At.Center, Vector2.Zero, new Vector2(320f, 96f), handler.Play, fontSize: 48f);
+
+        var bottom = Stack(panel, MainMenuGroups.Bottom, UiAxis.Horizontal, 50f);
+        Rect(bottom).Across(30f, -36f, 64f);
+        var shopButton = Button(bottom, "ShopButton", "ARMOURY", At.Center, Vector2.Zero, WideButton, color: SecondaryButton);
         shopButton.OnClick.AddListener(() => handler.TurnOnUI(UIScreens.GUN_SELECTION));
-        Button(panel, "RateButton", "RATE US", At.Bottom, new Vector2(0f, -60f), WideButton, handler.RateUS, SecondaryButton);
-        Button(panel, "MoreGamesButton", "MORE GAMES", At.Bottom, new Vector2(290f, -60f), WideButton, handler.MoreGame, SecondaryButton);
+        Button(bottom, "RateButton", "RATE US", At.Center, Vector2.Zero, WideButton, handler.RateUS, SecondaryButton);
+        Button(bottom, "MoreGamesButton", "MORE GAMES", At.Center, Vector2.Zero, WideButton, handler.MoreGame, SecondaryButton);
         Text(panel, "Version", "v" + GameVersion.Text, At.BottomRight, new Vector2(-10f, -6f), new Vector2(240f, 20f), 16f, UiAlign.BottomRight,
             new Vector4(1f, 1f, 1f, 0.6f));
         return panel;
     }
+
+    /// <summary>One of the main menu's button groups.</summary>
+    public static SceneObject MainMenuGroup(SceneObject mainMenu, string name) =>
+        mainMenu.Transform.FindDeep(name)?.Owner ?? throw new InvalidOperationException($"The main menu has no {name}.");
 
     private static (SceneObject, CharacterSelectionT20) BuildCharacterScreen(SceneObject canvas, MainUIHandler handler, Transform models)
     {
@@ -163,7 +191,7 @@ public static class FrontEndScene
         var screen = panel.AddComponent<CharacterSelectionT20>();
         screen.parentObj = models;
 
-        var card = Panel(panel, "Card", At.Left, new Vector2(40f, -20f), new Vector2(480f, 440f));
+        var card = Fitted(Panel(LeftHalf(panel), "Card", At.Left, Vector2.Zero, new Vector2(480f, 440f)));
         Text(card, "Title", "CHOOSE YOUR GUNNER", At.Top, new Vector2(0f, 22f), new Vector2(440f, 44f), 34f, color: AccentColor);
         var name = Text(card, "Name", "", At.Top, new Vector2(0f, 80f), new Vector2(440f, 50f), 44f);
         var label = panel.AddComponent<CharacterNameLabel>();
@@ -182,6 +210,14 @@ public static class FrontEndScene
         return (panel, screen);
     }
 
+    /// <summary>The left half of a screen above its bottom buttons, where a screen's card is drawn whole, smaller where it must.</summary>
+    private static SceneObject LeftHalf(SceneObject panel)
+    {
+        var half = new SceneObject("LeftHalf", panel);
+        half.AddComponent<UiRect>().Span(Vector2.Zero, new Vector2(0.5f, 1f), 40f, 20f, 10f, 120f);
+        return half;
+    }
+
     private static UiImage StatBar(SceneObject card, string name, string caption, int row)
     {
         float y = 160f + row * 66f;
@@ -197,10 +233,10 @@ public static class FrontEndScene
         var screen = panel.AddComponent<SkinSelection>();
         screen.characterSelectionT20 = characters;
 
-        var card = Panel(panel, "Card", At.Left, new Vector2(40f, -20f), new Vector2(480f, 220f));
+        var card = Fitted(Panel(LeftHalf(panel), "Card", At.Left, Vector2.Zero, new Vector2(480f, 220f)));
         Text(card, "Title", "CHOOSE A UNIFORM", At.Top, new Vector2(0f, 22f), new Vector2(440f, 44f), 34f, color: AccentColor);
-        Text(card, "Caption", "SKIN", At.Top, new Vector2(-70f, 100f), new Vector2(140f, 60f), 40f);
-        var number = Text(card, "Number", "", At.Top, new Vector2(70f, 100f), new Vector2(160f, 60f), 40f);
+        Text(card, "Caption", "SKIN", At.Top, new Vector2(-80f, 100f), new Vector2(140f, 60f), 40f);
+        var number = Text(card, "Number", "", At.Top, new Vector2(80f, 100f), new Vector2(140f, 60f), 40f);
         var label = panel.AddComponent<SkinNumberLabel>();
         label.screen = screen;
         label.label = number;
@@ -216,16 +252,19 @@ public static class FrontEndScene
     {
         var panel = Fill(canvas, "LevelSelectionPanel");
         UiKit.Overlay(panel, "Shade", new Vector4(0f, 0f, 0f, 0.45f));
-        Text(panel, "Title", "CHOOSE A MISSION", At.Top, new Vector2(0f, 24f), new Vector2(900f, 56f), 44f, color: AccentColor);
-        var grid = Group(panel, "Levels", At.Top, new Vector2(0f, 92f), new Vector2(2f * FrontEndContent.LevelButtonSize.X + 16f, 530f));
-        var columns = grid.AddComponent<UiColumns>();
-        columns.columns = 2;
-        columns.cell = FrontEndContent.LevelButtonSize;
-        columns.spacing = new Vector2(16f, 10f);
+        Caption(panel, "Title", "CHOOSE A MISSION", 24f, 56f, 44f, AccentColor);
+        // Cards in reading order, as many to a row as the window has room for, smaller where even one a row would not fit.
+        var grid = Grid(panel, "Levels", FrontEndContent.LevelButtonSize, new Vector2(16f, 10f), maxColumns: 3);
+        Rect(grid.Owner).Inset(30f, 92f, 30f, 120f);
         var list = panel.AddComponent<LevelUIHandler>();
         list.parentForAllLevels = grid.Transform;
-        Button(panel, "BackButton", "BACK", At.BottomLeft, new Vector2(32f, -20f), new Vector2(200f, 56f), handler.levelSelection_OnBackClick, new Vector4(0.35f, 0.38f, 0.42f, 1f));
-        Button(panel, "MenuButton", "MAIN MENU", At.BottomRight, new Vector2(-32f, -20f), new Vector2(200f, 56f), handler.levelSelection_OnLevelSelectionBack, new Vector4(0.35f, 0.38f, 0.42f, 1f));
+        var notice = Text(panel, "LockedNotice", "", At.Bottom, new Vector2(0f, -84f), new Vector2(600f, 30f), 24f, color: AccentColor);
+        notice.Owner.AddComponent<LockedLevelNotice>().text = notice;
+        var bottom = Stack(panel, "BottomButtons", UiAxis.Horizontal, 24f);
+        Rect(bottom).Across(32f, -20f, 56f);
+        Button(bottom, "BackButton", "BACK", At.Center, Vector2.Zero, new Vector2(200f, 56f), handler.levelSelection_OnBackClick, new Vector4(0.35f, 0.38f, 0.42f, 1f));
+        Group(bottom, "CarouselSlot", At.Center, Vector2.Zero, new Vector2(240f, 56f));
+        Button(bottom, "MenuButton", "MAIN MENU", At.Center, Vector2.Zero, new Vector2(200f, 56f), handler.levelSelection_OnLevelSelectionBack, new Vector4(0.35f, 0.38f, 0.42f, 1f));
         return (panel, list);
     }
 

@@ -37,6 +37,51 @@ public static class UiKit
         return obj;
     }
 
+    /// <summary>An empty UI object that lays its children one after another; place it with <see cref="Rect"/>.</summary>
+    public static SceneObject Stack(SceneObject parent, string name, UiAxis axis, float spacing, float align = 0.5f, float crossAlign = 0.5f)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<UiRect>().Stretch();
+        var stack = obj.AddComponent<UiStack>();
+        stack.Axis = axis;
+        stack.Spacing = new Vector2(spacing, spacing);
+        stack.Align = align;
+        stack.CrossAlign = crossAlign;
+        return obj;
+    }
+
+    /// <summary>An empty UI object that lays its children out in cells, in reading order; place it with <see cref="Rect"/>.</summary>
+    public static UiGrid Grid(SceneObject parent, string name, Vector2 cell, Vector2 spacing, int maxColumns = 0)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<UiRect>().Stretch();
+        var grid = obj.AddComponent<UiGrid>();
+        grid.CellSize = cell;
+        grid.Spacing = spacing;
+        grid.MaxColumns = maxColumns;
+        return grid;
+    }
+
+    /// <summary>The object's rectangle, to place it.</summary>
+    public static UiRect Rect(SceneObject obj) => obj.GetComponent<UiRect>() ?? obj.AddComponent<UiRect>();
+
+    /// <summary>Draws the object whole and smaller where its parent is too small for it, keeping a margin.</summary>
+    public static SceneObject Fitted(SceneObject obj, float margin = 0f)
+    {
+        var rect = Rect(obj);
+        rect.FitInParent = true;
+        rect.FitMargin = margin;
+        return obj;
+    }
+
+    /// <summary>A text across its parent's width less side margins, at a distance from the top (from the bottom when negative).</summary>
+    public static UiText Caption(SceneObject parent, string name, string text, float fromTop, float height, float fontSize, Vector4? color = null, float margin = 30f)
+    {
+        var label = Text(parent, name, text, At.Top, Vector2.Zero, Vector2.Zero, fontSize, color: color);
+        Rect(label.Owner).Across(margin, fromTop, height);
+        return label;
+    }
+
     /// <summary>A coloured panel placed by its anchor point.</summary>
     public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector4? color = null)
     {
@@ -87,7 +132,9 @@ public static class UiKit
         var button = obj.AddComponent<UiButton>();
         button.TargetGraphic = background;
         if (onClick is not null) button.OnClick.AddListener(onClick);
+        // The label fills its button, less a little room at the sides, wherever the button is placed and however it is scaled.
         var text = Text(obj, "Text", label, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize);
+        text.Owner.GetComponent<UiRect>()!.Stretch().Size = new Vector2(-12f, 0f);
         text.RaycastTarget = false;
         return button;
     }

@@ -132,6 +132,7 @@ public static class Scene1Scene
         pause.mouseLookScript = resume.mouseLookScript = weapons.Look;
         weapons.Guard.panels = [pauseMenu, objectivePanel, completePanel, failedPanel];
         Combat.CombatHud.Build(hud.MissionHud, ride.Camera.GetComponent<Camera>()!, hud.KillsText);
+        Combat.CombatHud.KeepClearOfTargets(hud.MissionHud, weapons, pauseButton, hud.SkipButton, hud.HealthGroup, hud.KillsGroup, hud.CoinsGroup);
 
         referee.levelComplete = completePanel;
         referee.rateUS = ratePanel;
@@ -261,11 +262,12 @@ public static class Scene1Scene
         trail.trail = lost;
 
         var killsGroup = Panel(canvas, "Kills", At.Top, new Vector2(0f, 20f), new Vector2(200f, 48f), new Vector4(0f, 0f, 0f, 0.55f));
-        Text(killsGroup, "Label", "KILLS", At.Left, new Vector2(12f, 0f), new Vector2(80f, 40f), 20f, UiAlign.MiddleLeft, AccentColor);
-        var killsText = Text(killsGroup, "Value", "0/0", At.Right, new Vector2(-12f, 0f), new Vector2(100f, 40f), 30f, UiAlign.MiddleRight);
+        // Label and number each in their own half of the box; a long count is drawn smaller, never past it.
+        Text(killsGroup, "Label", "KILLS", At.Left, new Vector2(12f, 0f), new Vector2(72f, 40f), 20f, UiAlign.MiddleLeft, AccentColor);
+        var killsText = Text(killsGroup, "Value", "0/0", At.Right, new Vector2(-12f, 0f), new Vector2(96f, 40f), 30f, UiAlign.MiddleRight);
 
         var coinsGroup = Panel(canvas, "Coins", At.TopLeft, new Vector2(20f, 62f), new Vector2(200f, 34f), new Vector4(0f, 0f, 0f, 0.55f));
-        Text(coinsGroup, "Label", "COINS", At.Left, new Vector2(8f, 0f), new Vector2(80f, 30f), 18f, UiAlign.MiddleLeft, AccentColor);
+        Text(coinsGroup, "Label", "COINS", At.Left, new Vector2(8f, 0f), new Vector2(66f, 30f), 18f, UiAlign.MiddleLeft, AccentColor);
         var coinsText = Text(coinsGroup, "Value", "0", At.Right, new Vector2(-10f, 0f), new Vector2(110f, 30f), 24f, UiAlign.MiddleRight);
 
         var pauseButton = Button(canvas, "PauseButton", "II", At.TopRight, new Vector2(-20f, 20f), new Vector2(64f, 64f), fontSize: 30f);
@@ -317,7 +319,6 @@ public static class Scene1Scene
         Text(objectivePanel, "Heading", "OBJECTIVE", At.Top, new Vector2(0f, 24f), new Vector2(720f, 50f), 40f, color: AccentColor);
         var objectiveText = Text(objectivePanel, "ObjectiveText", objective,
             At.Center, new Vector2(0f, -10f), new Vector2(720f, 110f), 25f);
-        objectiveText.ShrinkToFit = true;
         var objectives = controller.AddComponent<NewObjectives>();
         objectives.objectiveText = objectiveText;
         objectives.objectivePanel = objectivePanel;

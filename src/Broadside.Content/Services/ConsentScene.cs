@@ -28,8 +28,8 @@ public static class ConsentScene
         var canvas = UiKit.Canvas(engine, "Canvas");
         var background = Fill(canvas, "Background");
         background.AddComponent<UiImage>().Color = BackdropColor;
-        Text(background, "Title", "BROADSIDE", At.Top, new Vector2(0f, 70f), new Vector2(900f, 110f), 96f, color: AccentColor);
-        var status = Text(background, "Status", "", At.Bottom, new Vector2(0f, -70f), new Vector2(900f, 40f), 28f);
+        Caption(background, "Title", "BROADSIDE", 70f, 110f, 96f, AccentColor);
+        var status = Caption(background, "Status", "", -70f, 40f, 28f);
 
         BuildQuestion(canvas, canvas, background, status);
 
@@ -47,13 +47,16 @@ public static class ConsentScene
         manager.Background = background;
         manager.text = status;
 
-        var terms = Panel(canvas, "TermsPanel", At.Center, new Vector2(0f, 30f), new Vector2(820f, 340f), QuestionColor);
-        Text(terms, "Heading", "Your data and adverts", At.Top, new Vector2(0f, 28f), new Vector2(700f, 44f), 34f, color: AccentColor);
-        Text(terms, "Question1", "Broadside is free to play and shows adverts.", At.Top, new Vector2(0f, 96f), new Vector2(700f, 34f), 24f);
-        Text(terms, "Question2", "May our advertising partners use data from this device", At.Top, new Vector2(0f, 134f), new Vector2(700f, 34f), 24f);
-        Text(terms, "Question3", "to show adverts that suit you? Adverts appear either way.", At.Top, new Vector2(0f, 172f), new Vector2(700f, 34f), 24f);
-        Button(terms, "Yes", "YES", At.Bottom, new Vector2(-150f, -40f), new Vector2(240f, 70f), manager.OnClickYes, fontSize: 30f);
-        var no = Button(terms, "No", "NO", At.Bottom, new Vector2(150f, -40f), new Vector2(240f, 70f), manager.OnClickNo, color: NoColor, fontSize: 30f);
+        // The question dims and holds off everything behind it until it is answered.
+        var terms = Fill(canvas, "TermsPanel");
+        terms.AddComponent<UiImage>().Color = new Vector4(0f, 0f, 0f, 0.55f);
+        var card = Fitted(Panel(terms, "Card", At.Center, new Vector2(0f, 30f), new Vector2(820f, 340f), QuestionColor), 20f);
+        Text(card, "Heading", "Your data and adverts", At.Top, new Vector2(0f, 28f), new Vector2(700f, 44f), 34f, color: AccentColor);
+        Text(card, "Question1", "Broadside is free to play and shows adverts.", At.Top, new Vector2(0f, 96f), new Vector2(700f, 34f), 24f);
+        Text(card, "Question2", "May our advertising partners use data from this device", At.Top, new Vector2(0f, 134f), new Vector2(700f, 34f), 24f);
+        Text(card, "Question3", "to show adverts that suit you? Adverts appear either way.", At.Top, new Vector2(0f, 172f), new Vector2(700f, 34f), 24f);
+        Button(card, "Yes", "YES", At.Bottom, new Vector2(-150f, -40f), new Vector2(240f, 70f), manager.OnClickYes, fontSize: 30f);
+        var no = Button(card, "No", "NO", At.Bottom, new Vector2(150f, -40f), new Vector2(240f, 70f), manager.OnClickNo, color: NoColor, fontSize: 30f);
         terms.AddComponent<BackKeyButton>().button = no;
         terms.SetActive(false);
         manager.TermsPanel = terms;

@@ -30,8 +30,8 @@ public static class SettingsScreen
     private static readonly bool[] FireModes = [false, true];
     private static readonly ControlStyle[] Styles = [ControlStyle.Mouse, ControlStyle.Touch];
 
-    private const float FirstRow = 190f;
-    private const float RowHeight = 50f;
+    private const string Rows = "Rows";
+    private const float RowGap = 6f;
     private static readonly Vector4 RowColor = new(0.12f, 0.15f, 0.2f, 1f);
     private static readonly Vector4 FillColor = new(0.85f, 0.55f, 0.12f, 1f);
     private static readonly Vector4 BackColor = new(0.35f, 0.38f, 0.42f, 1f);
@@ -46,17 +46,20 @@ public static class SettingsScreen
         menu.screen = screen;
         // The backdrop takes every press, so nothing under the screen can be reached.
         screen.AddComponent<UiImage>().Color = new Vector4(0.03f, 0.05f, 0.08f, 0.95f);
-        Text(screen, "Title", "SETTINGS", At.Top, new Vector2(0f, 24f), new Vector2(600f, 60f), 48f, color: AccentColor);
+        Caption(screen, "Title", "SETTINGS", 24f, 60f, 48f, AccentColor);
+        var tabRow = Stack(screen, "Tabs", UiAxis.Horizontal, 10f);
+        Rect(tabRow).Across(30f, 104f, 52f);
 
         var tabs = new UiButton[TabNames.Length];
         var pages = new SceneObject[TabNames.Length];
         for (int i = 0; i < TabNames.Length; i++)
         {
             int index = i;
-            // Narrow enough that the row still fits the screen at the largest UI scale.
-            tabs[i] = Button(screen, TabNames[i].Replace(' ', '_') + "Tab", TabNames[i], At.Top, new Vector2((i - 2.5f) * 196f, 104f), new Vector2(186f, 52f),
+            tabs[i] = Button(tabRow, TabNames[i].Replace(' ', '_') + "Tab", TabNames[i], At.Center, Vector2.Zero, new Vector2(186f, 52f),
                 () => menu.ShowPage(index), SettingsMenu.IdleTab, 20f);
             pages[i] = Fill(screen, TabNames[i].Replace(' ', '_') + "Page");
+            // The rows run down from under the tabs and are drawn smaller before they would reach the buttons.
+            Rect(Stack(pages[i], Rows, UiAxis.Vertical, RowGap, align: 0f)).Inset(30f, 176f, 30f, 160f);
             if (Sections[i] is not { } section) continue;
             Button(pages[i], "ResetButton", "RESET TO DEFAULTS", At.BottomLeft, new Vector2(60f, -40f), new Vector2(300f, 60f),
                 () => menu.ResetSection(section), BackColor, 22f);
@@ -71,8 +74,8 @@ public static class SettingsScreen
         BuildAccessibility(menu, pages[4]);
         BuildControlsList(menu, pages[5]);
 
-        // Between the reset and back buttons, below the longest page.
-        menu.message = Text(screen, "Message", "", At.Bottom, new Vector2(0f, -52f), new Vector2(580f, 36f), 22f, color: AccentColor);
+        // Over the reset and back buttons, below the longest page.
+        menu.message = Caption(screen, "Message", "", -116f, 36f, 22f, AccentColor);
         var back = Button(screen, "BackButton", "BACK", At.BottomRight, new Vector2(-60f, -40f), new Vector2(240f, 60f), menu.Close);
         canvas.GetComponent<Canvas>()!.BackControl = back;
         screen.SetActive(false);
@@ -105,7 +108,7 @@ public static class SettingsScreen
         for (int i = 0; i < rows.Count; i++)
         {
             int index = i;
-            var row = Group(page, "Control" + i, At.Top, new Vector2(0f, 180f + i * 42f), new Vector2(1160f, 38f));
+            var row = Group(page.Transform.Find(Rows)!.Owner, "Control" + i, At.Center, Vector2.Zero, new Vector2(1160f, 38f));
             var action = Text(row, "Action", rows[i].Action, At.Left, Vector2.Zero, new Vector2(220f, 38f), 22f, UiAlign.MiddleRight, AccentColor);
             var input = Text(row, "Input", rows[i].Input, At.Right, Vector2.Zero, new Vector2(910f, 38f), 22f, UiAlign.MiddleLeft);
             menu.BindText(input, s => ControlsList.For(s)[index].Input);
@@ -117,7 +120,7 @@ public static class SettingsScreen
         var actions = Enum.GetValues<KeyAction>();
         for (int i = 0; i < actions.Length; i++)
         {
-            var row = Row(page, i, GameSettings.ActionName(actions[i]), 0.92f);
+            var row = Row(page, i, GameSettings.ActionName(actions[i]));
             var obj = Control(row, "Key");
             var field = obj.AddComponent<UiKeyField>();
             field.Label = Text(obj, "Text", "", At.Center, Vector2.Zero, new Vector2(400f, 40f), 24f);
@@ -162,9 +165,10 @@ public static class SettingsScreen
 
     // --- Rows: a label on the left, the control on the right ---
 
-    private static SceneObject Row(SceneObject page, int index, string label, float spacing = 1f)
+    private static SceneObject Row(SceneObject page, int index, string label)
     {
-        var row = Group(page, label.Replace(' ', '_') + "Row", At.Top, new Vector2(0f, FirstRow + index * RowHeight * spacing), new Vector2(1000f, 44f));
+        var rows = page.Transform.Find(Rows)!.Owner;
+        var row = Group(rows, label.Replace(' ', '_') + "Row", At.Center, Vector2.Zero, new Vector2(1000f, 44f));
         Text(row, "Label", label, At.Left, new Vector2(0f, 0f), new Vector2(440f, 44f), 26f, UiAlign.MiddleRight);
         return row;
     }

@@ -109,10 +109,10 @@ internal sealed unsafe class UiPainter : IDisposable
     {
         if (size <= 0f) size = 20f;
         var extent = texts.Measure(text, size, measure);
-        if (shrinkToFit && extent.X > r.Width && r.Width > 0f)
+        if (shrinkToFit && (extent.X > r.Width || extent.Y > r.Height) && r.Width > 0f && r.Height > 0f)
         {
-            // Glyphs and spacing both scale with the size, so the width follows it without measuring again.
-            float fit = r.Width / extent.X;
+            // Glyphs and spacing both scale with the size, so the extent follows it without measuring again.
+            float fit = MathF.Min(MathF.Min(r.Width / extent.X, r.Height / extent.Y), 1f);
             size *= fit;
             extent *= fit;
         }

@@ -45,6 +45,12 @@ public class ShooterMarkers : Behaviour
     private readonly List<enemyWeapon> groundGuns = new(32);
     private float refreshIn;
 
+    // Room for the largest crew, so marking grows no list.
+    private readonly List<GuiRect> markedRects = new(64);
+
+    /// <summary>Where the markers over the soldiers in view were drawn in the last GUI pass, down to the soldier's feet.</summary>
+    public IReadOnlyList<GuiRect> MarkedRects => markedRects;
+
     /// <summary>Soldiers marked over their heads in the last GUI pass.</summary>
     public int Marked { get; private set; }
 
@@ -88,6 +94,7 @@ public class ShooterMarkers : Behaviour
     {
         Marked = 0;
         OffScreen = 0;
+        markedRects.Clear();
         if (marker is null || !view.IsAlive() || !view.IsActiveAndEnabled || Engine.Clock.TimeScale == 0f) return;
         float now = Engine.Clock.Time;
         for (int i = 0; i < riflemen.Count; i++)
@@ -138,6 +145,9 @@ public class ShooterMarkers : Behaviour
         if (at.Z > 0f && at.X >= 0f && at.X <= Gui.ScreenWidth && at.Y >= -h && at.Y <= Gui.ScreenHeight + h)
         {
             Gui.DrawTexture(new GuiRect(at.X - w * 0.5f, at.Y - h, w, h), marker);
+            var feetAt = view.WorldToScreenPoint(feet);
+            float top = at.Y - h;
+            markedRects.Add(new GuiRect(at.X - w * 0.5f, top, w, Math.Max(h, feetAt.Y - top)));
             Marked++;
             return;
         }

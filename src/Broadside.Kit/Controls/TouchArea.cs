@@ -56,6 +56,22 @@ public sealed class TouchArea : Behaviour
     /// <summary>Picture drawn over the touch area.</summary>
     public Texture? TouchTexture { get; set; }
 
+    /// <summary>A word drawn in the middle of the button area, sized with it (so it stays on the button at any window size).</summary>
+    public string? Label { get; set; }
+
+    /// <summary>Label height as a share of the button area's height.</summary>
+    public float LabelShare { get; set; } = 0.14f;
+
+    /// <summary>How opaque the control is drawn, 0..1 (it takes fingers the same either way).</summary>
+    public float Alpha
+    {
+        get => alpha;
+        set => alpha = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+
+    private float alpha = 1f;
+    private readonly GuiStyle labelStyle = new() { Alignment = UiAlign.MiddleCenter };
+
     /// <summary>Fill drawn over the button area when it has no picture; transparent draws nothing.</summary>
     public Vector4 ButtonColor { get; set; } = Vector4.Zero;
 
@@ -125,16 +141,25 @@ public sealed class TouchArea : Behaviour
     public void Draw()
     {
         if (!Gui.InPass) return;
+        var tint = Gui.Color;
+        Gui.Color = tint with { W = tint.W * alpha };
         if (TouchTexture is not null) Gui.DrawTexture(ScreenTouchRect, TouchTexture);
         var picture = IsPressed && PressedTexture is not null ? PressedTexture : ButtonTexture;
-        if (picture is not null) Gui.DrawTexture(ScreenButtonRect, picture);
+        var button = ScreenButtonRect;
+        if (picture is not null) Gui.DrawTexture(button, picture);
         else if (ButtonColor.W > 0f)
         {
-            var tint = Gui.Color;
-            Gui.Color = ButtonColor * tint;
-            Gui.DrawRect(ScreenButtonRect);
-            Gui.Color = tint;
+            var under = Gui.Color;
+            Gui.Color = ButtonColor * under;
+            Gui.DrawRect(button);
+            Gui.Color = under;
         }
+        if (!string.IsNullOrEmpty(Label))
+        {
+            labelStyle.FontSize = Math.Max(1, (int)(button.Height * LabelShare));
+            Gui.Label(button, Label, labelStyle);
+        }
+        Gui.Color = tint;
     }
 
     /// <summary>Places a rectangle given as an inward offset from an anchor on a screen of that size.</summary>

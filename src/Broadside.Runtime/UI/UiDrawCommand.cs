@@ -35,7 +35,7 @@ public readonly struct UiDrawCommand
 
     public UiDrawKind Kind { get; }
 
-    /// <summary>A text drawn smaller, when it must, so that it is no wider than its rectangle.</summary>
+    /// <summary>A text drawn smaller, when it must, so that it is no wider nor taller than its rectangle.</summary>
     public bool ShrinkToFit { get; }
 
     /// <summary>Pixels, from the top left of the screen.</summary>

@@ -47,6 +47,9 @@ public sealed class UiDrawList
 
     internal void EndRetained() => RetainedCount = Count;
 
+    /// <summary>Multiplies the alpha of what is added (the fades of the objects being walked).</summary>
+    internal float Alpha { get; set; } = 1f;
+
     internal void AddRect(GuiRect rect, Vector4 color, float fill = 1f) =>
         Add(new UiDrawCommand(UiDrawKind.Rect, rect, color, null, null, 0f, UiAlign.TopLeft, fill));
 
@@ -56,8 +59,14 @@ public sealed class UiDrawList
     internal void AddText(GuiRect rect, string text, Vector4 color, float fontSize, UiAlign alignment, bool shrinkToFit = false) =>
         Add(new UiDrawCommand(UiDrawKind.Text, rect, color, null, text, fontSize, alignment, 1f, shrinkToFit));
 
-    private void Add(in UiDrawCommand command)
+    private void Add(UiDrawCommand command)
     {
+        if (Alpha < 1f)
+        {
+            var c = command.Color;
+            command = new UiDrawCommand(command.Kind, command.Rect, c with { W = c.W * Alpha }, command.Texture, command.Text,
+                command.FontSize, command.Alignment, command.FillAmount, command.ShrinkToFit);
+        }
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
         items[Count++] = command;
     }

@@ -427,19 +427,26 @@ public sealed class UiSystem : EngineSystem
         }
         var screen = new GuiRect(0f, 0f, Screen.Width, Screen.Height);
         for (int i = 0; i < ordered.Count; i++)
-            Walk(ordered[i].Owner, screen, ordered[i].ScaleFactor, null, draw, root: true);
+            Walk(ordered[i].Owner, screen, ordered[i].ScaleFactor, null, draw, root: true, null, -1);
     }
 
-    private void Walk(SceneObject obj, GuiRect parentRect, float scale, UiSelectable? handler, bool draw, bool root)
+    private void Walk(SceneObject obj, GuiRect parentRect, float scale, UiSelectable? handler, bool draw, bool root, UiLayoutGroup? group, int index)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
-        var rect = !root && obj.GetComponent<UiRect>() is { } uiRect ? uiRect.Place(parentRect, scale) : parentRect;
+        var rect = root ? parentRect : UiLayout.Place(obj, parentRect, ref scale, group, index);
+        placedSink?.Add(new UiPlaced(obj, rect, scale));
         var components = obj.Components;
+        float alphaAbove = DrawList.Alpha;
+        if (draw && obj.GetComponent<UiFade>() is { } fade) DrawList.Alpha = alphaAbove * fade.Alpha;
         bool hittable = false;
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (component is Canvas { Enabled: false } && !root) return;
+            if (component is Canvas { Enabled: false } && !root)
+            {
+                DrawList.Alpha = alphaAbove;
+                return;
+            }
             if (component is UiSelectable selectable && selectable.IsActiveAndEnabled && !hittable)
             {
                 handler = selectable;
@@ -462,7 +469,32 @@ public sealed class UiSystem : EngineSystem
         }
         if (!draw && hittable) hits.Add(new Hit(rect, handler));
         var transform = obj.Transform;
+        var own = UiLayout.GroupOf(obj);
+        own?.Arrange(rect, scale);
         for (int i = 0; i < transform.ChildCount; i++)
-            Walk(transform.GetChild(i).Owner, rect, scale, handler, draw, root: false);
+            Walk(transform.GetChild(i).Owner, rect, scale, handler, draw, root: false, own, i);
+        DrawList.Alpha = alphaAbove;
+    }
+
+    private List<UiPlaced>? placedSink;
+
+    /// <summary>
+    /// Every UI object shown now, with its pixel rectangle and the scale it is drawn at, in drawing order
+    /// (later on top): what a layout check or a tool reads. Uses the current screen size and UI scale.
+    /// </summary>
+    public void CollectShown(List<UiPlaced> into)
+    {
+        into.Clear();
+        placedSink = into;
+        try
+        {
+            hits.Clear();
+            WalkCanvases(draw: false);
+            hitsFresh = true;
+        }
+        finally
+        {
+            placedSink = null;
+        }
     }
 }

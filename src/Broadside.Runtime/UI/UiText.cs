@@ -38,10 +38,10 @@ public sealed class UiText : UiGraphic
     public UiAlign Alignment { get; set; } = UiAlign.TopLeft;
 
     /// <summary>
-    /// For texts whose length is not known when the layout is made (a mission's objective): drawn smaller
-    /// rather than past the sides of their rectangle.
+    /// Drawn smaller rather than past the edges of the rectangle (on by default: a longer text, a narrow
+    /// window or a large UI scale never pushes letters out of their box).
     /// </summary>
-    public bool ShrinkToFit { get; set; }
+    public bool ShrinkToFit { get; set; } = true;
 
     /// <summary>Texts let clicks through to what lies under them unless this is set.</summary>
     public override bool RaycastTarget { get; set; }

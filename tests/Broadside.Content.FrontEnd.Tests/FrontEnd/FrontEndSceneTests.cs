@@ -121,17 +121,18 @@ public sealed class FrontEndSceneTests : ContentTestWorld
     }
 
     [Fact]
-    public void The_armoury_opens_from_the_main_menu_with_9999_coins_and_goes_back()
+    public void The_armoury_opens_from_the_main_menu_on_the_earned_coins_and_goes_back()
     {
-        StoredKeys.HighScoreCoin.Write(40);
+        StoredKeys.HighScoreCoin.Write(640);
         var menu = OpenMenu();
 
         Click(menu.MainMenuPanel, "ShopButton");
         Engine.Step(1);
         Assert.True(menu.ShopPanel.ActiveSelf);
-        Assert.Equal(9999, StoredKeys.HighScoreCoin.Read());
+        Assert.Equal(640, StoredKeys.HighScoreCoin.Read());
+        Assert.Equal("640", menu.ShopPanel.Transform.FindDeep("Coins")!.Owner.GetComponent<UiText>()!.Text);
         UiTestClicks.Click(Engine, menu.Shop.unlockMissile!);
-        Assert.Equal(9499, StoredKeys.HighScoreCoin.Read());
+        Assert.Equal(140, StoredKeys.HighScoreCoin.Read());
         Assert.False(menu.Shop.unlockMissile!.ActiveSelf);
 
         Click(menu.ShopPanel, "BackButton");

@@ -67,7 +67,7 @@ public sealed class ConsentSceneTests : ContentTestWorld
     {
         AdvertisingService.Instance = null;
         Engine.Scenes.LoadNow(BuildList.Start);
-        Assert.True(UiTestClicks.Click(Engine, Found("TermsPanel").Transform.Find("Yes")!.Owner));
+        Assert.True(UiTestClicks.Click(Engine, Found("TermsPanel").Transform.FindDeep("Yes")!.Owner));
         Run(4.7f);
         Assert.Equal(BuildList.MainMenu, Engine.Scenes.Active.Name);
         Assert.Empty(Ads.Requests);

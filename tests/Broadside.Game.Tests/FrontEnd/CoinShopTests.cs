@@ -32,45 +32,75 @@ public sealed class CoinShopTests : GameTestWorld
         Engine.Step(1);
     }
 
-    [Fact]
-    public void The_shop_opens_with_9999_and_pays_the_missile_then_the_grenade_from_it()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(370)]
+    [InlineData(12000)]
+    public void The_shop_shows_the_earned_balance_and_leaves_it_as_it_is(int earned)
     {
-        StoredKeys.HighScoreCoin.Write(120);
+        StoredKeys.HighScoreCoin.Write(earned);
         OpenShop();
-        Assert.Equal("9999", coins.Text);
+        Assert.Equal(earned.ToString(System.Globalization.CultureInfo.InvariantCulture), coins.Text);
+        Assert.Equal(earned, StoredKeys.HighScoreCoin.Read());
+
+        // Coins earned while the shop is away show on the next visit.
+        panel.SetActive(false);
+        StoredKeys.HighScoreCoin.Write(earned + 40);
+        panel.SetActive(true);
+        Assert.Equal(earned + 40, shop.EarnedCoins);
+    }
+
+    [Fact]
+    public void The_missile_then_the_grenade_are_paid_from_the_earned_balance()
+    {
+        StoredKeys.HighScoreCoin.Write(1620);
+        OpenShop();
 
         shop.buyBazooka();
-        Assert.Equal("9499", coins.Text);
+        Assert.Equal("1120", coins.Text);
         Assert.False(missileMarker.ActiveSelf);
         Assert.Equal(1, StoredKeys.missile.Read());
 
         shop.buyGarnade();
-        Assert.Equal("8499", coins.Text);
+        Assert.Equal("120", coins.Text);
         Assert.False(garnadeMarker.ActiveSelf);
         Assert.Equal(1, StoredKeys.garnade.Read());
-        Assert.Equal(8499, StoredKeys.HighScoreCoin.Read());
+        Assert.Equal(120, StoredKeys.HighScoreCoin.Read());
 
         // Owned items are not sold twice.
         shop.buyBazooka();
         shop.buyGarnade();
-        Assert.Equal(8499, StoredKeys.HighScoreCoin.Read());
+        Assert.Equal(120, StoredKeys.HighScoreCoin.Read());
 
-        // The next visit to the menu opens the shop with a full purse again; owned markers stay hidden.
+        // The next visit opens on the same balance; owned markers stay hidden.
         OpenShop();
-        Assert.Equal("9999", coins.Text);
+        Assert.Equal("120", coins.Text);
         Assert.False(missileMarker.ActiveSelf);
         Assert.False(garnadeMarker.ActiveSelf);
     }
 
+    [Fact]
+    public void A_balance_below_the_price_buys_nothing()
+    {
+        StoredKeys.HighScoreCoin.Write(499);
+        OpenShop();
+        shop.buyBazooka();
+        shop.buyGarnade();
+        Assert.Equal(499, StoredKeys.HighScoreCoin.Read());
+        Assert.Equal(0, StoredKeys.missile.Read());
+        Assert.True(missileMarker.ActiveSelf);
+    }
+
     [Theory]
-    [InlineData(0, true, 9499)]
-    [InlineData(1, false, 9999)]
-    [InlineData(2, true, 9499)]
-    [InlineData(7, true, 9499)]
-    [InlineData(-1, true, 9499)]
-    [InlineData(int.MinValue, true, 9499)]
+    [InlineData(0, true, 100)]
+    [InlineData(1, false, 600)]
+    [InlineData(2, true, 100)]
+    [InlineData(7, true, 100)]
+    [InlineData(-1, true, 100)]
+    [InlineData(int.MinValue, true, 100)]
     public void Only_flag_1_is_owned_and_an_odd_flag_reads_as_not_bought_so_BUY_sells_it(int flag, bool markerShown, int afterBuying)
     {
+        StoredKeys.HighScoreCoin.Write(600);
         StoredKeys.missile.Write(flag);
         OpenShop();
         Assert.Equal(markerShown, missileMarker.ActiveSelf);

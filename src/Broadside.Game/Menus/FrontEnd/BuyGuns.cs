@@ -5,10 +5,12 @@ using Broadside.Runtime.UI;
 
 namespace Broadside.Game.Menus;
 
-/// <summary>The coin shop: sells the missile and the grenade for coins from "highScoreCoin".</summary>
+/// <summary>
+/// The coin shop: sells the missile and the grenade for coins from "highScoreCoin". It shows and spends
+/// the balance the player earned; it never writes a balance of its own over it.
+/// </summary>
 public sealed class BuyGuns : Behaviour
 {
-    public const int StartingBalance = 9999;
     public const int MissilePrice = 500;
     public const int GarnadePrice = 1000;
 
@@ -26,10 +28,11 @@ public sealed class BuyGuns : Behaviour
     {
         if (Owned(StoredKeys.missile)) unlockMissile?.SetActive(false);
         if (Owned(StoredKeys.garnade)) unlockGarnade?.SetActive(false);
-        // The shop opens with a full purse every time, whatever the missions earned.
-        StoredKeys.HighScoreCoin.Write(StartingBalance);
         UpdateCoinsText();
     }
+
+    // Every visit shows the balance as it is now, whatever was earned since the last one.
+    protected override void OnEnable() => UpdateCoinsText();
 
     public void UpdateCoinsText()
     {
