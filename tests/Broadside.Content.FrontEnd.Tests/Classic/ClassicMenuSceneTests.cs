@@ -68,7 +68,7 @@ public sealed class ClassicMenuSceneTests : ContentTestWorld
         var lit = new List<string>();
         foreach (var name in new[] { "Region1Tab", "Region2Tab", "Region3Tab" })
         {
-            var image = classic.MissionList.Transform.Find(name)!.Owner.GetComponent<UiImage>()!;
+            var image = classic.MissionList.Transform.FindDeep(name)!.Owner.GetComponent<UiImage>()!;
             if (image.Color == UiKit.ButtonColor) lit.Add(name);
         }
         return string.Join(" ", lit);
@@ -176,8 +176,8 @@ public sealed class ClassicMenuSceneTests : ContentTestWorld
         Click(front.MainMenuPanel, "SoundOnButton");
         Engine.Step(1);
         Assert.False(mainMenuScript.gameSound);
-        Assert.True(front.MainMenuPanel.Transform.Find("SoundOffButton")!.Owner.ActiveSelf);
-        Assert.False(front.MainMenuPanel.Transform.Find("SoundOnButton")!.Owner.ActiveSelf);
+        Assert.True(front.MainMenuPanel.Transform.FindDeep("SoundOffButton")!.Owner.ActiveSelf);
+        Assert.False(front.MainMenuPanel.Transform.FindDeep("SoundOnButton")!.Owner.ActiveSelf);
 
         // The front end turns the listener up when it starts; the menu takes it down again in the same frame.
         Click(front.MainMenuPanel, "ClassicButton");

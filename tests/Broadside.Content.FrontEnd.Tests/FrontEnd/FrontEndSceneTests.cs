@@ -75,8 +75,38 @@ public sealed class FrontEndSceneTests : ContentTestWorld
             Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.X + rect.Width <= Screen.Width && rect.Y + rect.Height <= Screen.Height, $"level {i} at {rect}");
         }
         Assert.NotEqual(UiLayout.PixelRectOf(menu.Levels.Buttons[0].Owner), UiLayout.PixelRectOf(menu.Levels.Buttons[1].Owner));
-        Assert.False(UiTestClicks.Click(Engine, menu.Levels.Buttons[1].Owner));
+        // The locked card's lock takes the press: the level does not start.
+        UiTestClicks.Click(Engine, menu.Levels.Buttons[1].Owner);
+        Engine.Step(2);
         Assert.Equal(BuildList.MainMenu, Engine.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void The_cards_are_numbered_in_reading_order_and_a_locked_one_says_which_level_opens_it()
+    {
+        var menu = OpenMenu();
+        menu.Handler.TurnOnUI(UIScreens.LEVEL_SELECTION);
+        Engine.Step(2);
+
+        var cards = menu.Levels.Buttons;
+        for (int i = 0; i < cards.Count; i++)
+        {
+            Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                cards[i].Owner.Transform.FindDeep("Number")!.Owner.GetComponent<UiText>()!.Text);
+            if (i == 0) continue;
+            // Each card follows the one before it along its row, or starts the next row further down.
+            var before = UiLayout.PixelRectOf(cards[i - 1].Owner);
+            var rect = UiLayout.PixelRectOf(cards[i].Owner);
+            Assert.True(rect.Y == before.Y ? rect.X > before.X : rect.Y > before.Y && rect.X < before.X, $"card {i + 1} at {rect} after {before}");
+        }
+
+        var notice = menu.LevelPanel.Transform.FindDeep("LockedNotice")!.Owner.GetComponent<UiText>()!;
+        Assert.Equal("", notice.Text);
+        Assert.True(UiTestClicks.Click(Engine, cards[2].Owner));
+        Assert.Equal("Win " + cards[1].LevelModel!.levelTitle + " first.", notice.Text);
+        Assert.Equal(BuildList.MainMenu, Engine.Scenes.Active.Name);
+        Engine.Step(60 * 4);
+        Assert.Equal("", notice.Text);
     }
 
     [Fact]

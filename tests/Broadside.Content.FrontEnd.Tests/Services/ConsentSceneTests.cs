@@ -36,7 +36,7 @@ public sealed class ConsentSceneTests : ContentTestWorld
         Assert.Empty(Ads.TestDevices);
         Run(2f);
 
-        Assert.True(UiTestClicks.Click(Engine, terms.Transform.Find(answer)!.Owner));
+        Assert.True(UiTestClicks.Click(Engine, terms.Transform.FindDeep(answer)!.Owner));
         Assert.Equal(stored, StoredKeys.userConsent.Read());
         Assert.Equal(1, StoredKeys.TermsShown.Read());
         Assert.False(terms.ActiveInHierarchy);

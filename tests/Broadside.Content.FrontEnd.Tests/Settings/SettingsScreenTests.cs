@@ -36,14 +36,14 @@ public sealed class SettingsScreenTests : ContentTestWorld
 
     private SceneObject Find(string path) => Screen.Transform.FindDeep(path)!.Owner;
 
-    private SceneObject PageRow(string page, string row) => Screen.Transform.Find(page + "Page")!.Find(row)!.Owner;
+    private SceneObject PageRow(string page, string row) => Screen.Transform.Find(page + "Page")!.FindDeep(row)!.Owner;
 
     private void OpenFromMainMenu()
     {
         Engine.Scenes.Load(BuildList.MainMenu);
         Engine.Step(2);
         var menu = FrontEndScene.PartsOf(Engine);
-        Assert.True(UiTestClicks.Click(Engine, menu.MainMenuPanel.Transform.Find("SettingsButton")!.Owner));
+        Assert.True(UiTestClicks.Click(Engine, menu.MainMenuPanel.Transform.FindDeep("SettingsButton")!.Owner));
         Assert.True(Screen.ActiveSelf);
     }
 

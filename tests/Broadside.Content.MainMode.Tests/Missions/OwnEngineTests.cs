@@ -42,7 +42,7 @@ public sealed class OwnEngineTests : ContentTestWorld
 
         Engine.Scenes.LoadNow(BuildList.Start);
         Engine.Step(60);
-        Assert.True(UiTestClicks.Click(Engine, Engine.FindIncludingInactive("TermsPanel")!.Transform.Find("Yes")!.Owner), "Yes");
+        Assert.True(UiTestClicks.Click(Engine, Engine.FindIncludingInactive("TermsPanel")!.Transform.FindDeep("Yes")!.Owner), "Yes");
         Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == BuildList.MainMenu, 60 * 10), string.Join("\n", Capture.Lines));
         Engine.Step(2);
         var menu = FrontEndScene.PartsOf(Engine);

@@ -22,7 +22,7 @@ public sealed class WholeGameTests : ContentTestWorld
         Engine.Scenes.LoadNow(BuildList.Start);
         var terms = Engine.FindIncludingInactive("TermsPanel")!;
         Run(1f);
-        UiTestClicks.Click(Engine, terms.Transform.Find("Yes")!.Owner);
+        UiTestClicks.Click(Engine, terms.Transform.FindDeep("Yes")!.Owner);
         Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == BuildList.MainMenu, 60 * 10));
         Engine.Step(2);
 

@@ -154,6 +154,7 @@ public sealed class ScreenLayoutTests : ContentTestWorld
         Engine.StepUntil(() => parts.MainCamera.ActiveInHierarchy, 60 * 20);
         Engine.Step(30);
         Assert.True(parts.MainCamera.ActiveInHierarchy);
+        Assert.True(parts.Weapons.ZoomButton.ActiveInHierarchy && parts.Weapons.Controller.IsTakingInput, "the weapons are out");
         return parts;
     }
 
