@@ -196,7 +196,7 @@ public sealed class SettingsScreenTests : ContentTestWorld
         Assert.True(Find("ALL_CONTROLSPage").ActiveSelf);
         string Line(string action)
         {
-            var page = Screen.Transform.Find("ALL_CONTROLSPage")!;
+            var page = Screen.Transform.Find("ALL_CONTROLSPage")!.Find("Rows")!;
             for (int i = 0; i < page.ChildCount; i++)
             {
                 var row = page.GetChild(i);

@@ -52,6 +52,7 @@ public sealed class ScreenLayoutTests : ContentTestWorld
         ["settings, keys"] = t => t.Settings(2),
         ["settings, display"] = t => t.Settings(3),
         ["settings, accessibility"] = t => t.Settings(4),
+        ["settings, all controls"] = t => t.Settings(5),
         ["mission objective"] = t =>
         {
             MissionLauncher.StartLevel(t.Engine, 0);
