@@ -1,3 +1,4 @@
+using Broadside.Runtime.UI;
 using Broadside.Content.Kit;
 using Broadside.Content.Sounds;
 using Broadside.Game.Combat;

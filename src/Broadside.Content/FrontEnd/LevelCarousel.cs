@@ -1,3 +1,4 @@
+using Broadside.Runtime.UI;
 using System.Globalization;
 using Broadside.Content.Kit;
 using Broadside.Game.Menus;

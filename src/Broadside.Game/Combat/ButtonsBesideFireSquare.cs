@@ -1,3 +1,8 @@
+using System.Numerics;
+using Broadside.Kit.Controls;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Combat;
 
 /// <summary>

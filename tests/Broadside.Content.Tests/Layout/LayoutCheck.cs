@@ -1,3 +1,9 @@
+using Broadside.Game.Combat;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Content.Tests.Layout;
 
 /// <summary>

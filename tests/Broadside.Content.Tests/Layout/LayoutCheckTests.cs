@@ -1,3 +1,7 @@
+using System.Numerics;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 using Broadside.Content.Kit;
 using static Broadside.Content.Kit.UiKit;
 

@@ -1,3 +1,10 @@
+using Broadside.Game.Menus;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 using Broadside.Content.Classic;
 using Broadside.Content.FrontEnd;
 using Broadside.Content.Scenes;

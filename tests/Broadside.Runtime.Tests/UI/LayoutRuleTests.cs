@@ -1,3 +1,8 @@
+using System.Numerics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Runtime.Tests.UI;
 
 /// <summary>The rules that lay out a screen for any window: stacks, wrapping grids, panels that fit, fades.</summary>

@@ -1,3 +1,6 @@
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>Shows a level card's number, counted from 1 in the order the list reads.</summary>

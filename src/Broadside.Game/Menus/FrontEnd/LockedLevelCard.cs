@@ -1,3 +1,5 @@
+using Broadside.Runtime.Objects;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>The lock over a level card: a press on it is answered by the list's notice instead of going nowhere.</summary>

@@ -1,3 +1,7 @@
+using Broadside.Game.Progress;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Menus;
 
 /// <summary>
