@@ -115,7 +115,7 @@ public sealed class StoredValueSweepTests : ContentTestWorld
         var engine = Engine;
         engine.Scenes.LoadNow(BuildList.Start);
         engine.Step(2);
-        if (engine.Find("TermsPanel") is { } terms) Assert.True(UiTestClicks.Click(engine, terms.Transform.Find("Yes")!.Owner), "consent");
+        if (engine.Find("TermsPanel") is { } terms) Assert.True(UiTestClicks.Click(engine, terms.Transform.FindDeep("Yes")!.Owner), "consent");
         Assert.True(engine.StepUntil(() => engine.Scenes.Active.Name == BuildList.MainMenu, 60 * 12), "the main menu");
         engine.Step(2);
         var menu = FrontEndScene.PartsOf(engine);
