@@ -3,7 +3,11 @@ using Broadside.Runtime.Rendering;
 
 namespace Broadside.Game.Cameras;
 
-/// <summary>A full-screen circle fade on a camera: the picture shows through a centred circle of <see cref="radius"/>.</summary>
+/// <summary>
+/// A full-screen circle fade on a camera: the picture shows through a centred circle of <see cref="radius"/>.
+/// Fully open it changes nothing, so it switches itself off there (no off-screen pass, no full-screen
+/// shader) and back on with the next value a fade gives it.
+/// </summary>
 public class CameraCircleFade : Behaviour
 {
     public float radius;
@@ -20,13 +24,20 @@ public class CameraCircleFade : Behaviour
 
     protected override void Update()
     {
-        if (radius == _radius) return;
-        mtl.SetFloat(ShaderCatalog.RadiusProperty, radius);
-        mtl.Color = Palette.White;
-        _radius = radius;
+        if (radius != _radius)
+        {
+            mtl.SetFloat(ShaderCatalog.RadiusProperty, radius);
+            mtl.Color = Palette.White;
+            _radius = radius;
+        }
+        if (radius >= ShaderCatalog.CircleFadeMaxRadius) Enabled = false;
     }
 
-    private void WriteRadius(float value) => radius = value;
+    private void WriteRadius(float value)
+    {
+        radius = value;
+        Enabled = true;
+    }
 
     protected override void OnRenderImage(ImageEffectPass pass) => pass.Apply(mtl);
 }

@@ -177,11 +177,35 @@ public sealed class TweenAndFadeTests : GameTestWorld
         Assert.Equal(fade._radius, fade.mtl.GetFloat(ShaderCatalog.RadiusProperty));
         Assert.Equal(Palette.White, fade.mtl.Color);
 
+        // Half open, the camera draws through the fade.
+        Assert.True(RenderWorld.Of(Engine).HasImageEffects(camera));
+        Assert.Same(fade.mtl, Assert.Single(RenderWorld.Of(Engine).CollectImageEffects(camera).Effects));
+
         Engine.Step(60);
         Assert.Equal(1.2f, fade.radius);
         Assert.Equal(1.2f, fade.mtl.GetFloat(ShaderCatalog.RadiusProperty));
-        var effects = RenderWorld.Of(Engine).CollectImageEffects(camera).Effects;
-        Assert.Same(fade.mtl, Assert.Single(effects));
+        // Fully open it would change nothing: the camera draws straight to the screen again.
+        Assert.False(fade.Enabled);
+        Assert.False(RenderWorld.Of(Engine).HasImageEffects(camera));
+        Assert.Empty(RenderWorld.Of(Engine).CollectImageEffects(camera).Effects);
+    }
+
+    [Fact]
+    public void A_finished_fade_comes_back_on_for_the_next_fade_out()
+    {
+        camera.FadeIn(0.5f, Easing.Type.Linear);
+        var fade = camera.camFade();
+        Engine.Step(60);
+        Assert.False(fade.Enabled);
+
+        camera.FadeOut(0.5f, Easing.Type.Linear);
+        Engine.Step(2);
+        Assert.True(fade.Enabled);
+        Assert.True(RenderWorld.Of(Engine).HasImageEffects(camera));
+        Engine.Step(60);
+        Assert.Equal(0f, fade.radius);
+        Assert.Equal(0f, fade.mtl.GetFloat(ShaderCatalog.RadiusProperty));
+        Assert.True(fade.Enabled);
     }
 
     [Fact]
