@@ -68,8 +68,11 @@ internal static class Program
         }
 
         // Ctrl+C in the terminal ends the run like closing the window: the store is flushed on the way out.
+        // So do a logout, a kill and a closed terminal (TERM and HUP), which otherwise end it on the spot.
         StopRequested = false;
         Console.CancelKeyPress += OnCancel;
+        using var terminate = OnSignal(System.Runtime.InteropServices.PosixSignal.SIGTERM);
+        using var hangUp = OnSignal(System.Runtime.InteropServices.PosixSignal.SIGHUP);
         var crashes = new CrashReporter(StateFolder(folders), args, recent);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -86,8 +89,21 @@ internal static class Program
         }
     }
 
-    /// <summary>Set by Ctrl+C: the frame loop ends after the current frame.</summary>
+    /// <summary>Set by Ctrl+C, TERM or HUP: the frame loop ends after the current frame.</summary>
     internal static bool StopRequested { get; private set; }
+
+    // Windows has no TERM or HUP to catch: closing its console window is the window's own close.
+    private static System.Runtime.InteropServices.PosixSignalRegistration? OnSignal(System.Runtime.InteropServices.PosixSignal signal) =>
+        OperatingSystem.IsWindows() ? null : System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, OnStopSignal);
+
+    private static void OnStopSignal(System.Runtime.InteropServices.PosixSignalContext context)
+    {
+        // A second one ends the process at once, for a run that no longer answers.
+        if (StopRequested) return;
+        context.Cancel = true;
+        StopRequested = true;
+        Log.Info($"{context.Signal} received: saving and closing.");
+    }
 
     private static void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {
@@ -103,6 +119,13 @@ internal static class Program
     private static int Run(DesktopOptions options, DataFolders folders, CrashReporter crashes, Action<Engine>? configure)
     {
         Log.Info($"Broadside {GameVersion.Text} starting; data in {folders.Data}, logs in {folders.Logs}.");
+        // Before anything in the data folder is touched: a second copy would undo the first one's progress.
+        using var folderLock = DataFolderLock.TryTake(folders.Data, out var lockProblem);
+        if (folderLock is null)
+        {
+            Log.Error(lockProblem!);
+            return 1;
+        }
         // The sounds are written while the window opens, so the menu's load finds its tune ready.
         Broadside.Content.Sounds.GameSounds.StartWriting();
         var settings = GameSettings.LoadForRun(folders);

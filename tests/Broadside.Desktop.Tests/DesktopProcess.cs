@@ -13,6 +13,13 @@ public static class DesktopProcess
     /// <summary>Runs it with the arguments and environment changes (a null value removes the variable); gives up after a minute.</summary>
     public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
+        using var process = Start(args, environment);
+        return WaitFor(process, string.Join(' ', args));
+    }
+
+    /// <summary>Starts it and leaves it running, its output and error read as they come.</summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -26,14 +33,26 @@ public static class DesktopProcess
             if (value is null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
-        using var process = Process.Start(start)!;
+        return Process.Start(start)!;
+    }
+
+    /// <summary>Waits for a started run to end (a minute at most) and gives what it said.</summary>
+    public static Outcome WaitFor(Process process, string what)
+    {
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{string.Join(' ', args)} did not end within a minute");
+            throw new TimeoutException($"{what} did not end within a minute");
         }
         return new Outcome(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Sends a signal by its name (TERM, HUP, KILL) to a running process.</summary>
+    public static void Signal(Process process, string signal)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))!;
+        kill.WaitForExit();
     }
 }

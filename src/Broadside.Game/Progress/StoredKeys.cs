@@ -27,19 +27,19 @@ public static class StoredKeys
     public static readonly StoredIntKey LevelToLoad = new("LevelToLoad");
 
     /// <summary>Highest open level on the arrow level screen.</summary>
-    public static readonly StoredIntKey unlocklevel = new("unlocklevel");
+    public static readonly StoredIntKey unlocklevel = new("unlocklevel", checkpoint: true);
 
     /// <summary>Region 2 of the classic list: the build index of the classic mission scene last won; that many region-2 locks are removed.</summary>
-    public static readonly StoredIntKey Unlock2 = new("Unlock2");
+    public static readonly StoredIntKey Unlock2 = new("Unlock2", checkpoint: true);
 
     /// <summary>Open missions of the third classic group.</summary>
-    public static readonly StoredIntKey Unlock3 = new("Unlock3");
+    public static readonly StoredIntKey Unlock3 = new("Unlock3", checkpoint: true);
 
     /// <summary>Rocket launcher bought in the coin shop (0 or 1).</summary>
-    public static readonly StoredIntKey missile = new("missile");
+    public static readonly StoredIntKey missile = new("missile", checkpoint: true);
 
     /// <summary>Grenade launcher bought in the coin shop (0 or 1).</summary>
-    public static readonly StoredIntKey garnade = new("garnade");
+    public static readonly StoredIntKey garnade = new("garnade", checkpoint: true);
 
     /// <summary>Last chosen character.</summary>
     public static readonly StoredIntKey selectedTruck = new("selectedTruck");
@@ -68,7 +68,7 @@ public static class StoredKeys
     public static StoredStringKey MissionOn(int mission) =>
         mission is >= FirstClassicMission and <= LastClassicMission
             ? missionOn[mission - FirstClassicMission]
-            : new StoredStringKey(MissionOnName(mission));
+            : new StoredStringKey(MissionOnName(mission), checkpoint: true);
 
     /// <summary>The store the keys live in.</summary>
     public static SettingsStore Store =>
@@ -79,7 +79,7 @@ public static class StoredKeys
     private static StoredStringKey[] MakeMissionKeys()
     {
         var keys = new StoredStringKey[LastClassicMission - FirstClassicMission + 1];
-        for (int i = 0; i < keys.Length; i++) keys[i] = new StoredStringKey(MissionOnName(i + FirstClassicMission));
+        for (int i = 0; i < keys.Length; i++) keys[i] = new StoredStringKey(MissionOnName(i + FirstClassicMission), checkpoint: true);
         return keys;
     }
 }

@@ -1,5 +1,9 @@
 using System.Reflection;
+using Broadside.Game.Menus;
 using Broadside.Game.Progress;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Storage;
+using Broadside.TestSupport;
 
 namespace Broadside.Game.Tests.Progress;
 
@@ -93,5 +97,54 @@ public sealed class StoredKeysTests : GameTestWorld
             .Where(f => f.FieldType == typeof(StoredIntKey) || f.FieldType == typeof(StoredStringKey))
             .Select(f => f.Name);
         Assert.DoesNotContain(defined, f => !registered.Contains(f));
+    }
+}
+
+/// <summary>Progress a player would miss reaches the disk as it is made, not a second later: the process may not get that second.</summary>
+public sealed class CheckpointTests : GameTestWorld
+{
+    private readonly TempFolder folder = new();
+
+    public CheckpointTests() => SettingsStore.Current = SettingsStore.Open(folder.Path);
+
+    // What is on the disk now, read as the next start would.
+    private SettingsStore OnDisk() => SettingsStore.Open(folder.Path);
+
+    public static TheoryData<string> Checkpoints => ["unlocklevel", "Unlock2", "Unlock3", "missile", "garnade", "m2_on", "m12_on"];
+
+    [Theory]
+    [MemberData(nameof(Checkpoints))]
+    public void A_checkpoint_key_is_on_the_disk_as_soon_as_it_is_written(string key)
+    {
+        if (key.StartsWith('m') && key.EndsWith("_on", StringComparison.Ordinal))
+            StoredKeys.MissionOn(int.Parse(key[1..^3], System.Globalization.CultureInfo.InvariantCulture)).WriteFlag(true);
+        else
+            typeof(StoredKeys).GetFields().Select(f => f.GetValue(null)).OfType<StoredIntKey>().Single(k => k.Name == key).Write(1);
+
+        var disk = OnDisk();
+        Assert.True(disk.HasKey(key), $"{key} is not on the disk");
+        Assert.False(SettingsStore.Current.HasUnflushedChanges);
+    }
+
+    [Fact]
+    public void A_purchase_is_on_the_disk_with_the_coins_it_cost_before_the_next_frame()
+    {
+        SceneObject panel = null!;
+        LoadScene("MainMenu", () => panel = new SceneObject("WeaponSelectionPanel"));
+        var shop = panel.AddComponent<BuyGuns>();
+        Engine.Step(1);
+
+        shop.buyBazooka();
+
+        var disk = OnDisk();
+        Assert.Equal(1, disk.GetInt("missile"));
+        Assert.Equal(BuyGuns.StartingBalance - BuyGuns.MissilePrice, disk.GetInt("highScoreCoin"));
+    }
+
+    public override void Dispose()
+    {
+        SettingsStore.Current.Dispose();
+        folder.Dispose();
+        base.Dispose();
     }
 }

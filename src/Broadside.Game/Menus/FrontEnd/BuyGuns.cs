@@ -66,9 +66,10 @@ public sealed class BuyGuns : Behaviour
     private void Buy(StoredIntKey flag, int price, SceneObject? marker)
     {
         if (flag.Read() != 0 || earnedCoins < price) return;
-        flag.Write(1);
         earnedCoins -= price;
         StoredKeys.HighScoreCoin.Write(earnedCoins);
+        // The flag is a checkpoint: written last, it takes the coins paid to the disk with it.
+        flag.Write(1);
         marker?.SetActive(false);
         UpdateCoinsText();
     }
