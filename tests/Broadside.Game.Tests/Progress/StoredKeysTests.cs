@@ -132,13 +132,14 @@ public sealed class CheckpointTests : GameTestWorld
         SceneObject panel = null!;
         LoadScene("MainMenu", () => panel = new SceneObject("WeaponSelectionPanel"));
         var shop = panel.AddComponent<BuyGuns>();
+        StoredKeys.HighScoreCoin.Write(1200);
         Engine.Step(1);
 
         shop.buyBazooka();
 
         var disk = OnDisk();
         Assert.Equal(1, disk.GetInt("missile"));
-        Assert.Equal(BuyGuns.StartingBalance - BuyGuns.MissilePrice, disk.GetInt("highScoreCoin"));
+        Assert.Equal(1200 - BuyGuns.MissilePrice, disk.GetInt("highScoreCoin"));
     }
 
     public override void Dispose()
