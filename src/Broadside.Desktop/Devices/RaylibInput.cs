@@ -28,6 +28,9 @@ internal sealed class RaylibInput : IInputSource
 
     private readonly InputSystem system;
     private bool captured;
+    private bool wasFocused = true;
+    private bool waitingForClick;
+    private bool swallowLeft;
     private int padIndex = -1;
     private string? padName;
 
@@ -73,6 +76,7 @@ internal sealed class RaylibInput : IInputSource
         }
 
         frame.PointerPosition = GetMousePosition();
+        HoldPointer();
         Button(frame, MouseButton.Left, Rl.MouseButton.Left);
         Button(frame, MouseButton.Right, Rl.MouseButton.Right);
         Button(frame, MouseButton.Middle, Rl.MouseButton.Middle);
@@ -84,13 +88,35 @@ internal sealed class RaylibInput : IInputSource
         if (IsKeyPressed(Rl.KeyboardKey.Enter) || IsKeyPressed(Rl.KeyboardKey.KpEnter)) frame.AddTyped('\n');
 
         FillGamepad(frame);
+    }
 
-        if (system.CapturePointer != captured)
+    /// <summary>
+    /// Captures the pointer while the game asks for it, and lets it go while the window is not the one
+    /// in front: a player who switched away gets the pointer back. Coming back, a click in the window
+    /// takes it again, and that click is only the way back in: it is not passed on.
+    /// </summary>
+    private void HoldPointer()
+    {
+        bool focused = IsWindowFocused();
+        if (!focused && wasFocused && captured)
         {
-            captured = system.CapturePointer;
-            if (captured) DisableCursor();
-            else EnableCursor();
+            EnableCursor();
+            captured = false;
+            waitingForClick = true;
         }
+        wasFocused = focused;
+        bool wanted = system.CapturePointer;
+        if (!wanted) waitingForClick = false;
+        if (wanted == captured) return;
+        if (wanted && waitingForClick)
+        {
+            if (!IsMouseButtonPressed(Rl.MouseButton.Left)) return;
+            waitingForClick = false;
+            swallowLeft = true;
+        }
+        captured = wanted;
+        if (captured) DisableCursor();
+        else EnableCursor();
     }
 
     private Key Ours(Rl.KeyboardKey raylib)
@@ -138,8 +164,15 @@ internal sealed class RaylibInput : IInputSource
         return string.IsNullOrWhiteSpace(name) ? $"pad {index + 1}" : name;
     }
 
-    private static void Button(InputFrame frame, MouseButton ours, Rl.MouseButton raylib)
+    private void Button(InputFrame frame, MouseButton ours, Rl.MouseButton raylib)
     {
+        if (ours == MouseButton.Left && swallowLeft)
+        {
+            // The click that took the pointer back counts from its release on.
+            PressCatcher.TakePresses((int)raylib);
+            if (IsMouseButtonDown(raylib)) return;
+            swallowLeft = false;
+        }
         if (IsMouseButtonDown(raylib)) frame.SetButtonHeld(ours);
         // A click let go before this poll is only known to the press catcher.
         if (PressCatcher.TakePresses((int)raylib) > 0 || IsMouseButtonPressed(raylib)) frame.AddButtonPress(ours);

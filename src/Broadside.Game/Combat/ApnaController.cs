@@ -46,7 +46,8 @@ public class ApnaController : Behaviour
         if (isPaused) return;
         // A desktop window can change size (full screen on F11); the pads keep their share of it.
         if (Screen.Width != scwidth || Screen.Height != scheight) FitToScreen();
-        // While the mouse looks (right button or captured pointer), a mouse drag is not also an aim.
+        // While the right button looks in touch style, a mouse drag is not also an aim; a captured
+        // pointer is no touch at all, so fingers on a touch screen still aim beside it.
         if (touchAim.IsAlive() && !MouseIsLooking())
         {
             // Read each frame: a zoom or a resized window changes how many degrees a pixel spans.
@@ -95,6 +96,6 @@ public class ApnaController : Behaviour
     private bool MouseIsLooking()
     {
         var input = Engine.System<InputSystem>();
-        return input.CapturePointer || input.GetMouseButton(MouseButton.Right);
+        return !input.CapturePointer && input.GetMouseButton(MouseButton.Right);
     }
 }

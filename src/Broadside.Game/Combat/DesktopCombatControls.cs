@@ -8,12 +8,15 @@ namespace Broadside.Game.Combat;
 
 /// <summary>
 /// The controls a desktop player expects, beside the touch ones and feeding the same operations.
-/// Mouse: look while the right button is held or the pointer is captured, the left button fires while
-/// looking, the wheel or its click steps through the weapons. Keys, as bound in the settings: fire,
-/// zoom, one key per weapon, next and previous weapon, pointer capture. Gamepad: the sticks look, the
-/// right trigger fires, the left trigger zooms while held, the shoulders step through the weapons.
-/// The settings are read every frame, so a change in the settings screen counts at once. Everything
-/// stops while the touch controller is paused or switched off.
+/// With the mouse set to aim (the default), the pointer is captured while the mission plays: moving
+/// the mouse aims, the left button fires, the right button zooms (held, or pressed on and off), the
+/// wheel steps through the weapons; the capture key frees the pointer and a click takes it back. In
+/// touch style the mouse is a finger, and looks while the right button is held or the pointer is
+/// captured by the capture key. Keys, as bound in the settings: fire, zoom, one key per weapon, next
+/// and previous weapon. Gamepad: the sticks look, the right trigger fires, the left trigger zooms
+/// while held, the shoulders step through the weapons. The settings are read every frame, so a change
+/// in the settings screen counts at once. Everything stops, and the pointer is let go, while the
+/// touch controller is paused or switched off (the pause panel, the result panels).
 /// </summary>
 public class DesktopCombatControls : Behaviour
 {
@@ -27,18 +30,28 @@ public class DesktopCombatControls : Behaviour
     public GunContainer? gunContainer;
     public LookInput? mouseLook;
 
-    /// <summary>The player's settings: sensitivity, invert, hold or toggle fire, keys, dead zone.</summary>
+    /// <summary>The player's settings: style, sensitivity, invert, hold or toggle fire and zoom, keys, dead zone.</summary>
     public GameSettings? settings;
 
     private bool firing;
     private bool triggerWasPulled;
     private bool zoomTriggerWasPulled;
     private bool zoomedByTrigger;
+    private bool zoomedByButton;
+    private bool pointerFreed;
+    private bool heldForMouseStyle;
+    // The left press that took the pointer back fires nothing until it is let go.
+    private bool leftSpent;
+    // The frame the pointer is captured the desktop may move it to the middle of the window: that is no aim.
+    private bool settling;
 
     private GameSettings Settings => settings ??= new GameSettings();
 
     /// <summary>True while the toggle-fire mode keeps firing without a control held.</summary>
     public bool IsToggledOn => firing;
+
+    /// <summary>True while the mouse aims without a button held: mouse style, pointer captured.</summary>
+    public bool MouseAims { get; private set; }
 
     protected override void Update()
     {
@@ -49,17 +62,29 @@ public class DesktopCombatControls : Behaviour
             input.CapturePointer = false;
             firing = false;
             triggerWasPulled = zoomTriggerWasPulled = false;
+            MouseAims = false;
             return;
         }
         var s = Settings;
+        bool mouseStyle = s.ControlStyle == ControlStyle.Mouse;
+        bool wasCaptured = input.CapturePointer;
+        if (mouseStyle) CaptureWhilePlaying(input, s);
+        else
+        {
+            // Touch style chosen mid-mission: the pointer the mouse style held goes back to being a finger.
+            if (heldForMouseStyle) input.CapturePointer = false;
+            heldForMouseStyle = false;
+            if (input.GetKeyDown(s.KeyFor(KeyAction.CapturePointer))) input.CapturePointer = !input.CapturePointer;
+        }
+        settling = input.CapturePointer && !wasCaptured;
+        if (!input.GetMouseButton(MouseButton.Left)) leftSpent = false;
 
-        if (input.GetKeyDown(s.KeyFor(KeyAction.CapturePointer))) input.CapturePointer = !input.CapturePointer;
-
-        bool looking = input.CapturePointer || input.GetMouseButton(MouseButton.Right);
+        MouseAims = mouseStyle && input.CapturePointer;
+        bool looking = input.CapturePointer || (!mouseStyle && input.GetMouseButton(MouseButton.Right));
         float zoomFactor = gunContainer is { Zoom: true } ? s.ZoomSensitivityMultiplier : 1f;
         if (mouseLook.IsAlive())
         {
-            var delta = looking ? input.PointerDelta : Vector2.Zero;
+            var delta = looking && !settling ? input.PointerDelta : Vector2.Zero;
             var stick = input.GetStick(right: true, s.GamepadDeadZone) + input.GetStick(right: false, s.GamepadDeadZone);
             if (stick.LengthSquared() > 1f) stick = Vector2.Normalize(stick);
             delta += stick * (StickPixelsPerSecond * Engine.Clock.UnscaledDeltaTime);
@@ -67,13 +92,29 @@ public class DesktopCombatControls : Behaviour
                 mouseLook.Aim(new Vector2(delta.X, s.InvertY ? delta.Y : -delta.Y) * (s.MouseSensitivity * zoomFactor));
         }
 
-        Fire(input, s, looking);
+        Fire(input, s, looking && !leftSpent);
         if (!gunContainer.IsAlive()) return;
         SwitchWeapons(input, s);
-        Zoom(input, s);
+        Zoom(input, s, MouseAims);
     }
 
-    private void Fire(InputSystem input, GameSettings s, bool looking)
+    /// <summary>
+    /// Mouse style: the pointer is held while the mission plays; the capture key lets it go (to reach the
+    /// on-screen buttons or another window) and takes it back, and so does a click outside the buttons.
+    /// </summary>
+    private void CaptureWhilePlaying(InputSystem input, GameSettings s)
+    {
+        if (input.GetKeyDown(s.KeyFor(KeyAction.CapturePointer))) pointerFreed = !pointerFreed;
+        else if (pointerFreed && input.GetMouseButtonDown(MouseButton.Left) && !Engine.System<UiSystem>().IsOverUi(input.PointerPosition))
+        {
+            pointerFreed = false;
+            leftSpent = true;
+        }
+        input.CapturePointer = !pointerFreed;
+        heldForMouseStyle = input.CapturePointer;
+    }
+
+    private void Fire(InputSystem input, GameSettings s, bool mouseFires)
     {
         var fireKey = s.KeyFor(KeyAction.Fire);
         bool trigger = input.GetGamepadAxis(GamepadAxis.RightTrigger) >= TriggerPull;
@@ -81,11 +122,11 @@ public class DesktopCombatControls : Behaviour
         triggerWasPulled = trigger;
         if (s.ToggleFire)
         {
-            if (input.GetKeyDown(fireKey) || triggerPulled || (looking && input.GetMouseButtonDown(MouseButton.Left))) firing = !firing;
+            if (input.GetKeyDown(fireKey) || triggerPulled || (mouseFires && input.GetMouseButtonDown(MouseButton.Left))) firing = !firing;
         }
         else
         {
-            firing = input.GetKey(fireKey) || trigger || (looking && input.GetMouseButton(MouseButton.Left));
+            firing = input.GetKey(fireKey) || trigger || (mouseFires && input.GetMouseButton(MouseButton.Left));
         }
         if (firing) controller!.Fire();
     }
@@ -105,10 +146,29 @@ public class DesktopCombatControls : Behaviour
             guns.SelectGun((guns.gunIndex + 2) % 3);
     }
 
-    private void Zoom(InputSystem input, GameSettings s)
+    private void Zoom(InputSystem input, GameSettings s, bool rightButtonZooms)
     {
         var guns = gunContainer!;
         if (input.GetKeyDown(s.KeyFor(KeyAction.Zoom))) guns.Zoomm();
+
+        // The right button zooms while held, or in and out a press at a time; a held zoom lets go
+        // only of a zoom it made, also when the button came up while the game was paused.
+        bool right = rightButtonZooms && input.GetMouseButton(MouseButton.Right);
+        if (rightButtonZooms && input.GetMouseButtonDown(MouseButton.Right))
+        {
+            if (s.ToggleZoom) guns.Zoomm();
+            else if (!guns.Zoom)
+            {
+                guns.Zoomm();
+                zoomedByButton = true;
+            }
+        }
+        else if (zoomedByButton && !right)
+        {
+            if (guns.Zoom) guns.Zoomm();
+            zoomedByButton = false;
+        }
+
         // The trigger zooms while it is held, and lets go only of a zoom it made.
         bool pulled = input.GetGamepadAxis(GamepadAxis.LeftTrigger) >= TriggerPull;
         if (pulled && !zoomTriggerWasPulled && !guns.Zoom)
@@ -127,6 +187,7 @@ public class DesktopCombatControls : Behaviour
     protected override void OnDisable()
     {
         firing = false;
+        MouseAims = false;
         if (Engine.TryGetSystem<InputSystem>() is { } input) input.CapturePointer = false;
     }
 }

@@ -49,7 +49,10 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Scale from pointer pixels to the "Mouse X" and "Mouse Y" axes.</summary>
     public float MouseAxisScale { get; set; } = 0.1f;
 
-    /// <summary>Set by the game while the pointer should be captured (mouse look); the desktop honours it.</summary>
+    /// <summary>
+    /// Set by the game while the pointer should be captured (mouse look); the desktop honours it. While
+    /// it is set the left button is no touch, so a click lands on no on-screen control.
+    /// </summary>
     public bool CapturePointer { get; set; }
 
     /// <summary>The player's extra key for pause, beside the back key; <see cref="Key.None"/> for none.</summary>
@@ -257,7 +260,8 @@ public sealed class InputSystem : EngineSystem
     {
         touches.Clear();
         nextLive.Clear();
-        if (buttons[(int)MouseButton.Left]) nextLive.Add(new Contact(Touch.MouseId, pointer, pointer));
+        // A captured pointer aims and fires: it presses nothing on the screen.
+        if (buttons[(int)MouseButton.Left] && !CapturePointer) nextLive.Add(new Contact(Touch.MouseId, pointer, pointer));
         var contacts = frame.contacts;
         for (int i = 0; i < contacts.Count; i++)
         {

@@ -77,7 +77,8 @@ public sealed class SoldierHitBoxTests : ContentTestWorld
         var scene = OpenLevel(0);
         var look = scene.Player.GetComponent<LookInput>()!;
         var eye = scene.MainCamera.Transform;
-        Input.Press(Key.Space);
+        // The mouse aims with the pointer captured; the left button fires.
+        Input.MouseDown(MouseButton.Left);
         int frames = 0;
         while (!scene.CompletePanel.ActiveSelf && !scene.FailedPanel.ActiveSelf && frames < 60 * 90)
         {

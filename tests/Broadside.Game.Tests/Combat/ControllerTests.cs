@@ -150,11 +150,13 @@ public sealed class ControllerTests : CombatWorld
     }
 
     [Fact]
-    public void With_the_right_button_held_the_mouse_looks_and_the_left_button_fires()
+    public void In_touch_style_the_mouse_looks_with_the_right_button_held_and_the_left_button_fires_while_it_looks()
     {
+        settings.ControlStyle = ControlStyle.Touch;
         Run(0.5f);
         input.MoveMouse(640f, 360f);
         Step();
+        Assert.False(Engine.System<InputSystem>().CapturePointer);
         input.MouseDown(MouseButton.Right);
         Step();
         input.MoveMouse(680f, 340f);
@@ -163,6 +165,7 @@ public sealed class ControllerTests : CombatWorld
         Assert.Equal(40f * 0.25f, look.Yaw, 3);
         Assert.Equal(20f * 0.25f, look.Pitch, 3);
         Assert.Equal(0, CountObjects("Shot"));
+        Assert.Equal(60f, zoomCamera.FieldOfView);
 
         input.MouseDown(MouseButton.Left);
         Step(2);
@@ -170,14 +173,79 @@ public sealed class ControllerTests : CombatWorld
     }
 
     [Fact]
-    public void A_left_drag_on_the_aim_pad_aims_without_firing()
+    public void In_touch_style_a_left_drag_on_the_aim_pad_aims_without_firing()
     {
+        settings.ControlStyle = ControlStyle.Touch;
         Run(0.5f);
         input.DragMouse(new Vector2(300f, 300f), new Vector2(400f, 300f), frames: 4);
         Step(8);
 
         Assert.Equal(5f, look.Yaw, 3);
         Assert.Equal(0, CountObjects("Shot"));
+    }
+
+    [Fact]
+    public void By_default_the_pointer_is_captured_while_playing_the_mouse_aims_with_no_button_held_and_the_left_button_fires()
+    {
+        Run(0.5f);
+        var system = Engine.System<InputSystem>();
+        Assert.True(system.CapturePointer);
+        input.MoveMouse(680f, 340f);
+        Step(2);
+        look.SetAngles(0f, 0f);
+        input.MoveMouse(720f, 320f);
+        Step(2);
+        Assert.Equal(40f * 0.25f, look.Yaw, 3);
+        Assert.Equal(20f * 0.25f, look.Pitch, 3);
+        Assert.Equal(0, CountObjects("Shot"));
+
+        // Over the fire square the captured button is no finger on it: it fires once a round, as the mouse.
+        input.MoveMouse(OnFireSquare.X, OnFireSquare.Y);
+        Step();
+        input.MouseDown(MouseButton.Left);
+        Step(2);
+        Assert.Equal(1, CountObjects("Shot"));
+        Assert.Equal(0, system.TouchCount);
+        input.MouseUp(MouseButton.Left);
+        Step();
+
+        // The pause lets the pointer go for the menus; the resume takes it again.
+        controller.OnPauseGame();
+        Step();
+        Assert.False(system.CapturePointer);
+        controller.OnResumeGame();
+        Step();
+        Assert.True(system.CapturePointer);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_right_button_zooms_held_or_toggled_and_a_zoomed_mouse_aims_at_the_zoomed_sensitivity(bool toggle)
+    {
+        settings.ToggleZoom = toggle;
+        settings.ZoomSensitivityMultiplier = 0.4f;
+        Step(2);
+        look.SetAngles(0f, 0f);
+        input.MouseDown(MouseButton.Right);
+        Step();
+        Assert.True(guns.Zoom);
+        Assert.Equal(30f, zoomCamera.FieldOfView);
+        input.MoveMouse(100f, 0f);
+        Step(2);
+        // A hundred pixels of mouse are ten degrees unzoomed.
+        Assert.Equal(100f * 0.25f * 0.4f, look.Yaw, 3);
+
+        input.MouseUp(MouseButton.Right);
+        Step();
+        Assert.Equal(toggle, guns.Zoom);
+        if (!toggle) return;
+        input.MouseDown(MouseButton.Right);
+        Step();
+        input.MouseUp(MouseButton.Right);
+        Step();
+        Assert.False(guns.Zoom);
+        Assert.Equal(60f, zoomCamera.FieldOfView);
     }
 
     [Fact]
@@ -205,8 +273,9 @@ public sealed class ControllerTests : CombatWorld
     }
 
     [Fact]
-    public void C_captures_the_pointer_and_a_pause_lets_it_go()
+    public void In_touch_style_C_captures_the_pointer_and_a_pause_lets_it_go()
     {
+        settings.ControlStyle = ControlStyle.Touch;
         input.Tap(Key.C);
         Step(2);
         Assert.True(Engine.System<InputSystem>().CapturePointer);
@@ -215,6 +284,26 @@ public sealed class ControllerTests : CombatWorld
         Step();
 
         Assert.False(Engine.System<InputSystem>().CapturePointer);
+    }
+
+    [Fact]
+    public void By_default_C_frees_the_pointer_and_a_click_off_the_buttons_takes_it_back_without_firing()
+    {
+        Run(0.5f);
+        var system = Engine.System<InputSystem>();
+        input.Tap(Key.C);
+        Step(2);
+        Assert.False(system.CapturePointer);
+
+        input.MouseDown(300f, 300f);
+        Step(2);
+        Assert.True(system.CapturePointer);
+        Assert.Equal(0, CountObjects("Shot"));
+        input.MouseUp();
+        Step();
+        input.MouseDown();
+        Step(2);
+        Assert.Equal(1, CountObjects("Shot"));
     }
 
     [Fact]
@@ -302,9 +391,8 @@ public sealed class ControllerTests : CombatWorld
     public void A_sensitivity_changed_mid_play_counts_from_the_next_movement()
     {
         input.MoveMouse(640f, 360f);
-        Step();
-        input.MouseDown(MouseButton.Right);
-        Step();
+        Step(2);
+        look.SetAngles(0f, 0f);
         input.MoveMouse(680f, 360f);
         Step(2);
         Assert.Equal(40f * 0.25f, look.Yaw, 3);
