@@ -145,7 +145,9 @@ public sealed class PlayerHelthScript : Behaviour
             if (launchers == 5) Group_launcher3?.SetActive(true);
         }
 
-        if (health <= 1f)
+        // Once the objective is met the mission is won: fire still landing in the second before the
+        // complete panel cannot turn it into a loss.
+        if (health <= 1f && !completeOnce)
         {
             if (mouseLookScript is not null) mouseLookScript.Enabled = false;
             bndaKhatam?.SetActive(false);

@@ -133,6 +133,25 @@ public sealed class MissionRefereeTests : GameTestWorld
     }
 
     [Fact]
+    public void Fire_that_empties_the_health_after_the_last_kill_cannot_fail_the_won_mission()
+    {
+        Open(level: 0);
+        PlayerHelthScript.health = 20f;
+        AS_Bullet.killedEnemies = 5;
+        Engine.Step(1);
+
+        // Half a second into the wait for the complete panel, a rocket lands.
+        Engine.Step(30, 1f / 60f);
+        PlayerHelthScript.DecreaseHealthOnGetFire(40f);
+        Engine.Step(40, 1f / 60f);
+
+        Assert.True(complete.ActiveSelf);
+        Assert.False(failed.ActiveSelf);
+        var stored = SaveDocumentJson.Read(Store.GetString("GameState"));
+        Assert.False(stored.data.levelModel[1].locked);
+    }
+
+    [Fact]
     public void The_rate_panel_stays_hidden_once_the_game_was_rated()
     {
         StoredKeys.Ratedapp.Write(1);
