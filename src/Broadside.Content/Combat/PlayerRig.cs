@@ -110,6 +110,15 @@ public static class PlayerRig
         desktop.mouseLook = look;
         desktop.settings = GameSettings.Current;
 
+        // Below the crosshair, clear of it: read while aiming, never over the target.
+        var hintText = Text(controls, "ControlHint", "", At.Center, new Vector2(0f, 150f), new Vector2(760f, 44f), 30f, color: AccentColor);
+        var hints = player.AddComponent<ControlHints>();
+        hints.controller = controller;
+        hints.gunContainer = guns;
+        hints.look = look;
+        hints.text = hintText;
+        hints.settings = GameSettings.Current;
+
         var blast = BuildCameraBlast(player);
 
         var guard = player.AddComponent<ControlsBehindPanels>();

@@ -27,6 +27,9 @@ public class ApnaController : Behaviour
     private float scheight;
     private long firedFrame = -1;
 
+    /// <summary>The frame the last shot was asked for by any control; -1 before the first.</summary>
+    public long LastFireFrame => firedFrame;
+
     /// <summary>The controller's own pause flag.</summary>
     public bool IsPaused => isPaused;
 

@@ -35,6 +35,9 @@ public static class StoredKeys
     /// <summary>Open missions of the third classic group.</summary>
     public static readonly StoredIntKey Unlock3 = new("Unlock3", checkpoint: true);
 
+    /// <summary>The control hints the player has acted on, one bit each (aim, fire, zoom, switch): never shown again.</summary>
+    public static readonly StoredIntKey ControlHints = new("ControlHints");
+
     /// <summary>Rocket launcher bought in the coin shop (0 or 1).</summary>
     public static readonly StoredIntKey missile = new("missile", checkpoint: true);
 

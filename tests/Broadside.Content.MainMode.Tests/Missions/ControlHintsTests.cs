@@ -1,0 +1,85 @@
+using Broadside.Content.Scenes;
+using Broadside.Game.Combat;
+
+namespace Broadside.Content.Tests.Missions;
+
+/// <summary>A fresh save's first mission teaches the controls a line at a time; once learnt they never come back.</summary>
+public sealed class ControlHintsTests : ContentTestWorld
+{
+    private ControlHints Hints(Scene1Scene.Parts scene) => scene.Player.GetComponent<ControlHints>()!;
+
+    private UiText Line(Scene1Scene.Parts scene) => Hints(scene).text!;
+
+    /// <summary>Plays on until a hint shows (or a minute passes) and says what the screen reads.</summary>
+    private string NextHint(Scene1Scene.Parts scene)
+    {
+        for (int i = 0; i < 60 * 60 && !Line(scene).Owner.ActiveInHierarchy; i++)
+        {
+            // The crew's fire is not what this test is about.
+            PlayerHelthScript.health = 100f;
+            Engine.Step(1);
+        }
+        return Line(scene).Owner.ActiveInHierarchy ? Line(scene).Text : "";
+    }
+
+    private void PlayFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            PlayerHelthScript.health = 100f;
+            Engine.Step(1);
+        }
+    }
+
+    [Fact]
+    public void The_first_mission_teaches_aim_fire_zoom_and_the_weapon_keys_each_gone_once_done_and_never_again()
+    {
+        var scene = OpenLevel(0);
+        // Nothing while the intro camera runs: the hints wait for the player's own view.
+        Engine.Step(60);
+        Assert.False(Line(scene).Owner.ActiveInHierarchy);
+
+        Assert.Equal("Move the mouse to aim", NextHint(scene));
+        PlayFrames(30);
+        Assert.Equal("Move the mouse to aim", Line(scene).Text);
+        Input.MoveMouse(200f, 100f);
+        PlayFrames(2);
+        Input.MoveMouse(400f, 100f);
+        PlayFrames(2);
+        Assert.False(Line(scene).Owner.ActiveInHierarchy);
+
+        Assert.Equal("Hold left button to fire", NextHint(scene));
+        Input.MouseDown(MouseButton.Left);
+        PlayFrames(20);
+        Input.MouseUp(MouseButton.Left);
+        Assert.False(Line(scene).Owner.ActiveInHierarchy);
+
+        Assert.Equal("Right button zooms", NextHint(scene));
+        Input.MouseDown(MouseButton.Right);
+        PlayFrames(2);
+        Input.MouseUp(MouseButton.Right);
+        PlayFrames(2);
+
+        Assert.Equal("1 2 3 switch weapons", NextHint(scene));
+        Input.Tap(Key.Digit2);
+        PlayFrames(2);
+        Assert.False(Line(scene).Owner.ActiveInHierarchy);
+        Assert.Equal(15, StoredKeys.ControlHints.Read());
+
+        // The next mission, on the same save: not a word.
+        var next = OpenLevel(1);
+        Assert.Equal("", NextHint(next));
+    }
+
+    [Fact]
+    public void A_hint_not_yet_done_waits_for_the_next_mission_and_touch_style_words_it_for_a_finger()
+    {
+        StoredKeys.ControlHints.Write((int)(ControlHints.Hint.Aim | ControlHints.Hint.Fire));
+        GameSettings.Current.ControlStyle = ControlStyle.Touch;
+        var scene = OpenLevel(0);
+        Assert.Equal("ZOOM zooms", NextHint(scene));
+        Assert.True(UiTestClicks.Click(Engine, scene.Player.Engine.FindIncludingInactive("ZoomButton")!));
+        PlayFrames(2);
+        Assert.Equal("The weapon button switches weapons", NextHint(scene));
+    }
+}
