@@ -35,6 +35,8 @@ public static class CombatContent
     public const string FirePadPressed = "Combat/Pictures/FirePadPressed";
     public const string HitMarker = "Combat/Pictures/HitMarker";
     public const string ShooterMarker = "Combat/Pictures/ShooterMarker";
+    public const string Scope = "Combat/Pictures/Scope";
+    public const string Black = "Combat/Pictures/Black";
 
     /// <summary>Tag of the player's rounds: no scene object carries it, so a round is never its own target.</summary>
     public const string ProjectileTag = "Projectile";
@@ -55,6 +57,8 @@ public static class CombatContent
         library.Register(FirePadPressed, () => CombatPictures.Pad("Fire Pad Pressed", 255, 150, 90));
         library.Register(HitMarker, CombatPictures.HitMarker);
         library.Register(ShooterMarker, CombatPictures.ShooterMarker);
+        library.Register(Scope, CombatPictures.Scope);
+        library.Register(Black, CombatPictures.Black);
 
         // The weapons' sounds are the game's own; asking here lets combat content stand alone.
         GameSounds.Register(library);

@@ -106,6 +106,38 @@ internal static class CombatPictures
         return new Texture("Shooter Marker", size, size, pixels);
     }
 
+    /// <summary>
+    /// The scope: black all round a clear circle with a thin dark rim and fine cross hairs, for the
+    /// middle square of the screen; the sides are filled black beside it.
+    /// </summary>
+    public static Texture Scope()
+    {
+        const int size = 512;
+        var pixels = new byte[size * size * 4];
+        float c = (size - 1) * 0.5f, radius = size * 0.47f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x - c, dy = y - c;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                if (r > radius) Set(pixels, size, x, y, 0, 0, 0, 255);
+                else if (r > radius - 6f) Set(pixels, size, x, y, 10, 12, 14, (byte)(120 + 135 * (r - radius + 6f) / 6f));
+                // The hairs stop short of the middle, where the weapon's own sight sits.
+                else if ((MathF.Abs(dx) < 1f || MathF.Abs(dy) < 1f) && r > 48f) Set(pixels, size, x, y, 0, 0, 0, 200);
+            }
+        }
+        return new Texture("Scope", size, size, pixels);
+    }
+
+    /// <summary>One black pixel, stretched over the screen's sides beside the scope.</summary>
+    public static Texture Black()
+    {
+        var pixels = new byte[4];
+        Set(pixels, 1, 0, 0, 0, 0, 0, 255);
+        return new Texture("Black", 1, 1, pixels);
+    }
+
     private static void Set(byte[] pixels, int size, int x, int y, byte r, byte g, byte b, byte a)
     {
         int i = (y * size + x) * 4;

@@ -69,6 +69,11 @@ public static class PlayerRig
 
         var rifleHolder = BuildRifleHolder(player, camera, resources);
 
+        var scope = rack.AddComponent<ScopeView>();
+        scope.gunContainer = guns;
+        scope.scope = resources.Load<Texture>(CombatContent.Scope);
+        scope.black = resources.Load<Texture>(CombatContent.Black);
+
         // HUD: one weapon-switch button per weapon out, the zoom button, the fire square. They keep to
         // the bottom-right corner, under the line of fire, and sit in one group, so a panel over the
         // game can put them all away at once.
@@ -76,16 +81,18 @@ public static class PlayerRig
         var row = Stack(controls, "ButtonRow", UiAxis.Horizontal, 12f, align: 1f, crossAlign: 1f);
         Rect(row).SetAnchored(At.BottomRight, new Vector2(-320f, -16f), new Vector2(312f, 60f));
         var zoomButton = Button(row, "ZoomButton", "ZOOM", At.Center, Vector2.Zero, new Vector2(150f, 60f), guns.Zoomm, fontSize: 22f).Owner;
-        // The three share one place: only the button of the weapon the next press brings is shown.
-        var bazokaButton = Button(row, "BazokaButton", "ROCKET", At.Center, Vector2.Zero, new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
-        var grenadeButton = Button(row, "GrenadeButton", "GRENADE", At.Center, Vector2.Zero, new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
-        var gunButton = Button(row, "GunButton", "GUN", At.Center, Vector2.Zero, new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
+        // The three share one place: the one shown names the weapon that is out, with a mark that a
+        // press moves on from it.
+        var bazokaButton = Button(row, "BazokaButton", "GUN >", At.Center, Vector2.Zero, new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
+        var grenadeButton = Button(row, "GrenadeButton", "ROCKET >", At.Center, Vector2.Zero, new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
+        var gunButton = Button(row, "GunButton", "GRENADE >", At.Center, Vector2.Zero, new Vector2(150f, 60f), guns.OnGunnerChange, fontSize: 22f).Owner;
         bazokaButton.SetActive(false);
         grenadeButton.SetActive(false);
         gunButton.SetActive(false);
         guns.bazokaButton = bazokaButton;
         guns.garnadeLauncher = grenadeButton;
         guns.gunButton = gunButton;
+        guns.zoomLabel = zoomButton.GetComponentInChildren<UiText>();
 
         var fire = new SceneObject("FireControl", player);
         var fireControl = fire.AddComponent<TouchArea>();

@@ -18,6 +18,9 @@ public class GunContainer : Behaviour
     public SceneObject? rocketLauncher;
     public SceneObject? garnadeLauncher;
 
+    /// <summary>The zoom button's label: it says what a press does now, ZOOM or ZOOM OUT.</summary>
+    public UiText? zoomLabel;
+
     // Reused when hiding the machine gun's parts, so switching allocates nothing.
     private readonly List<MeshRenderer> partRenderers = [];
 
@@ -102,6 +105,7 @@ public class GunContainer : Behaviour
         var camera = cam?.GetComponent<Camera>();
         Zoom = !Zoom;
         if (camera is not null) camera.FieldOfView = Zoom ? 30f : 60f;
+        if (zoomLabel.IsAlive()) zoomLabel!.Text = Zoom ? "ZOOM OUT" : "ZOOM";
     }
 
     /// <summary>Puts the weapons away or takes them out; either way the current weapon's object is switched off.</summary>

@@ -26,7 +26,7 @@ public sealed class PanelControlsTests : ContentTestWorld
         foreach (var command in Engine.System<UiSystem>().DrawList.Commands)
         {
             if (command.Texture is not null && (command.Texture == crosshair || command.Texture == pad)) return true;
-            if (command.Text is "ZOOM" or "ROCKET" or "GRENADE" or "GUN" or "FIRE") return true;
+            if (command.Text is "ZOOM" or "ZOOM OUT" or "GUN >" or "ROCKET >" or "GRENADE >" or "FIRE") return true;
         }
         return false;
     }

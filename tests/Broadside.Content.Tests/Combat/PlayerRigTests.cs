@@ -237,11 +237,41 @@ public sealed class PlayerRigTests : ContentTestWorld
         var zoom = First("ZoomButton")!;
         var camera = scene.MainCamera.GetComponent<Camera>()!;
 
+        var label = zoom.GetComponentInChildren<UiText>()!;
+        var scope = First("Weapons")!.GetComponent<ScopeView>()!;
+        Assert.Equal("ZOOM", label.Text);
+
         Assert.True(UiTestClicks.Click(Engine, zoom));
+        Engine.Step(1);
         Assert.Equal(30f, camera.FieldOfView);
+        Assert.Equal("ZOOM OUT", label.Text);
+        Assert.True(scope.Shown);
         Assert.True(UiTestClicks.Click(Engine, zoom));
+        Engine.Step(1);
 
         Assert.Equal(60f, camera.FieldOfView);
+        Assert.Equal("ZOOM", label.Text);
+        Assert.False(scope.Shown);
+    }
+
+    [Fact]
+    public void The_weapon_button_names_the_weapon_that_is_out()
+    {
+        StartMission(3);
+        string Shown()
+        {
+            foreach (var name in new[] { "BazokaButton", "GrenadeButton", "GunButton" })
+                if (First(name) is { ActiveInHierarchy: true } button) return button.GetComponentInChildren<UiText>()!.Text;
+            return "";
+        }
+        var guns = First("Weapons")!.GetComponent<GunContainer>()!;
+        foreach (var expected in new[] { "GUN >", "ROCKET >", "GRENADE >", "GUN >" })
+        {
+            Assert.Equal(expected, Shown());
+            var button = new[] { "BazokaButton", "GrenadeButton", "GunButton" }.Select(First).First(b => b!.ActiveInHierarchy)!;
+            Assert.True(UiTestClicks.Click(Engine, button));
+        }
+        Assert.Equal(1, guns.gunIndex);
     }
 
     [Fact]
