@@ -10,6 +10,7 @@ using Broadside.Runtime.Assets;
 using Broadside.Runtime.Audio;
 using Broadside.Runtime.Objects;
 using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 using static Broadside.Content.Kit.UiKit;
 
 namespace Broadside.Content.Combat;

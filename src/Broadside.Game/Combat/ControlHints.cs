@@ -1,3 +1,10 @@
+using Broadside.Game.Progress;
+using Broadside.Kit.Controls;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
+
 namespace Broadside.Game.Combat;
 
 /// <summary>

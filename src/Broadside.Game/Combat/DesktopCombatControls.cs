@@ -3,6 +3,7 @@ using Broadside.Kit.Settings;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Input;
 using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Game.Combat;
 

@@ -1,6 +1,7 @@
 using Broadside.Runtime.Logging;
 using Broadside.Runtime.Objects;
 using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Game.Combat;
 

@@ -1,3 +1,6 @@
+using Broadside.Game.Mission;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 using Broadside.Runtime.UI;
 
 namespace Broadside.Game.Combat;

@@ -1,5 +1,11 @@
 using Broadside.Content.Scenes;
 using Broadside.Game.Combat;
+using Broadside.Game.Mission;
+using Broadside.Game.Progress;
+using Broadside.Kit.Settings;
+using Broadside.Runtime.Input;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.UI;
 
 namespace Broadside.Content.Tests.Missions;
 

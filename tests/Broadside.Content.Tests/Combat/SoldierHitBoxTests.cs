@@ -8,6 +8,7 @@ using Broadside.Runtime.Mathematics;
 using Broadside.Runtime.Objects;
 using Broadside.Runtime.Physics;
 using Broadside.Runtime.Rendering;
+using System.Numerics;
 
 namespace Broadside.Content.Tests.Combat;
 
