@@ -36,6 +36,7 @@ public sealed class StoredValueSweepTests : ContentTestWorld
         ["unlocklevel"] = LevelTable.LevelCount - 1,
         ["Unlock2"] = StoredKeys.LastClassicMission,
         ["Unlock3"] = CallLevel.LevelCount,
+        ["ControlHints"] = 15,
         ["missile"] = 1,
         ["garnade"] = 1,
         ["selectedTruck"] = 2,

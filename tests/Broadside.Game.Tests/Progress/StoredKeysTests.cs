@@ -51,6 +51,7 @@ public sealed class StoredKeysTests : GameTestWorld
             { nameof(StoredKeys.unlocklevel), "unlocklevel", 0 },
             { nameof(StoredKeys.Unlock2), "Unlock2", 0 },
             { nameof(StoredKeys.Unlock3), "Unlock3", 0 },
+            { nameof(StoredKeys.ControlHints), "ControlHints", 0 },
             { nameof(StoredKeys.missile), "missile", 0 },
             { nameof(StoredKeys.garnade), "garnade", 0 },
             { nameof(StoredKeys.selectedTruck), "selectedTruck", 0 },
