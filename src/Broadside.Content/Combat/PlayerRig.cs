@@ -1,4 +1,3 @@
-using Broadside.Runtime.UI;
 using Broadside.Content.Kit;
 using Broadside.Content.Sounds;
 using Broadside.Game.Combat;
