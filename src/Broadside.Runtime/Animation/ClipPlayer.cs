@@ -323,10 +323,10 @@ public sealed class ClipPlayer : Behaviour
         switch (state.WrapMode)
         {
             case ClipWrapMode.Loop:
-                AdvanceLoop(state, delta, first);
+                AdvanceCycling(state, delta, first, pingPong: false);
                 break;
             case ClipWrapMode.PingPong:
-                AdvancePingPong(state, delta, first);
+                AdvanceCycling(state, delta, first, pingPong: true);
                 break;
             default:
                 AdvanceClamped(state, delta, first);
@@ -359,7 +359,10 @@ public sealed class ClipPlayer : Behaviour
         if (atEnd && state.WrapMode == ClipWrapMode.Once) state.ending = true;
     }
 
-    private void AdvanceLoop(ClipState state, float delta, bool first)
+    // Loop and ping-pong walk a cycle the same way: on to the next edge, the events on the way fired, and
+    // over it. A loop's cycle is the clip and it starts over at the other end, where nothing has fired yet;
+    // a ping-pong's cycle is there and back, turning at the far end, whose events just fired.
+    private void AdvanceCycling(ClipState state, float delta, bool first, bool pingPong)
     {
         float length = state.Length;
         if (length <= 0f)
@@ -369,68 +372,26 @@ public sealed class ClipPlayer : Behaviour
             return;
         }
         bool stopAtEnd = QueueWaitsOn(state.Layer);
-        float p = state.phase;
+        float period = pingPong ? 2f * length : length;
+        float p = pingPong ? Math.Clamp(state.phase, 0f, period) : state.phase;
         float rest = delta;
         bool inclusive = first;
-        for (int wraps = 0; ; wraps++)
+        for (int edges = 0; ; edges++)
         {
-            float end = p + rest;
-            if (rest >= 0f ? end < length : end > 0f)
-            {
-                state.phase = end;
-                FireEvents(state, p, end, inclusive);
-                return;
-            }
-            float edge = rest >= 0f ? length : 0f;
-            state.phase = edge;
-            if (!FireEvents(state, p, edge, inclusive)) return;
-            if (stopAtEnd)
-            {
-                state.ending = true;
-                return;
-            }
-            rest = end - edge;
-            p = length - edge;
-            inclusive = true;
-            if (wraps >= MaxWrapsPerFrame)
-            {
-                // A very short clip at a very high speed: skip ahead without replaying its events.
-                state.phase = Mathf.Repeat(p + rest, length);
-                return;
-            }
-        }
-    }
-
-    private void AdvancePingPong(ClipState state, float delta, bool first)
-    {
-        float length = state.Length;
-        if (length <= 0f)
-        {
-            state.phase = 0f;
-            FireEvents(state, 0f, 0f, first);
-            return;
-        }
-        bool stopAtEnd = QueueWaitsOn(state.Layer);
-        float period = 2f * length;
-        float p = Math.Clamp(state.phase, 0f, period);
-        float rest = delta;
-        bool inclusive = first;
-        for (int turns = 0; ; turns++)
-        {
-            float edge = rest >= 0f ? (p < length ? length : period) : (p > length ? length : 0f);
+            float edge = rest >= 0f ? (pingPong && p < length ? length : period) : (pingPong && p > length ? length : 0f);
             float end = p + rest;
             if (rest >= 0f ? end < edge : end > edge)
             {
                 state.phase = end;
-                FireEvents(state, Fold(p, length), Fold(end, length), inclusive);
+                FireEvents(state, ClipTime(p, length, pingPong), ClipTime(end, length, pingPong), inclusive);
                 return;
             }
             state.phase = edge;
-            if (!FireEvents(state, Fold(p, length), Fold(edge, length), inclusive)) return;
+            if (!FireEvents(state, ClipTime(p, length, pingPong), ClipTime(edge, length, pingPong), inclusive)) return;
             rest = end - edge;
             p = edge;
-            inclusive = false;
-            bool cycleDone = rest >= 0f ? edge >= period : edge <= 0f;
+            inclusive = !pingPong;
+            bool cycleDone = !pingPong || (rest >= 0f ? edge >= period : edge <= 0f);
             if (cycleDone)
             {
                 if (stopAtEnd)
@@ -438,15 +399,19 @@ public sealed class ClipPlayer : Behaviour
                     state.ending = true;
                     return;
                 }
-                p = rest >= 0f ? 0f : period;
+                p = edge >= period ? 0f : period;
             }
-            if (turns >= MaxWrapsPerFrame)
+            if (edges >= MaxWrapsPerFrame)
             {
+                // A very short clip at a very high speed: skip ahead without replaying its events.
                 state.phase = Mathf.Repeat(p + rest, period);
                 return;
             }
         }
     }
+
+    // The clip time of a place in the cycle: a ping-pong's way back runs the clip backwards.
+    private static float ClipTime(float phase, float length, bool pingPong) => pingPong ? Fold(phase, length) : phase;
 
     private static float Fold(float phase, float length) => phase <= length ? phase : MathF.Max(0f, 2f * length - phase);
 
