@@ -1,28 +1,27 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Broadside.Game.Progress;
 
 /// <summary>The stored form of the save document: compact JSON, fields in declaration order.</summary>
-public static class SaveDocumentJson
+public static partial class SaveDocumentJson
 {
-    private static readonly JsonSerializerOptions options = new()
-    {
-        IncludeFields = true,
-        WriteIndented = false,
-        Converters = { new FiniteFloatJson() },
-    };
+    // Made at build time: the document costs no reflection at start.
+    [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = false, Converters = [typeof(FiniteFloatJson)])]
+    [JsonSerializable(typeof(GameData))]
+    private sealed partial class DocumentJson : JsonSerializerContext;
 
     public static string Write(GameData document)
     {
         Normalize(document);
-        return JsonSerializer.Serialize(document, options);
+        return JsonSerializer.Serialize(document, DocumentJson.Default.GameData);
     }
 
     /// <summary>Parses a stored document; missing keys keep their defaults and unknown keys are dropped.</summary>
     /// <exception cref="JsonException">The text is not a save document.</exception>
     public static GameData Read(string json)
     {
-        var document = JsonSerializer.Deserialize<GameData>(json, options) ?? throw new JsonException("The save document is empty.");
+        var document = JsonSerializer.Deserialize(json, DocumentJson.Default.GameData) ?? throw new JsonException("The save document is empty.");
         Normalize(document);
         return document;
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Broadside.Kit.Settings;
 using Broadside.Runtime.Logging;
 using Broadside.Runtime.Storage;
@@ -12,12 +13,10 @@ public readonly record struct LeaderboardEntry(string Board, long Score, DateTim
 /// The social leaderboard stand-in: signed in or not (a setting); a reported score is kept in
 /// memory and appended to a local board file in the data folder.
 /// </summary>
-public sealed class LeaderboardService
+public sealed partial class LeaderboardService
 {
     /// <summary>Name of the board file inside the data folder.</summary>
     public const string FileName = "leaderboards.json";
-
-    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
     private static LeaderboardService? instance;
 
@@ -75,7 +74,7 @@ public sealed class LeaderboardService
         if (FilePath is null || !File.Exists(FilePath)) return new(StringComparer.Ordinal);
         try
         {
-            var boards = JsonSerializer.Deserialize<Dictionary<string, List<StoredScore>>>(File.ReadAllBytes(FilePath), JsonOptions);
+            var boards = JsonSerializer.Deserialize(File.ReadAllBytes(FilePath), BoardJson.Default.Boards);
             return boards is null ? new(StringComparer.Ordinal) : new(boards, StringComparer.Ordinal);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -93,7 +92,7 @@ public sealed class LeaderboardService
         {
             try
             {
-                boards = JsonSerializer.Deserialize<Dictionary<string, List<StoredScore>>>(File.ReadAllBytes(path), JsonOptions)
+                boards = JsonSerializer.Deserialize(File.ReadAllBytes(path), BoardJson.Default.Boards)
                     ?? new(StringComparer.Ordinal);
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -112,7 +111,7 @@ public sealed class LeaderboardService
         list.Add(new StoredScore { Score = entry.Score, When = entry.When });
         try
         {
-            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(boards, JsonOptions));
+            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(boards, BoardJson.Default.Boards));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -123,6 +122,11 @@ public sealed class LeaderboardService
     }
 
     /// <summary>One score as kept in the board file.</summary>
+    // Made at build time: the boards cost no reflection at start.
+    [JsonSourceGenerationOptions(WriteIndented = true)]
+    [JsonSerializable(typeof(Dictionary<string, List<StoredScore>>), TypeInfoPropertyName = "Boards")]
+    private sealed partial class BoardJson : JsonSerializerContext;
+
     public sealed class StoredScore
     {
         public long Score { get; set; }

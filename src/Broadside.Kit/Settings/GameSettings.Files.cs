@@ -9,7 +9,14 @@ namespace Broadside.Kit.Settings;
 // The layered settings files: loading the shipped file, the user's and the overrides in turn, change events and saving the changed settings.
 public sealed partial class GameSettings
 {
-    private static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true };
+    // Written through a plain writer: no serializer options, so nothing is looked up by reflection.
+    private static byte[] Indented(JsonNode root)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            root.WriteTo(writer);
+        return buffer.ToArray();
+    }
 
     /// <summary>Raised with a setting's file name after its value changed, at once, on the thread that set it.</summary>
     public event Action<string>? Changed;
@@ -245,7 +252,7 @@ public sealed partial class GameSettings
         }
         try
         {
-            AtomicFile.Write(userFile, JsonSerializer.SerializeToUtf8Bytes(root, IndentedJson));
+            AtomicFile.Write(userFile, Indented(root));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -73,8 +73,17 @@ public sealed partial class GameSettings
 
         public override string Show(GameSettings target) => show(get(target));
 
-        public override JsonNode? ToJson(GameSettings target) =>
-            get(target) is Enum named ? JsonValue.Create(named.ToString()) : JsonSerializer.SerializeToNode(get(target));
+        // Each kind by hand: serialising by reflection costs the start-up tens of milliseconds.
+        public override JsonNode? ToJson(GameSettings target) => get(target) switch
+        {
+            Enum named => JsonValue.Create(named.ToString()),
+            bool flag => JsonValue.Create(flag),
+            int whole => JsonValue.Create(whole),
+            float number => JsonValue.Create(number),
+            string text => JsonValue.Create(text),
+            IReadOnlyList<string> texts => new JsonArray([.. texts.Select(static t => (JsonNode?)JsonValue.Create(t))]),
+            var other => throw new NotSupportedException($"setting {Name} holds a {other?.GetType().Name ?? "null"}, which has no JSON form"),
+        };
     }
 
     private delegate bool TryFromJson<T>(JsonElement value, out T result);

@@ -11,7 +11,7 @@ namespace Broadside.Runtime.Storage;
 /// about a second after the first unflushed write. Main thread; the lock only guards against a
 /// stray async continuation.
 /// </summary>
-public sealed class SettingsStore : IDisposable
+public sealed partial class SettingsStore : IDisposable
 {
     /// <summary>Name of the store's file inside the data folder.</summary>
     public const string FileName = "settings-store.json";
@@ -21,12 +21,6 @@ public sealed class SettingsStore : IDisposable
     public const double FlushDelaySeconds = 1.0;
 
     private const double MaxRetryDelaySeconds = 30.0;
-
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
 
     private static SettingsStore? current;
 
@@ -252,7 +246,7 @@ public sealed class SettingsStore : IDisposable
             Floats = new SortedDictionary<string, float>(floats, StringComparer.Ordinal),
             Strings = new SortedDictionary<string, string>(strings, StringComparer.Ordinal),
         };
-        return JsonSerializer.SerializeToUtf8Bytes(file, JsonOptions);
+        return JsonSerializer.SerializeToUtf8Bytes(file, StoreJson.Default.StoreFile);
     }
 
     private void Load()
@@ -276,7 +270,7 @@ public sealed class SettingsStore : IDisposable
         try
         {
             var bytes = fileSystem.ReadAllBytes(path);
-            var file = JsonSerializer.Deserialize<StoreFile>(Utf8Text.WithoutByteOrderMark(bytes), JsonOptions);
+            var file = JsonSerializer.Deserialize(Utf8Text.WithoutByteOrderMark(bytes), StoreJson.Default.StoreFile);
             if (file is not null && file.IsWhole())
             {
                 Fill(file);
@@ -331,6 +325,11 @@ public sealed class SettingsStore : IDisposable
             return null;
         }
     }
+
+    // Made at build time: reading and writing the store costs no reflection at start.
+    [JsonSourceGenerationOptions(WriteIndented = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+    [JsonSerializable(typeof(StoreFile))]
+    private sealed partial class StoreJson : JsonSerializerContext;
 
     private sealed class StoreFile
     {
