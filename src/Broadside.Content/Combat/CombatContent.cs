@@ -25,6 +25,8 @@ public static class CombatContent
     public const string Blood = "Combat/Effects/Blood";
     public const string WaterSplash = "Combat/Effects/WaterSplash";
     public const string Sparks = "Combat/Effects/Sparks";
+    public const string Dust = "Combat/Effects/Dust";
+    public const string DirtBurst = "Combat/Effects/DirtBurst";
     public const string Laser = "Combat/Effects/Laser";
     public const string Missile = "Combat/Missile";
     public const string CameraMissile = "Combat/CameraMissile";
@@ -65,7 +67,9 @@ public static class CombatContent
 
         library.RegisterTemplate(Blood, () => Burst(library.Engine, "Blood", ParticleKind.Blood));
         library.RegisterTemplate(WaterSplash, () => Burst(library.Engine, "Water Splash", ParticleKind.Splash));
-        library.RegisterTemplate(Sparks, () => Burst(library.Engine, "Sparks", ParticleKind.Sparks));
+        library.RegisterTemplate(Sparks, () => SteelSparks(library.Engine));
+        library.RegisterTemplate(Dust, () => GroundDust(library.Engine, "Dust", 1f));
+        library.RegisterTemplate(DirtBurst, () => GroundDust(library.Engine, "DirtBurst", 3f));
         library.RegisterTemplate(Laser, () => BuildLaser(library.Engine));
         // The ship explosions are shared with the helicopters; whoever registers them first provides them.
 
@@ -83,6 +87,58 @@ public static class CombatContent
     {
         var obj = new SceneObject(engine, name);
         obj.AddComponent<ParticleBurst>().Kind = kind;
+        return obj;
+    }
+
+    /// <summary>Sparks off steel with a pin-point flash where the round struck, thrown out along the object's +z.</summary>
+    private static SceneObject SteelSparks(Engine engine)
+    {
+        var obj = Burst(engine, "Sparks", ParticleKind.Sparks);
+        var flash = new SceneObject("Flash", obj).AddComponent<ParticleBurst>();
+        flash.Kind = ParticleKind.MuzzleFlash;
+        flash.Count = 3;
+        flash.Speed = 0.5f;
+        flash.StartSize = 0.35f;
+        flash.EndSize = 0.1f;
+        return obj;
+    }
+
+    /// <summary>A puff of dust and grit kicked up off the ground along the object's +z; a rocket's is bigger and carries a flash of fire.</summary>
+    private static SceneObject GroundDust(Engine engine, string name, float scale)
+    {
+        var obj = new SceneObject(engine, name);
+        var dust = obj.AddComponent<ParticleBurst>();
+        dust.Kind = ParticleKind.Smoke;
+        dust.Axis = Vector3.UnitZ;
+        dust.Count = (int)(8 * scale);
+        dust.Color = new Vector4(0.62f, 0.56f, 0.45f, 0.65f);
+        dust.Speed = 2.5f * scale;
+        dust.Lifetime = 0.9f;
+        dust.Gravity = 1.5f;
+        dust.Spread = 35f;
+        dust.StartSize = 0.25f * scale;
+        dust.EndSize = 1f * scale;
+        var grit = new SceneObject("Grit", obj).AddComponent<ParticleBurst>();
+        grit.Kind = ParticleKind.Sparks;
+        grit.Additive = false;
+        grit.Color = new Vector4(0.3f, 0.26f, 0.2f, 1f);
+        grit.Count = (int)(6 * scale);
+        grit.Speed = 4f * MathF.Sqrt(scale);
+        grit.Lifetime = 0.6f;
+        grit.StartSize = 0.07f * scale;
+        grit.EndSize = 0.05f * scale;
+        grit.Spread = 45f;
+        if (scale > 1f)
+        {
+            var fire = new SceneObject("Fire", obj).AddComponent<ParticleBurst>();
+            fire.Kind = ParticleKind.Explosion;
+            fire.Count = 10;
+            fire.Color = new Vector4(0.85f, 0.38f, 0.1f, 0.9f);
+            fire.Lifetime = 0.35f;
+            fire.Speed = 3f;
+            fire.StartSize = 0.6f * scale;
+            fire.EndSize = 1.2f * scale;
+        }
         return obj;
     }
 
@@ -125,6 +181,8 @@ public static class CombatContent
         round.ParticleHit = tracer;
         round.bloodParticles = library.Load<SceneObject>(Blood);
         round.waterEffect = library.Load<SceneObject>(WaterSplash);
+        round.groundEffect = library.Load<SceneObject>(Dust);
+        round.steelEffect = library.Load<SceneObject>(Sparks);
         return obj;
     }
 
@@ -137,6 +195,8 @@ public static class CombatContent
         round.ParticleHit = trail.Owner;
         round.bloodParticles = library.Load<SceneObject>(Blood);
         round.waterEffect = library.Load<SceneObject>(WaterSplash);
+        round.groundEffect = library.Load<SceneObject>(DirtBurst);
+        round.steelEffect = library.Load<SceneObject>(Sparks);
         return obj;
     }
 

@@ -1,5 +1,7 @@
+using Broadside.Game.Enemies;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Logging;
+using Broadside.Runtime.Mathematics;
 using Broadside.Runtime.Objects;
 using Broadside.Runtime.Physics;
 
@@ -9,6 +11,15 @@ namespace Broadside.Game.Combat;
 public class AS_Rocket : ProjectileFlight
 {
     public AS_Rocket() : base(1500f) { }
+
+    /// <summary>What a round throws up where it strikes the ground, quay or rock (dust, or a rocket's blast).</summary>
+    public SceneObject? groundEffect;
+
+    /// <summary>What a round throws off the steel of a gun or a helicopter (sparks).</summary>
+    public SceneObject? steelEffect;
+
+    // Long enough for any impact's particles, short enough that a long burst keeps reusing a handful.
+    private const float ImpactSeconds = 2f;
 
     protected override SceneObject? ReactToHit(SceneObject target, in RaycastHit hit)
     {
@@ -45,12 +56,25 @@ public class AS_Rocket : ProjectileFlight
                 SceneObject.Destroy(waterEffect, 5f);
             }
         }
+        if (tag == "scene") Impact(groundEffect, hit);
+        else if (rule is null && IsSteel(target)) Impact(steelEffect, hit);
         if (ParticleHit.IsAlive() && tag == "Enemy1")
         {
             var blood = SpawnEffect(bloodParticles, hit.Point, rotation);
             if (blood is not null) effect = blood;
         }
         return effect;
+    }
+
+    private static bool IsSteel(SceneObject target) =>
+        target.GetComponent<ShipGunN19Script>() is not null || target.GetComponent<HideMe>() is not null;
+
+    /// <summary>An impact facing out of the surface that was struck, lent from the effect pool.</summary>
+    private void Impact(SceneObject? template, in RaycastHit hit)
+    {
+        if (template is null) return;
+        var outward = hit.Normal.LengthSquared() > 1e-12f ? hit.Normal : -Transform.Forward;
+        EffectPool.Of(Engine).Spawn(template, hit.Point, Rotations.LookRotation(outward), ImpactSeconds);
     }
 
     private void SpawnResource(string path, Vector3 position, Quaternion rotation)

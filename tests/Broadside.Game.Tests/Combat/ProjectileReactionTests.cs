@@ -160,4 +160,47 @@ public sealed class ProjectileReactionTests : CombatWorld
         Assert.Equal(0, AS_Bullet.killedEnemies);
         Assert.Equal(1, CountObjects("Blood"));
     }
+
+    public static TheoryData<string, string?, string?> Impacts => new()
+    {
+        // what is struck, the impact shown, the one not shown
+        { "ground", "Dust", "Sparks" },
+        { "gun", "Sparks", "Dust" },
+        { "helicopter", "Sparks", "Dust" },
+        { "soldier", null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Impacts))]
+    public void A_round_throws_up_dust_off_the_ground_and_sparks_off_steel_facing_out_of_what_it_struck(string struck, string? shown, string? notShown)
+    {
+        SceneObject dust = null!, sparks = null!;
+        Build(() =>
+        {
+            dust = Engine.BuildTemplate(() => new SceneObject(Engine, "Dust"));
+            sparks = Engine.BuildTemplate(() => new SceneObject(Engine, "Sparks"));
+            var at = new Vector3(0f, 0f, 6f);
+            switch (struck)
+            {
+                case "ground": Target("Quay", "scene", at, new Vector3(20f, 20f, 1f)); break;
+                case "gun": Target("ShipGun", "Untagged", at).AddComponent<ShipGunN19Script>(); break;
+                case "helicopter": Target("HeliBody", "Untagged", at).AddComponent<HideMe>(); break;
+                case "soldier": Target("Rifleman", "Enemy", at); break;
+            }
+            var round = Projectile<AS_Rocket>(Vector3.Zero, Forward, 0f, body: false);
+            round.groundEffect = dust;
+            round.steelEffect = sparks;
+        });
+        Step();
+
+        if (shown is not null)
+        {
+            Assert.Equal(1, CountObjects(shown));
+            var impact = Engine.Find(shown)!;
+            Assert.True(Vector3.Dot(impact.Transform.Forward, -Forward) > 0.99f, $"the {shown} faces {impact.Transform.Forward}");
+            Assert.InRange(impact.Transform.Position.Z, 5f, 6f);
+        }
+        if (notShown is not null) Assert.Equal(0, CountObjects(notShown));
+        if (struck == "soldier") Assert.Equal((0, 0), (CountObjects("Dust"), CountObjects("Sparks")));
+    }
 }
