@@ -1,6 +1,7 @@
 using Broadside.Content.Kit;
 using Broadside.Game.Mission;
 using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Content.Levels;
 
@@ -32,21 +33,45 @@ public static class ShipModel
         Shapes.Box(ship, "Waterline", new Vector3(0f, 0.1f, 0f), new Vector3(HalfBeam * 2f + 0.2f, 0.6f, HalfLength * 2f), stripe);
         Shapes.Box(ship, "Deck", new Vector3(0f, DeckHeight - 0.1f, 0f), new Vector3(HalfBeam * 2f - 0.4f, 0.2f, HalfLength * 2f - 2f), deckPaint);
 
-        // Rails along both sides leave the deck open to fire.
+        // Rails along both sides leave the deck open to fire: a top and a middle rail on close posts.
         for (int side = -1; side <= 1; side += 2)
         {
-            Shapes.Box(ship, side < 0 ? "RailPort" : "RailStarboard", new Vector3(side * (HalfBeam - 0.15f), DeckHeight + 0.5f, 0f), new Vector3(0.1f, 0.1f, HalfLength * 2f - 4f), dark);
-            for (int post = -12; post <= 12; post += 3)
-                Shapes.Box(ship, "RailPost", new Vector3(side * (HalfBeam - 0.15f), DeckHeight + 0.25f, post * 2f), new Vector3(0.1f, 0.5f, 0.1f), dark);
+            float x = side * (HalfBeam - 0.15f);
+            Shapes.Box(ship, side < 0 ? "RailPort" : "RailStarboard", new Vector3(x, DeckHeight + 0.9f, 0f), new Vector3(0.08f, 0.08f, HalfLength * 2f - 4f), dark);
+            Shapes.Box(ship, "RailMiddle", new Vector3(x, DeckHeight + 0.5f, 0f), new Vector3(0.05f, 0.05f, HalfLength * 2f - 4f), dark);
+            for (int post = -13; post <= 13; post++)
+                Shapes.Box(ship, "RailPost", new Vector3(x, DeckHeight + 0.45f, post * 2f), new Vector3(0.07f, 0.9f, 0.07f), dark);
+            // Portholes along the hull and an anchor at the bow.
+            for (int port = -5; port <= 5; port++)
+                Shapes.Cylinder(ship, "Porthole", new Vector3(side * (HalfBeam + 0.01f), 2.7f, port * 4.5f + 1f), new Vector3(0.45f, 0.05f, 0.45f), Glass, new Vector3(0f, 0f, 90f));
+            Shapes.Box(ship, "Anchor", new Vector3(side * (HalfBeam * 0.7f + 0.02f), 3f, -HalfLength + 1.5f), new Vector3(0.2f, 1f, 0.7f), dark);
         }
 
         // Bridge, funnel and mast at the stern end.
         Shapes.Box(ship, "Bridge", new Vector3(0f, DeckHeight + 3f, 18f), new Vector3(9f, 6f, 8f), upper).Solid("EnemyShip1");
-        Shapes.Box(ship, "BridgeWindows", new Vector3(0f, DeckHeight + 4.6f, 13.9f), new Vector3(8f, 1.2f, 0.2f), dark);
+        Shapes.Box(ship, "BridgeWings", new Vector3(0f, DeckHeight + 4f, 14.6f), new Vector3(12.4f, 0.25f, 1.6f), upper);
+        Shapes.Box(ship, "WingRail", new Vector3(0f, DeckHeight + 4.6f, 13.85f), new Vector3(12.4f, 0.08f, 0.08f), dark);
+        // Each window its own pane under a visor: a row of glass reads as a bridge, a dark strip as a slot.
+        for (int pane = 0; pane < 6; pane++)
+            Shapes.Box(ship, "BridgeWindow", new Vector3(-3.3f + pane * 1.32f, DeckHeight + 4.8f, 13.92f), new Vector3(1.05f, 0.9f, 0.1f), Glass);
+        for (int side = -1; side <= 1; side += 2)
+            for (int pane = 0; pane < 4; pane++)
+                Shapes.Box(ship, "SideWindow", new Vector3(side * 4.52f, DeckHeight + 4.8f, 15.2f + pane * 1.7f), new Vector3(0.1f, 0.8f, 1.2f), Glass);
+        Shapes.Box(ship, "Visor", new Vector3(0f, DeckHeight + 5.4f, 13.7f), new Vector3(9.2f, 0.12f, 0.7f), upper, new Vector3(-12f, 0f, 0f));
+        Shapes.Box(ship, "Door", new Vector3(2.6f, DeckHeight + 1.1f, 13.95f), new Vector3(1f, 2.1f, 0.1f), dark);
         Shapes.Box(ship, "BridgeTop", new Vector3(0f, DeckHeight + 6.6f, 18.5f), new Vector3(6f, 1.2f, 5f), upper);
         Shapes.Cylinder(ship, "Funnel", new Vector3(0f, DeckHeight + 7f, 24f), new Vector3(3f, 6f, 3f), dark);
+        Shapes.Cylinder(ship, "FunnelBand", new Vector3(0f, DeckHeight + 8.6f, 24f), new Vector3(3.05f, 0.7f, 3.05f), stripe);
         Shapes.Cylinder(ship, "Mast", new Vector3(0f, DeckHeight + 10f, 17f), new Vector3(0.35f, 8f, 0.35f), dark);
         Shapes.Box(ship, "Yard", new Vector3(0f, DeckHeight + 12.5f, 17f), new Vector3(6f, 0.2f, 0.2f), dark);
+        Shapes.Box(ship, "Radar", new Vector3(0f, DeckHeight + 14.2f, 17f), new Vector3(2.4f, 0.5f, 0.15f), dark);
+        Shapes.Sphere(ship, "MastLamp", new Vector3(0f, DeckHeight + 14.7f, 17f), new Vector3(0.3f, 0.3f, 0.3f), Shapes.Paint(0.95f, 0.85f, 0.5f));
+        // A light foremast with a stay down to the bow, clear of the deck slots between the columns.
+        Shapes.Cylinder(ship, "Foremast", new Vector3(0f, DeckHeight + 5f, -24.5f), new Vector3(0.22f, 10f, 0.22f), dark);
+        Shapes.Box(ship, "ForeYard", new Vector3(0f, DeckHeight + 8f, -24.5f), new Vector3(3.5f, 0.14f, 0.14f), dark);
+        Shapes.Box(ship, "Stay", new Vector3(0f, DeckHeight + 5.4f, -27.4f), new Vector3(0.05f, 0.05f, 7.4f), dark, new Vector3(-50f, 0f, 0f));
+        Lifeboats(ship, upper, dark);
+        Crane(ship, dark);
 
         // Crates and a forward gun housing give soldiers cover.
         Shapes.Box(ship, "CrateA", new Vector3(-4f, DeckHeight + 0.6f, -6f), new Vector3(1.6f, 1.2f, 1.6f), Shapes.Paint(0.45f, 0.38f, 0.2f)).Solid();
@@ -54,5 +79,35 @@ public static class ShipModel
         Shapes.Cylinder(ship, "GunHousing", new Vector3(0f, DeckHeight + 0.7f, -18f), new Vector3(3.6f, 1.4f, 3.6f), upper).Solid("EnemyShip1");
         Shapes.Box(ship, "GunBarrel", new Vector3(0f, DeckHeight + 1.1f, -21.5f), new Vector3(0.4f, 0.4f, 4f), dark);
         return ship;
+    }
+
+    private static readonly Material Glass = Shapes.Paint(0.2f, 0.3f, 0.38f);
+    private static readonly Material LifeboatOrange = Shapes.Paint(0.95f, 0.45f, 0.1f);
+
+    /// <summary>A lifeboat each side of the bridge, slung from a pair of davits over the rail.</summary>
+    private static void Lifeboats(SceneObject ship, Material canopy, Material dark)
+    {
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float x = side * (HalfBeam + 0.3f);
+            Shapes.Sphere(ship, "Lifeboat", new Vector3(x, DeckHeight + 1.8f, 19.5f), new Vector3(1.5f, 1f, 5.6f), LifeboatOrange);
+            Shapes.Box(ship, "LifeboatCover", new Vector3(x, DeckHeight + 2.15f, 19.5f), new Vector3(1.2f, 0.45f, 4.2f), canopy);
+            for (int end = -1; end <= 1; end += 2)
+            {
+                Shapes.Box(ship, "Davit", new Vector3(side * (HalfBeam - 0.3f), DeckHeight + 1.4f, 19.5f + end * 2.1f), new Vector3(0.15f, 2.8f, 0.15f), dark);
+                Shapes.Box(ship, "DavitArm", new Vector3(side * (HalfBeam + 0.05f), DeckHeight + 2.8f, 19.5f + end * 2.1f), new Vector3(0.8f, 0.15f, 0.15f), dark);
+            }
+        }
+    }
+
+    /// <summary>A cargo crane at the stern between the after guns, its jib raised aft.</summary>
+    private static void Crane(SceneObject ship, Material dark)
+    {
+        var yellow = Shapes.Paint(0.85f, 0.68f, 0.12f);
+        Shapes.Cylinder(ship, "CraneBase", new Vector3(0f, DeckHeight + 0.5f, 27f), new Vector3(1.6f, 1f, 1.6f), dark);
+        Shapes.Box(ship, "CraneCab", new Vector3(0f, DeckHeight + 1.6f, 27f), new Vector3(1.4f, 1.3f, 1.6f), yellow);
+        Shapes.Box(ship, "CraneJib", new Vector3(0f, DeckHeight + 4.4f, 29.2f), new Vector3(0.35f, 0.35f, 7f), yellow, new Vector3(-50f, 0f, 0f));
+        Shapes.Box(ship, "CraneCable", new Vector3(0f, DeckHeight + 4.5f, 31.4f), new Vector3(0.04f, 4.6f, 0.04f), dark);
+        Shapes.Box(ship, "CraneHook", new Vector3(0f, DeckHeight + 2.1f, 31.4f), new Vector3(0.3f, 0.3f, 0.3f), dark);
     }
 }

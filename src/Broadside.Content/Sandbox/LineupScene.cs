@@ -13,7 +13,8 @@ namespace Broadside.Content.Sandbox;
 /// A test ground for the models and their clips, outside the build list: the soldiers in a row, each
 /// in one of its clips over and over (stances, a shot, the walk, each death), one turning on its spot
 /// to show its footwork, a helicopter with its rotors turning, a deck gun and a blast every few
-/// seconds. C steps through the views: close up, the same row from 50 m, the helicopter, the blast.
+/// seconds. C steps through the views: close up, the same row from 50 m, the helicopter, the blast, the
+/// launchers, the ship and its bridge.
 /// </summary>
 public static class LineupScene
 {
@@ -62,6 +63,9 @@ public static class LineupScene
         heli.Root.AddComponent<ClipPlayer>().Clip = EnemyClipSet.Rotors;
         var gun = EnemyModels.DeckGun(engine, "Deck gun");
         gun.Root.Transform.Position = new Vector3(-25f, 0f, 12f);
+        var ship = Levels.MissionTable.Level(0).Ship!;
+        var shipRoot = Shapes.Empty(engine, "Ship yard", Vector3.Zero);
+        Levels.ShipModel.Build(shipRoot, "Ship", new Vector3(-60f, 0f, 110f), 210f, ship);
         var blasts = Shapes.Empty(engine, "Blasts", new Vector3(-25f, 0.5f, 30f)).AddComponent<LineupBlasts>();
         blasts.explosion = engine.Resources.Load<SceneObject>(EnemyContent.Exploson12);
 
@@ -73,6 +77,8 @@ public static class LineupScene
             View(engine, "Helicopter", new Vector3(28f, 9f, 6f), heli.Root.Transform.Position, active: false),
             View(engine, "Blast", new Vector3(-20f, 6f, 4f), new Vector3(-25f, 3f, 30f), active: false),
             View(engine, "Launchers", new Vector3(-6f, 2f, -2.5f), new Vector3(-8f, 1f, 3f), active: false),
+            View(engine, "Ship", new Vector3(-20f, 9f, 70f), new Vector3(-60f, 5f, 110f), active: false),
+            View(engine, "Bridge", new Vector3(-40f, 9f, 80f), new Vector3(-55f, 7f, 100f), active: false),
         ];
     }
 
