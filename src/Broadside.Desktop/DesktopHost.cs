@@ -101,10 +101,7 @@ internal sealed class DesktopHost
                 if (clock.IsRunning) switches.Loaded(loaded.Name, frameStartedAt);
             };
             engine.Scenes.LoadNow(scene);
-            // Links the system cannot open are told on screen, whatever scene the player is in.
-            var notice = new SceneObject(engine, "LinkNotice");
-            notice.AddComponent<Broadside.Game.Services.LinkNotice>();
-            engine.KeepAcrossScenes(notice);
+            Program.AddNotices(engine);
 
             exit = Loop(renderer);
         }

@@ -8,6 +8,7 @@ using Broadside.Kit.Settings;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Input;
 using Broadside.Runtime.Input.Replay;
+using Broadside.Runtime.Objects;
 using Broadside.Runtime.Logging;
 using Broadside.Runtime.Mathematics;
 using Broadside.Runtime.Storage;
@@ -141,7 +142,8 @@ internal static class Program
             replay = FrameFeed.Replaying(replayFile, out var error);
             if (replay is null)
             {
-                Console.Error.WriteLine($"broadside: {error}");
+                // Logged, so the reason is in the log file and the console both.
+                Log.Error($"broadside: {error}");
                 return 2;
             }
             if (replay.Replayed is { } start)
@@ -225,10 +227,23 @@ internal static class Program
         return feed;
     }
 
+    /// <summary>
+    /// The notices that live across scenes, added right after the first scene in both modes: a replay
+    /// checks every object, so a window run and a headless one must hold the same ones.
+    /// </summary>
+    internal static void AddNotices(Engine engine)
+    {
+        // Links the system cannot open are told on screen, whatever scene the player is in.
+        var notice = new SceneObject(engine, "LinkNotice");
+        notice.AddComponent<Broadside.Game.Services.LinkNotice>();
+        engine.KeepAcrossScenes(notice);
+    }
+
     private static int RunHeadless(Engine engine, string scene, DesktopOptions options, FrameFeed feed)
     {
         feed.Attach(engine.System<InputSystem>());
         engine.Scenes.LoadNow(scene);
+        AddNotices(engine);
         var clock = Stopwatch.StartNew();
         long frames = 0;
         var exit = engine.System<ApplicationExit>();

@@ -25,11 +25,9 @@ public sealed class ReplayTests : IDisposable
     private (int Exit, CaptureSink Log) Run(string[] args, Action<Engine>? also = null)
     {
         var log = new CaptureSink(LogLevel.Info);
-        int exit = Program.Start([.. args, "--headless", "--data-dir", Path.Combine(root, "data-" + Guid.NewGuid().ToString("N"))], engine =>
-        {
-            Log.AddSink(log);
-            also?.Invoke(engine);
-        });
+        // Before the start: a recording is refused before the engine is made. The program clears its sinks at the end.
+        Log.AddSink(log);
+        int exit = Program.Start([.. args, "--headless", "--data-dir", Path.Combine(root, "data-" + Guid.NewGuid().ToString("N"))], engine => also?.Invoke(engine));
         return (exit, log);
     }
 
@@ -99,5 +97,78 @@ public sealed class ReplayTests : IDisposable
         Directory.CreateDirectory(root);
         File.WriteAllText(Recording, "{ \"not\": \"a recording\" }");
         Assert.Equal(2, Run(["--replay", Recording]).Exit);
+    }
+
+    // A short recording made the way the game makes one, and where its head ends.
+    private static (byte[] Bytes, int Head) SmallRecording()
+    {
+        var engine = new Engine();
+        var stream = new MemoryStream();
+        var start = new Broadside.Runtime.Input.Replay.RecordingStart(Broadside.Content.GameVersion.Text, new Dictionary<string, string> { ["scene"] = "MainMenu", ["seed"] = "1" });
+        var recorder = new Broadside.Runtime.Input.Replay.InputRecorder(NullInput.Instance, stream, start);
+        int head = (int)stream.Position;
+        for (int i = 0; i < 150; i++)
+        {
+            recorder.FrameSeconds = 1f / 60f;
+            recorder.Fill(new InputFrame());
+            engine.Tick(1f / 60f);
+            recorder.FrameEnded(engine);
+        }
+        recorder.Dispose();
+        return (stream.ToArray(), head);
+    }
+
+    public static TheoryData<string, string> DamagedRecordings => new()
+    {
+        { "a length of the head that is no length", "damaged head" },
+        { "the head cut off", "the head is cut off" },
+        { "a byte no record starts with", "no record starts with byte" },
+        { "a frame listing two billion touches", "entries in one list" },
+        { "noise after the head", "damaged after frame 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedRecordings))]
+    public void A_damaged_recording_is_refused_with_exit_2_and_the_reason(string damage, string reason)
+    {
+        var (bytes, head) = SmallRecording();
+        byte[] damaged = damage switch
+        {
+            "a length of the head that is no length" => [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, .. bytes[1..]],
+            "the head cut off" => bytes[..(head / 2)],
+            "a byte no record starts with" => [.. bytes[..head], (byte)'X', .. bytes[head..]],
+            "a frame listing two billion touches" => WithHugeTouchCount(bytes, head),
+            _ => [.. bytes[..head], .. Enumerable.Range(0, 4000).Select(i => (byte)(i * 7919 >> 3))],
+        };
+        Directory.CreateDirectory(root);
+        File.WriteAllBytes(Recording, damaged);
+
+        var (exit, log) = Run(["--replay", Recording]);
+
+        Assert.Equal(2, exit);
+        Assert.True(log.Contains(reason), string.Join("\n", log.Lines.Select(l => l.Message)));
+    }
+
+    [Fact]
+    public void A_recording_cut_off_mid_frame_plays_to_where_it_stops()
+    {
+        var (bytes, head) = SmallRecording();
+        Directory.CreateDirectory(root);
+        File.WriteAllBytes(Recording, bytes[..(head + (bytes.Length - head) / 2 + 3)]);
+
+        var (exit, log) = Run(["--replay", Recording]);
+
+        Assert.NotEqual(2, exit);
+        Assert.True(log.Contains($"Replay of {Recording}"));
+    }
+
+    // The first frame's touch count set to 2^31 - 1. Its three list counts are the record's last twelve
+    // bytes, and an empty frame of this fixture holds no byte 'F', so the next record starts at the next one.
+    private static byte[] WithHugeTouchCount(byte[] bytes, int head)
+    {
+        var copy = (byte[])bytes.Clone();
+        int next = Array.IndexOf(bytes, (byte)'F', head + 1);
+        BitConverter.GetBytes(int.MaxValue).CopyTo(copy, next - 12);
+        return copy;
     }
 }

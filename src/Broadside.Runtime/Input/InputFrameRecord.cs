@@ -56,11 +56,21 @@ public sealed partial class InputFrame
         ReadFlags(r, padHeld);
         ReadFlags(r, padTapped);
         for (int i = 0; i < padAxes.Length; i++) padAxes[i] = r.ReadSingle();
-        if (r.ReadBoolean()) lastGamepad = r.ReadBoolean() ? r.ReadString() : null;
+        if (r.ReadBoolean()) lastGamepad = r.ReadBoolean() ? Replay.RecordingStart.ReadText(r) : null;
         Gamepad = lastGamepad;
-        for (int n = r.ReadInt32(); n > 0; n--) contacts.Add((r.ReadInt32(), new Vector2(r.ReadSingle(), r.ReadSingle())));
-        for (int n = r.ReadInt32(); n > 0; n--) canceled.Add(r.ReadInt32());
-        for (int n = r.ReadInt32(); n > 0; n--) typed.Add((char)r.ReadUInt16());
+        for (int n = Count(r); n > 0; n--) contacts.Add((r.ReadInt32(), new Vector2(r.ReadSingle(), r.ReadSingle())));
+        for (int n = Count(r); n > 0; n--) canceled.Add(r.ReadInt32());
+        for (int n = Count(r); n > 0; n--) typed.Add((char)r.ReadUInt16());
+    }
+
+    // More touches or typed characters in one frame than any device gives is a damaged record.
+    private const int MostInAFrame = 1024;
+
+    private static int Count(BinaryReader r)
+    {
+        int n = r.ReadInt32();
+        if (n is < 0 or > MostInAFrame) throw new InvalidDataException($"a frame with {n} entries in one list");
+        return n;
     }
 
     /// <summary>Copies another frame into this one (a replay hands its frames to the input system this way).</summary>

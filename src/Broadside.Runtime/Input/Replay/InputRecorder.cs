@@ -52,9 +52,13 @@ public sealed class InputRecorder : IInputSource, IDisposable
         writer.Flush();
     }
 
-    /// <summary>Ends the recording.</summary>
+    private bool ended;
+
+    /// <summary>Ends the recording; a second call does nothing.</summary>
     public void Dispose()
     {
+        if (ended) return;
+        ended = true;
         writer.Write(RecordingStart.EndTag);
         writer.Dispose();
     }

@@ -22,18 +22,72 @@ public sealed class InputReplay : IInputSource, IDisposable
         Start = start;
     }
 
-    /// <summary>Opens a recording; a file that is not one fails with an <see cref="InvalidDataException"/>.</summary>
+    /// <summary>
+    /// Opens a recording, read through once first: a file that is not one, or whose records are
+    /// damaged anywhere, fails with an <see cref="InvalidDataException"/> saying where. A file that is
+    /// only cut off (a run that crashed) is whole up to where it stops.
+    /// </summary>
     public static InputReplay Open(Stream input)
     {
         var reader = new BinaryReader(input, Encoding.UTF8, leaveOpen: false);
         try
         {
-            return new InputReplay(reader, RecordingStart.Read(reader));
+            var start = RecordingStart.Read(reader);
+            if (input.CanSeek)
+            {
+                long body = input.Position;
+                CheckBody(reader);
+                input.Position = body;
+            }
+            return new InputReplay(reader, start);
         }
         catch
         {
             reader.Dispose();
             throw;
+        }
+    }
+
+    private static void CheckBody(BinaryReader reader)
+    {
+        var frame = new InputFrame();
+        string? gamepad = null;
+        long frames = 0;
+        while (true)
+        {
+            long at = reader.BaseStream.Position;
+            try
+            {
+                int tag = reader.BaseStream.ReadByte();
+                if (tag is -1 or RecordingStart.EndTag) return;
+                if (tag == RecordingStart.FrameTag)
+                {
+                    float seconds = reader.ReadSingle();
+                    int width = reader.ReadInt32(), height = reader.ReadInt32();
+                    if (!float.IsFinite(seconds) || seconds < 0f || width is < 0 or > 1 << 16 || height is < 0 or > 1 << 16)
+                        throw new InvalidDataException($"a frame of {seconds} s at {width}x{height}");
+                    frame.Read(reader, ref gamepad);
+                    frames++;
+                }
+                else if (tag == RecordingStart.CheckTag)
+                {
+                    reader.ReadInt32();
+                    reader.ReadUInt64();
+                }
+                else
+                {
+                    throw new InvalidDataException($"no record starts with byte {tag}");
+                }
+            }
+            catch (EndOfStreamException)
+            {
+                // Cut off mid-record: the replay ends where the recording does.
+                return;
+            }
+            catch (Exception e) when (e is InvalidDataException || RecordingStart.IsDamage(e))
+            {
+                throw new InvalidDataException($"damaged after frame {frames} (byte {at}): {e.Message}", e);
+            }
         }
     }
 
@@ -83,7 +137,7 @@ public sealed class InputReplay : IInputSource, IDisposable
     /// <summary>After a frame: compares the state with the recording where the recording checked it.</summary>
     public void FrameEnded(Engine engine)
     {
-        if (ended || reader.PeekChar() != RecordingStart.CheckTag) return;
+        if (ended || PeekTag() != RecordingStart.CheckTag) return;
         try
         {
             reader.ReadByte();
@@ -103,6 +157,16 @@ public sealed class InputReplay : IInputSource, IDisposable
         {
             End();
         }
+    }
+
+    // The next record's tag, left unread; a peek of a character would decode the bytes as text.
+    private int PeekTag()
+    {
+        var stream = reader.BaseStream;
+        if (!stream.CanSeek) return reader.PeekChar();
+        int tag = stream.ReadByte();
+        if (tag >= 0) stream.Position--;
+        return tag;
     }
 
     private bool End()

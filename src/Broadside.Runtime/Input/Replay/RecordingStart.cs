@@ -44,19 +44,48 @@ public sealed class RecordingStart
     {
         try
         {
-            if (r.ReadString() != Magic) throw new InvalidDataException("not a Broadside recording");
+            if (ReadText(r) != Magic) throw new InvalidDataException("not a Broadside recording");
             int format = r.ReadInt32();
             if (format != Format) throw new InvalidDataException($"recording format {format}; this version reads format {Format}");
-            var version = r.ReadString();
+            var version = ReadText(r);
             int count = r.ReadInt32();
             if (count is < 0 or > 64) throw new InvalidDataException("a damaged head");
             var settings = new Dictionary<string, string>(StringComparer.Ordinal);
-            for (int i = 0; i < count; i++) settings[r.ReadString()] = r.ReadString();
+            for (int i = 0; i < count; i++) settings[ReadText(r)] = ReadText(r);
             return new RecordingStart(version, settings);
         }
-        catch (Exception e) when (e is EndOfStreamException or IOException or DecoderFallbackException)
+        catch (InvalidDataException)
         {
-            throw new InvalidDataException("not a Broadside recording", e);
+            throw;
+        }
+        catch (EndOfStreamException e)
+        {
+            throw new InvalidDataException("the head is cut off", e);
+        }
+        catch (Exception e) when (IsDamage(e))
+        {
+            throw new InvalidDataException($"a damaged head ({e.Message})", e);
         }
     }
+
+    /// <summary>What reading damaged bytes throws: a length that is no length, text that is no text, the end mid-record.</summary>
+    internal static bool IsDamage(Exception e) =>
+        e is EndOfStreamException or IOException or DecoderFallbackException or FormatException or ArgumentException or OverflowException;
+
+    private const int LongestText = 4096;
+
+    /// <summary>
+    /// A string as <see cref="BinaryWriter.Write(string)"/> wrote it, refused when its length is no
+    /// plausible one: a damaged length would otherwise ask for gigabytes.
+    /// </summary>
+    internal static string ReadText(BinaryReader r)
+    {
+        int length = r.Read7BitEncodedInt();
+        if (length is < 0 or > LongestText) throw new InvalidDataException($"a text of {length} bytes");
+        var bytes = r.ReadBytes(length);
+        if (bytes.Length != length) throw new EndOfStreamException();
+        return Strict.GetString(bytes);
+    }
+
+    private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 }
