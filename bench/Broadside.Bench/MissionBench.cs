@@ -57,7 +57,7 @@ internal static class MissionBench
     /// <summary>The final assault, the longest classic mission, with the flagship's whole crew and every quay squad out at once.</summary>
     public static void RunHomePort() => RunClassic(Scene13Scene.Name, OpenHomePort);
 
-    private static void RunClassic(string scene, Func<Engine, Scene1Scene.Parts> open)
+    private static void RunClassic(string scene, Func<Engine, MissionFrame.Parts> open)
     {
         Play(fire: true, ships: 1, open);
         var firing = Play(fire: true, ships: 1, open);
@@ -74,11 +74,11 @@ internal static class MissionBench
     /// <summary>Classic missions 8 to 10 (the night terminal, the silent fort, the canyon) each with every group out at once, the boat going on.</summary>
     public static void RunMissions8To10() => RunScenes([Scene8Scene.Name, Scene9Scene.Name, Scene10Scene.Name], OpenEveryGroup);
 
-    private static void RunScenes(string[] scenes, Func<Engine, string, Scene1Scene.Parts> open)
+    private static void RunScenes(string[] scenes, Func<Engine, string, MissionFrame.Parts> open)
     {
         foreach (var scene in scenes)
         {
-            Scene1Scene.Parts Open(Engine engine) => open(engine, scene);
+            MissionFrame.Parts Open(Engine engine) => open(engine, scene);
             Play(fire: true, ships: 1, Open);
             var firing = Play(fire: true, ships: 1, Open);
             Console.WriteLine($"{scene}, {MeasuredFrames} frames, machine gun firing: {firing.Soldiers} soldiers, {firing.Helicopters} helicopters, {firing.Objects} objects");
@@ -86,7 +86,7 @@ internal static class MissionBench
         }
     }
 
-    private static Scene1Scene.Parts OpenRiding(Engine engine, string scene)
+    private static MissionFrame.Parts OpenRiding(Engine engine, string scene)
     {
         engine.Scenes.LoadNow(scene);
         engine.Step(2, FrameSeconds);
@@ -105,10 +105,10 @@ internal static class MissionBench
             groups?.activeBnday10();
         }
         engine.Objects.FirstOrDefault(o => o.Name == Scene6Scene.QuayGuardName)?.SetActive(true);
-        return Scene1Scene.PartsOf(engine);
+        return MissionFrame.PartsOf(engine);
     }
 
-    private static Scene1Scene.Parts OpenHomePort(Engine engine)
+    private static MissionFrame.Parts OpenHomePort(Engine engine)
     {
         engine.Scenes.LoadNow(Scene13Scene.Name);
         engine.Step(2, FrameSeconds);
@@ -116,10 +116,10 @@ internal static class MissionBench
         var deck = port.Flagship.Transform.Find("DeckForces")!;
         for (int i = 0; i < deck.ChildCount; i++) deck.GetChild(i).Owner.SetActive(true);
         foreach (var group in port.QuaySquads) group.SetActive(true);
-        return Scene1Scene.PartsOf(engine);
+        return MissionFrame.PartsOf(engine);
     }
 
-    private static Scene1Scene.Parts OpenEveryGroup(Engine engine, string scene)
+    private static MissionFrame.Parts OpenEveryGroup(Engine engine, string scene)
     {
         engine.Scenes.LoadNow(scene);
         engine.Step(2, FrameSeconds);
@@ -138,17 +138,17 @@ internal static class MissionBench
             release.activeBnday9();
             release.activeBnday10();
         }
-        return Scene1Scene.PartsOf(engine);
+        return MissionFrame.PartsOf(engine);
     }
 
-    private static Scene1Scene.Parts OpenLevel(Engine engine)
+    private static MissionFrame.Parts OpenLevel(Engine engine)
     {
         MissionLauncher.StartLevel(engine, Level);
         engine.Step(2, FrameSeconds);
-        return Scene1Scene.PartsOf(engine);
+        return MissionFrame.PartsOf(engine);
     }
 
-    private static Scene1Scene.Parts OpenAnchorage(Engine engine)
+    private static MissionFrame.Parts OpenAnchorage(Engine engine)
     {
         engine.Scenes.LoadNow(Scene2Scene.Name);
         engine.Step(2, FrameSeconds);
@@ -156,7 +156,7 @@ internal static class MissionBench
         anchorage.HarbourGuard.SetActive(true);
         foreach (var group in anchorage.Squads) group.SetActive(true);
         foreach (var group in anchorage.LauncherGroups) group.SetActive(true);
-        return Scene1Scene.PartsOf(engine);
+        return MissionFrame.PartsOf(engine);
     }
 
     private static void Print(Result r)
@@ -193,7 +193,7 @@ internal static class MissionBench
         }
     }
 
-    private static Result Play(bool fire, int ships, Func<Engine, Scene1Scene.Parts>? open = null)
+    private static Result Play(bool fire, int ships, Func<Engine, MissionFrame.Parts>? open = null)
     {
         GameRandom.Seed(9);
         GameRun.ResetForRun();

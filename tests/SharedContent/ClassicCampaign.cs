@@ -197,7 +197,7 @@ public abstract class ClassicCampaign(ITestOutputHelper output) : OnDiskClassicW
     private SceneObject WinTheMission(string scene, string what)
     {
         WaitFor(scene);
-        var mission = Engine.FindObjectOfType<Scene1Scene.Parts>();
+        var mission = Engine.FindObjectOfType<MissionFrame.Parts>();
         Assert.True(mission is not null, $"{what}: {scene} has no mission to play");
         // The run shares one random source; restarting it per mission keeps a mission's result its own,
         // not a knock-on of how many rounds the missions before it drew.

@@ -13,22 +13,22 @@ namespace Broadside.Content.Tests.Missions;
 internal static class ClassicMissionPlay
 {
     /// <summary>Opens the scene after a main-mode level was chosen (its objective must not leak in) and closes the objective panel.</summary>
-    public static Scene1Scene.Parts Open(Engine engine, string scene)
+    public static MissionFrame.Parts Open(Engine engine, string scene)
     {
         MissionLauncher.CreateManager(engine, level: 4);
         engine.Scenes.LoadNow(scene);
         engine.Step(2);
-        var parts = Scene1Scene.PartsOf(engine);
+        var parts = MissionFrame.PartsOf(engine);
         Assert.True(UiTestClicks.Click(engine, parts.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         return parts;
     }
 
     /// <summary>Opens a classic mission scene, presses Ok on its objective and seats a quick scripted gunner.</summary>
-    public static (Scene1Scene.Parts Scene, ScriptedGunner Gunner) Begin(ContentTestWorld world, string sceneName, int seed = 7)
+    public static (MissionFrame.Parts Scene, ScriptedGunner Gunner) Begin(ContentTestWorld world, string sceneName, int seed = 7)
     {
         world.Engine.Scenes.LoadNow(sceneName);
         world.Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(world.Engine);
+        var scene = MissionFrame.PartsOf(world.Engine);
         Assert.True(UiTestClicks.Click(world.Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         return (scene, new ScriptedGunner(world.Engine, world.Input, scene, seed, GunnerHabits.Quick));
     }
@@ -59,7 +59,7 @@ internal static class ClassicMissionPlay
     /// A newcomer who only shoots what is in view plays the opened mission from the objective panel on:
     /// it must reach the complete panel in two to five minutes with at least the given health.
     /// </summary>
-    public static void NewcomerWins(Engine engine, ScriptedInput input, Scene1Scene.Parts scene, int seed, float leastHealth, ITestOutputHelper output)
+    public static void NewcomerWins(Engine engine, ScriptedInput input, MissionFrame.Parts scene, int seed, float leastHealth, ITestOutputHelper output)
     {
         var gunner = new ScriptedGunner(engine, input, scene, seed, GunnerHabits.Newcomer);
         float seconds = gunner.PlayToTheEnd(seconds: 300f) / 60f;

@@ -39,11 +39,11 @@ public class ContentTestWorld : IDisposable
     public ScriptedInput Input { get; }
 
     /// <summary>Opens a main-mode level and closes its objective panel, as a player's first click does.</summary>
-    protected Scenes.Scene1Scene.Parts OpenLevel(int level)
+    protected Scenes.MissionFrame.Parts OpenLevel(int level)
     {
         Scenes.MissionLauncher.StartLevel(Engine, level);
         Engine.Step(2);
-        var scene = Scenes.Scene1Scene.PartsOf(Engine);
+        var scene = Scenes.MissionFrame.PartsOf(Engine);
         Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         return scene;
     }

@@ -49,7 +49,7 @@ internal sealed record GunnerHabits
 /// needs a moment to get the crosshair onto each new one before holding the trigger, keeps a target
 /// while it can see it, and aims with a small, repeatable tremble.
 /// </summary>
-internal sealed class ScriptedGunner(Engine engine, ScriptedInput input, Scene1Scene.Parts scene, int seed = 7, GunnerHabits? habits = null)
+internal sealed class ScriptedGunner(Engine engine, ScriptedInput input, MissionFrame.Parts scene, int seed = 7, GunnerHabits? habits = null)
 {
     private const float FrameSeconds = 1f / 60f;
 

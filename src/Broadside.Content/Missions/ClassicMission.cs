@@ -9,13 +9,13 @@ namespace Broadside.Content.Missions;
 /// <summary>What every classic mission scene holds around its ride: Scene1's parts with the classic result panels and its own briefing.</summary>
 internal static class ClassicMission
 {
-    public static Scene1Scene.Parts Build(Engine engine, Scene1Scene.Ride ride, int scene, string objective, int kills, SceneObject? refereeHost = null)
+    public static MissionFrame.Parts Build(Engine engine, MissionFrame.Ride ride, int scene, string objective, int kills, SceneObject? refereeHost = null)
     {
-        var parts = Scene1Scene.BuildMission(engine, ride, objective, kills,
+        var parts = MissionFrame.BuildMission(engine, ride, objective, kills,
             (canvas, pauseButton) =>
             {
                 var panels = ClassicResultPanels.Build(canvas, scene, pauseButton);
-                return new Scene1Scene.ResultPanels(panels.Complete, panels.Failed, null);
+                return new MissionFrame.ResultPanels(panels.Complete, panels.Failed, null);
             }, refereeHost: refereeHost);
         // The briefing is this mission's own, not a main-mode level's.
         parts.Objectives.objectiveText = null;

@@ -14,7 +14,7 @@ internal static class MissionPlace
     public static SceneObject Open(Engine engine, string name, MissionWeather weather, bool sea)
     {
         EnemyContent.Register(engine.Resources);
-        Scene1Scene.BuildProgressHandler(engine);
+        MissionFrame.BuildProgressHandler(engine);
         var place = new SceneObject(engine, name);
         LevelEnvironments.BuildWeather(place, weather);
         if (sea) LevelEnvironments.BuildSea(place, weather);

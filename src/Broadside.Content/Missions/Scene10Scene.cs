@@ -71,13 +71,13 @@ public static class Scene10Scene
     /// <summary>The riflemen open fire within this many metres of the boat; a rocket man waits until it is closer.</summary>
     public const float RifleReach = 110f, RocketReach = 60f;
 
-    public static Scene1Scene.Parts Build(Engine engine)
+    public static MissionFrame.Parts Build(Engine engine)
     {
         var mission = Mission;
-        Scene1Scene.BuildProgressHandler(engine);
-        var ride = Scene1Scene.BuildRide(engine);
+        MissionFrame.BuildProgressHandler(engine);
+        var ride = PlayerRide.BuildRide(engine);
         // Up over the bow: the river winding into the canyon and the beach at its mouth.
-        Scene1Scene.BuildIntro(engine, ride, new Vector3(0f, 14f, -18f), new Vector3(18f, 0f, 0f));
+        PlayerRide.BuildIntro(engine, ride, new Vector3(0f, 14f, -18f), new Vector3(18f, 0f, 0f));
 
         var place = new SceneObject(engine, "RedCanyon");
         var weather = mission.Weather!;

@@ -113,10 +113,10 @@ public static class Scene12Scene
     {
         int level = ChosenLevel;
         var mission = Level(level);
-        Scene1Scene.BuildProgressHandler(engine);
-        var ride = Scene1Scene.BuildRide(engine);
+        MissionFrame.BuildProgressHandler(engine);
+        var ride = PlayerRide.BuildRide(engine);
         // Off the boat's quarter, looking past it at the ship it runs in on and the fortress beyond.
-        Scene1Scene.BuildIntro(engine, ride, new Vector3(-14f, 9f, -26f), new Vector3(10f, 24f, 0f));
+        PlayerRide.BuildIntro(engine, ride, new Vector3(-14f, 9f, -26f), new Vector3(10f, 24f, 0f));
 
         var place = new SceneObject(engine, ArchipelagoName);
         LevelEnvironments.BuildWeather(place, mission.Weather!);
@@ -157,7 +157,7 @@ public static class Scene12Scene
 
         string objective = $"Kill {mission.ObjectiveKills} enemies aboard the ship at berth {level} and complete the mission";
         var parts = ClassicMission.Build(engine, ride, Number, objective, mission.KillsNeeded);
-        Scene1Scene.FaceShipAtTheCut(parts, ships[level - 1].Name);
+        PlayerRide.FaceShipAtTheCut(parts, ships[level - 1].Name);
 
         var archipelago = place.AddComponent<Archipelago>();
         archipelago.Level = level;

@@ -66,13 +66,13 @@ public static class Scene13Scene
     /// <summary>The boat's speed round the flagship, slower than its run in, so a gunner can hold the crosshair on a man as the deck turns past.</summary>
     public const float CircuitSpeed = 18f;
 
-    public static Scene1Scene.Parts Build(Engine engine)
+    public static MissionFrame.Parts Build(Engine engine)
     {
         var mission = Mission;
-        Scene1Scene.BuildProgressHandler(engine);
-        var ride = Scene1Scene.BuildRide(engine);
+        MissionFrame.BuildProgressHandler(engine);
+        var ride = PlayerRide.BuildRide(engine);
         // Low over the water astern of the boat: the harbour lights, the cranes and the flagship ahead.
-        Scene1Scene.BuildIntro(engine, ride, new Vector3(10f, 6f, -24f), new Vector3(6f, -16f, 0f));
+        PlayerRide.BuildIntro(engine, ride, new Vector3(10f, 6f, -24f), new Vector3(6f, -16f, 0f));
 
         var place = new SceneObject(engine, PortName);
         var weather = mission.Weather!;
@@ -95,7 +95,7 @@ public static class Scene13Scene
 
         string objective = $"Take the home port: kill {mission.ObjectiveKills} enemies on the flagship and the quays";
         var parts = ClassicMission.Build(engine, ride, Number, objective, mission.KillsNeeded);
-        Scene1Scene.FaceShipAtTheCut(parts, flagship.Name);
+        PlayerRide.FaceShipAtTheCut(parts, flagship.Name);
 
         var port = place.AddComponent<HomePort>();
         port.Flagship = flagship;

@@ -46,13 +46,13 @@ public static class Scene2Scene
     // The waypoint at the freighter's bow, where the guard comes out.
     private static int BowWaypoint => MissionRoute.CircuitEntry(Mission);
 
-    public static Scene1Scene.Parts Build(Engine engine)
+    public static MissionFrame.Parts Build(Engine engine)
     {
         var mission = Mission;
-        Scene1Scene.BuildProgressHandler(engine);
-        var ride = Scene1Scene.BuildRide(engine);
+        MissionFrame.BuildProgressHandler(engine);
+        var ride = PlayerRide.BuildRide(engine);
         // High over the boat's wake: the breakwater, the lighthouse and the freighter beyond.
-        Scene1Scene.BuildIntro(engine, ride, new Vector3(0f, 26f, -34f), new Vector3(16f, 0f, 0f));
+        PlayerRide.BuildIntro(engine, ride, new Vector3(0f, 26f, -34f), new Vector3(16f, 0f, 0f));
 
         var place = new SceneObject(engine, "Anchorage");
         var weather = mission.Weather!;
@@ -71,7 +71,7 @@ public static class Scene2Scene
 
         string objective = $"Kill {mission.KillsNeeded} enemies in the anchorage and complete the mission";
         var parts = ClassicMission.Build(engine, ride, Number, objective, mission.KillsNeeded);
-        Scene1Scene.FaceShipAtTheCut(parts, freighter.Name);
+        PlayerRide.FaceShipAtTheCut(parts, freighter.Name);
         var referee = parts.Referee;
         referee.myShip = myShip;
         referee.Group_launcher1 = forces.LauncherGroups[0];

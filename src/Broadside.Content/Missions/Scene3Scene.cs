@@ -52,18 +52,18 @@ public static class Scene3Scene
     // The truck's speed along the valley road: a stop every twenty-five seconds.
     private const float TruckSpeed = 10f;
 
-    public static Scene1Scene.Parts Build(Engine engine)
+    public static MissionFrame.Parts Build(Engine engine)
     {
         var mission = Mission;
-        Scene1Scene.BuildProgressHandler(engine);
+        MissionFrame.BuildProgressHandler(engine);
 
         var post = new SceneObject(engine, CameraSwitcherNew.VehicleName);
         post.Transform.Position = new Vector3(0f, PostHeight, 0f);
         BuildParapet(post);
-        var (player, camera) = Scene1Scene.BuildRider(post, new Vector3(0f, 1f, 0f));
-        var ride = new Scene1Scene.Ride(post, null, player, camera);
+        var (player, camera) = PlayerRide.BuildRider(post, new Vector3(0f, 1f, 0f));
+        var ride = new MissionFrame.Ride(post, null, player, camera);
         // From behind and above the tower: the valley, the village and the road the truck comes along.
-        var switcher = Scene1Scene.BuildIntro(engine, ride, new Vector3(-14f, 12f, -30f), new Vector3(18f, 22f, 0f));
+        var switcher = PlayerRide.BuildIntro(engine, ride, new Vector3(-14f, 12f, -30f), new Vector3(18f, 22f, 0f));
 
         var place = new SceneObject(engine, "Valley");
         var weather = mission.Weather!;

@@ -69,7 +69,7 @@ public static class Scene4Scene
     /// the conveyor with the leapfrogging blocks under a metre-scaled country, the train of
     /// <paramref name="wagons"/> wagons with the player at its post, and the intro shot from a place on it.
     /// </summary>
-    internal static (Scene1Scene.Ride Ride, SceneObject Country) BuildCountryRide(Engine engine, MissionDefinition mission, Vector3 introAt, Vector3 introEuler, int wagons = 3)
+    internal static (MissionFrame.Ride Ride, SceneObject Country) BuildCountryRide(Engine engine, MissionDefinition mission, Vector3 introAt, Vector3 introEuler, int wagons = 3)
     {
         MissionPlace.Open(engine, "Weather", mission.Weather!, sea: false);
 
@@ -81,7 +81,7 @@ public static class Scene4Scene
         environment.Second.Transform.SetParent(country.Transform, keepWorld: false);
 
         var ride = BuildRide(engine, follower, environment.Controller, wagons);
-        var switcher = Scene1Scene.BuildIntro(engine, ride, introAt, introEuler);
+        var switcher = PlayerRide.BuildIntro(engine, ride, introAt, introEuler);
         ClipToFog(switcher.firstCamera!, mission.Weather!);
         ClipToFog(ride.Camera, mission.Weather!);
         return (ride, country);
@@ -111,7 +111,7 @@ public static class Scene4Scene
     }
 
     /// <summary>The train standing on the track at the origin, the player at the post on its first wagon.</summary>
-    internal static Scene1Scene.Ride BuildRide(Engine engine, WaypointFollower follower, EnvironmentController environment, int wagons = 3)
+    internal static MissionFrame.Ride BuildRide(Engine engine, WaypointFollower follower, EnvironmentController environment, int wagons = 3)
     {
         var mount = new SceneObject(engine, "Supply Train");
         var rumble = mount.AddComponent<AudioSource>();
@@ -120,8 +120,8 @@ public static class Scene4Scene
         rumble.Volume = 0.3f;
         var train = TrainModel.Build(mount, new Vector3(0f, TrainWorld.RailTop * CountryScale, 0f), wagons, moving: false, environment);
         train.Root.Transform.LocalScale = Vector3.One * CountryScale;
-        var (player, camera) = Scene1Scene.BuildRider(train.FiringPosition, new Vector3(0f, 0.9f, 0f));
-        return new Scene1Scene.Ride(mount, follower, player, camera);
+        var (player, camera) = PlayerRide.BuildRider(train.FiringPosition, new Vector3(0f, 0.9f, 0f));
+        return new MissionFrame.Ride(mount, follower, player, camera);
     }
 
     /// <summary>

@@ -63,7 +63,7 @@ public static class Scene5Scene
         BuildLand(coast);
 
         var ride = BuildRide(engine, mission);
-        var switcher = Scene1Scene.BuildIntro(engine, ride, new Vector3(14f, 6f, 26f), new Vector3(12f, 205f, 0f));
+        var switcher = PlayerRide.BuildIntro(engine, ride, new Vector3(14f, 6f, 26f), new Vector3(12f, 205f, 0f));
         switcher.firstCamera!.GetComponent<Camera>()!.FarClipPlane = weather.FogEnd + 50f;
         ride.Camera.GetComponent<Camera>()!.FarClipPlane = weather.FogEnd + 50f;
 
@@ -82,7 +82,7 @@ public static class Scene5Scene
     public static int OrbitEntry(MissionDefinition mission) => mission.Route.Length - 1;
 
     /// <summary>The helicopter on its route, the player in its right-hand door looking down into the fort.</summary>
-    private static Scene1Scene.Ride BuildRide(Engine engine, MissionDefinition mission)
+    private static MissionFrame.Ride BuildRide(Engine engine, MissionDefinition mission)
     {
         var vehicle = new SceneObject(engine, CameraSwitcherNew.VehicleName);
         var path = new SceneObject(engine, "FlightPath").AddComponent<WaypointPath>();
@@ -104,8 +104,8 @@ public static class Scene5Scene
         // A body of its own, moved by its transform like the train's parts, rather than a static collider carried round.
         hull.AddComponent<Rigidbody>().IsKinematic = true;
         var door = Shapes.Empty(heli.Root, "Door", new Vector3(1.9f, -0.3f, 1.2f), new Vector3(20f, 90f, 0f));
-        var (player, camera) = Scene1Scene.BuildRider(door, Vector3.Zero);
-        return new Scene1Scene.Ride(heli.Root, follower, player, camera);
+        var (player, camera) = PlayerRide.BuildRider(door, Vector3.Zero);
+        return new MissionFrame.Ride(heli.Root, follower, player, camera);
     }
 
     private static readonly Material Grass = Shapes.Paint(0.42f, 0.5f, 0.3f);

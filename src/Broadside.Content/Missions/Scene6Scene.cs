@@ -67,7 +67,7 @@ public static class Scene6Scene
         var harbour = MissionPlace.Open(engine, "Harbour", weather, sea: true);
         BuildQuay(harbour);
 
-        var ride = Scene1Scene.BuildRide(engine);
+        var ride = PlayerRide.BuildRide(engine);
         var route = Route(mission);
         var path = new SceneObject(engine, "HarbourPath").AddComponent<WaypointPath>();
         path.Points = route;
@@ -75,7 +75,7 @@ public static class Scene6Scene
         ride.Vehicle.AddComponent<SlowAhead>().speed = BasinSpeed;
         ride.Follower.AddCall(mission.Route.Length - 1, ride.Vehicle, nameof(SlowAhead.SlowDown));
         ride.Vehicle.GetComponent<AudioSource>()!.Enabled = true;
-        Scene1Scene.BuildIntro(engine, ride, new Vector3(0f, 11f, -22f), new Vector3(12f, 0f, 0f));
+        PlayerRide.BuildIntro(engine, ride, new Vector3(0f, 11f, -22f), new Vector3(12f, 0f, 0f));
 
         var crane = BuildCrane(engine, ride.Follower, route.Count - 1);
         var squads = new SceneObject[SquadPlaces.Length];

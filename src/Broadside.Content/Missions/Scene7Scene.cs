@@ -49,7 +49,7 @@ public static class Scene7Scene
         Snowbound.Apply(country);
 
         var ride = Scene4Scene.BuildRide(engine, follower, environment.Controller);
-        var switcher = Scene1Scene.BuildIntro(engine, ride, new Vector3(12f, 5f, 18f), new Vector3(8f, 208f, 0f));
+        var switcher = PlayerRide.BuildIntro(engine, ride, new Vector3(12f, 5f, 18f), new Vector3(8f, 208f, 0f));
         Scene4Scene.ClipToFog(switcher.firstCamera!, mission.Weather!);
         Scene4Scene.ClipToFog(ride.Camera, mission.Weather!);
         SetOffAtTheCut(switcher);

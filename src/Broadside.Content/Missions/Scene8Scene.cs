@@ -39,13 +39,13 @@ public static class Scene8Scene
     // The place's own seed for its coasts, whatever row the mission holds in the table.
     private const int CoastSeed = 8;
 
-    public static Scene1Scene.Parts Build(Engine engine)
+    public static MissionFrame.Parts Build(Engine engine)
     {
         var mission = Mission;
-        Scene1Scene.BuildProgressHandler(engine);
-        var ride = Scene1Scene.BuildRide(engine);
+        MissionFrame.BuildProgressHandler(engine);
+        var ride = PlayerRide.BuildRide(engine);
         // Low behind the boat: the jetty lights ahead and the gunboat's dark shape beyond them.
-        Scene1Scene.BuildIntro(engine, ride, new Vector3(-6f, 9f, -24f), new Vector3(8f, 10f, 0f));
+        PlayerRide.BuildIntro(engine, ride, new Vector3(-6f, 9f, -24f), new Vector3(8f, 10f, 0f));
 
         var place = LevelEnvironments.BuildEnvironment(engine, mission, CoastSeed);
         var path = LevelEnvironments.BuildPath(place, "PathIntoTheTerminal", MissionRoute.Waypoints(mission));
@@ -61,7 +61,7 @@ public static class Scene8Scene
 
         string objective = $"Kill {mission.KillsNeeded} of the gunboat's crew in the dark and complete the mission";
         var parts = ClassicMission.Build(engine, ride, Number, objective, mission.KillsNeeded);
-        Scene1Scene.FaceShipAtTheCut(parts, gunboat.Name);
+        PlayerRide.FaceShipAtTheCut(parts, gunboat.Name);
         place.AddComponent<Terminal>().Gunboat = gunboat;
         return parts;
     }

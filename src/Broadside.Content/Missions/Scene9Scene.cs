@@ -43,13 +43,13 @@ public static class Scene9Scene
 
     private const float RampartTop = 6f, QuayTop = 1.4f;
 
-    public static Scene1Scene.Parts Build(Engine engine)
+    public static MissionFrame.Parts Build(Engine engine)
     {
         var mission = Mission;
-        Scene1Scene.BuildProgressHandler(engine);
-        var ride = Scene1Scene.BuildRide(engine);
+        MissionFrame.BuildProgressHandler(engine);
+        var ride = PlayerRide.BuildRide(engine);
         // High off the port bow: the fort's walls over the fog and the frigate under them.
-        Scene1Scene.BuildIntro(engine, ride, new Vector3(8f, 18f, -30f), new Vector3(14f, -12f, 0f));
+        PlayerRide.BuildIntro(engine, ride, new Vector3(8f, 18f, -30f), new Vector3(14f, -12f, 0f));
 
         var place = LevelEnvironments.BuildEnvironment(engine, mission, CoastSeed);
         var path = LevelEnvironments.BuildPath(place, "PathUnderTheFort", MissionRoute.Waypoints(mission));

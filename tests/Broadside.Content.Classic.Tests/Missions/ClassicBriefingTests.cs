@@ -21,7 +21,7 @@ public sealed class ClassicBriefingTests : ContentTestWorld
         Engine.Scenes.LoadNow(scene);
         Engine.Step(2);
 
-        var panel = Scene1Scene.PartsOf(Engine).ObjectivePanel;
+        var panel = MissionFrame.PartsOf(Engine).ObjectivePanel;
         Assert.True(panel.ActiveSelf);
         var text = panel.Transform.Find("ObjectiveText")!.Owner.GetComponent<UiText>()!.Text;
         Assert.NotEqual(LevelTable.ObjectiveText(LevelTable.Level(0).ObjectiveKills), text);

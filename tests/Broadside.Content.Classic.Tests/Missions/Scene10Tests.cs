@@ -18,7 +18,7 @@ namespace Broadside.Content.Tests.Missions;
 /// <summary>Classic mission 10, the canyon river: played to the win and to the loss, its waves and its walkers.</summary>
 public sealed class Scene10Tests(ITestOutputHelper output) : ContentTestWorld
 {
-    private Scene1Scene.Parts Open() => ClassicMissionPlay.Open(Engine, Scene10Scene.Name);
+    private MissionFrame.Parts Open() => ClassicMissionPlay.Open(Engine, Scene10Scene.Name);
 
     // A party comes out ahead of the boat, well before it is within reach; its riflemen open fire at
     // 110 m, its rocket man at 60 m, the boat creeps while it is ahead, and once the boat has run past

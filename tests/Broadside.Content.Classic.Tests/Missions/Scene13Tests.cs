@@ -16,11 +16,11 @@ namespace Broadside.Content.Tests.Missions;
 /// <summary>Classic mission 12, the final assault on the enemy's home port.</summary>
 public sealed class Scene13Tests(ITestOutputHelper output) : ContentTestWorld
 {
-    private (Scene1Scene.Parts Scene, ScriptedGunner Gunner) Begin(GunnerHabits? habits = null)
+    private (MissionFrame.Parts Scene, ScriptedGunner Gunner) Begin(GunnerHabits? habits = null)
     {
         Engine.Scenes.LoadNow(Scene13Scene.Name);
         Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
+        var scene = MissionFrame.PartsOf(Engine);
         Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         return (scene, new ScriptedGunner(Engine, Input, scene, seed: 7, habits ?? GunnerHabits.Quick));
     }
@@ -85,7 +85,7 @@ public sealed class Scene13Tests(ITestOutputHelper output) : ContentTestWorld
         Assert.True(Count<HideMe>() > 0, "helicopter hit boxes");
         Assert.True(Count<enemyWeapon>() > 0, "anti-aircraft guns");
         Assert.True(Count<Enemy>() > 0, "walkers");
-        var killable = new ScriptedGunner(Engine, Input, Scene1Scene.PartsOf(Engine), habits: GunnerHabits.Quick).WholeCrew();
+        var killable = new ScriptedGunner(Engine, Input, MissionFrame.PartsOf(Engine), habits: GunnerHabits.Quick).WholeCrew();
         Assert.True(killable >= Scene13Scene.Mission.KillsNeeded, $"{killable} riflemen and rocket teams");
         // It is the longest classic mission: more to kill than any other.
         foreach (var other in Levels.MissionTable.All)
@@ -120,7 +120,7 @@ public sealed class Scene13Tests(ITestOutputHelper output) : ContentTestWorld
         CallLevel.selectedLevel3 = region3Level;
         Engine.Scenes.LoadNow(sceneName);
         Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
+        var scene = MissionFrame.PartsOf(Engine);
         Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         var place = Engine.Find(sceneName == Scene13Scene.Name ? Scene13Scene.PortName : Scene12Scene.ArchipelagoName)!;
         var launchers = new List<launcher_EnemyFiring>();

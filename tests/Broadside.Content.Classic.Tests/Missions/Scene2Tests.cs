@@ -18,7 +18,7 @@ namespace Broadside.Content.Tests.Missions;
 /// <summary>Classic mission 2, the anchorage: played to the win and to the loss, and the scene's own hooks.</summary>
 public sealed class Scene2Tests(ITestOutputHelper output) : ContentTestWorld
 {
-    private Scene1Scene.Parts Open() => ClassicMissionPlay.Open(Engine, Scene2Scene.Name);
+    private MissionFrame.Parts Open() => ClassicMissionPlay.Open(Engine, Scene2Scene.Name);
 
     private void PlayUntil(float seconds) => ClassicMissionPlay.PlayFor(Engine, seconds);
 
@@ -170,7 +170,7 @@ public sealed class Scene2Tests(ITestOutputHelper output) : ContentTestWorld
         Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == Scene2Scene.Name, 120));
         Engine.Step(2);
 
-        var scene = Scene1Scene.PartsOf(Engine);
+        var scene = MissionFrame.PartsOf(Engine);
         UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
         new ScriptedGunner(Engine, Input, scene, habits: GunnerHabits.Quick).PlayToTheEnd(seconds: 300f);
         Assert.True(scene.CompletePanel.ActiveSelf, $"{PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");

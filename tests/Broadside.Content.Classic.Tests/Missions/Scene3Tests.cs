@@ -19,7 +19,7 @@ namespace Broadside.Content.Tests.Missions;
 /// <summary>Classic mission 3, the sniper post: played to the win and to the loss, and the scene's own hooks.</summary>
 public sealed class Scene3Tests(ITestOutputHelper output) : ContentTestWorld
 {
-    private Scene1Scene.Parts Open() => ClassicMissionPlay.Open(Engine, Scene3Scene.Name);
+    private MissionFrame.Parts Open() => ClassicMissionPlay.Open(Engine, Scene3Scene.Name);
 
     private void PlayFor(float seconds) => ClassicMissionPlay.PlayFor(Engine, seconds);
 
@@ -63,7 +63,7 @@ public sealed class Scene3Tests(ITestOutputHelper output) : ContentTestWorld
     }
 
     /// <summary>A sniper round from the post's eye at the soldier's chest.</summary>
-    private void Snipe(Scene1Scene.Parts scene, SceneObject soldier)
+    private void Snipe(MissionFrame.Parts scene, SceneObject soldier)
     {
         var eye = scene.MainCamera.Transform.Position;
         var chest = soldier.Transform.Position + new Vector3(0f, 1.2f, 0f);

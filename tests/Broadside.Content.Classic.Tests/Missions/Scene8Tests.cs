@@ -12,7 +12,7 @@ namespace Broadside.Content.Tests.Missions;
 /// <summary>Classic mission 8, the night terminal: played to the win and to the loss, and the scene's own hooks.</summary>
 public sealed class Scene8Tests(ITestOutputHelper output) : ContentTestWorld
 {
-    private Scene1Scene.Parts Open() => ClassicMissionPlay.Open(Engine, Scene8Scene.Name);
+    private MissionFrame.Parts Open() => ClassicMissionPlay.Open(Engine, Scene8Scene.Name);
 
     // It keeps 53 to 68 with these seeds, the last of the crew coming up as it clears the one before.
     [Theory]

@@ -10,10 +10,10 @@ namespace Broadside.Content.Tests.Missions;
 /// <summary>Classic mission 9, the silent fort: played to the win and to the loss, and the distance its riflemen inherit.</summary>
 public sealed class Scene9Tests: ContentTestWorld
 {
-    private Scene1Scene.Parts Open() => ClassicMissionPlay.Open(Engine, Scene9Scene.Name);
+    private MissionFrame.Parts Open() => ClassicMissionPlay.Open(Engine, Scene9Scene.Name);
 
     // Opens a mission scene with nothing chosen before it, as the first scene of a run.
-    private Scene1Scene.Parts Begin(string scene) => ClassicMissionPlay.Begin(this, scene).Scene;
+    private MissionFrame.Parts Begin(string scene) => ClassicMissionPlay.Begin(this, scene).Scene;
 
     // Which scene came before in this run, and whether a frigate rifleman that far from the player fires.
     public static TheoryData<string?, float, bool> Histories() => new()

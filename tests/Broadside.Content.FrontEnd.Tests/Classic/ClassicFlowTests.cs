@@ -119,7 +119,7 @@ public sealed class ClassicFlowTests : ContentTestWorld
         Assert.NotSame(won, ClassicResultPanels.PlacedIn(Engine).Panels.Complete);
         Assert.Equal(level + 1, Scene12Scene.ArchipelagoOf(Engine).Level);
         Assert.Equal(level + 1, StoredKeys.Unlock3.Read());
-        Assert.True(Scene1Scene.PartsOf(Engine).ObjectivePanel.ActiveSelf, "the next level opens on its briefing");
+        Assert.True(MissionFrame.PartsOf(Engine).ObjectivePanel.ActiveSelf, "the next level opens on its briefing");
         Assert.Equal(0, AS_Bullet.killedEnemies);
     }
 

@@ -26,7 +26,7 @@ public sealed class ClassicWholeGameTests : OnDiskClassicWorld
         Assert.True(classic.List.lock_m2!.ActiveSelf);
         Click(classic.Missions, "Mission1");
         WaitFor(Scene1Scene.Name);
-        var mission = Scene1Scene.PartsOf(Engine);
+        var mission = MissionFrame.PartsOf(Engine);
         Click(mission.ObjectivePanel, "OkButton");
         new ScriptedGunner(Engine, Input, mission).PlayToTheEnd(seconds: 120f);
         Assert.True(mission.CompletePanel.ActiveSelf, $"{PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");

@@ -47,7 +47,7 @@ public sealed class FrontEndPlacementsTests : ContentTestWorld
 
         Assert.Equal(level - 1, GameManagerT20.Instance!.levelNo);
         Assert.Equal(level - 1, StoredKeys.LevelToLoad.Read());
-        var text = Scene1Scene.PartsOf(Engine).ObjectivePanel.Transform.Find("ObjectiveText")!.Owner.GetComponent<UiText>()!;
+        var text = MissionFrame.PartsOf(Engine).ObjectivePanel.Transform.Find("ObjectiveText")!.Owner.GetComponent<UiText>()!;
         Assert.Equal(objective, text.Text);
     }
 

@@ -50,7 +50,7 @@ public sealed class FrontEndSceneTests : ContentTestWorld
         Assert.Equal(Scene1Scene.Name, Engine.Scenes.Active.Name);
         var manager = GameManagerT20.Instance!;
         Assert.Equal((0, 0, 3), (manager.levelNo, manager.selectedCharacter, manager.selectedSkin));
-        var mission = Scene1Scene.PartsOf(Engine);
+        var mission = MissionFrame.PartsOf(Engine);
         Assert.True(mission.ObjectivePanel.ActiveSelf);
         Assert.NotNull(Engine.Find(LevelTable.EnvironmentPath(0).Split('/')[^1]));
     }

@@ -133,11 +133,11 @@ public sealed class SettingsScreenTests : ContentTestWorld
         Assert.False(PageRow("DISPLAY", "RESOLUTIONRow").Transform.Find("Choice")!.Owner.GetComponent<UiChoiceList>()!.Interactable);
     }
 
-    private Scene1Scene.Parts PausedMission()
+    private MissionFrame.Parts PausedMission()
     {
         MissionLauncher.StartLevel(Engine, 0);
         Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
+        var scene = MissionFrame.PartsOf(Engine);
         Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         // Past the cut to the player's view at 8 s: before it the weapons take no input.
         Engine.Step(9 * 60);

@@ -12,12 +12,12 @@ namespace Broadside.Content.Tests.Missions;
 /// <summary>A fresh save's first mission teaches the controls a line at a time; once learnt they never come back.</summary>
 public sealed class ControlHintsTests : ContentTestWorld
 {
-    private ControlHints Hints(Scene1Scene.Parts scene) => scene.Player.GetComponent<ControlHints>()!;
+    private ControlHints Hints(MissionFrame.Parts scene) => scene.Player.GetComponent<ControlHints>()!;
 
-    private UiText Line(Scene1Scene.Parts scene) => Hints(scene).text!;
+    private UiText Line(MissionFrame.Parts scene) => Hints(scene).text!;
 
     /// <summary>Plays on until a hint shows (or a minute passes) and says what the screen reads.</summary>
-    private string NextHint(Scene1Scene.Parts scene)
+    private string NextHint(MissionFrame.Parts scene)
     {
         for (int i = 0; i < 60 * 60 && !Line(scene).Owner.ActiveInHierarchy; i++)
         {

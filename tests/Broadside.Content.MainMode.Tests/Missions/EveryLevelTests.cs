@@ -83,11 +83,11 @@ public sealed class EveryLevelTests(ITestOutputHelper output) : ContentTestWorld
         Assert.Equal(0, PlayerHelthScript.EnemyKilledScore);
     }
 
-    private (Scene1Scene.Parts Scene, ScriptedGunner Gunner) Begin(int level, int seed, GunnerHabits habits)
+    private (MissionFrame.Parts Scene, ScriptedGunner Gunner) Begin(int level, int seed, GunnerHabits habits)
     {
         MissionLauncher.StartLevel(Engine, level);
         Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
+        var scene = MissionFrame.PartsOf(Engine);
         Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         return (scene, new ScriptedGunner(Engine, Input, scene, seed, habits));
     }

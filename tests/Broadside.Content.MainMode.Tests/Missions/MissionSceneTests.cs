@@ -17,12 +17,12 @@ namespace Broadside.Content.Tests.Missions;
 
 public sealed class MissionSceneTests : ContentTestWorld
 {
-    private Scene1Scene.Parts StartMission(int level)
+    private MissionFrame.Parts StartMission(int level)
     {
         MissionLauncher.StartLevel(Engine, level);
         Engine.Step(2);
         Assert.Equal("Scene1", Engine.Scenes.Active.Name);
-        return Scene1Scene.PartsOf(Engine);
+        return MissionFrame.PartsOf(Engine);
     }
 
     [Fact]
@@ -137,8 +137,8 @@ public sealed class MissionSceneTests : ContentTestWorld
         Assert.Equal(1, GameManagerT20.Instance!.levelNo);
         Engine.Step(1);
         Assert.NotNull(Engine.Find("environment2Level2"));
-        Assert.Equal("0/7", Scene1Scene.PartsOf(Engine).Referee.enemiesText!.Text);
-        Assert.True(Scene1Scene.PartsOf(Engine).ObjectivePanel.ActiveSelf);
+        Assert.Equal("0/7", MissionFrame.PartsOf(Engine).Referee.enemiesText!.Text);
+        Assert.True(MissionFrame.PartsOf(Engine).ObjectivePanel.ActiveSelf);
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public sealed class MissionSceneTests : ContentTestWorld
         UiTestClicks.Click(Engine, scene.FailedPanel.Transform.Find("RestartButton")!.Owner);
         Engine.Step(2);
 
-        var again = Scene1Scene.PartsOf(Engine);
+        var again = MissionFrame.PartsOf(Engine);
         Assert.NotSame(scene.Referee, again.Referee);
         Assert.Equal(100f, PlayerHelthScript.health);
         Assert.Equal(0, AS_Bullet.killedEnemies);
@@ -195,7 +195,7 @@ public sealed class MissionSceneTests : ContentTestWorld
     [InlineData("Scene13", 0, "EnemyShip")]
     public void At_the_cut_the_gunner_faces_the_enemy_ship_and_keeps_it_in_view_while_the_boat_swings(string sceneName, int level, string shipName)
     {
-        Scene1Scene.Parts scene;
+        MissionFrame.Parts scene;
         if (sceneName == Scene1Scene.Name)
         {
             scene = StartMission(level);

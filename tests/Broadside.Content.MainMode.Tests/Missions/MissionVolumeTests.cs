@@ -28,11 +28,11 @@ public sealed class MissionVolumeTests : ContentTestWorld
 
     private AudioSystem Audio => Engine.System<AudioSystem>();
 
-    private Scene1Scene.Parts StartMission()
+    private MissionFrame.Parts StartMission()
     {
         MissionLauncher.StartLevel(Engine, 0);
         Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
+        var scene = MissionFrame.PartsOf(Engine);
         Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         Engine.Step(10);
         return scene;

@@ -20,7 +20,7 @@ public sealed class OwnEngineTests : ContentTestWorld
 
         MissionLauncher.StartLevel(Engine, 3);
         Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
+        var scene = MissionFrame.PartsOf(Engine);
         Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         Engine.Step(120);
 

@@ -12,11 +12,11 @@ namespace Broadside.Content.Tests.Missions;
 /// <summary>While a panel holds the screen, the weapon controls are out of sight and out of reach.</summary>
 public sealed class PanelControlsTests : ContentTestWorld
 {
-    private Scene1Scene.Parts StartMission()
+    private MissionFrame.Parts StartMission()
     {
         MissionLauncher.StartLevel(Engine, 0);
         Engine.Step(2);
-        return Scene1Scene.PartsOf(Engine);
+        return MissionFrame.PartsOf(Engine);
     }
 
     private bool ControlsOnScreen()
@@ -31,7 +31,7 @@ public sealed class PanelControlsTests : ContentTestWorld
         return false;
     }
 
-    private void PlayUntilTheCut(Scene1Scene.Parts scene)
+    private void PlayUntilTheCut(MissionFrame.Parts scene)
     {
         Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         for (int i = 0; i < 60 * 12 && !scene.MainCamera.ActiveSelf; i++) Engine.Step(1);
@@ -42,7 +42,7 @@ public sealed class PanelControlsTests : ContentTestWorld
     /// <summary>Tries every weapon control a desktop player has; true if any of them did something.</summary>
     private bool ControlsAnswer()
     {
-        var rack = Scene1Scene.PartsOf(Engine).Player.GetComponentInChildren<GunContainer>(includeInactive: true)!;
+        var rack = MissionFrame.PartsOf(Engine).Player.GetComponentInChildren<GunContainer>(includeInactive: true)!;
         int gun = rack.gunIndex;
         bool zoom = rack.Zoom;
         Input.Tap(Key.Z);

@@ -35,7 +35,7 @@ public sealed class WholeGameTests : ContentTestWorld
         Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == Scene1Scene.Name, 60 * 10));
         Engine.Step(2);
 
-        var mission = Scene1Scene.PartsOf(Engine);
+        var mission = MissionFrame.PartsOf(Engine);
         Assert.True(UiTestClicks.Click(Engine, mission.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         new ScriptedGunner(Engine, Input, mission).PlayToTheEnd(seconds: 120f);
         Assert.True(mission.CompletePanel.ActiveSelf, $"{PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");

@@ -36,7 +36,7 @@ public sealed class WholeMissionTests : ContentTestWorld
     }
 
     /// <summary>Turns the look component so the camera's centre is on the soldier's chest.</summary>
-    private static void AimAt(Scene1Scene.Parts scene, LookInput look, SceneObject soldier)
+    private static void AimAt(MissionFrame.Parts scene, LookInput look, SceneObject soldier)
     {
         var chest = soldier.Transform.Position + new Vector3(0f, 1.2f, 0f);
         var toTarget = chest - scene.MainCamera.Transform.Position;
@@ -52,7 +52,7 @@ public sealed class WholeMissionTests : ContentTestWorld
     {
         MissionLauncher.StartLevel(Engine, 0);
         Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
+        var scene = MissionFrame.PartsOf(Engine);
         Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         Engine.Step(1);
         var look = scene.Player.GetComponent<LookInput>()!;
@@ -88,7 +88,7 @@ public sealed class WholeMissionTests : ContentTestWorld
     {
         MissionLauncher.StartLevel(Engine, 0);
         Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
+        var scene = MissionFrame.PartsOf(Engine);
         // The pad's A presses the objective panel's Ok, as a player on the couch would.
         Input.Gamepad = "scripted pad";
         Input.TapGamepad(GamepadButton.South);

@@ -18,12 +18,12 @@ namespace Broadside.Content.Tests.Missions;
 /// <summary>The region-3 archipelago: twelve levels in one scene, chosen on the region-3 list.</summary>
 public sealed class Scene12Tests(ITestOutputHelper output) : ContentTestWorld
 {
-    private (Scene1Scene.Parts Scene, ScriptedGunner Gunner) Begin(int level, int seed = 7)
+    private (MissionFrame.Parts Scene, ScriptedGunner Gunner) Begin(int level, int seed = 7)
     {
         CallLevel.selectedLevel3 = level;
         Engine.Scenes.LoadNow(Scene12Scene.Name);
         Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
+        var scene = MissionFrame.PartsOf(Engine);
         Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         return (scene, new ScriptedGunner(Engine, Input, scene, seed, GunnerHabits.Quick));
     }

@@ -149,7 +149,7 @@ public sealed class StoredValueSweepTests : ContentTestWorld
         UiTestClicks.Click(engine, open.button!.Owner);
         Assert.True(engine.StepUntil(() => engine.Scenes.Active.Name == Scene1Scene.Name, 60 * 10), "the mission scene");
         engine.Step(2);
-        var mission = Scene1Scene.PartsOf(engine);
+        var mission = MissionFrame.PartsOf(engine);
         Press(mission.ObjectivePanel, "OkButton");
         // Past the cut to the player's view at 8 s: the pause button answers from then on.
         engine.Step(9 * 60);

@@ -23,7 +23,7 @@ namespace Broadside.Content.Tests.Missions;
 /// <summary>Classic mission 11, the convoy on the dust line: the train ride with helicopters in waves, played headless.</summary>
 public sealed class Scene11ConvoyTests(ITestOutputHelper output) : ContentTestWorld
 {
-    private (Scene1Scene.Parts Scene, ScriptedGunner Gunner) Begin()
+    private (MissionFrame.Parts Scene, ScriptedGunner Gunner) Begin()
     {
         var scene = ClassicMissionPlay.Open(Engine, Scene11Scene.Name);
         return (scene, new ScriptedGunner(Engine, Input, scene, seed: 7, GunnerHabits.Quick));
@@ -230,7 +230,7 @@ public sealed class Scene11ConvoyTests(ITestOutputHelper output) : ContentTestWo
         UiTestClicks.Click(Engine, classic.MissionButtons[10]);
         Assert.True(Engine.StepUntil(() => Engine.Scenes.Active.Name == Scene11Scene.Name, 60), Engine.Scenes.Active.Name);
         Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
+        var scene = MissionFrame.PartsOf(Engine);
         Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
 
         new ScriptedGunner(Engine, Input, scene).PlayToTheEnd(seconds: 300f);

@@ -15,12 +15,12 @@ namespace Broadside.Content.Tests.Combat;
 
 public sealed class PlayerRigTests : ContentTestWorld
 {
-    private Scene1Scene.Parts StartMission(int level, int character = 0)
+    private MissionFrame.Parts StartMission(int level, int character = 0)
     {
         var manager = MissionLauncher.StartLevel(Engine, level);
         manager.selectedCharacter = character;
         Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
+        var scene = MissionFrame.PartsOf(Engine);
         Assert.True(UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner));
         Engine.Step(1);
         // The weapons ride on the player's camera, which comes on at the cut from the intro shot.
@@ -180,7 +180,7 @@ public sealed class PlayerRigTests : ContentTestWorld
     private int LeadFrames => (int)MathF.Ceiling(First("Main Camera")!.GetComponent<FaceTargetAtCut>()!.holdSeconds * 60f) + 2;
 
     // The boat's frame, turned while the look is led to the bearing of the ship from the gunner.
-    private Quaternion AimFrame(Scene1Scene.Parts scene, bool onTheShipsBearing)
+    private Quaternion AimFrame(MissionFrame.Parts scene, bool onTheShipsBearing)
     {
         var boat = scene.Player.Transform.Parent!;
         if (!onTheShipsBearing) return boat.Rotation;

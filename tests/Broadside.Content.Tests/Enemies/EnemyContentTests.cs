@@ -124,7 +124,7 @@ public sealed class EnemyContentTests : ContentTestWorld
     {
         MissionLauncher.StartLevel(Engine, 2);
         Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
+        var scene = MissionFrame.PartsOf(Engine);
         UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
 
         // The crew comes on deck as the boat reaches the bow at the cut, and fires from 4 s later.
@@ -155,7 +155,7 @@ public sealed class HelicopterCrashTests : ContentTestWorld
         // Level 2 is the first with a helicopter.
         MissionLauncher.StartLevel(Engine, 2);
         Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
+        var scene = MissionFrame.PartsOf(Engine);
         UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
         Engine.Step(1);
         var hitBox = Engine.FindObjectOfType<HideMe>()!;
@@ -207,7 +207,7 @@ public sealed class HelicopterPlayTests : ContentTestWorld
         // Level 2 is the first with a helicopter.
         MissionLauncher.StartLevel(Engine, 2);
         Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
+        var scene = MissionFrame.PartsOf(Engine);
         UiTestClicks.Click(Engine, scene.ObjectivePanel.Transform.Find("OkButton")!.Owner);
         var look = scene.Player.GetComponent<LookInput>()!;
         var hitBox = Engine.FindObjectOfType<HideMe>()!;

@@ -156,7 +156,7 @@ public sealed class ScreenLayoutTests : ContentTestWorld
     }
 
     /// <summary>Level 1 past its objective panel and the cut to the gunner's view, the weapons out.</summary>
-    private Scene1Scene.Parts Fighting()
+    private MissionFrame.Parts Fighting()
     {
         var parts = OpenLevel(0);
         Engine.StepUntil(() => parts.MainCamera.ActiveInHierarchy, 60 * 20);
@@ -166,7 +166,7 @@ public sealed class ScreenLayoutTests : ContentTestWorld
         return parts;
     }
 
-    private Scene1Scene.Parts Classic(string scene)
+    private MissionFrame.Parts Classic(string scene)
     {
         var parts = ClassicMissionPlay.Open(Engine, scene);
         Engine.StepUntil(() => parts.MainCamera.ActiveInHierarchy, 60 * 20);
