@@ -2,6 +2,7 @@ using Broadside.Content.Classic;
 using Broadside.Content.Kit;
 using Broadside.Content.Levels;
 using Broadside.Content.Scenes;
+using Broadside.Content.World;
 using Broadside.Game.Menus;
 using Broadside.Game.Mission;
 using Broadside.Game.Progress;
@@ -266,8 +267,6 @@ public static class Scene12Scene
     /// <summary>Low islets beyond the ring of berths, palms on the nearer ones, so every berth has land behind it.</summary>
     private static void BuildOuterIslands(SceneObject place)
     {
-        var trunk = Shapes.Paint(0.44f, 0.34f, 0.2f);
-        var leaves = Shapes.Paint(0.2f, 0.5f, 0.2f);
         for (int i = 0; i < 9; i++)
         {
             float a = (i * 40f + 15f) * MathF.PI / 180f;
@@ -280,8 +279,7 @@ public static class Scene12Scene
             for (int p = 0; p < 3; p++)
             {
                 var palm = new Vector3((p - 1) * size * 0.25f, 0f, size * 0.22f);
-                Shapes.Cylinder(islet, "Palm", palm + new Vector3(0f, 5f, 0f), new Vector3(0.8f, 10f, 0.8f), trunk, new Vector3(0f, 0f, (p - 1) * 8f));
-                Shapes.Cone(islet, "Fronds", palm + new Vector3(0f, 10.5f, 0f), new Vector3(7f, 2.5f, 7f), leaves);
+                TreeProps.Tree(islet, palm, 11f, TreeProps.Kind.Palm);
             }
         }
     }

@@ -275,16 +275,13 @@ public static class Scene3Scene
         Shapes.Box(place, "Barrier", new Vector3(62f, 1f, 200f), new Vector3(9f, 0.25f, 0.25f), Shapes.Paint(0.9f, 0.2f, 0.15f));
 
         // Pines and boulders on the slopes; red ridges all round.
-        var pine = Shapes.Paint(0.2f, 0.34f, 0.2f);
-        var trunk = Shapes.Paint(0.35f, 0.25f, 0.15f);
         var random = new Random(3);
         for (int i = 0; i < 40; i++)
         {
             var at = new Vector3(-300f + (float)random.NextDouble() * 600f, 0f, 60f + (float)random.NextDouble() * 320f);
             if (MathF.Abs(at.Z - 203f) < 12f || MathF.Abs(at.Z - 240f) < 14f || MathF.Abs(at.X) < 10f) continue;
             float h = 6f + (float)random.NextDouble() * 6f;
-            Shapes.Cylinder(place, "PineTrunk", at + new Vector3(0f, 1f, 0f), new Vector3(0.6f, 2f, 0.6f), trunk);
-            Shapes.Cone(place, "Pine", at + new Vector3(0f, 2f + h * 0.5f, 0f), new Vector3(h * 0.5f, h, h * 0.5f), pine);
+            TreeProps.Tree(place, at, h + 2f, TreeProps.Kind.Conifer);
         }
         var rock = Shapes.Paint(0.6f, 0.42f, 0.3f);
         for (int i = 0; i < 12; i++)

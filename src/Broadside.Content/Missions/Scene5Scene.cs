@@ -132,7 +132,7 @@ public static class Scene5Scene
         for (int i = 0; i < 36; i++)
         {
             var at = new Vector3(-120f - (float)rocks.NextDouble() * 300f, 1f, -100f + (float)rocks.NextDouble() * 900f);
-            Shapes.Cone(coast, "Pine", at + new Vector3(0f, 5f, 0f), new Vector3(4f, 10f, 4f), Shapes.Paint(0.2f, 0.36f, 0.2f));
+            TreeProps.Tree(coast, at, 11f, TreeProps.Kind.Conifer);
         }
     }
 

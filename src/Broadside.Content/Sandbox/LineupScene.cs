@@ -14,7 +14,7 @@ namespace Broadside.Content.Sandbox;
 /// in one of its clips over and over (stances, a shot, the walk, each death), one turning on its spot
 /// to show its footwork, a helicopter with its rotors turning, a deck gun and a blast every few
 /// seconds. C steps through the views: close up, the same row from 50 m, the helicopter, the blast, the
-/// launchers, the ship and its bridge.
+/// launchers, the ship and its bridge, a row of trees.
 /// </summary>
 public static class LineupScene
 {
@@ -66,6 +66,8 @@ public static class LineupScene
         var ship = Levels.MissionTable.Level(0).Ship!;
         var shipRoot = Shapes.Empty(engine, "Ship yard", Vector3.Zero);
         Levels.ShipModel.Build(shipRoot, "Ship", new Vector3(-60f, 0f, 110f), 210f, ship);
+        for (int i = 0; i < 12; i++)
+            World.TreeProps.Tree(engine, new Vector3(30f + i * 7f, 0f, -30f + (i % 2) * 5f), 9f, (World.TreeProps.Kind)(i % 3));
         var blasts = Shapes.Empty(engine, "Blasts", new Vector3(-25f, 0.5f, 30f)).AddComponent<LineupBlasts>();
         blasts.explosion = engine.Resources.Load<SceneObject>(EnemyContent.Exploson12);
 
@@ -79,6 +81,7 @@ public static class LineupScene
             View(engine, "Launchers", new Vector3(-6f, 2f, -2.5f), new Vector3(-8f, 1f, 3f), active: false),
             View(engine, "Ship", new Vector3(-20f, 9f, 70f), new Vector3(-60f, 5f, 110f), active: false),
             View(engine, "Bridge", new Vector3(-40f, 9f, 80f), new Vector3(-55f, 7f, 100f), active: false),
+            View(engine, "Trees", new Vector3(68f, 6f, -65f), new Vector3(68f, 4f, -28f), active: false),
         ];
     }
 

@@ -90,8 +90,6 @@ public static class EnvironmentBlocks
 
     private static void Scenery(SceneObject land, float length, Fields fields, Random random)
     {
-        var trunk = Shapes.Paint(0.36f, 0.25f, 0.16f);
-        var leaves = fields == Fields.Green ? Shapes.Paint(0.16f, 0.38f, 0.16f) : Shapes.Paint(0.3f, 0.36f, 0.14f);
         var pole = Shapes.Paint(0.3f, 0.22f, 0.14f);
         var hill = fields == Fields.Green ? Shapes.Paint(0.3f, 0.42f, 0.28f) : Shapes.Paint(0.52f, 0.46f, 0.3f);
         var field = fields == Fields.Green ? Shapes.Paint(0.46f, 0.58f, 0.22f) : Shapes.Paint(0.78f, 0.66f, 0.3f);
@@ -104,8 +102,9 @@ public static class EnvironmentBlocks
             float side = random.Next(2) == 0 ? -1f : 1f;
             float x = side * M(7f + (float)random.NextDouble() * 60f);
             float size = 0.7f + (float)random.NextDouble() * 0.8f;
-            Shapes.Cylinder(land, "Trunk", new Vector3(x, M(1.5f * size), z), M(0.4f * size, 3f * size, 0.4f * size), trunk);
-            Shapes.Cone(land, "Crown", new Vector3(x, M(5f * size), z), M(3.2f * size, 6f * size, 3.2f * size), leaves);
+            // Green country grows a mix of broadleaves and firs; the dry fields mostly broadleaves.
+            var kind = ((int)(z / M(1f)) % (fields == Fields.Green ? 3 : 5)) == 0 ? TreeProps.Kind.Conifer : TreeProps.Kind.Broadleaf;
+            TreeProps.Tree(land, new Vector3(x, 0f, z), M(8f * size), kind);
         }
         // Fields and far hills, so the country reads from the train.
         for (float z = M(20f); z < length - M(40f); z += M(40f) + (float)random.NextDouble() * M(60f))
