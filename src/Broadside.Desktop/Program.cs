@@ -237,6 +237,10 @@ internal static class Program
         var notice = new SceneObject(engine, "LinkNotice");
         notice.AddComponent<Broadside.Game.Services.LinkNotice>();
         engine.KeepAcrossScenes(notice);
+        // So is a store that cannot be saved, once.
+        var saving = new SceneObject(engine, "SaveNotice");
+        saving.AddComponent<Broadside.Game.Services.SaveNotice>();
+        engine.KeepAcrossScenes(saving);
     }
 
     private static int RunHeadless(Engine engine, string scene, DesktopOptions options, FrameFeed feed)

@@ -11,17 +11,18 @@ public static class DesktopProcess
     public static string Program => Path.Combine(AppContext.BaseDirectory, "Broadside.dll");
 
     /// <summary>Runs it with the arguments and environment changes (a null value removes the variable); gives up after a minute.</summary>
-    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null)
     {
-        using var process = Start(args, environment);
+        using var process = Start(args, environment, workingFolder);
         return WaitFor(process, string.Join(' ', args));
     }
 
     /// <summary>Starts it and leaves it running, its output and error read as they come.</summary>
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
+            WorkingDirectory = workingFolder ?? "",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

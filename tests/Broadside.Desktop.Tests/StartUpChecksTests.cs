@@ -79,6 +79,21 @@ public sealed class StartUpChecksTests : IDisposable
         Assert.True(File.Exists(picture));
     }
 
+    [Fact]
+    public void With_a_home_folder_that_is_not_there_the_player_is_told_and_nothing_lands_in_the_working_folder()
+    {
+        var working = Path.Combine(data.Path, "working");
+        Directory.CreateDirectory(working);
+        // Not even root can make a folder there.
+        var run = DesktopProcess.Run(["--headless", "--frames", "5", "--scene", "MainMenu"],
+            new Dictionary<string, string?> { ["HOME"] = "/proc/no-such-home", ["XDG_DATA_HOME"] = null, ["XDG_CONFIG_HOME"] = null, ["XDG_STATE_HOME"] = null },
+            working);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Contains("Progress cannot be saved: ", run.Error);
+        Assert.Empty(Directory.GetFileSystemEntries(working));
+    }
+
     // DISPLAY, WAYLAND_DISPLAY, the X sockets that exist, and whether a window may be tried.
     [Theory]
     [InlineData(null, null, "", false)]

@@ -32,10 +32,15 @@ public sealed class DataFolders
     /// The folders named <paramref name="appName"/> from this process's environment, in the platform's
     /// own places; a --data-dir value replaces the data folder.
     /// </summary>
-    public static DataFolders FromEnvironment(string appName, string? dataDirOverride = null) =>
-        OperatingSystem.IsWindows()
-            ? ResolveWindows(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), appName, dataDirOverride)
-            : Resolve(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), appName, dataDirOverride);
+    public static DataFolders FromEnvironment(string appName, string? dataDirOverride = null)
+    {
+        // Not verified: a home folder that does not exist came back as "" and every path turned relative to
+        // the working folder. Named as it is, saving there fails and the player is told.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        return OperatingSystem.IsWindows()
+            ? ResolveWindows(Environment.GetEnvironmentVariable, home, appName, dataDirOverride)
+            : Resolve(Environment.GetEnvironmentVariable, home, appName, dataDirOverride);
+    }
 
     /// <summary>
     /// Windows' places: data and settings roam with the profile (%APPDATA%\<paramref name="appName"/>),
@@ -69,6 +74,8 @@ public sealed class DataFolders
     {
         var value = environment(variable);
         if (!string.IsNullOrWhiteSpace(value) && Path.IsPathRooted(value)) return value;
+        // With no home at all, the temporary folder: never the working folder, wherever the game was started from.
+        if (!Path.IsPathRooted(home)) home = Path.Combine(Path.GetTempPath(), "no-home");
         return Path.Combine([home, .. fallback]);
     }
 }

@@ -54,6 +54,9 @@ public sealed partial class SettingsStore : IDisposable
     /// <summary>The file behind the store; null for an in-memory store.</summary>
     public string? FilePath { get; }
 
+    /// <summary>Why the last write to the disk failed, for the player; null while the store saves (or is in memory).</summary>
+    public string? SaveProblem { get; private set; }
+
     /// <summary>True while a write has not reached the disk.</summary>
     public bool HasUnflushedChanges
     {
@@ -69,6 +72,7 @@ public sealed partial class SettingsStore : IDisposable
     {
         var store = new SettingsStore(Path.GetFullPath(path), fileSystem ?? DiskFileSystem.Instance);
         store.Load();
+        store.CheckFolder();
         return store;
     }
 
@@ -177,7 +181,11 @@ public sealed partial class SettingsStore : IDisposable
         byte[] bytes;
         lock (gate)
         {
-            if (keepOffDisk) return false;
+            if (keepOffDisk)
+            {
+                SaveProblem ??= $"{FilePath} could not be read nor moved aside, and a save would destroy it";
+                return false;
+            }
             if (!dirty || FilePath is null)
             {
                 dirty = false;
@@ -195,11 +203,13 @@ public sealed partial class SettingsStore : IDisposable
                 dirtySince = double.NaN;
                 retryDelay = Math.Min(retryDelay * 2, MaxRetryDelaySeconds);
                 Log.Error($"Settings store: could not write {FilePath}: {e.Message}");
+                SaveProblem = e.Message;
                 return false;
             }
             dirty = false;
             dirtySince = double.NaN;
             retryDelay = FlushDelaySeconds;
+            SaveProblem = null;
             return true;
         }
     }
@@ -230,6 +240,22 @@ public sealed partial class SettingsStore : IDisposable
         if (disposed) return;
         disposed = true;
         Flush();
+    }
+
+    // A folder that cannot even be made is known at once: the player hears of it before playing, not after.
+    private void CheckFolder()
+    {
+        var folder = Path.GetDirectoryName(FilePath!);
+        if (string.IsNullOrEmpty(folder)) return;
+        try
+        {
+            fileSystem.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings store: cannot make {folder}: {e.Message}");
+            SaveProblem = e.Message;
+        }
     }
 
     private void MarkDirty()

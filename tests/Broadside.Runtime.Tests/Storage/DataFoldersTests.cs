@@ -32,6 +32,20 @@ public sealed class DataFoldersTests
         Assert.Equal(logs, folders.Logs);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("relative/home")]
+    public void Without_a_home_folder_no_path_is_relative_to_the_working_folder(string home)
+    {
+        var folders = DataFolders.Resolve(_ => null, home, "broadside");
+
+        foreach (var path in new[] { folders.Data, folders.Config, folders.Logs })
+        {
+            Assert.True(Path.IsPathRooted(path), path);
+            Assert.StartsWith(Path.GetTempPath(), path);
+        }
+    }
+
     [Fact]
     public void A_relative_data_dir_is_taken_from_the_working_folder()
     {

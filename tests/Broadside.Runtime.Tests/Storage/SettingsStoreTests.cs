@@ -20,6 +20,33 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_is_a_save_problem_from_the_start()
+    {
+        File.WriteAllText(folder.File("a-file"), "");
+        using var store = SettingsStore.Open(Path.Combine(folder.File("a-file"), "data"));
+
+        Assert.NotNull(store.SaveProblem);
+        store.SetInt("coins", 5);
+        Assert.False(store.Flush());
+        Assert.NotNull(store.SaveProblem);
+    }
+
+    [Fact]
+    public void A_failed_write_is_a_save_problem_until_a_write_goes_through()
+    {
+        var disk = new FaultyFileSystem { FailReplaces = 1 };
+        using var store = SettingsStore.Open(folder.Path, disk);
+        Assert.Null(store.SaveProblem);
+
+        store.SetInt("coins", 5);
+        Assert.False(store.Flush());
+        Assert.NotNull(store.SaveProblem);
+
+        Assert.True(store.Flush());
+        Assert.Null(store.SaveProblem);
+    }
+
+    [Fact]
     public void Reopened_store_reads_back_ints_floats_and_strings()
     {
         using (var store = SettingsStore.Open(folder.Path))
