@@ -187,6 +187,8 @@ internal static class Program
             Console.Error.WriteLine(DesktopOptions.Usage);
             return 2;
         }
+        // The mission scene without a level would open empty, with no ship and nothing to win: the first level it is.
+        if (sceneOption == Content.Scenes.Scene1Scene.Name && levelOption is null) levelOption = 0;
         if (levelOption is { } level)
         {
             if (DesktopOptions.LevelProblem(level) is { } problem)

@@ -15,15 +15,11 @@ public static class BuildList
         scenes.Register(Start, Services.ConsentScene.Build);
         scenes.Register(MainMenu, e => FrontEnd.FrontEndScene.Build(e));
         scenes.Register(Scene1Scene.Name, e => Scene1Scene.Build(e));
-        for (int n = 2; n <= MissionSceneCount; n++)
-        {
-            int mission = n;
-            scenes.Register($"Scene{n}", MissionBuilder(n) ?? (e => ClosedMissionScene.Build(e, mission)));
-        }
+        for (int n = 2; n <= MissionSceneCount; n++) scenes.Register($"Scene{n}", MissionBuilder(n));
     }
 
-    /// <summary>The builder of a classic mission scene that is built; the others still say they are not open.</summary>
-    private static Action<Engine>? MissionBuilder(int scene) => scene switch
+    /// <summary>The builder of the classic mission scene with number <paramref name="scene"/>.</summary>
+    private static Action<Engine> MissionBuilder(int scene) => scene switch
     {
         2 => e => Missions.Scene2Scene.Build(e),
         3 => e => Missions.Scene3Scene.Build(e),
@@ -37,6 +33,6 @@ public static class BuildList
         Missions.Scene9Scene.Number => e => Missions.Scene9Scene.Build(e),
         Missions.Scene10Scene.Number => e => Missions.Scene10Scene.Build(e),
         Missions.Scene11Scene.SceneNumber => Missions.Scene11Scene.Build,
-        _ => null,
+        _ => throw new ArgumentOutOfRangeException(nameof(scene), scene, "No mission scene has that number."),
     };
 }
