@@ -36,9 +36,12 @@ internal static class MissionBench
 
     public static void Run()
     {
-        // The first play of a process runs while methods are still being promoted to optimised code (its
-        // frames fall from about 850 to 400 us over the run), so one untimed play comes first.
+        // A play of a process runs while methods are still being promoted to optimised code (a first
+        // play's frames fall from about 850 to 400 us), so every row is played once untimed first,
+        // and all of them before any is timed: each row is measured as warm as the others.
         Play(fire: true, ships: 1);
+        Play(fire: false, ships: 1);
+        if (ForceScale > 1) Play(fire: true, ships: ForceScale);
         var firing = Play(fire: true, ships: 1);
         Console.WriteLine($"level {Level}, {MeasuredFrames} frames, machine gun firing: {firing.Soldiers} soldiers, {firing.Helicopters} helicopters, {firing.Objects} objects");
         Print(firing);
@@ -60,6 +63,7 @@ internal static class MissionBench
     private static void RunClassic(string scene, Func<Engine, MissionFrame.Parts> open)
     {
         Play(fire: true, ships: 1, open);
+        Play(fire: false, ships: 1, open);
         var firing = Play(fire: true, ships: 1, open);
         Console.WriteLine($"{scene}, {MeasuredFrames} frames, machine gun firing: {firing.Soldiers} soldiers, {firing.Objects} objects");
         Print(firing);

@@ -24,6 +24,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         if (args.Length == 1 && args[0] == WindowBench.BareWindowMode) return WindowBench.BareWindow();
+        if (args.Length == 3 && args[0] == WindowBench.SwitchOnceMode) return WindowBench.SwitchOnce(args[1], args[2]);
         if (args.Length == 0 || args[0] is "-h" or "--help" or "list")
         {
             Console.WriteLine("usage: Broadside.Bench <name>... | all  [--force-scale N: enemy ships in the mission bench's scaled run, default 8]");
@@ -51,13 +52,27 @@ internal static class Program
         }
         bool all = Array.IndexOf(args, "all") >= 0;
         int ran = 0;
+        var failed = new List<string>();
         foreach (var (name, _, run) in Benches)
         {
             if (!all && Array.IndexOf(args, name) < 0) continue;
             Console.WriteLine($"== {name}");
-            run();
+            try
+            {
+                run();
+            }
+            catch (BenchFailure e)
+            {
+                // A row that cannot be measured is an error, never a blank or NaN in a passing run.
+                Console.WriteLine($"FAILED {name}: {e.Message}");
+                failed.Add(name);
+            }
             ran++;
         }
-        return ran > 0 ? 0 : 1;
+        if (failed.Count > 0) Console.WriteLine($"{failed.Count} benchmark(s) failed: {string.Join(", ", failed)}");
+        return ran > 0 && failed.Count == 0 ? 0 : 1;
     }
 }
+
+/// <summary>A benchmark row that could not be measured (a window that did not open, a figure the game did not print).</summary>
+internal sealed class BenchFailure(string message) : Exception(message);

@@ -26,8 +26,10 @@ internal static class WindowBench
 {
     private const int Rounds = 5;
     private const int Level = 9;
-    private const int WarmFrames = 240;
     private const int FramesPerRound = 120;
+    // Game seconds after the objective is accepted: the boat is at the ship and its crew is firing.
+    // The frames measured and the frame captured start here, whatever the machine's speed.
+    private const float FightSeconds = 30f;
 
     public static void Run() => Run(StartUp, Switch, Draw);
 
@@ -41,8 +43,7 @@ internal static class WindowBench
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.WriteLine("window: needs a display; run it as xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/Broadside.Bench -- window");
-            return;
+            throw new BenchFailure("needs a display; run it as xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/Broadside.Bench -- window");
         }
         var scratch = Directory.CreateTempSubdirectory("broadside-window-bench-").FullName;
         try
@@ -119,37 +120,55 @@ internal static class WindowBench
         }
     }
 
+    /// <summary>The bench's own mode for one switch: a fresh process, as a player meets it, prints its switch lines.</summary>
+    public const string SwitchOnceMode = "switch-once";
+
+    private const int SwitchProcesses = 5;
+
+    // Each switch in a fresh process: a second switch in one process finds its code compiled and its
+    // shaders warm (2.5 ms of build against 18-22 ms), which is not what a player meets.
     private static void Switch(string scratch)
     {
-        var switches = new double[3];
-        var slowest = new double[3];
-        var unload = new double[3];
-        var build = new double[3];
-        var prepare = new double[3];
-        for (int r = 0; r < switches.Length; r++)
+        var switches = new double[SwitchProcesses];
+        var slowest = new double[SwitchProcesses];
+        var unload = new double[SwitchProcesses];
+        var build = new double[SwitchProcesses];
+        var prepare = new double[SwitchProcesses];
+        var self = SelfProgram();
+        for (int r = 0; r < SwitchProcesses; r++)
         {
-            var log = new CaptureSink(LogLevel.Debug);
-            RunGame(scratch, $"switch-{r}", ["--scene", "MainMenu", "--frames", "260"], capped: true, engine =>
-            {
-                Log.AddSink(log);
-                engine.Scenes.Loaded += scene =>
-                {
-                    if (scene.Name == "MainMenu") new SceneObject(engine, "bench switch").AddComponent<SwitchToLevel>();
-                };
-            });
-            var line = log.Lines.Select(l => l.Message).FirstOrDefault(m => m.StartsWith("Switch to 'Scene1'", StringComparison.Ordinal)) ?? "";
-            switches[r] = Number(line, ": ", " ms to its first frame");
-            slowest[r] = Number(line, "slowest frame ", " ms");
-            // The load's own lines: the level's build, then the drawing prepared for it.
-            int at = log.Lines.Select(l => l.Message).ToList().FindIndex(m => m.StartsWith("Scene 'Scene1' unloaded", StringComparison.Ordinal));
-            var built = at < 0 ? "" : log.Lines[at].Message;
-            unload[r] = Number(built, "old one in ", " ms");
-            build[r] = Number(built, "built in ", " ms");
-            var prepared = log.Lines.Skip(at + 1).Select(l => l.Message).FirstOrDefault(m => m.StartsWith("Prepared the scene's drawing", StringComparison.Ordinal)) ?? "";
-            prepare[r] = Number(prepared, "drawing in ", " ms");
+            var output = RunProcess(self.File, [.. self.Arguments, SwitchOnceMode, scratch, r.ToString(CultureInfo.InvariantCulture)], scratch);
+            switches[r] = Number(output, "Switch to 'Scene1': ", " ms to its first frame");
+            slowest[r] = Number(output, "slowest frame ", " ms");
+            unload[r] = Number(output, "old one in ", " ms");
+            build[r] = Number(output, "built in ", " ms");
+            prepare[r] = Number(output, "Prepared the scene's drawing in ", " ms");
         }
-        Console.WriteLine($"main menu to level {Level} in the window: {Spread.Of(switches)} ms to its first frame, slowest frame {Spread.Of(slowest)} ms (goal: at most 100 ms, no frame over 50 ms)");
+        Console.WriteLine($"main menu to level {Level} in the window, the first switch of {SwitchProcesses} fresh processes: {Spread.Of(switches)} ms to its first frame, slowest frame {Spread.Of(slowest)} ms (goal: at most 100 ms, no frame over 33 ms)");
         Console.WriteLine($"  its load frame: old scene removed {Spread.Of(unload)} ms, level built {Spread.Of(build)} ms, drawing uploaded and warmed {Spread.Of(prepare)} ms");
+    }
+
+    /// <summary>In the child process: the main menu, then the switch to level 9; prints the lines the parent reads.</summary>
+    public static int SwitchOnce(string scratch, string round)
+    {
+        var log = new CaptureSink(LogLevel.Debug);
+        RunGame(scratch, $"switch-{round}", ["--scene", "MainMenu", "--frames", "260"], capped: true, engine =>
+        {
+            Log.AddSink(log);
+            engine.Scenes.Loaded += scene =>
+            {
+                if (scene.Name == "MainMenu") new SceneObject(engine, "bench switch").AddComponent<SwitchToLevel>();
+            };
+        });
+        var lines = log.Lines.Select(l => l.Message).ToList();
+        int at = lines.FindIndex(m => m.StartsWith("Scene 'Scene1' unloaded", StringComparison.Ordinal));
+        Console.WriteLine(lines.FirstOrDefault(m => m.StartsWith("Switch to 'Scene1'", StringComparison.Ordinal)) ?? "no switch line");
+        if (at >= 0)
+        {
+            Console.WriteLine(lines[at]);
+            Console.WriteLine(lines.Skip(at + 1).FirstOrDefault(m => m.StartsWith("Prepared the scene's drawing", StringComparison.Ordinal)) ?? "no drawing line");
+        }
+        return 0;
     }
 
     // --- Level 9 drawn: ours, then the same batches by a bare loop ---
@@ -158,12 +177,12 @@ internal static class WindowBench
     {
         var shipped = PlayLevel(scratch, capped: true);
         var capture = PlayLevel(scratch, capped: false);
-        var fps = Rounded(shipped.FrameSeconds, s => 1.0 / s);
-        var ours = Rounded(capture.FrameSeconds, s => s * 1000);
+        var fps = Rounded(shipped.FrameSeconds, shipped.FightFrame, s => 1.0 / s);
+        var ours = Rounded(capture.FrameSeconds, capture.FightFrame, s => s * 1000);
         int batches = capture.Batches.Count, instances = capture.Batches.Sum(b => b.Transforms.Length);
         Console.WriteLine($"level {Level} in play as shipped (at most 60 frames a second): {fps} fps (goal: 60 held)");
         var bare = Spread.Of(BareDraw(capture, null));
-        Console.WriteLine($"level {Level} uncapped: {ours} ms a frame; a bare Raylib-cs loop drawing its heaviest frame ({batches} instanced batches, {instances} meshes): {bare} ms; ratio {ours.Median / bare.Median:0.00}x (goal: at most 1.15x)");
+        Console.WriteLine($"level {Level} uncapped: {ours} ms a frame; a bare Raylib-cs loop drawing its frame at {FightSeconds:0} s of the fight ({batches} instanced batches, {instances} meshes): {bare} ms; ratio {ours.Median / bare.Median:0.00}x (goal: at most 1.15x)");
         // Where the frame goes: each pass waited for, so the parts add up to a little more than the frame.
         var timer = new PassTimer();
         PlayLevel(scratch, capped: false, timer);
@@ -172,19 +191,38 @@ internal static class WindowBench
         Console.WriteLine($"  level {Level} by pass, ms a frame: {timer.Summary()}; the bare loop: {bareTimer.Summary()}");
     }
 
-    /// <summary>Presses OK on the objective and keeps the boat afloat, so the frames measured are frames of play.</summary>
+    /// <summary>
+    /// Presses OK on the objective and keeps the boat afloat, so the frames measured are frames of play;
+    /// at a fixed game time in the fight it marks where the measured frames start, arms the capture and
+    /// the pass timer, and it ends the run once the rounds are drawn.
+    /// </summary>
     private sealed class Player : Behaviour
     {
         private int frames;
+        private float seconds;
+        private int fightFrame = -1;
 
-        /// <summary>Turned on once the warm frames are past.</summary>
+        /// <summary>Turned on once the fight is on.</summary>
         public PassTimer? Timer;
+
+        public DrawCapture? Capture;
 
         protected internal override void Update()
         {
             PlayerHelthScript.health = 100f;
             if (++frames == 30) Engine.Find("OkButton")?.GetComponent<UiButton>()?.OnClick.Invoke();
-            if (frames == WarmFrames) PassTimer.Active = Timer;
+            if (frames > 30) seconds += Engine.Clock.DeltaTime;
+            if (fightFrame < 0 && seconds >= FightSeconds)
+            {
+                fightFrame = frames;
+                if (Capture is not null)
+                {
+                    Capture.FightFrame = Capture.FrameSeconds.Count;
+                    Capture.Armed = true;
+                }
+                PassTimer.Active = Timer;
+            }
+            if (fightFrame >= 0 && frames - fightFrame >= Rounds * FramesPerRound) Engine.System<ApplicationExit>().Request();
         }
     }
 
@@ -194,10 +232,16 @@ internal static class WindowBench
         DrawCapture.Active = capture;
         try
         {
-            RunGame(scratch, capped ? "shipped" : "uncapped", ["--level", Level.ToString(CultureInfo.InvariantCulture), "--frames", (WarmFrames + Rounds * FramesPerRound).ToString(CultureInfo.InvariantCulture), "--seed", "9"], capped, engine =>
+            // Long enough for the slowest machine to reach the fight; the player ends the run after its rounds.
+            RunGame(scratch, capped ? "shipped" : "uncapped", ["--level", Level.ToString(CultureInfo.InvariantCulture), "--frames", "100000", "--seed", "9"], capped, engine =>
                 engine.Scenes.Loaded += scene =>
                 {
-                    if (scene.Name == Scene1Scene.Name) new SceneObject(engine, "bench player").AddComponent<Player>().Timer = timer;
+                    if (scene.Name == Scene1Scene.Name)
+                    {
+                        var player = new SceneObject(engine, "bench player").AddComponent<Player>();
+                        player.Timer = timer;
+                        player.Capture = capture;
+                    }
                 });
         }
         finally
@@ -205,17 +249,19 @@ internal static class WindowBench
             DrawCapture.Active = null;
             PassTimer.Active = null;
         }
+        if (capture.FightFrame < 0) throw new BenchFailure($"level {Level} ended before {FightSeconds} s of play");
         return capture;
     }
 
-    /// <summary>Mean of each round after the warm frames, turned into the figure asked for.</summary>
-    private static Spread Rounded(List<double> frames, Func<double, double> figure)
+    /// <summary>Mean of each round from the fight's first frame on, turned into the figure asked for.</summary>
+    private static Spread Rounded(List<double> frames, int start, Func<double, double> figure)
     {
         var rounds = new double[Rounds];
         for (int r = 0; r < Rounds; r++)
         {
-            var part = frames.Skip(WarmFrames + r * FramesPerRound).Take(FramesPerRound).ToArray();
-            rounds[r] = part.Length == 0 ? double.NaN : figure(part.Average());
+            var part = frames.Skip(start + r * FramesPerRound).Take(FramesPerRound).ToArray();
+            if (part.Length == 0) throw new BenchFailure($"round {r + 1} of {Rounds} has no frames: the run ended early");
+            rounds[r] = figure(part.Average());
         }
         return Spread.Of(rounds);
     }
@@ -251,13 +297,13 @@ internal static class WindowBench
     {
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         InitWindow(1280, 720, "bare");
+        if (!IsWindowReady()) throw new BenchFailure("the bare loop's window could not be opened");
         SetTargetFPS(0);
         var shader = LoadShaderFromMemory(BareVertex, BareFragment);
         if (!IsShaderValid(shader))
         {
-            Console.WriteLine("  (the bare loop's shader did not compile; its figures are left out)");
             CloseWindow();
-            return [double.NaN];
+            throw new BenchFailure("the bare loop's shader did not compile");
         }
         shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
         var material = LoadMaterialDefault();
@@ -304,7 +350,7 @@ internal static class WindowBench
         File.WriteAllText(Path.Combine(config, "broadside", "settings.json"), capped ? "{}" : "{ \"frameCap\": 0 }");
         Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", config);
         int exit = Desktop.Program.Start([.. args, "--mute", "--log-level", "error", "--data-dir", Path.Combine(scratch, "data-" + name)], configure);
-        if (exit != 0) Console.WriteLine($"  (the game's run '{name}' ended with code {exit})");
+        if (exit != 0) throw new BenchFailure($"the game's run '{name}' ended with code {exit}");
     }
 
     private static ((string File, string[] Arguments) Program, string Kind) GameProgram()
@@ -347,22 +393,27 @@ internal static class WindowBench
         return output + errors.Result;
     }
 
-    /// <summary>The number between a text and the next piece of text in the output; NaN when it is not there.</summary>
+    /// <summary>The number between a text and the next piece of text in the output; a failed row when it is not there.</summary>
     private static double Number(string output, string before, string after)
     {
         int at = output.IndexOf(before, StringComparison.Ordinal);
-        if (at < 0) return double.NaN;
-        at += before.Length;
-        int end = output.IndexOf(after, at, StringComparison.Ordinal);
-        return end > at && double.TryParse(output[at..end], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : double.NaN;
+        if (at >= 0)
+        {
+            at += before.Length;
+            int end = output.IndexOf(after, at, StringComparison.Ordinal);
+            if (end > at && double.TryParse(output[at..end], NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) return value;
+        }
+        var tail = output.Length > 600 ? output[^600..] : output;
+        throw new BenchFailure($"no number after '{before}' in the output, which ends: {tail.Trim()}");
     }
 
     private readonly record struct Spread(double Min, double Median, double Max)
     {
         public static Spread Of(double[] values)
         {
-            var sorted = values.Where(v => !double.IsNaN(v)).Order().ToArray();
-            return sorted.Length == 0 ? new Spread(double.NaN, double.NaN, double.NaN) : new Spread(sorted[0], sorted[sorted.Length / 2], sorted[^1]);
+            if (values.Length == 0 || values.Any(double.IsNaN)) throw new BenchFailure("a round measured nothing");
+            var sorted = values.Order().ToArray();
+            return new Spread(sorted[0], sorted[sorted.Length / 2], sorted[^1]);
         }
 
         public override string ToString() => $"min {Min:0.0} / median {Median:0.0} / max {Max:0.0}";

@@ -6,9 +6,10 @@ using Rl = Raylib_cs;
 namespace Broadside.Desktop.Rendering;
 
 /// <summary>
-/// For the draw benchmark: keeps the geometry of the heaviest frame drawn (meshes, colours,
-/// instance transforms, the camera) and every frame's length, so the same picture can be drawn
-/// again by a bare raylib program and the two compared. Only a benchmark turns it on.
+/// For the draw benchmark: keeps the geometry of one frame (meshes, colours, instance transforms,
+/// the camera) and every frame's length, so the same picture can be drawn again by a bare raylib
+/// program and the two compared. The benchmark arms it at a fixed game time in the fight, so a fast
+/// machine and a slow one capture the same moment. Only a benchmark turns it on.
 /// </summary>
 internal sealed class DrawCapture
 {
@@ -20,19 +21,26 @@ internal sealed class DrawCapture
     /// <summary>The capture the renderer fills while it is set.</summary>
     public static DrawCapture? Active { get; set; }
 
-    /// <summary>The heaviest frame's batches, solid ones only (what the bare program draws).</summary>
+    /// <summary>Set by the benchmark: the next frame drawn is the one kept.</summary>
+    public bool Armed { get; set; }
+
+    /// <summary>The kept frame's batches, solid ones only (what the bare program draws).</summary>
     public List<Batch> Batches { get; } = [];
 
     public Rl.Camera3D Camera { get; private set; }
 
     public int Instances { get; private set; }
 
+    /// <summary>Index into <see cref="FrameSeconds"/> of the first frame of the fight; -1 until the benchmark marks it.</summary>
+    public int FightFrame { get; set; } = -1;
+
     /// <summary>The length of every presented frame, in seconds, present to present.</summary>
     public List<double> FrameSeconds { get; } = [];
 
     internal void Offer(MeshBatches batches, Rl.Camera3D camera)
     {
-        if (batches.Instances <= Instances) return;
+        if (!Armed) return;
+        Armed = false;
         Instances = batches.Instances;
         Camera = camera;
         Batches.Clear();
