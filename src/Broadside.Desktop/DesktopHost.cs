@@ -26,6 +26,7 @@ internal sealed class DesktopHost
     private readonly CrashReporter crashes;
     private readonly Replays.FrameFeed feed;
     private readonly SceneSwitchMeter switches = new();
+    private readonly RenderScaleChoice renderScale = new();
     private readonly Stopwatch clock = new();
     private double frameStartedAt;
     private readonly WindowDisplay display;
@@ -164,6 +165,7 @@ internal sealed class DesktopHost
             if (IsKeyPressed(Rl.KeyboardKey.F12)) renderer.ScreenshotPath = ScreenshotFile();
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             renderer.AntiAliasing = settings.AntiAliasing;
+            renderer.RenderScale = renderScale.Update(settings.RenderScale, renderer.SoftwareRenderer, GetFrameTime(), 1.0 / (settings.FrameCap > 0 ? settings.FrameCap : 60));
 
             bool last = options.Frames is { } limit && frames + 1 >= limit;
             if (last && options.Screenshot is not null) renderer.ScreenshotPath = options.Screenshot;

@@ -155,6 +155,14 @@ public static class SettingsScreen
             AntiAliasing.Msaa4x => "MSAA 4X",
             _ => "AUTO",
         }, s => s.AntiAliasing, (s, v) => s.AntiAliasing = v);
+        menu.BindChoice(Choice(page, 6, "RENDER SCALE"), Enum.GetValues<RenderScale>(), static r => r switch
+        {
+            RenderScale.Percent100 => "100 %",
+            RenderScale.Percent85 => "85 %",
+            RenderScale.Percent70 => "70 %",
+            RenderScale.Percent50 => "50 %",
+            _ => "AUTO",
+        }, s => s.RenderScale, (s, v) => s.RenderScale = v);
     }
 
     private static void BuildAccessibility(SettingsMenu menu, SceneObject page)

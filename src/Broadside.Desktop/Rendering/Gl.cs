@@ -21,6 +21,7 @@ internal static unsafe class Gl
     public const int DepthComponent24 = 0x81A6;
     public const int ColorBufferBit = 0x4000;
     public const int Nearest = 0x2600;
+    public const int Linear = 0x2601;
 
     private static bool loaded;
     private static IntPtr library;

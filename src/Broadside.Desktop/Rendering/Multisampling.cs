@@ -6,9 +6,10 @@ using Rl = Raylib_cs;
 namespace Broadside.Desktop.Rendering;
 
 /// <summary>
-/// The 3D picture drawn into a multisampled off-screen target and resolved onto the window before
-/// the UI. Unlike the window's own multisampling it can change while the game runs, and the choice
-/// can wait until the driver is known.
+/// The 3D picture drawn into an off-screen target, multisampled and/or smaller than the window (the
+/// render scale), and resolved onto the window before the UI, which stays at full size. Unlike the
+/// window's own multisampling it can change while the game runs, and the choice can wait until the
+/// driver is known.
 /// </summary>
 internal sealed unsafe class Multisampling : IDisposable
 {
@@ -20,10 +21,16 @@ internal sealed unsafe class Multisampling : IDisposable
     private uint framebuffer;
     private uint color;
     private uint depth;
+    // A multisampled picture drawn smaller is resolved here first: a blit may scale or resolve, not both.
+    private uint resolveFramebuffer;
+    private uint resolveColor;
     private int width;
     private int height;
+    private int windowWidth;
+    private int windowHeight;
     private int samples;
     private int refused;
+    private bool scaleRefused;
     private bool drawing;
 
     public Multisampling()
@@ -39,8 +46,18 @@ internal sealed unsafe class Multisampling : IDisposable
     /// <summary>The driver's name for the renderer; "" when it could not be asked.</summary>
     public string RendererName { get; }
 
-    /// <summary>Samples per pixel of the frame being drawn; 0 when the picture goes straight to the window.</summary>
-    public int Samples => framebuffer == 0 ? 0 : samples;
+    /// <summary>Samples per pixel of the frame being drawn; 0 when it is not multisampled.</summary>
+    public int Samples => framebuffer == 0 || samples < 2 ? 0 : samples;
+
+    /// <summary>The size the 3D world of this frame is drawn at: the window's, or the smaller target's.</summary>
+    public (int Width, int Height) WorldSize => drawing ? (width, height) : (windowWidth, windowHeight);
+
+    /// <summary>The size of the 3D picture for a window and a scale: never below one pixel, never above the window.</summary>
+    public static (int Width, int Height) Scaled(int windowWidth, int windowHeight, float scale)
+    {
+        float s = Math.Clamp(scale, 0.1f, 1f);
+        return (Math.Clamp((int)MathF.Round(windowWidth * s), 1, windowWidth), Math.Clamp((int)MathF.Round(windowHeight * s), 1, windowHeight));
+    }
 
     /// <summary>True when the renderer's name is one of the software rasterisers.</summary>
     public static bool IsSoftware(string rendererName)
@@ -59,18 +76,23 @@ internal sealed unsafe class Multisampling : IDisposable
         _ => IsSoftware(rendererName) ? 0 : 4,
     };
 
-    /// <summary>Starts a frame's 3D picture: into the multisampled target when one is wanted and can be had.</summary>
-    public void BeginFrame(AntiAliasing setting, int frameWidth, int frameHeight)
+    /// <summary>Starts a frame's 3D picture: into the off-screen target when multisampling or a smaller picture is wanted and can be had.</summary>
+    public void BeginFrame(AntiAliasing setting, float scale, int frameWidth, int frameHeight)
     {
+        (windowWidth, windowHeight) = (frameWidth, frameHeight);
         int wanted = available ? Math.Min(SamplesFor(setting, RendererName), maxSamples) : 0;
         if (wanted == refused) wanted = 0;
-        if (wanted < 2)
+        if (wanted < 2) wanted = 0;
+        var (targetWidth, targetHeight) = available ? Scaled(frameWidth, frameHeight, scale) : (frameWidth, frameHeight);
+        bool smaller = !scaleRefused && (targetWidth < frameWidth || targetHeight < frameHeight);
+        if (!smaller) (targetWidth, targetHeight) = (frameWidth, frameHeight);
+        if (wanted == 0 && !smaller)
         {
             Release();
-            samples = wanted;
+            drawing = false;
             return;
         }
-        if (framebuffer == 0 || wanted != samples || frameWidth != width || frameHeight != height) Create(wanted, frameWidth, frameHeight);
+        if (framebuffer == 0 || wanted != samples || targetWidth != width || targetHeight != height) Create(wanted, targetWidth, targetHeight);
         drawing = framebuffer != 0;
         Bind();
     }
@@ -89,12 +111,22 @@ internal sealed unsafe class Multisampling : IDisposable
         if (!drawing) return;
         drawing = false;
         EndTextureMode();
-        Gl.BindFramebuffer(Gl.ReadFramebuffer, framebuffer);
+        uint source = framebuffer;
+        bool scaled = width != windowWidth || height != windowHeight;
+        if (scaled && samples >= 2)
+        {
+            Gl.BindFramebuffer(Gl.ReadFramebuffer, framebuffer);
+            Gl.BindFramebuffer(Gl.DrawFramebuffer, resolveFramebuffer);
+            Gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, Gl.ColorBufferBit, Gl.Nearest);
+            source = resolveFramebuffer;
+        }
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, source);
         Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
-        Gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, Gl.ColorBufferBit, Gl.Nearest);
+        Gl.BlitFramebuffer(0, 0, width, height, 0, 0, windowWidth, windowHeight, Gl.ColorBufferBit, scaled ? Gl.Linear : Gl.Nearest);
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
     }
 
+    // wanted 0: a plain picture, only smaller than the window.
     private void Create(int wanted, int frameWidth, int frameHeight)
     {
         Release();
@@ -113,18 +145,43 @@ internal sealed unsafe class Multisampling : IDisposable
         bool complete = Gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete;
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
         (framebuffer, color, depth, width, height, samples) = (fb, c, d, frameWidth, frameHeight, wanted);
+        if (complete && wanted >= 2 && (frameWidth < windowWidth || frameHeight < windowHeight)) complete = CreateResolve(frameWidth, frameHeight);
         if (complete)
         {
-            Log.Info($"Anti-aliasing: {wanted} samples per pixel at {frameWidth}x{frameHeight}.");
+            Log.Info(wanted >= 2 ? $"Anti-aliasing: {wanted} samples per pixel at {frameWidth}x{frameHeight}." : $"The 3D world is drawn at {frameWidth}x{frameHeight} and scaled to the window.");
             return;
         }
-        Log.Warning($"The driver refused a {wanted}-sample picture; drawing without anti-aliasing.");
-        refused = wanted;
+        Log.Warning(wanted >= 2 ? $"The driver refused a {wanted}-sample picture; drawing without anti-aliasing." : "The driver refused a smaller picture; drawing the world at the window's size.");
+        if (wanted >= 2) refused = wanted;
+        else scaleRefused = true;
         Release();
+    }
+
+    private bool CreateResolve(int frameWidth, int frameHeight)
+    {
+        uint fb, c;
+        Gl.GenFramebuffers(1, &fb);
+        Gl.GenRenderbuffers(1, &c);
+        Gl.BindRenderbuffer(Gl.Renderbuffer, c);
+        Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, 0, Gl.Rgba8, frameWidth, frameHeight);
+        Gl.BindRenderbuffer(Gl.Renderbuffer, 0);
+        Gl.BindFramebuffer(Gl.Framebuffer, fb);
+        Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Renderbuffer, c);
+        bool complete = Gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete;
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        (resolveFramebuffer, resolveColor) = (fb, c);
+        return complete;
     }
 
     private void Release()
     {
+        if (resolveFramebuffer != 0)
+        {
+            uint rf = resolveFramebuffer, rc = resolveColor;
+            Gl.DeleteFramebuffers(1, &rf);
+            Gl.DeleteRenderbuffers(1, &rc);
+            resolveFramebuffer = resolveColor = 0;
+        }
         if (framebuffer == 0) return;
         uint fb = framebuffer, c = color, d = depth;
         Gl.DeleteFramebuffers(1, &fb);

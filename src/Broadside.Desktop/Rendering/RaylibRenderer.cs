@@ -69,6 +69,12 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
     /// <summary>Edge smoothing asked for; the host copies it from the settings every frame.</summary>
     public AntiAliasing AntiAliasing { get; set; }
 
+    /// <summary>The share of the window's size the 3D world is drawn at (0.5 to 1); the host sets it every frame.</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>True when the driver draws in software, where the auto choices hold back.</summary>
+    public bool SoftwareRenderer => Multisampling.IsSoftware(RendererName);
+
     /// <summary>The driver's name for the renderer, for the log.</summary>
     public string RendererName => multisampling.RendererName;
 
@@ -92,8 +98,10 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
         int width = GetScreenWidth(), height = GetScreenHeight();
         // A minimised window has no picture to draw into.
         if (width < 1 || height < 1) return;
-        multisampling.BeginFrame(AntiAliasing, width, height);
+        multisampling.BeginFrame(AntiAliasing, RenderScale, width, height);
         if (multisampling.Samples > 0) ClearBackground(Rl.Color.Black);
+        // The world may be drawn smaller than the window; the UI after it is drawn at the window's size.
+        (width, height) = multisampling.WorldSize;
 
         // A snapshot: an effect callback may switch cameras on or off.
         cameraOrder.Clear();

@@ -35,6 +35,7 @@ public sealed partial class GameSettings
         Flag("vsync", s => s.Vsync, (s, v) => s.Vsync = v).In(SettingsSection.Display),
         Whole("frameCap", 0, 1000, s => s.FrameCap, (s, v) => s.FrameCap = v).In(SettingsSection.Display),
         Choice("antiAliasing", s => s.AntiAliasing, (s, v) => s.AntiAliasing = v).In(SettingsSection.Display),
+        Choice("renderScale", s => s.RenderScale, (s, v) => s.RenderScale = v).In(SettingsSection.Display),
         Number("uiScale", MinUiScale, MaxUiScale, s => s.UiScale, (s, v) => s.UiScale = v).In(SettingsSection.Display),
         Number("masterVolume", 0f, 1f, s => s.MasterVolume, (s, v) => s.MasterVolume = v).In(SettingsSection.Sound),
         Number("musicVolume", 0f, 1f, s => s.MusicVolume, (s, v) => s.MusicVolume = v).In(SettingsSection.Sound),
@@ -152,6 +153,9 @@ public sealed partial class GameSettings
 
     /// <summary>Edge smoothing of the 3D picture; the renderer reads it every frame.</summary>
     public AntiAliasing AntiAliasing { get; set => Change(ref field, value); }
+
+    /// <summary>The share of the window's size the 3D world is drawn at; the HUD stays at full size.</summary>
+    public RenderScale RenderScale { get; set => Change(ref field, value); }
 
     /// <summary>Size of the menus and the HUD against their designed size.</summary>
     public float UiScale { get; set => Change(ref field, value); } = 1f;

@@ -1,0 +1,16 @@
+namespace Broadside.Kit.Settings;
+
+/// <summary>How much of the window's size the 3D world is drawn at before it is scaled up; the HUD is always drawn at full size.</summary>
+public enum RenderScale
+{
+    /// <summary>Full size on a graphics card; on a software renderer as much as holds the frame cap.</summary>
+    Auto,
+
+    Percent100,
+
+    Percent85,
+
+    Percent70,
+
+    Percent50,
+}
