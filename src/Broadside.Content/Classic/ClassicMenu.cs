@@ -42,7 +42,8 @@ public static class ClassicMenu
     private static readonly Vector2 MissionSize = new(270f, 112f);
     private static readonly Vector2 MissionGap = new(18f, 18f);
     private static readonly Vector2 BottomMiddle = new(220f, 56f);
-    private static readonly Vector4 LockColor = new(0.02f, 0.03f, 0.05f, 0.82f);
+    // Dark enough to read as shut, light enough that the mission's number still reads through it.
+    private static readonly Vector4 LockColor = new(0.02f, 0.03f, 0.05f, 0.62f);
     private static readonly Vector4 LockBadge = new(0.55f, 0.1f, 0.08f, 0.95f);
     private static readonly Vector4 TabColor = new(0.07f, 0.16f, 0.3f, 0.95f);
     private static readonly Vector4 GreyButton = new(0.35f, 0.38f, 0.42f, 1f);
@@ -142,11 +143,18 @@ public static class ClassicMenu
         };
 
         var list = panel.AddComponent<lockedLevelScript>();
+        var lastPlayed = panel.AddComponent<LastPlayedRegion>();
+        lastPlayed.regions = regions;
+        var hint = panel.AddComponent<LockedTileHint>();
+        // Under the tiles, above the bottom row of buttons.
+        hint.line = Text(panel, "LockedHint", "", At.Bottom, new Vector2(0f, -110f), new Vector2(900f, 40f), 28f, color: AccentColor);
+        hint.line.Owner.SetActive(false);
         var missions = MissionGrid(panel, "Missions", MissionSize);
         var buttons = new SceneObject[MissionCount];
         for (int n = 1; n <= MissionCount; n++)
         {
             buttons[n - 1] = MissionEntry(missions, n, panel, menuPanel, loading);
+            buttons[n - 1].GetComponent<UiButton>()!.OnClick.AddListener(lastPlayed.Remember);
             SetMission(list, n, buttons[n - 1]);
         }
         // The lock groups lie over the entries and go with them when the region-3 list takes their place.
@@ -155,18 +163,20 @@ public static class ClassicMenu
         list.locks = new SceneObject[MissionCount - 1];
         for (int n = 2; n <= MissionCount; n++)
         {
-            SetMarker(list, n, LockMarker(region1, $"Lock{N(n)}"));
-            list.locks[n - 2] = LockMarker(region2, $"Region2Lock{N(n)}");
+            string answer = LockedTileHint.MissionText(n);
+            SetMarker(list, n, LockMarker(region1, $"Lock{N(n)}", hint, answer));
+            list.locks[n - 2] = LockMarker(region2, $"Region2Lock{N(n)}", hint, answer);
         }
         // Pressing locked mission 2 in region 1 tells the player what opens it.
         var gate = list.lock_m2!.AddComponent<mission2PlayScript>();
         gate.lock_m2 = list.lock_m2;
         gate.textGUIStyle = new GuiStyle { FontSize = 26, Alignment = UiAlign.MiddleCenter, TextColor = AccentColor };
-        list.lock_m2.AddComponent<UiButton>().OnClick.AddListener(gate.OnClick);
+        list.lock_m2.GetComponent<UiButton>()!.OnClick.AddListener(gate.OnClick);
         // The controller starts on region 2, so its group is the one shown.
         region1.SetActive(false);
 
-        var (region3Panel, region3, region3Buttons) = BuildRegion3(panel);
+        var (region3Panel, region3, region3Buttons) = BuildRegion3(panel, hint, lastPlayed);
+        lastPlayed.region3List = region3Panel;
 
         var bottom = Stack(panel, "BottomButtons", UiAxis.Horizontal, 24f);
         Rect(bottom).Across(32f, -24f, 56f);
@@ -215,7 +225,7 @@ public static class ClassicMenu
         region3Back.OnClick.AddListener(regions.ShowSelection);
     }
 
-    private static (SceneObject, CallLevel, SceneObject[]) BuildRegion3(SceneObject list)
+    private static (SceneObject, CallLevel, SceneObject[]) BuildRegion3(SceneObject list, LockedTileHint hint, LastPlayedRegion lastPlayed)
     {
         var panel = Fill(list, "Region3");
         var cellSize = new Vector2(MissionSize.X, 78f);
@@ -234,10 +244,11 @@ public static class ClassicMenu
             var button = Button(area, $"Level{N(n)}", $"LEVEL {N(n)}", At.Center, Vector2.Zero, cellSize, select[n - 1], fontSize: 28f);
             // Every region-3 level plays in the region-3 scene.
             button.OnClick.AddListener(levels.Load12);
+            button.OnClick.AddListener(lastPlayed.Remember);
             buttons[n - 1] = button.Owner;
         }
         var locks = LockGrid(area, "Locks", cellSize);
-        for (int n = 2; n <= CallLevel.LevelCount; n++) levels.level3locks[n - 2] = LockMarker(locks, $"Level3Lock{N(n)}", cellSize);
+        for (int n = 2; n <= CallLevel.LevelCount; n++) levels.level3locks[n - 2] = LockMarker(locks, $"Level3Lock{N(n)}", hint, LockedTileHint.LevelText(n), cellSize);
         // The list's own bottom row again, so the button lands in the place the row keeps for it.
         var bottom = Stack(panel, "BottomButtons", UiAxis.Horizontal, 24f);
         Rect(bottom).Across(32f, -24f, 56f);
@@ -300,11 +311,12 @@ public static class ClassicMenu
         return grid.Owner;
     }
 
-    /// <summary>A shade over an entry that takes the press, so a locked mission cannot be started.</summary>
-    private static SceneObject LockMarker(SceneObject group, string name, Vector2? size = null)
+    /// <summary>A shade over an entry that takes the press, so a locked mission cannot be started, and answers it with what opens the entry.</summary>
+    private static SceneObject LockMarker(SceneObject group, string name, LockedTileHint hint, string answer, Vector2? size = null)
     {
         var cell = size ?? MissionSize;
         var marker = Panel(group, name, At.Center, Vector2.Zero, cell, LockColor);
+        marker.AddComponent<UiButton>().OnClick.AddListener(() => hint.Show(answer));
         // In the corner, so the number under the shade still reads.
         var badge = Panel(marker, "Badge", At.BottomRight, new Vector2(-8f, -8f), new Vector2(100f, 28f), LockBadge);
         badge.GetComponent<UiImage>()!.RaycastTarget = false;

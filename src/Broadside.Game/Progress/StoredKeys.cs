@@ -32,6 +32,9 @@ public static class StoredKeys
     /// <summary>Region 2 of the classic list: the build index of the classic mission scene last won; that many region-2 locks are removed.</summary>
     public static readonly StoredIntKey Unlock2 = new("Unlock2", checkpoint: true);
 
+    /// <summary>The classic list's tab last played from (1, 2 or 3): the list opens on it.</summary>
+    public static readonly StoredIntKey ClassicRegion = new("ClassicRegion");
+
     /// <summary>Open missions of the third classic group.</summary>
     public static readonly StoredIntKey Unlock3 = new("Unlock3", checkpoint: true);
 

@@ -51,7 +51,9 @@ public sealed class ClassicFlowTests : ContentTestWorld
     public void A_won_classic_mission_leads_back_to_the_list_with_the_next_mission_open(int scene, int region)
     {
         int next = ClassicResultPanels.MissionOfScene(scene) + 1;
+        // Played from the region's tab of the list.
         UIcontroller.SelectedRegion = region;
+        StoredKeys.ClassicRegion.Write(region);
         var mission = Win(scene);
 
         Click(mission.Panels.Complete, "MenuButton");
@@ -63,8 +65,10 @@ public sealed class ClassicFlowTests : ContentTestWorld
         Assert.True(classic.MissionList.ActiveSelf, "the menu opens on the mission list");
         Assert.False(FrontEndScene.PartsOf(Engine).MainMenuPanel.ActiveSelf);
         Assert.False(menuButtonScript.level_window);
-        Click(classic.MissionList, region == 1 ? "Region1Tab" : "Region2Tab");
+        // Back on the tab it was played from.
         Engine.Step(1);
+        Assert.Equal(region, UIcontroller.SelectedRegion);
+        Assert.True((region == 1 ? classic.Region1 : classic.Region2).ActiveSelf);
         Assert.False(Locked(classic.List, next, region), $"mission {next} in region {region}");
         if (next + 2 <= 12) Assert.True(Locked(classic.List, next + 2, region), $"mission {next + 2} in region {region}");
     }

@@ -45,21 +45,55 @@ public sealed class ClassicMenuSceneTests : ContentTestWorld
         return UiTestClicks.Click(Engine, button) || Engine.Scenes.Active.Name != before;
     }
 
-    [Fact]
-    public void Classic_missions_opens_the_list_on_region_2_with_only_mission_1_open_at_first()
+    // Before anything was played the list opens where the missions begin, on region 1; afterwards on
+    // the tab last played from, so the mission won and the one it opened are where the player left them.
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    public void Classic_missions_opens_the_list_on_the_tab_last_played_with_only_mission_1_open_at_first(int playedFrom, int opensOn)
     {
+        if (playedFrom > 0) StoredKeys.ClassicRegion.Write(playedFrom);
         OpenMenu();
         Click(front.MainMenuPanel, "ClassicButton");
-        Engine.Step(1);
+        Engine.Step(2);
 
         Assert.True(classic.MissionList.ActiveSelf);
         Assert.False(front.MainMenuPanel.ActiveSelf);
-        Assert.Equal(2, UIcontroller.SelectedRegion);
-        Assert.True(classic.Region2.ActiveSelf);
-        Assert.False(classic.Region1.ActiveSelf);
+        Assert.Equal(opensOn == 3, classic.Region3Panel.ActiveSelf);
+        if (opensOn == 3) return;
+        Assert.Equal(opensOn, UIcontroller.SelectedRegion);
+        Assert.Equal(opensOn == 2, classic.Region2.ActiveSelf);
+        Assert.Equal(opensOn == 1, classic.Region1.ActiveSelf);
         for (int n = 2; n <= 12; n++) Assert.False(Opens(n), $"mission {n}");
         Assert.True(Opens(1));
         Assert.Equal("Scene1", Engine.Scenes.Active.Name);
+        Assert.Equal(opensOn, StoredKeys.ClassicRegion.Read());
+    }
+
+    // A press on a locked tile says what opens it, for a moment, and starts nothing.
+    [Theory]
+    [InlineData("Region1Tab", "Lock5", "Win mission 4 first")]
+    [InlineData("Region2Tab", "Region2Lock2", "Win mission 1 first")]
+    [InlineData("Region3Tab", "Level3Lock3", "Win level 2 first")]
+    public void A_locked_tile_answers_a_press_with_what_opens_it(string tab, string tile, string answer)
+    {
+        OpenMenu();
+        Click(front.MainMenuPanel, "ClassicButton");
+        Engine.Step(2);
+        Click(classic.MissionList, tab);
+        Engine.Step(1);
+        var line = classic.MissionList.Transform.Find("LockedHint")!.Owner;
+        Assert.False(line.ActiveSelf);
+
+        Click(classic.MissionList, tile);
+        Engine.Step(1);
+        Assert.True(line.ActiveSelf);
+        Assert.Equal(answer, line.GetComponent<UiText>()!.Text);
+        Assert.Equal(BuildList.MainMenu, Engine.Scenes.Active.Name);
+        Engine.Step(60 * 3);
+        Assert.False(line.ActiveSelf);
     }
 
     /// <summary>The tabs drawn in the chosen colour, by name.</summary>
@@ -79,6 +113,9 @@ public sealed class ClassicMenuSceneTests : ContentTestWorld
     {
         OpenMenu();
         Click(front.MainMenuPanel, "ClassicButton");
+        Engine.Step(2);
+        Assert.Equal("Region1Tab", LitTabs());
+        Click(classic.MissionList, "Region2Tab");
         Engine.Step(1);
         Assert.Equal("Region2Tab", LitTabs());
         Click(classic.MissionList, "Region1Tab");
