@@ -2,6 +2,7 @@ using Broadside.Content.Enemies;
 using Broadside.Content.Kit;
 using Broadside.Content.Levels;
 using Broadside.Content.Scenes;
+using Broadside.Content.World;
 using Broadside.Game.Enemies;
 using Broadside.Game.Mission;
 using Broadside.Runtime.Animation;
@@ -76,8 +77,7 @@ public static class Scene11Scene
     public static void Build(Engine engine)
     {
         var mission = Mission;
-        var (ride, country) = Scene4Scene.BuildCountryRide(engine, mission, new Vector3(-14f, 8f, 4f), new Vector3(10f, 163f, 0f), wagons: 5);
-        Desert.Apply(country);
+        var (ride, country) = Scene4Scene.BuildCountryRide(engine, mission, new Vector3(-14f, 8f, 4f), new Vector3(10f, 163f, 0f), wagons: 5, EnvironmentBlocks.Country.Desert);
         LoadTheConvoy(ride.Vehicle);
         var cover = BuildCover(ride.Player);
         // The ground the brought-down helicopters burst on, just under the rails.
@@ -213,9 +213,4 @@ public static class Scene11Scene
             foreach (float x in new[] { -1.1f, 1.1f })
                 Shapes.Cylinder(load, "Wheel", new Vector3(x, 0.45f, z), new Vector3(0.9f, 0.3f, 0.9f), Tyre, new Vector3(0f, 0f, 90f));
     }
-
-    /// <summary>The farmland turned desert: sand, pale dunes for the fields, red rock for the hills, dry scrub for the trees.</summary>
-    private static readonly CountryPaint Desert = new(
-        Ground: Shapes.Paint(0.82f, 0.7f, 0.5f), Field: Shapes.Paint(0.9f, 0.8f, 0.6f),
-        Hill: Shapes.Paint(0.66f, 0.38f, 0.24f), Crown: Shapes.Paint(0.42f, 0.44f, 0.26f));
 }

@@ -38,10 +38,12 @@ public static class Scene4Scene
     /// <summary>The first truck and its crew, sent when the ride reaches the route's second waypoint, at the cut.</summary>
     public const string OpeningTruckName = "Truck1";
 
-    // Beside the train, ahead of the post's sandbags, where the gunner looks out: the trucks keep in view.
+    // Beside the train, in the middle of the gunner's view at the cut, clear of the buttons at its right
+    // edge: two lanes 6 m apart, taken in turn, so a truck driving up never runs through the one before
+    // it, and one truck's place in a lane is free again, its truck dropped back, when the next comes.
     private static readonly Vector3[] TruckPlaces =
     [
-        new(-24f, 0f, -14f), new(-22f, 0f, 0f), new(-27f, 0f, -30f), new(-21f, 0f, -8f), new(-25f, 0f, -24f), new(-23f, 0f, 6f),
+        new(-21f, 0f, -8f), new(-27f, 0f, -22f), new(-21f, 0f, -6f), new(-27f, 0f, -20f), new(-21f, 0f, -10f), new(-27f, 0f, -24f),
     ];
 
     // Where a truck's riflemen stand on its bed, in the truck's frame (bed top at 1.3 m).
@@ -69,12 +71,13 @@ public static class Scene4Scene
     /// the conveyor with the leapfrogging blocks under a metre-scaled country, the train of
     /// <paramref name="wagons"/> wagons with the player at its post, and the intro shot from a place on it.
     /// </summary>
-    internal static (MissionFrame.Ride Ride, SceneObject Country) BuildCountryRide(Engine engine, MissionDefinition mission, Vector3 introAt, Vector3 introEuler, int wagons = 3)
+    internal static (MissionFrame.Ride Ride, SceneObject Country) BuildCountryRide(Engine engine, MissionDefinition mission, Vector3 introAt, Vector3 introEuler,
+        int wagons = 3, EnvironmentBlocks.Country land = EnvironmentBlocks.Country.Farmland)
     {
         MissionPlace.Open(engine, "Weather", mission.Weather!, sea: false);
 
         var (conveyor, follower) = BuildConveyor(engine, mission);
-        var environment = EnvironmentBlocks.Pair(engine);
+        var environment = EnvironmentBlocks.Pair(engine, country: land);
         var country = Shapes.Empty(conveyor, CountryName, Vector3.Zero);
         country.Transform.LocalScale = Vector3.One * CountryScale;
         environment.First.Transform.SetParent(country.Transform, keepWorld: false);

@@ -31,32 +31,39 @@ public static class EnvironmentBlocks
     /// ride. With <paramref name="scrolling"/> both scroll backwards from the start, for a train that
     /// stands still.
     /// </summary>
-    public static PairParts Pair(Engine engine, float startZ = 0f, bool scrolling = false)
+    public static PairParts Pair(Engine engine, float startZ = 0f, bool scrolling = false, Country country = Country.Farmland)
     {
         var root = new SceneObject(engine, RootName);
-        var first = Block(engine, FirstName, FirstBlockLength, startZ, Fields.Green, 11, scrolling);
-        var second = Block(engine, SecondName, SecondBlockLength, startZ + FirstBlockLength, Fields.Harvest, 23, scrolling);
+        var first = Block(engine, FirstName, FirstBlockLength, startZ, Fields.Green, 11, scrolling, country);
+        var second = Block(engine, SecondName, SecondBlockLength, startZ + FirstBlockLength, Fields.Harvest, 23, scrolling, country);
         var controller = root.AddComponent<EnvironmentController>();
         controller.Evn1 = first;
         controller.Env2 = second;
         return new PairParts(root, first, second, controller, first.Transform.FindDeep(LinkName)!.Owner, second.Transform.FindDeep(LinkName)!.Owner);
     }
 
+    /// <summary>The land the line runs through.</summary>
+    public enum Country { Farmland, Desert }
+
     private enum Fields { Green, Harvest }
 
-    private static SceneObject Block(Engine engine, string name, float length, float z, Fields fields, int seed, bool scrolling)
+    private static SceneObject Block(Engine engine, string name, float length, float z, Fields fields, int seed, bool scrolling, Country country)
     {
         var block = new SceneObject(engine, name);
         block.Transform.LocalPosition = new Vector3(-4343f, EnvironmentLeapfrog.BlockHeight, z);
         block.AddComponent<moveTrain>().Enabled = scrolling;
 
         var land = Shapes.Empty(block, "Land", new Vector3(TrackX, GroundY, 0f));
-        Ground(land, length, fields);
         Track(land, length);
-        Scenery(land, length, fields, new Random(seed));
+        if (country == Country.Desert) DesertCountry.Lay(land, length, new Random(seed));
+        else
+        {
+            Ground(land, length, fields);
+            Scenery(land, length, fields, new Random(seed));
+            Windmill(land, new Vector3(-M(24f), 0f, length * 0.3f));
+            Tractor(land, new Vector3(M(30f), 0f, length * 0.7f));
+        }
         Crossing(land, M(20f));
-        Windmill(land, new Vector3(-M(24f), 0f, length * 0.3f));
-        Tractor(land, new Vector3(M(30f), 0f, length * 0.7f));
 
         // Across the track, tall and deep enough that the head's trigger meets it whatever the frame.
         var link = Shapes.Empty(land, LinkName, new Vector3(0f, M(2f), length * 0.5f));
@@ -168,7 +175,8 @@ public static class EnvironmentBlocks
         trigger.AddComponent<PatchRepeat>().patchTerrain = road;
     }
 
-    private static Texture Checker(string name, Vector4 dark, Vector4 light)
+    /// <summary>A ground picture of two tones in big squares, with a little grain.</summary>
+    internal static Texture Checker(string name, Vector4 dark, Vector4 light)
     {
         var texture = new Texture(name, 32, 32, new byte[32 * 32 * 4]);
         for (int y = 0; y < 32; y++)

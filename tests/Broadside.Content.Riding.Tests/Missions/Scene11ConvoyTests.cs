@@ -188,6 +188,24 @@ public sealed class Scene11ConvoyTests(ITestOutputHelper output) : ContentTestWo
         Assert.Equal(60f, PlayerHelthScript.health);
     }
 
+    // The dust line runs through a desert of its own, not the farmland of the snow line and mission 4:
+    // each block has saguaros, mesas and a water tower, and no farm piece at all.
+    [Fact]
+    public void The_line_runs_through_a_desert_of_its_own_with_nothing_of_the_farmland()
+    {
+        Begin();
+        var country = Scene11Scene.LineOf(Engine).Country;
+        foreach (var block in new[] { EnvironmentBlocks.FirstName, EnvironmentBlocks.SecondName })
+        {
+            var names = new HashSet<string>();
+            var parts = new List<Transform>();
+            country.Transform.FindDeep(block)!.Owner.GetComponentsInChildren(parts, includeInactive: true);
+            foreach (var part in parts) names.Add(part.Owner.Name);
+            Assert.Superset(new HashSet<string> { "Saguaro", "Mesa", "Dune", "TowerTank", "Shack", "Ground", "RailL", EnvironmentBlocks.LinkName }, names);
+            Assert.Empty(names.Intersect(["Crown", "Trunk", "Field", "Hill", "WindmillTower", "Tractor"]));
+        }
+    }
+
     [Fact]
     public void The_country_runs_past_the_standing_train_at_the_cruising_speed_and_leapfrogs_at_the_links()
     {
