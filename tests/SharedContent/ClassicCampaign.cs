@@ -235,8 +235,8 @@ public abstract class ClassicCampaign(ITestOutputHelper output) : OnDiskClassicW
     /// <summary>The keys every region's run leaves: regions 1 and 2's on the classic list and the first start's consent.</summary>
     protected static List<string> ClassicListKeys()
     {
-        // The classic list's own: a flag a mission of region 1 and region 2's count.
-        var keys = new List<string> { StoredKeys.Unlock2.Name };
+        // The classic list's own: a flag a mission of region 1, region 2's count and the tab last played from.
+        var keys = new List<string> { StoredKeys.Unlock2.Name, StoredKeys.ClassicRegion.Name };
         for (int m = StoredKeys.FirstClassicMission; m <= StoredKeys.LastClassicMission; m++) keys.Add(StoredKeys.MissionOn(m).Name);
         // The first start's consent.
         keys.Add(StoredKeys.TermsShown.Name);

@@ -22,8 +22,6 @@ public sealed class ClassicCampaignTests(ITestOutputHelper output) : ClassicCamp
         keys.Add(StoredKeys.unlocklevel.Name);
         // The sniper post's rifle keeps the leaderboard's score.
         keys.Add(StoredKeys.PlayerScore.Name);
-        // The list remembers the tab the missions were played from.
-        keys.Add(StoredKeys.ClassicRegion.Name);
         return keys;
     }
 

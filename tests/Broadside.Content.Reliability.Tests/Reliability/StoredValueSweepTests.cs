@@ -35,6 +35,7 @@ public sealed class StoredValueSweepTests : ContentTestWorld
         ["LevelToLoad"] = LevelTable.LevelCount - 1,
         ["unlocklevel"] = LevelTable.LevelCount - 1,
         ["Unlock2"] = StoredKeys.LastClassicMission,
+        ["ClassicRegion"] = 3,
         ["Unlock3"] = CallLevel.LevelCount,
         ["ControlHints"] = 15,
         ["missile"] = 1,

@@ -50,6 +50,7 @@ public sealed class StoredKeysTests : GameTestWorld
             { nameof(StoredKeys.LevelToLoad), "LevelToLoad", 0 },
             { nameof(StoredKeys.unlocklevel), "unlocklevel", 0 },
             { nameof(StoredKeys.Unlock2), "Unlock2", 0 },
+            { nameof(StoredKeys.ClassicRegion), "ClassicRegion", 0 },
             { nameof(StoredKeys.Unlock3), "Unlock3", 0 },
             { nameof(StoredKeys.ControlHints), "ControlHints", 0 },
             { nameof(StoredKeys.missile), "missile", 0 },
