@@ -1,4 +1,6 @@
+using Broadside.Game.Combat;
 using Broadside.Game.Enemies;
+using Broadside.Kit.Controls;
 using Broadside.Runtime.Objects;
 using Broadside.Runtime.Rendering;
 using Broadside.Runtime.UI;
@@ -70,6 +72,41 @@ public sealed class ShooterMarkerTests : IDisposable
         firing.destroyEnemy();
         world.Run(0.1f);
         Assert.Empty(MarkerTints());
+    }
+
+    [Fact]
+    public void A_control_over_a_marked_rifleman_turns_see_through_until_the_rifleman_is_down()
+    {
+        Eye();
+        UiFade centre = null!, corner = null!;
+        TouchArea fire = null!;
+        ControlsClearOfTargets clear = null!;
+        world.Engine.Batch(() =>
+        {
+            var canvas = new SceneObject(world.Engine, "Canvas");
+            canvas.AddComponent<Canvas>();
+            UiFade Control(string name, Vector2 anchor)
+            {
+                var obj = new SceneObject(world.Engine, name, canvas);
+                obj.AddComponent<UiRect>().SetAnchored(anchor, Vector2.Zero, new Vector2(300f, 300f));
+                obj.AddComponent<UiImage>();
+                return obj.AddComponent<UiFade>();
+            }
+            centre = Control("OverTheShip", new Vector2(0.5f, 0.5f));
+            corner = Control("InTheCorner", Vector2.Zero);
+            fire = TouchArea.Create(new SceneObject(world.Engine, "Fire"), new GuiRect(0f, 0f, 200f, 200f), TouchAnchor.BottomRight);
+            clear = markers.Owner.AddComponent<ControlsClearOfTargets>();
+            clear.markers = markers;
+            clear.controls = [centre, corner];
+            clear.fireSquare = fire;
+        });
+        var firing = Rifleman(new Vector3(0f, 0f, 40f));
+        world.Run(0.6f);
+
+        Assert.Equal((clear.seeThrough, 1f, 1f), (centre.Alpha, corner.Alpha, fire.Alpha));
+        firing.destroyEnemy();
+        world.Run(0.1f);
+        Assert.Equal((1f, 1f), (centre.Alpha, corner.Alpha));
     }
 
     [Fact]

@@ -171,6 +171,34 @@ public class TouchAreaTests
         Assert.Same(down, Drawn());
     }
 
+    // Window height → the square's side (40 % of it), and the label drawn on the square's middle, sized with it.
+    [Theory]
+    [InlineData(600)]
+    [InlineData(1440)]
+    public void The_label_is_drawn_on_the_square_at_any_window_size_and_fades_with_it(int height)
+    {
+        Screen.SetSize(height * 16 / 9, height);
+        float side = 0.4f * height;
+        var fire = Area(new GuiRect(0, 0, side, side), TouchAnchor.BottomRight);
+        fire.ButtonTexture = new Texture("Fire Pad", 1, 1, [255, 0, 0, 255]);
+        fire.Label = "FIRE";
+        fire.Alpha = 0.3f;
+        new SceneObject(engine, "hud").AddComponent<Drawer>().Area = fire;
+        var ui = engine.System<UiSystem>();
+        Frame();
+
+        var drawn = new List<UiDrawCommand>();
+        foreach (var command in ui.DrawList.Commands) drawn.Add(command);
+        var label = Assert.Single(drawn, c => c.Kind == UiDrawKind.Text);
+        var square = Assert.Single(drawn, c => c.Kind == UiDrawKind.Texture);
+        Assert.Equal("FIRE", label.Text);
+        Assert.Equal(square.Rect, label.Rect);
+        Assert.Equal(UiAlign.MiddleCenter, label.Alignment);
+        Assert.Equal((int)(side * fire.LabelShare), label.FontSize);
+        Assert.Equal(0.3f, square.Color.W, 3);
+        Assert.Equal(0.3f, label.Color.W, 3);
+    }
+
     [Fact]
     public void A_disabled_area_lets_go_and_needs_a_new_finger()
     {
