@@ -51,7 +51,7 @@ public static class ClassicResultPanels
     /// <summary>Builds both panels on the canvas of the mission scene with number <paramref name="scene"/>.</summary>
     public static Panels Build(SceneObject canvas, int scene, SceneObject? pauseButton = null)
     {
-        var complete = Panel(canvas, "LevelComplete", At.Center, Vector2.Zero, PanelSize);
+        var complete = Fitted(Panel(canvas, "LevelComplete", At.Center, Vector2.Zero, PanelSize), Scenes.MissionPanels.ClearOfHud);
         Text(complete, "Title", "MISSION COMPLETE", At.Top, new Vector2(0f, 30f), new Vector2(620f, 64f), 48f, color: AccentColor);
         int mission = MissionOfScene(scene);
         int next = mission is > 0 and < 12 ? mission + 1 : 0;
@@ -61,7 +61,7 @@ public static class ClassicResultPanels
         CompleteButtons(complete, mission, next, pauseButton);
         complete.SetActive(false);
 
-        var failed = Panel(canvas, "LevelFailed", At.Center, Vector2.Zero, PanelSize);
+        var failed = Fitted(Panel(canvas, "LevelFailed", At.Center, Vector2.Zero, PanelSize), Scenes.MissionPanels.ClearOfHud);
         Text(failed, "Title", "MISSION FAILED", At.Top, new Vector2(0f, 30f), new Vector2(620f, 64f), 48f, color: new Vector4(1f, 0.35f, 0.3f, 1f));
         Text(failed, "Body", WhyFailed(scene), At.Center, new Vector2(0f, -30f), new Vector2(620f, 60f), 28f);
         failed.AddComponent<levelFailed>();

@@ -10,12 +10,15 @@ namespace Broadside.Content.Scenes;
 /// <summary>The panels every mission shares: the pause menu, the objective panel and the rate bar.</summary>
 public static class MissionPanels
 {
+    /// <summary>Reference units a panel over the mission keeps clear at the screen's edges, where the HUD's bars and buttons are.</summary>
+    internal const float ClearOfHud = 100f;
+
     /// <summary>The pause menu (resume, restart, menu, settings) and the pause button that opens it.</summary>
     internal static (SceneObject, pauseButtonScript, resumeButtonScript) BuildPauseMenu(
         SceneObject canvas, UiButton pauseButtonWidget, SceneObject player, PlayerHelthScript referee)
     {
         var pauseButton = pauseButtonWidget.Owner;
-        var pauseMenu = Panel(canvas, "PauseMenu", At.Center, Vector2.Zero, new Vector2(460f, 470f));
+        var pauseMenu = Fitted(Panel(canvas, "PauseMenu", At.Center, Vector2.Zero, new Vector2(460f, 470f)), ClearOfHud);
         pauseMenu.AddComponent<pauseMenuScript>();
         Text(pauseMenu, "Title", "PAUSED", At.Top, new Vector2(0f, 30f), new Vector2(400f, 60f), 44f, color: AccentColor);
         var resume = pauseMenu.AddComponent<resumeButtonScript>();
@@ -48,7 +51,7 @@ public static class MissionPanels
     /// <summary>The objective panel that holds the game until the player presses Ok.</summary>
     internal static (SceneObject, NewObjectives) BuildObjectivePanel(SceneObject canvas, SceneObject controller, string objective)
     {
-        var objectivePanel = Panel(canvas, "ObjectivePanel", At.Center, Vector2.Zero, new Vector2(760f, 320f));
+        var objectivePanel = Fitted(Panel(canvas, "ObjectivePanel", At.Center, Vector2.Zero, new Vector2(760f, 320f)), ClearOfHud);
         objectivePanel.AddComponent<FreezeClockWhileShown>();
         Text(objectivePanel, "Heading", "OBJECTIVE", At.Top, new Vector2(0f, 24f), new Vector2(720f, 50f), 40f, color: AccentColor);
         var objectiveText = Text(objectivePanel, "ObjectiveText", objective,

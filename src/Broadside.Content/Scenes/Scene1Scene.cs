@@ -54,7 +54,7 @@ public static class Scene1Scene
     /// <summary>The complete panel: next, restart, menu.</summary>
     private static (SceneObject, levelCompleteMenuScript) BuildCompletePanel(SceneObject canvas, SceneObject pauseButton)
     {
-        var completePanel = Panel(canvas, "LevelComplete", At.Center, Vector2.Zero, new Vector2(640f, 360f));
+        var completePanel = Fitted(Panel(canvas, "LevelComplete", At.Center, Vector2.Zero, new Vector2(640f, 360f)), MissionPanels.ClearOfHud);
         Text(completePanel, "Title", "MISSION COMPLETE", At.Top, new Vector2(0f, 30f), new Vector2(600f, 64f), 48f, color: AccentColor);
         // Sized to fit the panel: the canvas scales panel and text together, so it fits at every window size.
         Text(completePanel, "Body", "The enemy crew is down. The next level is open.", At.Center, new Vector2(0f, -40f), new Vector2(600f, 80f), 22f);
@@ -71,7 +71,7 @@ public static class Scene1Scene
     /// <summary>The failed panel: retry, menu.</summary>
     private static SceneObject BuildFailedPanel(SceneObject canvas, SceneObject pauseButton)
     {
-        var failedPanel = Panel(canvas, "LevelFailed", At.Center, Vector2.Zero, new Vector2(640f, 360f));
+        var failedPanel = Fitted(Panel(canvas, "LevelFailed", At.Center, Vector2.Zero, new Vector2(640f, 360f)), MissionPanels.ClearOfHud);
         Text(failedPanel, "Title", "MISSION FAILED", At.Top, new Vector2(0f, 30f), new Vector2(600f, 64f), 48f, color: new Vector4(1f, 0.35f, 0.3f, 1f));
         Text(failedPanel, "Body", "Your boat was lost.", At.Center, new Vector2(0f, -40f), new Vector2(580f, 80f), 26f);
         AddRestartAndMenu(failedPanel, pauseButton, "RETRY", new Vector2(-110f, -30f), new Vector2(110f, -30f), new Vector2(200f, 64f));

@@ -13,7 +13,8 @@ namespace Broadside.Content.Tests.Layout;
 /// Controls are what a player reads or presses: every widget that takes presses, every text that is
 /// not a button's own label, and the touch squares the GUI pass draws. A control may lie over another
 /// only when it is covered on purpose: a panel without a press of its own (a dialog, a shade) that lies
-/// wholly over the one under it, or a cover laid exactly over a control (a lock over a mission).
+/// wholly over the one under it, or a cover laid exactly over a control (a lock over a mission); and a
+/// panel may lie over a control only wholly.
 /// </summary>
 internal static class LayoutCheck
 {
@@ -72,6 +73,17 @@ internal static class LayoutCheck
                 if (!Overlap(under.Rect, over.Rect) || Related(under.Owner, over.Owner)) continue;
                 if (Covered(under, covers, items)) continue;
                 problems.Add($"{Name(over)} at {over.Rect} lies over {Name(under)} at {under.Rect}");
+            }
+        }
+        // A panel over a control covers all of it or none of it: half a button under a dialog is a fault too.
+        foreach (var cover in covers)
+        {
+            if (cover.TakesPresses) continue;
+            foreach (var item in items)
+            {
+                if (item.Order >= cover.Order || Related(cover.Owner, item.Owner) || !Overlap(item.Rect, cover.Rect) || Inside(item.Rect, cover.Rect)) continue;
+                if (Covered(item, covers, items)) continue;
+                problems.Add($"panel {Path(cover.Owner)} at {cover.Rect} lies over part of {Name(item)} at {item.Rect}");
             }
         }
         return problems;

@@ -20,6 +20,7 @@ public sealed class LayoutCheckTests : ContentTestWorld
         { "a dialog over the menu behind it", null },
         { "a lock laid exactly over its entry", null },
         { "a button over part of a card's text", "lies over" },
+        { "a dialog over half of a button", "lies over part of" },
     };
 
     [Theory]
@@ -60,6 +61,10 @@ public sealed class LayoutCheckTests : ContentTestWorld
             case "a button over part of a card's text":
                 Text(Panel(canvas, "Card", At.TopLeft, new Vector2(100f, 100f), new Vector2(400f, 200f)), "Title", "TITLE", At.TopLeft, new Vector2(20f, 20f), new Vector2(300f, 40f));
                 Button(canvas, "Back", "BACK", At.TopLeft, new Vector2(350f, 110f), new Vector2(200f, 60f));
+                break;
+            case "a dialog over half of a button":
+                Button(canvas, "Kills", "KILLS", At.Top, new Vector2(0f, 20f), new Vector2(200f, 48f));
+                Panel(canvas, "Pause", At.Top, new Vector2(0f, 50f), new Vector2(460f, 300f));
                 break;
         }
         Engine.Step(1);
