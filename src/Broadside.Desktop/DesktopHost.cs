@@ -45,14 +45,20 @@ internal sealed class DesktopHost
     /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
     public int Run(string scene)
     {
-        if (RaylibLibraryCheck.Problem() is { } noLibrary)
-        {
-            Log.Error(noLibrary);
-            return 1;
-        }
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             Log.Error($"cannot open a window (no display?): {noDisplay}. Run it under xvfb-run, or without a window with --headless.");
+            return 1;
+        }
+        // Before raylib's own library: it needs the X11 one, and the probe names that one plainly.
+        if (DisplayProbe.Problem() is { } cannotDraw)
+        {
+            Log.Error($"cannot open a window: {cannotDraw}");
+            return 1;
+        }
+        if (RaylibLibraryCheck.Problem() is { } noLibrary)
+        {
+            Log.Error(noLibrary);
             return 1;
         }
         RaylibLog.Attach();

@@ -103,12 +103,71 @@ public sealed class StartUpChecksTests : IDisposable
     [InlineData(":5", null, "/tmp/.X11-unix/X5", true)]
     [InlineData(":5.1", null, "/tmp/.X11-unix/X5", true)]
     [InlineData(":97", "wayland-0", "", true)]
-    [InlineData(null, "wayland-0", "", true)]
+    [InlineData(null, "wayland-0", "", false)]
+    [InlineData(":abc", null, "", false)]
+    [InlineData("remote", null, "", false)]
+    [InlineData(":0.", null, "/tmp/.X11-unix/X0", false)]
     [InlineData("remote:0", null, "", true)]
+    [InlineData("remote:10.0", null, "", true)]
     public void A_window_is_tried_only_where_a_display_looks_reachable(string? display, string? wayland, string socket, bool tried)
     {
         var variables = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
         var problem = DisplayCheck.Problem(name => variables.GetValueOrDefault(name), path => path == socket);
         Assert.Equal(tried, problem is null);
+    }
+
+    // How the display fails, the environment that makes it so, and what the one line must name.
+    public static TheoryData<string, string> DisplayFaults => new()
+    {
+        { "a TCP display nobody serves", "no X server answers on DISPLAY=localhost:10.0" },
+        { "a host that does not exist", "no X server answers on DISPLAY=nohost:0" },
+        { "a display name that is none", "DISPLAY=:abc is not a display name" },
+        { "the socket of a killed X server", "no X server answers on DISPLAY=:" },
+        { "Wayland without XWayland", "on Wayland the game needs XWayland" },
+        { "libX11 missing", "the X11 library (libX11.so.6) is missing or broken" },
+        { "libGL missing", "the OpenGL library (libGLX.so.0 or libGL.so.1) is missing or broken" },
+        { "an X server without GLX", "has no GLX" },
+        { "OpenGL below 3.3", "offers less than OpenGL 3.3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DisplayFaults))]
+    public void A_display_that_cannot_work_is_named_in_one_line_and_the_log_and_the_run_ends_with_1(string fault, string named)
+    {
+        var environment = new Dictionary<string, string?> { ["XDG_STATE_HOME"] = Path.Combine(data.Path, "state"), ["WAYLAND_DISPLAY"] = null };
+        using var server = fault is "libX11 missing" or "libGL missing" or "an X server without GLX" or "OpenGL below 3.3"
+            ? TestXServer.Start(withGlx: fault != "an X server without GLX")
+            : null;
+        using var stale = fault == "the socket of a killed X server" ? StaleXSocket.Make() : null;
+        environment["DISPLAY"] = fault switch
+        {
+            "a TCP display nobody serves" => "localhost:10.0",
+            "a host that does not exist" => "nohost:0",
+            "a display name that is none" => ":abc",
+            "the socket of a killed X server" => stale!.Display,
+            "Wayland without XWayland" => null,
+            _ => server!.Display,
+        };
+        if (fault == "Wayland without XWayland") environment["WAYLAND_DISPLAY"] = "wayland-0";
+        if (fault == "libX11 missing") environment["LD_LIBRARY_PATH"] = BrokenLibraries("libX11.so.6");
+        if (fault == "libGL missing") environment["LD_LIBRARY_PATH"] = BrokenLibraries("libGLX.so.0", "libGL.so.1");
+        if (fault == "OpenGL below 3.3") environment["MESA_GL_VERSION_OVERRIDE"] = "3.0";
+
+        var run = DesktopProcess.Run(["--frames", "1", "--data-dir", Path.Combine(data.Path, "data")], environment);
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.Error}");
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("cannot open a window", StringComparison.Ordinal));
+        Assert.Contains(named, line);
+        var log = Directory.GetFiles(Path.Combine(data.Path, "state"), "*.log", SearchOption.AllDirectories).Single();
+        Assert.Contains(named, File.ReadAllText(log));
+    }
+
+    // A folder of empty files under the libraries' names: the loader finds them first and cannot load them.
+    private string BrokenLibraries(params string[] names)
+    {
+        var folder = Path.Combine(data.Path, "broken-libraries");
+        Directory.CreateDirectory(folder);
+        foreach (var name in names) File.WriteAllBytes(Path.Combine(folder, name), []);
+        return folder;
     }
 }
