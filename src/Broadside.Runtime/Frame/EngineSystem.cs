@@ -9,8 +9,8 @@ public abstract class EngineSystem
     /// <summary>The engine this subsystem belongs to.</summary>
     public Engine Engine { get; internal set; } = null!;
 
-    /// <summary>Lower runs first within each hook.</summary>
-    public virtual int Order => 0;
+    /// <summary>Lower runs first within each hook; the orders are named in <see cref="SystemOrder"/>.</summary>
+    public virtual int Order => SystemOrder.Default;
 
     /// <summary>Step 1: before any behaviour runs this frame.</summary>
     protected internal virtual void BeginFrame() { }

@@ -11,9 +11,6 @@ namespace Broadside.Runtime.Input;
 /// </summary>
 public sealed class InputSystem : EngineSystem
 {
-    /// <summary>Runs before every other system, so the whole frame sees the same input.</summary>
-    public const int RunOrder = -1000;
-
     private readonly InputFrame frame = new();
     private bool[] keys = new bool[InputCounts.Keys];
     private bool[] previousKeys = new bool[InputCounts.Keys];
@@ -37,7 +34,7 @@ public sealed class InputSystem : EngineSystem
 
     private readonly record struct Contact(int Id, Vector2 Position, Vector2 Start);
 
-    public override int Order => RunOrder;
+    public override int Order => SystemOrder.Input;
 
     /// <summary>The device the frame is read from; <see cref="NullInput"/> until the host sets one.</summary>
     public IInputSource Source

@@ -22,8 +22,7 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>The draw lists of an engine.</summary>
     public static RenderWorld Of(Engine engine) => engine.System<RenderWorld>();
 
-    /// <summary>Early in step 1, so particles thrown this frame show at their birth place.</summary>
-    public override int Order => -100;
+    public override int Order => SystemOrder.RenderWorld;
 
     /// <summary>Enabled cameras, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;

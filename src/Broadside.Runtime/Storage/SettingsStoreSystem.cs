@@ -17,8 +17,7 @@ public sealed class SettingsStoreSystem : EngineSystem
     /// <summary>Real seconds from a steady clock. Game time would stop with a paused game; tests replace it.</summary>
     public Func<double> RealTime { get; set; } = SteadyClock;
 
-    /// <summary>Late in the game's order, so writes made by other systems this frame are counted.</summary>
-    public override int Order => 1000;
+    public override int Order => SystemOrder.SettingsStore;
 
     protected internal override void EndFrame() => (Store ?? SettingsStore.Current).Tick(RealTime());
 

@@ -10,9 +10,6 @@ namespace Broadside.Runtime.UI;
 /// </summary>
 public sealed partial class UiSystem : EngineSystem
 {
-    /// <summary>Right after input, before any behaviour runs.</summary>
-    public const int RunOrder = InputSystem.RunOrder + 100;
-
     private readonly List<Canvas> canvases = [];
     private readonly List<Canvas> ordered = [];
     private readonly List<Hit> hits = [];
@@ -27,7 +24,7 @@ public sealed partial class UiSystem : EngineSystem
 
     private readonly record struct Press(int TouchId, UiSelectable? Target, bool Counted);
 
-    public override int Order => RunOrder;
+    public override int Order => SystemOrder.UI;
 
     /// <summary>The player's UI scale over every canvas's own scale (1 as designed); held in 0.5..2.</summary>
     public float Scale
