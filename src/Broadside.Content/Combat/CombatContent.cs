@@ -39,6 +39,11 @@ public static class CombatContent
     public const string ShooterMarker = "Combat/Pictures/ShooterMarker";
     public const string Scope = "Combat/Pictures/Scope";
     public const string Black = "Combat/Pictures/Black";
+    public const string HealthIcon = "Combat/Icons/Health";
+    public const string CoinIcon = "Combat/Icons/Coin";
+    public const string MachineGunIcon = "Combat/Icons/MachineGun";
+    public const string RocketLauncherIcon = "Combat/Icons/RocketLauncher";
+    public const string GrenadeIcon = "Combat/Icons/Grenade";
 
     /// <summary>Tag of the player's rounds: no scene object carries it, so a round is never its own target.</summary>
     public const string ProjectileTag = "Projectile";
@@ -55,8 +60,13 @@ public static class CombatContent
 
         library.Register(MachineGunCrosshair, CombatPictures.MachineGunCrosshair);
         library.Register(RocketCrosshair, CombatPictures.RocketCrosshair);
-        library.Register(FirePad, () => CombatPictures.Pad("Fire Pad", 230, 60, 40));
-        library.Register(FirePadPressed, () => CombatPictures.Pad("Fire Pad Pressed", 255, 150, 90));
+        library.Register(FirePad, () => HudIcons.Pad("Fire Pad", new Vector4(0.9f, 0.24f, 0.16f, 1f)));
+        library.Register(FirePadPressed, () => HudIcons.Pad("Fire Pad Pressed", new Vector4(1f, 0.6f, 0.35f, 1f)));
+        library.Register(HealthIcon, HudIcons.Health);
+        library.Register(CoinIcon, HudIcons.Coin);
+        library.Register(MachineGunIcon, HudIcons.MachineGun);
+        library.Register(RocketLauncherIcon, HudIcons.RocketLauncher);
+        library.Register(GrenadeIcon, HudIcons.Grenade);
         library.Register(HitMarker, CombatPictures.HitMarker);
         library.Register(ShooterMarker, CombatPictures.ShooterMarker);
         library.Register(Scope, CombatPictures.Scope);

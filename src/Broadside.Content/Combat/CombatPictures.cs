@@ -45,25 +45,6 @@ internal static class CombatPictures
         return new Texture("Crosshair Rocket", size, size, pixels);
     }
 
-    /// <summary>A soft round pad: the aim and fire areas' picture.</summary>
-    public static Texture Pad(string name, byte r, byte g, byte b)
-    {
-        const int size = 64;
-        var pixels = new byte[size * size * 4];
-        float c = (size - 1) * 0.5f;
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
-                if (d > 1f) continue;
-                byte a = (byte)(d > 0.85f ? 200 : 90);
-                Set(pixels, size, x, y, r, g, b, a);
-            }
-        }
-        return new Texture(name, size, size, pixels);
-    }
-
     /// <summary>Four short strokes round the centre, pointing in from the corners: a kill.</summary>
     public static Texture HitMarker()
     {

@@ -94,6 +94,18 @@ public static class PlayerRig
         guns.gunButton = gunButton;
         guns.zoomLabel = zoomButton.GetComponentInChildren<UiText>();
 
+        // The weapon that is out, in silhouette under the coins.
+        var weaponPanel = Panel(hudCanvas, "WeaponOut", At.TopLeft, new Vector2(20f, 104f), new Vector2(120f, 48f), new Vector4(0f, 0f, 0f, 0.55f));
+        var weaponIcon = weaponPanel.AddComponent<WeaponIcon>();
+        weaponIcon.guns = guns;
+        weaponIcon.image = Image(weaponPanel, "Icon", At.Center, Vector2.Zero, new Vector2(84f, 42f), Vector4.One);
+        weaponIcon.icons =
+        [
+            resources.Load<Texture>(CombatContent.MachineGunIcon)!,
+            resources.Load<Texture>(CombatContent.RocketLauncherIcon)!,
+            resources.Load<Texture>(CombatContent.GrenadeIcon)!,
+        ];
+
         var fire = new SceneObject("FireControl", player);
         var fireControl = fire.AddComponent<TouchArea>();
         fireControl.Anchor = TouchAnchor.BottomRight;

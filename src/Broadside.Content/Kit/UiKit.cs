@@ -82,12 +82,33 @@ public static class UiKit
         return label;
     }
 
-    /// <summary>A coloured panel placed by its anchor point.</summary>
+    /// <summary>A coloured panel placed by its anchor point, in the game's frame.</summary>
     public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector4? color = null)
     {
         var obj = Group(parent, name, anchor, offset, size);
         obj.AddComponent<UiImage>().Color = color ?? PanelColor;
+        Frame(obj);
         return obj;
+    }
+
+    /// <summary>The frame every panel wears: a bar of the accent colour along the top and a faint light edge round the rest.</summary>
+    public static void Frame(SceneObject panel)
+    {
+        Edge(panel, "FrameTop", new Vector2(0f, 0f), new Vector2(1f, 0f), 0f, 0f, 0f, -3f, AccentColor with { W = 0.9f });
+        Edge(panel, "FrameBottom", new Vector2(0f, 1f), new Vector2(1f, 1f), 0f, -1f, 0f, 0f, FrameLight);
+        Edge(panel, "FrameLeft", new Vector2(0f, 0f), new Vector2(0f, 1f), 0f, 3f, -1f, 0f, FrameLight);
+        Edge(panel, "FrameRight", new Vector2(1f, 0f), new Vector2(1f, 1f), -1f, 3f, 0f, 0f, FrameLight);
+    }
+
+    private static readonly Vector4 FrameLight = new(1f, 1f, 1f, 0.16f);
+
+    private static void Edge(SceneObject panel, string name, Vector2 anchorMin, Vector2 anchorMax, float left, float top, float right, float bottom, Vector4 color)
+    {
+        var edge = new SceneObject(name, panel);
+        edge.AddComponent<UiRect>().Span(anchorMin, anchorMax, left, top, right, bottom);
+        var image = edge.AddComponent<UiImage>();
+        image.Color = color;
+        image.RaycastTarget = false;
     }
 
     /// <summary>A full-screen coloured layer.</summary>

@@ -1,6 +1,7 @@
 using Broadside.Game.Mission;
 using Broadside.Kit.Settings;
 using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 using Broadside.Runtime.UI;
 using static Broadside.Content.Kit.UiKit;
 
@@ -35,7 +36,8 @@ public static class MissionHud
         damage.SetActive(false);
 
         var healthGroup = Panel(canvas, "Health", At.TopLeft, new Vector2(20f, 20f), new Vector2(320f, 34f), new Vector4(0f, 0f, 0f, 0.55f));
-        Text(healthGroup, "Label", "HP", At.Left, new Vector2(8f, 0f), new Vector2(40f, 30f), 22f, UiAlign.MiddleLeft);
+        var resources = canvas.Engine.Resources;
+        Image(healthGroup, "Icon", At.Left, new Vector2(12f, 0f), new Vector2(28f, 28f), Vector4.One, resources.Load<Texture>(Combat.CombatContent.HealthIcon));
         Image(healthGroup, "BarBack", At.Left, new Vector2(48f, 0f), new Vector2(262f, 20f), new Vector4(0.25f, 0.05f, 0.05f, 1f));
         // What a hit took shows bright behind the bar for a moment before it drains away.
         var lost = Image(healthGroup, "BarLost", At.Left, new Vector2(48f, 0f), new Vector2(262f, 20f), new Vector4(1f, 0.78f, 0.2f, 1f));
@@ -51,7 +53,7 @@ public static class MissionHud
         var killsText = Text(killsGroup, "Value", "0/0", At.Right, new Vector2(-12f, 0f), new Vector2(96f, 40f), 30f, UiAlign.MiddleRight);
 
         var coinsGroup = Panel(canvas, "Coins", At.TopLeft, new Vector2(20f, 62f), new Vector2(200f, 34f), new Vector4(0f, 0f, 0f, 0.55f));
-        Text(coinsGroup, "Label", "COINS", At.Left, new Vector2(8f, 0f), new Vector2(66f, 30f), 18f, UiAlign.MiddleLeft, AccentColor);
+        Image(coinsGroup, "Icon", At.Left, new Vector2(12f, 0f), new Vector2(26f, 26f), Vector4.One, resources.Load<Texture>(Combat.CombatContent.CoinIcon));
         var coinsText = Text(coinsGroup, "Value", "0", At.Right, new Vector2(-10f, 0f), new Vector2(110f, 30f), 24f, UiAlign.MiddleRight);
 
         var pauseButton = Button(canvas, "PauseButton", "II", At.TopRight, new Vector2(-20f, 20f), new Vector2(64f, 64f), fontSize: 30f);
