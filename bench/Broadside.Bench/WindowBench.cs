@@ -181,14 +181,13 @@ internal static class WindowBench
         var ours = Rounded(capture.FrameSeconds, capture.FightFrame, s => s * 1000);
         int batches = capture.Batches.Count, instances = capture.Batches.Sum(b => b.Transforms.Length);
         Console.WriteLine($"level {Level} in play as shipped (at most 60 frames a second): {fps} fps (goal: 60 held)");
-        var bare = Spread.Of(BareDraw(capture, null));
+        var bare = Spread.Of(BareDraw(capture));
         Console.WriteLine($"level {Level} uncapped: {ours} ms a frame; a bare Raylib-cs loop drawing its frame at {FightSeconds:0} s of the fight ({batches} instanced batches, {instances} meshes): {bare} ms; ratio {ours.Median / bare.Median:0.00}x (goal: at most 1.15x)");
-        // Where the frame goes: each pass waited for, so the parts add up to a little more than the frame.
+        // Where the frame goes: blocks of frames with one pass off in turn, against the blocks with all on.
         var timer = new PassTimer();
         PlayLevel(scratch, capped: false, timer);
-        var bareTimer = new PassTimer();
-        BareDraw(capture, bareTimer);
-        Console.WriteLine($"  level {Level} by pass, ms a frame: {timer.Summary()}; the bare loop: {bareTimer.Summary()}");
+        if (timer.Blocks < 2 * Enum.GetValues<FramePass>().Length) throw new BenchFailure($"the pass timer saw {timer.Blocks} blocks, too few for every pass");
+        Console.WriteLine($"  level {Level} by pass, ms a frame saved with the pass off ({timer.Blocks} blocks of {PassTimer.BlockFrames} frames): {timer.Summary()}");
     }
 
     /// <summary>
@@ -293,7 +292,7 @@ internal static class WindowBench
         """;
 
     /// <summary>The captured batches drawn by the plainest raylib loop: clear, one instanced call a batch, present.</summary>
-    private static unsafe double[] BareDraw(DrawCapture capture, PassTimer? timer)
+    private static unsafe double[] BareDraw(DrawCapture capture)
     {
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         InitWindow(1280, 720, "bare");
@@ -317,11 +316,8 @@ internal static class WindowBench
         for (int frame = -60; frame < Rounds * FramesPerRound; frame++)
         {
             if (frame >= 0 && frame % FramesPerRound == 0) clock.Restart();
-            var passes = frame >= 0 ? timer : null;
-            passes?.Begin();
             BeginDrawing();
             ClearBackground(Rl.Color.SkyBlue);
-            passes?.Mark(FramePass.Clear);
             BeginMode3D(capture.Camera);
             for (int i = 0; i < uploaded.Length; i++)
             {
@@ -330,9 +326,7 @@ internal static class WindowBench
                     DrawMeshInstanced(uploaded[i], material, transforms, capture.Batches[i].Transforms.Length);
             }
             EndMode3D();
-            passes?.Mark(FramePass.Solid);
             EndDrawing();
-            passes?.Mark(FramePass.Present);
             if (frame >= 0 && frame % FramesPerRound == FramesPerRound - 1) rounds[frame / FramesPerRound] = clock.Elapsed.TotalMilliseconds / FramesPerRound;
         }
         UnloadShader(shader);

@@ -25,7 +25,6 @@ internal sealed unsafe partial class RaylibRenderer
                 Rl.Rlgl.ColorMask(true, true, true, true);
                 break;
         }
-        PassTimer.Active?.Mark(FramePass.Clear);
 
         var t = camera.Transform;
         var position = t.Position;
@@ -45,23 +44,18 @@ internal sealed unsafe partial class RaylibRenderer
         batches.Collect(world.Renderers, camera);
         DrawCapture.Active?.Offer(batches, view);
         Stats.Instances += batches.Instances;
-        DrawBatches(batches.Opaque);
-        PassTimer.Active?.Mark(FramePass.Solid);
-        if (camera.ClearFlags == CameraClearFlags.Sky) DrawSky(camera, world, settings, width, height);
-        PassTimer.Active?.Mark(FramePass.Sky);
-        DrawLines(world.Lines, camera, settings);
-        PassTimer.Active?.Mark(FramePass.Lines);
-        if (batches.Transparent.Count > 0)
+        if (PassTimer.Draws(FramePass.Solid)) DrawBatches(batches.Opaque);
+        if (camera.ClearFlags == CameraClearFlags.Sky && PassTimer.Draws(FramePass.Sky)) DrawSky(camera, world, settings, width, height);
+        if (PassTimer.Draws(FramePass.Lines)) DrawLines(world.Lines, camera, settings);
+        if (batches.Transparent.Count > 0 && PassTimer.Draws(FramePass.SeeThrough))
         {
             Rl.Rlgl.DrawRenderBatchActive();
             Rl.Rlgl.DisableDepthMask();
             DrawBatches(batches.Transparent);
             Rl.Rlgl.EnableDepthMask();
         }
-        PassTimer.Active?.Mark(FramePass.SeeThrough);
-        DrawParticles(world.Particles.Live, camera, settings);
+        if (PassTimer.Draws(FramePass.Particles)) DrawParticles(world.Particles.Live, camera, settings);
         EndMode3D();
-        PassTimer.Active?.Mark(FramePass.Particles);
     }
 
     private void SetLighting(Vector3 eye, RenderWorld world, RenderSettings settings)

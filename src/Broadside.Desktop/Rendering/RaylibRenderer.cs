@@ -85,7 +85,6 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
 
     public void DrawScene(Engine engine)
     {
-        PassTimer.Active?.Begin();
         BeginDrawing();
         ClearBackground(Rl.Color.Black);
         Stats = default;
@@ -125,8 +124,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
             {
                 EndTextureMode();
                 multisampling.Bind();
-                ApplyEffects(world.CollectImageEffects(camera), width, height);
-                PassTimer.Active?.Mark(FramePass.Effects);
+                if (PassTimer.Draws(FramePass.Effects)) ApplyEffects(world.CollectImageEffects(camera), width, height);
             }
         }
     }
@@ -134,17 +132,15 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
     public void Present(Engine engine)
     {
         multisampling.Resolve();
-        PassTimer.Active?.Mark(FramePass.Effects);
         var uiSystem = engine.TryGetSystem<UiSystem>();
-        if (uiSystem is not null) DrawUi(uiSystem.DrawList);
-        PassTimer.Active?.Mark(FramePass.Ui);
+        if (uiSystem is not null && PassTimer.Draws(FramePass.Ui)) DrawUi(uiSystem.DrawList);
         if (ScreenshotPath is { } path)
         {
             ScreenshotPath = null;
             LastScreenshot = SaveScreenshot(path) ? path : null;
         }
         EndDrawing();
-        PassTimer.Active?.Mark(FramePass.Present);
+        PassTimer.Active?.Presented();
         DrawCapture.Active?.Presented();
     }
 
