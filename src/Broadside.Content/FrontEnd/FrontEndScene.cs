@@ -262,6 +262,13 @@ public static class FrontEndScene
         notice.Owner.AddComponent<LockedLevelNotice>().text = notice;
         var bottom = Stack(panel, "BottomButtons", UiAxis.Horizontal, 24f);
         Rect(bottom).Across(32f, -20f, 56f);
+        // A save may hold up to 256 levels: they come a page at a time, and the page controls show only then.
+        var pager = grid.Owner.AddComponent<UiPager>();
+        // The shipped levels make one page, so their screen is as it was.
+        pager.pageSize = 10;
+        pager.previousButton = Button(bottom, "PreviousPage", "<", At.Center, Vector2.Zero, new Vector2(72f, 56f), pager.PreviousPage, SecondaryButton, 30f);
+        pager.pageLabel = Text(bottom, "PageLabel", "", At.Center, Vector2.Zero, new Vector2(110f, 56f), 24f);
+        pager.nextButton = Button(bottom, "NextPage", ">", At.Center, Vector2.Zero, new Vector2(72f, 56f), pager.NextPage, SecondaryButton, 30f);
         Button(bottom, "BackButton", "BACK", At.Center, Vector2.Zero, new Vector2(200f, 56f), handler.levelSelection_OnBackClick, new Vector4(0.35f, 0.38f, 0.42f, 1f));
         Group(bottom, "CarouselSlot", At.Center, Vector2.Zero, new Vector2(240f, 56f));
         Button(bottom, "MenuButton", "MAIN MENU", At.Center, Vector2.Zero, new Vector2(200f, 56f), handler.levelSelection_OnLevelSelectionBack, new Vector4(0.35f, 0.38f, 0.42f, 1f));
