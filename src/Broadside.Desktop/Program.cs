@@ -160,18 +160,19 @@ internal static class Program
             seed ??= Random.Shared.Next();
         }
         if (seed is { } s) GameRandom.Seed(s);
-        StoreLinks.Current = new StoreLinks(settings.AllowedStoreHosts, new Devices.SystemUrlOpener());
-        LeaderboardService.Instance = LeaderboardService.ForRun(settings, folders);
-        AdvertisingService.Configure(settings);
 
         // One faulty behaviour is logged; the game goes on.
         var engine = new Engine { CatchBehaviourExceptions = true };
+        var platform = PlatformServices.Of(engine);
+        platform.Links = new StoreLinks(settings.AllowedStoreHosts, new Devices.SystemUrlOpener());
+        platform.Leaderboard = LeaderboardService.ForRun(settings, folders);
+        platform.Adverts = AdvertisingService.ForSettings(settings);
         ContentRegistry.Register(engine);
         configure?.Invoke(engine);
-        // The game reads and writes SettingsStore.Current: without this it would keep its progress in memory only.
+        // The game reads and writes SettingsStore.Current, and the store's system flushes that one: without
+        // this it would keep its progress in memory only.
         using var store = SettingsStore.Open(folders.Data);
         SettingsStore.Current = store;
-        engine.System<SettingsStoreSystem>().Store = store;
         crashes.Store = store;
 
         var scene = sceneOption ?? (engine.Scenes.BuildList.Count > 0 ? engine.Scenes.BuildList[0] : FallbackScene);

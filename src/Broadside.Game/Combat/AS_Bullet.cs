@@ -81,7 +81,7 @@ public class AS_Bullet : ProjectileFlight
     /// <summary>Reports the stored score to the leaderboard when the player is signed in.</summary>
     public void PostShowleaderBoard()
     {
-        var board = LeaderboardService.Instance;
+        var board = PlatformServices.Of(Engine).Leaderboard;
         if (!board.IsSignedIn) return;
         // The report's own result is not the player's concern.
         board.ReportScore(GameSettings.Current.LeaderboardId, StoredKeys.PlayerScore.Read());

@@ -45,6 +45,6 @@ public sealed class MissionController : Behaviour
             source.Enabled = true;
         }
         if (desert is not null) RenderSettings.Of(Engine).Skybox = desert;
-        AdvertisingService.Instance?.ShowInterstitial(5);
+        PlatformServices.Of(Engine).Adverts?.ShowInterstitial(5);
     }
 }

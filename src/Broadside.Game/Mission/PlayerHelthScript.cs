@@ -257,7 +257,7 @@ public sealed class PlayerHelthScript : Behaviour
         if (!StoredKeys.Ratedapp.Exists) rateUS?.SetActive(true);
         Engine.Clock.TimeScale = 0f;
         bndaKhatam?.SetActive(false);
-        AdvertisingService.Instance?.ShowInterstitial(6);
+        PlatformServices.Of(Engine).Adverts?.ShowInterstitial(6);
         MissionComplete();
     }
 
@@ -272,7 +272,7 @@ public sealed class PlayerHelthScript : Behaviour
         Engine.Clock.TimeScale = 0f;
         pauseButton?.SetActive(false);
         bndaKhatam?.SetActive(false);
-        AdvertisingService.Instance?.ShowInterstitial(6);
+        PlatformServices.Of(Engine).Adverts?.ShowInterstitial(6);
     }
 
     /// <summary>Has the progression manager open the next level and save.</summary>

@@ -9,18 +9,18 @@ public sealed class ADSHelper : Behaviour
     private const int RewardedPlacement = 7;
     private const int BannerPlacement = 0;
 
-    protected override void Awake() => AdvertisingService.Instance?.LoadRewardedVideo(RewardedPlacement);
+    protected override void Awake() => PlatformServices.Of(Engine).Adverts?.LoadRewardedVideo(RewardedPlacement);
 
-    public void ShowInterstial(int i) => AdvertisingService.Instance?.ShowInterstitial(i);
+    public void ShowInterstial(int i) => PlatformServices.Of(Engine).Adverts?.ShowInterstitial(i);
 
     /// <summary>Shows the rewarded video and loads the next; the game grants no reward for it.</summary>
     public void ShowRewarded()
     {
-        var ads = AdvertisingService.Instance;
+        var ads = PlatformServices.Of(Engine).Adverts;
         if (ads is null) return;
         ads.ShowRewardedVideo(RewardedPlacement);
         ads.LoadRewardedVideo(RewardedPlacement);
     }
 
-    public void ShowBanner() => AdvertisingService.Instance?.ShowBanner(BannerPlacement);
+    public void ShowBanner() => PlatformServices.Of(Engine).Adverts?.ShowBanner(BannerPlacement);
 }

@@ -81,10 +81,10 @@ public sealed class CPPlugin : Behaviour
         switch (kit.storeType)
         {
             case Store.Google:
-                StoreLinks.Current.OpenPageFor(GameSettings.Current.GooglePlayPagePrefix, id);
+                PlatformServices.Of(Engine).Links.OpenPageFor(GameSettings.Current.GooglePlayPagePrefix, id);
                 break;
             case Store.Amazon:
-                StoreLinks.Current.OpenPageFor(GameSettings.Current.AmazonPagePrefix, id);
+                PlatformServices.Of(Engine).Links.OpenPageFor(GameSettings.Current.AmazonPagePrefix, id);
                 break;
             case Store.Apple:
                 filesLoadedAndReady = false;

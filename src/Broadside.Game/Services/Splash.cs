@@ -30,7 +30,7 @@ public sealed class Splash : Behaviour
 
     protected override void OnEnable()
     {
-        subscribed = AdvertisingService.Instance;
+        subscribed = PlatformServices.Of(Engine).Adverts;
         if (subscribed is null) return;
         onInitialized ??= OnInitialized;
         subscribed.InitializationSucceeded += onInitialized;
@@ -48,7 +48,7 @@ public sealed class Splash : Behaviour
         if (waitTimeField is not null &&
             float.TryParse(waitTimeField.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var wait))
             WAIT_TIME = wait;
-        AdvertisingService.Instance?.Initialize(UserConsentToggle?.IsOn ?? false);
+        PlatformServices.Of(Engine).Adverts?.Initialize(UserConsentToggle?.IsOn ?? false);
         if (initButton is not null) initButton.Interactable = false;
         if (UserConsentToggle is not null) UserConsentToggle.Interactable = false;
         Invoke(LevelLoad, WAIT_TIME);

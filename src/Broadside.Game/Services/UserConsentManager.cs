@@ -32,7 +32,7 @@ public sealed class UserConsentManager : Behaviour
     protected override void Awake()
     {
         // Release scenes carry no test device; registering a blank one would only clutter the service.
-        if (!string.IsNullOrWhiteSpace(admobTestDeviceID)) AdvertisingService.Instance?.SetTestDevice(admobTestDeviceID);
+        if (!string.IsNullOrWhiteSpace(admobTestDeviceID)) PlatformServices.Of(Engine).Adverts?.SetTestDevice(admobTestDeviceID);
         if (!IsFirstScene)
         {
             Background?.SetActive(false);
@@ -46,7 +46,7 @@ public sealed class UserConsentManager : Behaviour
         }
         userConsent = StoredKeys.userConsent.Read() != 0;
         LogConsent();
-        AdvertisingService.Instance?.Initialize(userConsent);
+        PlatformServices.Of(Engine).Adverts?.Initialize(userConsent);
         Invoke(LoadNextScene, AnsweredStartDelay);
     }
 
@@ -65,7 +65,7 @@ public sealed class UserConsentManager : Behaviour
         StoredKeys.TermsShown.Write(1);
         userConsent = consent;
         LogConsent();
-        AdvertisingService.Instance?.Initialize(userConsent);
+        PlatformServices.Of(Engine).Adverts?.Initialize(userConsent);
         TermsPanel?.SetActive(false);
         // Answered from a later scene's privacy button: the answer holds, the player stays where he is.
         if (IsFirstScene) Invoke(LoadNextScene, AfterAnswerDelay);

@@ -31,9 +31,6 @@ public sealed class AdvertisingService
     private readonly HashSet<int> loadedRewarded = [];
     private long requestCount;
 
-    /// <summary>The service of this run, or null when adverts are off; the game asks for nothing without it.</summary>
-    public static AdvertisingService? Instance { get; set; }
-
     /// <summary>Raised by <see cref="Initialize"/> once the stand-in is ready (at once, on the caller's thread).</summary>
     public event Action? InitializationSucceeded;
 
@@ -60,12 +57,8 @@ public sealed class AdvertisingService
 
     private readonly HashSet<string> testDevices = new(StringComparer.Ordinal);
 
-    /// <summary>Sets <see cref="Instance"/> from the settings: a fresh stand-in when adverts are enabled, otherwise none.</summary>
-    public static AdvertisingService? Configure(GameSettings settings)
-    {
-        Instance = settings.AdvertsEnabled ? new AdvertisingService() : null;
-        return Instance;
-    }
+    /// <summary>The service the settings ask for: a fresh stand-in when adverts are enabled, otherwise none.</summary>
+    public static AdvertisingService? ForSettings(GameSettings settings) => settings.AdvertsEnabled ? new AdvertisingService() : null;
 
     /// <summary>Initialises with the player's consent and raises <see cref="InitializationSucceeded"/>.</summary>
     public void Initialize(bool consent)

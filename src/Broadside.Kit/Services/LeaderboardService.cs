@@ -18,8 +18,6 @@ public sealed partial class LeaderboardService
     /// <summary>Name of the board file inside the data folder.</summary>
     public const string FileName = "leaderboards.json";
 
-    private static LeaderboardService? instance;
-
     private readonly List<LeaderboardEntry> reported = [];
 
     /// <summary>A board kept in <paramref name="filePath"/>, or only in memory when it is null.</summary>
@@ -27,13 +25,6 @@ public sealed partial class LeaderboardService
     {
         IsSignedIn = signedIn;
         FilePath = filePath is null ? null : Path.GetFullPath(filePath);
-    }
-
-    /// <summary>The service of this run; the host sets it. Until then a signed-out, in-memory stand-in.</summary>
-    public static LeaderboardService Instance
-    {
-        get => instance ??= new LeaderboardService(signedIn: false, filePath: null);
-        set => instance = value;
     }
 
     /// <summary>Whether the local player is signed in.</summary>

@@ -10,8 +10,6 @@ namespace Broadside.Kit.Services;
 /// </summary>
 public sealed class StoreLinks
 {
-    private static StoreLinks? current;
-
     private readonly HashSet<string> hosts;
 
     /// <summary>Links limited to the given hosts, opened with the given opener.</summary>
@@ -21,13 +19,6 @@ public sealed class StoreLinks
         foreach (var h in allowedHosts)
             if (!string.IsNullOrWhiteSpace(h)) hosts.Add(h.Trim());
         Opener = opener;
-    }
-
-    /// <summary>The links of this run; the host sets it. Until then the hosts come from <see cref="GameSettings.Current"/> and nothing is opened, only recorded.</summary>
-    public static StoreLinks Current
-    {
-        get => current ??= new StoreLinks(GameSettings.Current.AllowedStoreHosts, new RecordingUrlOpener());
-        set => current = value;
     }
 
     /// <summary>What opens a checked address.</summary>

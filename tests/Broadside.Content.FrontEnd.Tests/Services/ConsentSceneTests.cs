@@ -9,12 +9,10 @@ namespace Broadside.Content.Tests.Services;
 
 public sealed class ConsentSceneTests : ContentTestWorld
 {
-    private readonly AdvertisingService? previousAds = AdvertisingService.Instance;
-
     public ConsentSceneTests()
     {
         Ads = new AdvertisingService();
-        AdvertisingService.Instance = Ads;
+        PlatformServices.Of(Engine).Adverts = Ads;
     }
 
     private AdvertisingService Ads { get; }
@@ -65,7 +63,7 @@ public sealed class ConsentSceneTests : ContentTestWorld
     [Fact]
     public void Without_an_advertising_service_the_consent_screen_still_leads_on()
     {
-        AdvertisingService.Instance = null;
+        PlatformServices.Of(Engine).Adverts = null;
         Engine.Scenes.LoadNow(BuildList.Start);
         Assert.True(UiTestClicks.Click(Engine, Found("TermsPanel").Transform.FindDeep("Yes")!.Owner));
         Run(4.7f);
@@ -73,9 +71,4 @@ public sealed class ConsentSceneTests : ContentTestWorld
         Assert.Empty(Ads.Requests);
     }
 
-    public override void Dispose()
-    {
-        AdvertisingService.Instance = previousAds;
-        base.Dispose();
-    }
 }

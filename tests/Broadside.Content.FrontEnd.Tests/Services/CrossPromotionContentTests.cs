@@ -22,7 +22,6 @@ public sealed class CrossPromotionContentTests : ContentTestWorld
 
     private readonly GameSettings previousSettings = GameSettings.Current;
     private readonly DataFolders previousFolders = DataFolders.Current;
-    private readonly AdvertisingService? previousAds = AdvertisingService.Instance;
     private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("broadside-cp-content-");
     private readonly HttpListener listener = new();
     private readonly CancellationTokenSource lifetime = new(TimeSpan.FromSeconds(60));
@@ -43,7 +42,7 @@ public sealed class CrossPromotionContentTests : ContentTestWorld
 
         GameSettings.Current = new GameSettings { ContentServer = $"http://127.0.0.1:{port}", ApplicationId = AppId };
         DataFolders.Current = new DataFolders(Path.Combine(root.FullName, "data"), Path.Combine(root.FullName, "config"), Path.Combine(root.FullName, "logs"));
-        AdvertisingService.Instance = null;
+        PlatformServices.Of(Engine).Adverts = null;
     }
 
     private string ContentFolder => Path.Combine(DataFolders.Current.Data, "CP Plugin");
@@ -112,7 +111,6 @@ public sealed class CrossPromotionContentTests : ContentTestWorld
         lifetime.Dispose();
         GameSettings.Current = previousSettings;
         DataFolders.Current = previousFolders;
-        AdvertisingService.Instance = previousAds;
         try { root.Delete(recursive: true); }
         catch (IOException) { }
         base.Dispose();

@@ -25,6 +25,6 @@ public sealed class PluginTestTests : ClassicWorld
 
         Engine.Step(1);
         Assert.Equal(-1, ui.DrawList.IndexOfText("Show Chartboost Interstitial"));
-        Assert.Empty(AdvertisingService.Instance?.Requests ?? []);
+        Assert.Empty(PlatformServices.Of(Engine).Adverts?.Requests ?? []);
     }
 }

@@ -17,7 +17,7 @@ public class CombatWorld : GameTestWorld
     {
         GameRandom.Seed(7);
         Physics.Gravity = new Vector3(0f, -9.81f, 0f);
-        LeaderboardService.Instance = new LeaderboardService(signedIn: false, filePath: null);
+        PlatformServices.Of(Engine).Leaderboard = new LeaderboardService(signedIn: false, filePath: null);
     }
 
     /// <summary>Builds objects as one batch in a scene of that name, so scene-name rules see it.</summary>
@@ -80,9 +80,4 @@ public class CombatWorld : GameTestWorld
         return -1;
     }
 
-    public override void Dispose()
-    {
-        LeaderboardService.Instance = new LeaderboardService(signedIn: false, filePath: null);
-        base.Dispose();
-    }
 }

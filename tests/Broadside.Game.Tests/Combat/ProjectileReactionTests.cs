@@ -14,7 +14,7 @@ public sealed class ProjectileReactionTests : CombatWorld
 
     public ProjectileReactionTests()
     {
-        LeaderboardService.Instance = new LeaderboardService(signedIn: true, filePath: null);
+        PlatformServices.Of(Engine).Leaderboard = new LeaderboardService(signedIn: true, filePath: null);
         GameSettings.Current = new GameSettings { LeaderboardId = "board-test" };
     }
 
@@ -57,7 +57,7 @@ public sealed class ProjectileReactionTests : CombatWorld
         Assert.Equal(kills, AS_Bullet.killedEnemies);
         Assert.Equal(launcherKills, AS_Bullet.killedLauncherEnemies);
         Assert.Equal(score, Store.GetInt(StoredKeys.PlayerScore.Name));
-        var reported = Assert.Single(LeaderboardService.Instance.Reported);
+        var reported = Assert.Single(PlatformServices.Of(Engine).Leaderboard.Reported);
         Assert.Equal("board-test", reported.Board);
         Assert.Equal(score, reported.Score);
     }
@@ -65,7 +65,7 @@ public sealed class ProjectileReactionTests : CombatWorld
     [Fact]
     public void The_sniper_bullet_stores_a_zero_score_at_launch_and_reports_nothing_when_signed_out()
     {
-        LeaderboardService.Instance = new LeaderboardService(signedIn: false, filePath: null);
+        PlatformServices.Of(Engine).Leaderboard = new LeaderboardService(signedIn: false, filePath: null);
         Build(() =>
         {
             Target("Mark", "Enemy", new Vector3(0f, 0f, 8f));
@@ -77,7 +77,7 @@ public sealed class ProjectileReactionTests : CombatWorld
         Assert.True(Store.HasKey(StoredKeys.PlayerScore.Name));
         Assert.Equal(10, Store.GetInt(StoredKeys.PlayerScore.Name));
         Assert.True(Capture.Contains("Here in the start of the bullet as script"));
-        Assert.Empty(LeaderboardService.Instance.Reported);
+        Assert.Empty(PlatformServices.Of(Engine).Leaderboard.Reported);
     }
 
     [Fact]

@@ -30,12 +30,12 @@ public class FrontEndWorld : GameTestWorld
 
     public FrontEndWorld()
     {
-        AdvertisingService.Instance = new AdvertisingService();
+        PlatformServices.Of(Engine).Adverts = new AdvertisingService();
         Log.AddSink(new OrderSink(this));
         Engine.Scenes.Register("Scene1", _ => new SceneObject("MissionRoot"));
     }
 
-    public AdvertisingService Ads => AdvertisingService.Instance!;
+    public AdvertisingService Ads => PlatformServices.Of(Engine).Adverts!;
 
     public int Clicks => Engine.System<AudioSystem>().PlayCount(ClickClip);
 
@@ -43,7 +43,7 @@ public class FrontEndWorld : GameTestWorld
     public List<int> Interstitials()
     {
         var placements = new List<int>();
-        if (AdvertisingService.Instance is null) return placements;
+        if (PlatformServices.Of(Engine).Adverts is null) return placements;
         foreach (var r in Ads.Requests)
             if (r.Kind == AdRequestKind.ShowInterstitial) placements.Add(r.Placement);
         return placements;
@@ -195,11 +195,6 @@ public class FrontEndWorld : GameTestWorld
         return panel;
     }
 
-    public override void Dispose()
-    {
-        AdvertisingService.Instance = null;
-        base.Dispose();
-    }
 
     /// <summary>Notes what the loading panel saw when it was shown.</summary>
     public sealed class LoadingProbe : Behaviour

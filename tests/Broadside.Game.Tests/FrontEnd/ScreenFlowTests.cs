@@ -129,7 +129,7 @@ public sealed class ScreenFlowTests : FrontEndWorld
     [Fact]
     public void Without_the_advertising_service_every_other_step_still_runs()
     {
-        AdvertisingService.Instance = null;
+        PlatformServices.Of(Engine).Adverts = null;
         RegisterResources();
         Open();
         Handler.Play();
@@ -146,12 +146,11 @@ public sealed class ScreenFlowTests : FrontEndWorld
         var settings = GameSettings.Current;
         var (own, publisher) = (settings.OwnGamePage, settings.PublisherPage);
         var opener = new RecordingUrlOpener();
-        var links = StoreLinks.Current;
         try
         {
             settings.OwnGamePage = "https://play.example.test/own";
             settings.PublisherPage = "https://play.example.test/publisher";
-            StoreLinks.Current = new StoreLinks(["play.example.test"], opener);
+            PlatformServices.Of(Engine).Links = new StoreLinks(["play.example.test"], opener);
             Open();
 
             Handler.RateUS();
@@ -163,7 +162,6 @@ public sealed class ScreenFlowTests : FrontEndWorld
         finally
         {
             (settings.OwnGamePage, settings.PublisherPage) = (own, publisher);
-            StoreLinks.Current = links;
         }
     }
 

@@ -39,7 +39,7 @@ public sealed class AdvertHelperTests
         helper.ShowBanner();
         helper.ShowInterstial(1);
         world.Engine.Step(5);
-        Assert.Null(AdvertisingService.Instance);
+        Assert.Null(PlatformServices.Of(world.Engine).Adverts);
     }
 
     [Theory]

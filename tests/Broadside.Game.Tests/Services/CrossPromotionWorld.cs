@@ -20,7 +20,6 @@ public sealed class CrossPromotionWorld : GameTestWorld
 
     private readonly GameSettings previousSettings = GameSettings.Current;
     private readonly DataFolders previousFolders = DataFolders.Current;
-    private readonly StoreLinks previousLinks = StoreLinks.Current;
     private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("broadside-cp-");
 
     public CrossPromotionWorld(string? contentServer = null, string appId = AppId)
@@ -36,7 +35,7 @@ public sealed class CrossPromotionWorld : GameTestWorld
         };
         GameSettings.Current = Settings;
         DataFolders.Current = new DataFolders(Path.Combine(root.FullName, "data"), Path.Combine(root.FullName, "config"), Path.Combine(root.FullName, "logs"));
-        StoreLinks.Current = new StoreLinks(Settings.AllowedStoreHosts, Opened);
+        PlatformServices.Of(Engine).Links = new StoreLinks(Settings.AllowedStoreHosts, Opened);
     }
 
     public PromotionServer Server { get; }
@@ -120,7 +119,6 @@ public sealed class CrossPromotionWorld : GameTestWorld
         Server.Dispose();
         GameSettings.Current = previousSettings;
         DataFolders.Current = previousFolders;
-        StoreLinks.Current = previousLinks;
         try { root.Delete(recursive: true); }
         catch (IOException) { }
         base.Dispose();

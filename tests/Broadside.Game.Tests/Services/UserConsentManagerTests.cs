@@ -10,12 +10,10 @@ namespace Broadside.Game.Tests.Services;
 /// <summary>A first scene with the consent screen, a second scene after it, and an advertising stand-in (or none).</summary>
 public sealed class ConsentWorld : GameTestWorld
 {
-    private readonly AdvertisingService? previousAds = AdvertisingService.Instance;
-
     public ConsentWorld(bool withService = true)
     {
         Ads = withService ? new AdvertisingService() : null;
-        AdvertisingService.Instance = Ads;
+        PlatformServices.Of(Engine).Adverts = Ads;
         Engine.Scenes.Register("Start", _ => BuildConsent());
         Engine.Scenes.Register("Next", _ => new SceneObject("NextMarker"));
         Engine.Scenes.Register("Later", _ => BuildConsent());
@@ -42,11 +40,6 @@ public sealed class ConsentWorld : GameTestWorld
 
     public List<AdRequest> Requests(AdRequestKind kind) => Ads is null ? [] : Ads.Requests.Where(r => r.Kind == kind).ToList();
 
-    public override void Dispose()
-    {
-        AdvertisingService.Instance = previousAds;
-        base.Dispose();
-    }
 
     private void BuildConsent()
     {
@@ -158,7 +151,7 @@ public sealed class UserConsentManagerTests
 
         Assert.Equal("Next", world.Active);
         Assert.Equal(1, StoredKeys.userConsent.Read());
-        Assert.Null(AdvertisingService.Instance);
+        Assert.Null(PlatformServices.Of(world.Engine).Adverts);
     }
 
     [Fact]

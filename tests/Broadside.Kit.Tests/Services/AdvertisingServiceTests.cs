@@ -3,8 +3,6 @@ using Broadside.Kit.Settings;
 
 namespace Broadside.Kit.Tests.Services;
 
-// Configure sets the shared Instance, so these tests must not run beside each other.
-[Collection(nameof(AdvertisingServiceTests))]
 public sealed class AdvertisingServiceTests
 {
     [Theory]
@@ -12,10 +10,9 @@ public sealed class AdvertisingServiceTests
     [InlineData(false)]
     public void The_service_exists_only_when_adverts_are_enabled(bool enabled)
     {
-        var made = AdvertisingService.Configure(new GameSettings { AdvertsEnabled = enabled });
+        var made = AdvertisingService.ForSettings(new GameSettings { AdvertsEnabled = enabled });
 
         Assert.Equal(enabled, made is not null);
-        Assert.Same(made, AdvertisingService.Instance);
     }
 
     [Theory]

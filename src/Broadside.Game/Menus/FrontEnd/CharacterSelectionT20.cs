@@ -68,6 +68,6 @@ public sealed class CharacterSelectionT20 : CharacterSelection
     {
         MainUIHandler.In(Engine)?.robotSelection_SelectRobot(currentCharacter);
         StoredKeys.selectedTruck.Write(currentCharacter);
-        AdvertisingService.Instance?.ShowInterstitial(3);
+        PlatformServices.Of(Engine).Adverts?.ShowInterstitial(3);
     }
 }

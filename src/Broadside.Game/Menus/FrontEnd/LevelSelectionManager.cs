@@ -101,7 +101,7 @@ public sealed class LevelSelectionManager : Behaviour
 
     public void OnBack() => Engine.Scenes.Load("MainMenu");
 
-    public void OnMoreApps() => StoreLinks.Current.Open(GameSettings.Current.PublisherSearchPage);
+    public void OnMoreApps() => PlatformServices.Of(Engine).Links.Open(GameSettings.Current.PublisherSearchPage);
 
     public void backToMainMenu()
     {

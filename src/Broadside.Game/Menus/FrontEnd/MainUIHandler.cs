@@ -52,7 +52,7 @@ public sealed class MainUIHandler : Behaviour
         Engine.System<AudioSystem>().ListenerVolume = 1f;
         ResetAllUI();
         if (!PlayNextLevel()) TurnOnUI(onStartUIScreen);
-        if (AdvertisingService.Instance is { } ads)
+        if (PlatformServices.Of(Engine).Adverts is { } ads)
         {
             ads.ShowBanner(0);
             ads.ShowInterstitial(1);
@@ -134,14 +134,14 @@ public sealed class MainUIHandler : Behaviour
     /// <summary>Opens the game's own store page.</summary>
     public void RateUS()
     {
-        StoreLinks.Current.Open(GameSettings.Current.OwnGamePage);
+        PlatformServices.Of(Engine).Links.Open(GameSettings.Current.OwnGamePage);
         aud?.Play();
     }
 
     /// <summary>Opens the publisher's store page.</summary>
     public void MoreGame()
     {
-        StoreLinks.Current.Open(GameSettings.Current.PublisherPage);
+        PlatformServices.Of(Engine).Links.Open(GameSettings.Current.PublisherPage);
         aud?.Play();
     }
 
@@ -150,7 +150,7 @@ public sealed class MainUIHandler : Behaviour
     private void Step(UIScreens screen, int interstitial, bool click)
     {
         TurnOnUI(screen);
-        if (interstitial != NoAdvert) AdvertisingService.Instance?.ShowInterstitial(interstitial);
+        if (interstitial != NoAdvert) PlatformServices.Of(Engine).Adverts?.ShowInterstitial(interstitial);
         if (click) aud?.Play();
     }
 }

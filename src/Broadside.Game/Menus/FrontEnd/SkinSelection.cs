@@ -79,7 +79,7 @@ public sealed class SkinSelection : Behaviour
     public void OnSelect()
     {
         MainUIHandler.In(Engine)?.bikeSelection_CharacterSelect(currentSkin);
-        AdvertisingService.Instance?.ShowInterstitial(4);
+        PlatformServices.Of(Engine).Adverts?.ShowInterstitial(4);
     }
 
     private void HideModels()

@@ -7,5 +7,5 @@ namespace Broadside.Game.Menus;
 /// <summary>Opens the publisher's developer page in the store.</summary>
 public sealed class moreGamesButtonScript : Behaviour
 {
-    public void OnClick() => StoreLinks.Current.Open(GameSettings.Current.PublisherPage);
+    public void OnClick() => PlatformServices.Of(Engine).Links.Open(GameSettings.Current.PublisherPage);
 }

@@ -10,6 +10,6 @@ public sealed class shareGamesButtonScript : Behaviour
     public void OnClick()
     {
         var pages = GameSettings.Current.PromotedGamePages;
-        StoreLinks.Current.Open(pages.Count > 0 ? pages[0] : null);
+        PlatformServices.Of(Engine).Links.Open(pages.Count > 0 ? pages[0] : null);
     }
 }

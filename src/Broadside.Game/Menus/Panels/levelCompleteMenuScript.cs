@@ -33,7 +33,7 @@ public sealed class levelCompleteMenuScript : Behaviour
     /// <summary>Opens the game's store page, remembers that the player rated, and hides the prompt.</summary>
     public void RateUS()
     {
-        StoreLinks.Current.Open(GameSettings.Current.OwnGamePage);
+        PlatformServices.Of(Engine).Links.Open(GameSettings.Current.OwnGamePage);
         StoredKeys.Ratedapp.Write(1);
         obj?.SetActive(false);
     }

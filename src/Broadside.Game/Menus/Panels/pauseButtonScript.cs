@@ -32,6 +32,6 @@ public sealed class pauseButtonScript : Behaviour
         pauseMenu?.SetActive(true);
         Engine.Clock.TimeScale = 0f;
         Log.Info($"Pause Start {(PlayerHelthScript.pausemenuVisible ? "True" : "False")}");
-        AdvertisingService.Instance?.ShowInterstitial(6);
+        PlatformServices.Of(Engine).Adverts?.ShowInterstitial(6);
     }
 }
