@@ -59,7 +59,10 @@ public static class FrontEndScene
         cameraObject.AddComponent<Camera>().FieldOfView = 60f;
         cameraObject.AddComponent<AudioListener>();
         var backdrop = Levels.LevelEnvironments.BuildEnvironment(engine, 0);
-        backdrop.Transform.LocalPosition = new Vector3(0f, 0f, -120f);
+        // The first mission's harbour turned so its enemy ship lies broadside on under the title, near
+        // enough to read as the game's own picture rather than a speck on the horizon.
+        backdrop.Transform.LocalEulerAngles = new Vector3(0f, 70f, 0f);
+        backdrop.Transform.LocalPosition = new Vector3(-226f, 0f, -49f);
 
         var stand = Shapes.Empty(engine, "DisplayStand", new Vector3(1.25f, 4.55f, -26f));
         var plinth = Shapes.Empty(stand, "Plinth", Vector3.Zero);
@@ -109,6 +112,7 @@ public static class FrontEndScene
         for (int i = 0; i < handler.mainUIModel.Count; i++) handler.mainUIModel[i].panel!.SetActive(false);
 
         var carousel = LevelCarousel.Build(canvas, levelPanel);
+        ScreenTransitions.Between(engine, mainMenu, characterPanel, skinPanel, levelPanel, shopPanel, loading, carousel.Owner);
         var toCarousel = Button(levelPanel.Transform.FindDeep("CarouselSlot")!.Owner, "CarouselButton", "ONE AT A TIME", At.Center, Vector2.Zero, new Vector2(240f, 56f), color: SecondaryButton, fontSize: 22f);
         toCarousel.OnClick.AddListener(() =>
         {

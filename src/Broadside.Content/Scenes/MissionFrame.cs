@@ -87,6 +87,7 @@ public static class MissionFrame
         pause.myPlayerScript = resume.myPlayerScript = weapons.Controller;
         pause.mouseLookScript = resume.mouseLookScript = weapons.Look;
         weapons.Guard.panels = [pauseMenu, objectivePanel, completePanel, failedPanel];
+        ScreenTransitions.Between(canvas.Engine, pauseMenu, completePanel, failedPanel);
         Combat.CombatHud.Build(hud.MissionHud, ride.Camera.GetComponent<Camera>()!, hud.KillsText);
         Combat.CombatHud.KeepClearOfTargets(hud.MissionHud, weapons, pauseButton, hud.SkipButton, hud.HealthGroup, hud.KillsGroup, hud.CoinsGroup);
 
