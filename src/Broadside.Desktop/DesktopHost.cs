@@ -172,6 +172,7 @@ internal sealed class DesktopHost
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             renderer.AntiAliasing = settings.AntiAliasing;
             renderer.RenderScale = renderScale.Update(settings.RenderScale, renderer.SoftwareRenderer, GetFrameTime(), 1.0 / (settings.FrameCap > 0 ? settings.FrameCap : 60));
+            renderer.Quality = settings.GraphicsQuality;
 
             bool last = options.Frames is { } limit && frames + 1 >= limit;
             if (last && options.Screenshot is not null) renderer.ScreenshotPath = options.Screenshot;

@@ -15,17 +15,17 @@ public static class Shapes
     private static readonly Mesh unitSphere = Meshes.Sphere(0.5f, 16, 10, "UnitSphere");
     private static readonly Mesh unitCylinder = Meshes.Cylinder(0.5f, 1f, 16, "UnitCylinder");
     private static readonly Mesh unitCone = Meshes.Cone(0.5f, 1f, 16, "UnitCone");
-    private static readonly Dictionary<Vector4, Material> colours = [];
+    private static readonly Dictionary<(Vector4, Surface, string), Material> colours = [];
 
-    /// <summary>A shared plain material of one colour.</summary>
-    public static Material Paint(float r, float g, float b, float a = 1f)
+    /// <summary>A shared material of one colour, of the surface it is made of, drawn by the shader named (lit by default).</summary>
+    public static Material Paint(float r, float g, float b, float a = 1f, Surface surface = Surface.Plain, string shader = ShaderCatalog.Standard)
     {
-        var key = new Vector4(r, g, b, a);
+        var key = (new Vector4(r, g, b, a), surface, shader);
         lock (colours)
         {
             if (!colours.TryGetValue(key, out var material))
             {
-                material = new Material { Name = $"Paint {r:0.00} {g:0.00} {b:0.00}", Color = key };
+                material = new Material(shader) { Name = $"Paint {r:0.00} {g:0.00} {b:0.00} {surface}", Color = key.Item1, Surface = surface };
                 colours[key] = material;
             }
             return material;

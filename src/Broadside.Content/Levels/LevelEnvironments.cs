@@ -50,6 +50,7 @@ public static class LevelEnvironments
         {
             var ship = ShipModel.Build(root, "EnemyShip", target.Position, target.Yaw, target);
             Enemies.EnemyPlacement.Populate(root, ship, mission);
+            if (weather.Night) BuildDeckLamps(ship);
 
             for (int i = 0; i < target.Escorts; i++)
             {
@@ -87,11 +88,18 @@ public static class LevelEnvironments
         atmosphere.fogStart = weather.FogStart;
         atmosphere.fogEnd = weather.FogEnd;
         atmosphere.ambientColor = weather.Sky * 0.45f + new Vector4(0.1f, 0.1f, 0.1f, 0.55f);
+        atmosphere.cloudCover = weather.Clouds;
+        atmosphere.wind = weather.Wind;
+        atmosphere.precipitation = weather.Precipitation;
+        atmosphere.precipitationAmount = weather.PrecipitationAmount;
+        atmosphere.snowLine = weather.SnowLine;
+        atmosphere.exposure = weather.Exposure;
 
         var sun = Shapes.Empty(root, "Sun", Vector3.Zero, weather.SunEuler);
         var light = sun.AddComponent<Light>();
         light.Color = weather.SunColor;
-        light.Intensity = 1.1f;
+        // Moonlight is a dim sun: lamps carry the night.
+        light.Intensity = weather.Night ? 0.55f : 1.1f;
         atmosphere.sun = light;
         return atmosphere;
     }
@@ -99,7 +107,7 @@ public static class LevelEnvironments
     /// <summary>The sea: a wide plane the shots splash on.</summary>
     public static SceneObject BuildSea(SceneObject root, MissionWeather weather)
     {
-        var sea = Shapes.Model(root, "Sea", SeaMesh, Vector3.Zero, Shapes.Paint(weather.Sea.X, weather.Sea.Y, weather.Sea.Z));
+        var sea = Shapes.Model(root, "Sea", SeaMesh, Vector3.Zero, Shapes.Paint(weather.Sea.X, weather.Sea.Y, weather.Sea.Z, surface: Surface.Water));
         sea.Tag = "waterPlane";
         var water = sea.AddComponent<BoxCollider>();
         water.Size = new Vector3(3000f, 0.2f, 3000f);
@@ -128,12 +136,12 @@ public static class LevelEnvironments
             }
         }
         var land = Shapes.Model(root, name, Meshes.HeightField(heights, new Vector3(260f, 1f, 600f), name), at,
-            Shapes.Paint(0.36f + look.Sky.X * 0.1f, 0.46f, 0.26f));
+            Shapes.Paint(0.36f + look.Sky.X * 0.1f, 0.46f, 0.26f, surface: Surface.Terrain));
         land.Tag = "scene";
         var beachOffset = name == "CoastWest" ? 120f : -120f;
-        Shapes.Box(root, name + "Beach", at + new Vector3(beachOffset, -0.3f, 0f), new Vector3(24f, 1f, 600f), Shapes.Paint(0.82f, 0.76f, 0.56f));
+        Shapes.Box(root, name + "Beach", at + new Vector3(beachOffset, -0.3f, 0f), new Vector3(24f, 1f, 600f), Shapes.Paint(0.82f, 0.76f, 0.56f, surface: Surface.Sand));
         var lighthouse = at + new Vector3(beachOffset * 0.8f, 0f, -180f);
-        Shapes.Cylinder(root, name + "Lighthouse", lighthouse + new Vector3(0f, 12f, 0f), new Vector3(5f, 24f, 5f), Shapes.Paint(0.92f, 0.92f, 0.9f));
+        Shapes.Cylinder(root, name + "Lighthouse", lighthouse + new Vector3(0f, 12f, 0f), new Vector3(5f, 24f, 5f), Shapes.Paint(0.92f, 0.92f, 0.9f, surface: Surface.Concrete));
         Shapes.Cylinder(root, name + "LighthouseBand", lighthouse + new Vector3(0f, 16f, 0f), new Vector3(5.2f, 3f, 5.2f), Shapes.Paint(0.75f, 0.12f, 0.1f));
         Shapes.Cone(root, name + "LighthouseRoof", lighthouse + new Vector3(0f, 26f, 0f), new Vector3(6f, 4f, 6f), Shapes.Paint(0.2f, 0.2f, 0.22f));
     }
@@ -149,6 +157,22 @@ public static class LevelEnvironments
         }
     }
 
+    /// <summary>Lamps along the enemy ship's deck for a night mission: a warm glow on the crew and the water round it.</summary>
+    private static void BuildDeckLamps(SceneObject ship)
+    {
+        var bulb = Shapes.Paint(1f, 0.86f, 0.55f, shader: ShaderCatalog.Unlit);
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector3(i == 1 ? 0f : (i == 0 ? -3f : 3f), 9f, -22f + i * 22f);
+            var lamp = Shapes.Sphere(ship, $"DeckLamp{i}", at, new Vector3(0.6f, 0.6f, 0.6f), bulb);
+            var light = lamp.AddComponent<Light>();
+            light.Kind = LightKind.Point;
+            light.Color = new Vector4(1f, 0.78f, 0.5f, 1f);
+            light.Intensity = 1.6f;
+            light.Range = 26f;
+        }
+    }
+
     private static void BuildBuoys(SceneObject root, Vector3[] route, int marked, int level)
     {
         var red = Shapes.Paint(0.85f, 0.15f, 0.1f);
@@ -160,7 +184,7 @@ public static class LevelEnvironments
             Shapes.Cylinder(root, $"Buoy{i}R", p + new Vector3(14f, 1f, 0f), new Vector3(1.2f, 2.4f, 1.2f), green);
         }
         // Rocks off the lane, more of them in the harder levels, short of the water round the enemy ship.
-        var rock = Shapes.Paint(0.3f, 0.3f, 0.32f);
+        var rock = Shapes.Paint(0.3f, 0.3f, 0.32f, surface: Surface.Rock);
         var random = new Random(level * 31 + 7);
         for (int i = 0; i < 4 + level; i++)
         {

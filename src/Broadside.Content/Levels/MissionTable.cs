@@ -42,6 +42,7 @@ public static class MissionTable
             {
                 Sky = new(0.42f, 0.64f, 0.92f, 1f), Horizon = new(0.78f, 0.87f, 0.96f, 1f), Fog = new(0.74f, 0.84f, 0.94f, 1f), FogStart = 250f, FogEnd = 1200f,
                 Sea = new(0.12f, 0.36f, 0.55f, 1f), SunColor = new(1f, 0.97f, 0.9f, 1f), SunEuler = new(50f, -30f, 0f),
+                Clouds = 0.3f,
             },
             Shore = MissionShore.West,
             Ship = new() { Position = new(0f, 0f, 230f), Yaw = 0f, Hull = new(0.35f, 0.38f, 0.42f, 1f), Superstructure = new(0.78f, 0.78f, 0.74f, 1f), Escorts = 0 },
@@ -66,6 +67,7 @@ public static class MissionTable
             {
                 Sky = new(0.6f, 0.66f, 0.72f, 1f), Horizon = new(0.78f, 0.8f, 0.82f, 1f), Fog = new(0.7f, 0.73f, 0.76f, 1f), FogStart = 120f, FogEnd = 700f,
                 Sea = new(0.16f, 0.3f, 0.38f, 1f), SunColor = new(0.9f, 0.9f, 0.88f, 1f), SunEuler = new(35f, 20f, 0f),
+                Clouds = 0.85f, Wind = new(1.5f, 0.5f),
             },
             Shore = MissionShore.East,
             Ship = new() { Position = new(-30f, 0f, 240f), Yaw = 15f, Hull = new(0.3f, 0.32f, 0.3f, 1f), Superstructure = new(0.62f, 0.6f, 0.55f, 1f), Escorts = 0 },
@@ -92,6 +94,7 @@ public static class MissionTable
             {
                 Sky = new(0.3f, 0.62f, 0.95f, 1f), Horizon = new(0.72f, 0.9f, 0.98f, 1f), Fog = new(0.7f, 0.88f, 0.97f, 1f), FogStart = 300f, FogEnd = 1400f,
                 Sea = new(0.05f, 0.45f, 0.55f, 1f), SunColor = new(1f, 0.98f, 0.88f, 1f), SunEuler = new(60f, -60f, 0f),
+                Clouds = 0.15f,
             },
             Shore = MissionShore.West | MissionShore.East,
             Ship = new() { Position = new(25f, 0f, 250f), Yaw = -20f, Hull = new(0.55f, 0.5f, 0.38f, 1f), Superstructure = new(0.9f, 0.88f, 0.8f, 1f), Escorts = 1 },
@@ -116,6 +119,7 @@ public static class MissionTable
             {
                 Sky = new(0.5f, 0.6f, 0.75f, 1f), Horizon = new(0.8f, 0.8f, 0.8f, 1f), Fog = new(0.68f, 0.72f, 0.78f, 1f), FogStart = 200f, FogEnd = 1000f,
                 Sea = new(0.14f, 0.3f, 0.42f, 1f), SunColor = new(1f, 0.92f, 0.82f, 1f), SunEuler = new(40f, 40f, 0f),
+                Clouds = 0.45f,
             },
             Shore = MissionShore.West,
             Ship = new() { Position = new(0f, 0f, 260f), Yaw = 30f, Hull = new(0.4f, 0.22f, 0.18f, 1f), Superstructure = new(0.7f, 0.68f, 0.62f, 1f), Escorts = 1 },
@@ -140,6 +144,7 @@ public static class MissionTable
             {
                 Sky = new(0.3f, 0.33f, 0.38f, 1f), Horizon = new(0.45f, 0.48f, 0.52f, 1f), Fog = new(0.36f, 0.39f, 0.43f, 1f), FogStart = 80f, FogEnd = 520f,
                 Sea = new(0.1f, 0.18f, 0.22f, 1f), SunColor = new(0.75f, 0.78f, 0.85f, 1f), SunEuler = new(30f, 10f, 0f),
+                Clouds = 1f, Precipitation = Precipitation.Rain, PrecipitationAmount = 0.9f, Wind = new(9f, 4f),
             },
             Shore = MissionShore.East,
             Ship = new() { Position = new(10f, 0f, 270f), Yaw = -35f, Hull = new(0.25f, 0.27f, 0.3f, 1f), Superstructure = new(0.55f, 0.55f, 0.55f, 1f), Escorts = 1 },
@@ -166,6 +171,7 @@ public static class MissionTable
             {
                 Sky = new(0.85f, 0.52f, 0.38f, 1f), Horizon = new(0.98f, 0.72f, 0.5f, 1f), Fog = new(0.9f, 0.62f, 0.48f, 1f), FogStart = 180f, FogEnd = 900f,
                 Sea = new(0.22f, 0.2f, 0.3f, 1f), SunColor = new(1f, 0.7f, 0.45f, 1f), SunEuler = new(12f, -70f, 0f),
+                Clouds = 0.4f, Wind = new(2f, 0.5f),
             },
             Shore = MissionShore.West | MissionShore.East,
             Ship = new() { Position = new(-15f, 0f, 250f), Yaw = 10f, Hull = new(0.3f, 0.3f, 0.34f, 1f), Superstructure = new(0.8f, 0.72f, 0.62f, 1f), Escorts = 2 },
@@ -190,6 +196,7 @@ public static class MissionTable
             {
                 Sky = new(0.5f, 0.68f, 0.85f, 1f), Horizon = new(0.8f, 0.86f, 0.9f, 1f), Fog = new(0.66f, 0.74f, 0.8f, 1f), FogStart = 150f, FogEnd = 800f,
                 Sea = new(0.1f, 0.28f, 0.32f, 1f), SunColor = new(1f, 0.95f, 0.86f, 1f), SunEuler = new(45f, 60f, 0f),
+                Clouds = 0.35f,
             },
             Shore = MissionShore.West | MissionShore.East,
             Ship = new() { Position = new(0f, 0f, 270f), Yaw = 0f, Hull = new(0.28f, 0.32f, 0.36f, 1f), Superstructure = new(0.7f, 0.72f, 0.74f, 1f), Escorts = 2 },
@@ -214,6 +221,7 @@ public static class MissionTable
             {
                 Sky = new(0.06f, 0.08f, 0.16f, 1f), Horizon = new(0.12f, 0.16f, 0.28f, 1f), Fog = new(0.08f, 0.1f, 0.18f, 1f), FogStart = 90f, FogEnd = 600f,
                 Sea = new(0.03f, 0.07f, 0.12f, 1f), SunColor = new(0.55f, 0.62f, 0.85f, 1f), SunEuler = new(55f, 120f, 0f),
+                Clouds = 0.25f, Night = true, Exposure = 1.25f,
             },
             Shore = MissionShore.East,
             Ship = new() { Position = new(20f, 0f, 240f), Yaw = -15f, Hull = new(0.2f, 0.22f, 0.26f, 1f), Superstructure = new(0.45f, 0.47f, 0.52f, 1f), Escorts = 2 },
@@ -238,6 +246,7 @@ public static class MissionTable
             {
                 Sky = new(0.55f, 0.4f, 0.55f, 1f), Horizon = new(0.95f, 0.6f, 0.45f, 1f), Fog = new(0.7f, 0.5f, 0.52f, 1f), FogStart = 160f, FogEnd = 850f,
                 Sea = new(0.14f, 0.14f, 0.26f, 1f), SunColor = new(1f, 0.62f, 0.4f, 1f), SunEuler = new(8f, 100f, 0f),
+                Clouds = 0.5f,
             },
             Shore = MissionShore.West,
             Ship = new() { Position = new(-20f, 0f, 290f), Yaw = 25f, Hull = new(0.26f, 0.24f, 0.28f, 1f), Superstructure = new(0.68f, 0.6f, 0.58f, 1f), Escorts = 3 },
@@ -262,6 +271,7 @@ public static class MissionTable
             {
                 Sky = new(0.38f, 0.5f, 0.7f, 1f), Horizon = new(0.7f, 0.74f, 0.8f, 1f), Fog = new(0.55f, 0.6f, 0.68f, 1f), FogStart = 140f, FogEnd = 760f,
                 Sea = new(0.08f, 0.22f, 0.32f, 1f), SunColor = new(0.95f, 0.9f, 0.85f, 1f), SunEuler = new(38f, -40f, 0f),
+                Clouds = 0.55f, Wind = new(5f, 2f),
             },
             Shore = MissionShore.West | MissionShore.East,
             Ship = new() { Position = new(0f, 0f, 305f), Yaw = 90f, Hull = new(0.22f, 0.24f, 0.28f, 1f), Superstructure = new(0.6f, 0.62f, 0.64f, 1f), Escorts = 3 },
@@ -289,6 +299,7 @@ public static class MissionTable
             {
                 Sky = new(0.46f, 0.52f, 0.5f, 1f), Horizon = new(0.74f, 0.72f, 0.62f, 1f), Fog = new(0.6f, 0.62f, 0.56f, 1f), FogStart = 160f, FogEnd = 900f,
                 Sea = new(0.12f, 0.26f, 0.24f, 1f), SunColor = new(1f, 0.86f, 0.62f, 1f), SunEuler = new(22f, 140f, 0f),
+                Clouds = 0.35f,
             },
             Ship = new() { Position = new(40f, 0f, 230f), Yaw = 90f, Hull = new(0.36f, 0.2f, 0.14f, 1f), Superstructure = new(0.82f, 0.78f, 0.66f, 1f) },
             // The guard at the bow, a squad every lap and three quarters after that, and rocket teams as the launcher kills mount.
@@ -307,6 +318,7 @@ public static class MissionTable
             {
                 Sky = new(0.36f, 0.58f, 0.86f, 1f), Horizon = new(0.9f, 0.8f, 0.62f, 1f), Fog = new(0.86f, 0.76f, 0.6f, 1f), FogStart = 300f, FogEnd = 1300f,
                 Sea = new(0.5f, 0.56f, 0.58f, 1f), SunColor = new(1f, 0.9f, 0.72f, 1f), SunEuler = new(38f, -120f, 0f),
+                Clouds = 0.1f,
             },
             // Eight truck stops, the last two and a half minutes in: patrols, runners, rocket soldiers and launcher teams.
             Forces = new() { Riflemen = 9, Launchers = 7 },
@@ -327,6 +339,7 @@ public static class MissionTable
             {
                 Sky = new(0.52f, 0.62f, 0.8f, 1f), Horizon = new(0.88f, 0.8f, 0.64f, 1f), Fog = new(0.88f, 0.8f, 0.64f, 1f), FogStart = 45f, FogEnd = 160f,
                 Sea = new(0.4f, 0.5f, 0.3f, 1f), SunColor = new(1f, 0.86f, 0.64f, 1f), SunEuler = new(24f, -55f, 0f),
+                Clouds = 0.2f,
             },
             Forces = new() { Riflemen = 18, OnDeck = 3, WaveSize = 3 },
             KillsNeeded = 16,
@@ -345,6 +358,7 @@ public static class MissionTable
             {
                 Sky = new(0.36f, 0.6f, 0.86f, 1f), Horizon = new(0.78f, 0.86f, 0.9f, 1f), Fog = new(0.76f, 0.84f, 0.9f, 1f), FogStart = 200f, FogEnd = 900f,
                 Sea = new(0.1f, 0.34f, 0.46f, 1f), SunColor = new(1f, 0.96f, 0.86f, 1f), SunEuler = new(48f, 120f, 0f),
+                Clouds = 0.4f,
             },
             Forces = new() { Riflemen = 21, Helicopters = 2, OnDeck = 3, WaveSize = 3 },
             KillsNeeded = 19,
@@ -362,6 +376,7 @@ public static class MissionTable
             {
                 Sky = new(0.36f, 0.4f, 0.56f, 1f), Horizon = new(0.86f, 0.66f, 0.62f, 1f), Fog = new(0.7f, 0.7f, 0.78f, 1f), FogStart = 40f, FogEnd = 150f,
                 Sea = new(0.8f, 0.82f, 0.88f, 1f), SunColor = new(1f, 0.72f, 0.56f, 1f), SunEuler = new(9f, -70f, 0f),
+                Clouds = 0.8f, Precipitation = Precipitation.Snow, PrecipitationAmount = 1f, Wind = new(2.5f, 1f), SnowLine = -50f,
             },
             Forces = new() { Riflemen = 18, OnDeck = 3, WaveSize = 3 },
             KillsNeeded = 16,
@@ -379,6 +394,7 @@ public static class MissionTable
             {
                 Sky = new(0.5f, 0.54f, 0.58f, 1f), Horizon = new(0.7f, 0.72f, 0.73f, 1f), Fog = new(0.66f, 0.68f, 0.7f, 1f), FogStart = 120f, FogEnd = 650f,
                 Sea = new(0.14f, 0.24f, 0.28f, 1f), SunColor = new(0.86f, 0.88f, 0.9f, 1f), SunEuler = new(34f, 160f, 0f),
+                Clouds = 0.9f, Precipitation = Precipitation.Rain, PrecipitationAmount = 0.5f,
             },
             Forces = new() { Riflemen = 18, OnDeck = 3, WaveSize = 3 },
             KillsNeeded = 17,
@@ -401,6 +417,7 @@ public static class MissionTable
                 // sea hid them).
                 Sky = new(0.42f, 0.36f, 0.5f, 1f), Horizon = new(0.96f, 0.6f, 0.38f, 1f), Fog = new(0.62f, 0.48f, 0.46f, 1f), FogStart = 180f, FogEnd = 950f,
                 Sea = new(0.3f, 0.36f, 0.44f, 1f), SunColor = new(1f, 0.78f, 0.6f, 1f), SunEuler = new(28f, -100f, 0f),
+                Clouds = 0.45f,
             },
             Ship = new() { Position = new(0f, 0f, 330f), Yaw = 0f, Hull = new(0.62f, 0.62f, 0.6f, 1f), Superstructure = new(0.8f, 0.78f, 0.74f, 1f) },
             Forces = new()
@@ -443,6 +460,7 @@ public static class MissionTable
                 // A bright moon over the water: dark enough for night, light enough to pick out a vest.
                 Sky = new(0.07f, 0.09f, 0.2f, 1f), Horizon = new(0.16f, 0.18f, 0.32f, 1f), Fog = new(0.1f, 0.12f, 0.22f, 1f), FogStart = 90f, FogEnd = 620f,
                 Sea = new(0.04f, 0.08f, 0.14f, 1f), SunColor = new(0.8f, 0.85f, 1f, 1f), SunEuler = new(55f, 200f, 0f),
+                Clouds = 0.3f, Night = true, Exposure = 1.25f,
             },
             Shore = MissionShore.West | MissionShore.East,
             Ship = new() { Position = new(10f, 0f, 210f), Yaw = -20f, Hull = new(0.16f, 0.18f, 0.2f, 1f), Superstructure = new(0.5f, 0.5f, 0.46f, 1f), Escorts = 1 },
@@ -463,6 +481,7 @@ public static class MissionTable
             {
                 Sky = new(0.58f, 0.6f, 0.62f, 1f), Horizon = new(0.86f, 0.8f, 0.72f, 1f), Fog = new(0.74f, 0.72f, 0.68f, 1f), FogStart = 60f, FogEnd = 480f,
                 Sea = new(0.2f, 0.28f, 0.3f, 1f), SunColor = new(1f, 0.88f, 0.72f, 1f), SunEuler = new(14f, 70f, 0f),
+                Clouds = 0.7f,
             },
             Shore = MissionShore.West,
             Ship = new() { Position = new(-10f, 0f, 230f), Yaw = 25f, Hull = new(0.3f, 0.34f, 0.36f, 1f), Superstructure = new(0.72f, 0.74f, 0.72f, 1f) },
@@ -483,6 +502,7 @@ public static class MissionTable
             {
                 Sky = new(0.5f, 0.66f, 0.86f, 1f), Horizon = new(0.94f, 0.78f, 0.58f, 1f), Fog = new(0.9f, 0.72f, 0.54f, 1f), FogStart = 150f, FogEnd = 900f,
                 Sea = new(0.22f, 0.36f, 0.3f, 1f), SunColor = new(1f, 0.9f, 0.74f, 1f), SunEuler = new(48f, -30f, 0f),
+                Clouds = 0.1f,
             },
             Forces = new() { Riflemen = 18, Launchers = 3 },
             KillsNeeded = 16,
@@ -502,6 +522,7 @@ public static class MissionTable
             {
                 Sky = new(0.56f, 0.66f, 0.8f, 1f), Horizon = new(0.94f, 0.82f, 0.62f, 1f), Fog = new(0.9f, 0.8f, 0.62f, 1f), FogStart = 55f, FogEnd = 160f,
                 Sea = new(0.82f, 0.7f, 0.5f, 1f), SunColor = new(1f, 0.88f, 0.68f, 1f), SunEuler = new(32f, -120f, 0f),
+                Clouds = 0.05f, Wind = new(8f, 3f),
             },
             Forces = new() { Riflemen = 18, Helicopters = 6, OnDeck = 3, WaveSize = 3 },
             KillsNeeded = 17,

@@ -163,6 +163,13 @@ public static class SettingsScreen
             RenderScale.Percent50 => "50 %",
             _ => "AUTO",
         }, s => s.RenderScale, (s, v) => s.RenderScale = v);
+        menu.BindChoice(Choice(page, 7, "QUALITY"), Enum.GetValues<GraphicsQuality>(), static q => q switch
+        {
+            GraphicsQuality.Low => "LOW",
+            GraphicsQuality.Medium => "MEDIUM",
+            GraphicsQuality.High => "HIGH",
+            _ => "AUTO",
+        }, s => s.GraphicsQuality, (s, v) => s.GraphicsQuality = v);
     }
 
     private static void BuildAccessibility(SettingsMenu menu, SceneObject page)

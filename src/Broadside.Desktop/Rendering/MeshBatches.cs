@@ -85,6 +85,39 @@ internal sealed class MeshBatches
         SortFarthestFirst(Transparent);
     }
 
+    /// <summary>Sorts the solid renderers within a sphere into groups, whether a camera sees them or not: what casts shadows into the view.</summary>
+    public void CollectNear(IReadOnlyList<MeshRenderer> renderers, Camera camera, Vector3 centre, float radius)
+    {
+        Reset(Opaque);
+        Reset(Transparent);
+        Instances = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.WillDraw || !camera.DrawsLayer(r.Owner.Layer)) continue;
+            var material = r.Material!;
+            if (material.IsTransparent || material.Surface == Surface.Water) continue;
+            var bounds = r.WorldBounds;
+            float reach = radius + bounds.Extents.Length();
+            if (Vector3.DistanceSquared(bounds.Center, centre) > reach * reach) continue;
+            var mesh = r.Mesh!;
+            if (!lookup.TryGetValue((mesh, material), out var batch))
+            {
+                batch = new Batch { Mesh = mesh, Material = material };
+                lookup[(mesh, material)] = batch;
+            }
+            if (batch.Count == 0)
+            {
+                batch.LastUsed = frame;
+                batch.Transparent = false;
+                batch.Lit = ShaderCatalog.Resolve(material.Shader) == ShaderCatalog.Standard;
+                Opaque.Add(batch);
+            }
+            batch.Add(Handedness.Matrix(r.Transform.LocalToWorld));
+            Instances++;
+        }
+    }
+
     private static void Reset(List<Batch> list)
     {
         for (int i = 0; i < list.Count; i++) list[i].Count = 0;

@@ -39,7 +39,7 @@ internal sealed unsafe partial class RaylibRenderer
         };
         Rl.Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
         BeginMode3D(view);
-        SetLighting(view.Position, world, settings);
+        SetLighting(view.Position, world, settings, ReferenceEquals(camera, shadowedCamera));
 
         batches.Collect(world.Renderers, camera);
         DrawCapture.Active?.Offer(batches, view);
@@ -55,24 +55,67 @@ internal sealed unsafe partial class RaylibRenderer
             Rl.Rlgl.EnableDepthMask();
         }
         if (PassTimer.Draws(FramePass.Particles)) DrawParticles(world.Particles.Live, camera, settings);
+        Stats.DrawCalls += precipitation.Draw(settings, camera, seconds, quality.Precipitation, dot.Id);
         EndMode3D();
     }
 
-    private void SetLighting(Vector3 eye, RenderWorld world, RenderSettings settings)
+    private void SetLighting(Vector3 eye, RenderWorld world, RenderSettings settings, bool shadowed = false)
     {
         var sun = world.Sun;
-        var sunDirection = sun is null ? new Vector3(0f, -1f, 0f) : Handedness.Direction(Vector3.Normalize(sun.Direction));
-        var sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
-        var ambient = Rgb(settings.AmbientLight);
-        int fogMode = !settings.Fog ? 0 : settings.FogMode switch
+        ref var scene = ref sceneLight;
+        scene.Eye = eye;
+        scene.SunDirection = sun is null ? new Vector3(0f, -1f, 0f) : Handedness.Direction(Vector3.Normalize(sun.Direction));
+        scene.SunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        scene.Ambient = Rgb(settings.AmbientLight);
+        scene.FogMode = !settings.Fog ? 0 : settings.FogMode switch
         {
             FogMode.Linear => 1,
             FogMode.Exponential => 2,
             _ => 3,
         };
-        var fog = new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity);
-        litTextured.SetScene(eye, sunDirection, sunColor, ambient, fogMode, fog, Rgb(settings.FogColor));
-        litPlain.SetScene(eye, sunDirection, sunColor, ambient, fogMode, fog, Rgb(settings.FogColor));
+        scene.Fog = new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity);
+        scene.FogColor = Rgb(settings.FogColor);
+        scene.Exposure = settings.Exposure;
+        scene.SnowLine = settings.SnowLine;
+        // A texel of 0 tells the program there is no map for this camera.
+        scene.ShadowTexel = shadowed ? shadows.Texel : 0f;
+        scene.LightViewProjection = shadows.LightViewProjection;
+        scene.LampCount = quality.Lamps ? NearestLamps(world.Lights, eye) : 0;
+        current.Textured.SetScene(scene);
+        current.Plain.SetScene(scene);
+        var skybox = settings.Skybox;
+        var top = skybox is not null && skybox.HasColor("_TopColor") ? skybox.GetColor("_TopColor") : settings.SkyColor;
+        var horizon = skybox is not null && skybox.HasColor("_HorizonColor") ? skybox.GetColor("_HorizonColor") : settings.HorizonColor;
+        current.Water.SetScene(scene, Rgb(top), Rgb(horizon), seconds, waterMarks);
+        drawMaterial.Maps[1].Texture = textures.Get(SurfaceAtlas.Picture);
+        drawMaterial.Maps[2].Texture = new Rl.Texture2D { Id = shadowed ? shadows.Texture : 0, Width = 1, Height = 1, Mipmaps = 1 };
+    }
+
+    /// <summary>The four enabled lamps nearest the eye (in the drawing library's frame), into the scene's lamp arrays.</summary>
+    private int NearestLamps(IReadOnlyList<Light> lights, Vector3 eye)
+    {
+        int count = 0;
+        Span<float> distances = stackalloc float[4];
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (light.Kind != LightKind.Point || light.Intensity <= 0f || !light.IsActiveAndEnabled) continue;
+            var at = Handedness.Point(light.Transform.Position);
+            float d = Vector3.DistanceSquared(at, eye);
+            int slot = count < 4 ? count++ : -1;
+            if (slot < 0)
+            {
+                // Full: replace the farthest when this one is nearer.
+                int far = 0;
+                for (int k = 1; k < 4; k++) if (distances[k] > distances[far]) far = k;
+                if (distances[far] <= d) continue;
+                slot = far;
+            }
+            distances[slot] = d;
+            sceneLight.LampPositions[slot] = new Vector4(at, light.Range);
+            sceneLight.LampColors[slot] = Rgb(light.Color) * light.Intensity;
+        }
+        return count;
     }
 
     private void DrawBatches(List<MeshBatches.Batch> list)
@@ -82,13 +125,20 @@ internal sealed unsafe partial class RaylibRenderer
             var batch = list[i];
             var material = batch.Material;
             ref var gpuMesh = ref meshes.Get(batch.Mesh);
-            var program = material.MainTexture is null ? litPlain : litTextured;
-            drawMaterial.Shader = program.Shader;
             drawMaterial.Maps[0].Texture = textures.Get(material.MainTexture);
             drawMaterial.Maps[0].Color = UiPainter.ColorOf(material.Color);
-            var scale = material.MainTextureScale;
-            var offset = material.MainTextureOffset;
-            program.SetMaterial(new Vector4(scale.X, scale.Y, offset.X, offset.Y), batch.Lit);
+            if (material.Surface == Surface.Water && batch.Lit)
+            {
+                drawMaterial.Shader = current.Water.Shader;
+            }
+            else
+            {
+                var program = material.MainTexture is null ? current.Plain : current.Textured;
+                drawMaterial.Shader = program.Shader;
+                var scale = material.MainTextureScale;
+                var offset = material.MainTextureOffset;
+                program.SetMaterial(new Vector4(scale.X, scale.Y, offset.X, offset.Y), batch.Lit, material.Surface);
+            }
             fixed (Matrix4x4* transforms = batch.Transforms)
                 DrawMeshInstanced(gpuMesh, drawMaterial, transforms, batch.Count);
             Stats.DrawCalls++;
@@ -120,6 +170,17 @@ internal sealed unsafe partial class RaylibRenderer
             Tint = skybox?.Color ?? Vector4.One,
             Panorama = panorama ? textures.Get(skybox!.MainTexture) : null,
         };
+        var sky = plainSky;
+        if (quality.Clouds && settings.CloudCover > 0f)
+        {
+            sky = cloudySky;
+            view.CloudCover = MathF.Min(settings.CloudCover, 1f);
+            // The cover picture repeats every unit; the wind moves it a little each second.
+            view.CloudDrift = settings.Wind * (seconds * 0.0015f);
+            view.CloudLit = Vector3.Min(sunColor * 0.75f + Rgb(horizon) * 0.45f, Vector3.One);
+            view.CloudShade = Vector3.Lerp(Rgb(top), Rgb(settings.FogColor), 0.7f) * 0.9f;
+            view.Clouds = textures.Get(SurfaceAtlas.Clouds);
+        }
         Stats.DrawCalls += sky.Draw(view, textures.White);
     }
 
@@ -192,6 +253,22 @@ internal sealed unsafe partial class RaylibRenderer
                 float distance = Vector3.Distance(eye, centre);
                 // Fog hides added light by dimming it; covering particles fade into the fog colour.
                 var c = additive ? UiPainter.ColorOf(p.CurrentColor * (1f - settings.FogAmount(distance))) : Fogged(p.CurrentColor, distance, settings);
+                if (additive && quality.Glow)
+                {
+                    // A wide faint copy under the flash: the glow a bright light leaves in the eye.
+                    var g = new Rl.Color(c.R, c.G, c.B, (byte)(c.A / 5));
+                    Rl.Rlgl.Color4ub(g.R, g.G, g.B, g.A);
+                    var gx = rx * 2.6f;
+                    var gy = uy * 2.6f;
+                    Rl.Rlgl.TexCoord2f(0f, 0f);
+                    Vertex(centre - gx + gy);
+                    Rl.Rlgl.TexCoord2f(0f, 1f);
+                    Vertex(centre - gx - gy);
+                    Rl.Rlgl.TexCoord2f(1f, 1f);
+                    Vertex(centre + gx - gy);
+                    Rl.Rlgl.TexCoord2f(1f, 0f);
+                    Vertex(centre + gx + gy);
+                }
                 Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Rl.Rlgl.TexCoord2f(0f, 0f);
                 Vertex(centre - rx + uy);

@@ -24,8 +24,16 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
     private readonly RenderSettings fallbackSettings = new();
     private readonly List<Camera> cameraOrder = [];
     private Rl.Material drawMaterial;
-    private readonly LitProgram litTextured = new(textured: true);
-    private readonly LitProgram litPlain = new(textured: false);
+    private readonly Dictionary<GraphicsQuality, Programs> programs = [];
+    private Programs current = null!;
+    private RenderQuality quality = RenderQuality.Low;
+    private readonly ShadowMap shadows = new();
+    private readonly MeshBatches shadowBatches = new();
+    private readonly PrecipitationPass precipitation = new();
+    private Camera? shadowedCamera;
+    private SceneLight sceneLight = new() { LampPositions = new Vector4[4], LampColors = new Vector3[4] };
+    private float seconds;
+    private WaterMarks? waterMarks;
     private readonly Rl.Shader circle;
     private readonly Rl.Shader tint;
     private readonly Rl.Texture2D dot;
@@ -35,7 +43,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
     private int effectHeight;
 
     // Uniform locations, looked up once.
-    private readonly SkyPass sky = new();
+    private readonly SkyPass plainSky = new(clouds: false);
+    private readonly SkyPass cloudySky = new(clouds: true);
     private readonly Multisampling multisampling;
     private readonly int circleScreen, circleRadius;
 
@@ -50,7 +59,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
         dot = MakeDot();
         multisampling = new Multisampling();
         ui = new UiPainter(textures);
-        Valid = litTextured.Valid && litPlain.Valid && sky.Valid && IsShaderValid(circle);
+        current = ProgramsFor(RenderQuality.Low);
+        Valid = current.Valid && plainSky.Valid && cloudySky.Valid && shadows.Valid && IsShaderValid(circle);
     }
 
     /// <summary>False when a program failed to compile (the log has raylib's reason).</summary>
@@ -74,6 +84,38 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
 
     /// <summary>True when the driver draws in software, where the auto choices hold back.</summary>
     public bool SoftwareRenderer => Multisampling.IsSoftware(RendererName);
+    /// <summary>The look asked for; the host copies it from the settings every frame.</summary>
+    public GraphicsQuality Quality { get; set; }
+
+    /// <summary>The preset drawn last frame, "auto" worked out.</summary>
+    public GraphicsQuality QualityDrawn => quality.Level;
+
+    /// <summary>The lit and water programs of one quality preset, built the first time it is drawn.</summary>
+    private sealed class Programs(RenderQuality quality) : IDisposable
+    {
+        public readonly LitProgram Textured = new(textured: true, quality);
+        public readonly LitProgram Plain = new(textured: false, quality);
+        public readonly WaterProgram Water = new(foam: quality.Surfaces);
+
+        public bool Valid => Textured.Valid && Plain.Valid && Water.Valid;
+
+        public void Dispose()
+        {
+            Textured.Dispose();
+            Plain.Dispose();
+            Water.Dispose();
+        }
+    }
+
+    private Programs ProgramsFor(RenderQuality preset)
+    {
+        if (!programs.TryGetValue(preset.Level, out var set))
+        {
+            set = new Programs(preset);
+            programs[preset.Level] = set;
+        }
+        return set;
+    }
 
     /// <summary>The driver's name for the renderer, for the log.</summary>
     public string RendererName => multisampling.RendererName;
@@ -97,6 +139,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
         int width = GetScreenWidth(), height = GetScreenHeight();
         // A minimised window has no picture to draw into.
         if (width < 1 || height < 1) return;
+        UseQuality(engine);
+        RenderShadows(world);
         multisampling.BeginFrame(AntiAliasing, RenderScale, width, height);
         if (multisampling.Samples > 0) ClearBackground(Rl.Color.Black);
         // The world may be drawn smaller than the window; the UI after it is drawn at the window's size.
@@ -224,10 +268,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
         }
         UnloadTexture(dot);
         multisampling.Dispose();
-        sky.Dispose();
+        plainSky.Dispose();
+        cloudySky.Dispose();
+        shadows.Dispose();
+        foreach (var set in programs.Values) set.Dispose();
         UnloadShader(circle);
         UnloadShader(tint);
-        litTextured.Dispose();
-        litPlain.Dispose();
     }
 }

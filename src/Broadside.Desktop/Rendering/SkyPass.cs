@@ -26,9 +26,29 @@ internal sealed unsafe class SkyPass : IDisposable
     private readonly Rl.Texture2D gradient;
     private readonly Rl.Texture2D glow;
     private Rl.Mesh gridMesh;
+    private Rl.Texture2D cloudTexture;
     private Rl.Material gridMaterial;
     private readonly ViewValues pView, gView;
     private readonly int pGradient, pGlow, pPanorama, pTint, pFog, pFogColor;
+    private readonly CloudValues pClouds, gClouds;
+    private readonly int pCloudTexture;
+
+    /// <summary>Where a sky program built with clouds takes them (every location -1 in a build without).</summary>
+    private readonly struct CloudValues(Rl.Shader shader)
+    {
+        private readonly Rl.Shader shader = shader;
+        private readonly int cover = GetShaderLocation(shader, "cloudCover"), drift = GetShaderLocation(shader, "cloudDrift");
+        private readonly int lit = GetShaderLocation(shader, "cloudLit"), shade = GetShaderLocation(shader, "cloudShade");
+
+        public void Set(in View view)
+        {
+            if (cover < 0) return;
+            SetShaderValue(shader, cover, view.CloudCover, Rl.ShaderUniformDataType.Float);
+            SetShaderValue(shader, drift, view.CloudDrift, Rl.ShaderUniformDataType.Vec2);
+            SetShaderValue(shader, lit, view.CloudLit, Rl.ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, shade, view.CloudShade, Rl.ShaderUniformDataType.Vec3);
+        }
+    }
 
     /// <summary>Where a sky program takes the camera and the sun, which both programs read.</summary>
     private readonly struct ViewValues(Rl.Shader shader)
@@ -50,9 +70,11 @@ internal sealed unsafe class SkyPass : IDisposable
         }
     }
 
-    public SkyPass()
+    /// <summary>The sky's programs, with drifting clouds or without.</summary>
+    public SkyPass(bool clouds)
     {
-        pixels = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        string[] defines = clouds ? ["CLOUDS"] : [];
+        pixels = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.Build(ShaderSources.SkyFragment, defines));
         pView = new ViewValues(pixels);
         pGradient = GetShaderLocation(pixels, "gradient");
         pGlow = GetShaderLocation(pixels, "glow");
@@ -61,8 +83,11 @@ internal sealed unsafe class SkyPass : IDisposable
         pFog = GetShaderLocation(pixels, "fogAmount");
         pFogColor = GetShaderLocation(pixels, "fogColor");
 
-        grid = LoadShaderFromMemory(ShaderSources.SkyGridVertex, ShaderSources.SkyGridFragment);
+        grid = LoadShaderFromMemory(ShaderSources.SkyGridVertex, ShaderSources.Build(ShaderSources.SkyGridFragment, defines));
         gView = new ViewValues(grid);
+        pClouds = new CloudValues(pixels);
+        gClouds = new CloudValues(grid);
+        pCloudTexture = GetShaderLocation(pixels, "clouds");
 
         gradient = TableTexture(tables.Gradient, Rl.PixelFormat.UncompressedR8G8B8A8);
         glow = TableTexture(tables.Glow, Rl.PixelFormat.UncompressedR32);
@@ -84,6 +109,10 @@ internal sealed unsafe class SkyPass : IDisposable
         public Vector4 Tint;
         public float Fog;
         public Rl.Texture2D? Panorama;
+        public float CloudCover;
+        public Vector2 CloudDrift;
+        public Vector3 CloudLit, CloudShade;
+        public Rl.Texture2D Clouds;
     }
 
     /// <summary>Draws the sky of one camera; the caller has the 3D mode on. Returns the draw calls made.</summary>
@@ -103,6 +132,8 @@ internal sealed unsafe class SkyPass : IDisposable
         else
         {
             gView.Set(view);
+            gClouds.Set(view);
+            gridMaterial.Maps[1].Texture = view.Clouds;
             DrawMesh(gridMesh, gridMaterial, Matrix4x4.Identity);
             calls = 1;
             if (view.SunColor != Vector3.Zero && SunPatch(view) is { } patch)
@@ -118,6 +149,8 @@ internal sealed unsafe class SkyPass : IDisposable
     private void SetPixelValues(in View view)
     {
         pView.Set(view);
+        pClouds.Set(view);
+        cloudTexture = view.Clouds;
         SetShaderValue(pixels, pPanorama, view.Panorama is null ? 0 : 1, Rl.ShaderUniformDataType.Int);
         SetShaderValue(pixels, pTint, view.Tint, Rl.ShaderUniformDataType.Vec4);
         SetShaderValue(pixels, pFog, view.Fog, Rl.ShaderUniformDataType.Float);
@@ -131,6 +164,7 @@ internal sealed unsafe class SkyPass : IDisposable
         // Set after the flush: a drawn batch lets go of its extra texture units.
         SetShaderValueTexture(pixels, pGradient, gradient);
         SetShaderValueTexture(pixels, pGlow, glow);
+        if (pCloudTexture >= 0) SetShaderValueTexture(pixels, pCloudTexture, cloudTexture);
         Rl.Rlgl.SetTexture(texture.Id);
         Rl.Rlgl.Begin(RlQuads);
         Rl.Rlgl.Color4ub(255, 255, 255, 255);

@@ -40,6 +40,26 @@ public sealed record MissionWeather
 
     /// <summary>The sun's direction as Euler angles in degrees.</summary>
     public required Vector3 SunEuler { get; init; }
+
+    /// <summary>How much of the sky the clouds cover, 0 (clear) to 1 (overcast).</summary>
+    public float Clouds { get; init; } = 0.3f;
+
+    /// <summary>Snow or rain round the player, and how thick (0..1).</summary>
+    public Precipitation Precipitation { get; init; }
+
+    public float PrecipitationAmount { get; init; }
+
+    /// <summary>The wind in x and z, world units a second: clouds drift with it, snow leans into it.</summary>
+    public Vector2 Wind { get; init; } = new(3f, 1f);
+
+    /// <summary>Dark enough for lamps: the enemy ship lights its deck.</summary>
+    public bool Night { get; init; }
+
+    /// <summary>Height above which the ground lies under snow.</summary>
+    public float SnowLine { get; init; } = 10000f;
+
+    /// <summary>Brightness of the lit picture before its highlights are rolled off (night scenes above 1).</summary>
+    public float Exposure { get; init; } = 1f;
 }
 
 /// <summary>The enemy ship the mission closes in on, and the smaller ships around it.</summary>

@@ -13,6 +13,12 @@ public sealed class SceneAtmosphere : Behaviour
     public float fogEnd = 900f;
     public Vector4 ambientColor = new(0.35f, 0.38f, 0.42f, 1f);
     public Light? sun;
+    public float cloudCover;
+    public Vector2 wind = new(3f, 1f);
+    public Precipitation precipitation;
+    public float precipitationAmount;
+    public float snowLine = 10000f;
+    public float exposure = 1f;
 
     protected override void Awake()
     {
@@ -25,6 +31,12 @@ public sealed class SceneAtmosphere : Behaviour
         settings.FogStartDistance = fogStart;
         settings.FogEndDistance = fogEnd;
         settings.AmbientLight = ambientColor;
+        settings.CloudCover = cloudCover;
+        settings.Wind = wind;
+        settings.Precipitation = precipitation;
+        settings.PrecipitationAmount = precipitationAmount;
+        settings.SnowLine = snowLine;
+        settings.Exposure = exposure;
         if (sun is not null) settings.Sun = sun;
     }
 }

@@ -36,6 +36,7 @@ public sealed partial class GameSettings
         Whole("frameCap", 0, 1000, s => s.FrameCap, (s, v) => s.FrameCap = v).In(SettingsSection.Display),
         Choice("antiAliasing", s => s.AntiAliasing, (s, v) => s.AntiAliasing = v).In(SettingsSection.Display),
         Choice("renderScale", s => s.RenderScale, (s, v) => s.RenderScale = v).In(SettingsSection.Display),
+        Choice("graphicsQuality", s => s.GraphicsQuality, (s, v) => s.GraphicsQuality = v).In(SettingsSection.Display),
         Number("uiScale", MinUiScale, MaxUiScale, s => s.UiScale, (s, v) => s.UiScale = v).In(SettingsSection.Display),
         Number("masterVolume", 0f, 1f, s => s.MasterVolume, (s, v) => s.MasterVolume = v).In(SettingsSection.Sound),
         Number("musicVolume", 0f, 1f, s => s.MusicVolume, (s, v) => s.MusicVolume = v).In(SettingsSection.Sound),
@@ -156,6 +157,8 @@ public sealed partial class GameSettings
 
     /// <summary>The share of the window's size the 3D world is drawn at; the HUD stays at full size.</summary>
     public RenderScale RenderScale { get; set => Change(ref field, value); }
+    /// <summary>How much of the look the renderer draws; the renderer reads it every frame.</summary>
+    public GraphicsQuality GraphicsQuality { get; set => Change(ref field, value); }
 
     /// <summary>Size of the menus and the HUD against their designed size.</summary>
     public float UiScale { get; set => Change(ref field, value); } = 1f;

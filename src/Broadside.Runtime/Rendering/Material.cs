@@ -26,6 +26,7 @@ public sealed class Material
         MainTexture = source.MainTexture;
         MainTextureScale = source.MainTextureScale;
         MainTextureOffset = source.MainTextureOffset;
+        Surface = source.Surface;
         foreach (var (k, v) in source.Floats) Floats[k] = v;
         foreach (var (k, v) in source.NamedColors) NamedColors[k] = v;
         foreach (var (k, v) in source.Textures) Textures[k] = v;
@@ -49,6 +50,9 @@ public sealed class Material
 
     /// <summary>Shift of the main texture, in texture coordinates.</summary>
     public Vector2 MainTextureOffset { get; set; }
+
+    /// <summary>What the material is made of: the renderer paints a picture of it under the colour.</summary>
+    public Surface Surface { get; set; }
 
     /// <summary>Named float values as set; read them through <see cref="GetFloat"/> for the shader's range and default.</summary>
     public Dictionary<string, float> Floats { get; } = new(StringComparer.Ordinal);

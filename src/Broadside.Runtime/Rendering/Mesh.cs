@@ -75,6 +75,14 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>Replaces the vertex colours (one per position, or null for white).</summary>
+    public void SetColors(Vector4[]? colors)
+    {
+        if (colors is not null && colors.Length != Positions.Length) throw new ArgumentException("One colour per vertex.", nameof(colors));
+        Colors = colors;
+        Version++;
+    }
+
     /// <summary>Recomputes smooth vertex normals from the triangles (area weighted).</summary>
     public void RecalculateNormals()
     {

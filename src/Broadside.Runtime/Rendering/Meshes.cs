@@ -4,7 +4,8 @@ namespace Broadside.Runtime.Rendering;
 
 /// <summary>
 /// Procedural meshes, centred on their own origin (the plane and height field lie in x–z, facing up).
-/// Closed solids face outwards. Each call makes a new mesh; share one between renderers.
+/// Closed solids face outwards. Each call makes a new mesh; share one between renderers. Every one
+/// comes with its ambient occlusion baked into its vertex colours (see <see cref="VertexOcclusion"/>).
 /// </summary>
 public static class Meshes
 {
@@ -144,6 +145,7 @@ public static class Meshes
         }
         var mesh = new Mesh(name);
         mesh.SetData(positions, indices, normals, uvs, colors);
+        VertexOcclusion.BakeSolid(mesh);
         return mesh;
     }
 
@@ -182,6 +184,7 @@ public static class Meshes
         }
         var mesh = new Mesh(name);
         mesh.SetData(positions, indices, normals, uvs);
+        if (!flatUp) VertexOcclusion.BakeTerrain(mesh, rows, cols, MathF.Min(size.X / (cols - 1), size.Z / (rows - 1)));
         return mesh;
     }
 
@@ -295,6 +298,7 @@ public static class Meshes
         {
             var mesh = new Mesh(name);
             mesh.SetData([.. positions], [.. triangles], [.. normals], [.. uvs]);
+            VertexOcclusion.BakeSolid(mesh);
             return mesh;
         }
     }

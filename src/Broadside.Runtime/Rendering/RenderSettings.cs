@@ -6,6 +6,9 @@ namespace Broadside.Runtime.Rendering;
 /// <summary>How fog thickens with distance.</summary>
 public enum FogMode { Linear, Exponential, ExponentialSquared }
 
+/// <summary>What falls from the sky.</summary>
+public enum Precipitation { None, Snow, Rain }
+
 /// <summary>
 /// The loaded scene's lighting, fog and sky, one set per engine. Loading another scene puts every
 /// value back to its default before the new scene is built.
@@ -61,6 +64,24 @@ public sealed class RenderSettings : EngineSystem
     /// <summary>The light used as the sun; null picks the brightest enabled light.</summary>
     public Light? Sun { get; set; }
 
+    /// <summary>How much of the sky the clouds cover, 0 (clear) to 1 (overcast).</summary>
+    public float CloudCover { get; set; }
+
+    /// <summary>The wind in x and z, world units a second: the clouds drift with it, snow and rain lean into it.</summary>
+    public Vector2 Wind { get; set; }
+
+    /// <summary>What falls from the sky round the camera.</summary>
+    public Precipitation Precipitation { get; set; }
+
+    /// <summary>How thick it falls, 0..1.</summary>
+    public float PrecipitationAmount { get; set; }
+
+    /// <summary>Height above which terrain turns to snow, world units.</summary>
+    public float SnowLine { get; set; }
+
+    /// <summary>Brightness before the picture's highlights are rolled off: above 1 for dim scenes, below for glaring ones.</summary>
+    public float Exposure { get; set; }
+
     /// <summary>Puts every value back to its default.</summary>
     public void Reset()
     {
@@ -76,6 +97,12 @@ public sealed class RenderSettings : EngineSystem
         GroundColor = new Vector4(0.36f, 0.34f, 0.31f, 1f);
         Skybox = null;
         Sun = null;
+        CloudCover = 0f;
+        Wind = new Vector2(3f, 1f);
+        Precipitation = Precipitation.None;
+        PrecipitationAmount = 0f;
+        Exposure = 1f;
+        SnowLine = 10000f;
         globalFloats.Clear();
         globalColors.Clear();
         globalTextures.Clear();

@@ -72,7 +72,7 @@ public sealed class RenderWorld : EngineSystem
             if (chosen is not null && chosen.world == this) return chosen;
             Light? best = null;
             for (int i = 0; i < lights.Count; i++)
-                if (best is null || lights[i].Intensity > best.Intensity) best = lights[i];
+                if (lights[i].Kind == LightKind.Directional && (best is null || lights[i].Intensity > best.Intensity)) best = lights[i];
             return best;
         }
     }

@@ -120,7 +120,46 @@ public class MeshFactoryTests
         Assert.Equal([0, 1, 2, 3, 4, 5], mesh.Indices);
         Assert.All(mesh.Normals, n => Assert.Equal(Vector3.UnitY, n));
         Assert.All(mesh.Uvs, uv => Assert.Equal(Vector2.Zero, uv));
-        Assert.Null(mesh.Colors);
+        // No colours given: white, shaded only by the baked occlusion (the lower triangle at the foot).
+        Assert.Equal(new Vector4(VertexOcclusion.Foot, VertexOcclusion.Foot, VertexOcclusion.Foot, 1f), mesh.Colors![0]);
+        Assert.Equal(Vector4.One, mesh.Colors[3]);
+    }
+
+    [Theory]
+    [MemberData(nameof(Solids))]
+    public void Every_solid_comes_shaded_darker_at_its_foot_and_underside_than_on_top(string kind, Func<Mesh> make, Vector3 _)
+    {
+        var mesh = make();
+        var colors = mesh.Colors!;
+        Assert.Equal(mesh.VertexCount, colors.Length);
+        float top = float.MinValue, bottom = float.MaxValue;
+        float topLight = 0f, bottomLight = 0f;
+        for (int i = 0; i < colors.Length; i++)
+        {
+            Assert.InRange(colors[i].X, VertexOcclusion.Foot * VertexOcclusion.Underside - 1e-4f, 1f);
+            Assert.Equal(colors[i].X, colors[i].Y);
+            Assert.Equal(1f, colors[i].W);
+            float y = mesh.Positions[i].Y;
+            if (y > top) (top, topLight) = (y, colors[i].X);
+            if (y < bottom) (bottom, bottomLight) = (y, colors[i].X);
+        }
+        Assert.True(bottomLight < topLight, $"{kind}: foot {bottomLight} should be darker than top {topLight}");
+    }
+
+    [Fact]
+    public void A_terrain_keeps_its_ridges_lit_and_darkens_its_hollows()
+    {
+        var heights = new float[5, 5];
+        heights[2, 2] = -3f;
+        heights[0, 4] = 2f;
+        var mesh = Meshes.HeightField(heights, new Vector3(4f, 1f, 4f));
+        var colors = mesh.Colors!;
+        // Row 2, column 2 is the pit; a flat vertex away from both keeps all its light.
+        Assert.Equal(VertexOcclusion.DeepestHollow, colors[2 * 5 + 2].X, 3);
+        Assert.Equal(1f, colors[4 * 5 + 0].X, 3);
+        Assert.Equal(1f, colors[0 * 5 + 4].X, 3);
+        // A flat plane has nothing to shade.
+        Assert.Null(Meshes.Plane().Colors);
     }
 
     [Fact]

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Broadside.Runtime.Rendering;
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Broadside.Desktop.Rendering;
+
+/// <summary>The program for water surfaces and what it is told each frame: the sky to mirror, the time for the waves, the wakes and rings.</summary>
+internal sealed class WaterProgram : IDisposable
+{
+    private const int MaxWakes = 4;
+
+    public readonly Rl.Shader Shader;
+    private readonly int viewPos, sunDirection, sunColor, ambient, fogMode, fogParams, fogColor, exposure, skyTop, skyHorizon, time;
+    private readonly int wakeCount, wakes, wakeSizes, ringCount, rings;
+    private readonly Vector4[] wakeValues = new Vector4[MaxWakes];
+    private readonly Vector2[] wakeSizeValues = new Vector2[MaxWakes];
+    private readonly Vector4[] ringValues = new Vector4[WaterMarks.RingCapacity];
+
+    public WaterProgram(bool foam)
+    {
+        string[] defines = foam ? ["FOAM"] : [];
+        Shader = LoadShaderFromMemory(ShaderSources.Build(ShaderSources.WaterVertex, defines), ShaderSources.Build(ShaderSources.WaterFragment, defines));
+        if (!Valid) return;
+        unsafe
+        {
+            Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+        viewPos = GetShaderLocation(Shader, "viewPos");
+        sunDirection = GetShaderLocation(Shader, "sunDirection");
+        sunColor = GetShaderLocation(Shader, "sunColor");
+        ambient = GetShaderLocation(Shader, "ambientColor");
+        fogMode = GetShaderLocation(Shader, "fogMode");
+        fogParams = GetShaderLocation(Shader, "fogParams");
+        fogColor = GetShaderLocation(Shader, "fogColor");
+        exposure = GetShaderLocation(Shader, "exposure");
+        skyTop = GetShaderLocation(Shader, "skyTop");
+        skyHorizon = GetShaderLocation(Shader, "skyHorizon");
+        time = GetShaderLocation(Shader, "time");
+        wakeCount = GetShaderLocation(Shader, "wakeCount");
+        wakes = GetShaderLocation(Shader, "wakes");
+        wakeSizes = GetShaderLocation(Shader, "wakeSizes");
+        ringCount = GetShaderLocation(Shader, "ringCount");
+        rings = GetShaderLocation(Shader, "rings");
+    }
+
+    public bool Valid => IsShaderValid(Shader);
+
+    /// <summary>Once per camera: the light as the lit programs have it, the sky's colours, the clock and the marks on the water.</summary>
+    public void SetScene(in SceneLight scene, Vector3 top, Vector3 horizon, float seconds, WaterMarks? marks)
+    {
+        SetShaderValue(Shader, viewPos, scene.Eye, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, sunDirection, scene.SunDirection, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, sunColor, scene.SunColor, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, ambient, scene.Ambient, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, fogMode, scene.FogMode, Rl.ShaderUniformDataType.Int);
+        SetShaderValue(Shader, fogParams, scene.Fog, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, fogColor, scene.FogColor, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, exposure, scene.Exposure, Rl.ShaderUniformDataType.Float);
+        SetShaderValue(Shader, skyTop, top, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, skyHorizon, horizon, Rl.ShaderUniformDataType.Vec3);
+        // Wrapped, so the waves keep their precision in a long run.
+        SetShaderValue(Shader, time, seconds % 3600f, Rl.ShaderUniformDataType.Float);
+        if (wakeCount < 0) return;
+        int w = 0, r = 0;
+        if (marks is not null)
+        {
+            var sources = marks.Wakes;
+            for (int i = 0; i < sources.Count && w < MaxWakes; i++)
+            {
+                var source = sources[i];
+                if (!source.IsActiveAndEnabled || source.Speed < 0.5f) continue;
+                var at = Handedness.Point(source.Transform.Position);
+                var heading = Handedness.Direction(source.Heading);
+                wakeValues[w] = new Vector4(at.X, at.Z, heading.X, heading.Z);
+                // A wake stretches with speed: about eight seconds of travel, within reason.
+                wakeSizeValues[w] = new Vector2(Math.Clamp(source.Speed * 8f, 10f, 160f), source.Beam);
+                w++;
+            }
+            var ringList = marks.Rings;
+            for (int i = 0; i < ringList.Length; i++)
+            {
+                var ring = ringList[i];
+                float age = (seconds - ring.StartedAt) / WaterMarks.RingSeconds;
+                if (ring.Size <= 0f || age < 0f || age >= 1f) continue;
+                var at = Handedness.Point(ring.Position);
+                ringValues[r++] = new Vector4(at.X, at.Z, ring.Size, age);
+            }
+        }
+        SetShaderValue(Shader, wakeCount, w, Rl.ShaderUniformDataType.Int);
+        if (w > 0)
+        {
+            SetShaderValueV(Shader, wakes, wakeValues, Rl.ShaderUniformDataType.Vec4, w);
+            SetShaderValueV(Shader, wakeSizes, wakeSizeValues, Rl.ShaderUniformDataType.Vec2, w);
+        }
+        SetShaderValue(Shader, ringCount, r, Rl.ShaderUniformDataType.Int);
+        if (r > 0) SetShaderValueV(Shader, rings, ringValues, Rl.ShaderUniformDataType.Vec4, r);
+    }
+
+    public void Dispose() => UnloadShader(Shader);
+}

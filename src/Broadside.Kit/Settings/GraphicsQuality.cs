@@ -1,0 +1,14 @@
+namespace Broadside.Kit.Settings;
+
+/// <summary>How much of the look the renderer draws: shadows, textures, water, clouds and glow cost frame time.</summary>
+public enum GraphicsQuality
+{
+    /// <summary>Chosen from the graphics driver: what holds the frame rate on a software renderer, everything on a graphics card.</summary>
+    Auto,
+
+    Low,
+
+    Medium,
+
+    High,
+}
