@@ -1,4 +1,5 @@
 using Broadside.Game.Mission;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Content.Levels;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Runtime.Logging;
 using Broadside.Runtime.Rendering;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;

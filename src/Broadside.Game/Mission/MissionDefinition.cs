@@ -1,4 +1,5 @@
 using Broadside.Runtime.Assets;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Game.Mission;
 

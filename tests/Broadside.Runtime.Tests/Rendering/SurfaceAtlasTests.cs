@@ -1,3 +1,5 @@
+using Broadside.Runtime.Rendering;
+
 namespace Broadside.Runtime.Tests.Rendering;
 
 public class SurfaceAtlasTests

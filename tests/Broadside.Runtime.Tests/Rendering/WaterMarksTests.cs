@@ -1,3 +1,7 @@
+using Broadside.Runtime.Frame;
+using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
+
 namespace Broadside.Runtime.Tests.Rendering;
 
 public class WaterMarksTests
