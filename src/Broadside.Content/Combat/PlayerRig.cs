@@ -153,8 +153,8 @@ public static class PlayerRig
 
     private static MachineGun BuildMachineGun(SceneObject rack, Camera camera, ResourceLibrary resources, out SceneObject[] parts)
     {
-        var gunMetal = Shapes.Paint(0.18f, 0.19f, 0.2f);
-        var steel = Shapes.Paint(0.42f, 0.43f, 0.45f);
+        var gunMetal = Shapes.Paint(0.18f, 0.19f, 0.2f, surface: Surface.Metal);
+        var steel = Shapes.Paint(0.42f, 0.43f, 0.45f, surface: Surface.Metal);
         var gun = Shapes.Empty(rack, "MachineGun", new Vector3(0.3f, -0.28f, 0.95f));
 
         var body = Shapes.Box(gun, "GunBody", Vector3.Zero, new Vector3(0.13f, 0.13f, 0.42f), gunMetal);

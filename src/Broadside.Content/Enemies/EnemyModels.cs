@@ -14,26 +14,26 @@ namespace Broadside.Content.Enemies;
 internal static class EnemyModels
 {
     public static readonly Material Skin = Shapes.Paint(0.86f, 0.66f, 0.52f);
-    public static readonly Material Fatigues = Shapes.Paint(0.33f, 0.37f, 0.22f);
-    public static readonly Material DarkFatigues = Shapes.Paint(0.24f, 0.27f, 0.17f);
-    public static readonly Material NavyFatigues = Shapes.Paint(0.18f, 0.22f, 0.33f);
+    public static readonly Material Fatigues = Shapes.Paint(0.33f, 0.37f, 0.22f, surface: Surface.Camouflage);
+    public static readonly Material DarkFatigues = Shapes.Paint(0.24f, 0.27f, 0.17f, surface: Surface.Camouflage);
+    public static readonly Material NavyFatigues = Shapes.Paint(0.18f, 0.22f, 0.33f, surface: Surface.Camouflage);
     public static readonly Material Helmet = Shapes.Paint(0.22f, 0.25f, 0.16f);
     public static readonly Material RiflemanVest = Shapes.Paint(0.9f, 0.16f, 0.08f);
     public static readonly Material LauncherVest = Shapes.Paint(1f, 0.55f, 0.08f);
     public static readonly Material Boots = Shapes.Paint(0.12f, 0.1f, 0.08f);
-    public static readonly Material Gunmetal = Shapes.Paint(0.16f, 0.16f, 0.18f);
+    public static readonly Material Gunmetal = Shapes.Paint(0.16f, 0.16f, 0.18f, surface: Surface.Metal);
     public static readonly Material Olive = Shapes.Paint(0.3f, 0.34f, 0.2f);
     public static readonly Material Warhead = Shapes.Paint(0.55f, 0.2f, 0.12f);
-    public static readonly Material HeliGrey = Shapes.Paint(0.36f, 0.4f, 0.38f);
-    public static readonly Material Glass = Shapes.Paint(0.25f, 0.35f, 0.45f, 0.8f);
+    public static readonly Material HeliGrey = Shapes.Paint(0.36f, 0.4f, 0.38f, surface: Surface.PaintedSteel);
+    public static readonly Material Glass = Shapes.Paint(0.25f, 0.35f, 0.45f, 0.8f, surface: Surface.Glass);
     public static readonly Material RotorBlack = Shapes.Paint(0.08f, 0.08f, 0.08f);
     public static readonly Material RotorBlur = Shapes.Paint(0.1f, 0.1f, 0.1f, 0.18f);
-    public static readonly Material HeliDark = Shapes.Paint(0.22f, 0.25f, 0.24f);
-    public static readonly Material ShipGrey = Shapes.Paint(0.45f, 0.47f, 0.5f);
+    public static readonly Material HeliDark = Shapes.Paint(0.22f, 0.25f, 0.24f, surface: Surface.PaintedSteel);
+    public static readonly Material ShipGrey = Shapes.Paint(0.45f, 0.47f, 0.5f, surface: Surface.PaintedSteel);
     public static readonly Material Sand = Shapes.Paint(0.62f, 0.56f, 0.4f);
     public static readonly Material Webbing = Shapes.Paint(0.2f, 0.2f, 0.14f);
     public static readonly Material Glove = Shapes.Paint(0.16f, 0.14f, 0.11f);
-    public static readonly Material Wood = Shapes.Paint(0.4f, 0.26f, 0.14f);
+    public static readonly Material Wood = Shapes.Paint(0.4f, 0.26f, 0.14f, surface: Surface.Wood);
 
     /// <summary>Height of a standing soldier, feet to crown.</summary>
     public const float SoldierHeight = 1.85f;

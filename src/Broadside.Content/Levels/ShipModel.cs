@@ -17,9 +17,9 @@ public static class ShipModel
 
     public static SceneObject Build(SceneObject parent, string name, Vector3 position, float yaw, EnemyShip look, float scale = 1f)
     {
-        var hullPaint = Shapes.Paint(look.Hull.X, look.Hull.Y, look.Hull.Z);
-        var upper = Shapes.Paint(look.Superstructure.X, look.Superstructure.Y, look.Superstructure.Z);
-        var deckPaint = Shapes.Paint(0.42f, 0.36f, 0.28f);
+        var hullPaint = Shapes.Paint(look.Hull.X, look.Hull.Y, look.Hull.Z, surface: Surface.PaintedSteel);
+        var upper = Shapes.Paint(look.Superstructure.X, look.Superstructure.Y, look.Superstructure.Z, surface: Surface.PaintedSteel);
+        var deckPaint = Shapes.Paint(0.42f, 0.36f, 0.28f, surface: Surface.Wood);
         var dark = Shapes.Paint(0.12f, 0.12f, 0.13f);
         var stripe = Shapes.Paint(0.7f, 0.12f, 0.1f);
 
@@ -74,14 +74,14 @@ public static class ShipModel
         Crane(ship, dark);
 
         // Crates and a forward gun housing give soldiers cover.
-        Shapes.Box(ship, "CrateA", new Vector3(-4f, DeckHeight + 0.6f, -6f), new Vector3(1.6f, 1.2f, 1.6f), Shapes.Paint(0.45f, 0.38f, 0.2f)).Solid();
-        Shapes.Box(ship, "CrateB", new Vector3(4.2f, DeckHeight + 0.6f, 4f), new Vector3(1.6f, 1.2f, 2.4f), Shapes.Paint(0.35f, 0.4f, 0.25f)).Solid();
+        Shapes.Box(ship, "CrateA", new Vector3(-4f, DeckHeight + 0.6f, -6f), new Vector3(1.6f, 1.2f, 1.6f), Shapes.Paint(0.45f, 0.38f, 0.2f, surface: Surface.Wood)).Solid();
+        Shapes.Box(ship, "CrateB", new Vector3(4.2f, DeckHeight + 0.6f, 4f), new Vector3(1.6f, 1.2f, 2.4f), Shapes.Paint(0.35f, 0.4f, 0.25f, surface: Surface.Wood)).Solid();
         Shapes.Cylinder(ship, "GunHousing", new Vector3(0f, DeckHeight + 0.7f, -18f), new Vector3(3.6f, 1.4f, 3.6f), upper).Solid("EnemyShip1");
         Shapes.Box(ship, "GunBarrel", new Vector3(0f, DeckHeight + 1.1f, -21.5f), new Vector3(0.4f, 0.4f, 4f), dark);
         return ship;
     }
 
-    private static readonly Material Glass = Shapes.Paint(0.2f, 0.3f, 0.38f);
+    private static readonly Material Glass = Shapes.Paint(0.2f, 0.3f, 0.38f, surface: Surface.Glass);
     private static readonly Material LifeboatOrange = Shapes.Paint(0.95f, 0.45f, 0.1f);
 
     /// <summary>A lifeboat each side of the bridge, slung from a pair of davits over the rail.</summary>

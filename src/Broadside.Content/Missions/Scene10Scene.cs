@@ -116,7 +116,7 @@ public static class Scene10Scene
         int waves = Parties;
         int riflemen = mission.Forces.Riflemen / waves;
         var groups = new SceneObject[waves];
-        var rock = Shapes.Paint(0.62f, 0.34f, 0.22f);
+        var rock = Shapes.Paint(0.62f, 0.34f, 0.22f, surface: Surface.Rock);
         int n = 0;
         for (int w = 0; w < waves; w++)
         {
@@ -154,7 +154,7 @@ public static class Scene10Scene
     private static void BuildRiver(SceneObject place, MissionWeather weather, float length)
     {
         var river = Shapes.Model(place, "River", Meshes.Plane(RiverWidth + 40f, length + 400f, 1, 1, "River"), new Vector3(0f, 0f, length * 0.5f - 200f),
-            Shapes.Paint(weather.Sea.X, weather.Sea.Y, weather.Sea.Z));
+            Shapes.Paint(weather.Sea.X, weather.Sea.Y, weather.Sea.Z, surface: Surface.Water));
         river.Tag = "waterPlane";
         var water = river.AddComponent<BoxCollider>();
         water.Size = new Vector3(RiverWidth + 40f, 0.2f, length + 400f);
@@ -163,8 +163,8 @@ public static class Scene10Scene
 
     private static void BuildCanyon(SceneObject place, float length)
     {
-        Material[] bands = [Shapes.Paint(0.7f, 0.36f, 0.22f), Shapes.Paint(0.78f, 0.48f, 0.3f), Shapes.Paint(0.6f, 0.3f, 0.2f)];
-        var cap = Shapes.Paint(0.82f, 0.66f, 0.44f);
+        Material[] bands = [Shapes.Paint(0.7f, 0.36f, 0.22f, surface: Surface.Rock), Shapes.Paint(0.78f, 0.48f, 0.3f, surface: Surface.Rock), Shapes.Paint(0.6f, 0.3f, 0.2f, surface: Surface.Rock)];
+        var cap = Shapes.Paint(0.82f, 0.66f, 0.44f, surface: Surface.Sand);
         const float segment = 200f;
         int i = 0;
         for (float z = 120f; z < length; z += segment, i++)
@@ -181,8 +181,8 @@ public static class Scene10Scene
             if (i % 2 == 0) Shapes.Sphere(place, "Boulder", new Vector3((i % 4 == 0 ? -1f : 1f) * (WallX - 6f), 1f, z + 60f), new Vector3(8f, 5f, 7f), bands[2]);
         }
         // The dam at the head of the river.
-        Shapes.Box(place, "Dam", new Vector3(0f, 30f, length + 30f), new Vector3(2f * WallX + 60f, 60f, 14f), Shapes.Paint(0.72f, 0.7f, 0.66f)).Solid("scene");
-        Shapes.Box(place, "DamRoad", new Vector3(0f, 61f, length + 30f), new Vector3(2f * WallX + 60f, 2f, 16f), Shapes.Paint(0.3f, 0.3f, 0.3f));
+        Shapes.Box(place, "Dam", new Vector3(0f, 30f, length + 30f), new Vector3(2f * WallX + 60f, 60f, 14f), Shapes.Paint(0.72f, 0.7f, 0.66f, surface: Surface.Concrete)).Solid("scene");
+        Shapes.Box(place, "DamRoad", new Vector3(0f, 61f, length + 30f), new Vector3(2f * WallX + 60f, 2f, 16f), Shapes.Paint(0.3f, 0.3f, 0.3f, surface: Surface.Concrete));
     }
 
     // The island at the canyon mouth, where the villagers wander: a walker picks its targets round the
@@ -191,7 +191,7 @@ public static class Scene10Scene
 
     private static SceneObject[] BuildBeach(SceneObject place)
     {
-        var sand = Shapes.Paint(0.86f, 0.74f, 0.52f);
+        var sand = Shapes.Paint(0.86f, 0.74f, 0.52f, surface: Surface.Sand);
         Shapes.Box(place, "Island", new Vector3(0f, 0.4f, 0f), new Vector3(2f * IslandHalf + 8f, 1.2f, 2f * IslandHalf + 8f), sand).Solid("scene");
         foreach (float side in new[] { -1f, 1f })
             Shapes.Box(place, "Beach", new Vector3(side * 100f, 0.4f, 20f), new Vector3(90f, 1.2f, 200f), sand).Solid("scene");

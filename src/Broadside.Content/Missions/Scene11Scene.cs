@@ -158,8 +158,8 @@ public static class Scene11Scene
         return cover;
     }
 
-    private static readonly Material Olive = Shapes.Paint(0.38f, 0.4f, 0.24f);
-    private static readonly Material DarkOlive = Shapes.Paint(0.27f, 0.29f, 0.18f);
+    private static readonly Material Olive = Shapes.Paint(0.38f, 0.4f, 0.24f, surface: Surface.PaintedSteel);
+    private static readonly Material DarkOlive = Shapes.Paint(0.27f, 0.29f, 0.18f, surface: Surface.PaintedSteel);
     private static readonly Material Tyre = Shapes.Paint(0.08f, 0.08f, 0.08f);
     private static readonly Material Bowser = Shapes.Paint(0.7f, 0.66f, 0.52f);
     private static readonly Material Tarp = Shapes.Paint(0.56f, 0.5f, 0.36f);

@@ -214,14 +214,14 @@ public static class Scene12Scene
 
     // --- The place ---
 
-    private static readonly Material Rock = Shapes.Paint(0.5f, 0.44f, 0.36f);
-    private static readonly Material Scrub = Shapes.Paint(0.36f, 0.46f, 0.24f);
-    private static readonly Material Sand = Shapes.Paint(0.86f, 0.78f, 0.56f);
-    private static readonly Material Wall = Shapes.Paint(0.7f, 0.64f, 0.52f);
-    private static readonly Material DarkWall = Shapes.Paint(0.46f, 0.42f, 0.36f);
+    private static readonly Material Rock = Shapes.Paint(0.5f, 0.44f, 0.36f, surface: Surface.Rock);
+    private static readonly Material Scrub = Shapes.Paint(0.36f, 0.46f, 0.24f, surface: Surface.Grass);
+    private static readonly Material Sand = Shapes.Paint(0.86f, 0.78f, 0.56f, surface: Surface.Sand);
+    private static readonly Material Wall = Shapes.Paint(0.7f, 0.64f, 0.52f, surface: Surface.Concrete);
+    private static readonly Material DarkWall = Shapes.Paint(0.46f, 0.42f, 0.36f, surface: Surface.Concrete);
     private static readonly Material Roof = Shapes.Paint(0.62f, 0.24f, 0.16f);
     private static readonly Material Flag = Shapes.Paint(0.85f, 0.1f, 0.08f);
-    private static readonly Material Concrete = Shapes.Paint(0.6f, 0.6f, 0.56f);
+    private static readonly Material Concrete = Shapes.Paint(0.6f, 0.6f, 0.56f, surface: Surface.Concrete);
 
     /// <summary>The fortress rock: a steep island with a beach ring, a walled keep, towers, a radar mast and a lighthouse.</summary>
     private static void BuildFortress(SceneObject place)

@@ -165,14 +165,14 @@ public static class Scene13Scene
 
     // --- The place ---
 
-    private static readonly Material Concrete = Shapes.Paint(0.5f, 0.5f, 0.48f);
-    private static readonly Material DarkConcrete = Shapes.Paint(0.34f, 0.34f, 0.34f);
-    private static readonly Material Brick = Shapes.Paint(0.52f, 0.3f, 0.24f);
-    private static readonly Material Steel = Shapes.Paint(0.3f, 0.32f, 0.34f);
+    private static readonly Material Concrete = Shapes.Paint(0.5f, 0.5f, 0.48f, surface: Surface.Concrete);
+    private static readonly Material DarkConcrete = Shapes.Paint(0.34f, 0.34f, 0.34f, surface: Surface.Concrete);
+    private static readonly Material Brick = Shapes.Paint(0.52f, 0.3f, 0.24f, surface: Surface.Concrete);
+    private static readonly Material Steel = Shapes.Paint(0.3f, 0.32f, 0.34f, surface: Surface.PaintedSteel);
     private static readonly Material Warning = Shapes.Paint(0.9f, 0.62f, 0.1f);
     private static readonly Material Banner = Shapes.Paint(0.7f, 0.06f, 0.06f);
     private static readonly Material Window = Shapes.Paint(1f, 0.82f, 0.45f);
-    private static readonly Material Hill = Shapes.Paint(0.26f, 0.26f, 0.22f);
+    private static readonly Material Hill = Shapes.Paint(0.26f, 0.26f, 0.22f, surface: Surface.Rock);
 
     /// <summary>
     /// The naval base: a walled basin entered through the boom gap in the south mole, long quays east and

@@ -199,12 +199,12 @@ public static class Scene2Scene
 
     private static void BuildHarbour(SceneObject place)
     {
-        var stone = Shapes.Paint(0.46f, 0.44f, 0.4f);
-        var darkStone = Shapes.Paint(0.32f, 0.31f, 0.3f);
-        var concrete = Shapes.Paint(0.62f, 0.6f, 0.55f);
-        var timber = Shapes.Paint(0.38f, 0.28f, 0.18f);
-        var grass = Shapes.Paint(0.34f, 0.4f, 0.24f);
-        var rock = Shapes.Paint(0.4f, 0.36f, 0.3f);
+        var stone = Shapes.Paint(0.46f, 0.44f, 0.4f, surface: Surface.Concrete);
+        var darkStone = Shapes.Paint(0.32f, 0.31f, 0.3f, surface: Surface.Rock);
+        var concrete = Shapes.Paint(0.62f, 0.6f, 0.55f, surface: Surface.Concrete);
+        var timber = Shapes.Paint(0.38f, 0.28f, 0.18f, surface: Surface.Wood);
+        var grass = Shapes.Paint(0.34f, 0.4f, 0.24f, surface: Surface.Grass);
+        var rock = Shapes.Paint(0.4f, 0.36f, 0.3f, surface: Surface.Rock);
 
         // The breakwater: two stone arms with a gap the boat comes through, a green and a red light.
         Shapes.Box(place, "BreakwaterWest", new Vector3(-125f, 1.8f, 40f), new Vector3(200f, 3.6f, 12f), stone).Solid("scene");
@@ -223,7 +223,7 @@ public static class Scene2Scene
             Shapes.Cylinder(place, "JettyPile", new Vector3(-95f - i * 15f, 0f, i % 2 == 0 ? 222f : 238f), new Vector3(1f, 4f, 1f), darkStone);
         Shapes.Box(place, "EastMole", new Vector3(235f, MoleTop - 1.5f, 230f), new Vector3(140f, 3f, 22f), concrete).Solid("scene");
         Shapes.Box(place, "MoleWall", new Vector3(240f, MoleTop + 0.6f, 242f), new Vector3(130f, 1.2f, 1f), concrete);
-        Shapes.Box(place, "Barge", new Vector3(40f, BargeTop - 1f, 320f), new Vector3(46f, 2f, 16f), Shapes.Paint(0.3f, 0.3f, 0.26f)).Solid("scene");
+        Shapes.Box(place, "Barge", new Vector3(40f, BargeTop - 1f, 320f), new Vector3(46f, 2f, 16f), Shapes.Paint(0.3f, 0.3f, 0.26f, surface: Surface.PaintedSteel)).Solid("scene");
         Shapes.Box(place, "BargeCargo", new Vector3(58f, BargeTop + 1f, 320f), new Vector3(8f, 2f, 10f), Shapes.Paint(0.5f, 0.4f, 0.16f)).Solid();
         for (int i = 0; i < 3; i++)
             Shapes.Cylinder(place, "Buoy", new Vector3(-20f + i * 60f, 0.8f, 130f + i * 8f), new Vector3(1.4f, 2.2f, 1.4f), Shapes.Paint(0.95f, 0.7f, 0.1f));
@@ -235,7 +235,7 @@ public static class Scene2Scene
         {
             float x = -170f + i * 62f;
             var roof = roofs[i % roofs.Length];
-            Shapes.Box(place, "Warehouse", new Vector3(x, 9f, 470f), new Vector3(44f, 12f, 24f), Shapes.Paint(0.7f, 0.66f, 0.58f));
+            Shapes.Box(place, "Warehouse", new Vector3(x, 9f, 470f), new Vector3(44f, 12f, 24f), Shapes.Paint(0.7f, 0.66f, 0.58f, surface: Surface.Concrete));
             Shapes.Box(place, "WarehouseRoof", new Vector3(x, 15.6f, 470f), new Vector3(46f, 1.2f, 26f), Shapes.Paint(roof.X, roof.Y, roof.Z));
         }
         var craneYellow = Shapes.Paint(0.92f, 0.68f, 0.1f);
@@ -249,7 +249,7 @@ public static class Scene2Scene
         for (int i = 0; i < 4; i++)
         {
             var at = new Vector3(250f + (i % 2) * 30f, 0f, 400f + (i / 2) * 34f);
-            Shapes.Cylinder(place, "FuelTank", at + new Vector3(0f, 8f, 0f), new Vector3(24f, 16f, 24f), Shapes.Paint(0.88f, 0.88f, 0.84f)).Solid("scene");
+            Shapes.Cylinder(place, "FuelTank", at + new Vector3(0f, 8f, 0f), new Vector3(24f, 16f, 24f), Shapes.Paint(0.88f, 0.88f, 0.84f, surface: Surface.PaintedSteel)).Solid("scene");
             Shapes.Cylinder(place, "FuelTankBand", at + new Vector3(0f, 12f, 0f), new Vector3(24.4f, 1.2f, 24.4f), Shapes.Paint(0.75f, 0.15f, 0.1f));
         }
 
@@ -266,7 +266,7 @@ public static class Scene2Scene
         for (int i = 0; i < 3; i++)
         {
             var boat = Shapes.Empty(place, "FishingBoat", new Vector3(-170f + i * 22f, 0f, 250f), new Vector3(0f, 90f, 0f));
-            Shapes.Box(boat, "Hull", new Vector3(0f, 0.6f, 0f), new Vector3(3f, 1.4f, 9f), Shapes.Paint(0.2f + i * 0.2f, 0.3f, 0.5f - i * 0.1f));
+            Shapes.Box(boat, "Hull", new Vector3(0f, 0.6f, 0f), new Vector3(3f, 1.4f, 9f), Shapes.Paint(0.2f + i * 0.2f, 0.3f, 0.5f - i * 0.1f, surface: Surface.PaintedSteel));
             Shapes.Box(boat, "Wheelhouse", new Vector3(0f, 2f, -1.5f), new Vector3(2f, 1.6f, 2f), Shapes.Paint(0.9f, 0.9f, 0.86f));
         }
     }

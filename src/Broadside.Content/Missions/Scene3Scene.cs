@@ -14,6 +14,7 @@ using Broadside.Runtime.Assets;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Mathematics;
 using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 using static Broadside.Content.Kit.UiKit;
 
 namespace Broadside.Content.Missions;
@@ -213,7 +214,7 @@ public static class Scene3Scene
     {
         var road = LevelEnvironments.BuildPath(place, "ValleyRoad", Road);
         var truck = Shapes.Empty(place, "PatrolTruck", Road[0]);
-        var olive = Shapes.Paint(0.3f, 0.34f, 0.2f);
+        var olive = Shapes.Paint(0.3f, 0.34f, 0.2f, surface: Surface.PaintedSteel);
         Shapes.Box(truck, "Cab", new Vector3(0f, 1.6f, 2.4f), new Vector3(2.4f, 2f, 1.8f), olive);
         Shapes.Box(truck, "Bed", new Vector3(0f, 1.4f, -1f), new Vector3(2.4f, 1.2f, 4.6f), olive);
         Shapes.Box(truck, "Canvas", new Vector3(0f, 2.6f, -1f), new Vector3(2.5f, 1.4f, 4.6f), Shapes.Paint(0.42f, 0.4f, 0.28f));
@@ -232,8 +233,8 @@ public static class Scene3Scene
 
     private static void BuildParapet(SceneObject post)
     {
-        var stone = Shapes.Paint(0.74f, 0.68f, 0.56f);
-        var dark = Shapes.Paint(0.4f, 0.36f, 0.3f);
+        var stone = Shapes.Paint(0.74f, 0.68f, 0.56f, surface: Surface.Concrete);
+        var dark = Shapes.Paint(0.4f, 0.36f, 0.3f, surface: Surface.Rock);
         Shapes.Cylinder(post, "Tower", new Vector3(0f, -PostHeight * 0.5f, 0f), new Vector3(9f, PostHeight, 9f), stone).Solid("scene");
         Shapes.Box(post, "Platform", new Vector3(0f, -0.2f, 0f), new Vector3(10f, 0.4f, 10f), dark);
         // Sandbags at the front and sides, low enough that the eye sees over them down to the tower's foot.
@@ -247,18 +248,18 @@ public static class Scene3Scene
 
     private static void BuildValley(SceneObject place, MissionWeather weather)
     {
-        var dust = Shapes.Paint(0.72f, 0.6f, 0.42f);
+        var dust = Shapes.Paint(0.72f, 0.6f, 0.42f, surface: Surface.Sand);
         Shapes.Box(place, "ValleyFloor", new Vector3(0f, -0.5f, 200f), new Vector3(1400f, 1f, 1000f), dust).Solid("scene");
-        var road = Shapes.Paint(0.5f, 0.44f, 0.34f);
+        var road = Shapes.Paint(0.5f, 0.44f, 0.34f, surface: Surface.Concrete);
         Shapes.Box(place, "RoadSurface", new Vector3(0f, 0.02f, 203f), new Vector3(700f, 0.05f, 10f), road);
         Shapes.Box(place, "TrackToTower", new Vector3(0f, 0.02f, 100f), new Vector3(6f, 0.05f, 200f), road);
 
         // The dry river and its bridge.
         Shapes.Box(place, "Riverbed", new Vector3(0f, 0.01f, 240f), new Vector3(700f, 0.05f, 18f), Shapes.Paint(0.5f, 0.56f, 0.58f));
-        Shapes.Box(place, "Bridge", new Vector3(0f, BridgeDeck - 0.5f, 240f), new Vector3(12f, 1f, 26f), Shapes.Paint(0.55f, 0.5f, 0.42f)).Solid("scene");
+        Shapes.Box(place, "Bridge", new Vector3(0f, BridgeDeck - 0.5f, 240f), new Vector3(12f, 1f, 26f), Shapes.Paint(0.55f, 0.5f, 0.42f, surface: Surface.Concrete)).Solid("scene");
 
         // The village: flat-roofed houses the rocket soldiers climb onto.
-        var wall = Shapes.Paint(0.86f, 0.8f, 0.66f);
+        var wall = Shapes.Paint(0.86f, 0.8f, 0.66f, surface: Surface.Concrete);
         var roofPaint = Shapes.Paint(0.66f, 0.42f, 0.3f);
         (Vector3 At, Vector3 Size)[] houses =
         [
@@ -283,7 +284,7 @@ public static class Scene3Scene
             float h = 6f + (float)random.NextDouble() * 6f;
             TreeProps.Tree(place, at, h + 2f, TreeProps.Kind.Conifer);
         }
-        var rock = Shapes.Paint(0.6f, 0.42f, 0.3f);
+        var rock = Shapes.Paint(0.6f, 0.42f, 0.3f, surface: Surface.Rock);
         for (int i = 0; i < 12; i++)
         {
             float h = 60f + (i * 37 % 5) * 18f;
@@ -291,6 +292,6 @@ public static class Scene3Scene
             var at = new Vector3(MathF.Cos(a) * -520f, h * 0.5f - 5f, 220f + MathF.Sin(a) * 340f);
             Shapes.Cone(place, "Ridge", at, new Vector3(220f, h, 160f), rock);
         }
-        Shapes.Cone(place, "TowerHill", new Vector3(0f, 2f, -8f), new Vector3(60f, 8f, 50f), Shapes.Paint(weather.Fog.X * 0.6f, weather.Fog.Y * 0.5f, weather.Fog.Z * 0.4f));
+        Shapes.Cone(place, "TowerHill", new Vector3(0f, 2f, -8f), new Vector3(60f, 8f, 50f), Shapes.Paint(weather.Fog.X * 0.6f, weather.Fog.Y * 0.5f, weather.Fog.Z * 0.4f, surface: Surface.Rock));
     }
 }

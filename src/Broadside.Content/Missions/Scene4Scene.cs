@@ -158,10 +158,10 @@ public static class Scene4Scene
         return convoy;
     }
 
-    private static readonly Material[] CabPaint = [Shapes.Paint(0.3f, 0.36f, 0.22f), Shapes.Paint(0.42f, 0.4f, 0.3f), Shapes.Paint(0.26f, 0.3f, 0.3f)];
+    private static readonly Material[] CabPaint = [Shapes.Paint(0.3f, 0.36f, 0.22f, surface: Surface.PaintedSteel), Shapes.Paint(0.42f, 0.4f, 0.3f, surface: Surface.PaintedSteel), Shapes.Paint(0.26f, 0.3f, 0.3f, surface: Surface.PaintedSteel)];
     private static readonly Material Canvas = Shapes.Paint(0.5f, 0.47f, 0.34f);
     private static readonly Material Tyre = Shapes.Paint(0.08f, 0.08f, 0.08f);
-    private static readonly Material Glass = Shapes.Paint(0.2f, 0.28f, 0.34f);
+    private static readonly Material Glass = Shapes.Paint(0.2f, 0.28f, 0.34f, surface: Surface.Glass);
 
     /// <summary>An army truck, nose along +z, that drives up from behind the train to its place when it comes on and drops back once its crew is down.</summary>
     private static SceneObject Truck(SceneObject convoy, string name, Vector3 place, int index)

@@ -108,13 +108,13 @@ public static class Scene5Scene
         return new MissionFrame.Ride(heli.Root, follower, player, camera);
     }
 
-    private static readonly Material Grass = Shapes.Paint(0.42f, 0.5f, 0.3f);
-    private static readonly Material Sand = Shapes.Paint(0.8f, 0.74f, 0.56f);
-    private static readonly Material Concrete = Shapes.Paint(0.58f, 0.57f, 0.54f);
-    private static readonly Material DarkConcrete = Shapes.Paint(0.38f, 0.38f, 0.37f);
-    private static readonly Material Rust = Shapes.Paint(0.52f, 0.3f, 0.2f);
-    private static readonly Material Timber = Shapes.Paint(0.42f, 0.32f, 0.2f);
-    private static readonly Material Rock = Shapes.Paint(0.45f, 0.43f, 0.4f);
+    private static readonly Material Grass = Shapes.Paint(0.42f, 0.5f, 0.3f, surface: Surface.Grass);
+    private static readonly Material Sand = Shapes.Paint(0.8f, 0.74f, 0.56f, surface: Surface.Sand);
+    private static readonly Material Concrete = Shapes.Paint(0.58f, 0.57f, 0.54f, surface: Surface.Concrete);
+    private static readonly Material DarkConcrete = Shapes.Paint(0.38f, 0.38f, 0.37f, surface: Surface.Concrete);
+    private static readonly Material Rust = Shapes.Paint(0.52f, 0.3f, 0.2f, surface: Surface.PaintedSteel);
+    private static readonly Material Timber = Shapes.Paint(0.42f, 0.32f, 0.2f, surface: Surface.Wood);
+    private static readonly Material Rock = Shapes.Paint(0.45f, 0.43f, 0.4f, surface: Surface.Rock);
 
     /// <summary>The headland: grass inland to the west, a beach, the sea to the east; the ground the helicopters crash on.</summary>
     private static void BuildLand(SceneObject coast)

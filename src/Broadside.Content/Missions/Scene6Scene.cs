@@ -161,7 +161,7 @@ public static class Scene6Scene
     private static SceneObject BuildCrane(Engine engine, WaypointFollower follower, int berth)
     {
         var yellow = Shapes.Paint(0.86f, 0.66f, 0.12f);
-        var steel = Shapes.Paint(0.3f, 0.3f, 0.32f);
+        var steel = Shapes.Paint(0.3f, 0.3f, 0.32f, surface: Surface.Metal);
         var crane = new SceneObject(engine, CraneName);
         crane.Transform.Position = CranePlace;
         Shapes.Box(crane, "Portal", new Vector3(0f, 3f, 0f), new Vector3(6f, 6f, 6f), yellow);
@@ -214,11 +214,11 @@ public static class Scene6Scene
         crane.AddComponent<CountLauncherEnemiesScript>().launcher_enemy10 = guard;
     }
 
-    private static readonly Material Concrete = Shapes.Paint(0.55f, 0.55f, 0.53f);
-    private static readonly Material Brick = Shapes.Paint(0.5f, 0.3f, 0.24f);
+    private static readonly Material Concrete = Shapes.Paint(0.55f, 0.55f, 0.53f, surface: Surface.Concrete);
+    private static readonly Material Brick = Shapes.Paint(0.5f, 0.3f, 0.24f, surface: Surface.Concrete);
     private static readonly Material Roof = Shapes.Paint(0.3f, 0.34f, 0.38f);
-    private static readonly Material Containers = Shapes.Paint(0.2f, 0.42f, 0.5f);
-    private static readonly Material RedContainer = Shapes.Paint(0.62f, 0.2f, 0.16f);
+    private static readonly Material Containers = Shapes.Paint(0.2f, 0.42f, 0.5f, surface: Surface.PaintedSteel);
+    private static readonly Material RedContainer = Shapes.Paint(0.62f, 0.2f, 0.16f, surface: Surface.PaintedSteel);
 
     /// <summary>The quay over the harbour's middle, its warehouses and stacks, and the breakwaters round the basin.</summary>
     private static void BuildQuay(SceneObject harbour)
@@ -236,8 +236,8 @@ public static class Scene6Scene
             var paint = i % 3 == 1 ? RedContainer : Containers;
             Shapes.Box(harbour, "Container", new Vector3(-80f + 12f * i, QuayTop + 1.3f + 2.6f * (i % 2), -20f), new Vector3(2.5f, 2.6f, 12f), paint).Solid();
         }
-        Shapes.Box(harbour, "WestBreakwater", new Vector3(-130f, 1f, -190f), new Vector3(12f, 3f, 260f), Shapes.Paint(0.4f, 0.4f, 0.38f)).Solid();
-        Shapes.Box(harbour, "EastBreakwater", new Vector3(130f, 1f, -190f), new Vector3(12f, 3f, 260f), Shapes.Paint(0.4f, 0.4f, 0.38f)).Solid();
+        Shapes.Box(harbour, "WestBreakwater", new Vector3(-130f, 1f, -190f), new Vector3(12f, 3f, 260f), Shapes.Paint(0.4f, 0.4f, 0.38f, surface: Surface.Concrete)).Solid();
+        Shapes.Box(harbour, "EastBreakwater", new Vector3(130f, 1f, -190f), new Vector3(12f, 3f, 260f), Shapes.Paint(0.4f, 0.4f, 0.38f, surface: Surface.Concrete)).Solid();
         Shapes.Cylinder(harbour, "Lighthouse", new Vector3(130f, 8f, -318f), new Vector3(4f, 14f, 4f), Shapes.Paint(0.9f, 0.88f, 0.84f));
     }
 }

@@ -8,6 +8,7 @@ using Broadside.Game.World;
 using Broadside.Runtime.Animation;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Content.Missions;
 
@@ -75,6 +76,6 @@ public static class Scene7Scene
 
     /// <summary>The farmland under snow: white ground and fields, pale hills, dark pines.</summary>
     private static readonly CountryPaint Snowbound = new(
-        Ground: Shapes.Paint(0.9f, 0.92f, 0.96f), Field: Shapes.Paint(0.82f, 0.86f, 0.93f),
-        Hill: Shapes.Paint(0.74f, 0.78f, 0.86f), Crown: Shapes.Paint(0.1f, 0.22f, 0.16f));
+        Ground: Shapes.Paint(0.9f, 0.92f, 0.96f, surface: Surface.Snow), Field: Shapes.Paint(0.82f, 0.86f, 0.93f, surface: Surface.Snow),
+        Hill: Shapes.Paint(0.74f, 0.78f, 0.86f, surface: Surface.Snow), Crown: Shapes.Paint(0.1f, 0.22f, 0.16f));
 }

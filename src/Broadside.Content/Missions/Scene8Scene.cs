@@ -73,9 +73,9 @@ public static class Scene8Scene
 
     private static void BuildTerminal(SceneObject place)
     {
-        var concrete = Shapes.Paint(0.28f, 0.28f, 0.27f);
-        var steel = Shapes.Paint(0.2f, 0.21f, 0.23f);
-        var tankWhite = Shapes.Paint(0.55f, 0.56f, 0.55f);
+        var concrete = Shapes.Paint(0.28f, 0.28f, 0.27f, surface: Surface.Concrete);
+        var steel = Shapes.Paint(0.2f, 0.21f, 0.23f, surface: Surface.PaintedSteel);
+        var tankWhite = Shapes.Paint(0.55f, 0.56f, 0.55f, surface: Surface.PaintedSteel);
         var lamp = Glow(1f, 0.9f, 0.55f);
         var red = Glow(1f, 0.15f, 0.1f);
         var flame = Glow(1f, 0.55f, 0.12f);

@@ -8,6 +8,7 @@ using Broadside.Kit.Waypoints;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Mathematics;
 using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Content.Missions;
 
@@ -106,9 +107,9 @@ public static class Scene9Scene
 
     private static SceneObject BuildFort(SceneObject place)
     {
-        var stone = Shapes.Paint(0.56f, 0.52f, 0.46f);
-        var darkStone = Shapes.Paint(0.4f, 0.38f, 0.34f);
-        var slate = Shapes.Paint(0.3f, 0.32f, 0.36f);
+        var stone = Shapes.Paint(0.56f, 0.52f, 0.46f, surface: Surface.Concrete);
+        var darkStone = Shapes.Paint(0.4f, 0.38f, 0.34f, surface: Surface.Concrete);
+        var slate = Shapes.Paint(0.3f, 0.32f, 0.36f, surface: Surface.Rock);
         // The fort stands on the west shore with its sea wall to the frigate.
         var fort = Shapes.Empty(place, "SeaFort", new Vector3(-96f, 0f, 236f));
 
@@ -129,7 +130,7 @@ public static class Scene9Scene
         for (int i = 0; i < 5; i++)
             Shapes.Cylinder(fort, "Casemate", new Vector3(13.2f, 2.2f, -30f + i * 15f), new Vector3(0.9f, 3f, 0.9f), Shapes.Paint(0.12f, 0.12f, 0.12f), new Vector3(0f, 0f, 90f));
         // The quay along the foot of the sea wall, where the guard walks.
-        Shapes.Box(fort, "Quay", new Vector3(19f, QuayTop - 0.6f, 6f), new Vector3(12f, 1.2f, 84f), Shapes.Paint(0.46f, 0.42f, 0.36f)).Solid("scene");
+        Shapes.Box(fort, "Quay", new Vector3(19f, QuayTop - 0.6f, 6f), new Vector3(12f, 1.2f, 84f), Shapes.Paint(0.46f, 0.42f, 0.36f, surface: Surface.Concrete)).Solid("scene");
         return fort;
     }
 }

@@ -87,10 +87,10 @@ public static class EnvironmentBlocks
     private static void Track(SceneObject land, float length)
     {
         float half = length * 0.5f;
-        Shapes.Box(land, "Ballast", new Vector3(0f, M(0.05f), half), new Vector3(M(3.6f), M(0.1f), length), Shapes.Paint(0.45f, 0.42f, 0.4f));
+        Shapes.Box(land, "Ballast", new Vector3(0f, M(0.05f), half), new Vector3(M(3.6f), M(0.1f), length), Shapes.Paint(0.45f, 0.42f, 0.4f, surface: Surface.Rock));
         var sleepers = new Material { Name = "Sleepers", MainTexture = SleeperStripes, MainTextureScale = new Vector2(1f, length / M(0.75f)) };
         Shapes.Model(land, "Sleepers", Meshes.Plane(M(2.6f), length, 1, 1, "Sleepers " + length), new Vector3(0f, M(0.12f), half), sleepers);
-        var steel = Shapes.Paint(0.55f, 0.55f, 0.58f);
+        var steel = Shapes.Paint(0.55f, 0.55f, 0.58f, surface: Surface.Metal);
         Shapes.Box(land, "RailL", new Vector3(-M(0.72f), M(0.21f), half), new Vector3(M(0.08f), M(0.18f), length), steel);
         Shapes.Box(land, "RailR", new Vector3(M(0.72f), M(0.21f), half), new Vector3(M(0.08f), M(0.18f), length), steel);
     }
@@ -98,8 +98,8 @@ public static class EnvironmentBlocks
     private static void Scenery(SceneObject land, float length, Fields fields, Random random)
     {
         var pole = Shapes.Paint(0.3f, 0.22f, 0.14f);
-        var hill = fields == Fields.Green ? Shapes.Paint(0.3f, 0.42f, 0.28f) : Shapes.Paint(0.52f, 0.46f, 0.3f);
-        var field = fields == Fields.Green ? Shapes.Paint(0.46f, 0.58f, 0.22f) : Shapes.Paint(0.78f, 0.66f, 0.3f);
+        var hill = fields == Fields.Green ? Shapes.Paint(0.3f, 0.42f, 0.28f, surface: Surface.Grass) : Shapes.Paint(0.52f, 0.46f, 0.3f, surface: Surface.Grass);
+        var field = fields == Fields.Green ? Shapes.Paint(0.46f, 0.58f, 0.22f, surface: Surface.Grass) : Shapes.Paint(0.78f, 0.66f, 0.3f, surface: Surface.Grass);
 
         // Telegraph poles beside the line every 50 m, and trees scattered either side.
         for (float z = M(25f); z < length; z += M(50f))

@@ -14,9 +14,9 @@ public static class PlayerHelicopter
 {
     public const string Name = "MyHelicopter";
 
-    private static readonly Material Hull = Shapes.Paint(0.7f, 0.62f, 0.42f);
+    private static readonly Material Hull = Shapes.Paint(0.7f, 0.62f, 0.42f, surface: Surface.PaintedSteel);
     private static readonly Material Trim = Shapes.Paint(0.3f, 0.32f, 0.22f);
-    private static readonly Material Canopy = Shapes.Paint(0.25f, 0.4f, 0.5f, 0.85f);
+    private static readonly Material Canopy = Shapes.Paint(0.25f, 0.4f, 0.5f, 0.85f, surface: Surface.Glass);
     private static readonly Material Blade = Shapes.Paint(0.1f, 0.1f, 0.1f);
 
     /// <summary>What a mission hooks up: the helicopter, its hull collider and the two rotor drivers.</summary>

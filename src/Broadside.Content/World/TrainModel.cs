@@ -27,14 +27,14 @@ public static class TrainModel
     /// <summary>What a mission hooks up on the train.</summary>
     public readonly record struct Parts(SceneObject Root, SceneObject Locomotive, TrainHeadTrigger Head, SceneObject FiringPosition, SceneObject Pointer, SceneObject[] Wagons, RotateTyre[] Wheels);
 
-    private static readonly Material LocoPaint = Shapes.Paint(0.62f, 0.16f, 0.12f);
+    private static readonly Material LocoPaint = Shapes.Paint(0.62f, 0.16f, 0.12f, surface: Surface.PaintedSteel);
     private static readonly Material LocoStripe = Shapes.Paint(0.92f, 0.8f, 0.3f);
     private static readonly Material Roof = Shapes.Paint(0.3f, 0.3f, 0.32f);
-    private static readonly Material Window = Shapes.Paint(0.2f, 0.3f, 0.38f);
+    private static readonly Material Window = Shapes.Paint(0.2f, 0.3f, 0.38f, surface: Surface.Glass);
     private static readonly Material Chassis = Shapes.Paint(0.14f, 0.14f, 0.15f);
-    private static readonly Material WagonPaint = Shapes.Paint(0.32f, 0.36f, 0.25f);
-    private static readonly Material Planks = Shapes.Paint(0.48f, 0.36f, 0.22f);
-    private static readonly Material Steel = Shapes.Paint(0.5f, 0.5f, 0.52f);
+    private static readonly Material WagonPaint = Shapes.Paint(0.32f, 0.36f, 0.25f, surface: Surface.PaintedSteel);
+    private static readonly Material Planks = Shapes.Paint(0.48f, 0.36f, 0.22f, surface: Surface.Wood);
+    private static readonly Material Steel = Shapes.Paint(0.5f, 0.5f, 0.52f, surface: Surface.Metal);
     private static readonly Material Sandbag = Shapes.Paint(0.66f, 0.6f, 0.44f);
     private static readonly Material Lamp = Shapes.Paint(1f, 0.95f, 0.7f);
 

@@ -16,7 +16,7 @@ internal sealed class LitProgram : IDisposable
     public readonly Rl.Shader Shader;
     private readonly int texTransform, viewPos, sunDirection, sunColor, ambient, ground, lit, fogMode, fogParams, fogColor;
     private readonly int exposure, sheen, surfaceTile, surfaceRepeat, terrain, snowLine, sandColor, rockColor, snowColor;
-    private readonly int lightViewProjection, shadowTexel, shadowSampler, lampCount, lampPosition, lampColor;
+    private readonly int lightViewProjection, shadowTexel, shadowBias, shadowSampler, lampCount, lampPosition, lampColor;
 
     public LitProgram(bool textured, RenderQuality quality)
     {
@@ -55,6 +55,7 @@ internal sealed class LitProgram : IDisposable
         snowColor = GetShaderLocation(Shader, "snowColor");
         lightViewProjection = GetShaderLocation(Shader, "lightViewProjection");
         shadowTexel = GetShaderLocation(Shader, "shadowTexel");
+        shadowBias = GetShaderLocation(Shader, "shadowBias");
         shadowSampler = GetShaderLocation(Shader, "texture2");
         // The comparison sampler gets a unit of its own from the start: on the colour picture's unit 0 it would fail every draw.
         if (shadowSampler >= 0) SetShaderValue(Shader, shadowSampler, 2, Rl.ShaderUniformDataType.Int);
@@ -83,6 +84,7 @@ internal sealed class LitProgram : IDisposable
         SetShaderValue(Shader, snowColor, new Vector3(0.93f, 0.95f, 0.98f), Rl.ShaderUniformDataType.Vec3);
         if (lightViewProjection >= 0) SetShaderValueMatrix(Shader, lightViewProjection, scene.LightViewProjection);
         if (shadowTexel >= 0) SetShaderValue(Shader, shadowTexel, scene.ShadowTexel, Rl.ShaderUniformDataType.Float);
+        if (shadowBias >= 0) SetShaderValue(Shader, shadowBias, scene.ShadowBias, Rl.ShaderUniformDataType.Float);
         if (lampCount >= 0)
         {
             SetShaderValue(Shader, lampCount, scene.LampCount, Rl.ShaderUniformDataType.Int);
@@ -114,7 +116,7 @@ internal struct SceneLight
 {
     public Vector3 Eye, SunDirection, SunColor, Ambient, Fog, FogColor;
     public int FogMode;
-    public float Exposure, SnowLine, ShadowTexel;
+    public float Exposure, SnowLine, ShadowTexel, ShadowBias;
     public Matrix4x4 LightViewProjection;
     public int LampCount;
     public Vector4[] LampPositions;

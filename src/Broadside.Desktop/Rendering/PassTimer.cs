@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Broadside.Desktop.Rendering;
 
 /// <summary>The parts of a frame the pass timer can switch off.</summary>
-internal enum FramePass { Solid, Sky, Lines, SeeThrough, Particles, Effects, Ui }
+internal enum FramePass { Shadows, Solid, Sky, Lines, SeeThrough, Particles, Effects, Ui }
 
 /// <summary>
 /// For the draw benchmark: what each pass of a frame costs, found by drawing blocks of frames with

@@ -61,7 +61,7 @@ internal sealed class PrecipitationPass
             {
                 // A flake sways as it falls.
                 p.X += MathF.Sin(seconds * 1.3f + i) * 0.3f;
-                float half = 0.05f + 0.03f * speed;
+                float half = 0.08f + 0.05f * speed;
                 Quad(Handedness.Point(p), Handedness.Direction(right) * half, Handedness.Direction(up) * half);
             }
             else

@@ -79,6 +79,7 @@ internal sealed unsafe partial class RaylibRenderer
         scene.SnowLine = settings.SnowLine;
         // A texel of 0 tells the program there is no map for this camera.
         scene.ShadowTexel = shadowed ? shadows.Texel : 0f;
+        scene.ShadowBias = shadows.Bias;
         scene.LightViewProjection = shadows.LightViewProjection;
         scene.LampCount = quality.Lamps ? NearestLamps(world.Lights, eye) : 0;
         current.Textured.SetScene(scene);
@@ -89,33 +90,6 @@ internal sealed unsafe partial class RaylibRenderer
         current.Water.SetScene(scene, Rgb(top), Rgb(horizon), seconds, waterMarks);
         drawMaterial.Maps[1].Texture = textures.Get(SurfaceAtlas.Picture);
         drawMaterial.Maps[2].Texture = new Rl.Texture2D { Id = shadowed ? shadows.Texture : 0, Width = 1, Height = 1, Mipmaps = 1 };
-    }
-
-    /// <summary>The four enabled lamps nearest the eye (in the drawing library's frame), into the scene's lamp arrays.</summary>
-    private int NearestLamps(IReadOnlyList<Light> lights, Vector3 eye)
-    {
-        int count = 0;
-        Span<float> distances = stackalloc float[4];
-        for (int i = 0; i < lights.Count; i++)
-        {
-            var light = lights[i];
-            if (light.Kind != LightKind.Point || light.Intensity <= 0f || !light.IsActiveAndEnabled) continue;
-            var at = Handedness.Point(light.Transform.Position);
-            float d = Vector3.DistanceSquared(at, eye);
-            int slot = count < 4 ? count++ : -1;
-            if (slot < 0)
-            {
-                // Full: replace the farthest when this one is nearer.
-                int far = 0;
-                for (int k = 1; k < 4; k++) if (distances[k] > distances[far]) far = k;
-                if (distances[far] <= d) continue;
-                slot = far;
-            }
-            distances[slot] = d;
-            sceneLight.LampPositions[slot] = new Vector4(at, light.Range);
-            sceneLight.LampColors[slot] = Rgb(light.Color) * light.Intensity;
-        }
-        return count;
     }
 
     private void DrawBatches(List<MeshBatches.Batch> list)

@@ -152,33 +152,6 @@ internal sealed unsafe partial class RaylibRenderer
     private int SamplerKind(Texture? texture) =>
         texture is null ? 0 : 1 + ((int)texture.Filter * 2 + (int)texture.Wrap) * 2 + (textures.Get(texture).Mipmaps > 1 ? 1 : 0);
 
-    /// <summary>Picks this frame's preset and what every camera's programs share: the clock and the water's marks.</summary>
-    private void UseQuality(Engine engine)
-    {
-        quality = RenderQuality.For(Quality, RendererName);
-        current = ProgramsFor(quality);
-        seconds = engine.Clock.Time;
-        waterMarks = engine.TryGetSystem<WaterMarks>();
-    }
-
-    /// <summary>The sun's shadow map for the main camera's view, when the preset has shadows and the scene a sun.</summary>
-    private void RenderShadows(RenderWorld world)
-    {
-        shadowedCamera = null;
-        if (quality.ShadowSize == 0 || world.Sun is not { } sun || sun.Intensity <= 0f) return;
-        var camera = world.MainCamera;
-        if (camera is null || !camera.IsActiveAndEnabled || camera.Orthographic) return;
-        var t = camera.Transform;
-        float reach = MathF.Min(quality.ShadowReach, camera.FarClipPlane);
-        var centre = t.Position + t.Forward * (reach * 0.45f);
-        shadowBatches.BeginFrame();
-        shadowBatches.CollectNear(world.Renderers, camera, centre, reach * 0.6f);
-        var towardSun = -Handedness.Direction(Vector3.Normalize(sun.Direction));
-        Stats.DrawCalls += shadows.Render(shadowBatches.Opaque, meshes, Handedness.Point(t.Position), Handedness.Direction(t.Forward), towardSun, reach, quality.ShadowSize);
-        shadowedCamera = camera;
-        PassTimer.Active?.Mark(FramePass.Clear);
-    }
-
     private void Prepare(MeshRenderer renderer)
     {
         if (renderer.Mesh is { } mesh) meshes.Get(mesh);

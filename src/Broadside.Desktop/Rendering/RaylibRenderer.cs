@@ -90,33 +90,6 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
     /// <summary>The preset drawn last frame, "auto" worked out.</summary>
     public GraphicsQuality QualityDrawn => quality.Level;
 
-    /// <summary>The lit and water programs of one quality preset, built the first time it is drawn.</summary>
-    private sealed class Programs(RenderQuality quality) : IDisposable
-    {
-        public readonly LitProgram Textured = new(textured: true, quality);
-        public readonly LitProgram Plain = new(textured: false, quality);
-        public readonly WaterProgram Water = new(foam: quality.Surfaces);
-
-        public bool Valid => Textured.Valid && Plain.Valid && Water.Valid;
-
-        public void Dispose()
-        {
-            Textured.Dispose();
-            Plain.Dispose();
-            Water.Dispose();
-        }
-    }
-
-    private Programs ProgramsFor(RenderQuality preset)
-    {
-        if (!programs.TryGetValue(preset.Level, out var set))
-        {
-            set = new Programs(preset);
-            programs[preset.Level] = set;
-        }
-        return set;
-    }
-
     /// <summary>The driver's name for the renderer, for the log.</summary>
     public string RendererName => multisampling.RendererName;
 

@@ -149,6 +149,7 @@ internal static class ShaderSources
         #ifdef SHADOWS
         uniform sampler2D texture2;
         uniform float shadowTexel;
+        uniform float shadowBias;
         #endif
         #ifdef LAMPS
         uniform int lampCount;
@@ -188,7 +189,7 @@ internal static class ShaderSources
             vec2 edge = abs(s.xy - 0.5) * 2.0;
             float reach = max(edge.x, edge.y);
             if (reach >= 1.0 || s.z >= 1.0) return 1.0;
-            s.z -= shadowTexel * (1.5 + 2.5 * (1.0 - facing));
+            s.z -= shadowBias * (1.0 + 3.0 * (1.0 - facing));
         #ifdef SOFT_SHADOWS
             float o = shadowTexel * 1.5;
             float light = (LitFraction(s) * 2.0 + LitFraction(s + vec3(o, o * 0.4, 0.0)) + LitFraction(s + vec3(-o, -o * 0.4, 0.0))) * 0.25;

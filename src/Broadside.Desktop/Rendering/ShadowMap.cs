@@ -39,6 +39,12 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>One texel of the map in its own 0..1 units.</summary>
     public float Texel => size == 0 ? 0f : 1f / size;
 
+    /// <summary>How far a surface's depth is pushed towards the sun before it is compared, in the map's 0..1 depth: about a texel's width in the world.</summary>
+    public float Bias { get; private set; }
+
+    // The sun's camera stands this far back from the middle of the reach, and sees this deep.
+    private const float Back = 300f, Near = 1f, Far = 600f;
+
     /// <summary>
     /// Draws the solid batches' depth from the sun into the map, for a camera at eye looking along
     /// forward, reaching the given distance. The caller re-binds its own target afterwards.
@@ -53,12 +59,13 @@ internal sealed unsafe class ShadowMap : IDisposable
         var right = Vector3.Normalize(Vector3.Cross(up, towardSun));
         var lift = Vector3.Cross(towardSun, right);
         float step = radius * 2f / size;
+        Bias = step * 1.2f / (Far - Near);
         float x = MathF.Round(Vector3.Dot(centre, right) / step) * step, y = MathF.Round(Vector3.Dot(centre, lift) / step) * step;
         centre = right * x + lift * y + towardSun * Vector3.Dot(centre, towardSun);
 
         var view = new Rl.Camera3D
         {
-            Position = centre + towardSun * 300f,
+            Position = centre + towardSun * Back,
             Target = centre,
             Up = lift,
             FovY = radius * 2f,
@@ -72,7 +79,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         };
         BeginTextureMode(target);
         Rl.Rlgl.ClearScreenBuffers();
-        Rl.Rlgl.SetClipPlanes(1f, 600f);
+        Rl.Rlgl.SetClipPlanes(Near, Far);
         BeginMode3D(view);
         LightViewProjection = Rl.Raymath.MatrixMultiply(Rl.Rlgl.GetMatrixModelview(), Rl.Rlgl.GetMatrixProjection());
         // Back faces into the map: a lit face does not shadow itself.

@@ -7,6 +7,7 @@ using Broadside.Runtime.Frame;
 using Broadside.Runtime.Logging;
 using Broadside.Runtime.Objects;
 using Broadside.Runtime.Physics;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Game.Combat;
 
@@ -66,6 +67,7 @@ public class AS_Bullet : ProjectileFlight
             if (tag == "Enemy") PlayOnce(enemyDeathSound1);
             if (tag == "waterPlane")
             {
+                WaterMarks.Of(Engine).Splash(hit.Point, 1.2f);
                 effect = SpawnEffect(waterEffect, hit.Point, rotation) ?? effect;
                 PlayOnce(waterSound);
             }

@@ -4,6 +4,7 @@ using Broadside.Runtime.Logging;
 using Broadside.Runtime.Mathematics;
 using Broadside.Runtime.Objects;
 using Broadside.Runtime.Physics;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Game.Combat;
 
@@ -47,6 +48,7 @@ public class AS_Rocket : ProjectileFlight
         }
         if (tag == "waterPlane")
         {
+            WaterMarks.Of(Engine).Splash(hit.Point, 5f);
             effect = SpawnEffect(waterEffect, hit.Point, rotation);
             // The splash may be an object of the scene (shown, then cleared away) or a template;
             // a template is only ever copied, or every later rocket would lose its splash.
