@@ -91,8 +91,40 @@ public sealed class StoredValueSweepTests : ContentTestWorld
     {
         if (key != "TermsShown") StoredKeys.TermsShown.Write(1);
         Store.SetInt(key, value);
+        WalkWithin($"{key} = {value}");
+    }
 
-        // A loop to a stored bound never ends: the walk runs beside the test, which gives up on it.
+    [Fact]
+    public void Many_stored_numbers_at_once_lead_through_every_screen_into_a_mission_and_out()
+    {
+        // The long run only: every key at once, at values drawn from the ends, the ranges and anywhere.
+        if (!LongRun) return;
+        var random = new Random(2025);
+        for (int round = 0; round < 300; round++)
+        {
+            Store.DeleteAll();
+            GameRun.ResetForRun();
+            var values = RangeEnds.ToDictionary(k => k.Key, k => Pick(random, k.Value));
+            foreach (var (key, value) in values) Store.SetInt(key, value);
+            WalkWithin($"round {round}: {string.Join(", ", values.Select(v => $"{v.Key}={v.Value}"))}");
+        }
+    }
+
+    private static readonly bool LongRun = Environment.GetEnvironmentVariable("BROADSIDE_LONG_RUN") == "1";
+
+    private static int Pick(Random random, int? end) => random.Next(6) switch
+    {
+        0 => int.MinValue,
+        1 => int.MaxValue,
+        2 => -1 - random.Next(1000),
+        3 => (end ?? 1000) + 1 + random.Next(1000),
+        4 => random.Next(int.MinValue, int.MaxValue),
+        _ => random.Next(0, (end ?? 1000) + 1),
+    };
+
+    // A loop to a stored bound never ends: the walk runs beside the test, which gives up on it.
+    private void WalkWithin(string what)
+    {
         System.Runtime.ExceptionServices.ExceptionDispatchInfo? failed = null;
         var walk = new Thread(() =>
         {
@@ -106,10 +138,10 @@ public sealed class StoredValueSweepTests : ContentTestWorld
             }
         }) { IsBackground = true };
         walk.Start();
-        Assert.True(walk.Join(TimeSpan.FromSeconds(90)), $"{key} = {value}: the walk did not end");
+        Assert.True(walk.Join(TimeSpan.FromSeconds(90)), $"{what}: the walk did not end");
         failed?.Throw();
         var errors = Capture.Lines.Where(l => l.Level == LogLevel.Error && !l.Message.Contains("CPK", StringComparison.Ordinal)).Select(l => l.Message).ToList();
-        Assert.True(errors.Count == 0, $"{key} = {value}:\n{string.Join("\n", errors.Take(3))}");
+        Assert.True(errors.Count == 0, $"{what}:\n{string.Join("\n", errors.Take(3))}");
     }
 
     private void Walk()
