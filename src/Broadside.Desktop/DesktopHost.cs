@@ -86,6 +86,11 @@ internal sealed class DesktopHost
             // Escape is the game's back key, not a way out of the window.
             SetExitKey(Rl.KeyboardKey.Null);
             display.Start(options.FullScreen);
+            XConnectionLoss.SaveWhenLost(() =>
+            {
+                SettingsStore.Current.Flush();
+                settings.Save();
+            });
 
             renderer = new RaylibRenderer();
             if (!renderer.Valid)
