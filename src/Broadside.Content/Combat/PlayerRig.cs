@@ -157,11 +157,37 @@ public static class PlayerRig
         var steel = Shapes.Paint(0.42f, 0.43f, 0.45f, surface: Surface.Metal);
         var gun = Shapes.Empty(rack, "MachineGun", new Vector3(0.3f, -0.28f, 0.95f));
 
-        var body = Shapes.Box(gun, "GunBody", Vector3.Zero, new Vector3(0.13f, 0.13f, 0.42f), gunMetal);
+        var brass = Shapes.Paint(0.78f, 0.6f, 0.22f);
+        var olive = Shapes.Paint(0.3f, 0.33f, 0.22f);
+        // Each of the four parts the rack hides is a group, so the pieces of the look go with it.
+        var body = Shapes.Empty(gun, "GunBody", Vector3.Zero);
+        Shapes.Box(body, "Receiver", Vector3.Zero, new Vector3(0.13f, 0.13f, 0.42f), gunMetal);
+        Shapes.Box(body, "TopCover", new Vector3(0f, 0.075f, -0.02f), new Vector3(0.1f, 0.025f, 0.3f), steel);
+        Shapes.Cylinder(body, "Motor", new Vector3(0f, -0.01f, -0.23f), new Vector3(0.085f, 0.07f, 0.085f), steel, new Vector3(90f, 0f, 0f));
+        Shapes.Box(body, "RearSight", new Vector3(0f, 0.1f, -0.12f), new Vector3(0.03f, 0.04f, 0.02f), gunMetal);
+        Shapes.Box(body, "FrontSight", new Vector3(0f, 0.1f, 0.19f), new Vector3(0.015f, 0.05f, 0.015f), gunMetal);
+        // Cooling rings down the receiver's front half.
+        for (int ring = 0; ring < 3; ring++)
+            Shapes.Cylinder(body, "CoolingRing", new Vector3(0f, 0f, 0.08f + ring * 0.045f), new Vector3(0.15f, 0.012f, 0.15f), steel, new Vector3(90f, 0f, 0f));
         var assembly = Shapes.Empty(gun, "BarrelAssembly", new Vector3(0f, 0f, 0.3f));
         Shapes.Cylinder(assembly, "BarrelClamp", new Vector3(0f, 0f, 0.18f), new Vector3(0.13f, 0.03f, 0.13f), gunMetal, new Vector3(90f, 0f, 0f));
-        var grip = Shapes.Box(gun, "Grip", new Vector3(0f, -0.13f, -0.1f), new Vector3(0.06f, 0.14f, 0.08f), gunMetal);
-        var ammo = Shapes.Box(gun, "AmmoBox", new Vector3(-0.12f, -0.05f, 0f), new Vector3(0.1f, 0.11f, 0.18f), Shapes.Paint(0.3f, 0.33f, 0.22f));
+        Shapes.Cylinder(assembly, "RearClamp", new Vector3(0f, 0f, 0.02f), new Vector3(0.135f, 0.035f, 0.135f), gunMetal, new Vector3(90f, 0f, 0f));
+        Shapes.Cylinder(assembly, "MuzzleRing", new Vector3(0f, 0f, 0.39f), new Vector3(0.125f, 0.02f, 0.125f), gunMetal, new Vector3(90f, 0f, 0f));
+        // Spade grips either side at the back, the way a pintle gun is held.
+        var grip = Shapes.Empty(gun, "Grip", Vector3.Zero);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Shapes.Box(grip, "GripArm", new Vector3(side * 0.05f, -0.05f, -0.27f), new Vector3(0.02f, 0.02f, 0.12f), gunMetal);
+            Shapes.Cylinder(grip, "Handle", new Vector3(side * 0.05f, -0.1f, -0.33f), new Vector3(0.035f, 0.11f, 0.035f), Shapes.Paint(0.1f, 0.09f, 0.08f));
+        }
+        Shapes.Box(grip, "Trigger", new Vector3(0f, -0.08f, -0.3f), new Vector3(0.06f, 0.015f, 0.02f), steel);
+        Shapes.Box(grip, "Pintle", new Vector3(0f, -0.12f, -0.04f), new Vector3(0.05f, 0.12f, 0.05f), gunMetal);
+        // The ammunition can on the left, its belt of brass feeding into the receiver.
+        var ammo = Shapes.Empty(gun, "AmmoBox", Vector3.Zero);
+        Shapes.Box(ammo, "Can", new Vector3(-0.14f, -0.06f, 0f), new Vector3(0.1f, 0.12f, 0.2f), olive);
+        Shapes.Box(ammo, "CanLid", new Vector3(-0.14f, 0.005f, 0f), new Vector3(0.105f, 0.012f, 0.205f), Shapes.Paint(0.24f, 0.27f, 0.18f));
+        for (int link = 0; link < 4; link++)
+            Shapes.Box(ammo, "BeltLink", new Vector3(-0.09f + link * 0.018f, 0.012f + link * 0.006f, 0.02f), new Vector3(0.014f, 0.014f, 0.06f), brass, new Vector3(0f, 0f, -20f));
 
         // Four barrels, each on a pivot down the gun's axis, so a shot swings its barrel round the axis.
         var spinners = new RotateNali[4];
