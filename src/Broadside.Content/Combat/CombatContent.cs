@@ -27,6 +27,7 @@ public static class CombatContent
     public const string Sparks = "Combat/Effects/Sparks";
     public const string Dust = "Combat/Effects/Dust";
     public const string DirtBurst = "Combat/Effects/DirtBurst";
+    public const string MuzzleFlash = "Combat/Effects/MuzzleFlash";
     public const string Laser = "Combat/Effects/Laser";
     public const string Missile = "Combat/Missile";
     public const string CameraMissile = "Combat/CameraMissile";
@@ -79,6 +80,7 @@ public static class CombatContent
         library.RegisterTemplate(WaterSplash, () => Burst(library.Engine, "Water Splash", ParticleKind.Splash));
         library.RegisterTemplate(Sparks, () => SteelSparks(library.Engine));
         library.RegisterTemplate(Dust, () => GroundDust(library.Engine, "Dust", 1f));
+        library.RegisterTemplate(MuzzleFlash, () => GunFlash(library.Engine));
         library.RegisterTemplate(DirtBurst, () => GroundDust(library.Engine, "DirtBurst", 3f));
         library.RegisterTemplate(Laser, () => BuildLaser(library.Engine));
         // The ship explosions are shared with the helicopters; whoever registers them first provides them.
@@ -97,6 +99,20 @@ public static class CombatContent
     {
         var obj = new SceneObject(engine, name);
         obj.AddComponent<ParticleBurst>().Kind = kind;
+        return obj;
+    }
+
+    /// <summary>The mounted gun's flash at the muzzle, thrown forward, with its light on the gun and the boat.</summary>
+    private static SceneObject GunFlash(Engine engine)
+    {
+        var obj = Burst(engine, "GunMuzzleFlash", ParticleKind.MuzzleFlash);
+        var burst = obj.GetComponent<ParticleBurst>()!;
+        burst.Count = 8;
+        burst.StartSize = 0.16f;
+        burst.EndSize = 0.04f;
+        burst.Speed = 2.5f;
+        burst.Lifetime = 0.05f;
+        Enemies.EnemyTemplates.Flare(obj, range: 4f, peak: 2.5f, seconds: 0.07f);
         return obj;
     }
 

@@ -206,9 +206,12 @@ public static class PlayerRig
             ejectors[i] = Shapes.Empty(gun, $"ShellSpawn{i}", new Vector3(0.09f, 0.03f, 0.02f * i)).Transform;
         }
 
+        var muzzle = Shapes.Empty(gun, "Muzzle", new Vector3(0f, 0f, 0.74f));
         var sound = gun.AddComponent<AudioSource>();
         sound.PlayOnEnable = false;
         var weapon = gun.AddComponent<MachineGun>();
+        weapon.muzzle = muzzle.Transform;
+        weapon.muzzleFlash = resources.Load<SceneObject>(CombatContent.MuzzleFlash);
         weapon.NormalCamera = camera;
         weapon.Bullets = resources.Load<SceneObject>(CombatContent.MachineGunRound);
         weapon.Shell = resources.Load<SceneObject>(CombatContent.Shell);

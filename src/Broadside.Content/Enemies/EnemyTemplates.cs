@@ -327,6 +327,7 @@ internal static class EnemyTemplates
         burst.StartSize *= scale;
         burst.EndSize *= scale;
         burst.Speed *= scale;
+        if (kind == ParticleKind.MuzzleFlash) Flare(root, range: 2.5f * scale, peak: 3f, seconds: 0.1f);
         if (removesItself) root.AddComponent<DestroyEffect>();
         return root;
     }
@@ -349,6 +350,7 @@ internal static class EnemyTemplates
         var voice = root.AddComponent<AudioSource>();
         voice.Clip = library.Load<SoundClip>(GameSounds.Explosion);
         root.AddComponent<DestroyEffect>();
+        Flare(root, range: 9f * scale, peak: 5f, seconds: 0.45f);
 
         BlastPart(root, "Flash", ParticleKind.MuzzleFlash, b =>
         {
@@ -456,6 +458,19 @@ internal static class EnemyTemplates
         WreckFire(root, "Fire", 1f, lit: true).Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         root.AddComponent<EffectLifetime>().lifetime = 25f;
         return root;
+    }
+
+    /// <summary>The warm light a flash or a fireball throws on what is round it for a moment.</summary>
+    public static void Flare(SceneObject root, float range, float peak, float seconds)
+    {
+        var lamp = root.AddComponent<Light>();
+        lamp.Kind = LightKind.Point;
+        lamp.Range = range;
+        lamp.Color = new Vector4(1f, 0.72f, 0.4f, 1f);
+        lamp.Intensity = 0f;
+        var flare = root.AddComponent<FlashLight>();
+        flare.peak = peak;
+        flare.seconds = seconds;
     }
 
     private static void BlastPart(SceneObject root, string name, ParticleKind kind, Action<ParticleBurst> tune)

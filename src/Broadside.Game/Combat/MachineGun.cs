@@ -25,6 +25,9 @@ public class MachineGun : Behaviour
     private int naliIndex;
     private float timefire;
     public Texture? CrosshairImg;
+    /// <summary>The flash shown at the muzzle with each round, and where.</summary>
+    public SceneObject? muzzleFlash;
+    public Transform? muzzle;
     private bool isPaused;
 
     /// <summary>Barrel that fires next.</summary>
@@ -50,6 +53,7 @@ public class MachineGun : Behaviour
         }
         timefire = now;
 
+        if (muzzle.IsAlive()) EffectPool.Of(Engine).Spawn(muzzleFlash, muzzle.Position, muzzle.Rotation, 0.1f);
         EjectShell();
         if (rotateNali.Length > 0) naliIndex = (naliIndex + 1) % rotateNali.Length;
     }
