@@ -430,19 +430,22 @@ public static class MissionTable
         },
 
         // Region 3: twelve levels in one archipelago, a ship at each berth round the fortress rock. The
-        // crews grow, helicopters join from level 3 and, from level 5, come back when brought down.
+        // crews grow, helicopters join from level 3 and, from level 5, come back when brought down; the
+        // rocket teams stay two or three, a rocket being 40 of the boat's health. Four riflemen stand on deck
+        // at first and the rest come up two or three at a time as the laps go by, and the last levels ask
+        // for 16 to 22 kills: every rifle on deck wears the boat down while a gunner finds the next man.
         Region3(1, "Outer Roads", "A picket ship at the edge of the anchorage.", new() { Riflemen = 10, ShipGuns = 1, OnDeck = 2 }, 9, 28f, 52f),
         Region3(2, "Supply Berth", "The fleet's store ship and its guard.", new() { Riflemen = 11, ShipGuns = 1, OnDeck = 3 }, 10, 28f, 52f),
         Region3(3, "Watch Tower", "A helicopter flies over the fortress.", new() { Riflemen = 11, Helicopters = 1, ShipGuns = 1, ReplacementHelicopters = 1, OnDeck = 3, HeliDistance = 500f }, 10, 28f, 52f),
         Region3(4, "Rocket Deck", "The first rocket team is aboard.", new() { Riflemen = 11, Launchers = 1, Helicopters = 1, ShipGuns = 1, ReplacementHelicopters = 1, OnDeck = 4, HeliDistance = 500f }, 11, 30f, 54f),
         Region3(5, "Second Wing", "Bring a helicopter down and another takes off.", new() { Riflemen = 12, Launchers = 2, Helicopters = 1, ShipGuns = 2, ReplacementHelicopters = 1, OnDeck = 4, HeliDistance = 500f }, 12, 30f, 54f),
         Region3(6, "Gun Line", "A gunboat's full crew turns out in pairs.", new() { Riflemen = 16, Launchers = 2, Helicopters = 1, ShipGuns = 2, ReplacementHelicopters = 1, OnDeck = 4, WaveSize = 2, HeliDistance = 450f }, 16, 32f, 56f),
-        Region3(7, "Relief Crew", "Two helicopters over the relief crew.", new() { Riflemen = 18, Launchers = 2, Helicopters = 2, ShipGuns = 2, ReplacementHelicopters = 1, OnDeck = 4, WaveSize = 2, HeliDistance = 450f }, 18, 32f, 56f),
-        Region3(8, "Destroyer Pen", "A destroyer with rocket teams fore and aft.", new() { Riflemen = 18, Launchers = 3, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 5, WaveSize = 2, HeliDistance = 450f }, 19, 34f, 58f),
-        Region3(9, "Night Watch", "The watch below turns out in threes.", new() { Riflemen = 22, Launchers = 3, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 5, WaveSize = 3, HeliDistance = 400f }, 23, 36f, 60f),
-        Region3(10, "Cruiser Berth", "Three helicopters guard the cruiser.", new() { Riflemen = 25, Launchers = 3, Helicopters = 3, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 5, WaveSize = 3, HeliDistance = 400f }, 26, 36f, 60f),
-        Region3(11, "Fleet Tender", "The tender's crew and the fortress's aircraft.", new() { Riflemen = 27, Launchers = 4, Helicopters = 3, ShipGuns = 4, ReplacementHelicopters = 2, OnDeck = 6, WaveSize = 3, HeliDistance = 400f }, 29, 36f, 60f),
-        Region3(12, "Flagship", "The island fleet's flagship, all hands on deck.", new() { Riflemen = 28, Launchers = 5, Helicopters = 4, ShipGuns = 4, ReplacementHelicopters = 2, OnDeck = 8, WaveSize = 3, HeliDistance = 400f }, 32, 38f, 62f),
+        Region3(7, "Relief Crew", "Two helicopters over the relief crew.", new() { Riflemen = 18, Launchers = 2, Helicopters = 2, ShipGuns = 2, ReplacementHelicopters = 1, OnDeck = 4, WaveSize = 2, HeliDistance = 450f }, 16, 32f, 56f),
+        Region3(8, "Destroyer Pen", "A destroyer with rocket teams fore and aft.", new() { Riflemen = 18, Launchers = 2, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 4, WaveSize = 2, HeliDistance = 450f }, 17, 34f, 58f),
+        Region3(9, "Night Watch", "The watch below turns out in threes.", new() { Riflemen = 22, Launchers = 2, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 4, WaveSize = 2, HeliDistance = 400f }, 18, 36f, 60f),
+        Region3(10, "Cruiser Berth", "Three helicopters guard the cruiser.", new() { Riflemen = 25, Launchers = 2, Helicopters = 3, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 4, WaveSize = 2, HeliDistance = 400f }, 19, 36f, 60f),
+        Region3(11, "Fleet Tender", "The tender's crew and the fortress's aircraft.", new() { Riflemen = 27, Launchers = 2, Helicopters = 3, ShipGuns = 4, ReplacementHelicopters = 2, OnDeck = 4, WaveSize = 2, HeliDistance = 400f }, 20, 36f, 60f),
+        Region3(12, "Flagship", "The island fleet's flagship, all hands on deck.", new() { Riflemen = 28, Launchers = 3, Helicopters = 3, ShipGuns = 4, ReplacementHelicopters = 2, OnDeck = 4, WaveSize = 2, HeliDistance = 400f }, 22, 38f, 62f),
 
         // Classic missions 8 to 10: the night terminal, the silent fort and the canyon river.
         new()
@@ -511,7 +514,8 @@ public static class MissionTable
 
         // Classic mission 11, the convoy on the dust line: the train ride of mission 4 across the desert,
         // a truck of riflemen at each waypoint, 33 s apart, and three waves of helicopters; the kills
-        // needed call for the sixth truck, so the ride lasts about three minutes.
+        // needed call for the fifth truck and leave a truck's crew to spare, so the ride lasts about
+        // three minutes and a gunner busy with the helicopters can still make it.
         new()
         {
             Name = "Dust Line",
@@ -526,7 +530,7 @@ public static class MissionTable
                 Clouds = 0.05f, Wind = new(8f, 3f),
             },
             Forces = new() { Riflemen = 18, Helicopters = 6, OnDeck = 3, WaveSize = 3 },
-            KillsNeeded = 17,
+            KillsNeeded = 14,
         },
     ];
 

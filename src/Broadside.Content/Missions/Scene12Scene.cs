@@ -3,6 +3,7 @@ using Broadside.Content.Kit;
 using Broadside.Content.Levels;
 using Broadside.Content.Scenes;
 using Broadside.Content.World;
+using Broadside.Game.Enemies;
 using Broadside.Game.Menus;
 using Broadside.Game.Mission;
 using Broadside.Game.Progress;
@@ -79,7 +80,9 @@ public static class Scene12Scene
             Briefing = briefing,
             Scene = Name,
             Route = [start, entry],
-            Circuit = new() { Beam = beam, Length = length, Laps = PacedCrew.LapsFor(forces), StarboardFirst = level % 2 == 1 },
+            // Every level rounds its ship port side first: starboard first the ship's deck lay on the far
+            // side of the gun through the first laps at the odd berths, and a newcomer lost levels 7, 9 and 11.
+            Circuit = new() { Beam = beam, Length = length, Laps = PacedCrew.LapsFor(forces), StarboardFirst = false },
             Weather = Weather,
             Ship = new()
             {
@@ -90,11 +93,12 @@ public static class Scene12Scene
         };
     }
 
-    // The fleet's hulls go from harbour grey to the flagship's dark paint as the levels rise.
+    // The fleet's hulls go from harbour grey to the flagship's deeper paint as the levels rise, never so
+    // dark that the crews' figures are lost against them.
     private static Vector4 HullOf(int level)
     {
         float t = (level - 1) / (float)(CallLevel.LevelCount - 1);
-        return Vector4.Lerp(new Vector4(0.46f, 0.48f, 0.5f, 1f), new Vector4(0.2f, 0.16f, 0.2f, 1f), t);
+        return Vector4.Lerp(new Vector4(0.56f, 0.58f, 0.6f, 1f), new Vector4(0.46f, 0.42f, 0.46f, 1f), t);
     }
 
     /// <summary>What the tests reach for beside the mission's own parts.</summary>
@@ -199,8 +203,29 @@ public static class Scene12Scene
         {
             air.Transform.SetParent(null, keepWorld: false);
             air.Transform.Position = new Vector3(0f, 0f, 0f);
+            SlowRockets(air);
         }
         return (forces, air);
+    }
+
+    /// <summary>Seconds between a helicopter's rockets here, and how widely they scatter (thousandths a side).</summary>
+    public const float HeliRocketSeconds = 16f;
+    public const int HeliRocketSpread = 110;
+
+    /// <summary>
+    /// The archipelago's helicopters fire their rockets further apart and wider than a lone helicopter
+    /// does: a rocket is 40, and with two or three of them over the ship and rocket teams on deck, every
+    /// rocket finding the boat left no game to a gunner who had to find them first.
+    /// </summary>
+    private static void SlowRockets(SceneObject air)
+    {
+        var flights = new List<HeliEnemy>();
+        air.GetComponentsInChildren(flights, includeInactive: true);
+        foreach (var flight in flights)
+        {
+            flight.rocketFireRate = HeliRocketSeconds;
+            flight.Spread = HeliRocketSpread;
+        }
     }
 
     /// <summary>One station a level, at its berth and facing the fortress, from which the helicopters fly their patrol.</summary>

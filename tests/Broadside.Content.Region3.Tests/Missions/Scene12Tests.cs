@@ -63,6 +63,22 @@ public sealed class Scene12Tests(ITestOutputHelper output) : ContentTestWorld
         Assert.Equal(Math.Min(level + 1, CallLevel.LevelCount), StoredKeys.Unlock3.Read());
     }
 
+    // A newcomer who sees only what is in view wins the middle levels and the
+    // flagship, with health to spare.
+    [Theory]
+    [InlineData(8, 1, 40f)]
+    [InlineData(7, 1, 25f)]
+    [InlineData(9, 1, 40f)]
+    [InlineData(11, 1, 40f)]
+    [InlineData(12, 1, 30f)]
+    [InlineData(12, 2, 30f)]
+    public void A_newcomer_who_sees_only_what_is_in_view_wins_the_level(int level, int seed, float leastHealth)
+    {
+        StoredKeys.Unlock3.Write(level);
+        var (scene, _) = Begin(level, seed);
+        ClassicMissionPlay.NewcomerWins(Engine, Input, scene, seed, leastHealth, output);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(12)]
@@ -90,7 +106,7 @@ public sealed class Scene12Tests(ITestOutputHelper output) : ContentTestWorld
             for (int m = 0; m < n; m++)
                 Assert.True(Vector3.Distance(levels[n].Ship!.Position, levels[m].Ship!.Position) > 100f, $"berths {m + 1} and {n + 1}");
         }
-        Assert.True(levels[^1].KillsNeeded > 3 * levels[0].KillsNeeded);
+        Assert.True(levels[^1].KillsNeeded > 2 * levels[0].KillsNeeded);
     }
 
     // The fleet's switch puts on the chosen berth's crew; every other ship rides at anchor empty.

@@ -86,8 +86,8 @@ public sealed class Scene11ConvoyTests(ITestOutputHelper output) : ContentTestWo
         Assert.True(scene.CompletePanel.ActiveSelf, $"after {frames / 60f:0.0} s: {PlayerHelthScript.EnemyKilledScore} kills, health {PlayerHelthScript.health}");
         Assert.Same(ClassicResultPanels.PlacedIn(Engine).Panels.Complete, scene.CompletePanel);
         Assert.Equal(Scene11Scene.Mission.KillsNeeded, scene.Referee.totalEnemies);
-        // The last truck comes up at the route's sixth waypoint; its riflemen end it.
-        Assert.InRange(frames / 60f, SecondsTo(6), 240f);
+        // The fifth truck comes up at the route's fifth waypoint; its riflemen can end it.
+        Assert.InRange(frames / 60f, SecondsTo(5), 240f);
         Assert.InRange(PlayerHelthScript.health, leastHealth, 100f);
     }
 
