@@ -243,6 +243,8 @@ internal static class EnemyTemplates
         var hide = hull.AddComponent<HideMe>();
         hide.NewHeli = newHeli;
         hide.wreckFire = WreckFire(hull, "WreckFire", 1.6f, lit: false);
+        // Where the bring-down's blast goes off: on the hull itself.
+        Shapes.Empty(hull, "ins", Vector3.Zero);
         var crash = hull.AddComponent<HeliExplode>();
         crash.explosion = library.Load<SceneObject>(EnemyContent.Exploson12);
         crash.explosionSound = library.Load<SoundClip>(GameSounds.Explosion);

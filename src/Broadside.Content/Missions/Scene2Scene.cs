@@ -43,6 +43,12 @@ public static class Scene2Scene
     /// </summary>
     public const float CircuitTurnRate = 24f;
 
+    /// <summary>The boat's speed round the freighter, in metres a second.</summary>
+    public const float CircuitSpeed = 18f;
+
+    // Waypoints past the bow where the boat slows: a quarter lap, after the second cut at 10 s.
+    private const int SlowingPastTheBow = 2;
+
     // The waypoint at the freighter's bow, where the guard comes out.
     private static int BowWaypoint => MissionRoute.CircuitEntry(Mission);
 
@@ -63,6 +69,10 @@ public static class Scene2Scene
         var path = LevelEnvironments.BuildPath(place, "PathIntoTheAnchorage", MissionRoute.Waypoints(mission));
         ride.Follower!.SetPath(path.GetComponent<WaypointPath>());
         ride.Follower.TurnRate = CircuitTurnRate;
+        // Round the freighter at a little over half the cruise, once the second cut has set the cruise
+        // again: the shore's shooters swing across the view half as fast and stay where the gunner looks.
+        ride.Vehicle.AddComponent<SlowAhead>().speed = CircuitSpeed;
+        ride.Follower.AddCall(BowWaypoint + SlowingPastTheBow, ride.Vehicle, nameof(SlowAhead.SlowDown));
 
         var ship = mission.Ship!;
         var freighter = ShipModel.Build(place, "EnemyShip", ship.Position, ship.Yaw, ship);
@@ -108,7 +118,7 @@ public static class Scene2Scene
     // Every post is no more than about forty units off the boat's circuit, so a vest reads at a glance.
     // The guard comes out at the bow, three rifles on deck and no more, so a player can answer them
     // before the jetty's rocket men join in, one for each of the first kills; a squad follows every lap
-    // and three quarters, from another side of the basin.
+    // and an eighth, from another side of the basin.
     private static readonly Post[] Guard =
     [
         Post.DeckRifle(new(-4f, 4f, -20f)), Post.DeckRifle(new(4f, 4f, -12f)), Post.DeckRifle(new(-3.5f, 4f, 2f)),
@@ -137,14 +147,15 @@ public static class Scene2Scene
         [Post.DeckRocket(new(2f, ShipModel.DeckHeight + 7.2f, 20f)), Post.DeckRocket(new(4.5f, 4f, 25.5f)), Post.Rocket(new(-106f, JettyTop, 234f))],
     ];
 
-    // The squads' releases, the game's own group operations sent by the boat's path a lap and three quarters apart.
+    // The squads' releases, the game's own group operations sent by the boat's path a lap and an eighth apart.
     private static readonly string[] SquadReleases =
     [
         nameof(CountLauncherEnemiesScript.activeBnday6), nameof(CountLauncherEnemiesScript.activeBnday7), nameof(CountLauncherEnemiesScript.activeBnday8),
         nameof(CountLauncherEnemiesScript.activeBnday9), nameof(CountLauncherEnemiesScript.activeBnday10),
     ];
 
-    private const int WaypointsBetweenSquads = 14;
+    // A lap and an eighth at the circuit's speed, about half a minute between squads.
+    private const int WaypointsBetweenSquads = 9;
 
     private static Forces BuildForces(SceneObject place, SceneObject freighter, WaypointFollower follower)
     {
@@ -283,14 +294,16 @@ public static class Scene2Scene
     {
         const int cells = 16;
         var heights = new float[cells + 1, cells + 1];
-        for (int x = 0; x <= cells; x++)
-            for (int z = 0; z <= cells; z++)
+        // Rows run along z and columns along x, the field centred on its place: the slope rises across
+        // the basin's side, away from the water, and the hills stand on the shore instead of in the sky.
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
             {
                 // Steep towards the water, rolling behind.
                 float fromWater = name == "WestHills" ? 1f - x / (float)cells : x / (float)cells;
-                heights[x, z] = MathF.Max(-3f, fromWater * 70f + MathF.Sin(z * 0.6f + seed) * 10f * fromWater - 6f);
+                heights[z, x] = MathF.Max(-3f, fromWater * 70f + MathF.Sin(z * 0.6f + seed) * 10f * fromWater - 6f);
             }
-        Shapes.Model(place, name, Meshes.HeightField(heights, new Vector3(260f, 1f, 640f), name), at - new Vector3(130f, 0f, 320f), grass).Tag = "scene";
+        Shapes.Model(place, name, Meshes.HeightField(heights, new Vector3(260f, 1f, 640f), name), at, grass).Tag = "scene";
         float edge = name == "WestHills" ? at.X + 126f : at.X - 126f;
         for (int i = 0; i < 6; i++)
             Shapes.Sphere(place, "ShoreRock", new Vector3(edge, 0f, at.Z - 250f + i * 90f), new Vector3(14f, 8f, 20f), rock);

@@ -94,21 +94,27 @@ public static class Scene3Scene
     }
 
     /// <summary>
-    /// The post's gun fires the sniper's rounds, a semi-automatic rifle's rate; the rotary gun's body is put
-    /// away and the chosen character's rifle shows in its place.
+    /// The post fires the sniper kit's own rifle, the chosen character's, through the camera's centre at a
+    /// semi-automatic rate with a magazine to reload; the rotary gun's body is put away, and with it the
+    /// rack's switch: the post holds only the rifle.
     /// </summary>
     private static void ArmTheSniper(PlayerRigParts weapons, SceneObject camera)
     {
         var gun = weapons.MachineGun;
-        gun.Bullets = gun.Engine.Resources.Load<SceneObject>(CombatContent.SniperBullet);
-        gun.FireRate = 0.7f;
-        gun.Shell = null;
         foreach (var part in gun.Transform.Children) part.Owner.SetActive(false);
         var holder = weapons.RifleHolder.Transform;
         holder.SetParent(camera.Transform, keepWorld: false);
         holder.LocalPosition = new Vector3(0.22f, -0.2f, 0.45f);
         holder.LocalEulerAngles = Vector3.Zero;
+        var rifle = weapons.RifleHolder.Rifles[0];
+        rifle.FireRate = RifleFireRate;
+        rifle.MagazineSize = 8;
+        rifle.ReloadTime = 2f;
+        weapons.Rack.rifle = rifle;
     }
+
+    /// <summary>Least seconds between two of the post's rounds.</summary>
+    public const float RifleFireRate = 0.7f;
 
     /// <summary>The intro's skip button: the player's view at once and the first group out; it goes with the intro camera.</summary>
     private static SceneObject BuildSkipButton(Engine engine, CameraSwitcherNew switcher, SceneObject playerCamera, SceneObject first)
@@ -235,7 +241,9 @@ public static class Scene3Scene
     {
         var stone = Shapes.Paint(0.74f, 0.68f, 0.56f, surface: Surface.Concrete);
         var dark = Shapes.Paint(0.4f, 0.36f, 0.3f, surface: Surface.Rock);
-        Shapes.Cylinder(post, "Tower", new Vector3(0f, -PostHeight * 0.5f, 0f), new Vector3(9f, PostHeight, 9f), stone).Solid("scene");
+        // The tower's top stops under the platform: level with it, the two faces fought and striped the floor.
+        const float underPlatform = 0.4f;
+        Shapes.Cylinder(post, "Tower", new Vector3(0f, -(PostHeight + underPlatform) * 0.5f, 0f), new Vector3(9f, PostHeight - underPlatform, 9f), stone).Solid("scene");
         Shapes.Box(post, "Platform", new Vector3(0f, -0.2f, 0f), new Vector3(10f, 0.4f, 10f), dark);
         // Sandbags at the front and sides, low enough that the eye sees over them down to the tower's foot.
         Shapes.Box(post, "SandbagsFront", new Vector3(0f, 0.25f, 3.6f), new Vector3(6f, 0.5f, 0.8f), Shapes.Paint(0.6f, 0.54f, 0.38f));

@@ -15,8 +15,9 @@ namespace Broadside.Content.Missions;
 /// <summary>
 /// Classic mission 9: a frigate at anchor under an old sea fort in the dawn fog. The frigate's
 /// riflemen are the boat missions' own, whose firing distance this scene never sets: it is the one the
-/// last boat mission of the run left (1700 after the anchorage), or none, and then they hold their fire.
-/// The fort's rocket men on the quay and the helicopters fight whatever it is.
+/// last boat mission of the run left (1700 after the anchorage). Played first in a run there is none,
+/// and riflemen that never fire would still be counted by the objective, so then they fire from the
+/// moment they come on deck. The fort's rocket men on the quay fight whatever it is.
 /// </summary>
 public static class Scene9Scene
 {
@@ -58,6 +59,12 @@ public static class Scene9Scene
         var frigate = place.Transform.Find("EnemyShip")!.Owner;
         int entry = MissionRoute.CircuitEntry(mission);
         CrewByTheLap.ComeUp(frigate, ride.Follower, entry, WaypointsBetweenWaves);
+        if (!EnemyAIMerro.HasADistance)
+        {
+            var riflemen = new List<EnemyAIMerro>();
+            frigate.GetComponentsInChildren(riflemen, includeInactive: true);
+            foreach (var rifleman in riflemen) FiringFromTheStart.Soldier(rifleman.Owner);
+        }
 
         var fort = BuildFort(place);
         var rocketMen = BuildRocketMen(fort, ride.Follower, entry);

@@ -1,3 +1,4 @@
+using Broadside.Kit.Weapons;
 using Broadside.Runtime.Logging;
 using Broadside.Runtime.Objects;
 using Broadside.Runtime.Rendering;
@@ -22,6 +23,12 @@ public class GunContainer : Behaviour
     /// <summary>The zoom button's label: it says what a press does now, ZOOM or ZOOM OUT.</summary>
     public UiText? zoomLabel;
 
+    /// <summary>
+    /// The scoped rifle of a sniper post: while set, the fire command fires it instead of the mounted
+    /// weapons and the rack neither switches nor shows a switch button, as the post holds only the rifle.
+    /// </summary>
+    public SniperRifle? rifle;
+
     // Reused when hiding the machine gun's parts, so switching allocates nothing.
     private readonly List<MeshRenderer> partRenderers = [];
 
@@ -36,13 +43,18 @@ public class GunContainer : Behaviour
             current.SetActive(true);
             Log.Info($"gun is unHidden: {current.Name}");
         }
-        bazokaButton?.SetActive(true);
+        bazokaButton?.SetActive(rifle is null);
     }
 
     /// <summary>Fires the current weapon; the weapon's own rate decides whether a shot leaves.</summary>
     public void Fire()
     {
         if (isHidden) return;
+        if (rifle is not null)
+        {
+            if (rifle.IsAlive()) rifle.Fire();
+            return;
+        }
         switch (gunIndex)
         {
             case 0:
@@ -60,6 +72,7 @@ public class GunContainer : Behaviour
     /// <summary>The weapon-switch button: machine gun, rocket launcher, grenade thrower, and round again.</summary>
     public void OnGunnerChange()
     {
+        if (rifle is not null) return;
         switch (gunIndex)
         {
             case 0:

@@ -13,6 +13,9 @@ public class EnemyAIMerro : Behaviour
     /// <summary>The distance every controller of this class uses; it outlives scenes.</summary>
     internal static float AttackDistance { get => attackDist; set => attackDist = value; }
 
+    /// <summary>Whether a scene of this run has set the distance yet; before that these riflemen never fire.</summary>
+    public static bool HasADistance => attackDist > 0f;
+
     /// <summary>Puts the class-wide value back to its start-of-run value.</summary>
     internal static void ResetClassState() => attackDist = 0f;
 

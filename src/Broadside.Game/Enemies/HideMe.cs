@@ -95,8 +95,10 @@ public class HideMe : Behaviour
         var template = Engine.Resources.Load<SceneObject>("Exploson5");
         if (template is null) return;
         var blast = SceneObject.Instantiate(template);
-        // Without the "ins" marker the blast stays where its template puts it.
-        var marker = Engine.Find("ins");
+        // The blast goes off at this helicopter's own "ins" marker, else the scene's; without either it
+        // stays where its template puts it. With two helicopters up, the scene's first "ins" would be
+        // the other's.
+        var marker = Transform.FindDeep("ins")?.Owner ?? Engine.Find("ins");
         if (marker is not null) blast.Transform.LocalPosition = marker.Transform.Position;
         blast.Transform.LocalRotation = cause.Transform.LocalRotation;
     }

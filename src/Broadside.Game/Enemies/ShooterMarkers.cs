@@ -10,7 +10,8 @@ namespace Broadside.Game.Enemies;
 /// A marker over the head of every soldier that is shooting at the player, so a gunner can pick
 /// the crew out of the ship at a distance: amber while the soldier aims, red and blinking in the
 /// moment before a rifleman's shot, a white burst as it fires. Launcher soldiers, helicopters and
-/// guns carry an orange one: what fires rockets and shells is marked like the rocket men. Markers are
+/// guns carry an orange one: what fires rockets and shells is marked like the rocket men. The valley's
+/// patrols carry the amber one while they stand, its rocket soldiers the orange one. Markers are
 /// pictures on the screen and keep their size whatever the distance.
 /// </summary>
 public class ShooterMarkers : Behaviour
@@ -40,6 +41,8 @@ public class ShooterMarkers : Behaviour
     // Room for the largest crew, so a wave coming on deck grows no list.
     private readonly List<EnemyFiring> riflemen = new(64);
     private readonly List<launcher_EnemyFiring> launchers = new(64);
+    private readonly List<PatrolBehaviorBase> patrols = new(32);
+    private readonly List<mrganimation> rocketSoldiers = new(32);
     private readonly List<HeliEnemy> helicopters = new(16);
     private readonly List<ShipGunN19Script> shipGuns = new(16);
     private readonly List<enemyWeapon> groundGuns = new(32);
@@ -64,11 +67,15 @@ public class ShooterMarkers : Behaviour
         refreshIn = RefreshSeconds;
         riflemen.Clear();
         launchers.Clear();
+        patrols.Clear();
+        rocketSoldiers.Clear();
         helicopters.Clear();
         shipGuns.Clear();
         groundGuns.Clear();
         Engine.FindObjectsOfType(riflemen);
         Engine.FindObjectsOfType(launchers);
+        Engine.FindObjectsOfType(patrols);
+        Engine.FindObjectsOfType(rocketSoldiers);
         Engine.FindObjectsOfType(helicopters);
         Engine.FindObjectsOfType(shipGuns);
         Engine.FindObjectsOfType(groundGuns);
@@ -79,6 +86,9 @@ public class ShooterMarkers : Behaviour
         soldier.IsAlive() && soldier.Owner.ActiveInHierarchy && !float.IsInfinity(soldier.NextShotTime) && Standing(soldier.Owner);
 
     private static bool Standing(SceneObject soldier) => soldier.GetComponent<Collider>() is { Enabled: true };
+
+    private static bool StandingAndOut(Behaviour soldier) =>
+        soldier.IsAlive() && soldier.Enabled && soldier.Owner.ActiveInHierarchy && Standing(soldier.Owner);
 
     /// <summary>True while the helicopter flies its attack: out, on its way or on station, and not falling.</summary>
     public static bool IsShooting(HeliEnemy helicopter) =>
@@ -126,6 +136,10 @@ public class ShooterMarkers : Behaviour
             if (!soldier.IsAlive() || !soldier.Enabled || !soldier.Owner.ActiveInHierarchy || !Standing(soldier.Owner)) continue;
             Draw(soldier.Transform.Position, launcher, 1f);
         }
+        for (int i = 0; i < patrols.Count; i++)
+            if (StandingAndOut(patrols[i])) Draw(patrols[i].Transform.Position, aiming, 1f);
+        for (int i = 0; i < rocketSoldiers.Count; i++)
+            if (StandingAndOut(rocketSoldiers[i])) Draw(rocketSoldiers[i].Transform.Position, launcher, 1f);
         for (int i = 0; i < helicopters.Count; i++)
             if (IsShooting(helicopters[i])) Draw(helicopters[i].Transform.Position, launcher, 1f);
         for (int i = 0; i < shipGuns.Count; i++)

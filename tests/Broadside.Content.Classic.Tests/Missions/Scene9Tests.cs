@@ -7,7 +7,7 @@ using Broadside.Runtime.Frame;
 
 namespace Broadside.Content.Tests.Missions;
 
-/// <summary>Classic mission 9, the silent fort: played to the win and to the loss, and the distance its riflemen inherit.</summary>
+/// <summary>Classic mission 9, the fort: the distance its riflemen inherit, or their fire from the start when the run left none.</summary>
 public sealed class Scene9Tests: ContentTestWorld
 {
     private MissionFrame.Parts Open() => ClassicMissionPlay.Open(Engine, Scene9Scene.Name);
@@ -18,7 +18,8 @@ public sealed class Scene9Tests: ContentTestWorld
     // Which scene came before in this run, and whether a frigate rifleman that far from the player fires.
     public static TheoryData<string?, float, bool> Histories() => new()
     {
-        { null, 5f, false },
+        { null, 5f, true },
+        { null, 1750f, true },
         { Scene2Scene.Name, 1650f, true },
         { Scene2Scene.Name, 1750f, false },
     };
