@@ -4,6 +4,7 @@ using Broadside.Content.Levels;
 using Broadside.Content.Scenes;
 using Broadside.Game.Enemies;
 using Broadside.Game.Mission;
+using Broadside.Game.World;
 using Broadside.Kit.Waypoints;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Objects;
