@@ -257,6 +257,8 @@ public static class CombatContent
         round.bloodParticles = library.Load<SceneObject>(Blood);
         round.waterEffect = library.Load<SceneObject>(WaterSplash);
         round.LifeTime = 5;
+        var fuse = obj.AddComponent<GrenadeBlast>();
+        fuse.blastTemplate = Enemies.EnemyContent.Blast;
         return obj;
     }
 

@@ -230,6 +230,45 @@ public sealed class PlayerRigTests : ContentTestWorld
         Assert.False(struck.Enabled);
     }
 
+    // The grenade's blast reaches six metres round where it strikes: the man beside the one it hits
+    // falls with him, the one farther along the rail stands.
+    [Fact]
+    public void A_grenade_kills_by_its_blast_the_soldiers_round_where_it_strikes_and_no_farther()
+    {
+        var scene = StartMission(0);
+        scene.Vehicle.GetComponent<Broadside.Kit.Waypoints.WaypointFollower>()!.Pause();
+        var frame = scene.Player.Transform.Parent!;
+        var eye = frame.InverseTransformPoint(scene.MainCamera.Transform.Position);
+        var template = Engine.Resources.Load<SceneObject>(Broadside.Content.Enemies.EnemyContent.Rifleman)!;
+        const float range = 24f;
+        Collider Post(float sideways)
+        {
+            var soldier = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity, frame);
+            soldier.Transform.LocalPosition = eye + new Vector3(sideways, -1f, -range);
+            soldier.Transform.LocalRotation = Quaternion.Identity;
+            return soldier.GetComponent<Collider>()!;
+        }
+        var struck = Post(0f);
+        var beside = Post(4f);
+        var farther = Post(14f);
+        var aimPoint = frame.InverseTransformPoint(struck.Bounds.Center);
+        aimPoint.Y += 0.5f * 9.81f * MathF.Pow(range / 38f, 2f);
+        var aim = Vector3.Normalize(aimPoint - eye);
+        scene.Weapons.Look.SetAngles(MathF.Atan2(aim.X, aim.Z) * 180f / MathF.PI, MathF.Asin(aim.Y) * 180f / MathF.PI);
+        scene.Weapons.Rack.SelectGun(2);
+        Engine.Step(2);
+        int killed = AS_Bullet.killedEnemies;
+
+        scene.Weapons.Rack.Fire();
+        Engine.Step(150);
+
+        Assert.False(struck.Enabled, "the soldier struck");
+        Assert.False(beside.Enabled, "the soldier four metres off");
+        Assert.True(farther.Enabled, "the soldier fourteen metres off");
+        Assert.Equal(killed + 2, AS_Bullet.killedEnemies);
+        Assert.Contains(Engine.Objects, o => o.Name.StartsWith("Blast", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_zoom_button_narrows_the_view_and_widens_it_again()
     {
