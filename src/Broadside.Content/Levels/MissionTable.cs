@@ -294,8 +294,9 @@ public static class MissionTable
             // Nine seconds in through the breakwater bring the boat to the freighter's bow just after the cut,
             // so the view's swing round the bow is over by the time the guard has come out and the look is the player's.
             Route = [new(0f, 0f, -40f), new(0f, 0f, 40f), new(-62f, 0f, 150f)],
-            // Near a circle, which the boat swings round steadily, so the freighter stays where the gunner looks.
-            Circuit = new() { Beam = 72f, Length = 90f, Laps = 12, StarboardFirst = false },
+            // Near a circle, which the boat swings round steadily, so the freighter stays where the gunner looks,
+            // close enough that a man on its deck stands a finger tall on the screen.
+            Circuit = new() { Beam = 45f, Length = 55f, Laps = 16, StarboardFirst = false },
             Weather = new()
             {
                 Sky = new(0.46f, 0.52f, 0.5f, 1f), Horizon = new(0.74f, 0.72f, 0.62f, 1f), Fog = new(0.6f, 0.62f, 0.56f, 1f), FogStart = 160f, FogEnd = 900f,
@@ -491,7 +492,7 @@ public static class MissionTable
             Ship = new() { Position = new(-10f, 0f, 230f), Yaw = 25f, Hull = new(0.3f, 0.34f, 0.36f, 1f), Superstructure = new(0.72f, 0.74f, 0.72f, 1f) },
             // The frigate's riflemen go by the boat missions' own distance; the fort's three rocket men and
             // the helicopters fight whatever it is, so the mission is a fight either way.
-            Forces = new() { Riflemen = 16, Helicopters = 2, ShipGuns = 1, ReplacementHelicopters = 1, OnDeck = 4, WaveSize = 3, HeliDistance = 450f },
+            Forces = new() { Riflemen = 16, Helicopters = 2, ShipGuns = 1, ReplacementHelicopters = 1, OnDeck = 4, WaveSize = 2, HeliDistance = 450f },
             KillsNeeded = 16,
         },
         new()

@@ -42,7 +42,7 @@ public static class Scene2Scene
     /// cruising speed, so it swings steadily all the way round instead of snapping round each corner,
     /// and the freighter holds still where the gunner looks rather than sweeping across the view.
     /// </summary>
-    public const float CircuitTurnRate = 24f;
+    public const float CircuitTurnRate = 30f;
 
     /// <summary>The boat's speed round the freighter, in metres a second.</summary>
     public const float CircuitSpeed = 18f;
@@ -116,10 +116,14 @@ public static class Scene2Scene
 
     private const float JettyTop = 2.5f, MoleTop = 3f, BargeTop = 2f;
 
-    // Every post is no more than about forty units off the boat's circuit, so a vest reads at a glance.
-    // The guard comes out at the bow, three rifles on deck and no more, so a player can answer them
-    // before the jetty's rocket men join in, one for each of the first kills; a squad follows every lap
-    // and an eighth, from another side of the basin.
+    // The barge lies moored off the freighter's north side, inside the basin the boat circles.
+    private const float BargeZ = 300f;
+
+    // Every post is on the freighter's deck or on the barge moored off its north side, no more than about
+    // fifty units off the boat's circuit, so a man reads at a glance and the ones ashore do not fire from
+    // across the basin. The guard comes out at the bow, three rifles on deck and no more, so a player can
+    // answer them before the barge's rocket men join in, one for each of the first kills; a squad follows
+    // every two laps, from the deck or the barge in turn.
     private static readonly Post[] Guard =
     [
         Post.DeckRifle(new(-4f, 4f, -20f)), Post.DeckRifle(new(4f, 4f, -12f)), Post.DeckRifle(new(-3.5f, 4f, 2f)),
@@ -127,36 +131,36 @@ public static class Scene2Scene
 
     private static readonly Post[][] GuardByTheKill =
     [
-        [Post.Rocket(new(-94f, JettyTop, 232f))],
-        [Post.Rocket(new(-112f, JettyTop, 226f))],
+        [Post.Rocket(new(24f, BargeTop, BargeZ - 4f))],
+        [Post.Rocket(new(56f, BargeTop, BargeZ + 4f))],
     ];
 
     private static readonly Post[][] Squads =
     [
-        [Post.Rifle(new(170f, MoleTop, 223f)), Post.Rifle(new(178f, MoleTop, 236f)), Post.Rifle(new(192f, MoleTop, 228f)), Post.Rocket(new(184f, MoleTop, 221f))],
-        [Post.Rifle(new(24f, BargeTop, 316f)), Post.Rifle(new(40f, BargeTop, 325f)), Post.Rifle(new(56f, BargeTop, 314f))],
+        [Post.DeckRifle(new(5.5f, 4f, -5f)), Post.DeckRifle(new(-5.5f, 4f, -14f)), Post.DeckRifle(new(2f, 4f, -24f)), Post.DeckRocket(new(-2f, 4f, 8f))],
+        [Post.Rifle(new(24f, BargeTop, BargeZ - 4f)), Post.Rifle(new(40f, BargeTop, BargeZ + 5f)), Post.Rifle(new(56f, BargeTop, BargeZ - 6f))],
         [Post.DeckRifle(new(4.5f, 4f, 4f)), Post.DeckRifle(new(-4.5f, 4f, 10f)), Post.DeckRifle(new(4f, 4f, -24f)), Post.DeckRocket(new(0f, ShipModel.DeckHeight + 7.2f, 17f))],
-        [Post.Rifle(new(-98f, JettyTop, 237f)), Post.Rifle(new(-120f, JettyTop, 233f)), Post.Rifle(new(-135f, JettyTop, 224f))],
-        [Post.DeckRifle(new(-4f, 4f, -8f)), Post.DeckRifle(new(4.5f, 4f, -2f)), Post.DeckRifle(new(0f, 4f, -25f)), Post.Rocket(new(200f, MoleTop, 236f))],
+        [Post.Rifle(new(30f, BargeTop, BargeZ + 2f)), Post.Rifle(new(48f, BargeTop, BargeZ - 4f)), Post.Rifle(new(60f, BargeTop, BargeZ + 3f))],
+        [Post.DeckRifle(new(-4f, 4f, -8f)), Post.DeckRifle(new(4.5f, 4f, -2f)), Post.DeckRifle(new(0f, 4f, -25f)), Post.DeckRocket(new(-2f, ShipModel.DeckHeight + 7.2f, 19f))],
     ];
 
     // The rocket teams the referee sends at 2, 4 and 5 launcher kills.
     private static readonly Post[][] RocketTeams =
     [
-        [Post.Rocket(new(30f, BargeTop, 321f)), Post.Rocket(new(50f, BargeTop, 319f))],
-        [Post.Rocket(new(174f, MoleTop, 231f)), Post.Rocket(new(188f, MoleTop, 233f))],
-        [Post.DeckRocket(new(2f, ShipModel.DeckHeight + 7.2f, 20f)), Post.DeckRocket(new(4.5f, 4f, 25.5f)), Post.Rocket(new(-106f, JettyTop, 234f))],
+        [Post.Rocket(new(30f, BargeTop, BargeZ)), Post.Rocket(new(50f, BargeTop, BargeZ - 2f))],
+        [Post.DeckRocket(new(-5f, 4f, -2f)), Post.DeckRocket(new(5f, 4f, -20f))],
+        [Post.DeckRocket(new(2f, ShipModel.DeckHeight + 7.2f, 20f)), Post.DeckRocket(new(4.5f, 4f, 25.5f)), Post.Rocket(new(36f, BargeTop, BargeZ + 6f))],
     ];
 
-    // The squads' releases, the game's own group operations sent by the boat's path a lap and an eighth apart.
+    // The squads' releases, the game's own group operations sent by the boat's path two laps apart.
     private static readonly string[] SquadReleases =
     [
         nameof(CountLauncherEnemiesScript.activeBnday6), nameof(CountLauncherEnemiesScript.activeBnday7), nameof(CountLauncherEnemiesScript.activeBnday8),
         nameof(CountLauncherEnemiesScript.activeBnday9), nameof(CountLauncherEnemiesScript.activeBnday10),
     ];
 
-    // A lap and an eighth at the circuit's speed, about half a minute between squads.
-    private const int WaypointsBetweenSquads = 9;
+    // Two laps at the circuit's speed, a little over half a minute between squads.
+    private const int WaypointsBetweenSquads = 16;
 
     private static Forces BuildForces(SceneObject place, SceneObject freighter, WaypointFollower follower)
     {
@@ -235,8 +239,8 @@ public static class Scene2Scene
             Shapes.Cylinder(place, "JettyPile", new Vector3(-95f - i * 15f, 0f, i % 2 == 0 ? 222f : 238f), new Vector3(1f, 4f, 1f), darkStone);
         Shapes.Box(place, "EastMole", new Vector3(235f, MoleTop - 1.5f, 230f), new Vector3(140f, 3f, 22f), concrete).Solid("scene");
         Shapes.Box(place, "MoleWall", new Vector3(240f, MoleTop + 0.6f, 242f), new Vector3(130f, 1.2f, 1f), concrete);
-        Shapes.Box(place, "Barge", new Vector3(40f, BargeTop - 1f, 320f), new Vector3(46f, 2f, 16f), Shapes.Paint(0.3f, 0.3f, 0.26f, surface: Surface.PaintedSteel)).Solid("scene");
-        Shapes.Box(place, "BargeCargo", new Vector3(58f, BargeTop + 1f, 320f), new Vector3(8f, 2f, 10f), Shapes.Paint(0.5f, 0.4f, 0.16f)).Solid();
+        Shapes.Box(place, "Barge", new Vector3(40f, BargeTop - 1f, BargeZ), new Vector3(46f, 2f, 16f), Shapes.Paint(0.3f, 0.3f, 0.26f, surface: Surface.PaintedSteel)).Solid("scene");
+        Shapes.Box(place, "BargeCargo", new Vector3(20f, BargeTop + 1f, BargeZ), new Vector3(6f, 2f, 10f), Shapes.Paint(0.5f, 0.4f, 0.16f)).Solid();
         for (int i = 0; i < 3; i++)
             Shapes.Cylinder(place, "Buoy", new Vector3(-20f + i * 60f, 0.8f, 130f + i * 8f), new Vector3(1.4f, 2.2f, 1.4f), Shapes.Paint(0.95f, 0.7f, 0.1f));
 

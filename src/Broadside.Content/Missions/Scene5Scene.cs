@@ -37,7 +37,16 @@ public static class Scene5Scene
     public const int Laps = 16;
 
     /// <summary>A squad comes out every this many laps after the first at the cut.</summary>
-    public const int LapsPerSquad = 2;
+    public const int LapsPerSquad = 1;
+
+    /// <summary>
+    /// The helicopter's speed round the fort, in metres a second: at the cruise the yard swung past the
+    /// door at nearly thirty degrees a second, too fast to hold the crosshair on a man in it.
+    /// </summary>
+    public const float OrbitSpeed = 14f;
+
+    // Waypoints into the circle where the helicopter slows: a quarter lap, after the cut has set the cruise.
+    private const int SlowingIntoTheOrbit = 2;
 
     // Where each squad stands in the yard, round the fort's centre: three riflemen a squad.
     private static readonly Vector3[] SquadPlaces =
@@ -92,6 +101,8 @@ public static class Scene5Scene
         follower.TurnRate = 90f;
         follower.YawOnly = true;
         follower.SetPath(path);
+        vehicle.AddComponent<SlowAhead>().speed = OrbitSpeed;
+        follower.AddCall(OrbitEntry(mission) + SlowingIntoTheOrbit, vehicle, nameof(SlowAhead.SlowDown));
         var rotorSound = vehicle.AddComponent<AudioSource>();
         rotorSound.Clip = engine.Resources.Load<SoundClip>("Sounds/engine");
         rotorSound.Loop = true;
@@ -220,8 +231,7 @@ public static class Scene5Scene
             var heli = EnemyTemplates.Helicopter(library, air, $"EnemyHelicopter{i + 1}", station.Transform, newHeli: false);
             heli.Transform.LocalPosition = station.Transform.LocalPosition + new Vector3(0f, 20f, -260f - 200f * i);
             var flight = heli.GetComponentInChildren<HeliEnemy>()!;
-            // Slower rockets than the boat levels' helicopters: a pass at the fort, then another.
-            flight.rocketFireRate = 14f;
+            SparingHelicopters.Spare(flight);
         }
     }
 }

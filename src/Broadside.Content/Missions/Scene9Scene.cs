@@ -4,6 +4,7 @@ using Broadside.Content.Levels;
 using Broadside.Content.Scenes;
 using Broadside.Game.Enemies;
 using Broadside.Game.Mission;
+using Broadside.Game.World;
 using Broadside.Kit.Waypoints;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Mathematics;
@@ -38,10 +39,17 @@ public static class Scene9Scene
 
     private const int CoastSeed = 9;
 
-    // Nearly four laps of the frigate between its crew's groups; the fort's rocket men come out one
-    // at a time, at the bow and every two laps after it, since each fires whatever the distance.
-    private const int WaypointsBetweenWaves = 30;
+    // Nearly two laps of the frigate between its crew's pairs, about half a minute at the circuit's
+    // speed; the fort's rocket men come out one at a time, at the bow and every two laps after it,
+    // since each fires whatever the distance.
+    private const int WaypointsBetweenWaves = 14;
     private const int RocketMenApart = 16;
+
+    /// <summary>The boat's speed round the frigate, in metres a second: at the cruise the small circuit swung the view round at over thirty degrees a second.</summary>
+    public const float CircuitSpeed = 18f;
+
+    // Waypoints past the bow where the boat slows, after the cut has set the cruise.
+    private const int SlowingPastTheBow = 2;
 
     private const float RampartTop = 6f, QuayTop = 1.4f;
 
@@ -57,7 +65,10 @@ public static class Scene9Scene
         var path = LevelEnvironments.BuildPath(place, "PathUnderTheFort", MissionRoute.Waypoints(mission));
         ride.Follower!.SetPath(path.GetComponent<WaypointPath>());
         var frigate = place.Transform.Find("EnemyShip")!.Owner;
+        SparingHelicopters.Under(frigate);
         int entry = MissionRoute.CircuitEntry(mission);
+        ride.Vehicle.AddComponent<SlowAhead>().speed = CircuitSpeed;
+        ride.Follower.AddCall(entry + SlowingPastTheBow, ride.Vehicle, nameof(SlowAhead.SlowDown));
         CrewByTheLap.ComeUp(frigate, ride.Follower, entry, WaypointsBetweenWaves);
         if (!EnemyAIMerro.HasADistance)
         {

@@ -2,6 +2,7 @@ using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
 using Broadside.Game.Combat;
 using Broadside.Game.Enemies;
+using Broadside.Game.Mission;
 using Broadside.Kit.Waypoints;
 using Broadside.Runtime.Frame;
 
@@ -50,7 +51,9 @@ public sealed class Scene9Tests: ContentTestWorld
     [Fact]
     public void The_fort_s_rocket_men_come_out_one_by_one_from_the_frigate_s_bow_two_laps_apart()
     {
-        var scene = Open();
+        Open();
+        // The test is about when they come out, not the fight: the frigate's riflemen fire from the start here.
+        PlayerHelthScript.health = 1e6f;
         var rocketMen = Scene9Scene.FortOf(Engine).RocketMen;
         Assert.All(rocketMen, p => Assert.False(p.ActiveSelf));
         Assert.True(Engine.StepUntil(() => rocketMen[0].ActiveSelf, 20 * 60));
