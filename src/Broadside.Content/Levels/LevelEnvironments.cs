@@ -1,4 +1,5 @@
 using Broadside.Content.Kit;
+using Broadside.Game.Enemies;
 using Broadside.Game.Mission;
 using Broadside.Game.World;
 using Broadside.Kit.Waypoints;
@@ -109,6 +110,8 @@ public static class LevelEnvironments
     {
         var sea = Shapes.Model(root, "Sea", SeaMesh, Vector3.Zero, Shapes.Paint(weather.Sea.X, weather.Sea.Y, weather.Sea.Z, surface: Surface.Water));
         sea.Tag = "waterPlane";
+        // The water's hit surface, as the scenes mark it.
+        sea.AddComponent<WaterHitScript>();
         var water = sea.AddComponent<BoxCollider>();
         water.Size = new Vector3(3000f, 0.2f, 3000f);
         water.Center = new Vector3(0f, -0.1f, 0f);

@@ -75,7 +75,7 @@ public static class Scene3Scene
         var pointer = WorldMarkers.HeliPointer(place, new Vector3(0f, PostHeight + 4f, 0f));
         pointer.Name = PointTheTarget.PointerName;
 
-        var (first, groups) = BuildForces(place);
+        var (first, groups) = BuildForces(place, player.Transform);
         var truck = BuildTruck(place);
 
         string objective = $"Hold the post: kill {mission.KillsNeeded} enemies in the valley and complete the mission";
@@ -174,7 +174,7 @@ public static class Scene3Scene
         new(30f, 0f, 206f), new(-220f, 0f, 206f), new(30f, 0f, 200f), new(280f, 0f, 200f), new(330f, 0f, 200f),
     ];
 
-    private static (SceneObject First, SceneObject[] Groups) BuildForces(SceneObject place)
+    private static (SceneObject First, SceneObject[] Groups) BuildForces(SceneObject place, Transform sniper)
     {
         var library = place.Engine.Resources;
         EnemyContent.Register(library);
@@ -192,7 +192,7 @@ public static class Scene3Scene
                     Kind.Patrol => EnemyTemplates.PatrolSoldier(library, group, name, squat: n % 2 == 0),
                     Kind.Runner => EnemyTemplates.PatrolSoldier1(group, name),
                     Kind.Rocket => RocketSoldier(library, group, name),
-                    _ => EnemyTemplates.Launcher(library, group, name, EnemyClipSet.MrgDyingOnBack),
+                    _ => LauncherTeam(library, group, name, sniper),
                 };
                 soldier.Transform.LocalPosition = post.At;
                 // They stand facing the tower until their own behaviours turn them.
@@ -205,6 +205,21 @@ public static class Scene3Scene
             release.launcher_enemy10, release.launcher_enemy3, release.launcher_enemy4) =
             (groups[0], groups[1], groups[2], groups[3], groups[4], groups[5], groups[6], groups[7]);
         return (groups[0], groups);
+    }
+
+    /// <summary>
+    /// A launcher team on the slope, under the riding launchers' controller, which knows the post from
+    /// the scene and so sets this valley's launch distance, 150, from its start; it holds its ground.
+    /// </summary>
+    private static SceneObject LauncherTeam(ResourceLibrary library, SceneObject group, string name, Transform post)
+    {
+        var soldier = EnemyTemplates.Launcher(library, group, name, EnemyClipSet.MrgDyingOnBack);
+        soldier.Engine.Destroy(soldier.GetComponent<CustomAI>()!);
+        soldier.AddComponent<WaypointFollower>().Speed = 0f;
+        var controller = soldier.AddComponent<LauncherEnemyAITolver>();
+        controller.target = post;
+        controller.Enemymodel = soldier.Transform;
+        return soldier;
     }
 
     private static SceneObject RocketSoldier(ResourceLibrary library, SceneObject group, string name)
@@ -225,7 +240,12 @@ public static class Scene3Scene
         Shapes.Box(truck, "Bed", new Vector3(0f, 1.4f, -1f), new Vector3(2.4f, 1.2f, 4.6f), olive);
         Shapes.Box(truck, "Canvas", new Vector3(0f, 2.6f, -1f), new Vector3(2.5f, 1.4f, 4.6f), Shapes.Paint(0.42f, 0.4f, 0.28f));
         for (int i = 0; i < 4; i++)
-            Shapes.Cylinder(truck, "Wheel", new Vector3(i < 2 ? -1.2f : 1.2f, 0.5f, i % 2 == 0 ? 2f : -2f), new Vector3(1f, 0.4f, 1f), Shapes.Paint(0.08f, 0.08f, 0.08f), new Vector3(0f, 0f, 90f));
+        {
+            // Each wheel turns on a hub of its own, about the axle.
+            var hub = Shapes.Empty(truck, "WheelHub", new Vector3(i < 2 ? -1.2f : 1.2f, 0.5f, i % 2 == 0 ? 2f : -2f));
+            hub.AddComponent<tireRotate>();
+            Shapes.Cylinder(hub, "Wheel", Vector3.Zero, new Vector3(1f, 0.4f, 1f), Shapes.Paint(0.08f, 0.08f, 0.08f), new Vector3(0f, 0f, 90f));
+        }
         var follower = truck.AddComponent<WaypointFollower>();
         follower.Speed = TruckSpeed;
         follower.TurnRate = 120f;
@@ -282,6 +302,17 @@ public static class Scene3Scene
         // The checkpoint east of the village.
         Shapes.Box(place, "CheckpointHut", new Vector3(68f, 1.5f, 182f), new Vector3(5f, 3f, 4f), Shapes.Paint(0.4f, 0.44f, 0.3f)).Solid("scene");
         Shapes.Box(place, "Barrier", new Vector3(62f, 1f, 200f), new Vector3(9f, 0.25f, 0.25f), Shapes.Paint(0.9f, 0.2f, 0.15f));
+        // The hut's searchlight keeps its beam on the post; the checkpoint's sign turns to the gunner's view.
+        var lamp = Shapes.Empty(place, "Searchlight", new Vector3(68f, 3.6f, 182f));
+        lamp.AddComponent<lookAtScript>();
+        Shapes.Cylinder(lamp, "Lamp", new Vector3(0f, 0f, 0.3f), new Vector3(0.8f, 0.6f, 0.8f), Shapes.Paint(0.25f, 0.25f, 0.22f), new Vector3(90f, 0f, 0f));
+        Shapes.Cylinder(lamp, "Lens", new Vector3(0f, 0f, 0.62f), new Vector3(0.7f, 0.04f, 0.7f), Shapes.Paint(1f, 0.95f, 0.75f), new Vector3(90f, 0f, 0f));
+        var sign = Shapes.Empty(place, "CheckpointSign", new Vector3(56f, 2.4f, 196f));
+        sign.AddComponent<LookTowars>();
+        Shapes.Box(sign, "Board", Vector3.Zero, new Vector3(2.4f, 1.2f, 0.1f), Shapes.Paint(0.92f, 0.82f, 0.2f));
+        Shapes.Box(place, "SignPost", new Vector3(56f, 0.9f, 196f), new Vector3(0.15f, 1.8f, 0.15f), Shapes.Paint(0.35f, 0.25f, 0.15f));
+        // The valley's breeze, which the sniper's ballistics read.
+        place.AddComponent<AS_Environment>().WindSpeed = new Vector3(1.5f, 0f, 0.4f);
 
         // Pines and boulders on the slopes; red ridges all round.
         var random = new Random(3);

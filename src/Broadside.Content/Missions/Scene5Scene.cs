@@ -116,6 +116,7 @@ public static class Scene5Scene
         hull.AddComponent<Rigidbody>().IsKinematic = true;
         var door = Shapes.Empty(heli.Root, "Door", new Vector3(1.9f, -0.3f, 1.2f), new Vector3(20f, 90f, 0f));
         var (player, camera) = PlayerRide.BuildRider(door, Vector3.Zero);
+        camera.AddComponent<MainCameraScript>();
         return new MissionFrame.Ride(heli.Root, follower, player, camera);
     }
 
@@ -221,6 +222,8 @@ public static class Scene5Scene
             var at = FortCentre + new Vector3(110f * MathF.Sin(angle), 0f, 110f * MathF.Cos(angle));
             markers[i] = Shapes.Empty(sides, $"HeliSide{i}", at, new Vector3(0f, angle * Mathf.Rad2Deg + 180f, 0f));
         }
+        // The spawner's marker the helicopter scenes carry.
+        air.AddComponent<GenerateHele>();
         var placing = air.AddComponent<HeliCopterPositions>();
         placing.heliCopterParent = air;
         placing.positionsOfHeli = markers;

@@ -4,6 +4,7 @@ using Broadside.Content.Levels;
 using Broadside.Content.Scenes;
 using Broadside.Game.Enemies;
 using Broadside.Game.Mission;
+using Broadside.Game.World;
 using Broadside.Kit.Waypoints;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Objects;
@@ -51,6 +52,9 @@ public static class Scene8Scene
         var path = LevelEnvironments.BuildPath(place, "PathIntoTheTerminal", MissionRoute.Waypoints(mission));
         ride.Follower!.SetPath(path.GetComponent<WaypointPath>());
         BuildTerminal(place);
+        // The moonlight the terminal's bumped light-maps are lit by: cold, from high over the flare stack.
+        var moon = Shapes.Empty(place, "MoonLightMap", new Vector3(0f, 60f, 0f), new Vector3(50f, -30f, 0f));
+        moon.AddComponent<BumpLightMap>().lightColor = new Vector4(0.55f, 0.62f, 0.8f, 1f);
 
         var gunboat = place.Transform.Find("EnemyShip")!.Owner;
         // The gunboat's riflemen fire by this scene's own distance, not one an earlier scene left.
@@ -109,12 +113,15 @@ public static class Scene8Scene
         Shapes.Cylinder(place, "FlareStack", new Vector3(-170f, 25f, 260f), new Vector3(2.4f, 50f, 2.4f), steel);
         Shapes.Sphere(place, "Flare", new Vector3(-170f, 52f, 260f), new Vector3(5f, 8f, 5f), flame);
 
-        // Red lamps on the buoys of the channel and a lit control tower at the jetty root.
+        // Red lamps on the buoys of the channel and a lit control tower at the jetty root. The buoys are
+        // laid out as one set and handed to the place when the scene starts.
+        var buoys = Shapes.Empty(place, "ChannelBuoys", Vector3.Zero);
+        buoys.AddComponent<DetachChildrenAndDestroy>();
         for (int i = 0; i < 4; i++)
         {
             var at = new Vector3(i % 2 == 0 ? -60f : 40f, 0f, -60f + (i / 2) * 90f);
-            Shapes.Cylinder(place, "ChannelBuoy", at + new Vector3(0f, 1f, 0f), new Vector3(1.6f, 2.4f, 1.6f), Shapes.Paint(0.1f, 0.1f, 0.1f));
-            Shapes.Sphere(place, "BuoyLamp", at + new Vector3(0f, 2.8f, 0f), new Vector3(1f, 1f, 1f), i % 2 == 0 ? red : Glow(0.2f, 1f, 0.35f));
+            Shapes.Cylinder(buoys, "ChannelBuoy", at + new Vector3(0f, 1f, 0f), new Vector3(1.6f, 2.4f, 1.6f), Shapes.Paint(0.1f, 0.1f, 0.1f));
+            Shapes.Sphere(buoys, "BuoyLamp", at + new Vector3(0f, 2.8f, 0f), new Vector3(1f, 1f, 1f), i % 2 == 0 ? red : Glow(0.2f, 1f, 0.35f));
         }
         Shapes.Box(place, "ControlTower", new Vector3(-165f, 10f, 140f), new Vector3(10f, 20f, 10f), concrete);
         for (int i = 0; i < 3; i++)
