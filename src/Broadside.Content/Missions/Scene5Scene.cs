@@ -21,7 +21,7 @@ namespace Broadside.Content.Missions;
 /// Classic mission 5, the helicopter ride: the player is the door gunner of "MyHelicopter", flown in
 /// from the sea and round and round a coastal fort. Anti-aircraft guns put up fire at the helicopter,
 /// enemy helicopters hold off the fort on the side the chosen level puts them, and the fort's riflemen
-/// come out of their bunkers a squad at a time as the laps go by.
+/// come out of their bunkers a squad at a time as the laps go by and the squad before falls.
 /// </summary>
 public static class Scene5Scene
 {
@@ -36,14 +36,21 @@ public static class Scene5Scene
     public const float OrbitHeight = 22f;
     public const int Laps = 16;
 
-    /// <summary>A squad comes out every this many laps after the first at the cut.</summary>
-    public const int LapsPerSquad = 1;
+    /// <summary>A squad comes out every this many waypoints of the circle after the first at the cut: half a lap.</summary>
+    public const int WaypointsPerSquad = OrbitRoute.PointsPerLap / 2;
+
+    /// <summary>
+    /// The kills a squad waits for besides its waypoint: all but one of the squads before it down, so
+    /// no more than four riflemen are up at once however slowly the gunner answers them.
+    /// </summary>
+    public static int KillsBeforeSquad(int squad) => squad == 0 ? 0 : 3 * squad - 1;
 
     /// <summary>
     /// The helicopter's speed round the fort, in metres a second: at the cruise the yard swung past the
-    /// door at nearly thirty degrees a second, too fast to hold the crosshair on a man in it.
+    /// door at nearly thirty degrees a second, too fast to hold the crosshair on a man in it; at this
+    /// speed it turns under ten.
     /// </summary>
-    public const float OrbitSpeed = 14f;
+    public const float OrbitSpeed = 9f;
 
     // Waypoints into the circle where the helicopter slows: a quarter lap, after the cut has set the cruise.
     private const int SlowingIntoTheOrbit = 2;
@@ -186,6 +193,7 @@ public static class Scene5Scene
         int squads = Math.Min(SquadPlaces.Length, mission.Forces.Riflemen / 3);
         var groups = new SceneObject[squads];
         var calls = new int[squads];
+        var marks = new int[squads];
         int entry = OrbitEntry(mission);
         int riflemen = 0;
         for (int q = 0; q < squads; q++)
@@ -198,10 +206,15 @@ public static class Scene5Scene
                 var soldier = RidingRiflemen.Rifleman(library, squad, $"Rifleman{++riflemen}", squat: s == 2, death);
                 soldier.Transform.LocalPosition = new Vector3((s - 1) * 2.6f, 0.04f, (s % 2) * 1.8f);
             }
+            squad.SetActive(false);
             groups[q] = squad;
-            calls[q] = entry + q * LapsPerSquad * OrbitRoute.PointsPerLap;
+            calls[q] = entry + q * WaypointsPerSquad;
+            marks[q] = KillsBeforeSquad(q);
         }
-        RidingRiflemen.ReleaseAtWaypoints(fort, groups, calls);
+        var release = fort.AddComponent<SquadsByLapAndKill>();
+        release.squads = groups;
+        release.waypoints = calls;
+        release.kills = marks;
         return fort;
     }
 

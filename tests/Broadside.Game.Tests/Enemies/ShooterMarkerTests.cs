@@ -2,6 +2,7 @@ using Broadside.Game.Combat;
 using Broadside.Game.Enemies;
 using Broadside.Kit.Controls;
 using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
 using Broadside.Runtime.Rendering;
 using Broadside.Runtime.UI;
 
@@ -126,6 +127,51 @@ public sealed class ShooterMarkerTests : IDisposable
         Assert.Equal((0, 1), (markers.Marked, markers.OffScreen));
         var tick = Assert.Single(world.Engine.System<UiSystem>().DrawList.Commands.ToArray(), c => c.Kind == UiDrawKind.Rect);
         Assert.Equal(0f, tick.Rect.X);
+    }
+
+    // What else shoots at the player: the valley's patrols, its rocket soldiers, the enemy helicopters and
+    // the ground guns, each with its own tint; a helicopter is marked while it flies, not once brought down.
+    [Theory]
+    [InlineData("patrol")]
+    [InlineData("rocket soldier")]
+    [InlineData("helicopter")]
+    [InlineData("ground gun")]
+    public void Every_kind_that_shoots_is_marked_in_its_tint_while_it_stands_or_flies(string kind)
+    {
+        Eye();
+        SceneObject shooter = null!;
+        world.Engine.Batch(() =>
+        {
+            shooter = world.Soldier(kind, "Enemy", new Vector3(2f, 0f, 40f), EnemyFixture.RiflemanClips);
+            switch (kind)
+            {
+                case "patrol": shooter.AddComponent<PatrolBehavior>().model = shooter.Transform; break;
+                case "rocket soldier": shooter.AddComponent<mrganimation>().model = shooter.Transform; break;
+                case "helicopter":
+                    shooter.AddComponent<HeliEnemy>();
+                    shooter.AddComponent<HideMe>();
+                    break;
+                default: shooter.AddComponent<enemyWeapon>(); break;
+            }
+        });
+        world.Run(0.6f);
+        var expected = kind switch
+        {
+            "patrol" => markers.aiming,
+            "rocket soldier" => markers.launcher,
+            _ => markers.machine,
+        };
+        Assert.Equal([expected], MarkerTints());
+
+        if (kind == "helicopter")
+        {
+            var cube = new SceneObject(world.Engine, "Cube");
+            shooter.GetComponent<HideMe>()!.Entered(cube);
+        }
+        else if (kind != "ground gun") shooter.GetComponent<BoxCollider>()!.Enabled = false;
+        else shooter.SetActive(false);
+        world.Run(0.6f);
+        Assert.Empty(MarkerTints());
     }
 
     [Fact]
