@@ -1,28 +1,44 @@
-using Broadside.Content.Enemies;
 using Broadside.Game.Enemies;
-using Broadside.Kit.Waypoints;
 using Broadside.Runtime.Objects;
 
 namespace Broadside.Content.Missions;
 
 /// <summary>
-/// The crew below a ship's deck comes up by the boat's laps, not by kills, so a quick gunner waits for
-/// them: each group through one of the game's group operations (the fifth onwards), sent by the boat's path.
+/// The crew below a ship's deck comes up by the boat's laps, so a quick gunner waits for them, and only
+/// once the crew out before them are down, so a slow one is not buried under groups it
+/// has not yet answered.
 /// </summary>
 internal static class CrewByTheLap
 {
-    private const int FirstGroup = 5;
-
-    public static CountLauncherEnemiesScript ComeUp(SceneObject ship, WaypointFollower follower, int entry, int waypointsBetween)
+    public static SquadsByLapAndKill ComeUp(SceneObject ship, int entry, int waypointsBetween)
     {
         var deck = ship.GetComponentInChildren<EnemyWaves>(includeInactive: true)!;
-        var release = deck.Owner.AddComponent<CountLauncherEnemiesScript>();
-        for (int g = 0; g < deck.groups.Length; g++)
+        var release = deck.Owner.AddComponent<SquadsByLapAndKill>();
+        var groups = deck.groups;
+        release.squads = groups;
+        release.waypoints = new int[groups.Length];
+        release.kills = new int[groups.Length];
+        release.patience = 2 * waypointsBetween;
+        int outBefore = Shooters(deck.openingGroup);
+        for (int g = 0; g < groups.Length; g++)
         {
-            EnemyPlacement.SetLauncherGroup(release, FirstGroup + g, deck.groups[g]);
-            follower.AddCall(entry + (g + 1) * waypointsBetween, deck.Owner, $"activeBnday{FirstGroup + g}");
+            release.waypoints[g] = entry + (g + 1) * waypointsBetween;
+            release.kills[g] = outBefore;
+            outBefore += Shooters(groups[g]);
         }
         deck.groups = [];
+        deck.killsToRelease = [];
         return release;
+    }
+
+    /// <summary>The soldiers of a group that shoot back, riflemen and launchers.</summary>
+    private static int Shooters(SceneObject? group)
+    {
+        if (group is null) return 0;
+        var riflemen = new List<EnemyFiring>();
+        var launchers = new List<launcher_EnemyFiring>();
+        group.GetComponentsInChildren(riflemen, includeInactive: true);
+        group.GetComponentsInChildren(launchers, includeInactive: true);
+        return riflemen.Count + launchers.Count;
     }
 }

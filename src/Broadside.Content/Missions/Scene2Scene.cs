@@ -15,7 +15,8 @@ namespace Broadside.Content.Missions;
 /// <summary>
 /// Classic mission 2: the patrol boat forces the breakwater of a walled anchorage at dusk and circles
 /// the anchored freighter. The harbour guard comes out as the boat reaches the freighter's bow; three
-/// rocket teams follow as the launcher kills mount (the referee's own release in this scene).
+/// rocket teams follow as the launcher kills mount (the referee's own release in this scene); the squads
+/// come out in turn, each when its lap comes and the shooters out before it are down.
 /// </summary>
 public static class Scene2Scene
 {
@@ -152,13 +153,6 @@ public static class Scene2Scene
         [Post.DeckRocket(new(2f, ShipModel.DeckHeight + 7.2f, 20f)), Post.DeckRocket(new(4.5f, 4f, 25.5f)), Post.Rocket(new(36f, BargeTop, BargeZ + 6f))],
     ];
 
-    // The squads' releases, the game's own group operations sent by the boat's path two laps apart.
-    private static readonly string[] SquadReleases =
-    [
-        nameof(CountLauncherEnemiesScript.activeBnday6), nameof(CountLauncherEnemiesScript.activeBnday7), nameof(CountLauncherEnemiesScript.activeBnday8),
-        nameof(CountLauncherEnemiesScript.activeBnday9), nameof(CountLauncherEnemiesScript.activeBnday10),
-    ];
-
     // Two laps at the circuit's speed, a little over half a minute between squads.
     private const int WaypointsBetweenSquads = 16;
 
@@ -197,14 +191,23 @@ public static class Scene2Scene
             waves.groups[i] = Group($"JettyGuard{i + 1}", GuardByTheKill[i]);
             waves.killsToRelease[i] = i + 1;
         }
-        var release = place.AddComponent<CountLauncherEnemiesScript>();
+        // Each squad waits for its turn of the circuit and for the shooters out before it to be down, so a slow gunner is not buried under squads it has not yet answered.
         var squads = new SceneObject[Squads.Length];
-        for (int i = 0; i < Squads.Length; i++) squads[i] = Group($"Squad{i + 1}", Squads[i]);
-        (release.launcher_enemy6, release.launcher_enemy7, release.launcher_enemy8, release.launcher_enemy9, release.launcher_enemy10) =
-            (squads[0], squads[1], squads[2], squads[3], squads[4]);
+        var release = place.AddComponent<SquadsByLapAndKill>();
+        release.squads = squads;
+        release.waypoints = new int[Squads.Length];
+        release.kills = new int[Squads.Length];
+        release.patience = 2 * WaypointsBetweenSquads;
         int bow = BowWaypoint;
+        int outBefore = Guard.Length + GuardByTheKill.Sum(g => g.Length);
+        for (int i = 0; i < Squads.Length; i++)
+        {
+            squads[i] = Group($"Squad{i + 1}", Squads[i]);
+            release.waypoints[i] = bow + (i + 1) * WaypointsBetweenSquads;
+            release.kills[i] = outBefore;
+            outBefore += Squads[i].Length;
+        }
         follower.AddCall(bow, place, nameof(EnemyWaves.CrewComesOnDeck));
-        for (int i = 0; i < SquadReleases.Length; i++) follower.AddCall(bow + (i + 1) * WaypointsBetweenSquads, place, SquadReleases[i]);
 
         var teams = new SceneObject[RocketTeams.Length];
         for (int t = 0; t < teams.Length; t++) teams[t] = Group($"Group_launcher{t + 1}", RocketTeams[t]);
@@ -239,8 +242,9 @@ public static class Scene2Scene
             Shapes.Cylinder(place, "JettyPile", new Vector3(-95f - i * 15f, 0f, i % 2 == 0 ? 222f : 238f), new Vector3(1f, 4f, 1f), darkStone);
         Shapes.Box(place, "EastMole", new Vector3(235f, MoleTop - 1.5f, 230f), new Vector3(140f, 3f, 22f), concrete).Solid("scene");
         Shapes.Box(place, "MoleWall", new Vector3(240f, MoleTop + 0.6f, 242f), new Vector3(130f, 1.2f, 1f), concrete);
-        Shapes.Box(place, "Barge", new Vector3(40f, BargeTop - 1f, BargeZ), new Vector3(46f, 2f, 16f), Shapes.Paint(0.3f, 0.3f, 0.26f, surface: Surface.PaintedSteel)).Solid("scene");
-        Shapes.Box(place, "BargeCargo", new Vector3(20f, BargeTop + 1f, BargeZ), new Vector3(6f, 2f, 10f), Shapes.Paint(0.5f, 0.4f, 0.16f)).Solid();
+        Shapes.Box(place, "Barge", new Vector3(40f, BargeTop - 1f, BargeZ), new Vector3(46f, 2f, 16f), Shapes.Paint(0.3f, 0.3f, 0.26f)).Solid("scene");
+        // Its cargo is low, under the rifles of the men standing round it.
+        Shapes.Box(place, "BargeCargo", new Vector3(20f, BargeTop + 0.4f, BargeZ), new Vector3(5f, 0.8f, 8f), Shapes.Paint(0.5f, 0.4f, 0.16f));
         for (int i = 0; i < 3; i++)
             Shapes.Cylinder(place, "Buoy", new Vector3(-20f + i * 60f, 0.8f, 130f + i * 8f), new Vector3(1.4f, 2.2f, 1.4f), Shapes.Paint(0.95f, 0.7f, 0.1f));
 

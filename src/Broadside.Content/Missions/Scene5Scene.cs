@@ -21,7 +21,7 @@ namespace Broadside.Content.Missions;
 /// Classic mission 5, the helicopter ride: the player is the door gunner of "MyHelicopter", flown in
 /// from the sea and round and round a coastal fort. Anti-aircraft guns put up fire at the helicopter,
 /// enemy helicopters hold off the fort on the side the chosen level puts them, and the fort's riflemen
-/// come out of their bunkers a squad at a time as the laps go by and the squad before falls.
+/// come out of their bunkers a squad at a time as the laps go by, once the squad before has fallen.
 /// </summary>
 public static class Scene5Scene
 {
@@ -40,10 +40,10 @@ public static class Scene5Scene
     public const int WaypointsPerSquad = OrbitRoute.PointsPerLap / 2;
 
     /// <summary>
-    /// The kills a squad waits for besides its waypoint: all but one of the squads before it down, so
-    /// no more than four riflemen are up at once however slowly the gunner answers them.
+    /// The kills a squad waits for besides its waypoint: the squads before it down, so no more than
+    /// three riflemen are up at once however slowly the gunner answers them.
     /// </summary>
-    public static int KillsBeforeSquad(int squad) => squad == 0 ? 0 : 3 * squad - 1;
+    public static int KillsBeforeSquad(int squad) => 3 * squad;
 
     /// <summary>
     /// The helicopter's speed round the fort, in metres a second: at the cruise the yard swung past the
@@ -215,6 +215,7 @@ public static class Scene5Scene
         release.squads = groups;
         release.waypoints = calls;
         release.kills = marks;
+        release.patience = 2 * OrbitRoute.PointsPerLap;
         return fort;
     }
 

@@ -20,7 +20,8 @@ namespace Broadside.Content.Missions;
 
 /// <summary>
 /// Classic mission 6, the harbour landing: the patrol boat comes into a grey harbour and circles the
-/// basin at half speed while the riflemen on the quay come out a squad a lap; at the end of its laps it runs in under
+/// basin at half speed while the riflemen on the quay come out a squad a lap, each once the squad
+/// before is down; at the end of its laps it runs in under
 /// the dockside crane, leaves its path and hangs on the crane's hook, the "POINTER", which lifts it
 /// out of the water and sets it down on the quay. There the quay guard turns out of the warehouses,
 /// and dockers wander the quay through it all.
@@ -35,12 +36,13 @@ public static class Scene6Scene
 
     /// <summary>
     /// The basin the boat laps, south of the quay: a long oval whose north side runs straight along the
-    /// quay's edge fifty metres off, so the view holds still on the squads there and turns only at the ends.
+    /// quay's edge fifteen metres off and whose ends stay within the squads' stretch of it, so a man on
+    /// the quay stands tall in the view and it holds still on him, turning only at the ends.
     /// </summary>
-    public static readonly Vector3 BasinCentre = new(0f, 0f, -150f);
-    public const float BasinHalfWidth = 110f;
-    public const float BasinHalfDepth = 35f;
-    public const int Laps = 6;
+    public static readonly Vector3 BasinCentre = new(0f, 0f, -102f);
+    public const float BasinHalfWidth = 75f;
+    public const float BasinHalfDepth = 22f;
+    public const int Laps = 8;
 
     /// <summary>The boat's speed round the basin, slower than its cruise in, so the squads it passes close by stay in the crosshair.</summary>
     public const float BasinSpeed = 18f;
@@ -78,16 +80,22 @@ public static class Scene6Scene
         PlayerRide.BuildIntro(engine, ride, new Vector3(0f, 11f, -22f), new Vector3(12f, 0f, 0f));
 
         var crane = BuildCrane(engine, ride.Follower, route.Count - 1);
-        var squads = new SceneObject[SquadPlaces.Length];
-        var calls = new int[SquadPlaces.Length];
+        // A squad a lap, each once the squad before is down.
         int riflemen = 0;
         var quay = new SceneObject(engine, "QuayForces");
-        for (int q = 0; q < squads.Length; q++)
+        var release = quay.AddComponent<SquadsByLapAndKill>();
+        release.squads = new SceneObject[SquadPlaces.Length];
+        release.waypoints = new int[SquadPlaces.Length];
+        release.kills = new int[SquadPlaces.Length];
+        release.patience = 2 * OrbitRoute.PointsPerLap;
+        for (int q = 0; q < SquadPlaces.Length; q++)
         {
-            squads[q] = Squad(engine.Resources, quay, $"Squad{q + 1}", SquadPlaces[q], ref riflemen);
-            calls[q] = mission.Route.Length - 1 + q * OrbitRoute.PointsPerLap;
+            var squad = Squad(engine.Resources, quay, $"Squad{q + 1}", SquadPlaces[q], ref riflemen);
+            squad.SetActive(false);
+            release.squads[q] = squad;
+            release.waypoints[q] = mission.Route.Length - 1 + q * OrbitRoute.PointsPerLap;
+            release.kills[q] = 3 * q;
         }
-        RidingRiflemen.ReleaseAtWaypoints(quay, squads, calls);
         BuildQuayGuard(engine, crane, ref riflemen);
 
         // Dockers going about the quay, round the harbour's middle where they wander.

@@ -61,7 +61,7 @@ public static class Scene8Scene
         var riflemen = new List<EnemyAIMerro>();
         gunboat.GetComponentsInChildren(riflemen, includeInactive: true);
         foreach (var boatAi in riflemen) RidingRiflemen.TakeOver(boatAi.Owner);
-        CrewByTheLap.ComeUp(gunboat, ride.Follower, MissionRoute.CircuitEntry(mission), WaypointsBetweenWaves);
+        CrewByTheLap.ComeUp(gunboat, MissionRoute.CircuitEntry(mission), WaypointsBetweenWaves);
 
         string objective = $"Kill {mission.KillsNeeded} of the gunboat's crew in the dark and complete the mission";
         var parts = ClassicMission.Build(engine, ride, Number, objective, mission.KillsNeeded);

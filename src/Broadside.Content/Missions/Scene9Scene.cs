@@ -69,7 +69,7 @@ public static class Scene9Scene
         int entry = MissionRoute.CircuitEntry(mission);
         ride.Vehicle.AddComponent<SlowAhead>().speed = CircuitSpeed;
         ride.Follower.AddCall(entry + SlowingPastTheBow, ride.Vehicle, nameof(SlowAhead.SlowDown));
-        CrewByTheLap.ComeUp(frigate, ride.Follower, entry, WaypointsBetweenWaves);
+        CrewByTheLap.ComeUp(frigate, entry, WaypointsBetweenWaves);
         if (!EnemyAIMerro.HasADistance)
         {
             var riflemen = new List<EnemyAIMerro>();
