@@ -242,7 +242,7 @@ public static class Scene2Scene
             Shapes.Cylinder(place, "JettyPile", new Vector3(-95f - i * 15f, 0f, i % 2 == 0 ? 222f : 238f), new Vector3(1f, 4f, 1f), darkStone);
         Shapes.Box(place, "EastMole", new Vector3(235f, MoleTop - 1.5f, 230f), new Vector3(140f, 3f, 22f), concrete).Solid("scene");
         Shapes.Box(place, "MoleWall", new Vector3(240f, MoleTop + 0.6f, 242f), new Vector3(130f, 1.2f, 1f), concrete);
-        Shapes.Box(place, "Barge", new Vector3(40f, BargeTop - 1f, BargeZ), new Vector3(46f, 2f, 16f), Shapes.Paint(0.3f, 0.3f, 0.26f)).Solid("scene");
+        Shapes.Box(place, "Barge", new Vector3(40f, BargeTop - 1f, BargeZ), new Vector3(46f, 2f, 16f), Shapes.Paint(0.3f, 0.3f, 0.26f, surface: Surface.PaintedSteel)).Solid("scene");
         // Its cargo is low, under the rifles of the men standing round it.
         Shapes.Box(place, "BargeCargo", new Vector3(20f, BargeTop + 0.4f, BargeZ), new Vector3(5f, 0.8f, 8f), Shapes.Paint(0.5f, 0.4f, 0.16f));
         for (int i = 0; i < 3; i++)

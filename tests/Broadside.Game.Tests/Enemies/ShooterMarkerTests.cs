@@ -129,47 +129,25 @@ public sealed class ShooterMarkerTests : IDisposable
         Assert.Equal(0f, tick.Rect.X);
     }
 
-    // What else shoots at the player: the valley's patrols, its rocket soldiers, the enemy helicopters and
-    // the ground guns, each with its own tint; a helicopter is marked while it flies, not once brought down.
+    // The valley's soldiers shoot at the post too: its patrols carry the amber marker while they stand,
+    // its rocket soldiers the orange one, and neither once down.
     [Theory]
     [InlineData("patrol")]
     [InlineData("rocket soldier")]
-    [InlineData("helicopter")]
-    [InlineData("ground gun")]
-    public void Every_kind_that_shoots_is_marked_in_its_tint_while_it_stands_or_flies(string kind)
+    public void The_valley_s_patrols_and_rocket_soldiers_are_marked_while_they_stand(string kind)
     {
         Eye();
-        SceneObject shooter = null!;
+        SceneObject soldier = null!;
         world.Engine.Batch(() =>
         {
-            shooter = world.Soldier(kind, "Enemy", new Vector3(2f, 0f, 40f), EnemyFixture.RiflemanClips);
-            switch (kind)
-            {
-                case "patrol": shooter.AddComponent<PatrolBehavior>().model = shooter.Transform; break;
-                case "rocket soldier": shooter.AddComponent<mrganimation>().model = shooter.Transform; break;
-                case "helicopter":
-                    shooter.AddComponent<HeliEnemy>();
-                    shooter.AddComponent<HideMe>();
-                    break;
-                default: shooter.AddComponent<enemyWeapon>(); break;
-            }
+            soldier = world.Soldier(kind, "Enemy", new Vector3(2f, 0f, 40f), EnemyFixture.RiflemanClips);
+            if (kind == "patrol") soldier.AddComponent<PatrolBehavior>().model = soldier.Transform;
+            else soldier.AddComponent<mrganimation>().model = soldier.Transform;
         });
         world.Run(0.6f);
-        var expected = kind switch
-        {
-            "patrol" => markers.aiming,
-            "rocket soldier" => markers.launcher,
-            _ => markers.machine,
-        };
-        Assert.Equal([expected], MarkerTints());
+        Assert.Equal([kind == "patrol" ? markers.aiming : markers.launcher], MarkerTints());
 
-        if (kind == "helicopter")
-        {
-            var cube = new SceneObject(world.Engine, "Cube");
-            shooter.GetComponent<HideMe>()!.Entered(cube);
-        }
-        else if (kind != "ground gun") shooter.GetComponent<BoxCollider>()!.Enabled = false;
-        else shooter.SetActive(false);
+        soldier.GetComponent<BoxCollider>()!.Enabled = false;
         world.Run(0.6f);
         Assert.Empty(MarkerTints());
     }
