@@ -11,10 +11,15 @@ public class MissileTrajectory : Behaviour
     public float autodestroySec = 2f;
 
     private Rigidbody? body;
+    private Vector3 launchedFrom;
+
+    /// <summary>Where the missile was fired from: the side the player's damage edge glows on.</summary>
+    public Vector3 LaunchedFrom => launchedFrom;
 
     protected override void Awake()
     {
         body = GetComponent<Rigidbody>();
+        launchedFrom = Transform.Position;
         SceneObject.Destroy(Owner, autodestroySec);
     }
 
@@ -30,7 +35,7 @@ public class MissileTrajectory : Behaviour
         switch (other.Tag)
         {
             case "HeliEffct" or "Player" or "Guns" or "HELIHIT" or "GameObject":
-                DamageDirection.Report(Transform.Position - Transform.Forward * 20f);
+                DamageDirection.Report(launchedFrom);
                 PlayerHelthScript.DecreaseHealthOnGetFire(40f);
                 SceneObject.Destroy(Owner);
                 break;

@@ -16,10 +16,15 @@ public class missileScript : Behaviour
     public SceneObject? explosionEffectOnPlayerCamera;
 
     private Rigidbody? body;
+    private Vector3 launchedFrom;
+
+    /// <summary>Where the missile was fired from: the side the player's damage edge glows on.</summary>
+    public Vector3 LaunchedFrom => launchedFrom;
 
     protected override void Awake()
     {
         body = GetComponent<Rigidbody>();
+        launchedFrom = Transform.Position;
         SceneObject.Destroy(Owner, autoDestroytime);
     }
 
@@ -47,7 +52,7 @@ public class missileScript : Behaviour
             if (camera is not null) blast.Transform.SetParent(camera.Transform);
         }
         Log.Debug($"{other.Name}");
-        DamageDirection.Report(Transform.Position - Transform.Forward * 20f);
+        DamageDirection.Report(launchedFrom);
         PlayerHelthScript.DecreaseHealthOnGetFire(50f);
     }
 }

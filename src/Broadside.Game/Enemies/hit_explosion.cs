@@ -1,3 +1,4 @@
+using Broadside.Game.Combat;
 using Broadside.Game.Mission;
 using Broadside.Runtime.Audio;
 using Broadside.Runtime.Objects;
@@ -44,8 +45,11 @@ public class hit_explosion : Behaviour
             var spot = poinout?.Transform ?? Transform;
             pointout_dest = SceneObject.Instantiate(explosion, spot.Position, spot.Rotation);
         }
-        // Missiles fly nose first: where this one came from lies behind it.
-        DamageDirection.Report(other.Transform.Position - other.Transform.Forward * 20f);
+        // The glow points at whoever fired, a helicopter turning overhead as much as a soldier on deck;
+        // a missile that does not know flies nose first, so where it came from lies behind it.
+        var from = other.GetComponent<MissileTrajectory>()?.LaunchedFrom ?? other.GetComponent<missileScript>()?.LaunchedFrom
+            ?? other.Transform.Position - other.Transform.Forward * 20f;
+        DamageDirection.Report(from);
         PlayerHelthScript.DecreaseHealthOnGetFire(10f);
         SceneObject.Destroy(pointout_dest, 3f);
         if (explo_sound_missile is not null) GetComponent<AudioSource>()?.PlayOneShot(explo_sound_missile);

@@ -1,3 +1,4 @@
+using Broadside.Game.Combat;
 using Broadside.Game.Mission;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Objects;
@@ -53,6 +54,32 @@ public sealed class DamageDirectionTests : GameTestWorld
             if (e == edge) Assert.True(strength[e] > 0.9f, $"edge {e}: {strength}");
             else Assert.True(strength[e] < 0.05f, $"edge {e}: {strength}");
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rocket_that_turned_on_its_way_glows_towards_the_helicopter_that_fired_it(bool cameraMissile)
+    {
+        var indicator = Indicator(0f);
+        // Fired from a helicopter off to the right, the rocket comes in from ahead after a long turn.
+        SceneObject rocket = null!;
+        Engine.Batch(() =>
+        {
+            rocket = new SceneObject(Engine, "Rocket") { Tag = "EnemyMissile" };
+            rocket.Transform.Position = new Vector3(60f, 20f, 0f);
+            if (cameraMissile) rocket.AddComponent<missileScript>().autoDestroytime = 10f;
+            else rocket.AddComponent<MissileTrajectory>().autodestroySec = 10f;
+        });
+        rocket.Transform.Position = new Vector3(0f, 0f, 5f);
+        rocket.Transform.Forward = -Vector3.UnitZ;
+        var boat = new SceneObject(Engine, "Boat") { Tag = cameraMissile ? "GameObject" : "Player" };
+        if (cameraMissile) rocket.GetComponent<missileScript>()!.Strike(boat);
+        else rocket.GetComponent<MissileTrajectory>()!.Strike(boat);
+
+        var strength = indicator.EdgeStrength();
+        Assert.True(strength.W > 0.9f, $"right edge: {strength}");
+        Assert.True(strength.X < 0.05f, $"top edge: {strength}");
     }
 
     [Fact]
