@@ -39,7 +39,6 @@ public static class CombatContent
     public const string HitMarker = "Combat/Pictures/HitMarker";
     public const string ShooterMarker = "Combat/Pictures/ShooterMarker";
     public const string Scope = "Combat/Pictures/Scope";
-    public const string Black = "Combat/Pictures/Black";
     public const string HealthIcon = "Combat/Icons/Health";
     public const string CoinIcon = "Combat/Icons/Coin";
     public const string MachineGunIcon = "Combat/Icons/MachineGun";
@@ -71,7 +70,6 @@ public static class CombatContent
         library.Register(HitMarker, CombatPictures.HitMarker);
         library.Register(ShooterMarker, CombatPictures.ShooterMarker);
         library.Register(Scope, CombatPictures.Scope);
-        library.Register(Black, CombatPictures.Black);
 
         // The weapons' sounds are the game's own; asking here lets combat content stand alone.
         GameSounds.Register(library);

@@ -88,35 +88,28 @@ internal static class CombatPictures
     }
 
     /// <summary>
-    /// The scope: black all round a clear circle with a thin dark rim and fine cross hairs, for the
-    /// middle square of the screen; the sides are filled black beside it.
+    /// The scope, for a 16:9 screen: black all round a clear circle with a thin dark rim and fine cross
+    /// hairs that stop short of the middle, where the weapon's own sight sits.
     /// </summary>
     public static Texture Scope()
     {
-        const int size = 512;
-        var pixels = new byte[size * size * 4];
-        float c = (size - 1) * 0.5f, radius = size * 0.47f;
-        for (int y = 0; y < size; y++)
+        const int width = 512, height = 288;
+        var pixels = new byte[width * height * 4];
+        float cx = (width - 1) * 0.5f, cy = (height - 1) * 0.5f, radius = height * 0.47f;
+        for (int y = 0; y < height; y++)
         {
-            for (int x = 0; x < size; x++)
+            for (int x = 0; x < width; x++)
             {
-                float dx = x - c, dy = y - c;
+                float dx = x - cx, dy = y - cy;
                 float r = MathF.Sqrt(dx * dx + dy * dy);
-                if (r > radius) Set(pixels, size, x, y, 0, 0, 0, 255);
-                else if (r > radius - 6f) Set(pixels, size, x, y, 10, 12, 14, (byte)(120 + 135 * (r - radius + 6f) / 6f));
-                // The hairs stop short of the middle, where the weapon's own sight sits.
-                else if ((MathF.Abs(dx) < 1f || MathF.Abs(dy) < 1f) && r > 48f) Set(pixels, size, x, y, 0, 0, 0, 200);
+                int i = (y * width + x) * 4;
+                byte alpha = r > radius ? (byte)255
+                    : r > radius - 4f ? (byte)(140 + 115 * (r - radius + 4f) / 4f)
+                    : (MathF.Abs(dx) < 0.6f || MathF.Abs(dy) < 0.6f) && r > 26f ? (byte)210 : (byte)0;
+                pixels[i + 3] = alpha;
             }
         }
-        return new Texture("Scope", size, size, pixels);
-    }
-
-    /// <summary>One black pixel, stretched over the screen's sides beside the scope.</summary>
-    public static Texture Black()
-    {
-        var pixels = new byte[4];
-        Set(pixels, 1, 0, 0, 0, 0, 0, 255);
-        return new Texture("Black", 1, 1, pixels);
+        return new Texture("Scope", width, height, pixels);
     }
 
     private static void Set(byte[] pixels, int size, int x, int y, byte r, byte g, byte b, byte a)

@@ -39,6 +39,9 @@ public sealed record PlayerRigParts(
 /// </summary>
 public static class PlayerRig
 {
+    /// <summary>The HUD's first child, drawn under its counters and buttons: the scope goes there.</summary>
+    public const string UnderLayer = "Under Hud";
+
     public static PlayerRigParts Build(SceneObject player, SceneObject mainCamera, SceneObject hudCanvas)
     {
         var resources = player.Engine.Resources;
@@ -69,10 +72,13 @@ public static class PlayerRig
 
         var rifleHolder = BuildRifleHolder(player, camera, resources);
 
+        // The scope lies under every counter and button, where the HUD keeps a layer for it.
+        var under = hudCanvas.Transform.Find(UnderLayer)?.Owner ?? hudCanvas;
+        var scopePicture = Overlay(under, "Scope", Vector4.One);
+        scopePicture.Texture = resources.Load<Texture>(CombatContent.Scope);
         var scope = rack.AddComponent<ScopeView>();
         scope.gunContainer = guns;
-        scope.scope = resources.Load<Texture>(CombatContent.Scope);
-        scope.black = resources.Load<Texture>(CombatContent.Black);
+        scope.scope = scopePicture.Owner;
 
         // HUD: one weapon-switch button per weapon out, the zoom button, the fire square. They keep to
         // the bottom-right corner, under the line of fire, and sit in one group, so a panel over the

@@ -18,6 +18,8 @@ public static class MissionHud
     internal static Hud Build(SceneObject canvas)
     {
         var missionHud = Fill(canvas, "Mission Hud");
+        // First on the HUD, so what the weapons put there (the zoom's scope) lies under every counter.
+        Fill(missionHud, Combat.PlayerRig.UnderLayer);
 
         // A thin red frame, not a tinted screen: the edge glow of the hit's side says the rest.
         var damage = Fill(canvas, "Damage");

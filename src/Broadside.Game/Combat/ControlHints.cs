@@ -1,7 +1,6 @@
 using Broadside.Game.Progress;
 using Broadside.Kit.Controls;
 using Broadside.Kit.Settings;
-using Broadside.Runtime.Mathematics;
 using Broadside.Runtime.Objects;
 using Broadside.Runtime.UI;
 
@@ -47,8 +46,7 @@ public class ControlHints : Behaviour
     private Hint done;
     private Hint showing;
     private float wait = Gap;
-    private float startYaw;
-    private float startPitch;
+    private float startAimed;
     private int startGun;
     private long startFrame;
 
@@ -109,8 +107,7 @@ public class ControlHints : Behaviour
     private void Show(Hint hint)
     {
         showing = hint;
-        startYaw = look.IsAlive() ? look.Yaw : 0f;
-        startPitch = look.IsAlive() ? look.Pitch : 0f;
+        startAimed = look.IsAlive() ? look.AimedDegrees : 0f;
         startGun = gunContainer.IsAlive() ? gunContainer.gunIndex : 0;
         startFrame = Engine.Clock.FrameCount;
         text!.Text = Words(hint, Settings);
@@ -125,7 +122,8 @@ public class ControlHints : Behaviour
 
     private bool IsDone(Hint hint) => hint switch
     {
-        Hint.Aim => look.IsAlive() && MathF.Abs(Mathf.DeltaAngle(startYaw, look.Yaw)) + MathF.Abs(look.Pitch - startPitch) >= AimDegrees,
+        // The player's own aiming: the view turned onto the ship at the cut is not it.
+        Hint.Aim => look.IsAlive() && look.AimedDegrees - startAimed >= AimDegrees,
         Hint.Fire => controller!.LastFireFrame >= startFrame,
         Hint.Zoom => gunContainer is { Zoom: true },
         Hint.Switch => gunContainer.IsAlive() && gunContainer.gunIndex != startGun,

@@ -43,8 +43,10 @@ public class DesktopCombatControls : Behaviour
     private bool heldForMouseStyle;
     // The left press that took the pointer back fires nothing until it is let go.
     private bool leftSpent;
-    // The frame the pointer is captured the desktop may move it to the middle of the window: that is no aim.
-    private bool settling;
+    // As the pointer is captured the desktop moves it to the middle of the window, a frame or two
+    // later: that jump is no aim.
+    private const int SettleFrames = 3;
+    private int settleFrames;
 
     private GameSettings Settings => settings ??= new GameSettings();
 
@@ -77,7 +79,9 @@ public class DesktopCombatControls : Behaviour
             heldForMouseStyle = false;
             if (input.GetKeyDown(s.KeyFor(KeyAction.CapturePointer))) input.CapturePointer = !input.CapturePointer;
         }
-        settling = input.CapturePointer && !wasCaptured;
+        if (input.CapturePointer && !wasCaptured) settleFrames = SettleFrames;
+        else if (settleFrames > 0) settleFrames--;
+        bool settling = settleFrames > 0;
         if (!input.GetMouseButton(MouseButton.Left)) leftSpent = false;
 
         MouseAims = mouseStyle && input.CapturePointer;

@@ -44,6 +44,12 @@ public sealed class LookInput : Behaviour
 
     public float MaxYaw { get; set; } = 180f;
 
+    /// <summary>
+    /// Degrees turned so far by look input (yaw and pitch added up), not by <see cref="SetAngles"/>: how
+    /// much the player has aimed, apart from the view being turned for them.
+    /// </summary>
+    public float AimedDegrees { get; private set; }
+
     /// <summary>Flip the vertical input.</summary>
     public bool InvertY { get; set; }
 
@@ -109,6 +115,7 @@ public sealed class LookInput : Behaviour
         }
         yaw = ClampYaw(yaw + dx);
         pitch = Math.Clamp(pitch + dy, MinPitch, MaxPitch);
+        AimedDegrees += MathF.Abs(dx) + MathF.Abs(dy);
         Apply();
     }
 

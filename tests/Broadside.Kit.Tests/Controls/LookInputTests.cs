@@ -95,4 +95,15 @@ public class LookInputTests
         engine.Step(1);
         Assert.Equal((-20f, 0f), (look.Yaw, look.Pitch));
     }
+
+    [Fact]
+    public void Only_look_input_counts_as_aimed_a_view_set_for_the_player_does_not()
+    {
+        look.SetAngles(40f, 10f);
+        engine.Step(1);
+        Assert.Equal(0f, look.AimedDegrees);
+        look.Aim(new Vector2(3f, -2f));
+        engine.Step(1);
+        Assert.Equal(5f, look.AimedDegrees, 3);
+    }
 }
