@@ -76,7 +76,9 @@ public static class PlayerRig
         var under = hudCanvas.Transform.Find(UnderLayer)?.Owner ?? hudCanvas;
         var scopePicture = Overlay(under, "Scope", Vector4.One);
         scopePicture.Texture = resources.Load<Texture>(CombatContent.Scope);
-        var scope = rack.AddComponent<ScopeView>();
+        scopePicture.Owner.SetActive(false);
+        // On the player, who is there from the start: the camera and its weapons come on only at the cut.
+        var scope = player.AddComponent<ScopeView>();
         scope.gunContainer = guns;
         scope.scope = scopePicture.Owner;
 

@@ -17,8 +17,6 @@ public class ScopeView : Behaviour
     /// <summary>True while the scope is on the screen.</summary>
     public bool Shown => scope.IsAlive() && scope!.ActiveSelf;
 
-    protected override void Start() => scope?.SetActive(false);
-
     protected override void Update()
     {
         if (!scope.IsAlive()) return;

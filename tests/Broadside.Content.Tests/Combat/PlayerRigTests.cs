@@ -277,7 +277,7 @@ public sealed class PlayerRigTests : ContentTestWorld
         var camera = scene.MainCamera.GetComponent<Camera>()!;
 
         var label = zoom.GetComponentInChildren<UiText>()!;
-        var scope = First("Weapons")!.GetComponent<ScopeView>()!;
+        var scope = scene.Player.GetComponent<ScopeView>()!;
         Assert.Equal("ZOOM", label.Text);
 
         Assert.True(UiTestClicks.Click(Engine, zoom));
@@ -291,6 +291,17 @@ public sealed class PlayerRigTests : ContentTestWorld
         Assert.Equal(60f, camera.FieldOfView);
         Assert.Equal("ZOOM", label.Text);
         Assert.False(scope.Shown);
+    }
+
+    [Fact]
+    public void No_scope_stands_over_the_objective_before_the_player_has_zoomed()
+    {
+        MissionLauncher.StartLevel(Engine, 0);
+        Engine.Step(2);
+        var scene = Scene1Scene.PartsOf(Engine);
+        Assert.True(scene.ObjectivePanel.ActiveSelf);
+        Assert.False(scene.Player.GetComponent<ScopeView>()!.Shown);
+        Assert.False(scene.Player.GetComponent<ScopeView>()!.scope!.ActiveInHierarchy);
     }
 
     [Fact]
