@@ -298,7 +298,7 @@ public sealed class PlayerRigTests : ContentTestWorld
     {
         MissionLauncher.StartLevel(Engine, 0);
         Engine.Step(2);
-        var scene = Scene1Scene.PartsOf(Engine);
+        var scene = MissionFrame.PartsOf(Engine);
         Assert.True(scene.ObjectivePanel.ActiveSelf);
         Assert.False(scene.Player.GetComponent<ScopeView>()!.Shown);
         Assert.False(scene.Player.GetComponent<ScopeView>()!.scope!.ActiveInHierarchy);
