@@ -24,8 +24,8 @@ public sealed class Region3CampaignTests(ITestOutputHelper output) : ClassicCamp
         // The save document and the coins the kills brought.
         keys.Add(StoredKeys.GameState.Name);
         keys.Add(StoredKeys.HighScoreCoin.Name);
-        // The first mission taught the controls the gunner used.
-        keys.Add(StoredKeys.ControlHints.Name);
+        // No control hint's key: the scripted gunner turns its view itself, so the aim hint, the first
+        // one taught, is never done and nothing is stored for the hints.
         // The region-3 scene tells the helicopters' placement its level there.
         keys.Add(StoredKeys.LevelToLoad.Name);
         ExpectTheKeysOnDisk(keys);
