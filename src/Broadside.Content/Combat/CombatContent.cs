@@ -215,6 +215,7 @@ public static class CombatContent
         var obj = new SceneObject(library.Engine, "Rocket");
         RocketModel(obj);
         var trail = SmokeTrail(obj, count: 3, every: 0.04f);
+        Exhaust(obj);
         var round = Round<AS_Rocket>(obj, 160f, gravity: false, radius: 0.1f);
         round.ParticleHit = trail.Owner;
         round.bloodParticles = library.Load<SceneObject>(Blood);
@@ -233,6 +234,22 @@ public static class CombatContent
         trail.RepeatInterval = every;
         trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
         return trail;
+    }
+
+    /// <summary>The motor's flame at the tail, thrown back while the round flies: the smoke trail's bright head.</summary>
+    internal static void Exhaust(SceneObject round)
+    {
+        var flame = new SceneObject("Exhaust", round).AddComponent<ParticleBurst>();
+        flame.Kind = ParticleKind.MuzzleFlash;
+        flame.Count = 3;
+        flame.Axis = -Vector3.UnitZ;
+        flame.Speed = 4f;
+        flame.Lifetime = 0.06f;
+        flame.StartSize = 0.22f;
+        flame.EndSize = 0.05f;
+        flame.Spread = 12f;
+        flame.RepeatInterval = 0.03f;
+        flame.Transform.LocalPosition = new Vector3(0f, 0f, -0.3f);
     }
 
     /// <summary>The rocket's shape, nose along +z; also the loaded round shown on the launcher.</summary>
@@ -310,6 +327,7 @@ public static class CombatContent
         var obj = new SceneObject(engine, name) { Tag = MissileTag };
         RocketModel(obj);
         SmokeTrail(obj, count: 2, every: 0.05f);
+        Exhaust(obj);
         var body = obj.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.Mass = 1f;

@@ -307,6 +307,7 @@ internal static class EnemyTemplates
         trail.EndSize = 0.8f;
         trail.Axis = -Vector3.UnitZ;
         trail.RepeatInterval = 0.05f;
+        Combat.CombatContent.Exhaust(root);
         return root;
     }
 

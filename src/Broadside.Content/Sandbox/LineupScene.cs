@@ -14,7 +14,8 @@ namespace Broadside.Content.Sandbox;
 /// in one of its clips over and over (stances, a shot, the walk, each death), one turning on its spot
 /// to show its footwork, a helicopter with its rotors turning, a deck gun and a blast every few
 /// seconds. C steps through the views: close up, the same row from 50 m, the helicopter, the blast, the
-/// launchers, the ship and its bridge, a row of trees.
+/// launchers, the ship and its bridge, a row of trees, the
+/// patrol boat.
 /// </summary>
 public static class LineupScene
 {
@@ -68,6 +69,8 @@ public static class LineupScene
         Levels.ShipModel.Build(shipRoot, "Ship", new Vector3(-60f, 0f, 110f), 210f, ship);
         for (int i = 0; i < 12; i++)
             World.TreeProps.Tree(engine, new Vector3(30f + i * 7f, 0f, -30f + (i % 2) * 5f), 9f, (World.TreeProps.Kind)(i % 3));
+        var boat = Shapes.Empty(engine, "Patrol boat", new Vector3(-40f, 0.5f, -10f), new Vector3(0f, 140f, 0f));
+        Scenes.PlayerBoat.Build(boat);
         var blasts = Shapes.Empty(engine, "Blasts", new Vector3(-25f, 0.5f, 30f)).AddComponent<LineupBlasts>();
         blasts.explosion = engine.Resources.Load<SceneObject>(EnemyContent.Exploson12);
 
@@ -82,6 +85,7 @@ public static class LineupScene
             View(engine, "Ship", new Vector3(-20f, 9f, 70f), new Vector3(-60f, 5f, 110f), active: false),
             View(engine, "Bridge", new Vector3(-40f, 9f, 80f), new Vector3(-55f, 7f, 100f), active: false),
             View(engine, "Trees", new Vector3(68f, 6f, -65f), new Vector3(68f, 4f, -28f), active: false),
+            View(engine, "Boat", new Vector3(-33f, 4.5f, -20f), new Vector3(-40f, 1.5f, -10f), active: false),
         ];
     }
 
