@@ -54,6 +54,22 @@ internal static class MissionBench
         Print(scaled);
     }
 
+    /// <summary>Level 9 with the gun firing, played long with the runtime's allocation samples counted by type.</summary>
+    public static void RunAllocations()
+    {
+        Play(fire: true, ships: 1);
+        using var trace = new AllocationTrace();
+        Trace = trace;
+        for (int i = 0; i < AllocationPlays; i++) Play(fire: true, ships: 1);
+        Trace = null;
+        trace.Print(AllocationPlays * MeasuredFrames);
+    }
+
+    private const int AllocationPlays = 8;
+
+    // On only while a play's measured frames run, so the scene's build is not counted.
+    private static AllocationTrace? Trace;
+
     /// <summary>The heaviest classic mission, the anchorage, with the guard, every squad and every rocket team out at once.</summary>
     public static void RunAnchorage() => RunClassic(Scene2Scene.Name, OpenAnchorage);
 
@@ -250,6 +266,7 @@ internal static class MissionBench
         var roundFrame = new double[Rounds];
         var roundPhysics = new double[Rounds];
         double cpuStart = ThreadCpu.Microseconds();
+        Trace?.Start();
         long start = Stopwatch.GetTimestamp();
         long roundStart = start, roundTicks = 0;
 
@@ -292,6 +309,7 @@ internal static class MissionBench
             }
         }
         EndRound(Rounds - 1);
+        Trace?.Stop();
         double total = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency / MeasuredFrames;
         double cpu = (ThreadCpu.Microseconds() - cpuStart) / MeasuredFrames;
         double physics = clock.Ticks * 1e6 / Stopwatch.Frequency / MeasuredFrames;

@@ -14,6 +14,7 @@ internal static class Program
         ("window-switch", "the window bench's switch to level 9 alone", WindowBench.RunSwitch),
         ("window-draw", "the window bench's level 9 drawing rows alone", WindowBench.RunDraw),
         ("mission", "level 9 of Scene1 headless, 3,000 frames with the machine gun firing: game logic, physics, bytes per frame; then silent, then the force scaled up", MissionBench.Run),
+        ("mission-allocations", "level 9 headless with the machine gun firing, 24,000 frames: what the frames allocate, by type, from the runtime's allocation samples", MissionBench.RunAllocations),
         ("anchorage", "classic mission 2 headless with every group out, 3,000 frames with the machine gun firing: game logic, physics, bytes per frame; then silent", MissionBench.RunAnchorage),
         ("riding", "classic missions 4, 5, 6 and 11 headless with every squad and wave out, 3,000 frames each with the machine gun firing: game logic, physics, bytes per frame", MissionBench.RunRiding),
         ("homeport", "classic mission 12, the final assault, headless with the flagship's whole crew and every quay squad out, 3,000 frames with the machine gun firing; then silent", MissionBench.RunHomePort),

@@ -72,7 +72,9 @@ public sealed partial class ClipPlayer
     {
         foreach (var component in root.components)
             if (component is ClipPlayer player) player.Prepare();
-        foreach (var child in root.Transform.Children) PrepareAll(child.Owner);
+        // By index: every copy made in play passes here, and the read-only list's enumerator would be boxed.
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++) PrepareAll(children[i].Owner);
     }
 
     private bool AllTracksResolve(AnimationClip clip)

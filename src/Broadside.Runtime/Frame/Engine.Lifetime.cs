@@ -10,21 +10,31 @@ public sealed partial class Engine
     /// <summary>Copies an object's whole hierarchy at a pose. A copy of an inactive template is active.</summary>
     public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null, bool active = true)
     {
-        SceneObject copy = null!;
-        Batch(() =>
+        int start = OpenBatch();
+        try
         {
-            copy = ObjectCopier.Copy(this, original, parent, active);
+            var copy = ObjectCopier.Copy(this, original, parent, active);
             copy.Transform.SetPositionAndRotation(position, rotation);
-        });
-        return copy;
+            return copy;
+        }
+        finally
+        {
+            CloseBatch(start);
+        }
     }
 
     /// <summary>Copies an object's whole hierarchy, keeping its local pose under the new parent.</summary>
     public SceneObject Instantiate(SceneObject original, Transform? parent = null, bool active = true)
     {
-        SceneObject copy = null!;
-        Batch(() => copy = ObjectCopier.Copy(this, original, parent, active));
-        return copy;
+        int start = OpenBatch();
+        try
+        {
+            return ObjectCopier.Copy(this, original, parent, active);
+        }
+        finally
+        {
+            CloseBatch(start);
+        }
     }
 
     /// <summary>Removes an object and its children at the end of this frame, or after a delay of game time.</summary>

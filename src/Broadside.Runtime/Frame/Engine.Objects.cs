@@ -39,20 +39,28 @@ public sealed partial class Engine
     /// <summary>Puts objects together with Awake held back until the whole batch exists.</summary>
     public void Batch(Action build)
     {
-        deferDepth++;
-        int start = batch.Count;
-        bool built = false;
+        int start = OpenBatch();
         try
         {
             build();
-            built = true;
         }
         finally
         {
-            deferDepth--;
             // What a failed build left behind still wakes, or it would sit in the batch for good.
-            if (!built && deferDepth == 0) WakeBatch(start);
+            CloseBatch(start);
         }
+    }
+
+    // Open and close bracket a batch without a delegate, so a copy made in play allocates no closure.
+    private int OpenBatch()
+    {
+        deferDepth++;
+        return batch.Count;
+    }
+
+    private void CloseBatch(int start)
+    {
+        deferDepth--;
         if (deferDepth == 0) WakeBatch(start);
     }
 

@@ -16,11 +16,36 @@ internal static class ObjectCopier
 {
     private static readonly Dictionary<Type, FieldInfo[]> fieldCache = [];
     private static readonly Dictionary<Type, bool> mayHoldReferences = [];
+    private static readonly Dictionary<Type, Func<int, IList>> listMakers = [];
+
+    // The copy's working maps, kept between copies: a fight copies a round or a case every few frames.
+    // A stack, because a copy made from a copy's OnEnable starts while the first is still being woken.
+    [ThreadStatic] private static Stack<Workspace>? spareWorkspaces;
+
+    private sealed class Workspace
+    {
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<Component> Copies = [];
+    }
 
     public static SceneObject Copy(Engine engine, SceneObject original, Transform? parent, bool active)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = new List<Component>();
+        var spares = spareWorkspaces ??= new Stack<Workspace>();
+        var workspace = spares.Count > 0 ? spares.Pop() : new Workspace();
+        try
+        {
+            return Copy(engine, original, parent, active, workspace.Map, workspace.Copies);
+        }
+        finally
+        {
+            workspace.Map.Clear();
+            workspace.Copies.Clear();
+            spares.Push(workspace);
+        }
+    }
+
+    private static SceneObject Copy(Engine engine, SceneObject original, Transform? parent, bool active, Dictionary<object, object> map, List<Component> copies)
+    {
         var root = CopyObject(engine, original, parent?.Owner, map, copies);
         root.SetActiveSelfRaw(active);
         if (parent is null && original.Parent is not null)
@@ -30,7 +55,7 @@ internal static class ObjectCopier
             root.Transform.LocalScale = from.LossyScale;
             root.Transform.SetPositionAndRotation(from.Position, from.Rotation);
         }
-        foreach (var component in copies) Repoint(component, map);
+        for (int i = 0; i < copies.Count; i++) Repoint(copies[i], map);
         Animation.ClipPlayer.PrepareAll(root);
         root.RefreshActive();
         return root;
@@ -48,8 +73,10 @@ internal static class ObjectCopier
         map[source] = copy;
         map[source.Transform] = copy.Transform;
 
-        foreach (var component in source.components)
+        var components = source.components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Transform || component.IsDestroyed) continue;
             var clone = component.CloneShallow();
             clone.ResetRuntimeState();
@@ -58,10 +85,11 @@ internal static class ObjectCopier
             copy.AttachComponentForCopy(clone);
         }
 
-        foreach (var child in source.Transform.Children)
+        var children = source.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (child.Owner.IsDestroyed) continue;
-            CopyObject(engine, child.Owner, copy, map, copies);
+            if (children[i].Owner.IsDestroyed) continue;
+            CopyObject(engine, children[i].Owner, copy, map, copies);
         }
         return copy;
     }
@@ -101,9 +129,9 @@ internal static class ObjectCopier
         if (definition == typeof(List<>))
         {
             var list = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            var copy = ListMaker(type)(list.Count);
             map[value] = copy;
-            foreach (var element in list) copy.Add(MapValue(element, map));
+            for (int i = 0; i < list.Count; i++) copy.Add(MapValue(list[i], map));
             return copy;
         }
         if (definition == typeof(Dictionary<,>))
@@ -198,6 +226,22 @@ internal static class ObjectCopier
         }
         return changed ? Delegate.Combine(rebound)! : d;
     }
+
+    // Activator's constructor search allocates on every call; a list is made through a delegate built once per type.
+    private static Func<int, IList> ListMaker(Type listType)
+    {
+        lock (listMakers)
+        {
+            if (listMakers.TryGetValue(listType, out var maker)) return maker;
+            var make = typeof(ObjectCopier).GetMethod(nameof(MakeList), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(listType.GetGenericArguments()[0]);
+            maker = make.CreateDelegate<Func<int, IList>>();
+            listMakers[listType] = maker;
+            return maker;
+        }
+    }
+
+    private static IList MakeList<T>(int capacity) => new List<T>(capacity);
 
     private static bool MayHoldReferences(Type type)
     {

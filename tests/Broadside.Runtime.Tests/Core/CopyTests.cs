@@ -33,6 +33,19 @@ public class CopyTests
 
     private sealed class Part : Recorder { }
 
+    /// <summary>Copies another template as it wakes, so one copy is made while the first is still being put together.</summary>
+    private sealed class CopiesOnWake : Behaviour
+    {
+        public SceneObject? Other;
+        public SceneObject? Made;
+        public SceneObject? Self;
+
+        protected internal override void Awake()
+        {
+            if (Other is not null) Made = Engine.Instantiate(Other);
+        }
+    }
+
     private static (World World, SceneObject Template, SceneObject Outside) Template()
     {
         var world = new World();
@@ -124,6 +137,34 @@ public class CopyTests
         Assert.Equal(1, a.Fired);
         Assert.Equal(0, b.Fired);
         Assert.Equal(0, template.GetComponent<Wired>()!.Fired);
+    }
+
+    [Fact]
+    public void A_copy_made_while_another_wakes_points_at_its_own_parts_and_the_next_copies_do_too()
+    {
+        var (world, template, outside) = Template();
+        var outer = world.Engine.BuildTemplate(() =>
+        {
+            var root = new SceneObject(world.Engine, "spawner");
+            var wake = root.AddComponent<CopiesOnWake>();
+            wake.Other = template;
+            wake.Self = root;
+            return root;
+        });
+
+        for (int round = 0; round < 2; round++)
+        {
+            var copy = world.Engine.Instantiate(outer);
+            var wake = copy.GetComponent<CopiesOnWake>()!;
+            Assert.Same(copy, wake.Self);
+            var inner = wake.Made!;
+            var w = inner.GetComponent<Wired>()!;
+            Assert.Same(inner, w.Self);
+            Assert.Same(inner.Transform.Find("muzzle"), w.Muzzle);
+            Assert.Same(outside, w.Outside);
+            Assert.Equal([inner.Transform.Find("barrel")!, outside.Transform], w.Trail);
+            Assert.NotSame(template.GetComponent<Wired>()!.Trail, w.Trail);
+        }
     }
 
     [Fact]
