@@ -176,11 +176,12 @@ internal static class WindowBench
     private static void Draw(string scratch)
     {
         var shipped = PlayLevel(scratch, capped: true);
-        var capture = PlayLevel(scratch, capped: false);
+        var capture = PlayLevel(scratch, capped: false, null, out double fightBytes);
         var fps = Rounded(shipped.FrameSeconds, shipped.FightFrame, s => 1.0 / s);
         var ours = Rounded(capture.FrameSeconds, capture.FightFrame, s => s * 1000);
         int batches = capture.Batches.Count, instances = capture.Batches.Sum(b => b.Transforms.Length);
         Console.WriteLine($"level {Level} in play as shipped (at most 60 frames a second): {fps} fps (goal: 60 held)");
+        Console.WriteLine($"bytes allocated on the game thread over every frame of the fight ({Rounds * FramesPerRound} frames from {FightSeconds:0} s, copies and effects included): {fightBytes:0} B a frame (goal: 0)");
         var bare = Spread.Of(BareDraw(capture));
         Console.WriteLine($"level {Level} uncapped: {ours} ms a frame; a bare Raylib-cs loop drawing its frame at {FightSeconds:0} s of the fight ({batches} instanced batches, {instances} meshes): {bare} ms; ratio {ours.Median / bare.Median:0.00}x (goal: at most 1.15x)");
         // Where the frame goes: blocks of frames with one pass off in turn, against the blocks with all on.
@@ -200,6 +201,10 @@ internal static class WindowBench
         private int frames;
         private float seconds;
         private int fightFrame = -1;
+        private long allocatedAtFight;
+
+        /// <summary>Bytes the game thread allocated over every frame of the fight, per frame; NaN until it ended.</summary>
+        public double FightBytesPerFrame { get; private set; } = double.NaN;
 
         /// <summary>Turned on once the fight is on.</summary>
         public PassTimer? Timer;
@@ -220,13 +225,21 @@ internal static class WindowBench
                     Capture.Armed = true;
                 }
                 PassTimer.Active = Timer;
+                allocatedAtFight = GC.GetAllocatedBytesForCurrentThread();
             }
-            if (fightFrame >= 0 && frames - fightFrame >= Rounds * FramesPerRound) Engine.System<ApplicationExit>().Request();
+            if (fightFrame >= 0 && frames - fightFrame >= Rounds * FramesPerRound && double.IsNaN(FightBytesPerFrame))
+            {
+                FightBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtFight) / (double)(frames - fightFrame);
+                Engine.System<ApplicationExit>().Request();
+            }
         }
     }
 
-    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer = null)
+    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer = null) => PlayLevel(scratch, capped, timer, out _);
+
+    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer, out double fightBytesPerFrame)
     {
+        Player? player = null;
         var capture = new DrawCapture();
         DrawCapture.Active = capture;
         try
@@ -237,7 +250,7 @@ internal static class WindowBench
                 {
                     if (scene.Name == Scene1Scene.Name)
                     {
-                        var player = new SceneObject(engine, "bench player").AddComponent<Player>();
+                        player = new SceneObject(engine, "bench player").AddComponent<Player>();
                         player.Timer = timer;
                         player.Capture = capture;
                     }
@@ -249,6 +262,8 @@ internal static class WindowBench
             PassTimer.Active = null;
         }
         if (capture.FightFrame < 0) throw new BenchFailure($"level {Level} ended before {FightSeconds} s of play");
+        fightBytesPerFrame = player?.FightBytesPerFrame ?? double.NaN;
+        if (double.IsNaN(fightBytesPerFrame)) throw new BenchFailure($"level {Level} ended before its {Rounds * FramesPerRound} frames of the fight");
         return capture;
     }
 
