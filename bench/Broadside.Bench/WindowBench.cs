@@ -182,13 +182,15 @@ internal static class WindowBench
         int batches = capture.Batches.Count, instances = capture.Batches.Sum(b => b.Transforms.Length);
         Console.WriteLine($"level {Level} in play as shipped (at most 60 frames a second): {fps} fps (goal: 60 held)");
         Console.WriteLine($"bytes allocated on the game thread over every frame of the fight ({Rounds * FramesPerRound} frames from {FightSeconds:0} s, copies and effects included): {fightBytes:0} B a frame (goal: 0)");
-        var bare = Spread.Of(BareDraw(capture));
-        Console.WriteLine($"level {Level} uncapped: {ours} ms a frame; a bare Raylib-cs loop drawing its frame at {FightSeconds:0} s of the fight ({batches} instanced batches, {instances} meshes): {bare} ms; ratio {ours.Median / bare.Median:0.00}x (goal: at most 1.15x)");
         // Where the frame goes: blocks of frames with one pass off in turn, against the blocks with all on.
         var timer = new PassTimer();
         PlayLevel(scratch, capped: false, timer);
         if (timer.Blocks < 2 * Enum.GetValues<FramePass>().Length) throw new BenchFailure($"the pass timer saw {timer.Blocks} blocks, too few for every pass");
-        Console.WriteLine($"  level {Level} by pass, ms a frame saved with the pass off ({timer.Blocks} blocks of {PassTimer.BlockFrames} frames): {timer.Summary()}");
+        var passes = $"  level {Level} by pass, ms a frame saved with the pass off ({timer.Blocks} blocks of {PassTimer.BlockFrames} frames): {timer.Summary()}";
+        var bare = Spread.Of(BareDraw(capture));
+        Console.WriteLine($"level {Level} uncapped: {ours} ms a frame; a bare Raylib-cs loop drawing its frame at {FightSeconds:0} s of the fight ({batches} instanced batches, {instances} meshes): {bare} ms; ratio {ours.Median / bare.Median:0.00}x (goal: at most 1.15x)");
+        // A second window of the game after the bare loop's own does not open on every driver: the bare loop goes last.
+        Console.WriteLine(passes);
     }
 
     /// <summary>
