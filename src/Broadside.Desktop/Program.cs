@@ -26,6 +26,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        // Beside the rest of the start-up: the first physics world then finds its code compiled.
+        Broadside.Runtime.Physics.PhysicsWorld.WarmUpInBackground();
         Devices.WindowsConsole.AttachToParent();
         return Start(args);
     }

@@ -10,12 +10,20 @@ internal static class PhysicsWarmUp
 {
     private static int warmedUp;
 
+    /// <summary>Starts the warm-up on a worker thread; the world made later on the main thread then skips its own.</summary>
+    public static void StartInBackground()
+    {
+        if (Volatile.Read(ref warmedUp) != 0) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => Run(), null);
+    }
+
     /// <summary>
     /// Once per process, while a scene loads: runs Jitter's contact and island code on a scratch world.
     /// Each path is compiled on first use, and the first time two bodies met and parted in play cost a 4-5 ms frame.
     /// </summary>
     public static void Run()
     {
+        // A warm-up already running on a worker is enough: the main thread does not wait for it.
         if (Interlocked.Exchange(ref warmedUp, 1) != 0) return;
         var scratch = new World();
         try

@@ -29,6 +29,12 @@ public sealed class PhysicsWorld : EngineSystem
     private Vector3 gravity = DefaultGravity;
     private bool stale = true;
 
+    /// <summary>
+    /// Compiles the physics' contact and island code on a worker thread, at the start of a process,
+    /// so the first world (made while the first scene registers) does not wait for it on the main thread.
+    /// </summary>
+    public static void WarmUpInBackground() => PhysicsWarmUp.StartInBackground();
+
     /// <summary>Made by <see cref="Engine.System{T}"/> on first use; an empty world.</summary>
     public PhysicsWorld()
     {
