@@ -20,13 +20,21 @@ public static class DesktopProcess
     /// <summary>Starts it and leaves it running, its output and error read as they come.</summary>
     public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        // A suite started in the background ignores Ctrl+C's signal, and so would every child it starts:
+        // the child gets the default back, as a program started from a terminal has it.
+        bool resetInterrupt = InterruptIgnored();
+        var start = new ProcessStartInfo(resetInterrupt ? "env" : "dotnet")
         {
             WorkingDirectory = workingFolder ?? "",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (resetInterrupt)
+        {
+            start.ArgumentList.Add("--default-signal=INT");
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(Program);
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
@@ -35,6 +43,19 @@ public static class DesktopProcess
             else start.Environment[name] = value;
         }
         return Process.Start(start)!;
+    }
+
+    /// <summary>True when this process ignores SIGINT (Linux's own record of it), as a background job of a shell does.</summary>
+    private static bool InterruptIgnored()
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status)) return false;
+        foreach (var line in File.ReadLines(status))
+        {
+            if (!line.StartsWith("SigIgn:", StringComparison.Ordinal)) continue;
+            return ulong.TryParse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, null, out var mask) && (mask & (1UL << 1)) != 0;
+        }
+        return false;
     }
 
     /// <summary>Waits for a started run to end (a minute at most) and gives what it said.</summary>
