@@ -402,15 +402,16 @@ internal static class EnemyTemplates
         });
         BlastPart(root, "Smoke", ParticleKind.Smoke, b =>
         {
-            b.Count = 12;
-            b.Color = new Vector4(0.16f, 0.15f, 0.14f, 0.55f);
+            // Thin enough that blasts one after another against a hull beside the boat do not fog the view.
+            b.Count = 10;
+            b.Color = new Vector4(0.16f, 0.15f, 0.14f, 0.4f);
             b.Speed = 1.6f * scale;
             // Gone before the blast object is (3 s), or its removal would cut the smoke off.
             b.Lifetime = 2.2f;
             b.Gravity = -1.1f;
             b.Wind = new Vector3(0.9f, 0f, 0.35f);
-            b.StartSize = 0.8f * scale;
-            b.EndSize = 2.6f * scale;
+            b.StartSize = 0.7f * scale;
+            b.EndSize = 2.2f * scale;
             b.Spread = 50f;
         });
         return root;

@@ -79,7 +79,7 @@ public static class LineupScene
         [
             View(engine, "Close", new Vector3(2f, 2.2f, -7.5f), new Vector3(0f, 0.9f, 0f), active: true),
             View(engine, "At 50 m", new Vector3(0f, 4f, -50f), new Vector3(0f, 1f, 0f), active: false),
-            View(engine, "Helicopter", new Vector3(28f, 9f, 6f), heli.Root.Transform.Position, active: false),
+            View(engine, "Helicopter", new Vector3(33f, 9.5f, 11f), heli.Root.Transform.Position, active: false),
             View(engine, "Blast", new Vector3(-20f, 6f, 4f), new Vector3(-25f, 3f, 30f), active: false),
             View(engine, "Launchers", new Vector3(-6f, 2f, -2.5f), new Vector3(-8f, 1f, 3f), active: false),
             View(engine, "Ship", new Vector3(-20f, 9f, 70f), new Vector3(-60f, 5f, 110f), active: false),
