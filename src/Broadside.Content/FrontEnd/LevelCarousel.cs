@@ -1,9 +1,9 @@
-using Broadside.Runtime.UI;
 using System.Globalization;
 using Broadside.Content.Kit;
 using Broadside.Game.Menus;
 using Broadside.Runtime.Objects;
 using Broadside.Runtime.Rendering;
+using Broadside.Runtime.UI;
 using static Broadside.Content.Kit.UiKit;
 
 namespace Broadside.Content.FrontEnd;

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Broadside.Content.Kit;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Objects;
 using Broadside.Runtime.UI;
-using Broadside.Content.Kit;
 using static Broadside.Content.Kit.UiKit;
 
 namespace Broadside.Content.Tests.Layout;

@@ -1,3 +1,7 @@
+using Broadside.Content.Classic;
+using Broadside.Content.FrontEnd;
+using Broadside.Content.Scenes;
+using Broadside.Content.Tests.Missions;
 using Broadside.Game.Menus;
 using Broadside.Kit.Settings;
 using Broadside.Runtime.Frame;
@@ -5,10 +9,6 @@ using Broadside.Runtime.Input;
 using Broadside.Runtime.Objects;
 using Broadside.Runtime.Rendering;
 using Broadside.Runtime.UI;
-using Broadside.Content.Classic;
-using Broadside.Content.FrontEnd;
-using Broadside.Content.Scenes;
-using Broadside.Content.Tests.Missions;
 
 namespace Broadside.Content.Tests.Layout;
 
