@@ -31,6 +31,8 @@ public static class SettingsScreen
     private static readonly ControlStyle[] Styles = [ControlStyle.Mouse, ControlStyle.Touch];
 
     private const string Rows = "Rows";
+    private const int KeysPage = 2;
+    private static readonly Vector2 KeyRow = new(500f, 44f);
     private const float RowGap = 6f;
     private static readonly Vector4 RowColor = new(0.12f, 0.15f, 0.2f, 1f);
     private static readonly Vector4 FillColor = new(0.85f, 0.55f, 0.12f, 1f);
@@ -59,7 +61,10 @@ public static class SettingsScreen
                 () => menu.ShowPage(index), SettingsMenu.IdleTab, 20f);
             pages[i] = Fill(screen, TabNames[i].Replace(' ', '_') + "Page");
             // The rows run down from under the tabs and are drawn smaller before they would reach the buttons.
-            Rect(Stack(pages[i], Rows, UiAxis.Vertical, RowGap, align: 0f)).Inset(30f, 176f, 30f, 160f);
+            // The keys are short rows two to a line where the screen is wide enough.
+            var rows = i == KeysPage ? Grid(pages[i], Rows, KeyRow, new Vector2(40f, RowGap), maxColumns: 2).Owner
+                : Stack(pages[i], Rows, UiAxis.Vertical, RowGap, align: 0f);
+            Rect(rows).Inset(30f, 176f, 30f, 160f);
             if (Sections[i] is not { } section) continue;
             Button(pages[i], "ResetButton", "RESET TO DEFAULTS", At.BottomLeft, new Vector2(60f, -40f), new Vector2(300f, 60f),
                 () => menu.ResetSection(section), BackColor, 22f);
@@ -120,10 +125,12 @@ public static class SettingsScreen
         var actions = Enum.GetValues<KeyAction>();
         for (int i = 0; i < actions.Length; i++)
         {
-            var row = Row(page, i, GameSettings.ActionName(actions[i]));
-            var obj = Control(row, "Key");
+            string name = GameSettings.ActionName(actions[i]);
+            var row = Group(page.Transform.Find(Rows)!.Owner, name.Replace(' ', '_') + "Row", At.Center, Vector2.Zero, KeyRow);
+            Text(row, "Label", name, At.Left, Vector2.Zero, new Vector2(250f, 44f), 24f, UiAlign.MiddleRight);
+            var obj = Panel(row, "Key", At.Right, Vector2.Zero, new Vector2(230f, 44f), RowColor);
             var field = obj.AddComponent<UiKeyField>();
-            field.Label = Text(obj, "Text", "", At.Center, Vector2.Zero, new Vector2(400f, 40f), 24f);
+            field.Label = Text(obj, "Text", "", At.Center, Vector2.Zero, new Vector2(220f, 40f), 24f);
             menu.BindKey(field, actions[i]);
         }
     }
