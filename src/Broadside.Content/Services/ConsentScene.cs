@@ -28,7 +28,8 @@ public static class ConsentScene
         var canvas = UiKit.Canvas(engine, "Canvas");
         var background = Fill(canvas, "Background");
         background.AddComponent<UiImage>().Color = BackdropColor;
-        Caption(background, "Title", "BROADSIDE", 70f, 110f, 96f, AccentColor);
+        // High enough that the question under it never reaches it, at any window shape or UI scale.
+        Caption(background, "Title", "BROADSIDE", 24f, 110f, 96f, AccentColor);
         var status = Caption(background, "Status", "", -70f, 40f, 28f);
 
         BuildQuestion(canvas, canvas, background, status);
