@@ -176,7 +176,9 @@ internal sealed class DesktopHost
             if (IsKeyPressed(Rl.KeyboardKey.F12)) renderer.ScreenshotPath = ScreenshotFile();
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             renderer.AntiAliasing = settings.AntiAliasing;
-            renderer.RenderScale = renderScale.Update(settings.RenderScale, renderer.SoftwareRenderer, GetFrameTime(), 1.0 / (settings.FrameCap > 0 ? settings.FrameCap : 60));
+            // A run that saves a picture draws it at full size unless a size is set: pictures taken to compare must not follow the machine's speed.
+            var scale = options.Screenshot is not null && settings.RenderScale == RenderScale.Auto ? RenderScale.Percent100 : settings.RenderScale;
+            renderer.RenderScale = renderScale.Update(scale, renderer.SoftwareRenderer, GetFrameTime(), 1.0 / (settings.FrameCap > 0 ? settings.FrameCap : 60));
             renderer.Quality = settings.GraphicsQuality;
 
             bool last = options.Frames is { } limit && frames + 1 >= limit;
