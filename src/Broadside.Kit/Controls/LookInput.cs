@@ -40,8 +40,10 @@ public sealed class LookInput : Behaviour
     /// <summary>Whether yaw is held between <see cref="MinYaw"/> and <see cref="MaxYaw"/> (a mounted gun).</summary>
     public bool LimitYaw { get; set; }
 
+    /// <summary>The least yaw, in degrees, while <see cref="LimitYaw"/> is on.</summary>
     public float MinYaw { get; set; } = -180f;
 
+    /// <summary>The greatest yaw, in degrees, while <see cref="LimitYaw"/> is on.</summary>
     public float MaxYaw { get; set; } = 180f;
 
     /// <summary>
@@ -100,6 +102,7 @@ public sealed class LookInput : Behaviour
         Apply();
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         ReadPose();
@@ -119,6 +122,7 @@ public sealed class LookInput : Behaviour
         Apply();
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable() => pending = Vector2.Zero;
 
     private float ClampYaw(float value)
@@ -157,6 +161,7 @@ public sealed class LookInput : Behaviour
         view.LocalRotation = Rotations.Euler(-pitch, viewEuler.Y, viewEuler.Z);
     }
 
+    /// <inheritdoc/>
     protected override void OnCopied()
     {
         read = false;

@@ -10,14 +10,23 @@ namespace Broadside.Kit.Controls;
 /// <summary>Where on the screen a touch area's rectangle is measured from.</summary>
 public enum TouchAnchor
 {
+    /// <summary>From the screen's top left corner.</summary>
     TopLeft,
+    /// <summary>From the middle of the top edge.</summary>
     TopCenter,
+    /// <summary>From the top right corner.</summary>
     TopRight,
+    /// <summary>From the middle of the left edge.</summary>
     MiddleLeft,
+    /// <summary>From the screen's centre.</summary>
     MiddleCenter,
+    /// <summary>From the middle of the right edge.</summary>
     MiddleRight,
+    /// <summary>From the bottom left corner.</summary>
     BottomLeft,
+    /// <summary>From the middle of the bottom edge.</summary>
     BottomCenter,
+    /// <summary>From the bottom right corner.</summary>
     BottomRight,
 }
 
@@ -182,8 +191,10 @@ public sealed class TouchArea : Behaviour
         return new GuiRect(x, y, rect.Width, rect.Height);
     }
 
+    /// <inheritdoc/>
     protected override void Update() => Refresh();
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         // A control that is switched off lets go; a finger must come down again to count.

@@ -36,6 +36,7 @@ public sealed class FetchResult
         Error = error;
     }
 
+    /// <summary>How the fetch ended.</summary>
     public FetchOutcome Outcome { get; }
 
     /// <summary>The HTTP status the server sent; 0 when none arrived.</summary>
@@ -47,10 +48,13 @@ public sealed class FetchResult
     /// <summary>Why it failed; empty on success.</summary>
     public string Error { get; }
 
+    /// <summary>True when the body (or file) arrived whole.</summary>
     public bool IsSuccess => Outcome == FetchOutcome.Success;
 
+    /// <summary>True when the server could not be reached or took too long: worth a later try.</summary>
     public bool IsNetworkError => Outcome is FetchOutcome.NetworkError or FetchOutcome.Timeout;
 
+    /// <summary>True when the server answered with an error status.</summary>
     public bool IsHttpError => Outcome == FetchOutcome.HttpError;
 }
 
@@ -130,6 +134,7 @@ public sealed class HttpFetcher : IDisposable
         return true;
     }
 
+    /// <inheritdoc/>
     public void Dispose()
     {
         if (ownsClient) client.Dispose();

@@ -7,16 +7,24 @@ namespace Broadside.Kit.Services;
 /// <summary>Kinds of request the advertising stand-in takes.</summary>
 public enum AdRequestKind
 {
+    /// <summary>The stand-in made ready, with the player's consent.</summary>
     Initialize,
+    /// <summary>A device registered as a test device.</summary>
     SetTestDevice,
+    /// <summary>A banner shown.</summary>
     ShowBanner,
+    /// <summary>The banner hidden.</summary>
     HideBanner,
+    /// <summary>A full-screen advert asked for between screens.</summary>
     ShowInterstitial,
+    /// <summary>A rewarded video loaded ahead of its use.</summary>
     LoadRewardedVideo,
+    /// <summary>A rewarded video asked for.</summary>
     ShowRewardedVideo,
 }
 
 /// <summary>One request made of the advertising stand-in.</summary>
+/// <param name="Kind">What was asked for.</param>
 /// <param name="Placement">The placement number; -1 for requests without one.</param>
 /// <param name="Detail">Consent flag, device identifier or outcome, as text.</param>
 public readonly record struct AdRequest(AdRequestKind Kind, int Placement, string Detail);

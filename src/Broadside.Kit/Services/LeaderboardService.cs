@@ -118,10 +118,13 @@ public sealed partial class LeaderboardService
     [JsonSerializable(typeof(Dictionary<string, List<StoredScore>>), TypeInfoPropertyName = "Boards")]
     private sealed partial class BoardJson : JsonSerializerContext;
 
+    /// <summary>One score as the board file keeps it.</summary>
     public sealed class StoredScore
     {
+        /// <summary>The score reported.</summary>
         public long Score { get; set; }
 
+        /// <summary>When it was reported.</summary>
         public DateTimeOffset When { get; set; }
     }
 }

@@ -8,7 +8,9 @@ public sealed class RecordingUrlOpener : IUrlOpener
     /// <summary>Every address opened, in order.</summary>
     public IReadOnlyList<string> Opened => opened;
 
+    /// <summary>Keeps the address instead of opening it.</summary>
     public void Open(Uri address) => opened.Add(address.AbsoluteUri);
 
+    /// <summary>Forgets the addresses kept so far.</summary>
     public void Clear() => opened.Clear();
 }

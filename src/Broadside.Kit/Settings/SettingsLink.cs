@@ -43,5 +43,6 @@ public sealed class SettingsLink : IDisposable
         engine.System<InputSystem>().PauseKey = settings.KeyFor(KeyAction.Pause);
     }
 
+    /// <inheritdoc/>
     public void Dispose() => settings.Changed -= OnChanged;
 }

@@ -91,11 +91,13 @@ public sealed class WaypointFollower : Behaviour
         target.PrepareMessage(methodName);
     }
 
+    /// <inheritdoc/>
     protected override void Start()
     {
         if (!begun && path is not null) Begin();
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (IsPaused || IsFinished || !begun || !path.IsAlive()) return;
@@ -124,6 +126,7 @@ public sealed class WaypointFollower : Behaviour
         if (TurnToPath) TurnTowards(path.GetPoint(TargetIndex), TurnRate * dt, snap: TurnRate <= 0f);
     }
 
+    /// <inheritdoc/>
     protected override void OnCopied()
     {
         // A copy sets out on its path afresh when it starts.

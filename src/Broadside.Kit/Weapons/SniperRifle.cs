@@ -55,8 +55,10 @@ public sealed class SniperRifle : Behaviour
     /// <summary>Camera field of view while aiming.</summary>
     public float ZoomedFieldOfView { get; set; } = 15f;
 
+    /// <summary>Played with each shot.</summary>
     public SoundClip? FireSound { get; set; }
 
+    /// <summary>Played as a reload starts.</summary>
     public SoundClip? ReloadSound { get; set; }
 
     /// <summary>Played when the trigger is pulled on an empty magazine.</summary>
@@ -65,8 +67,10 @@ public sealed class SniperRifle : Behaviour
     /// <summary>Rounds left in the magazine.</summary>
     public int Rounds => rounds < 0 ? MagazineSize : rounds;
 
+    /// <summary>True while the scope is up.</summary>
     public bool IsAiming { get; private set; }
 
+    /// <summary>True from the start of a reload until the magazine is full again.</summary>
     public bool IsReloading { get; private set; }
 
     /// <summary>Game time at which the running reload ends.</summary>
@@ -148,6 +152,7 @@ public sealed class SniperRifle : Behaviour
         return muzzle.Forward;
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (IsReloading && Engine.Clock.Time >= reloadEnds)
@@ -157,6 +162,7 @@ public sealed class SniperRifle : Behaviour
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         // Putting the rifle away drops the zoom and abandons a reload half done.
@@ -171,6 +177,7 @@ public sealed class SniperRifle : Behaviour
         if (clip is not null) GetComponent<AudioSource>()?.PlayOneShot(clip);
     }
 
+    /// <inheritdoc/>
     protected override void OnCopied()
     {
         IsReloading = false;

@@ -54,6 +54,7 @@ public class SniperRifleHolder : Behaviour
     /// <summary>Reloads the selected rifle; true when a reload started.</summary>
     public bool Reload() => Current?.Reload() ?? false;
 
+    /// <inheritdoc/>
     protected sealed override void Start()
     {
         if (Rifles.Count > 0) Select(0);
