@@ -63,7 +63,7 @@ internal static class ObjectCopier
 
     private static SceneObject CopyObject(Engine engine, SceneObject source, SceneObject? parent, Dictionary<object, object> map, List<Component> copies)
     {
-        var copy = new SceneObject(engine, source.Name, parent)
+        var copy = new SceneObject(engine, source.Name, parent, source.components.Count)
         {
             Tag = source.Tag,
             Layer = source.Layer,
@@ -86,6 +86,7 @@ internal static class ObjectCopier
         }
 
         var children = source.Transform.Children;
+        if (children.Count > 0) copy.Transform.ReserveChildren(children.Count);
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i].Owner.IsDestroyed) continue;

@@ -9,7 +9,7 @@ namespace Broadside.Runtime.Objects;
 /// </summary>
 public sealed class SceneObject
 {
-    internal readonly List<Component> components = [];
+    internal readonly List<Component> components;
     private bool activeSelf = true;
     private bool activeInHierarchy;
     // Waiting in the engine's batch for its Awake.
@@ -23,7 +23,14 @@ public sealed class SceneObject
 
     /// <summary>Creates an object in the given engine's scene (or in a template being built), optionally under a parent.</summary>
     public SceneObject(Engine engine, string name, SceneObject? parent = null)
+        : this(engine, name, parent, componentCapacity: 4)
     {
+    }
+
+    // A copy knows how many components it will hold, so its list is made once at that size.
+    internal SceneObject(Engine engine, string name, SceneObject? parent, int componentCapacity)
+    {
+        components = new List<Component>(componentCapacity);
         Engine = engine;
         Name = name;
         Transform = new Transform();

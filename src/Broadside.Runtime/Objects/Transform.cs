@@ -38,6 +38,9 @@ public sealed class Transform : Component
     /// <summary>The direct children in order.</summary>
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>Makes room for the children a copy is about to get, so the list is not regrown child by child.</summary>
+    internal void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>The top of this transform's hierarchy.</summary>
     public Transform Root
     {
