@@ -19,9 +19,6 @@ public class AS_Rocket : ProjectileFlight
     /// <summary>What a round throws off the steel of a gun or a helicopter (sparks).</summary>
     public SceneObject? steelEffect;
 
-    // Long enough for any impact's particles, short enough that a long burst keeps reusing a handful.
-    private const float ImpactSeconds = 2f;
-
     protected override SceneObject? ReactToHit(SceneObject target, in RaycastHit hit)
     {
         SceneObject? effect = null;

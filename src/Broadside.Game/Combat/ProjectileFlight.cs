@@ -176,7 +176,8 @@ public abstract class ProjectileFlight : Behaviour
                 if (effect.IsAlive())
                 {
                     if (hit.Normal.LengthSquared() > 1e-12f) effect.Transform.Forward = hit.Normal;
-                    SceneObject.Destroy(effect, 70f);
+                    // A lent effect goes back to the pool when its time is up; only one of the class's own is removed.
+                    if (!EffectPool.Of(Engine).Lends(effect)) SceneObject.Destroy(effect, 70f);
                 }
                 hitcount++;
                 // Ending does not stop this step: everything lined up on the ray is still taken.
@@ -221,9 +222,12 @@ public abstract class ProjectileFlight : Behaviour
 
     protected static bool InScene3(Engine engine) => engine.Scenes.Active.Name == "Scene3";
 
-    /// <summary>A copy of an effect at a point, or null when no template is set.</summary>
-    protected static SceneObject? SpawnEffect(SceneObject? template, Vector3 position, Quaternion rotation) =>
-        template.IsAlive() ? SceneObject.Instantiate(template, position, rotation) : null;
+    /// <summary>Long enough for any impact's particles, short enough that a long burst keeps reusing a handful.</summary>
+    protected const float ImpactSeconds = 2f;
+
+    /// <summary>An effect at a point, lent from the effect pool for <see cref="ImpactSeconds"/>, or null when no template is set.</summary>
+    protected SceneObject? SpawnEffect(SceneObject? template, Vector3 position, Quaternion rotation) =>
+        EffectPool.Of(Engine).Spawn(template, position, rotation, ImpactSeconds);
 
     protected void PlayOnce(SoundClip? clip)
     {

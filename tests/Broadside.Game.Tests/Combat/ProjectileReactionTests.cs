@@ -97,8 +97,46 @@ public sealed class ProjectileReactionTests : CombatWorld
         Assert.True(splash.IsTemplate);
         Assert.False(splash.IsDestroyed);
         Assert.False(splash.ActiveSelf);
-        // Both splashes were made; effects stay 70 s.
+        // Both splashes were made, the second while the first was still showing.
         Assert.Equal(2, CountObjects("Splash"));
+    }
+
+    [Fact]
+    public void A_splash_is_lent_from_the_effect_pool_taken_back_when_its_time_is_up_and_lent_to_the_next_round()
+    {
+        SceneObject splash = null!;
+        Build(() =>
+        {
+            splash = Engine.BuildTemplate(() => new SceneObject(Engine, "Splash"));
+            Target("Sea", "waterPlane", new Vector3(0f, 0f, 6f), new Vector3(20f, 1f, 1f));
+            Projectile<AS_Rocket>(Vector3.Zero, Forward, 0f, body: false).waterEffect = splash;
+        });
+        Step();
+        var pool = EffectPool.Of(Engine);
+        var first = FindCopy("Splash");
+        Assert.True(first.ActiveSelf);
+        Assert.True(pool.Lends(first));
+        Assert.Equal(1, pool.OnLoan);
+
+        // Taken back, hidden, within a few seconds: not left for the 70 s a designer's own effect gets.
+        Run(2.5f);
+        Assert.False(first.IsDestroyed);
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(0, pool.OnLoan);
+
+        Engine.Batch(() => Projectile<AS_Rocket>(new Vector3(1f, 0f, 0f), Forward, 0f, body: false).waterEffect = splash);
+        Step();
+        Assert.True(first.ActiveSelf);
+        Assert.Equal(1, CountObjects("Splash"));
+        // Lent afresh, it faces out of the water as a new copy would.
+        Assert.True(Vector3.Dot(first.Transform.Forward, -Forward) > 0.99f, $"the splash faces {first.Transform.Forward}");
+    }
+
+    private SceneObject FindCopy(string name)
+    {
+        foreach (var o in Engine.Objects)
+            if (o.Name == name && !o.IsTemplate) return o;
+        throw new InvalidOperationException($"no copy named {name}");
     }
 
     [Fact]
