@@ -514,7 +514,7 @@ public static class MissionTable
         },
 
         // Classic mission 11, the convoy on the dust line: the train ride of mission 4 across the desert,
-        // a truck of riflemen at each waypoint, 33 s apart, and three waves of helicopters; the kills
+        // a truck of two riflemen at each waypoint, 33 s apart, and three waves of helicopters; the kills
         // needed call for the fifth truck and leave a truck's crew to spare, so the ride lasts about
         // three minutes and a gunner busy with the helicopters can still make it.
         new()
@@ -530,8 +530,8 @@ public static class MissionTable
                 Sea = new(0.82f, 0.7f, 0.5f, 1f), SunColor = new(1f, 0.88f, 0.68f, 1f), SunEuler = new(32f, -120f, 0f),
                 Clouds = 0.05f, Wind = new(8f, 3f),
             },
-            Forces = new() { Riflemen = 18, Helicopters = 6, OnDeck = 3, WaveSize = 3 },
-            KillsNeeded = 14,
+            Forces = new() { Riflemen = 12, Helicopters = 6, OnDeck = 3, WaveSize = 3 },
+            KillsNeeded = 10,
         },
     ];
 

@@ -84,7 +84,9 @@ public static class Scene11Scene
         EnemyTemplates.CrashGround(engine, new Vector3(0f, -0.6f, 0f), 2000f);
 
         // The line's name sets the riflemen no distance, so they fire from the moment their truck comes up.
-        var trucks = Scene4Scene.BuildConvoy(engine, mission);
+        // Two riflemen a truck: they fire from the moment their truck comes up, and with the helicopters
+        // over the line three on each bed wore a gunner down before he had found the first truck's.
+        var trucks = Scene4Scene.BuildConvoy(engine, mission, riflemenPerTruck: 2);
         var riflemen = new List<EnemyFiring>();
         trucks.GetComponentsInChildren(riflemen, includeInactive: true);
         foreach (var rifleman in riflemen) FiringFromTheStart.Soldier(rifleman.Owner);

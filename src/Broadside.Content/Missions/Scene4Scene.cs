@@ -132,18 +132,19 @@ public static class Scene4Scene
     /// first comes up at the cut and each later one as the ride passes the next waypoint, through the
     /// game's own group operations.
     /// </summary>
-    internal static SceneObject BuildConvoy(Engine engine, MissionDefinition mission)
+    internal static SceneObject BuildConvoy(Engine engine, MissionDefinition mission, int riflemenPerTruck = 3)
     {
         var library = engine.Resources;
         var convoy = new SceneObject(engine, ConvoyName);
-        int trucks = Math.Min(TruckPlaces.Length, mission.Forces.Riflemen / BedSpots.Length);
+        int perTruck = Math.Clamp(riflemenPerTruck, 1, BedSpots.Length);
+        int trucks = Math.Min(TruckPlaces.Length, mission.Forces.Riflemen / perTruck);
         var squads = new SceneObject[trucks];
         var calls = new int[trucks];
         int riflemen = 0;
         for (int t = 0; t < trucks; t++)
         {
             var truck = Truck(convoy, $"Truck{t + 1}", TruckPlaces[t], t);
-            for (int s = 0; s < BedSpots.Length; s++)
+            for (int s = 0; s < perTruck; s++)
             {
                 var death = EnemyClipSet.RiflemanDeaths[riflemen % EnemyClipSet.RiflemanDeaths.Length];
                 var soldier = RidingRiflemen.Rifleman(library, truck, $"Rifleman{++riflemen}", squat: s == 1, death);
