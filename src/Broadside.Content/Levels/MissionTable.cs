@@ -416,9 +416,10 @@ public static class MissionTable
             {
                 // Sunset with light enough to fight by: a pale grey flagship on a slate sea, so the crews'
                 // dark figures stand out against the hull and the water (a near-black hull on a near-black
-                // sea hid them).
+                // sea hid them), and the low sun behind the boat as it runs in, on the side of the flagship
+                // the gunner sees, not in his eyes over a hull in its own shadow.
                 Sky = new(0.42f, 0.36f, 0.5f, 1f), Horizon = new(0.96f, 0.6f, 0.38f, 1f), Fog = new(0.62f, 0.48f, 0.46f, 1f), FogStart = 180f, FogEnd = 950f,
-                Sea = new(0.3f, 0.36f, 0.44f, 1f), SunColor = new(1f, 0.78f, 0.6f, 1f), SunEuler = new(28f, -100f, 0f),
+                Sea = new(0.3f, 0.36f, 0.44f, 1f), SunColor = new(1f, 0.82f, 0.66f, 1f), SunEuler = new(40f, 20f, 0f),
                 Clouds = 0.45f,
             },
             Ship = new() { Position = new(0f, 0f, 330f), Yaw = 0f, Hull = new(0.62f, 0.62f, 0.6f, 1f), Superstructure = new(0.8f, 0.78f, 0.74f, 1f) },
