@@ -21,9 +21,6 @@ public class ShipGunN19Script : Behaviour
     public SceneObject? wreck;
     private bool flashesStarted;
 
-    /// <summary>True once the gun has had the player in range and flashes at him.</summary>
-    public bool IsFiring => flashesStarted;
-
     protected override void Update()
     {
         // With no target or gun set the gun has nothing to measure; it still falls to its hits.

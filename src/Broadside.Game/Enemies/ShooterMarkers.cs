@@ -10,9 +10,10 @@ namespace Broadside.Game.Enemies;
 /// A marker over the head of every soldier that is shooting at the player, so a gunner can pick
 /// the crew out of the ship at a distance: amber while the soldier aims, red and blinking in the
 /// moment before a rifleman's shot, a white burst as it fires. Launcher soldiers, helicopters and
-/// guns carry an orange one: what fires rockets and shells is marked like the rocket men. The valley's
-/// patrols carry the amber one while they stand, its rocket soldiers the orange one. Markers are
-/// pictures on the screen and keep their size whatever the distance.
+/// ground guns carry an orange one: what fires rockets and shells is marked like the rocket men. The
+/// valley's patrols carry the amber one while they stand, its rocket soldiers the orange one. A ship's
+/// deck gun only flashes and hurts no one, so it gets none. Markers are pictures on the screen and keep
+/// their size whatever the distance.
 /// </summary>
 public class ShooterMarkers : Behaviour
 {
@@ -44,7 +45,6 @@ public class ShooterMarkers : Behaviour
     private readonly List<PatrolBehaviorBase> patrols = new(32);
     private readonly List<mrganimation> rocketSoldiers = new(32);
     private readonly List<HeliEnemy> helicopters = new(16);
-    private readonly List<ShipGunN19Script> shipGuns = new(16);
     private readonly List<enemyWeapon> groundGuns = new(32);
     private float refreshIn;
 
@@ -70,14 +70,12 @@ public class ShooterMarkers : Behaviour
         patrols.Clear();
         rocketSoldiers.Clear();
         helicopters.Clear();
-        shipGuns.Clear();
         groundGuns.Clear();
         Engine.FindObjectsOfType(riflemen);
         Engine.FindObjectsOfType(launchers);
         Engine.FindObjectsOfType(patrols);
         Engine.FindObjectsOfType(rocketSoldiers);
         Engine.FindObjectsOfType(helicopters);
-        Engine.FindObjectsOfType(shipGuns);
         Engine.FindObjectsOfType(groundGuns);
     }
 
@@ -93,9 +91,6 @@ public class ShooterMarkers : Behaviour
     /// <summary>True while the helicopter flies its attack: out, on its way or on station, and not falling.</summary>
     public static bool IsShooting(HeliEnemy helicopter) =>
         helicopter.IsAlive() && helicopter.IsActiveAndEnabled && helicopter.GetComponent<HideMe>() is not { IsFalling: true };
-
-    /// <summary>True while the ship's gun has the player in range and flashes at him.</summary>
-    public static bool IsShooting(ShipGunN19Script gun) => gun.IsAlive() && gun.IsActiveAndEnabled && gun.IsFiring;
 
     /// <summary>True while the ground gun has the player's helicopter in range.</summary>
     public static bool IsShooting(enemyWeapon gun) => gun.IsAlive() && gun.IsActiveAndEnabled && gun.IsInRange;
@@ -142,8 +137,6 @@ public class ShooterMarkers : Behaviour
             if (StandingAndOut(rocketSoldiers[i])) Draw(rocketSoldiers[i].Transform.Position, launcher, 1f);
         for (int i = 0; i < helicopters.Count; i++)
             if (IsShooting(helicopters[i])) Draw(helicopters[i].Transform.Position, launcher, 1f);
-        for (int i = 0; i < shipGuns.Count; i++)
-            if (IsShooting(shipGuns[i])) Draw(shipGuns[i].Transform.Position, launcher, 1f);
         for (int i = 0; i < groundGuns.Count; i++)
             if (IsShooting(groundGuns[i])) Draw(groundGuns[i].Transform.Position, launcher, 1f);
         Gui.Color = Vector4.One;

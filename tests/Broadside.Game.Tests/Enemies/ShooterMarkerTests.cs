@@ -180,7 +180,7 @@ public sealed class ShooterMarkerTests : IDisposable
         return hitBox;
     }
 
-    /// <summary>A ship's gun at the given distance from the player, inside or outside its 600 of range.</summary>
+    /// <summary>A ship's gun at the given distance from the player, inside or outside its 600 of range: it only flashes.</summary>
     private void ShipGun(Vector3 at)
     {
         world.Engine.Batch(() =>
@@ -207,14 +207,15 @@ public sealed class ShooterMarkerTests : IDisposable
         Assert.Empty(MarkerTints());
     }
 
+    // Its flashes hurt no one: a marker over it would send a gunner after what does not shoot him.
     [Theory]
-    [InlineData(300f, 1)]
-    [InlineData(800f, 0)]
-    public void A_ship_gun_is_marked_once_the_player_is_in_its_range(float distance, int marked)
+    [InlineData(300f)]
+    [InlineData(800f)]
+    public void A_ship_gun_that_only_flashes_gets_no_marker(float distance)
     {
         Eye();
         ShipGun(new Vector3(0f, 0f, distance));
-        world.Run(0.6f);
-        Assert.Equal(marked, MarkerTints().Count);
+        world.Run(6f);
+        Assert.Empty(MarkerTints());
     }
 }
