@@ -39,6 +39,8 @@ internal static class WindowBench
 
     public static void RunDraw() => Run(Draw);
 
+    public static void RunQuality() => Run(Quality);
+
     private static void Run(params Action<string>[] rows)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -193,6 +195,26 @@ internal static class WindowBench
         Console.WriteLine(passes);
     }
 
+    // --- Level 9 at each quality preset ---
+
+    /// <summary>What each preset costs: level 9 uncapped at full size against the bare loop, and "auto" as shipped.</summary>
+    private static void Quality(string scratch)
+    {
+        var runs = new List<(string Preset, DrawCapture Capture)>();
+        foreach (var preset in new[] { "low", "medium", "high" })
+            runs.Add((preset, PlayLevel(scratch, capped: false, settings: $"\"graphicsQuality\": \"{preset}\", \"renderScale\": \"percent100\"")));
+        var shipped = PlayLevel(scratch, capped: true, settings: "\"graphicsQuality\": \"auto\"");
+        // A second window of the game after the bare loop's own does not open on every driver: the bare loop goes last.
+        var bare = Spread.Of(BareDraw(runs[0].Capture));
+        Console.WriteLine($"level {Level} uncapped at 1280x720, full size, by quality; the bare Raylib-cs loop drawing low's batches: {bare} ms");
+        foreach (var (preset, run) in runs)
+        {
+            var ours = Rounded(run.FrameSeconds, run.FightFrame, s => s * 1000);
+            Console.WriteLine($"  {preset}: {ours} ms a frame, ratio {ours.Median / bare.Median:0.00}x the bare loop");
+        }
+        Console.WriteLine($"level {Level} as shipped (quality and render scale auto, at most 60 frames a second): {Rounded(shipped.FrameSeconds, shipped.FightFrame, s => 1.0 / s)} fps (goal: 60 held)");
+    }
+
     /// <summary>
     /// Presses OK on the objective and keeps the boat afloat, so the frames measured are frames of play;
     /// at a fixed game time in the fight it marks where the measured frames start, arms the capture and
@@ -237,9 +259,11 @@ internal static class WindowBench
         }
     }
 
-    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer = null) => PlayLevel(scratch, capped, timer, out _);
+    private static int levelRuns;
 
-    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer, out double fightBytesPerFrame)
+    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer = null, string settings = "") => PlayLevel(scratch, capped, timer, out _, settings);
+
+    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer, out double fightBytesPerFrame, string settings = "")
     {
         Player? player = null;
         var capture = new DrawCapture();
@@ -247,7 +271,7 @@ internal static class WindowBench
         try
         {
             // Long enough for the slowest machine to reach the fight; the player ends the run after its rounds.
-            RunGame(scratch, capped ? "shipped" : "uncapped", ["--level", Level.ToString(CultureInfo.InvariantCulture), "--frames", "100000", "--seed", "9"], capped, engine =>
+            RunGame(scratch, (capped ? "shipped" : "uncapped") + "-" + ++levelRuns, ["--level", Level.ToString(CultureInfo.InvariantCulture), "--frames", "100000", "--seed", "9"], capped, engine =>
                 engine.Scenes.Loaded += scene =>
                 {
                     if (scene.Name == Scene1Scene.Name)
@@ -256,7 +280,7 @@ internal static class WindowBench
                         player.Timer = timer;
                         player.Capture = capture;
                     }
-                });
+                }, settings);
         }
         finally
         {
@@ -354,11 +378,13 @@ internal static class WindowBench
 
     // --- Helpers ---
 
-    private static void RunGame(string scratch, string name, string[] args, bool capped, Action<Engine>? configure)
+    /// <summary>Runs the game in this process; settings are extra "key": value pairs for its settings file.</summary>
+    private static void RunGame(string scratch, string name, string[] args, bool capped, Action<Engine>? configure, string settings = "")
     {
         var config = Path.Combine(scratch, "config-" + name);
         Directory.CreateDirectory(Path.Combine(config, "broadside"));
-        File.WriteAllText(Path.Combine(config, "broadside", "settings.json"), capped ? "{}" : "{ \"frameCap\": 0 }");
+        var pairs = string.Join(", ", new[] { capped ? "" : "\"frameCap\": 0", settings }.Where(p => p.Length > 0));
+        File.WriteAllText(Path.Combine(config, "broadside", "settings.json"), "{ " + pairs + " }");
         Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", config);
         int exit = Desktop.Program.Start([.. args, "--mute", "--log-level", "error", "--data-dir", Path.Combine(scratch, "data-" + name)], configure);
         if (exit != 0) throw new BenchFailure($"the game's run '{name}' ended with code {exit}");

@@ -16,7 +16,7 @@ internal sealed unsafe partial class RaylibRenderer
     {
         public readonly LitProgram Textured = new(textured: true, quality);
         public readonly LitProgram Plain = new(textured: false, quality);
-        public readonly WaterProgram Water = new(foam: quality.Surfaces);
+        public readonly WaterProgram Water = new(quality);
 
         public bool Valid => Textured.Valid && Plain.Valid && Water.Valid;
 

@@ -58,6 +58,9 @@ internal sealed record RenderQuality
         _ => Multisampling.IsSoftware(rendererName) ? AutoOnSoftware : High,
     };
 
-    /// <summary>What "auto" picks on a software renderer (measured against a bare window, see the gallery's notes).</summary>
-    public static RenderQuality AutoOnSoftware => Medium;
+    /// <summary>
+    /// What "auto" picks on a software renderer: low, the one near the bare loop's cost (level 9 at
+    /// 1280x720 on llvmpipe: low about 3x the bare loop, medium 5.6x, high 8.3x; docs/gallery.md).
+    /// </summary>
+    public static RenderQuality AutoOnSoftware => Low;
 }

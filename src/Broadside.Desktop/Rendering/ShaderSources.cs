@@ -338,11 +338,19 @@ internal static class ShaderSources
         {
             vec2 p = fragWorld.xz;
             float d = length(viewPos - fragWorld);
+        #ifdef WAVES
             // Small waves fade with distance before they can shimmer.
             float fine = 1.0 / (1.0 + d * 0.02);
-            vec2 slope = Slope(p, vec2(0.8, 0.6), 31.0, 0.35, 4.0) + Slope(p, vec2(-0.4, 0.92), 17.0, 0.18, 3.1)
-                + (Slope(p, vec2(0.98, -0.2), 7.3, 0.06, 2.2) + Slope(p, vec2(-0.7, -0.71), 3.1, 0.025, 1.4)) * fine;
+            vec2 slope = Slope(p, vec2(0.8, 0.6), 31.0, 0.35, 4.0) + Slope(p, vec2(-0.7, -0.71), 5.1, 0.05, 1.8) * fine;
+        #ifdef FINE_WAVES
+            slope += Slope(p, vec2(-0.4, 0.92), 17.0, 0.18, 3.1) + Slope(p, vec2(0.98, -0.2), 2.3, 0.015, 1.2) * fine;
+        #endif
             vec3 n = normalize(vec3(-slope.x, 1.0, -slope.y));
+        #else
+            // One long swell, its slope along one axis: the glint and the mirrored sky still move.
+            float swell = 0.07 * cos((p.x * 0.8 + p.y * 0.6 - 4.0 * time) * 0.2) / (1.0 + d * 0.01);
+            vec3 n = vec3(-swell * 0.8, 1.0, -swell * 0.6);
+        #endif
             vec3 toEye = (viewPos - fragWorld) / max(d, 0.001);
             float fresnel = 0.02 + 0.98 * pow(1.0 - max(dot(n, toEye), 0.0), 5.0);
             vec3 r = reflect(-toEye, n);

@@ -17,9 +17,10 @@ internal sealed class WaterProgram : IDisposable
     private readonly Vector2[] wakeSizeValues = new Vector2[MaxWakes];
     private readonly Vector4[] ringValues = new Vector4[WaterMarks.RingCapacity];
 
-    public WaterProgram(bool foam)
+    /// <summary>A build for a preset: flat with a swell (low), waves and foam, and more waves on top (high).</summary>
+    public WaterProgram(RenderQuality quality)
     {
-        string[] defines = foam ? ["FOAM"] : [];
+        string[] defines = !quality.Surfaces ? [] : quality.SoftShadows ? ["FOAM", "WAVES", "FINE_WAVES"] : ["FOAM", "WAVES"];
         Shader = LoadShaderFromMemory(ShaderSources.Build(ShaderSources.WaterVertex, defines), ShaderSources.Build(ShaderSources.WaterFragment, defines));
         if (!Valid) return;
         unsafe
