@@ -57,7 +57,8 @@ public static class Scene6Scene
     public const float LiftSeconds = 10f;
 
     // The squads round the quay's edge that come out lap by lap, and the guard's places by the warehouses.
-    private static readonly Vector3[] SquadPlaces = [new(-30f, QuayTop, -62f), new(10f, QuayTop, -60f), new(-55f, QuayTop, -50f), new(60f, QuayTop, -58f), new(-10f, QuayTop, -40f)];
+    // All of them stand at the quay's edge: from the water a man farther back is hidden by the edge itself.
+    private static readonly Vector3[] SquadPlaces = [new(-30f, QuayTop, -63f), new(10f, QuayTop, -63f), new(-55f, QuayTop, -63f), new(55f, QuayTop, -63f), new(-10f, QuayTop, -63f)];
     private static readonly Vector3[] GuardPlaces = [new(10f, QuayTop, 18f)];
 
     public static MissionDefinition Mission => MissionTable.ForScene(Name);
