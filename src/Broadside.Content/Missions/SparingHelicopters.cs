@@ -10,10 +10,10 @@ namespace Broadside.Content.Missions;
 internal static class SparingHelicopters
 {
     /// <summary>Seconds between two rockets of one helicopter.</summary>
-    public const float RocketSeconds = 28f;
+    public const float RocketSeconds = 40f;
 
     /// <summary>The rockets' scatter, in thousandths of their heading.</summary>
-    public const int RocketScatter = 130;
+    public const int RocketScatter = 160;
 
     /// <summary>Spares every helicopter under the object, flying or still to come out.</summary>
     public static void Under(SceneObject root)
