@@ -45,8 +45,8 @@ public static class Scene2Scene
     /// </summary>
     public const float CircuitTurnRate = 30f;
 
-    /// <summary>The boat's speed round the freighter, in metres a second.</summary>
-    public const float CircuitSpeed = 18f;
+    /// <summary>The boat's speed round the freighter, in metres a second: slow enough that the deck holds still in the view between two looks.</summary>
+    public const float CircuitSpeed = 12f;
 
     // Waypoints past the bow where the boat slows: a quarter lap, after the second cut at 10 s.
     private const int SlowingPastTheBow = 2;
@@ -71,8 +71,8 @@ public static class Scene2Scene
         var path = LevelEnvironments.BuildPath(place, "PathIntoTheAnchorage", MissionRoute.Waypoints(mission));
         ride.Follower!.SetPath(path.GetComponent<WaypointPath>());
         ride.Follower.TurnRate = CircuitTurnRate;
-        // Round the freighter at a little over half the cruise, once the second cut has set the cruise
-        // again: the shore's shooters swing across the view half as fast and stay where the gunner looks.
+        // Round the freighter at two fifths of the cruise, once the second cut has set the cruise again:
+        // the deck swings across the view slowly and stays where the gunner looks.
         ride.Vehicle.AddComponent<SlowAhead>().speed = CircuitSpeed;
         ride.Follower.AddCall(BowWaypoint + SlowingPastTheBow, ride.Vehicle, nameof(SlowAhead.SlowDown));
 
@@ -124,7 +124,7 @@ public static class Scene2Scene
     // fifty units off the boat's circuit, so a man reads at a glance and the ones ashore do not fire from
     // across the basin. The guard comes out at the bow, three rifles on deck and no more, so a player can
     // answer them before the barge's rocket men join in, one for each of the first kills; a squad follows
-    // every two laps, from the deck or the barge in turn.
+    // every lap and a quarter, from the deck or the barge in turn.
     private static readonly Post[] Guard =
     [
         Post.DeckRifle(new(-4f, 4f, -20f)), Post.DeckRifle(new(4f, 4f, -12f)), Post.DeckRifle(new(-3.5f, 4f, 2f)),
@@ -153,8 +153,8 @@ public static class Scene2Scene
         [Post.DeckRocket(new(2f, ShipModel.DeckHeight + 7.2f, 20f)), Post.DeckRocket(new(4.5f, 4f, 25.5f)), Post.Rocket(new(36f, BargeTop, BargeZ + 6f))],
     ];
 
-    // Two laps at the circuit's speed, a little over half a minute between squads.
-    private const int WaypointsBetweenSquads = 16;
+    // A lap and a quarter at the circuit's speed, about half a minute between squads.
+    private const int WaypointsBetweenSquads = 10;
 
     private static Forces BuildForces(SceneObject place, SceneObject freighter, WaypointFollower follower)
     {
