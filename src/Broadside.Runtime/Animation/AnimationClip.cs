@@ -24,6 +24,7 @@ public sealed class AnimationClip
         WrapMode = wrapMode;
     }
 
+    /// <summary>The clip's name, which a player plays it by.</summary>
     public string Name { get; }
 
     /// <summary>Length in seconds; when set to 0, the time of the last key.</summary>
@@ -42,6 +43,7 @@ public sealed class AnimationClip
     /// <summary>Wrap mode a new clip state starts with.</summary>
     public ClipWrapMode WrapMode { get; set; }
 
+    /// <summary>The tracks, one per animated child path.</summary>
     public IReadOnlyList<ClipTrack> Tracks => tracks;
 
     /// <summary>Events in time order.</summary>
@@ -93,5 +95,6 @@ public sealed class AnimationClip
 
     private static string NormalizePath(string? path) => path is null ? "" : path.Trim('/');
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} ({Length:0.###} s, {WrapMode})";
 }

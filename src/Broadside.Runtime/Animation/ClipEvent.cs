@@ -8,6 +8,7 @@ namespace Broadside.Runtime.Animation;
 /// </summary>
 public sealed class ClipEvent
 {
+    /// <summary>An event at <paramref name="time"/> seconds that sends <paramref name="methodName"/> to the object.</summary>
     public ClipEvent(float time, string methodName)
     {
         ArgumentException.ThrowIfNullOrEmpty(methodName);
@@ -15,6 +16,7 @@ public sealed class ClipEvent
         MethodName = methodName;
     }
 
+    /// <summary>An event at <paramref name="time"/> seconds that calls <paramref name="action"/> with the object.</summary>
     public ClipEvent(float time, Action<SceneObject> action)
     {
         ArgumentNullException.ThrowIfNull(action);

@@ -55,6 +55,7 @@ public sealed partial class ClipPlayer : Behaviour
     /// <summary>Every clip state, in the order the clips were added.</summary>
     public IReadOnlyList<ClipState> States => states;
 
+    /// <summary>How many clips the player holds.</summary>
     public int ClipCount => states.Count;
 
     /// <summary>The state of a clip by name, or null when the player has no such clip.</summary>
@@ -86,6 +87,7 @@ public sealed partial class ClipPlayer : Behaviour
         foreach (var clip in clips) AddClip(clip);
     }
 
+    /// <summary>Whether a clip of that name was added.</summary>
     public bool HasClip(string name) => byName.ContainsKey(name);
 
     /// <summary>Plays the default clip; false when there is none.</summary>
@@ -168,11 +170,13 @@ public sealed partial class ClipPlayer : Behaviour
         return false;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         if (PlayAutomatically && defaultClip is not null && !IsPlaying()) Play(defaultClip.Name);
     }
 
+    /// <inheritdoc/>
     protected internal override void LateUpdate() => Advance(Engine.Clock.DeltaTime);
 
     /// <summary>Advances every playing clip by the frame's game time, fires their events, starts queued clips and applies the pose.</summary>

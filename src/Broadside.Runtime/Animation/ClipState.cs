@@ -49,12 +49,16 @@ public sealed class ClipState
         stopWhenFaded = source.stopWhenFaded;
     }
 
+    /// <summary>The clip's name.</summary>
     public string Name => Clip.Name;
 
+    /// <summary>The clip this state plays.</summary>
     public AnimationClip Clip { get; internal set; }
 
+    /// <summary>The clip's length in seconds.</summary>
     public float Length => Clip.Length;
 
+    /// <summary>What happens at the clip's end: stop, hold, loop or ping-pong.</summary>
     public ClipWrapMode WrapMode { get; set; }
 
     /// <summary>Blend layer: a clip on a higher layer overrides lower ones where both animate a transform.</summary>
@@ -134,5 +138,6 @@ public sealed class ClipState
         }
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} layer {Layer} {(enabled ? "playing" : "stopped")} t={Time:0.###}";
 }

@@ -19,8 +19,10 @@ public sealed class ClipTrack
     /// <summary>Child path relative to the player's object, names separated by '/'.</summary>
     public string Path { get; }
 
+    /// <summary>Whether the track moves its transform.</summary>
     public bool HasPosition => positions.Count > 0;
 
+    /// <summary>Whether the track turns its transform.</summary>
     public bool HasRotation => rotations.Count > 0;
 
     /// <summary>Time of the last key of either kind.</summary>

@@ -79,11 +79,13 @@ public sealed class AudioSource : Behaviour
         Engine.System<AudioSystem>().Start(this, clip, volume * MathF.Max(0f, volumeScale), pitch, loop: false, Channel);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         if (PlayOnEnable && Clip is not null) Play();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         voice = 0;

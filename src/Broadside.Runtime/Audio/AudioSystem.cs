@@ -192,6 +192,7 @@ public sealed class AudioSystem : EngineSystem
         voices.Clear();
     }
 
+    /// <inheritdoc/>
     protected internal override void EndFrame()
     {
         backend.Update(Engine.Clock.UnscaledDeltaTime);
@@ -199,5 +200,6 @@ public sealed class AudioSystem : EngineSystem
             if (!backend.IsPlaying(voices[i].Id)) voices.RemoveAt(i);
     }
 
+    /// <inheritdoc/>
     protected internal override void Shutdown() => StopAll();
 }

@@ -22,20 +22,24 @@ public sealed class NullAudioBackend : IAudioBackend
     /// <summary>Voices still sounding.</summary>
     public int VoiceCount => voices.Count;
 
+    /// <inheritdoc/>
     public void Play(int voice, SoundClip clip, float volume, float pitch, bool loop)
     {
         Stop(voice);
         voices.Add(new Voice { Id = voice, Remaining = clip.Length, Pitch = pitch > 0f ? pitch : 1f, Loop = loop });
     }
 
+    /// <inheritdoc/>
     public void Stop(int voice)
     {
         int i = IndexOf(voice);
         if (i >= 0) voices.RemoveAt(i);
     }
 
+    /// <inheritdoc/>
     public bool IsPlaying(int voice) => IndexOf(voice) >= 0;
 
+    /// <inheritdoc/>
     public void SetVoice(int voice, float volume, float pitch)
     {
         int i = IndexOf(voice);
@@ -45,8 +49,10 @@ public sealed class NullAudioBackend : IAudioBackend
         voices[i] = v;
     }
 
+    /// <inheritdoc/>
     public void SetMasterVolume(float volume) => MasterVolume = volume;
 
+    /// <inheritdoc/>
     public void Update(float realSeconds)
     {
         for (int i = voices.Count - 1; i >= 0; i--)

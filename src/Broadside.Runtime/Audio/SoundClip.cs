@@ -46,6 +46,7 @@ public sealed class SoundClip
     public static SoundClip FromFloat(string name, float[] samples, int channels, int sampleRate) =>
         new(name, null, samples ?? throw new ArgumentNullException(nameof(samples)), channels, sampleRate);
 
+    /// <summary>The clip's name, as resources and logs know it.</summary>
     public string Name { get; }
 
     /// <summary>1 for mono, 2 for stereo.</summary>
@@ -60,6 +61,7 @@ public sealed class SoundClip
     /// <summary>Length in seconds.</summary>
     public float Length => FrameCount / (float)SampleRate;
 
+    /// <summary>How the samples are held: 16-bit whole numbers or floats.</summary>
     public SampleFormat Format => pcm is not null ? SampleFormat.Pcm16 : SampleFormat.Float32;
 
     /// <summary>The samples as 16-bit integers (converted once when the clip holds floats).</summary>
@@ -199,5 +201,6 @@ public sealed class SoundClip
         return result;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} ({Length:0.###} s, {Channels} ch, {SampleRate} Hz)";
 }

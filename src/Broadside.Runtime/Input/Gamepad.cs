@@ -11,25 +11,41 @@ public enum GamepadButton
     West,
     /// <summary>The top face button (Y).</summary>
     North,
+    /// <summary>The left shoulder button.</summary>
     LeftShoulder,
+    /// <summary>The right shoulder button.</summary>
     RightShoulder,
+    /// <summary>The small left middle button (Select, Back or View).</summary>
     Select,
+    /// <summary>The small right middle button (Start, Options or Menu).</summary>
     Start,
+    /// <summary>The left stick pressed in.</summary>
     LeftStick,
+    /// <summary>The right stick pressed in.</summary>
     RightStick,
+    /// <summary>Up on the direction pad.</summary>
     DPadUp,
+    /// <summary>Down on the direction pad.</summary>
     DPadDown,
+    /// <summary>Left on the direction pad.</summary>
     DPadLeft,
+    /// <summary>Right on the direction pad.</summary>
     DPadRight,
 }
 
 /// <summary>Gamepad axes: sticks run -1..1 (x right, y down, as pads report them), triggers 0..1.</summary>
 public enum GamepadAxis
 {
+    /// <summary>The left stick across.</summary>
     LeftX,
+    /// <summary>The left stick up and down.</summary>
     LeftY,
+    /// <summary>The right stick across.</summary>
     RightX,
+    /// <summary>The right stick up and down.</summary>
     RightY,
+    /// <summary>The left trigger.</summary>
     LeftTrigger,
+    /// <summary>The right trigger.</summary>
     RightTrigger,
 }

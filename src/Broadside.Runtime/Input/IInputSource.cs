@@ -10,6 +10,7 @@ public interface IInputSource
 /// <summary>No device: nothing held, nothing touched, the device lying flat.</summary>
 public sealed class NullInput : IInputSource
 {
+    /// <summary>The one source that reports nothing.</summary>
     public static readonly NullInput Instance = new();
 
     /// <summary>Leaves the cleared frame as it is.</summary>

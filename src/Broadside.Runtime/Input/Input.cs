@@ -13,8 +13,10 @@ public static class Input
     /// <summary>Touches this frame (the left mouse button is one of them).</summary>
     public static ReadOnlySpan<Touch> Touches => System.Touches;
 
+    /// <summary>How many touches there are this frame.</summary>
     public static int TouchCount => System.TouchCount;
 
+    /// <summary>The touch at that place in this frame's list.</summary>
     public static Touch GetTouch(int index) => System.GetTouch(index);
 
     /// <summary>Mouse pointer in pixels from the top left.</summary>
@@ -44,12 +46,16 @@ public static class Input
     /// <summary>Pause asked for this frame: the back key or the player's pause key.</summary>
     public static bool PausePressed => System.PausePressed;
 
+    /// <summary>Any key, mouse button or pad button went down this frame.</summary>
     public static bool AnyKeyDown => System.AnyKeyDown;
 
+    /// <summary>Held this frame (0 left, 1 right, 2 middle).</summary>
     public static bool GetMouseButton(int button) => System.GetMouseButton((MouseButton)button);
 
+    /// <summary>Went down this frame (0 left, 1 right, 2 middle).</summary>
     public static bool GetMouseButtonDown(int button) => System.GetMouseButtonDown((MouseButton)button);
 
+    /// <summary>Went up this frame (0 left, 1 right, 2 middle).</summary>
     public static bool GetMouseButtonUp(int button) => System.GetMouseButtonUp((MouseButton)button);
 
     /// <summary>A named axis: "Mouse ScrollWheel", "Mouse X", "Mouse Y", "Horizontal", "Vertical".</summary>

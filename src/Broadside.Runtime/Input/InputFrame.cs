@@ -59,6 +59,7 @@ public sealed partial class InputFrame
         if (key != Key.None) keysTapped[(int)key] = true;
     }
 
+    /// <summary>Holds a mouse button down, or lets it go, in this frame.</summary>
     public void SetButtonHeld(MouseButton button, bool held = true) => buttonsHeld[(int)button] = held;
 
     /// <summary>Reports that a button went down since the last frame, even if it is already up again.</summary>

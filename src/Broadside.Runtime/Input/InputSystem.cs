@@ -34,6 +34,7 @@ public sealed class InputSystem : EngineSystem
 
     private readonly record struct Contact(int Id, Vector2 Position, Vector2 Start);
 
+    /// <inheritdoc/>
     public override int Order => SystemOrder.Input;
 
     /// <summary>The device the frame is read from; <see cref="NullInput"/> until the host sets one.</summary>
@@ -99,8 +100,10 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Touches this frame: fingers down, plus those that ended or were canceled this frame.</summary>
     public ReadOnlySpan<Touch> Touches => CollectionsMarshal.AsSpan(touches);
 
+    /// <summary>How many touches there are this frame.</summary>
     public int TouchCount => touches.Count;
 
+    /// <summary>The touch at that place in this frame's list.</summary>
     public Touch GetTouch(int index) => touches[index];
 
     /// <summary>The touch with this id this frame, if there is one.</summary>
@@ -208,6 +211,7 @@ public sealed class InputSystem : EngineSystem
 
     private float Pair(Key a, Key b) => keys[(int)a] || keys[(int)b] ? 1f : 0f;
 
+    /// <inheritdoc/>
     protected internal override void BeginFrame() => ReadFrame();
 
     /// <summary>Reads the source now; the engine does this in step 1 of every frame.</summary>

@@ -57,6 +57,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Holds a key down from the next frame until <see cref="Release(Key)"/>.</summary>
     public void Press(Key key) => Down(ref keys[(int)key]);
 
+    /// <summary>Lets a held key go.</summary>
     public void Release(Key key) => Up(ref keys[(int)key]);
 
     /// <summary>Down for the next frame, up the frame after.</summary>
@@ -68,10 +69,13 @@ public sealed class ScriptedInput : IInputSource
 
     // --- Mouse ---
 
+    /// <summary>Puts the pointer at that pixel.</summary>
     public void MoveMouse(float x, float y) => PointerPosition = new Vector2(x, y);
 
+    /// <summary>Presses a mouse button and holds it.</summary>
     public void MouseDown(MouseButton button = MouseButton.Left) => Down(ref buttons[(int)button]);
 
+    /// <summary>Lets a mouse button go.</summary>
     public void MouseUp(MouseButton button = MouseButton.Left) => Up(ref buttons[(int)button]);
 
     /// <summary>Moves the pointer there and holds the button down from the next frame.</summary>
@@ -102,6 +106,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Holds a gamepad button from the next frame until <see cref="ReleaseGamepad"/>.</summary>
     public void PressGamepad(GamepadButton button) => Down(ref padButtons[(int)button]);
 
+    /// <summary>Lets a held pad button go.</summary>
     public void ReleaseGamepad(GamepadButton button) => Up(ref padButtons[(int)button]);
 
     /// <summary>Down for the next frame, up the frame after.</summary>
@@ -124,6 +129,7 @@ public sealed class ScriptedInput : IInputSource
         else finger.Position = new Vector2(x, y);
     }
 
+    /// <summary>Moves a touch that is down to that pixel.</summary>
     public void TouchMove(float x, float y, int id = 0)
     {
         var finger = FindFinger(id) ?? throw new InvalidOperationException($"Finger {id} is not down.");

@@ -23,6 +23,7 @@ public readonly struct Touch
     /// <summary>The id of the touch that the mouse's left button acts as; fingers keep the host's ids (0 and up).</summary>
     public const int MouseId = -1;
 
+    /// <summary>A touch as one frame sees it.</summary>
     public Touch(int id, Vector2 position, Vector2 delta, TouchPhase phase, Vector2 startPosition)
     {
         Id = id;
@@ -41,6 +42,7 @@ public readonly struct Touch
     /// <summary>Movement since the last frame, in pixels (y grows downward).</summary>
     public Vector2 Delta { get; }
 
+    /// <summary>Whether it began, moved, held still or ended this frame.</summary>
     public TouchPhase Phase { get; }
 
     /// <summary>Where the finger came down.</summary>
@@ -49,5 +51,6 @@ public readonly struct Touch
     /// <summary>True in the frame the finger lifted or was taken away.</summary>
     public bool IsFinished => Phase is TouchPhase.Ended or TouchPhase.Canceled;
 
+    /// <inheritdoc/>
     public override string ToString() => $"touch {Id} {Phase} at ({Position.X}, {Position.Y})";
 }

@@ -4,7 +4,20 @@ using System.Text;
 namespace Broadside.Runtime.Logging;
 
 /// <summary>Severity of a log line. Debug lines are the frequent diagnostics a player never needs.</summary>
-public enum LogLevel { Debug = -1, Info = 0, Warning = 1, Error = 2 }
+public enum LogLevel
+{
+    /// <summary>Frequent diagnostics.</summary>
+    Debug = -1,
+
+    /// <summary>What the game did: loads, saves, choices.</summary>
+    Info = 0,
+
+    /// <summary>Something went wrong and the game went on.</summary>
+    Warning = 1,
+
+    /// <summary>Something failed.</summary>
+    Error = 2,
+}
 
 /// <summary>Receives formatted log lines.</summary>
 public interface ILogSink
@@ -12,6 +25,7 @@ public interface ILogSink
     /// <summary>Lowest level this sink wants.</summary>
     LogLevel MinimumLevel { get; }
 
+    /// <summary>Takes one line of a level it wants, with the frame it was written in.</summary>
     void Write(LogLevel level, long frame, string message);
 }
 
@@ -152,14 +166,19 @@ public static class Log
     public ref struct LineHandler<TLevel> where TLevel : struct, ILineLevel
     {
         private DefaultInterpolatedStringHandler inner;
+
+        /// <summary>Whether a sink wants the line, so it is formatted at all.</summary>
         public readonly bool Enabled;
 
+        /// <summary>Called by the compiler for an interpolated line; formats nothing when no sink wants its level.</summary>
         public LineHandler(int literalLength, int formattedCount, out bool enabled)
         {
             Enabled = enabled = IsEnabled(TLevel.Level);
             inner = enabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
         }
 
+        // The compiler's interpolated-string calls, passed on.
+#pragma warning disable CS1591
         public void AppendLiteral(string s) => inner.AppendLiteral(s);
         public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
         public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
@@ -168,31 +187,41 @@ public static class Log
         public void AppendFormatted(ReadOnlySpan<char> value) => inner.AppendFormatted(value);
         public void AppendFormatted(string? value) => inner.AppendFormatted(value);
         public string ToStringAndClear() => inner.ToStringAndClear();
+#pragma warning restore CS1591
     }
 
     /// <summary>The level a <see cref="LineHandler{TLevel}"/> formats for, as a type so each level's handler is its own.</summary>
     public interface ILineLevel
     {
+        /// <summary>The level.</summary>
         static abstract LogLevel Level { get; }
     }
 
+    /// <summary>The debug level, as a type.</summary>
     public readonly struct DebugLine : ILineLevel
     {
+        /// <inheritdoc/>
         public static LogLevel Level => LogLevel.Debug;
     }
 
+    /// <summary>The info level, as a type.</summary>
     public readonly struct InfoLine : ILineLevel
     {
+        /// <inheritdoc/>
         public static LogLevel Level => LogLevel.Info;
     }
 
+    /// <summary>The warning level, as a type.</summary>
     public readonly struct WarningLine : ILineLevel
     {
+        /// <inheritdoc/>
         public static LogLevel Level => LogLevel.Warning;
     }
 
+    /// <summary>The error level, as a type.</summary>
     public readonly struct ErrorLine : ILineLevel
     {
+        /// <inheritdoc/>
         public static LogLevel Level => LogLevel.Error;
     }
 }
@@ -202,6 +231,7 @@ public sealed class CaptureSink(LogLevel minimumLevel = LogLevel.Info) : ILogSin
 {
     private readonly List<(LogLevel Level, long Frame, string Message)> lines = [];
 
+    /// <inheritdoc/>
     public LogLevel MinimumLevel { get; } = minimumLevel;
 
     /// <summary>Every line kept so far, oldest first.</summary>
@@ -234,6 +264,7 @@ public sealed class CaptureSink(LogLevel minimumLevel = LogLevel.Info) : ILogSin
 /// <summary>Writes lines to standard error.</summary>
 public sealed class ConsoleSink(LogLevel minimumLevel) : ILogSink
 {
+    /// <inheritdoc/>
     public LogLevel MinimumLevel { get; } = minimumLevel;
 
     /// <summary>Writes the line to standard error.</summary>
@@ -263,6 +294,7 @@ public sealed class FileSink : ILogSink, IDisposable
         MinimumLevel = minimumLevel;
     }
 
+    /// <inheritdoc/>
     public LogLevel MinimumLevel { get; }
 
     /// <summary>Appends the line with the time of day.</summary>

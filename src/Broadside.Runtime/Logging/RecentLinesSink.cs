@@ -8,6 +8,7 @@ public sealed class RecentLinesSink(int capacity, LogLevel minimumLevel = LogLev
     private int next;
     private int count;
 
+    /// <inheritdoc/>
     public LogLevel MinimumLevel { get; } = minimumLevel;
 
     /// <summary>Keeps the line, dropping the oldest when full.</summary>

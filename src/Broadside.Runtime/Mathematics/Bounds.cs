@@ -72,8 +72,10 @@ public readonly struct Bounds : IEquatable<Bounds>
     /// <summary>Same centre and size.</summary>
     public bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;
 
+    /// <inheritdoc/>
     public override bool Equals(object? obj) => obj is Bounds other && Equals(other);
 
+    /// <inheritdoc/>
     public override int GetHashCode() => HashCode.Combine(Center, Extents);
 
     /// <summary>Same centre and size.</summary>
@@ -82,5 +84,6 @@ public readonly struct Bounds : IEquatable<Bounds>
     /// <summary>Different centre or size.</summary>
     public static bool operator !=(Bounds a, Bounds b) => !a.Equals(b);
 
+    /// <inheritdoc/>
     public override string ToString() => $"Bounds(center {Center}, size {Size})";
 }

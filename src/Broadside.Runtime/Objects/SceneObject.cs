@@ -220,6 +220,7 @@ public sealed class SceneObject
     /// <summary>Looks a message up on the components the object has now, so its first send in play costs no lookup; call it while a scene is built.</summary>
     public void PrepareMessage(string methodName) => MessageTable.Prepare(this, methodName);
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 
     // --- Statics on the running engine, for behaviours that work by name and tag ---

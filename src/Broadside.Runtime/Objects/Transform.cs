@@ -4,7 +4,14 @@ using Broadside.Runtime.Mathematics;
 namespace Broadside.Runtime.Objects;
 
 /// <summary>Which frame a rotation or translation is expressed in.</summary>
-public enum Space { Self, World }
+public enum Space
+{
+    /// <summary>The object's own axes.</summary>
+    Self,
+
+    /// <summary>The world's axes.</summary>
+    World,
+}
 
 /// <summary>
 /// An object's pose: local position, rotation and scale under its parent, with the world pose

@@ -3,7 +3,7 @@ using Broadside.Runtime.Mathematics;
 
 namespace Broadside.Runtime.Physics;
 
-/// <summary>A capsule collider standing along the object's up axis; <see cref="Height"/> includes both caps.</summary>
+/// <summary>A capsule collider standing along the object's up axis; <see cref="CapsuleShapedCollider.Height"/> includes both caps.</summary>
 public sealed class CapsuleCollider : CapsuleShapedCollider
 {
     internal override Bounds ComputeBounds()

@@ -96,8 +96,10 @@ public abstract class Collider : Behaviour
 
     internal abstract Bounds ComputeBounds();
 
+    /// <inheritdoc/>
     protected internal sealed override void OnEnable() => Engine.System<PhysicsWorld>().Add(this);
 
+    /// <inheritdoc/>
     protected internal sealed override void OnDisable() => world?.Remove(this);
 
     /// <summary>Called when a shape setting changed, so the world rebuilds the shapes.</summary>

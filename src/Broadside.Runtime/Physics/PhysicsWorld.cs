@@ -88,12 +88,16 @@ public sealed class PhysicsWorld : EngineSystem
 
     // --- Frame hooks ---
 
+    /// <inheritdoc/>
     protected internal override void BeginFrame() => stale = true;
 
+    /// <inheritdoc/>
     protected internal override void BeforeGui() => stale = true;
 
+    /// <inheritdoc/>
     protected internal override void EndFrame() => stale = true;
 
+    /// <inheritdoc/>
     protected internal override void FixedStep(float seconds)
     {
         if (IsDisposed || !(seconds > 0f)) return;
@@ -118,6 +122,7 @@ public sealed class PhysicsWorld : EngineSystem
         stale = true;
     }
 
+    /// <inheritdoc/>
     protected internal override void Shutdown()
     {
         if (IsDisposed) return;

@@ -35,5 +35,6 @@ public readonly struct RaycastHit
     /// <summary>Distance from the ray's origin to <see cref="Point"/>.</summary>
     public float Distance { get; }
 
+    /// <inheritdoc/>
     public override string ToString() => $"hit {Collider} at {Point}, {Distance:0.###} away";
 }

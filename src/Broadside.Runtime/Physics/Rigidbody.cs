@@ -259,8 +259,10 @@ public sealed class Rigidbody : Behaviour
 
     internal bool IsLive => !leaving && !IsDestroyed && Enabled && Owner.ActiveInHierarchy && !Owner.IsDestroyPending && !Owner.IsTemplate;
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Engine.System<PhysicsWorld>().Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => entry?.World.Remove(this);
 
     internal override void ResetRuntimeState()

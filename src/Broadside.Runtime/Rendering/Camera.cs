@@ -184,8 +184,10 @@ public sealed class Camera : Behaviour
 
     private float TanHalfFov => MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => RenderWorld.Of(Engine).Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => RenderWorld.Of(Engine).Remove(this);
 
     internal override void ResetRuntimeState()

@@ -80,8 +80,10 @@ public sealed class LineRenderer : Behaviour
         return UseWorldSpace ? p : Transform.TransformPoint(p);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => RenderWorld.Of(Engine).Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => RenderWorld.Of(Engine).Remove(this);
 
     internal override void ResetRuntimeState()

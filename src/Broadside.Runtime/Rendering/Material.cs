@@ -124,5 +124,6 @@ public sealed class Material
     /// <summary>True when the shader keyword is on.</summary>
     public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} ({Shader})";
 }

@@ -137,5 +137,6 @@ public sealed class Mesh
         Bounds = Bounds.FromMinMax(min, max);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
 }

@@ -43,8 +43,10 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => RenderWorld.Of(Engine).Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => RenderWorld.Of(Engine).Remove(this);
 
     internal override void ResetRuntimeState()

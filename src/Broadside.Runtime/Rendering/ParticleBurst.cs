@@ -4,7 +4,26 @@ using Broadside.Runtime.Objects;
 namespace Broadside.Runtime.Rendering;
 
 /// <summary>The look of a particle burst; each kind sets its own defaults.</summary>
-public enum ParticleKind { MuzzleFlash, Blood, Splash, Sparks, Smoke, Explosion }
+public enum ParticleKind
+{
+    /// <summary>A gun's flash at the muzzle.</summary>
+    MuzzleFlash,
+
+    /// <summary>A hit on a soldier.</summary>
+    Blood,
+
+    /// <summary>A round or a wreck in the water.</summary>
+    Splash,
+
+    /// <summary>A hit on metal.</summary>
+    Sparks,
+
+    /// <summary>Smoke that rises and drifts.</summary>
+    Smoke,
+
+    /// <summary>A blast.</summary>
+    Explosion,
+}
 
 /// <summary>
 /// A short burst of particles (muzzle flash, blood, splash, sparks, smoke, explosion), thrown from its
@@ -113,12 +132,14 @@ public sealed class ParticleBurst : Behaviour
     /// <summary>Removes this burst's live particles at once.</summary>
     public void Clear() => RenderWorld.Of(Engine).Particles.Release(this);
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         RenderWorld.Of(Engine).Add(this);
         if (PlayOnEnable) Play();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         nextRepeat = float.PositiveInfinity;

@@ -4,10 +4,30 @@ using Broadside.Runtime.Frame;
 namespace Broadside.Runtime.Rendering;
 
 /// <summary>How fog thickens with distance.</summary>
-public enum FogMode { Linear, Exponential, ExponentialSquared }
+public enum FogMode
+{
+    /// <summary>Fog grows evenly from the start distance to the end distance.</summary>
+    Linear,
+
+    /// <summary>Fog grows with distance by its density.</summary>
+    Exponential,
+
+    /// <summary>Fog grows with the square of distance by its density: clear near, thick far.</summary>
+    ExponentialSquared,
+}
 
 /// <summary>What falls from the sky.</summary>
-public enum Precipitation { None, Snow, Rain }
+public enum Precipitation
+{
+    /// <summary>Dry weather.</summary>
+    None,
+
+    /// <summary>Snow falls.</summary>
+    Snow,
+
+    /// <summary>Rain falls.</summary>
+    Rain,
+}
 
 /// <summary>
 /// The loaded scene's lighting, fog and sky, one set per engine. Loading another scene puts every
@@ -142,5 +162,6 @@ public sealed class RenderSettings : EngineSystem
     /// <summary>A global texture, or null when unset.</summary>
     public Texture? GetGlobalTexture(string name) => globalTextures.GetValueOrDefault(name);
 
+    /// <inheritdoc/>
     protected internal override void SceneUnloading() => Reset();
 }

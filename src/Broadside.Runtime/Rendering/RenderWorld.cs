@@ -22,6 +22,7 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>The draw lists of an engine.</summary>
     public static RenderWorld Of(Engine engine) => engine.System<RenderWorld>();
 
+    /// <inheritdoc/>
     public override int Order => SystemOrder.RenderWorld;
 
     /// <summary>Enabled cameras, in the order they were enabled.</summary>
@@ -206,6 +207,7 @@ public sealed class RenderWorld : EngineSystem
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void BeginFrame()
     {
         Particles.Simulate(Engine.Clock.DeltaTime);
@@ -217,5 +219,6 @@ public sealed class RenderWorld : EngineSystem
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void SceneUnloading() => Particles.Clear();
 }

@@ -3,10 +3,24 @@ using System.Numerics;
 namespace Broadside.Runtime.Rendering;
 
 /// <summary>How a texture is sampled between pixels.</summary>
-public enum FilterMode { Bilinear, Point }
+public enum FilterMode
+{
+    /// <summary>Smooth between texels.</summary>
+    Bilinear,
+
+    /// <summary>The nearest texel, hard edged.</summary>
+    Point,
+}
 
 /// <summary>What a texture shows outside 0..1.</summary>
-public enum TextureWrapMode { Repeat, Clamp }
+public enum TextureWrapMode
+{
+    /// <summary>The picture tiles.</summary>
+    Repeat,
+
+    /// <summary>The edge texels stretch out.</summary>
+    Clamp,
+}
 
 /// <summary>A picture in RGBA8 pixels, rows from the top. The renderer uploads it on first use.</summary>
 public sealed class Texture
@@ -88,5 +102,6 @@ public sealed class Texture
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} ({Width}×{Height})";
 }

@@ -18,14 +18,17 @@ public sealed class WakeSource : Behaviour
     /// <summary>Which way the hull moved, flat on the water (its forward axis while it stands still).</summary>
     public Vector3 Heading { get; private set; } = Vector3.UnitZ;
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         placed = false;
         WaterMarks.Of(Engine).Add(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => WaterMarks.Of(Engine).Remove(this);
 
+    /// <inheritdoc/>
     protected internal override void LateUpdate()
     {
         var now = Transform.Position;

@@ -43,6 +43,7 @@ public sealed class WaterMarks : EngineSystem
 
     internal void Remove(WakeSource source) => wakes.Remove(source);
 
+    /// <inheritdoc/>
     protected internal override void SceneUnloading()
     {
         Array.Clear(rings);

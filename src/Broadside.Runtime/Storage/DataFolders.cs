@@ -5,6 +5,7 @@ public sealed class DataFolders
 {
     private static DataFolders? current;
 
+    /// <summary>The three folders: progress and downloads, settings, logs.</summary>
     public DataFolders(string data, string config, string logs)
     {
         Data = data;

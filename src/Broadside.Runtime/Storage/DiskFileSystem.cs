@@ -8,10 +8,13 @@ public sealed class DiskFileSystem : IFileSystem
     /// <summary>The one shared instance; it holds no state.</summary>
     public static DiskFileSystem Instance { get; } = new();
 
+    /// <inheritdoc/>
     public bool FileExists(string path) => File.Exists(path);
 
+    /// <inheritdoc/>
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
+    /// <inheritdoc/>
     public void WriteAndSync(string path, ReadOnlySpan<byte> bytes)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
@@ -21,17 +24,22 @@ public sealed class DiskFileSystem : IFileSystem
         stream.Flush(flushToDisk: true);
     }
 
+    /// <inheritdoc/>
     public void Replace(string sourcePath, string destinationPath) => File.Move(sourcePath, destinationPath, overwrite: true);
 
+    /// <inheritdoc/>
     public void Move(string sourcePath, string destinationPath) => File.Move(sourcePath, destinationPath, overwrite: false);
 
+    /// <inheritdoc/>
     public void DeleteFile(string path)
     {
         if (File.Exists(path)) File.Delete(path);
     }
 
+    /// <inheritdoc/>
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
+    /// <inheritdoc/>
     public void SyncDirectory(string path)
     {
         // Windows makes renames durable on its own and cannot open a folder as a file.

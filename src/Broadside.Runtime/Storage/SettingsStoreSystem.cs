@@ -17,9 +17,12 @@ public sealed class SettingsStoreSystem : EngineSystem
     /// <summary>Real seconds from a steady clock. Game time would stop with a paused game; tests replace it.</summary>
     public Func<double> RealTime { get; set; } = SteadyClock;
 
+    /// <inheritdoc/>
     public override int Order => SystemOrder.SettingsStore;
 
+    /// <inheritdoc/>
     protected internal override void EndFrame() => (Store ?? SettingsStore.Current).Tick(RealTime());
 
+    /// <inheritdoc/>
     protected internal override void Shutdown() => (Store ?? SettingsStore.Current).Flush();
 }

@@ -42,7 +42,9 @@ public sealed class Canvas : Behaviour
     /// <summary>True when no canvas sits above this one.</summary>
     public bool IsRoot => Owner.Parent?.GetComponentInParent<Canvas>() is null;
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Engine.System<UiSystem>().AddCanvas(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Engine.TryGetSystem<UiSystem>()?.RemoveCanvas(this);
 }

@@ -8,8 +8,10 @@ public sealed class GuiStyle
     /// <summary>Text height in pixels when a style leaves <see cref="FontSize"/> at 0.</summary>
     public const int DefaultFontSize = 16;
 
+    /// <summary>A style with the defaults.</summary>
     public GuiStyle() { }
 
+    /// <summary>A copy of another style, to change without touching it.</summary>
     public GuiStyle(GuiStyle other)
     {
         FontSize = other.FontSize;
@@ -21,6 +23,7 @@ public sealed class GuiStyle
     /// <summary>Text height in pixels; 0 uses <see cref="DefaultFontSize"/>.</summary>
     public int FontSize { get; set; }
 
+    /// <summary>Where the text sits in its rectangle.</summary>
     public UiAlign Alignment { get; set; } = UiAlign.TopLeft;
 
     /// <summary>RGBA 0..1, multiplied by <see cref="Gui.Color"/>.</summary>

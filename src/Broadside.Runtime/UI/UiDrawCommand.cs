@@ -20,6 +20,7 @@ public enum UiDrawKind
 /// </summary>
 public readonly struct UiDrawCommand
 {
+    /// <summary>One thing to draw, in screen pixels.</summary>
     public UiDrawCommand(UiDrawKind kind, GuiRect rect, Vector4 color, Texture? texture, string? text, float fontSize, UiAlign alignment, float fillAmount, bool shrinkToFit = false)
     {
         ShrinkToFit = shrinkToFit;
@@ -33,6 +34,7 @@ public readonly struct UiDrawCommand
         FillAmount = fillAmount;
     }
 
+    /// <summary>What is drawn: a rectangle, a picture or text.</summary>
     public UiDrawKind Kind { get; }
 
     /// <summary>A text drawn smaller, when it must, so that it is no wider nor taller than its rectangle.</summary>
@@ -44,6 +46,7 @@ public readonly struct UiDrawCommand
     /// <summary>RGBA, each 0..1; tints a texture, colours a rectangle or text.</summary>
     public Vector4 Color { get; }
 
+    /// <summary>The picture; null for a plain rectangle or text.</summary>
     public Texture? Texture { get; }
 
     /// <summary>The text of a Text command; the same string object until its value changes.</summary>
@@ -52,10 +55,12 @@ public readonly struct UiDrawCommand
     /// <summary>Text height in pixels.</summary>
     public float FontSize { get; }
 
+    /// <summary>Where text sits in the rectangle.</summary>
     public UiAlign Alignment { get; }
 
     /// <summary>0..1: how much of the rectangle, from the left, is drawn.</summary>
     public float FillAmount { get; }
 
+    /// <inheritdoc/>
     public override string ToString() => Kind == UiDrawKind.Text ? $"Text '{Text}' {Rect}" : $"{Kind} {Rect}";
 }

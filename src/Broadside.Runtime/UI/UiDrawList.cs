@@ -20,6 +20,7 @@ public sealed class UiDrawList
     /// <summary>Every command, in drawing order.</summary>
     public ReadOnlySpan<UiDrawCommand> Commands => new(items, 0, Count);
 
+    /// <summary>The command at that place, in drawing order.</summary>
     public ref readonly UiDrawCommand this[int index]
     {
         get

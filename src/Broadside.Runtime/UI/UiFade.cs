@@ -8,6 +8,7 @@ namespace Broadside.Runtime.UI;
 /// </summary>
 public sealed class UiFade : Component
 {
+    /// <summary>How opaque the control and what it holds are drawn, 0 to 1.</summary>
     public float Alpha
     {
         get;

@@ -19,6 +19,7 @@ public sealed class UiGrid : UiLayoutGroup
     /// <summary>Columns in the last arrangement.</summary>
     public int Columns { get; private set; } = 1;
 
+    /// <inheritdoc/>
     protected override float Fit(GuiRect rect, float scale, IReadOnlyList<Transform> children, int count)
     {
         int most = MaxColumns > 0 ? Math.Min(MaxColumns, Math.Max(1, count)) : Math.Max(1, count);
@@ -45,6 +46,7 @@ public sealed class UiGrid : UiLayoutGroup
         return Math.Min(UiStack.Ratio(rect.Width, width * scale), UiStack.Ratio(rect.Height, height * scale));
     }
 
+    /// <inheritdoc/>
     protected override GuiRect Place(GuiRect rect, float childScale, IReadOnlyList<Transform> children, int childIndex, int slot, int count)
     {
         int columns = Math.Min(Columns, Math.Max(1, count));

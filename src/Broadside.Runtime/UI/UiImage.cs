@@ -17,6 +17,7 @@ public sealed class UiImage : UiGraphic
         set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <inheritdoc/>
     public override bool RaycastTarget { get; set; } = true;
 
     internal override void Emit(UiDrawList list, GuiRect rect, float scale)

@@ -10,6 +10,7 @@ public sealed class UiInputField : UiSelectable
 {
     private string text = "";
 
+    /// <summary>The text typed, or set.</summary>
     public string Text
     {
         get => text;
@@ -32,10 +33,13 @@ public sealed class UiInputField : UiSelectable
     /// <summary>Text height in reference units.</summary>
     public float FontSize { get; set; } = 24f;
 
+    /// <summary>Where the text sits in the field.</summary>
     public UiAlign Alignment { get; set; } = UiAlign.MiddleLeft;
 
+    /// <summary>The colour of the text.</summary>
     public Vector4 TextColor { get; set; } = new(0.1f, 0.1f, 0.1f, 1f);
 
+    /// <summary>The colour of the placeholder shown while the field is empty.</summary>
     public Vector4 PlaceholderColor { get; set; } = new(0.1f, 0.1f, 0.1f, 0.5f);
 
     /// <summary>Space between the box's edges and its text, in reference units.</summary>

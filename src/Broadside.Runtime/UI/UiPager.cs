@@ -12,8 +12,11 @@ public sealed class UiPager : Behaviour
 {
     /// <summary>Children on a page.</summary>
     public int pageSize = 10;
+    /// <summary>The button that shows the page before.</summary>
     public UiButton? previousButton;
+    /// <summary>The button that shows the page after.</summary>
     public UiButton? nextButton;
+    /// <summary>Shows "page n / m"; optional.</summary>
     public UiText? pageLabel;
 
     private int page;
@@ -27,18 +30,23 @@ public sealed class UiPager : Behaviour
 
     private int PerPage => Math.Max(1, pageSize);
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Arrange();
 
     // A list built after the pager woke (the level cards are made when their panel first shows) is paged then.
+    /// <inheritdoc/>
     protected internal override void LateUpdate()
     {
         if (Transform.ChildCount != arranged) Arrange();
     }
 
+    /// <summary>Shows the page after, if there is one.</summary>
     public void NextPage() => ShowPage(page + 1);
 
+    /// <summary>Shows the page before, if there is one.</summary>
     public void PreviousPage() => ShowPage(page - 1);
 
+    /// <summary>Shows page <paramref name="wanted"/>, held to the pages there are.</summary>
     public void ShowPage(int wanted)
     {
         page = Math.Clamp(wanted, 0, PageCount - 1);

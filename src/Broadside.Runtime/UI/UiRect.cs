@@ -12,8 +12,10 @@ namespace Broadside.Runtime.UI;
 /// </summary>
 public sealed class UiRect : Component
 {
+    /// <summary>The lower left anchor, as a share of the parent's size.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>The upper right anchor, as a share of the parent's size.</summary>
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>(0, 0) the top-left corner of this rectangle, (1, 1) the bottom-right.</summary>

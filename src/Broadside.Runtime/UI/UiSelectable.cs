@@ -27,13 +27,16 @@ public abstract class UiSelectable : Objects.Behaviour
         }
     }
 
+    /// <summary>The tint while nothing presses it.</summary>
     public Vector4 NormalTint { get; set; } = Vector4.One;
 
+    /// <summary>The tint while pressed.</summary>
     public Vector4 PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
 
     /// <summary>The tint while the mouse pointer rests on the control, a little brighter than normal.</summary>
     public Vector4 HoverTint { get; set; } = new(1.15f, 1.15f, 1.15f, 1f);
 
+    /// <summary>The tint while it does not answer.</summary>
     public Vector4 DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>True while a finger or the mouse that came down on this control is still down.</summary>

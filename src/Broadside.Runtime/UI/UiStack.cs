@@ -3,7 +3,14 @@ using Broadside.Runtime.Objects;
 namespace Broadside.Runtime.UI;
 
 /// <summary>Which way a stack runs.</summary>
-public enum UiAxis { Horizontal, Vertical }
+public enum UiAxis
+{
+    /// <summary>Side by side, left to right.</summary>
+    Horizontal,
+
+    /// <summary>One under another, top to bottom.</summary>
+    Vertical,
+}
 
 /// <summary>
 /// Lays its children one after another along an axis with <see cref="UiLayoutGroup.Spacing"/> between
@@ -11,6 +18,7 @@ public enum UiAxis { Horizontal, Vertical }
 /// </summary>
 public sealed class UiStack : UiLayoutGroup
 {
+    /// <summary>Which way the children are laid.</summary>
     public UiAxis Axis { get; set; } = UiAxis.Horizontal;
 
     /// <summary>Where the run sits along the axis: 0 at the start, 0.5 centred, 1 at the end.</summary>
@@ -21,6 +29,7 @@ public sealed class UiStack : UiLayoutGroup
 
     private float runLength;
 
+    /// <inheritdoc/>
     protected override float Fit(GuiRect rect, float scale, IReadOnlyList<Transform> children, int count)
     {
         float length = 0f, cross = 0f;
@@ -38,6 +47,7 @@ public sealed class UiStack : UiLayoutGroup
         return Math.Min(Ratio(room, length * scale), Ratio(roomAcross, cross * scale));
     }
 
+    /// <inheritdoc/>
     protected override GuiRect Place(GuiRect rect, float childScale, IReadOnlyList<Transform> children, int childIndex, int slot, int count)
     {
         float room = Axis == UiAxis.Horizontal ? rect.Width : rect.Height;

@@ -6,6 +6,7 @@ namespace Broadside.Runtime.UI;
 // Step 1: clicks, touches, hover, the back control, key capture, selection and focus: input routed to the controls under it.
 public sealed partial class UiSystem
 {
+    /// <inheritdoc/>
     protected internal override void BeginFrame()
     {
         hitsFresh = false;

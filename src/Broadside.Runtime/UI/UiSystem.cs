@@ -24,6 +24,7 @@ public sealed partial class UiSystem : EngineSystem
 
     private readonly record struct Press(int TouchId, UiSelectable? Target, bool Counted);
 
+    /// <inheritdoc/>
     public override int Order => SystemOrder.UI;
 
     /// <summary>The player's UI scale over every canvas's own scale (1 as designed); held in 0.5..2.</summary>
@@ -95,6 +96,7 @@ public sealed partial class UiSystem : EngineSystem
         DrawList.AddRect(new GuiRect(r.X + r.Width, r.Y, t, r.Height), SelectionColor);
     }
 
+    /// <inheritdoc/>
     protected internal override void BeforeGui()
     {
         BuildRetained();
@@ -102,8 +104,10 @@ public sealed partial class UiSystem : EngineSystem
         Gui.BeginPass(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void AfterGui() => Gui.EndPass(this);
 
+    /// <inheritdoc/>
     protected internal override void SceneUnloading()
     {
         presses.Clear();

@@ -16,6 +16,7 @@ public sealed class UiText : UiGraphic
 
     private enum NumberForm { None, One, Pair }
 
+    /// <summary>The text shown.</summary>
     public string Text
     {
         get => text;
@@ -35,6 +36,7 @@ public sealed class UiText : UiGraphic
     /// <summary>Text height in reference units.</summary>
     public float FontSize { get; set; } = 24f;
 
+    /// <summary>Where the text sits in its rectangle.</summary>
     public UiAlign Alignment { get; set; } = UiAlign.TopLeft;
 
     /// <summary>

@@ -100,6 +100,7 @@ public sealed class InputReplay : IInputSource, IDisposable
     /// <summary>This frame's screen size, as recorded.</summary>
     public int ScreenWidth { get; private set; }
 
+    /// <summary>The height of the screen the recording was made on, in pixels.</summary>
     public int ScreenHeight { get; private set; }
 
     /// <summary>Frames played so far.</summary>
@@ -175,5 +176,6 @@ public sealed class InputReplay : IInputSource, IDisposable
         return false;
     }
 
+    /// <inheritdoc/>
     public void Dispose() => reader.Dispose();
 }

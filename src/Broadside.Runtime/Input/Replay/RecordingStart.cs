@@ -14,6 +14,7 @@ public sealed class RecordingStart
     private const string Magic = "BROADSIDE-RECORDING";
     private const int Format = 1;
 
+    /// <summary>How a recorded run started: the version that made it and the settings it started with.</summary>
     public RecordingStart(string gameVersion, IReadOnlyDictionary<string, string> settings)
     {
         GameVersion = gameVersion;
