@@ -62,7 +62,9 @@ public class MachineGun : Behaviour
     {
         if (!Shell.IsAlive() || naliIndex >= ShellsSpawn.Length || !ShellsSpawn[naliIndex].IsAlive()) return;
         var spawn = ShellsSpawn[naliIndex];
-        var shell = SceneObject.Instantiate(Shell, spawn.Position, spawn.Rotation);
+        // Lent from the effect pool: a long burst throws five cases a second, each on show for five seconds.
+        var shell = EffectPool.Of(Engine).Spawn(Shell, spawn.Position, spawn.Rotation, ShellSeconds);
+        if (shell is null) return;
         var body = shell.GetComponent<Rigidbody>();
         if (body is not null)
         {
@@ -71,8 +73,9 @@ public class MachineGun : Behaviour
             body.AddTorque(tumble * 10f, ForceMode.Force);
         }
         if (naliIndex < guns.Length && guns[naliIndex].IsAlive()) shell.Transform.SetParent(guns[naliIndex].Transform);
-        SceneObject.Destroy(shell, 5f);
     }
+
+    private const float ShellSeconds = 5f;
 
     private static Quaternion RandomRotation()
     {

@@ -3,6 +3,7 @@ using Broadside.Runtime.Animation;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Mathematics;
 using Broadside.Runtime.Objects;
+using Broadside.Runtime.Physics;
 using Broadside.Runtime.Rendering;
 
 namespace Broadside.Game.Tests.Combat;
@@ -73,6 +74,50 @@ public sealed class WeaponTests : CombatWorld
         // Each weapon shot its own rounds: twice as many as one weapon fired.
         Assert.Equal(2 * shots, CountObjects("Shot"));
         Assert.Equal(shots, Capture.Count("RPG Firing"));
+    }
+
+    [Fact]
+    public void Each_shot_ejects_a_case_on_its_barrel_lent_from_the_effect_pool_for_five_seconds_and_lent_again()
+    {
+        MachineGun gun = null!;
+        Scene(() =>
+        {
+            gun = MachineGun(barrels: 2);
+            gun.Shell = Engine.BuildTemplate(() =>
+            {
+                var shell = new SceneObject(Engine, "Case");
+                shell.AddComponent<Rigidbody>().Mass = 0.02f;
+                return shell;
+            });
+            gun.ShellsSpawn = [new SceneObject(Engine, "Eject0", gun.Owner).Transform, new SceneObject(Engine, "Eject1", gun.Owner).Transform];
+        });
+        Run(0.5f);
+        var pool = EffectPool.Of(Engine);
+
+        gun.Fire();
+        Step();
+        var first = FindCase();
+        Assert.True(pool.Lends(first));
+        Assert.Same(gun.guns[0].Transform, first.Transform.Parent);
+        Assert.True(first.ActiveSelf);
+
+        Run(5.2f);
+        Assert.False(first.ActiveSelf);
+        Assert.False(first.IsDestroyed);
+
+        // The next shot, on the other barrel, takes the same case back out from a standing start.
+        gun.Fire();
+        Assert.True(first.ActiveSelf);
+        Assert.Same(gun.guns[1].Transform, first.Transform.Parent);
+        Assert.Equal(1, CountObjects("Case"));
+        Assert.Equal(gun.ShellsSpawn[1].Position, first.Transform.Position);
+    }
+
+    private SceneObject FindCase()
+    {
+        foreach (var o in Engine.Objects)
+            if (o.Name == "Case" && !o.IsTemplate && !o.IsDestroyed) return o;
+        throw new InvalidOperationException("no case was ejected");
     }
 
     [Fact]
