@@ -98,6 +98,21 @@ public static class TrainModel
         Shapes.Cylinder(loco, "Exhaust", new Vector3(0f, 3.7f, 4f), new Vector3(0.4f, 0.6f, 0.4f), Chassis);
         Shapes.Cylinder(loco, "Headlight", new Vector3(0f, 3f, 6.62f), new Vector3(0.45f, 0.1f, 0.45f), Lamp, new Vector3(90f, 0f, 0f));
         Shapes.Box(loco, "Plough", new Vector3(0f, 0.55f, 7.8f), new Vector3(2.8f, 0.6f, 0.4f), LocoStripe, new Vector3(-25f, 0f, 0f));
+        // Louvres down the hood, a grille at its front, handrails along the walkways, a fuel tank slung
+        // between the bogies, a horn on the cab and steps up to it.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            for (int louvre = 0; louvre < 5; louvre++)
+                Shapes.Box(loco, "Louvre", new Vector3(side * 1.16f, 2.7f, 5f - louvre * 1.5f), new Vector3(0.02f, 0.8f, 0.9f), Chassis);
+            Shapes.Box(loco, "Handrail", new Vector3(side * 1.38f, 2.1f, 1.6f), new Vector3(0.05f, 0.05f, 10f), LocoStripe);
+            for (int post = 0; post < 5; post++)
+                Shapes.Box(loco, "RailPost", new Vector3(side * 1.38f, 1.6f, 6f - post * 2.2f), new Vector3(0.05f, 1f, 0.05f), LocoStripe);
+            Shapes.Box(loco, "CabStep", new Vector3(side * 1.5f, 0.7f, -5f), new Vector3(0.3f, 0.06f, 0.6f), Steel);
+        }
+        Shapes.Box(loco, "Grille", new Vector3(0f, 2.6f, 6.62f), new Vector3(1.7f, 1f, 0.05f), Chassis);
+        Shapes.Box(loco, "NumberBoard", new Vector3(0f, 3.55f, 6.63f), new Vector3(1f, 0.3f, 0.04f), Lamp);
+        Shapes.Box(loco, "FuelTank", new Vector3(0f, 0.55f, 0f), new Vector3(2.2f, 0.7f, 4.6f), Chassis);
+        Shapes.Cylinder(loco, "Horn", new Vector3(0.6f, 4.6f, -4f), new Vector3(0.14f, 0.5f, 0.14f), Steel, new Vector3(90f, 0f, 0f));
         Bogie(loco, "FrontBogie", 4.8f, wheels);
         Bogie(loco, "RearBogie", -4.8f, wheels);
         return loco;
@@ -115,7 +130,24 @@ public static class TrainModel
         Shapes.Box(wagon, "Deck", new Vector3(0f, 1.25f, 0f), new Vector3(2.9f, 0.2f, WagonLength), Planks);
         Shapes.Box(wagon, "SideL", new Vector3(-1.4f, 1.7f, 0f), new Vector3(0.1f, 0.7f, WagonLength), WagonPaint);
         Shapes.Box(wagon, "SideR", new Vector3(1.4f, 1.7f, 0f), new Vector3(0.1f, 0.7f, WagonLength), WagonPaint);
-        if (cargo) Shapes.Box(wagon, "Crates", new Vector3(0.5f, 2f, 3.5f), new Vector3(1.6f, 1.4f, 3f), Planks);
+        // Stakes along the sides, buffers at the ends, a brake wheel at the back.
+        for (int side = -1; side <= 1; side += 2)
+            for (int stake = 0; stake < 5; stake++)
+                Shapes.Box(wagon, "Stake", new Vector3(side * 1.47f, 1.75f, -WagonLength * 0.4f + stake * WagonLength * 0.2f), new Vector3(0.1f, 0.85f, 0.12f), Chassis);
+        for (int side = -1; side <= 1; side += 2)
+            for (int end = -1; end <= 1; end += 2)
+                Shapes.Cylinder(wagon, "Buffer", new Vector3(side * 0.9f, 0.95f, end * (WagonLength * 0.5f + 0.15f)), new Vector3(0.3f, 0.3f, 0.3f), Steel, new Vector3(90f, 0f, 0f));
+        Shapes.Cylinder(wagon, "BrakeWheel", new Vector3(1.1f, 2.3f, -WagonLength * 0.5f + 0.3f), new Vector3(0.5f, 0.04f, 0.5f), Steel, new Vector3(90f, 0f, 0f));
+        if (cargo)
+        {
+            // Crates under a tarpaulin roped down, and a row of drums.
+            Shapes.Box(wagon, "Crates", new Vector3(0.5f, 2f, 3.5f), new Vector3(1.6f, 1.4f, 3f), Planks);
+            Shapes.Box(wagon, "Tarpaulin", new Vector3(0.5f, 2.73f, 3.5f), new Vector3(1.7f, 0.08f, 3.1f), Shapes.Paint(0.3f, 0.34f, 0.22f));
+            for (int rope = -1; rope <= 1; rope++)
+                Shapes.Box(wagon, "Rope", new Vector3(0.5f, 2.05f, 3.5f + rope * 1.1f), new Vector3(1.72f, 1.42f, 0.04f), Chassis);
+            for (int drum = 0; drum < 3; drum++)
+                Shapes.Cylinder(wagon, "Drum", new Vector3(-0.6f + (drum % 2) * 0.0f, 1.8f, -1.5f - drum * 1.1f), new Vector3(0.9f, 1f, 0.9f), Shapes.Paint(0.55f, 0.2f, 0.12f, surface: Surface.PaintedSteel));
+        }
         Shapes.Box(wagon, "Coupler", new Vector3(0f, 0.95f, WagonLength * 0.5f + Gap * 0.5f), new Vector3(0.3f, 0.2f, Gap), Steel);
         Bogie(wagon, "FrontBogie", WagonLength * 0.5f - 2.2f, wheels);
         Bogie(wagon, "RearBogie", -WagonLength * 0.5f + 2.2f, wheels);
