@@ -109,6 +109,7 @@ internal sealed class DesktopHost
             engine.Scenes.Loaded += loaded =>
             {
                 prepared.Prepare(engine);
+                renderScale.SceneLoaded();
                 // The first scene is the start-up figure, logged on its own.
                 if (clock.IsRunning) switches.Loaded(loaded.Name, frameStartedAt);
             };

@@ -64,4 +64,14 @@ public sealed class RenderScaleChoiceTests
         // This time full size holds, and stays.
         Assert.Equal(1f, Run(choice, Budget, 60));
     }
+
+    [Fact]
+    public void The_first_second_after_a_load_is_not_held_against_the_size()
+    {
+        var choice = new RenderScaleChoice();
+        choice.SceneLoaded();
+        // Uploads and compiles make a new scene's first frames slow: a second of them changes nothing.
+        Assert.Equal(1f, Run(choice, Slow, 1.0));
+        Assert.Equal(0.85f, Run(choice, Slow, 1.2));
+    }
 }

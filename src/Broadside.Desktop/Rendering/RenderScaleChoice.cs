@@ -21,12 +21,22 @@ internal sealed class RenderScaleChoice
     private const double LongestTryUpAfter = 80.0;
     // Longer frames are loads and hitches, not the drawing's cost.
     private const double Hitch = 0.25;
+    // After a scene's load its first frames upload and compile: they say nothing of what it costs to draw.
+    private const double SettleAfterLoad = 1.0;
 
     private int step;
     private double missing;
     private double held;
     private double tryUpAfter = FirstTryUpAfter;
     private bool trying;
+    private double settling;
+
+    /// <summary>A scene was loaded: its first second of frames is not held against the size.</summary>
+    public void SceneLoaded()
+    {
+        settling = SettleAfterLoad;
+        missing = 0;
+    }
 
     /// <summary>The scale chosen by the last update.</summary>
     public float Current { get; private set; } = 1f;
@@ -48,6 +58,11 @@ internal sealed class RenderScaleChoice
             return Current = fixedScale;
         }
         if (frameSeconds <= 0 || frameSeconds > Hitch) return Current;
+        if (settling > 0)
+        {
+            settling -= frameSeconds;
+            return Current;
+        }
 
         if (frameSeconds > budgetSeconds * Missed)
         {
