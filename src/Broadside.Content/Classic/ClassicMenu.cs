@@ -317,10 +317,12 @@ public static class ClassicMenu
         var cell = size ?? MissionSize;
         var marker = Panel(group, name, At.Center, Vector2.Zero, cell, LockColor);
         marker.AddComponent<UiButton>().OnClick.AddListener(() => hint.Show(answer));
-        // In the corner, so the number under the shade still reads.
-        var badge = Panel(marker, "Badge", At.BottomRight, new Vector2(-8f, -8f), new Vector2(100f, 28f), LockBadge);
+        // In the corner, small enough in a short cell, so the number under the shade still reads.
+        bool shortCell = cell.Y < MissionSize.Y;
+        var badgeSize = shortCell ? new Vector2(72f, 20f) : new Vector2(100f, 28f);
+        var badge = Panel(marker, "Badge", shortCell ? At.TopRight : At.BottomRight, shortCell ? new Vector2(-6f, 6f) : new Vector2(-8f, -8f), badgeSize, LockBadge);
         badge.GetComponent<UiImage>()!.RaycastTarget = false;
-        Text(badge, "Label", "LOCKED", At.Center, Vector2.Zero, new Vector2(100f, 28f), 18f).RaycastTarget = false;
+        Text(badge, "Label", "LOCKED", At.Center, Vector2.Zero, badgeSize, badgeSize.Y * 0.65f).RaycastTarget = false;
         return marker;
     }
 

@@ -3,10 +3,10 @@ using Broadside.Runtime.Objects;
 namespace Broadside.Runtime.UI;
 
 /// <summary>
-/// Lays its children out in cells of one size, in reading order (left to right, then down): the fewest
-/// columns in which every cell fits the rectangle at its designed size, or, where no count does, the
-/// count that draws the cells largest, every cell then drawn smaller. A wide window gets more columns
-/// when the rows would run out of room, a narrow one fewer and more rows.
+/// Lays its children out in cells of one size, in reading order (left to right, then down): the most
+/// columns (up to <see cref="MaxColumns"/>) in which every cell fits the rectangle at its designed size,
+/// or, where no count does, the count that draws the cells largest, every cell then drawn smaller. A
+/// wide window gets more columns, a narrow one fewer and more rows.
 /// </summary>
 public sealed class UiGrid : UiLayoutGroup
 {
@@ -27,13 +27,11 @@ public sealed class UiGrid : UiLayoutGroup
         for (int columns = 1; columns <= most; columns++)
         {
             float fit = FitWith(columns, rect, scale, count);
-            // Ties go to fewer columns: the same size in fewer, longer columns reads more easily.
-            if (fit > best + 1e-4f)
-            {
-                best = fit;
-                Columns = columns;
-            }
-            if (fit >= 1f) break;
+            // Among counts that fit whole the most columns win (full rows read best); otherwise the largest cells.
+            bool better = fit >= 1f ? true : best < 1f && fit > best + 1e-4f;
+            if (!better) continue;
+            best = fit;
+            Columns = columns;
         }
         return best;
     }

@@ -57,10 +57,11 @@ public sealed class LayoutRuleTests : IDisposable
         AssertRect(UiLayout.PixelRectOf(label), shown.Find(p => p.Owner == label).Rect);
     }
 
-    // Room in reference units at scale 1 → columns, and how much the cells shrink: the fewest columns
+    // Room in reference units at scale 1 → columns, and how much the cells shrink: the most columns
     // that fit six 600 × 100 cards whole, else the count that shrinks them least.
     [Theory]
     [InlineData(700, 720, 1, 1f)]
+    [InlineData(1280, 720, 2, 1f)]
     [InlineData(1280, 400, 2, 1f)]
     [InlineData(1000, 300, 2, 5f / 6f)]
     [InlineData(3000, 250, 3, 1f)]
