@@ -18,6 +18,7 @@ public static class PlayerHelicopter
     private static readonly Material Trim = Shapes.Paint(0.3f, 0.32f, 0.22f);
     private static readonly Material Canopy = Shapes.Paint(0.25f, 0.4f, 0.5f, 0.85f, surface: Surface.Glass);
     private static readonly Material Blade = Shapes.Paint(0.1f, 0.1f, 0.1f);
+    private static readonly Material RotorBlur = Shapes.Paint(0.1f, 0.1f, 0.1f, 0.18f);
 
     /// <summary>What a mission hooks up: the helicopter, its hull collider and the two rotor drivers.</summary>
     public readonly record struct Parts(SceneObject Root, SceneObject MainRotor, SceneObject TailRotor, HeliMainWing Main, HeliBackWingSpin Tail);
@@ -29,9 +30,19 @@ public static class PlayerHelicopter
         // The player's own helicopter: the player's shots from its door pass it.
         body.Layer = CollisionLayers.OwnVehicle;
         body.AddComponent<BoxCollider>();
-        Shapes.Box(root, "Nose", new Vector3(0f, -0.3f, 3.9f), new Vector3(2f, 1.6f, 1.2f), Hull);
-        Shapes.Box(root, "Canopy", new Vector3(0f, 0.5f, 3.4f), new Vector3(2.1f, 1.3f, 1.8f), Canopy, new Vector3(20f, 0f, 0f));
-        Shapes.Box(root, "Boom", new Vector3(0f, 0.4f, -4f), new Vector3(0.7f, 0.7f, 6.4f), Hull);
+        // The box stays as the hull the shells meet; what is drawn is the rounded body over it.
+        body.GetComponent<MeshRenderer>()!.Visible = false;
+        Shapes.Sphere(root, "Body", new Vector3(0f, 0f, 0.8f), new Vector3(2.6f, 2.4f, 5.8f), Hull);
+        Shapes.Box(root, "Belly", new Vector3(0f, -0.6f, 0.6f), new Vector3(2.2f, 1f, 3.8f), Hull);
+        Shapes.Sphere(root, "Nose", new Vector3(0f, -0.2f, 3.4f), new Vector3(2f, 1.7f, 2f), Hull);
+        Shapes.Sphere(root, "Canopy", new Vector3(0f, 0.35f, 3.1f), new Vector3(1.8f, 1.5f, 2.3f), Canopy);
+        Shapes.Box(root, "Engine", new Vector3(0f, 1.2f, 0.2f), new Vector3(1.4f, 0.7f, 2.6f), Hull);
+        Shapes.Cone(root, "Boom", new Vector3(0f, 0.4f, -3.7f), new Vector3(1f, 6.8f, 0.9f), Hull, new Vector3(-90f, 0f, 0f));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Shapes.Box(root, side < 0 ? "StrutFrontL" : "StrutFrontR", new Vector3(side * 0.9f, -1.2f, 2f), new Vector3(0.1f, 0.8f, 0.12f), Trim, new Vector3(0f, 0f, side * -25f));
+            Shapes.Box(root, side < 0 ? "StrutBackL" : "StrutBackR", new Vector3(side * 0.9f, -1.2f, -0.4f), new Vector3(0.1f, 0.8f, 0.12f), Trim, new Vector3(0f, 0f, side * -25f));
+        }
         Shapes.Box(root, "Fin", new Vector3(0f, 1.3f, -7f), new Vector3(0.18f, 2f, 1.1f), Trim);
         Shapes.Box(root, "Stabiliser", new Vector3(0f, 0.5f, -6.4f), new Vector3(2.6f, 0.1f, 0.7f), Trim);
         Shapes.Box(root, "SkidL", new Vector3(-1.1f, -1.6f, 0.8f), new Vector3(0.14f, 0.14f, 5f), Trim);
@@ -43,6 +54,9 @@ public static class PlayerHelicopter
         var main = Shapes.Empty(root, "MainRotor", new Vector3(0f, 1.75f, 0.8f), new Vector3(-90f, 0f, 0f));
         Shapes.Box(main, "BladeA", Vector3.Zero, new Vector3(12f, 0.4f, 0.06f), Blade);
         Shapes.Box(main, "BladeB", Vector3.Zero, new Vector3(0.4f, 12f, 0.06f), Blade);
+        Shapes.Cylinder(main, "Hub", Vector3.Zero, new Vector3(0.6f, 0.18f, 0.6f), Blade, new Vector3(90f, 0f, 0f));
+        // The hub's z is up, so the disc's own axis is turned onto it.
+        Shapes.Cylinder(main, "RotorDisc", new Vector3(0f, 0f, -0.03f), new Vector3(12f, 0.01f, 12f), RotorBlur, new Vector3(90f, 0f, 0f));
         var tail = Shapes.Empty(root, "TailRotor", new Vector3(0.3f, 1.3f, -7.1f));
         Shapes.Box(tail, "TailBladeA", Vector3.Zero, new Vector3(0.05f, 2.2f, 0.22f), Blade);
         Shapes.Box(tail, "TailBladeB", Vector3.Zero, new Vector3(0.05f, 0.22f, 2.2f), Blade);
