@@ -1,3 +1,4 @@
+using Broadside.Game.Combat;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Logging;
 using Broadside.Runtime.Mathematics;
@@ -59,7 +60,7 @@ public class HeliEnemy : Behaviour
         if (now > guntimefire + gunFireRate)
         {
             Log.Debug($"Helicopter '{Owner.Name}' fires a bullet");
-            Fire(Bullets);
+            FireTracer();
             guntimefire = now;
         }
         if (now > rockettimefire + rocketFireRate)
@@ -74,9 +75,23 @@ public class HeliEnemy : Behaviour
         // A helicopter without that weapon keeps its timer but fires nothing.
         if (template is null) return;
         var copy = SceneObject.Instantiate(template, Transform.Position, Transform.Rotation);
+        Scatter(copy);
+        SceneObject.Destroy(copy, LifeTimeBullet);
+    }
+
+    // The gun's rounds only fly and glow, so they are lent from the effect pool for their flight;
+    // a rocket homes and explodes, and is a fresh copy each time.
+    private void FireTracer()
+    {
+        if (Bullets is null) return;
+        var copy = EffectPool.Of(Engine).Spawn(Bullets, Transform.Position, Transform.Rotation, LifeTimeBullet);
+        if (copy is not null) Scatter(copy);
+    }
+
+    private void Scatter(SceneObject copy)
+    {
         var scatter = new Vector3(GameRandom.Range(-Spread, Spread), GameRandom.Range(-Spread, Spread), GameRandom.Range(-Spread, Spread)) * 0.001f;
         copy.Transform.Forward = Transform.Forward + scatter;
-        SceneObject.Destroy(copy, LifeTimeBullet);
     }
 
     public void OnPauseGame() => isPaused = true;

@@ -1,3 +1,4 @@
+using Broadside.Game.Combat;
 using Broadside.Game.Enemies;
 using Broadside.Runtime.Objects;
 
@@ -102,18 +103,29 @@ public sealed class HelicopterAndGunTests : IDisposable
     }
 
     [Fact]
-    public void With_no_spread_each_copy_flies_exactly_along_the_helicopters_forward_and_lives_its_lifetime()
+    public void With_no_spread_each_round_flies_exactly_along_the_helicopters_forward_lives_its_lifetime_and_is_lent_again()
     {
         var heli = Helicopter(new Vector3(0f, 50f, 0f), new Vector3(0f, 50f, 1f), minDistance: 5f);
         world.Engine.Step(1);
         SceneObject copy = null!;
         foreach (var o in world.Engine.Objects) if (o.Name == "HeliBullet") copy = o;
+        var pool = EffectPool.Of(world.Engine);
 
         Assert.True(Vector3.Dot(copy.Transform.Forward, heli.Transform.Forward) > 0.99999f);
+        Assert.True(pool.Lends(copy));
         world.Run(4.9f);
-        Assert.False(copy.IsDestroyed);
+        Assert.True(copy.ActiveSelf);
+        int onLoan = pool.OnLoan;
         world.Run(0.2f);
-        Assert.True(copy.IsDestroyed);
+        Assert.False(copy.IsDestroyed);
+
+        // Taken back after its lifetime and lent to later rounds: twenty seconds of five rounds a
+        // second keep five seconds' worth of copies, not a hundred.
+        world.Run(15f);
+        int copies = 0;
+        foreach (var o in world.Engine.Objects) if (o.Name == "HeliBullet" && !o.IsDestroyed && !o.IsTemplate) copies++;
+        Assert.InRange(copies, 25, 27);
+        Assert.InRange(onLoan, 24, 26);
     }
 
     [Fact]
