@@ -20,9 +20,9 @@ public static class DesktopProcess
     /// <summary>Starts it and leaves it running, its output and error read as they come.</summary>
     public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null)
     {
-        // A suite started in the background ignores Ctrl+C's signal, and so would every child it starts:
-        // the child gets the default back, as a program started from a terminal has it.
-        bool resetInterrupt = InterruptIgnored();
+        // A suite started in the background ignores Ctrl+C's signal (and under nohup the hang-up), and so
+        // would every child it starts: the child gets the defaults back, as a program started from a terminal has them.
+        bool resetInterrupt = StopSignalsIgnored();
         var start = new ProcessStartInfo(resetInterrupt ? "env" : "dotnet")
         {
             WorkingDirectory = workingFolder ?? "",
@@ -32,7 +32,7 @@ public static class DesktopProcess
         };
         if (resetInterrupt)
         {
-            start.ArgumentList.Add("--default-signal=INT");
+            start.ArgumentList.Add("--default-signal=INT,HUP");
             start.ArgumentList.Add("dotnet");
         }
         start.ArgumentList.Add(Program);
@@ -45,15 +45,15 @@ public static class DesktopProcess
         return Process.Start(start)!;
     }
 
-    /// <summary>True when this process ignores SIGINT (Linux's own record of it), as a background job of a shell does.</summary>
-    private static bool InterruptIgnored()
+    /// <summary>True when this process ignores SIGINT or SIGHUP (Linux's own record of it), as a background job of a shell or nohup does.</summary>
+    private static bool StopSignalsIgnored()
     {
         const string status = "/proc/self/status";
         if (!File.Exists(status)) return false;
         foreach (var line in File.ReadLines(status))
         {
             if (!line.StartsWith("SigIgn:", StringComparison.Ordinal)) continue;
-            return ulong.TryParse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, null, out var mask) && (mask & (1UL << 1)) != 0;
+            return ulong.TryParse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, null, out var mask) && (mask & ((1UL << 0) | (1UL << 1))) != 0;
         }
         return false;
     }
