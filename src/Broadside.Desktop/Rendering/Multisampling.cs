@@ -37,6 +37,7 @@ internal sealed unsafe class Multisampling : IDisposable
     {
         available = Gl.Load();
         RendererName = available ? Gl.RendererName() : "";
+        Software = IsSoftware(RendererName);
         if (!available) return;
         int max = 0;
         Gl.GetIntegerv(Gl.MaxSamples, &max);
@@ -45,6 +46,9 @@ internal sealed unsafe class Multisampling : IDisposable
 
     /// <summary>The driver's name for the renderer; "" when it could not be asked.</summary>
     public string RendererName { get; }
+
+    /// <summary>True when the driver draws in software; worked out once, as the driver does not change.</summary>
+    public bool Software { get; }
 
     /// <summary>Samples per pixel of the frame being drawn; 0 when it is not multisampled.</summary>
     public int Samples => framebuffer == 0 || samples < 2 ? 0 : samples;
@@ -68,19 +72,22 @@ internal sealed unsafe class Multisampling : IDisposable
     }
 
     /// <summary>Samples per pixel for a setting: "auto" is off on a software rasteriser and four on a graphics card.</summary>
-    public static int SamplesFor(AntiAliasing setting, string rendererName) => setting switch
+    public static int SamplesFor(AntiAliasing setting, string rendererName) => SamplesFor(setting, IsSoftware(rendererName));
+
+    /// <summary>Samples per pixel for a setting on a software renderer or a graphics card.</summary>
+    public static int SamplesFor(AntiAliasing setting, bool software) => setting switch
     {
         AntiAliasing.Off => 0,
         AntiAliasing.Msaa2x => 2,
         AntiAliasing.Msaa4x => 4,
-        _ => IsSoftware(rendererName) ? 0 : 4,
+        _ => software ? 0 : 4,
     };
 
     /// <summary>Starts a frame's 3D picture: into the off-screen target when multisampling or a smaller picture is wanted and can be had.</summary>
     public void BeginFrame(AntiAliasing setting, float scale, int frameWidth, int frameHeight)
     {
         (windowWidth, windowHeight) = (frameWidth, frameHeight);
-        int wanted = available ? Math.Min(SamplesFor(setting, RendererName), maxSamples) : 0;
+        int wanted = available ? Math.Min(SamplesFor(setting, Software), maxSamples) : 0;
         if (wanted == refused) wanted = 0;
         if (wanted < 2) wanted = 0;
         var (targetWidth, targetHeight) = available ? Scaled(frameWidth, frameHeight, scale) : (frameWidth, frameHeight);

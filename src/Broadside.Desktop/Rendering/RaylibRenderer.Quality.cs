@@ -41,7 +41,7 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>Picks this frame's preset and what every camera's programs share: the clock and the water's marks.</summary>
     private void UseQuality(Engine engine)
     {
-        quality = RenderQuality.For(Quality, RendererName);
+        quality = RenderQuality.For(Quality, SoftwareRenderer);
         current = ProgramsFor(quality);
         seconds = engine.Clock.Time;
         waterMarks = engine.TryGetSystem<WaterMarks>();

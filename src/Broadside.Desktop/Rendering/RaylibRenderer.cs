@@ -83,7 +83,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
     public float RenderScale { get; set; } = 1f;
 
     /// <summary>True when the driver draws in software, where the auto choices hold back.</summary>
-    public bool SoftwareRenderer => Multisampling.IsSoftware(RendererName);
+    public bool SoftwareRenderer => multisampling.Software;
     /// <summary>The look asked for; the host copies it from the settings every frame.</summary>
     public GraphicsQuality Quality { get; set; }
 

@@ -50,12 +50,12 @@ internal sealed record RenderQuality
     };
 
     /// <summary>The preset a setting asks for; "auto" takes what the renderer can afford at 60 frames a second.</summary>
-    public static RenderQuality For(GraphicsQuality setting, string rendererName) => setting switch
+    public static RenderQuality For(GraphicsQuality setting, bool softwareRenderer) => setting switch
     {
         GraphicsQuality.Low => Low,
         GraphicsQuality.Medium => Medium,
         GraphicsQuality.High => High,
-        _ => Multisampling.IsSoftware(rendererName) ? AutoOnSoftware : High,
+        _ => softwareRenderer ? AutoOnSoftware : High,
     };
 
     /// <summary>
