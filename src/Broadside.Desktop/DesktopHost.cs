@@ -102,6 +102,7 @@ internal sealed class DesktopHost
             }
             Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, text in {renderer.FontName}, drawn by {renderer.RendererName}.");
             engine.RenderHost = renderer;
+            renderer.Expect(settings.GraphicsQuality);
             StartDevices();
 
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());

@@ -88,7 +88,8 @@ internal sealed unsafe partial class RaylibRenderer
         var top = skybox is not null && skybox.HasColor("_TopColor") ? skybox.GetColor("_TopColor") : settings.SkyColor;
         var horizon = skybox is not null && skybox.HasColor("_HorizonColor") ? skybox.GetColor("_HorizonColor") : settings.HorizonColor;
         current.Water.SetScene(scene, Rgb(top), Rgb(horizon), seconds, waterMarks);
-        drawMaterial.Maps[1].Texture = textures.Get(SurfaceAtlas.Picture);
+        // Only a preset with surfaces reads the atlas: the others never pay for painting it.
+        drawMaterial.Maps[1].Texture = quality.Surfaces ? textures.Get(SurfaceAtlas.Picture) : textures.White;
         drawMaterial.Maps[2].Texture = new Rl.Texture2D { Id = shadowed ? shadows.Texture : 0, Width = 1, Height = 1, Mipmaps = 1 };
     }
 

@@ -1,3 +1,4 @@
+using Broadside.Kit.Settings;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Logging;
 using Broadside.Runtime.Objects;
@@ -36,6 +37,13 @@ internal sealed unsafe partial class RaylibRenderer
             programs[preset.Level] = set;
         }
         return set;
+    }
+
+    /// <summary>Before the first scene: the look the settings ask for, and its surface pictures painted on a worker while the scene is built.</summary>
+    public void Expect(GraphicsQuality setting)
+    {
+        Quality = setting;
+        if (RenderQuality.For(setting, SoftwareRenderer).Surfaces) SurfaceAtlas.PaintInBackground();
     }
 
     /// <summary>Picks this frame's preset and what every camera's programs share: the clock and the water's marks.</summary>

@@ -28,6 +28,16 @@ public static class SurfaceAtlas
     /// <summary>A tiling picture of cloud cover for the sky: coverage in red, from 0 (gaps) to 1 (thickest).</summary>
     public static Texture Clouds => clouds.Value;
 
+    /// <summary>
+    /// Paints both pictures on a worker (about a quarter of a second), so a renderer that will
+    /// draw them finds them made; one that asks sooner waits for the same paint, never two.
+    /// </summary>
+    public static void PaintInBackground() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        _ = picture.Value;
+        _ = clouds.Value;
+    });
+
     /// <summary>The tile a surface is painted from, or -1 for none.</summary>
     public static int TileOf(Surface surface) => surface switch
     {
