@@ -1,19 +1,22 @@
 #!/usr/bin/python3
 """Plays a mission in a window from the screen alone, as a person at the desk would.
 
-About once a second: a screenshot; the shooter markers a player sees, found by their colours and
-their down-pointing shape (soldiers before the orange marks, which also mark machines); a real X
-mouse drag onto the chest below the nearest one, then the hand keeps following the drift it saw;
-the fire key held while there is a target. Stops when a result panel's title shows, saves it as
-panel.png and prints the health bar it read.
+Several looks a second, as quick as a person's eye: a screenshot; the shooter markers a player sees,
+found by their colours and their down-pointing shape (soldiers before the orange marks, which also
+mark machines); a real X mouse move onto the chest below the nearest one, then the hand keeps
+following the drift it saw until the next look; the fire key held while there is a target. Stops
+when a result panel's title shows, saves it as panel.png and prints the health bar it read.
 
     DISPLAY=:N python3 tools/screen_player.py OUTDIR [seconds] [mouse pixels per screen pixel]
 
 Start the game first (for example `--scene Scene5 --size 1280x720 --mute`); it needs xdotool,
-ImageMagick's import and numpy. CAPTURED=0 drags with the right button held (touch control style);
-the default moves the mouse with the pointer held by the game (mouse style).
+libX11 (ImageMagick's import when libX11 cannot be loaded) and numpy. Options, from the environment:
+LOOK seconds between looks (0.25); ZOOM=1 zooms with Z after the start, as a player who found the
+scope would; AIM_BELOW pixels from a marker's tip to the chest when no figure stands out;
+CAPTURED=0 drags with the right button held (touch control style), the default moves the mouse with
+the pointer held by the game (mouse style); SHOTS seconds between the screenshots it keeps (10).
 """
-import subprocess, sys, time, os
+import ctypes, subprocess, sys, time, os
 import numpy as np
 
 W, H = 1280, 720
@@ -21,6 +24,8 @@ CX, CY = W // 2, H // 2
 # Pixels below a marker's tip where the soldier's chest is, at the distances a gunner meets.
 AIM_BELOW = int(os.environ.get('AIM_BELOW', '6'))
 ZOOM = os.environ.get('ZOOM') == '1'
+LOOK = float(os.environ.get('LOOK', '0.25'))
+SHOTS = float(os.environ.get('SHOTS', '10'))
 CAPTURED = os.environ.get('CAPTURED', '1') == '1'
 display = os.environ.get("DISPLAY", ":123")
 out = sys.argv[1] if len(sys.argv) > 1 else "/tmp/i23a-run"
@@ -33,17 +38,72 @@ def x(*args):
     subprocess.run(["xdotool", *map(str, args)], check=False)
 
 
+class _XImage(ctypes.Structure):
+    _fields_ = [("width", ctypes.c_int), ("height", ctypes.c_int), ("xoffset", ctypes.c_int),
+                ("format", ctypes.c_int), ("data", ctypes.c_void_p), ("byte_order", ctypes.c_int),
+                ("bitmap_unit", ctypes.c_int), ("bitmap_bit_order", ctypes.c_int),
+                ("bitmap_pad", ctypes.c_int), ("depth", ctypes.c_int),
+                ("bytes_per_line", ctypes.c_int), ("bits_per_pixel", ctypes.c_int)]
+
+
+class Screen:
+    """The root window's pixels straight from the X server: a look costs about 10 ms, where
+    starting ImageMagick for each costs 40 ms and more on a loaded machine."""
+
+    def __init__(self):
+        self.x11 = None
+        try:
+            x11 = ctypes.CDLL("libX11.so.6")
+            x11.XOpenDisplay.restype = ctypes.c_void_p
+            x11.XOpenDisplay.argtypes = [ctypes.c_char_p]
+            x11.XDefaultRootWindow.restype = ctypes.c_ulong
+            x11.XDefaultRootWindow.argtypes = [ctypes.c_void_p]
+            x11.XGetImage.restype = ctypes.POINTER(_XImage)
+            x11.XGetImage.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_int,
+                                      ctypes.c_uint, ctypes.c_uint, ctypes.c_ulong, ctypes.c_int]
+            x11.XFree.argtypes = [ctypes.c_void_p]
+            self.display = x11.XOpenDisplay(display.encode())
+            if self.display:
+                self.root = x11.XDefaultRootWindow(self.display)
+                self.x11 = x11
+        except OSError:
+            pass
+
+    def grab(self):
+        if self.x11 is None:
+            raw = subprocess.run(["import", "-window", "root", "-depth", "8", "rgb:-"], capture_output=True).stdout
+            return np.frombuffer(raw, np.uint8)[: W * H * 3].reshape(H, W, 3).astype(np.int16)
+        ZPIXMAP, ALL_PLANES = 2, 0xFFFFFFFF
+        shot = self.x11.XGetImage(self.display, self.root, 0, 0, W, H, ALL_PLANES, ZPIXMAP)
+        im = shot.contents
+        raw = ctypes.string_at(im.data, im.bytes_per_line * im.height)
+        # XDestroyImage is a macro: free the pixels, then the image.
+        self.x11.XFree(im.data)
+        self.x11.XFree(shot)
+        # 32 bits a pixel, blue first.
+        rows = np.frombuffer(raw, np.uint8).reshape(H, im.bytes_per_line // 4, 4)
+        return rows[:, :W, 2::-1].astype(np.int16)
+
+
+screen = Screen()
+
+
 def grab():
-    raw = subprocess.run(["import", "-window", "root", "-depth", "8", "rgb:-"], capture_output=True).stdout
-    return np.frombuffer(raw, np.uint8)[: W * H * 3].reshape(H, W, 3).astype(np.int16)
+    return screen.grab()
+
+
+def keep(name):
+    """A screenshot for the record, taken beside the loop so the look is not held up."""
+    subprocess.Popen(["import", "-window", "root", os.path.join(out, name)])
 
 
 def hud_mask():
     m = np.ones((H, W), bool)
     m[:100, :760] = False          # health, coins, kills
     m[:95, 1180:] = False          # pause
-    m[268:332, 1108:1262] = False  # zoom
-    m[338:402, 1108:1262] = False  # weapon
+    m[268:332, 1108:1262] = False  # zoom and weapon buttons, on the right
+    m[338:402, 1108:1262] = False
+    m[640:, 655:990] = False       # or along the bottom
     m[435:, 995:] = False          # fire
     m[440:, 680:980] = False       # the gun's own body
     return m
@@ -54,39 +114,47 @@ HUD = hud_mask()
 
 def blobs(mask):
     """The shooter markers among the marker-coloured pixels: down-pointing triangles, wide at the
-    top and coming to a point, as (x, tip y, size) rows. Buoys, lamps and bands are not that shape."""
-    ys, xs = np.nonzero(mask)
-    if len(xs) == 0:
+    top and coming to a point, as (x, tip y, size) rows. Buoys, lamps and bands are not that shape.
+    Pixels are joined through 3x3 cells, so a marker's outline broken by a pixel still reads whole."""
+    cells = mask[: H // 3 * 3, : W // 3 * 3].reshape(H // 3, 3, W // 3, 3).any(axis=(1, 3))
+    cys, cxs = np.nonzero(cells)
+    if len(cxs) == 0:
         return []
-    cells = {}
-    for yy, xx in zip(ys, xs):
-        cells.setdefault((xx // 3, yy // 3), []).append((xx, yy))
-    seen, found = set(), []
-    for key in cells:
-        if key in seen:
-            continue
-        stack, pts = [key], []
-        seen.add(key)
+    todo = set(zip(cys.tolist(), cxs.tolist()))
+    found = []
+    while todo:
+        stack = [todo.pop()]
+        group = []
         while stack:
-            k = stack.pop()
-            pts += cells[k]
-            for dx in (-1, 0, 1):
-                for dy in (-1, 0, 1):
-                    n = (k[0] + dx, k[1] + dy)
-                    if n in cells and n not in seen:
-                        seen.add(n)
+            cy, cx = stack.pop()
+            group.append((cy, cx))
+            for dy in (-1, 0, 1):
+                for dx in (-1, 0, 1):
+                    n = (cy + dy, cx + dx)
+                    if n in todo:
+                        todo.remove(n)
                         stack.append(n)
-        a = np.array(pts)
-        x0, x1, y0, y1 = a[:, 0].min(), a[:, 0].max(), a[:, 1].min(), a[:, 1].max()
-        w, h = x1 - x0 + 1, y1 - y0 + 1
-        if not (12 <= w <= 60 and 10 <= h <= 50 and len(pts) >= 40):
+        g = np.array(group)
+        if len(g) < 5:
             continue
-        top = a[a[:, 1] < y0 + h / 3]
-        bottom = a[a[:, 1] > y1 - h / 3]
-        wt = top[:, 0].max() - top[:, 0].min() + 1 if len(top) else 0
-        wb = bottom[:, 0].max() - bottom[:, 0].min() + 1 if len(bottom) else 0
+        box = mask[g[:, 0].min() * 3: g[:, 0].max() * 3 + 3, g[:, 1].min() * 3: g[:, 1].max() * 3 + 3].copy()
+        # Only this group's cells: another blob may share the box's corners.
+        own = np.zeros((g[:, 0].max() - g[:, 0].min() + 1, g[:, 1].max() - g[:, 1].min() + 1), bool)
+        own[g[:, 0] - g[:, 0].min(), g[:, 1] - g[:, 1].min()] = True
+        box &= np.repeat(np.repeat(own, 3, axis=0), 3, axis=1)
+        ys, xs = np.nonzero(box)
+        ys = ys + g[:, 0].min() * 3
+        xs = xs + g[:, 1].min() * 3
+        x0, x1, y0, y1 = xs.min(), xs.max(), ys.min(), ys.max()
+        w, h = x1 - x0 + 1, y1 - y0 + 1
+        if not (12 <= w <= 60 and 10 <= h <= 50 and len(xs) >= 40):
+            continue
+        top = xs[ys < y0 + h / 3]
+        bottom = xs[ys > y1 - h / 3]
+        wt = top.max() - top.min() + 1 if len(top) else 0
+        wb = bottom.max() - bottom.min() + 1 if len(bottom) else 0
         if wt >= 0.7 * w and wb <= 0.6 * wt:
-            found.append((int((x0 + x1) / 2), int(y1), len(pts)))
+            found.append((int((x0 + x1) / 2), int(y1), len(xs)))
     return found
 
 
@@ -136,6 +204,10 @@ def chest_below(img, mx, tip):
 
 
 def health(img):
+    """The health bar's green share, or None while the bar is hidden (the sniper scope covers it)."""
+    heart = img[25:50, 30:60]
+    if ((heart[..., 0] > 180) & (heart[..., 1] < 80)).sum() < 30:
+        return None
     row = img[37, 68:330]
     green = (row[:, 1] > 150) & (row[:, 0] < 120)
     return round(100.0 * green.sum() / len(row))
@@ -184,9 +256,12 @@ class Hand:
 
     def drag(self, dx, dy, steps=3, every=0.03):
         self.grip()
-        for _ in range(steps):
-            sx, sy = int(dx / steps), int(dy / steps)
-            x("mousemove_relative", "--", sx, sy)
+        # Whole pixels a step, the fractions carried on, so a slow drift is still followed.
+        for i in range(1, steps + 1):
+            sx = int(round(dx * i / steps)) - int(round(dx * (i - 1) / steps))
+            sy = int(round(dy * i / steps)) - int(round(dy * (i - 1) / steps))
+            if sx or sy:
+                x("mousemove_relative", "--", sx, sy)
             self.px += sx
             self.py += sy
             time.sleep(every)
@@ -217,7 +292,7 @@ def main():
     start = time.time()
     firing = False
     # Close the objective panel: its OK button is the orange one in the middle.
-    for _ in range(30):
+    for _ in range(60):
         img = grab()
         r, g, b = img[..., 0], img[..., 1], img[..., 2]
         ok = (r > 200) & (g > 110) & (g < 160) & (b < 60)
@@ -229,24 +304,28 @@ def main():
             x("mousemove", int(xs.mean()), int(ys.mean()))
             x("click", 1)
             break
-        time.sleep(0.5)
-    sweep = 1
+        time.sleep(0.25)
     n = 0
+    hp = 100
     zoomed = False
-    drift = (0.0, 0.0)
-    last, moved = None, (0.0, 0.0)
+    # Where the target drifts across the view, in screen pixels a second; the hand follows it
+    # between looks.
+    rate = (0.0, 0.0)
+    seen_at = None
     empty = 0
+    shot_at = time.time()
     while time.time() - start < limit:
         t0 = time.time()
         img = grab()
-        hp = health(img)
+        read = health(img)
+        hp = hp if read is None else read
         if panel_up(img) and time.time() - start > 15:
             x("keyup", "space")
             hand.release()
             time.sleep(1.5)
             subprocess.run(["import", "-window", "root", os.path.join(out, "panel.png")])
-            print(f"END {time.time() - start:.0f} s health {hp}", file=log, flush=True)
-            print(f"END {time.time() - start:.0f} s health {hp}")
+            print(f"END {time.time() - start:.0f} s health {hp} looks {n}", file=log, flush=True)
+            print(f"END {time.time() - start:.0f} s health {hp} looks {n}")
             return
         if ZOOM and not zoomed and time.time() - start > 12:
             x("key", "z")
@@ -264,56 +343,53 @@ def main():
                 found = soldiers
         if found:
             empty = 0
-            # The marker nearest where it was headed; the hand drags the crosshair onto it and
-            # then keeps following at the drift the last looks showed.
-            ex, ey = CX + drift[0], CY + drift[1]
-            mx, my, _ = min(found, key=lambda f: (f[0] - ex) ** 2 + (f[1] + AIM_BELOW - ey) ** 2)
+            # The marker nearest the crosshair: the one the hand was on, if it is still there.
+            mx, my, _ = min(found, key=lambda f: (f[0] - CX) ** 2 + (f[1] + AIM_BELOW - CY) ** 2)
             below = chest_below(img, mx, my)
             ox, oy = mx - CX, my + below - CY
-            if last is not None and (mx - ex) ** 2 + (my + below - ey) ** 2 < 120 ** 2:
-                seen = (ox + drift[0], oy + drift[1])
-                drift = (0.5 * drift[0] + 0.5 * seen[0], 0.5 * drift[1] + 0.5 * seen[1])
+            if seen_at is not None and ox * ox + oy * oy < 90 ** 2:
+                # The same man: what is left of the offset is drift the hand did not follow.
+                dt = max(0.05, t0 - seen_at)
+                rate = (rate[0] + 0.5 * ox / dt, rate[1] + 0.5 * oy / dt)
             else:
-                drift = (0.0, 0.0)
+                rate = (0.0, 0.0)
+            seen_at = t0
             on = abs(ox) < 22 and abs(oy) < 22
-            last = (ox, oy)
-            hand.drag(ox * gain, oy * gain)
-            hand.pursue(drift[0] * gain, drift[1] * gain, 0.2)
-            # A second glance at the same man before the next look, as the eye settles on him.
-            fine, _, _ = markers(grab())
-            near = [f for f in fine if (f[0] - CX) ** 2 + (f[1] + below - CY) ** 2 < 70 ** 2]
-            if near:
-                fx, fy, _ = min(near, key=lambda f: (f[0] - CX) ** 2 + (f[1] + below - CY) ** 2)
-                hand.drag((fx - CX) * gain, (fy + below - CY) * gain, steps=2, every=0.03)
-                hand.pursue(drift[0] * gain * 0.5, drift[1] * gain * 0.5, 0.15)
+            hand.drag(ox * gain, oy * gain, steps=2, every=0.02)
             if not firing:
                 x("keydown", "space")
                 firing = True
-            action = f"aim {ox},{oy}{' on' if on else ''}"
-        elif empty < 2:
+            action = f"aim {ox},{oy}{' on' if on else ''} drift {rate[0]:.0f},{rate[1]:.0f}"
+        elif empty < 3:
             # A marker that blinks out for a look is still there: hold the aim a moment.
             empty += 1
             action = "hold"
         else:
-            drift = (0.0, 0.0)
-            last = None
+            rate = (0.0, 0.0)
+            seen_at = None
             if firing:
                 x("keyup", "space")
                 firing = False
             if left or right:
-                look((-320 if left > right else 320) * gain, 0)
+                look((-240 if left > right else 240) * gain, 0)
                 action = f"edge {'left' if left > right else 'right'}"
             else:
-                look(160 * gain * sweep, 0)
+                look(120 * gain, 0)
                 action = "sweep"
         n += 1
-        if os.environ.get("PLAY_DEBUG") or n % 10 == 0:
-            subprocess.run(["import", "-window", "root", os.path.join(out, f"f{n:04d}.jpg")])
+        if os.environ.get("PLAY_DEBUG") or time.time() - shot_at > SHOTS:
+            keep(f"f{n:05d}.jpg")
+            shot_at = time.time()
         print(f"{time.time() - start:6.1f} #{n} hp {hp:3d} markers {found} edge {left}/{right} {action}", file=log, flush=True)
-        time.sleep(max(0.0, 0.75 - (time.time() - t0)))
+        # Until the next look the hand follows the drift it saw.
+        rest = LOOK - (time.time() - t0)
+        if rest > 0.02 and seen_at is not None and (rate[0] or rate[1]):
+            hand.pursue(rate[0] * gain * rest, rate[1] * gain * rest, rest)
+        else:
+            time.sleep(max(0.0, rest))
     x("keyup", "space")
     hand.release()
-    print(f"TIMEOUT health {hp}", file=log, flush=True)
+    print(f"TIMEOUT health {hp} looks {n}", file=log, flush=True)
 
 
 main()
