@@ -73,7 +73,7 @@ internal sealed class LitProgram : IDisposable
         SetShaderValue(Shader, sunDirection, scene.SunDirection, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, sunColor, scene.SunColor, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, ambient, scene.Ambient, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, ground, scene.Ambient * 0.55f, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, ground, scene.Ambient * 0.7f, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogMode, scene.FogMode, Rl.ShaderUniformDataType.Int);
         SetShaderValue(Shader, fogParams, scene.Fog, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogColor, scene.FogColor, Rl.ShaderUniformDataType.Vec3);

@@ -239,6 +239,11 @@ internal static class ShaderSources
                 // Sky light from above, a darker bounce from the ground below.
                 vec3 ambient = mix(groundAmbient, ambientColor, n.y * 0.5 + 0.5);
                 vec3 toEye = normalize(viewPos - fragWorld);
+                // The side turned from the sun still gets the light the bright sky and the sea throw
+                // back, and a hull seen against the sun shows its edge lit: no black cut-outs at dusk.
+                float away = max(-facing, 0.0);
+                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * max(dot(toEye, sunDirection), 0.0);
+                ambient += sunColor * (away * 0.6 + rim * 0.6);
                 vec3 halfway = normalize(toEye - sunDirection);
                 float highlight = sheen.x * pow(max(dot(n, halfway), 0.0), sheen.y) * sun;
                 rgb = albedo.rgb * (ambient + sunColor * sun) + sunColor * highlight;
@@ -341,9 +346,12 @@ internal static class ShaderSources
         #ifdef WAVES
             // Small waves fade with distance before they can shimmer.
             float fine = 1.0 / (1.0 + d * 0.02);
-            vec2 slope = Slope(p, vec2(0.8, 0.6), 31.0, 0.35, 4.0) + Slope(p, vec2(-0.7, -0.71), 5.1, 0.05, 1.8) * fine;
+            // The crests bend and swell in patches, so far off the waves do not line up in stripes.
+            vec2 q = p + 7.0 * vec2(sin(p.y * 0.037 + time * 0.11), sin(p.x * 0.043 - time * 0.07));
+            float patches = (0.55 + 0.45 * sin(p.x * 0.021 + sin(p.y * 0.017) * 2.0)) / (1.0 + d * 0.004);
+            vec2 slope = Slope(q, vec2(0.8, 0.6), 31.0, 0.35, 4.0) * patches + Slope(q, vec2(-0.7, -0.71), 5.1, 0.05, 1.8) * fine;
         #ifdef FINE_WAVES
-            slope += Slope(p, vec2(-0.4, 0.92), 17.0, 0.18, 3.1) + Slope(p, vec2(0.98, -0.2), 2.3, 0.015, 1.2) * fine;
+            slope += Slope(q, vec2(-0.4, 0.92), 17.0, 0.18, 3.1) * (1.0 - patches) * fine + Slope(p, vec2(0.98, -0.2), 2.3, 0.015, 1.2) * fine;
         #endif
             vec3 n = normalize(vec3(-slope.x, 1.0, -slope.y));
         #else
