@@ -344,9 +344,10 @@ internal static class EnemyTemplates
         var root = new SceneObject(library.Engine, name);
         var fire = root.AddComponent<ParticleBurst>();
         fire.Kind = ParticleKind.Explosion;
-        fire.Count = 36;
-        // Deep orange rather than the preset's: overlapping fire adds up, and paler burned out to white.
-        fire.Color = new Vector4(0.85f, 0.38f, 0.1f, 0.9f);
+        fire.Count = 24;
+        // Deep orange and half strength rather than the preset's: overlapping fire adds up, and
+        // brighter it burned out to a white ball that hid the flames' shapes.
+        fire.Color = new Vector4(0.85f, 0.38f, 0.1f, 0.5f);
         fire.StartSize *= scale;
         fire.EndSize *= scale;
         fire.Speed *= scale;
@@ -365,6 +366,18 @@ internal static class EnemyTemplates
             b.EndSize = 4.2f * scale;
             b.Spread = 180f;
         });
+        BlastPart(root, "Fireball", ParticleKind.Explosion, b =>
+        {
+            // Flames that cover what is behind them, so the ball has a body and a shape, charring into smoke.
+            b.Count = 16;
+            b.Additive = false;
+            b.Color = new Vector4(1f, 0.55f, 0.16f, 0.95f);
+            b.Speed = 4f * scale;
+            b.Lifetime = 0.8f;
+            b.Gravity = -1.5f;
+            b.StartSize = 0.9f * scale;
+            b.EndSize = 2.3f * scale;
+        });
         BlastPart(root, "Embers", ParticleKind.Sparks, b =>
         {
             b.Count = 22;
@@ -378,12 +391,13 @@ internal static class EnemyTemplates
         BlastPart(root, "Debris", ParticleKind.Sparks, b =>
         {
             b.Count = 16;
+            b.Shape = ParticleShape.Shard;
             b.Color = new Vector4(0.14f, 0.12f, 0.11f, 1f);
             b.Additive = false;
             b.Speed = 8f * MathF.Sqrt(scale);
             b.Lifetime = 1.5f;
-            b.StartSize = 0.22f * scale;
-            b.EndSize = 0.18f * scale;
+            b.StartSize = 0.34f * scale;
+            b.EndSize = 0.28f * scale;
             b.Axis = Vector3.UnitY;
             b.Spread = 60f;
         });

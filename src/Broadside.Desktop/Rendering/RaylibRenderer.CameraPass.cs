@@ -208,6 +208,7 @@ internal sealed unsafe partial class RaylibRenderer
         var eye = Handedness.Point(camera.Transform.Position);
         var right = Handedness.Direction(camera.Transform.Right);
         var up = Handedness.Direction(camera.Transform.Up);
+        var glow = ParticleSprites.TileOf(ParticleShape.Dot);
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableDepthMask();
         Rl.Rlgl.DisableBackfaceCulling();
@@ -215,7 +216,7 @@ internal sealed unsafe partial class RaylibRenderer
         {
             bool additive = pass == 1;
             Rl.Rlgl.SetBlendMode(additive ? Rl.BlendMode.Additive : Rl.BlendMode.Alpha);
-            Rl.Rlgl.SetTexture(dot.Id);
+            Rl.Rlgl.SetTexture(textures.Get(ParticleSprites.Sheet).Id);
             Rl.Rlgl.Begin(RlQuads);
             for (int i = 0; i < live.Length; i++)
             {
@@ -223,36 +224,21 @@ internal sealed unsafe partial class RaylibRenderer
                 if (p.Additive != additive) continue;
                 var centre = Handedness.Point(p.Position);
                 float half = p.Size * 0.5f;
-                var rx = right * half;
-                var uy = up * half;
+                var (sin, cos) = MathF.SinCos(p.Turn + p.Spin * p.Age);
+                var rx = (right * cos + up * sin) * half;
+                var uy = (up * cos - right * sin) * half;
                 float distance = Vector3.Distance(eye, centre);
+                var colour = p.Shape == ParticleShape.Flame ? Burning(p.CurrentColor, p.Progress, additive) : p.CurrentColor;
                 // Fog hides added light by dimming it; covering particles fade into the fog colour.
-                var c = additive ? UiPainter.ColorOf(p.CurrentColor * (1f - settings.FogAmount(distance))) : Fogged(p.CurrentColor, distance, settings);
+                var c = additive ? UiPainter.ColorOf(colour * (1f - settings.FogAmount(distance))) : Fogged(colour, distance, settings);
                 if (additive && quality.Glow)
                 {
                     // A wide faint copy under the flash: the glow a bright light leaves in the eye.
-                    var g = new Rl.Color(c.R, c.G, c.B, (byte)(c.A / 5));
-                    Rl.Rlgl.Color4ub(g.R, g.G, g.B, g.A);
-                    var gx = rx * 2.6f;
-                    var gy = uy * 2.6f;
-                    Rl.Rlgl.TexCoord2f(0f, 0f);
-                    Vertex(centre - gx + gy);
-                    Rl.Rlgl.TexCoord2f(0f, 1f);
-                    Vertex(centre - gx - gy);
-                    Rl.Rlgl.TexCoord2f(1f, 1f);
-                    Vertex(centre + gx - gy);
-                    Rl.Rlgl.TexCoord2f(1f, 0f);
-                    Vertex(centre + gx + gy);
+                    Rl.Rlgl.Color4ub(c.R, c.G, c.B, (byte)(c.A / 5));
+                    Sprite(centre, right * (half * 2.6f), up * (half * 2.6f), glow);
                 }
                 Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rl.Rlgl.TexCoord2f(0f, 0f);
-                Vertex(centre - rx + uy);
-                Rl.Rlgl.TexCoord2f(0f, 1f);
-                Vertex(centre - rx - uy);
-                Rl.Rlgl.TexCoord2f(1f, 1f);
-                Vertex(centre + rx - uy);
-                Rl.Rlgl.TexCoord2f(1f, 0f);
-                Vertex(centre + rx + uy);
+                Sprite(centre, rx, uy, ParticleSprites.TileOf(p.Shape));
             }
             Rl.Rlgl.End();
             Rl.Rlgl.DrawRenderBatchActive();
@@ -263,6 +249,35 @@ internal sealed unsafe partial class RaylibRenderer
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Rlgl.EnableDepthMask();
         Stats.DrawCalls += 2;
+    }
+
+    /// <summary>
+    /// Fire burns white-yellow when it is born and cools to a deep red as it dies; a flame that
+    /// covers what is behind it (not added light) chars into the smoke it leaves.
+    /// </summary>
+    private static Vector4 Burning(Vector4 colour, float progress, bool additive)
+    {
+        float young = (1f - progress) * (1f - progress);
+        var hot = Vector3.Lerp(new Vector3(colour.X, colour.Y, colour.Z), new Vector3(1f, 0.92f, 0.7f), young * 0.55f);
+        hot = new Vector3(hot.X, hot.Y * (1f - 0.45f * progress), hot.Z * (1f - 0.8f * progress));
+        if (!additive)
+        {
+            float charred = Math.Clamp((progress - 0.35f) / 0.5f, 0f, 1f);
+            hot = Vector3.Lerp(hot, new Vector3(0.17f, 0.14f, 0.12f), charred * charred * (3f - 2f * charred));
+        }
+        return new Vector4(hot, colour.W);
+    }
+
+    private static void Sprite(Vector3 centre, Vector3 rx, Vector3 uy, Vector4 tile)
+    {
+        Rl.Rlgl.TexCoord2f(tile.X, tile.Y);
+        Vertex(centre - rx + uy);
+        Rl.Rlgl.TexCoord2f(tile.X, tile.W);
+        Vertex(centre - rx - uy);
+        Rl.Rlgl.TexCoord2f(tile.Z, tile.W);
+        Vertex(centre + rx - uy);
+        Rl.Rlgl.TexCoord2f(tile.Z, tile.Y);
+        Vertex(centre + rx + uy);
     }
 
     private static void Vertex(Vector3 v) => Rl.Rlgl.Vertex3f(v.X, v.Y, v.Z);

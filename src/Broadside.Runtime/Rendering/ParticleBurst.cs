@@ -25,6 +25,22 @@ public enum ParticleKind
     Explosion,
 }
 
+/// <summary>The picture a particle is drawn with (see ParticleSprites).</summary>
+public enum ParticleShape
+{
+    /// <summary>A soft round dot.</summary>
+    Dot,
+
+    /// <summary>A ragged tongue of flame, hot in the middle.</summary>
+    Flame,
+
+    /// <summary>A lumpy puff of smoke, lit from above.</summary>
+    Puff,
+
+    /// <summary>A jagged splinter that tumbles as it flies.</summary>
+    Shard,
+}
+
 /// <summary>
 /// A short burst of particles (muzzle flash, blood, splash, sparks, smoke, explosion), thrown from its
 /// object's position around an axis of the object. The particles live in the engine's shared pool and
@@ -52,6 +68,9 @@ public sealed class ParticleBurst : Behaviour
 
     /// <summary>RGBA in 0..1 at birth; alpha fades to zero over each particle's life.</summary>
     public Vector4 Color { get; set; }
+
+    /// <summary>The picture each particle is drawn with.</summary>
+    public ParticleShape Shape { get; set; }
 
     /// <summary>Starting speed in world units per second (each particle varies by ±30 %).</summary>
     public float Speed { get; set; }
@@ -118,6 +137,12 @@ public sealed class ParticleBurst : Behaviour
         };
         if (value is ParticleKind.Splash or ParticleKind.Smoke) Axis = Vector3.UnitY;
         if (value is ParticleKind.Explosion or ParticleKind.Smoke) Drag = 2f;
+        Shape = value switch
+        {
+            ParticleKind.Explosion => ParticleShape.Flame,
+            ParticleKind.Smoke => ParticleShape.Puff,
+            _ => ParticleShape.Dot,
+        };
     }
 
     /// <summary>Throws one burst now from the object's current pose; a burst that is not active and enabled stays still.</summary>

@@ -27,6 +27,12 @@ public struct Particle
     public Vector3 Wind;
     /// <summary>Drawn by adding light.</summary>
     public bool Additive;
+    /// <summary>The picture it is drawn with.</summary>
+    public ParticleShape Shape;
+    /// <summary>The picture's turn at birth, radians.</summary>
+    public float Turn;
+    /// <summary>How fast the picture turns, radians per second.</summary>
+    public float Spin;
     internal ParticleBurst Owner;
 
     /// <summary>0 at birth, 1 at death.</summary>
@@ -46,6 +52,7 @@ public struct Particle
 public sealed class ParticlePool
 {
     private Particle[] particles = new Particle[256];
+    private uint emitted;
     private int count;
     // A small generator of its own, so effects do not shift the game's seeded random sequence.
     private uint state = 0x9E3779B9u;
@@ -87,6 +94,15 @@ public sealed class ParticlePool
             p.Drag = burst.Drag;
             p.Wind = burst.Wind;
             p.Additive = burst.Additive;
+            p.Shape = burst.Shape;
+            // Turned by the golden angle from the one before, so neighbours never show the same
+            // picture the same way up, without a draw from the random sequence the paths use.
+            emitted++;
+            float turn = emitted * 2.3999632f % (2f * MathF.PI) - MathF.PI;
+            // A puff is lit from above, so it only tilts.
+            p.Turn = burst.Shape == ParticleShape.Puff ? turn * 0.15f : turn;
+            float wobble = ((int)(emitted % 7) - 3) / 3f;
+            p.Spin = burst.Shape switch { ParticleShape.Shard => wobble * 9f, ParticleShape.Puff => wobble * 0.3f, _ => wobble * 1.2f };
             p.Owner = burst;
         }
         burst.live += n;

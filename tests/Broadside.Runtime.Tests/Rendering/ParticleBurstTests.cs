@@ -26,6 +26,20 @@ public class ParticleBurstTests
         Assert.Equal(0, scene.World.Particles.Count);
     }
 
+    [Theory]
+    [InlineData(ParticleKind.Explosion, ParticleShape.Flame)]
+    [InlineData(ParticleKind.Smoke, ParticleShape.Puff)]
+    [InlineData(ParticleKind.Sparks, ParticleShape.Dot)]
+    public void Particles_wear_their_bursts_picture_each_turned_its_own_way(ParticleKind kind, ParticleShape shape)
+    {
+        var scene = new RenderScene();
+        scene.Add<ParticleBurst>("fx", b => { b.Kind = kind; b.Count = 8; });
+        var live = scene.World.Particles.Live;
+        Assert.All(live.ToArray(), p => Assert.Equal(shape, p.Shape));
+        // Side by side, the same picture the same way up would show as a repeated stamp.
+        Assert.Equal(live.Length, live.ToArray().Select(p => MathF.Round(p.Turn, 3)).Distinct().Count());
+    }
+
     [Fact]
     public void Particles_move_on_game_time_and_stand_still_while_the_clock_is_stopped()
     {
