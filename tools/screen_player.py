@@ -219,6 +219,12 @@ def panel_up(img):
     r, g, b = title[..., 0], title[..., 1], title[..., 2]
     failed = (r > 190) & (g < 110) & (b < 110)
     complete = (r > 220) & (g > 160) & (g < 215) & (b < 90)
+    # Its grey MISSIONS button below, so a row of red markers along a deck is not taken for a title.
+    button = img[458:508, 640:960]
+    br, bg, bb = button[..., 0], button[..., 1], button[..., 2]
+    grey = (br > 70) & (br < 130) & (np.abs(br - bg) < 14) & (np.abs(bg - bb) < 18)
+    if grey.sum() < 5000:
+        return False
     for text in (failed, complete):
         if text.sum() < 400:
             continue
