@@ -318,6 +318,11 @@ public static class CombatContent
         missile.missileSpeed = 120f;
         missile.autoDestroytime = 4f;
         missile.explosionSound = library.Load<SoundClip>(GameSounds.Explosion);
+        // Fired from inside a helicopter's hit box: it touches nothing until it is clear of it.
+        obj.GetComponent<Collider>()!.Enabled = false;
+        obj.AddComponent<Game.Enemies.ThrownRocket>();
+        // Fast against a gunner's box little more than a metre deep.
+        obj.GetComponent<Rigidbody>()!.ContinuousCollision = true;
         return obj;
     }
 

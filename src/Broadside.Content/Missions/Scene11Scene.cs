@@ -6,6 +6,7 @@ using Broadside.Content.World;
 using Broadside.Game.Enemies;
 using Broadside.Game.Mission;
 using Broadside.Runtime.Animation;
+using Broadside.Runtime.Audio;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Mathematics;
 using Broadside.Runtime.Objects;
@@ -21,7 +22,10 @@ namespace Broadside.Content.Missions;
 /// trucks of riflemen come up alongside one a waypoint; helicopters come at the train in three waves,
 /// one, then two, then three, each out of the haze ahead to its station off the gunner's side, where
 /// it hangs beside the train and fires. Their rockets strike the post's cover; the riflemen are what
-/// the objective counts, the helicopters what a gunner brings down to keep the post standing.
+/// the objective counts, the helicopters what a gunner brings down to keep the post standing. The first
+/// wave is the missile helicopter: it creeps up from behind the train, marked and in the open for half a
+/// minute, and brings the first truck with it as it passes; once on station it fires one heavy missile
+/// at the post, which a gunner who has brought it down on its way in never meets.
 /// </summary>
 public static class Scene11Scene
 {
@@ -32,12 +36,18 @@ public static class Scene11Scene
     /// <summary>The box round the gunner that the rockets strike: part of the player's own vehicle, so his rounds pass it.</summary>
     public const string CoverName = "PostCover";
 
+    /// <summary>The helicopter of the first wave, which fires the heavy missile.</summary>
+    public const string MissileHelicopterName = "MissileHelicopter";
+
     /// <summary>What the tests reach for on the line, beside the mission's own parts.</summary>
     public sealed class ConvoyLine : Component
     {
         public SceneObject[] AirWaves { get; internal set; } = [];
         public int[] AirWaveWaypoints { get; internal set; } = [];
         public SceneObject Cover { get; internal set; } = null!;
+        public SceneObject MissileHelicopter { get; internal set; } = null!;
+        public SceneObject FirstTruck { get; internal set; } = null!;
+        public SceneObject FirstTruckCall { get; internal set; } = null!;
         public SceneObject Country { get; internal set; } = null!;
     }
 
@@ -74,6 +84,19 @@ public static class Scene11Scene
     /// <summary>Rockets scatter this widely about the gunner (thousandths on each axis), so most burst round the train and one in a game or two strikes the post.</summary>
     public const int RocketSpread = 130;
 
+    /// <summary>
+    /// The missile helicopter sets out this far from its station, low behind the train on the gunner's
+    /// side, and flies in at <see cref="MissileCreepSpeed"/>: half a minute in plain view before it can fire.
+    /// </summary>
+    public static readonly Vector3 MissileApproach = new(-60f, 30f, -200f);
+    public const float MissileCreepSpeed = 6.5f;
+
+    /// <summary>Seconds between its missiles: longer than it stays on station, so it fires one.</summary>
+    public const float MissileSeconds = 40f;
+
+    /// <summary>The point halfway in that it passes as it brings the first truck up.</summary>
+    public static Vector3 FirstTruckCallAt(Vector3 station) => station + MissileApproach * 0.5f;
+
     public static void Build(Engine engine)
     {
         var mission = Mission;
@@ -91,6 +114,12 @@ public static class Scene11Scene
         trucks.GetComponentsInChildren(riflemen, includeInactive: true);
         foreach (var rifleman in riflemen) FiringFromTheStart.Soldier(rifleman.Owner);
         var (waves, waypoints) = BuildAirWaves(engine, ride.Player.Transform.Position);
+        var missileHelicopter = waves[0].GetComponentInChildren<HeliEnemy>(includeInactive: true)!;
+        // The first truck comes up with the missile helicopter, not at the cut.
+        trucks.GetComponent<EnemyWaves>()!.openingGroup = null;
+        var firstTruck = trucks.Transform.Find(Scene4Scene.OpeningTruckName)!.Owner;
+        var call = Shapes.Empty(waves[0].Transform.Parent!.Owner, "FirstTruckCall", FirstTruckCallAt(missileHelicopter.fakeTarget!.Position));
+        TakesMissiles(ride.Vehicle.Transform.FindDeep(World.TrainModel.LocomotiveName)!.Owner, missileHelicopter.Owner, firstTruck, call);
 
         ClassicMission.Build(engine, ride, SceneNumber,
             $"Guard the convoy: kill {mission.ObjectiveKills} soldiers on the trucks, down the helicopters",
@@ -101,6 +130,9 @@ public static class Scene11Scene
         line.AirWaveWaypoints = waypoints;
         line.Cover = cover;
         line.Country = country;
+        line.MissileHelicopter = missileHelicopter.Owner;
+        line.FirstTruck = firstTruck;
+        line.FirstTruckCall = call;
     }
 
     /// <summary>The three waves, each hidden until the ride passes its waypoint, through the game's own group release.</summary>
@@ -121,12 +153,19 @@ public static class Scene11Scene
                 float a = s.Bearing * Mathf.Deg2Rad;
                 var at = post + new Vector3(-s.Range * MathF.Sin(a), s.Height, s.Range * MathF.Cos(a));
                 var station = Shapes.Empty(wave, EnemySceneLinks.HeliWaypointName, at);
-                var heli = EnemyTemplates.Helicopter(library, wave, $"Helicopter{++n}", station.Transform, newHeli: false);
-                heli.Transform.LocalPosition = at + Approach;
+                bool missile = w == 0;
+                var heli = EnemyTemplates.Helicopter(library, wave, missile ? MissileHelicopterName : $"Helicopter{++n}", station.Transform, newHeli: false);
+                heli.Transform.LocalPosition = at + (missile ? MissileApproach : Approach);
                 var flight = heli.GetComponentInChildren<HeliEnemy>()!;
                 flight.rocketFireRate = rocketSeconds;
                 flight.Spread = RocketSpread;
-                MovesOff(station, flight.Owner, at);
+                if (missile)
+                {
+                    flight.Rocket = library.Load<SceneObject>(Combat.CombatContent.CameraMissile);
+                    flight.rocketFireRate = MissileSeconds;
+                    flight.flySpeed = MissileCreepSpeed;
+                }
+                MovesOff(station, flight, at);
             }
             wave.SetActive(false);
             groups[w] = wave;
@@ -140,24 +179,48 @@ public static class Scene11Scene
     /// The wave gives way: its station runs off ahead into the haze and the helicopter after it, and once
     /// out of sight its hit box puts itself away, as it does after a fall.
     /// </summary>
-    private static void MovesOff(SceneObject station, SceneObject hull, Vector3 at)
+    private static void MovesOff(SceneObject station, HeliEnemy flight, Vector3 at)
     {
+        var hull = flight.Owner;
+        // The missile helicopter crept in; it leaves at the others' speed.
+        float departSpeed = Math.Max(flight.flySpeed, 20f);
         station.AddComponent<ClipPlayer>().Clip = new AnimationClip("MoveOff", StationSeconds + DepartureSeconds)
             .PositionKey("", 0f, at)
             .PositionKey("", StationSeconds, at)
             .PositionKey("", StationSeconds + DepartureSeconds, at + Departure);
         hull.AddComponent<ClipPlayer>().Clip = new AnimationClip("OutOfSight", StationSeconds + DepartureSeconds)
+            .Event(StationSeconds, o => o.GetComponent<HeliEnemy>()!.flySpeed = departSpeed)
             .Event(StationSeconds + DepartureSeconds, nameof(HideMe.DestroyMe));
     }
 
-    /// <summary>The gunner's cover: a box round him below his eyes that the rockets strike, tagged as the player's side.</summary>
+    /// <summary>
+    /// The gunner's cover: a box round him below his eyes that the rockets and the heavy missile strike,
+    /// tagged as the part of the player's vehicle that missiles hurt.
+    /// </summary>
     private static SceneObject BuildCover(SceneObject player)
     {
         var cover = Shapes.Empty(player.Parent!, CoverName, new Vector3(0f, 0.35f, 0f));
-        cover.Tag = "Player";
+        cover.Tag = "GameObject";
         cover.Layer = CollisionLayers.OwnVehicle;
         cover.AddComponent<BoxCollider>().Size = new Vector3(1.4f, 1.5f, 1.4f);
         return cover;
+    }
+
+    /// <summary>
+    /// A missile that flies past the post into the locomotive bursts on it for 10, and the first truck
+    /// is called up as the missile helicopter passes the point halfway in.
+    /// </summary>
+    private static void TakesMissiles(SceneObject locomotive, SceneObject missileHelicopter, SceneObject firstTruck, SceneObject call)
+    {
+        var library = locomotive.Engine.Resources;
+        locomotive.AddComponent<AudioSource>().PlayOnEnable = false;
+        var hit = locomotive.AddComponent<hit_explosion>();
+        hit.explosion = library.Load<SceneObject>(EnemyContent.Exploson5);
+        hit.poinout = locomotive;
+        hit.explo_sound_missile = library.Load<SoundClip>(Sounds.GameSounds.Explosion);
+        hit.heli = missileHelicopter;
+        hit.FirstGroup_enemy = firstTruck;
+        hit.FirstGroup_enemyPos = call;
     }
 
     private static readonly Material Olive = Shapes.Paint(0.38f, 0.4f, 0.24f, surface: Surface.PaintedSteel);

@@ -17,6 +17,7 @@ public static class TrainModel
 {
     public const string RootName = "Train";
     public const string LocomotiveTag = "Engine";
+    public const string LocomotiveName = "Locomotive";
     public const string HeadName = "TrainHead";
     public const string FiringPositionName = "FiringPosition";
 
@@ -79,7 +80,7 @@ public static class TrainModel
     private static SceneObject Locomotive(SceneObject body, List<RotateTyre> wheels)
     {
         // Nose at z = 0, the rest behind it.
-        var loco = Shapes.Empty(body, "Locomotive", new Vector3(0f, 0f, -LocomotiveLength * 0.5f));
+        var loco = Shapes.Empty(body, LocomotiveName, new Vector3(0f, 0f, -LocomotiveLength * 0.5f));
         loco.Tag = LocomotiveTag;
         Rides(loco);
         // The player's own train: the player's shots pass it.

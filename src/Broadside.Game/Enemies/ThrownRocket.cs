@@ -7,7 +7,8 @@ namespace Broadside.Game.Enemies;
 /// <summary>
 /// Sits on a rocket that enemies fire: the launcher soldier's held rocket and the rocket template of the
 /// helicopters. The held one stays inert in its tube; each fired copy becomes a missile that strikes the
-/// player's side, and its collider comes on only once it is clear of whatever fired it.
+/// player's side, and its collider comes on only once it is clear of whatever fired it. A copy that
+/// already is a missile of the heavier kind keeps its own flight.
 /// </summary>
 public class ThrownRocket : Behaviour
 {
@@ -21,7 +22,7 @@ public class ThrownRocket : Behaviour
         // The held rocket hangs under its soldier; a fired copy is a scene object of its own.
         if (Transform.Parent is not null) return;
         var missile = Owner.GetComponent<MissileTrajectory>();
-        if (missile is null)
+        if (missile is null && Owner.GetComponent<missileScript>() is null)
         {
             missile = Owner.AddComponent<MissileTrajectory>();
             missile.speedFactor = thrust;

@@ -125,14 +125,16 @@ public sealed class Scene11ConvoyTests(ITestOutputHelper output) : ContentTestWo
             float released = Engine.Clock.Time;
 
             bool OnStation() => helis.TrueForAll(h => Vector3.Distance(h.Transform.Position, h.fakeTarget!.Position) <= h.minDistance);
-            Assert.True(Patched(OnStation, 30f), $"wave {w + 1} on station");
-            // Far enough out to be seen coming, near enough to be shot at.
-            Assert.InRange(Engine.Clock.Time - released, 8f, 20f);
+            Assert.True(Patched(OnStation, 40f), $"wave {w + 1} on station");
+            // Far enough out to be seen coming, near enough to be shot at; the missile helicopter creeps in.
+            if (w == 0) Assert.InRange(Engine.Clock.Time - released, 25f, 40f);
+            else Assert.InRange(Engine.Clock.Time - released, 8f, 20f);
             foreach (var heli in helis)
                 Assert.InRange(Vector3.Distance(heli.Transform.Position, Engine.Find("Player")!.Transform.Position), 50f, 100f);
             Engine.Step(6);
             Assert.True(Shots("HeliBullet") >= helis.Count, $"wave {w + 1} fires");
-            Assert.True(Shots("EnemyRocket") >= helis.Count, $"wave {w + 1} fires its first rockets on arrival");
+            if (w == 0) Assert.True(Patched(() => Shots("CameraMissile") == 1, 3f), "the missile helicopter fires its missile on station");
+            else Assert.True(Shots("EnemyRocket") >= helis.Count, $"wave {w + 1} fires its first rockets on arrival");
 
             // Gone off ahead and put away before the next wave is on its way.
             var hulls = helis.ConvertAll(h => h.Owner);
@@ -186,6 +188,90 @@ public sealed class Scene11ConvoyTests(ITestOutputHelper output) : ContentTestWo
         Assert.True(Engine.StepUntil(() => rocket.IsDestroyed, 120));
 
         Assert.Equal(60f, PlayerHelthScript.health);
+    }
+
+    // The first wave's helicopter creeps up from behind the train in the open and calls the first truck up as it
+    // passes; on station it fires one heavy missile, which strikes the post for 50 with its blast on the
+    // camera, and no second one before it moves off.
+    [Fact]
+    public void The_missile_helicopter_brings_the_first_truck_and_fires_one_heavy_missile_at_the_post()
+    {
+        var (scene, _) = Begin();
+        var line = Scene11Scene.LineOf(Engine);
+        var hull = line.MissileHelicopter;
+        var heli = hull.GetComponent<HeliEnemy>()!;
+        Assert.True(Patched(() => Engine.Clock.Time >= CameraSwitcherNew.IntroSeconds + 1f, 12f));
+        Assert.False(line.FirstTruck.ActiveSelf, "no truck at the cut");
+
+        Assert.True(Patched(() => line.FirstTruck.ActiveSelf, 20f), "the first truck comes up");
+        Assert.InRange(Vector3.Distance(hull.Transform.Position, line.FirstTruckCall.Transform.Position), 0f, 50f);
+        Assert.True(Vector3.Distance(hull.Transform.Position, heli.fakeTarget!.Position) > 60f, "still on its way in");
+
+        Assert.True(Patched(() => Shots("CameraMissile") > 0, 40f), "fires on station");
+        var missile = Engine.Objects.First(o => o.Name == "CameraMissile" && o.Transform.Parent is null);
+        Assert.Equal(0, Shots("EnemyRocket"));
+        // Its scatter aside, it is flown straight at the post.
+        missile.Transform.Forward = scene.Player.Transform.Position - missile.Transform.Position;
+        float struck = 0f;
+        for (int f = 0; f < 240 && struck < 50f; f++)
+        {
+            PlayerHelthScript.health = 100f;
+            Engine.Step(1);
+            struck = 100f - PlayerHelthScript.health;
+        }
+        Assert.InRange(struck, 50f, 52f);
+        Assert.Contains(scene.MainCamera.Transform.Children, c => c.Owner.Name.StartsWith("Explosion Particle Systembk"));
+        int fired = 1;
+        for (int f = 0; f < 60 * (int)Scene11Scene.StationSeconds && hull.ActiveInHierarchy; f++)
+        {
+            PlayerHelthScript.health = 100f;
+            Engine.Step(1);
+            if (Shots("CameraMissile") > 0 && Engine.Objects.First(o => o.Name == "CameraMissile" && o.Transform.Parent is null) != missile) fired++;
+        }
+        Assert.Equal(1, fired);
+    }
+
+    // A missile that flies past the post into the locomotive bursts there for 10.
+    [Fact]
+    public void A_heavy_missile_that_flies_past_the_post_into_the_locomotive_bursts_on_it_for_10()
+    {
+        Begin();
+        Engine.Step(10);
+        var locomotive = Engine.FindWithTag(TrainModel.LocomotiveTag)!;
+        var at = locomotive.Transform.Position + new Vector3(-30f, 2f, 0f);
+        var missile = SceneObject.Instantiate(Engine.Resources.Load<SceneObject>(Content.Combat.CombatContent.CameraMissile)!, at, Quaternion.Identity);
+        missile.Transform.Forward = locomotive.Transform.Position + new Vector3(0f, 2f, 0f) - at;
+        PlayerHelthScript.health = 100f;
+
+        Assert.True(Engine.StepUntil(() => Engine.Find("Exploson5") is not null, 120), "a burst on the locomotive");
+        Assert.Equal(90f, PlayerHelthScript.health);
+    }
+
+    // A gunner who brings the missile helicopter down on its way in never meets its missile.
+    [Fact]
+    public void The_missile_helicopter_brought_down_on_its_way_in_fires_nothing()
+    {
+        var (scene, _) = Begin();
+        var line = Scene11Scene.LineOf(Engine);
+        var hull = line.MissileHelicopter;
+        var heli = hull.GetComponent<HeliEnemy>()!;
+        var body = hull.GetComponent<Rigidbody>()!;
+        var look = scene.Player.GetComponent<LookInput>()!;
+        Assert.True(Patched(() => hull.ActiveInHierarchy && Engine.Clock.Time > CameraSwitcherNew.IntroSeconds + 6f, 20f));
+
+        Input.MouseDown(MouseButton.Right);
+        Input.MouseDown(MouseButton.Left);
+        Assert.True(Patched(() =>
+        {
+            var to = hull.Transform.Position - scene.MainCamera.Transform.Position;
+            var local = Vector3.Transform(to, Quaternion.Inverse(scene.Player.Parent!.Transform.Rotation));
+            look.SetAngles(MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg, MathF.Asin(local.Y / local.Length()) * Mathf.Rad2Deg);
+            return body.Constraints == RigidbodyConstraints.None;
+        }, 20f), "brought down");
+        Input.ReleaseAll();
+        Assert.True(Vector3.Distance(hull.Transform.Position, heli.fakeTarget!.Position) > heli.minDistance, "before it was on station");
+
+        Assert.False(Patched(() => Shots("CameraMissile") > 0, 60f), "a missile from a fallen helicopter");
     }
 
     // The dust line runs through a desert of its own, not the farmland of the snow line and mission 4:
