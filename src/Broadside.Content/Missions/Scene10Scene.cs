@@ -2,6 +2,7 @@ using Broadside.Content.Enemies;
 using Broadside.Content.Kit;
 using Broadside.Content.Levels;
 using Broadside.Content.Scenes;
+using Broadside.Game.Cameras;
 using Broadside.Game.Enemies;
 using Broadside.Game.Mission;
 using Broadside.Game.World;
@@ -77,7 +78,8 @@ public static class Scene10Scene
         MissionFrame.BuildProgressHandler(engine);
         var ride = PlayerRide.BuildRide(engine);
         // Up over the bow: the river winding into the canyon and the beach at its mouth.
-        PlayerRide.BuildIntro(engine, ride, new Vector3(0f, 14f, -18f), new Vector3(18f, 0f, 0f));
+        var switcher = PlayerRide.BuildIntro(engine, ride, new Vector3(0f, 14f, -18f), new Vector3(18f, 0f, 0f));
+        BuildSkyCamera(engine, ride.Vehicle, switcher.firstCamera!);
 
         var place = new SceneObject(engine, "RedCanyon");
         var weather = mission.Weather!;
@@ -148,6 +150,33 @@ public static class Scene10Scene
 
     // The ledge parties fill the game's fifth to tenth groups.
     private const int FirstGroup = 5;
+
+    /// <summary>Where the opening shot starts: high over the canyon mouth, behind the boat.</summary>
+    public const float SkyHeight = 1000f;
+    public const string SkyCameraName = "Sky Camera";
+
+    /// <summary>
+    /// The opening shot: a chase camera that comes down out of the sky behind the boat, the whole canyon
+    /// under it, and hands over to the intro camera over the bow once it is down at the follow's height.
+    /// </summary>
+    private static void BuildSkyCamera(Engine engine, SceneObject boat, SceneObject introCamera)
+    {
+        var sky = new SceneObject(engine, SkyCameraName);
+        sky.Transform.Position = boat.Transform.Position + new Vector3(0f, SkyHeight, -60f);
+        var camera = sky.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.FarClipPlane = SkyHeight + 800f;
+        // Drawn over the intro camera while it is up.
+        camera.Depth = introCamera.GetComponent<Camera>()!.Depth + 1f;
+        var follow = sky.AddComponent<SmoothFollowQev>();
+        follow.target = boat.Transform;
+        follow.distance = 60f;
+        follow.height = 20f;
+        // About two and a half seconds down to the hand-over.
+        follow.heightDamping = 0.2f;
+        follow.sf = sky;
+        follow.cr = introCamera;
+    }
 
     // --- The place ---
 

@@ -124,6 +124,8 @@ public static class Scene4Scene
         var train = TrainModel.Build(mount, new Vector3(0f, TrainWorld.RailTop * CountryScale, 0f), wagons, moving: false, environment);
         train.Root.Transform.LocalScale = Vector3.One * CountryScale;
         var (player, camera) = PlayerRide.BuildRider(train.FiringPosition, new Vector3(0f, 0.9f, 0f));
+        // The ride's own set-up: the mission counts as running from the start, its follower kept at hand.
+        mount.AddComponent<ChangeSpeed>().script = follower;
         return new MissionFrame.Ride(mount, follower, player, camera);
     }
 

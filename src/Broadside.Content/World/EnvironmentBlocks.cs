@@ -143,9 +143,18 @@ public static class EnvironmentBlocks
         }
     }
 
+    /// <summary>Where the tractor ploughs to, across its field away from the line, and how fast, in metres a second.</summary>
+    public const string FurrowEndName = "FurrowEnd";
+    public const float PloughingSpeed = 2.5f;
+
+    // The tractor ploughs across its field as the train goes by.
     private static void Tractor(SceneObject land, Vector3 at)
     {
         var tractor = Shapes.Empty(land, "Tractor", at, new Vector3(0f, 90f, 0f));
+        var furrowEnd = Shapes.Empty(land, FurrowEndName, at + M(90f, 0f, 0f));
+        var plough = tractor.AddComponent<Movements>();
+        plough.targets = [furrowEnd.Transform];
+        plough.moveSpeed = PloughingSpeed;
         Shapes.Box(tractor, "TractorBody", M(0f, 1.3f, 0.3f), M(1.6f, 1.2f, 2.6f), Shapes.Paint(0.2f, 0.45f, 0.2f));
         Shapes.Box(tractor, "TractorCab", M(0f, 2.3f, -0.5f), M(1.4f, 1.2f, 1.2f), Shapes.Paint(0.25f, 0.3f, 0.32f));
         foreach (var (x, z, r) in new[] { (-0.9f, -0.8f, 0.8f), (0.9f, -0.8f, 0.8f), (-0.85f, 1.1f, 0.5f), (0.85f, 1.1f, 0.5f) })

@@ -2,6 +2,7 @@ using Broadside.Content.Classic;
 using Broadside.Content.FrontEnd;
 using Broadside.Content.Missions;
 using Broadside.Content.Scenes;
+using Broadside.Game.Cameras;
 using Broadside.Game.Combat;
 using Broadside.Game.Enemies;
 using Broadside.Game.Mission;
@@ -10,6 +11,7 @@ using Broadside.Kit.Waypoints;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Logging;
 using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 using Broadside.Runtime.UI;
 using Xunit.Abstractions;
 
@@ -63,6 +65,38 @@ public sealed class Scene10Tests(ITestOutputHelper output) : ContentTestWorld
     }
 
     // The rider is patched up every frame: these steps are about the parties, not his health.
+    // The opening shot comes down out of the sky behind the boat, drawn over the intro camera, looking at the
+    // boat all the way, and hands over to the intro camera over the bow a few seconds in, long before the cut.
+    [Fact]
+    public void The_opening_shot_comes_down_out_of_the_sky_behind_the_boat_and_hands_over_to_the_intro_camera()
+    {
+        var scene = Open();
+        var sky = Engine.Find(Scene10Scene.SkyCameraName)!;
+        var follow = sky.GetComponent<SmoothFollowQev>()!;
+        var intro = follow.cr!;
+        Assert.True(sky.ActiveSelf);
+        Assert.True(intro.ActiveSelf);
+        Assert.True(sky.GetComponent<Camera>()!.Depth > intro.GetComponent<Camera>()!.Depth);
+
+        float start = Engine.Clock.Time, lastHeight = sky.Transform.Position.Y;
+        Assert.True(lastHeight > SmoothFollowQev.HandOverHeight);
+        while (sky.ActiveSelf && Engine.Clock.Time - start < 8f)
+        {
+            Engine.Step(1);
+            if (!sky.ActiveSelf) break;
+            Assert.True(sky.Transform.Position.Y < lastHeight, "coming down");
+            lastHeight = sky.Transform.Position.Y;
+            var toBoat = Vector3.Normalize(scene.Vehicle.Transform.Position - sky.Transform.Position);
+            Assert.True(Vector3.Dot(sky.Transform.Forward, toBoat) > 0.99f, "looking at the boat");
+            Assert.True(sky.Transform.Position.Z < scene.Vehicle.Transform.Position.Z, "behind it");
+        }
+
+        Assert.False(sky.ActiveSelf, "handed over");
+        Assert.InRange(Engine.Clock.Time - start, 1.5f, 4f);
+        Assert.True(intro.ActiveSelf);
+        Assert.InRange(lastHeight, SmoothFollowQev.HandOverHeight, SmoothFollowQev.HandOverHeight + 30f);
+    }
+
     private bool Patched(Func<bool> until, float seconds)
     {
         for (int f = 0; f < seconds * 60f; f++)

@@ -12,6 +12,38 @@ namespace Broadside.Content.Tests.Missions;
 /// <summary>Classic mission 4, the train ride, played headless from the classic mission list's play button onwards.</summary>
 public sealed class Scene4TrainRideTests: ContentTestWorld
 {
+    // The ride's own set-up finds the rider and keeps the vehicle's follower; the tractor in each block
+    // ploughs across its field away from the line at its pace and stops at the far side.
+    [Fact]
+    public void The_ride_keeps_its_follower_and_the_tractors_plough_across_their_fields()
+    {
+        var (scene, _) = ClassicMissionPlay.Begin(this, Scene4Scene.Name);
+        var setUp = Engine.FindObjectOfType<ChangeSpeed>()!;
+        Engine.Step(1);
+        Assert.Same(scene.Player.Transform, setUp.Player);
+        Assert.Same(Engine.Find(Broadside.Game.Cameras.CameraSwitcherNew.VehicleName)!.GetComponent<Broadside.Kit.Waypoints.WaypointFollower>(), setUp.speedcontroller);
+        Assert.NotNull(setUp.speedcontroller);
+        Assert.True(Broadside.Game.Mission.PlayerHelthScript.pausemenuVisible);
+
+        var ploughs = new List<Movements>();
+        foreach (var block in new[] { EnvironmentBlocks.FirstName, EnvironmentBlocks.SecondName })
+            ploughs.Add(Engine.Find(block)!.GetComponentInChildren<Movements>()!);
+        Assert.All(ploughs, p => Assert.Equal("Tractor", p.Owner.Name));
+        Vector3 Across(Movements p) => p.targets[0].Position - p.Transform.Position;
+        var before = ploughs.ConvertAll(Across);
+
+        Engine.Step(60 * 10);
+
+        for (int i = 0; i < ploughs.Count; i++)
+        {
+            // The country runs past, but the tractor closes on its furrow's end at its own pace.
+            Assert.Equal(before[i].Length() - 10f * EnvironmentBlocks.PloughingSpeed, Across(ploughs[i]).Length(), 1f);
+            Assert.True(Across(ploughs[i]).X > 0f, "away from the line");
+        }
+        Engine.Step(60 * 30);
+        Assert.All(ploughs, p => Assert.InRange(Across(p).Length(), 0f, Movements.ArriveDistance + 0.1f));
+    }
+
     [Fact]
     public void The_country_runs_past_the_standing_train_leapfrogging_at_each_link_with_the_crossings_nudged_and_the_wheels_turning()
     {
