@@ -107,14 +107,14 @@ internal sealed class DesktopHost
 
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             var prepared = renderer;
-            engine.Scenes.Loaded += loaded =>
+            engine.Scenes.Loaded += _ =>
             {
-                prepared.Prepare(engine);
+                prepared.BeginPrepare(engine);
                 renderScale.SceneLoaded();
-                // The first scene is the start-up figure, logged on its own.
-                if (clock.IsRunning) switches.Loaded(loaded.Name, frameStartedAt);
             };
             engine.Scenes.LoadNow(scene);
+            // Later scenes build beside the window, which stays on the last picture (the loading screen).
+            engine.Scenes.BuildsOnWorker = true;
             Program.AddNotices(engine);
 
             exit = Loop(renderer);
@@ -173,6 +173,7 @@ internal sealed class DesktopHost
         var exit = engine.System<ApplicationExit>();
         while (!WindowShouldClose() && !Program.StopRequested && !exit.Requested)
         {
+            if (HoldForLoad(renderer)) continue;
             // Through the game's input, which keeps a tap let go before the frame: raylib's own check misses it.
             display.Update(engine.System<InputSystem>().GetKeyDown(Key.F11));
             if (IsKeyPressed(Rl.KeyboardKey.F12)) renderer.ScreenshotPath = ScreenshotFile();
@@ -199,6 +200,8 @@ internal sealed class DesktopHost
             else if (frames > 60 && !last) warmFrames++;
 
             double now = clock.Elapsed.TotalSeconds;
+            // The first scene is the start-up figure, logged on its own.
+            if (engine.Scenes.IsLoading) switches.Loaded(engine.Scenes.Active.Name, frameStartedAt);
             if (frames == 1)
                 Log.Info($"First frame of '{engine.Scenes.Active.Name}' drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started; the frame itself took {(now - frameStartedAt) * 1000:0.0} ms.");
             if (switches.FrameEnded(frameStartedAt, now) && switches.Last is { } done)
@@ -224,6 +227,26 @@ internal sealed class DesktopHost
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>Longest slice of a scene's preparation between two looks at the window's events.</summary>
+    private static readonly TimeSpan PrepareSlice = TimeSpan.FromMilliseconds(8);
+
+    /// <summary>
+    /// While a new scene is built on the worker, and then while its drawing is prepared a slice at a
+    /// time, the game is not ticked and nothing is presented: the window keeps the last picture (the
+    /// loading screen) and answers its events. True when this turn of the loop was such a turn.
+    /// </summary>
+    private bool HoldForLoad(RaylibRenderer renderer)
+    {
+        bool building = engine.Scenes.IsLoading;
+        if (!building && !renderer.Preparing) return false;
+        double started = clock.Elapsed.TotalSeconds;
+        if (!building) renderer.PrepareStep(PrepareSlice);
+        else if (!engine.Scenes.FinishLoad()) Thread.Sleep(1);
+        PollInputEvents();
+        switches.FrameEnded(started, clock.Elapsed.TotalSeconds, sceneFrame: false);
+        return true;
     }
 
     /// <summary>The window's icon, from the picture shipped beside the program (the desktop entry's too).</summary>

@@ -1,8 +1,9 @@
 namespace Broadside.Desktop;
 
 /// <summary>
-/// What a scene switch costs the player: from the start of the frame that built the new scene to
-/// the end of the new scene's first frame, and the slowest frame of the switch and the two seconds after.
+/// What a scene switch costs the player: from the start of the frame that asked for the new scene to
+/// the end of the new scene's first frame, and the slowest frame of the switch (the turns that waited
+/// on its build among them) and the two seconds after.
 /// </summary>
 internal sealed class SceneSwitchMeter
 {
@@ -19,7 +20,7 @@ internal sealed class SceneSwitchMeter
     /// <summary>The switch being measured: its scene, the switch time once known, and the slowest frame so far.</summary>
     public (string Scene, double? SwitchSeconds, double SlowestSeconds)? Current { get; private set; }
 
-    /// <summary>A scene was built in the frame that started at the given time.</summary>
+    /// <summary>A scene's load began in the frame that started at the given time.</summary>
     public void Loaded(string name, double frameStartedAt)
     {
         scene = name;
@@ -28,12 +29,21 @@ internal sealed class SceneSwitchMeter
         Current = (name, null, 0);
     }
 
-    /// <summary>A frame ended; true when that finished a measurement (see <see cref="Last"/>).</summary>
-    public bool FrameEnded(double frameStartedAt, double frameEndedAt)
+    /// <summary>
+    /// A turn of the host's loop ended: a frame of the game, or (<paramref name="sceneFrame"/> false) a
+    /// turn that waited on the new scene's build or preparation, which counts towards the slowest only.
+    /// True when that finished a measurement (see <see cref="Last"/>).
+    /// </summary>
+    public bool FrameEnded(double frameStartedAt, double frameEndedAt, bool sceneFrame = true)
     {
         if (framesSince < 0 || Current is not { } now) return false;
         double slowest = Math.Max(now.SlowestSeconds, frameEndedAt - frameStartedAt);
-        // The frame that built the scene is frame 0; the scene's own first frame is frame 1.
+        if (!sceneFrame)
+        {
+            Current = (now.Scene, now.SwitchSeconds, slowest);
+            return false;
+        }
+        // The frame that asked for the scene is frame 0; the scene's own first frame is frame 1.
         var switched = framesSince == 1 ? frameEndedAt - startedAt : now.SwitchSeconds;
         Current = (now.Scene, switched, slowest);
         if (framesSince++ < SettleFrames) return false;

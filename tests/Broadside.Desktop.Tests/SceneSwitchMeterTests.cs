@@ -43,6 +43,32 @@ public sealed class SceneSwitchMeterTests
     }
 
     [Fact]
+    public void Turns_that_wait_on_the_build_count_towards_the_slowest_but_not_as_the_scenes_frames()
+    {
+        var meter = new SceneSwitchMeter();
+        meter.Loaded("Scene1", 0.0);
+        Assert.False(meter.FrameEnded(0.0, 0.016));
+        // Waiting on the worker, then the preparation's slices: the longest is 25 ms.
+        double t = 0.016;
+        foreach (double ms in new[] { 1.0, 1.0, 25.0, 8.0 })
+        {
+            Assert.False(meter.FrameEnded(t, t + ms / 1000, sceneFrame: false));
+            t += ms / 1000;
+        }
+        Assert.False(meter.FrameEnded(t, t + 0.020));
+        var current = Assert.NotNull(meter.Current);
+        Assert.Equal(16 + 35 + 20, current.SwitchSeconds!.Value * 1000, 6);
+        Assert.Equal(25.0, current.SlowestSeconds * 1000, 6);
+        int finished = -1;
+        for (int i = 2; i <= SceneSwitchMeter.SettleFrames + 5; i++)
+        {
+            if (meter.FrameEnded(t, t + 0.016)) finished = i;
+            t += 0.016;
+        }
+        Assert.Equal(SceneSwitchMeter.SettleFrames, finished);
+    }
+
+    [Fact]
     public void A_slow_frame_after_the_settling_frames_is_not_the_switchs()
     {
         var frames = Frames(SceneSwitchMeter.SettleFrames + 20, 16.0, (SceneSwitchMeter.SettleFrames + 5, 300.0));

@@ -20,21 +20,44 @@ internal sealed unsafe partial class RaylibRenderer
     private readonly ImageEffectPass warmFades = WarmFades();
     private readonly Particle[] warmParticles = [new() { Color = Vector4.One, Lifetime = 1f, StartSize = 1f, EndSize = 1f }, new() { Color = Vector4.One, Lifetime = 1f, StartSize = 1f, EndSize = 1f, Additive = true }];
 
+    private IEnumerator<bool>? preparation;
+    private readonly List<MeshBatches.Batch> warmOne = [];
+
+    /// <summary>True from <see cref="BeginPrepare"/> until a <see cref="PrepareStep"/> finishes the work.</summary>
+    public bool Preparing => preparation is not null;
+
     /// <summary>
-    /// Uploads what a freshly built scene draws, and what its loaded templates will draw when copied,
-    /// so that its first frame draws and does not load; then drops what the old scene left.
+    /// Starts preparing a freshly built scene: uploading what it draws, and what its loaded templates will
+    /// draw when copied, and drawing each kind of it once, so that its first frame draws and does not load;
+    /// then dropping what the old scene left. The work is done by <see cref="PrepareStep"/>, a slice at a time.
     /// </summary>
-    public void Prepare(Engine engine)
+    public void BeginPrepare(Engine engine) => preparation = PrepareSteps(engine);
+
+    /// <summary>Does the preparation's next pieces until the budget is spent; true once all of it is done.</summary>
+    public bool PrepareStep(TimeSpan budget)
+    {
+        if (preparation is null) return true;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (preparation.MoveNext())
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started) >= budget) return false;
+        preparation.Dispose();
+        preparation = null;
+        return true;
+    }
+
+    // Each yield is a point where the host may end the slice: every piece between two is short, or one driver compile.
+    private IEnumerator<bool> PrepareSteps(Engine engine)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        double busy = 0;
         meshes.InPlay = false;
         int meshUploads = meshes.Uploads, textureUploads = textures.Uploads;
         long mark = meshes.Mark();
         var world = engine.TryGetSystem<RenderWorld>();
         if (world is not null)
         {
-            for (int i = 0; i < world.Renderers.Count; i++) Prepare(world.Renderers[i]);
             preparing.AddRange(world.Renderers);
+            for (int i = 0; i < world.Renderers.Count; i++) Prepare(world.Renderers[i]);
         }
         if (engine.TryGetSystem<RenderSettings>()?.Skybox?.MainTexture is { } panorama) textures.Get(panorama);
         foreach (var asset in engine.Resources.Loaded)
@@ -48,22 +71,35 @@ internal sealed unsafe partial class RaylibRenderer
         templateRenderers.Clear();
         engine.FindObjectsOfType(preparingImages);
         for (int i = 0; i < preparingImages.Count; i++) textures.Get(preparingImages[i].Texture);
-        if (world is not null) Warm(engine, world);
+        busy += clock.Elapsed.TotalMilliseconds;
+        yield return true;
+        if (world is not null)
+        {
+            var steps = Warm(engine, world);
+            while (true)
+            {
+                var from = clock.Elapsed.TotalMilliseconds;
+                bool more = steps.MoveNext();
+                busy += clock.Elapsed.TotalMilliseconds - from;
+                if (!more) break;
+                yield return true;
+            }
+        }
         preparing.Clear();
         preparingImages.Clear();
         meshes.DropUnusedSince(mark);
         batches.Clear();
         meshes.InPlay = true;
-        Log.Debug($"Prepared the scene's drawing in {clock.Elapsed.TotalMilliseconds:0.0} ms: {meshes.Uploads - meshUploads} meshes and {textures.Uploads - textureUploads} textures uploaded, {meshes.Count} meshes on the card.");
+        Log.Debug($"Prepared the scene's drawing in {busy:0.0} ms over {clock.Elapsed.TotalMilliseconds:0.0} ms: {meshes.Uploads - meshUploads} meshes and {textures.Uploads - textureUploads} textures uploaded, {meshes.Count} meshes on the card.");
     }
 
     /// <summary>
     /// A software driver compiles a program for each new mix of shader, texture kind and blending on
     /// its first draw, 5-20 ms each, which would land on the scene's first frame. Each mix the scene
-    /// and its templates can draw is drawn once here, into one pixel of the back buffer that the next
-    /// frame clears.
+    /// and its templates can draw is drawn once here, a mix at a time, into one pixel of the back buffer
+    /// that the next frame clears.
     /// </summary>
-    private void Warm(Engine engine, RenderWorld world)
+    private IEnumerator<bool> Warm(Engine engine, RenderWorld world)
     {
         for (int i = 0; i < preparing.Count; i++)
         {
@@ -80,7 +116,18 @@ internal sealed unsafe partial class RaylibRenderer
         int width = GetScreenWidth(), height = GetScreenHeight();
         UseQuality(engine);
         RenderShadows(world);
+        yield return true;
 
+        for (int i = 0; i < warmOpaque.Count; i++)
+        {
+            WarmKind(warmOpaque[i], world, settings);
+            yield return true;
+        }
+        for (int i = 0; i < warmTransparent.Count; i++)
+        {
+            WarmKind(warmTransparent[i], world, settings);
+            yield return true;
+        }
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableScissorTest();
         Rl.Rlgl.Scissor(0, 0, 1, 1);
@@ -91,6 +138,8 @@ internal sealed unsafe partial class RaylibRenderer
             if (preparingImages[i].Texture is { } picture) DrawTexturePro(textures.Get(picture), pixel, pixel, Vector2.Zero, 0f, Rl.Color.White);
         DrawRectangleRec(pixel, Rl.Color.White);
         Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableScissorTest();
+        yield return true;
         long effectsFrom = System.Diagnostics.Stopwatch.GetTimestamp();
         WarmEffects(world, settings, width, height);
         Rl.Rlgl.DisableScissorTest();
@@ -100,11 +149,30 @@ internal sealed unsafe partial class RaylibRenderer
         warmTransparent.Clear();
     }
 
+    /// <summary>One kind of drawing on its own, so its compile is a slice of its own.</summary>
+    private void WarmKind(MeshBatches.Batch batch, RenderWorld world, RenderSettings settings)
+    {
+        Rl.Rlgl.EnableScissorTest();
+        Rl.Rlgl.Scissor(0, 0, 1, 1);
+        var view = WarmView;
+        BeginMode3D(view);
+        SetLighting(view.Position, world, settings);
+        warmOne.Add(batch);
+        if (batch.Transparent) Rl.Rlgl.DisableDepthMask();
+        DrawBatches(warmOne);
+        Rl.Rlgl.EnableDepthMask();
+        warmOne.Clear();
+        EndMode3D();
+        Rl.Rlgl.DisableScissorTest();
+    }
+
+    private static Rl.Camera3D WarmView => new() { Position = new Vector3(0f, 0f, -5f), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 60f, Projection = Rl.CameraProjection.Perspective };
+
     /// <summary>Draws each gathered kind of drawing, then the scene as its cameras see it now (its clears, lines and sky as well).</summary>
     private void WarmKinds(RenderWorld world, RenderSettings settings, int width, int height)
     {
         var cameras = world.CamerasInDrawOrder;
-        var view = new Rl.Camera3D { Position = new Vector3(0f, 0f, -5f), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 60f, Projection = Rl.CameraProjection.Perspective };
+        var view = WarmView;
         BeginMode3D(view);
         SetLighting(view.Position, world, settings);
         DrawBatches(warmOpaque);

@@ -10,6 +10,7 @@ public sealed partial class Engine
     /// <summary>Runs one frame of the given real length.</summary>
     public void Tick(float realSeconds)
     {
+        if (Scenes.IsLoading) throw new InvalidOperationException($"Scene '{Scenes.Active.Name}' is still being built; the host waits for it (Scenes.FinishLoad).");
         float delta = Clock.Advance(realSeconds);
         Log.Frame = Clock.FrameCount;
 
@@ -171,6 +172,7 @@ public sealed partial class Engine
     /// <summary>Flushes what must outlive the process and tells every subsystem.</summary>
     public void Shutdown()
     {
+        Scenes.WaitForBuild();
         for (int i = 0; i < systems.Count; i++) systems[i].Shutdown();
     }
 

@@ -164,5 +164,8 @@ public sealed partial class Engine
         for (int i = 0; i < objects.Count; i++)
             if (objects[i].Parent is null) Animation.ClipPlayer.PrepareAll(objects[i]);
         for (int i = 0; i < systems.Count; i++) systems[i].SceneLoaded();
+        // The templates the scene loaded are copied in play: their first copy should not also look up their fields.
+        foreach (var asset in Resources.Loaded)
+            if (asset is SceneObject template) ObjectCopier.Warm(template);
     }
 }

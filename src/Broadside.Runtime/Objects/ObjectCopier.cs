@@ -44,6 +44,28 @@ internal static class ObjectCopier
         }
     }
 
+    /// <summary>
+    /// Works out ahead what copying the template needs of each of its component types (the fields to
+    /// repoint, read once so reflection has made its accessors), so that its first copy in play does
+    /// only the copying.
+    /// </summary>
+    public static void Warm(SceneObject template)
+    {
+        var components = template.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is Transform) continue;
+            foreach (var field in FieldsOf(component.GetType()))
+            {
+                var value = field.GetValue(component);
+                if (value is not null && value.GetType() is { IsValueType: true } type) MayHoldReferences(type);
+            }
+        }
+        var children = template.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Warm(children[i].Owner);
+    }
+
     private static SceneObject Copy(Engine engine, SceneObject original, Transform? parent, bool active, Dictionary<object, object> map, List<Component> copies)
     {
         var root = CopyObject(engine, original, parent?.Owner, map, copies);

@@ -16,6 +16,7 @@ public sealed class SceneManager
     private readonly Dictionary<string, Action<Engine>> builders = new(StringComparer.Ordinal);
     private readonly List<string> buildList = [];
     private string? pendingLoad;
+    private Task? building;
 
     internal SceneManager(Engine engine) => this.engine = engine;
 
@@ -97,11 +98,22 @@ public sealed class SceneManager
     public void LoadNow(string name)
     {
         if (!builders.ContainsKey(name)) throw new ArgumentException($"Scene '{name}' does not exist.", nameof(name));
+        if (IsLoading) throw new InvalidOperationException($"Scene '{Active.Name}' is still being built.");
         pendingLoad = name;
-        ApplyPendingLoad();
+        ApplyPendingLoad(atOnce: true);
     }
 
-    internal void ApplyPendingLoad()
+    /// <summary>
+    /// When true, a load requested in play builds the new scene on a worker thread after the old one is
+    /// removed, and the host keeps its window alive until <see cref="FinishLoad"/> says it is built. The
+    /// engine is not ticked meanwhile, so the scene wakes and starts in the same order as a load done at once.
+    /// </summary>
+    public bool BuildsOnWorker { get; set; }
+
+    /// <summary>True while a scene is being built on the worker: the engine must not be ticked.</summary>
+    public bool IsLoading => building is not null;
+
+    internal void ApplyPendingLoad(bool atOnce = false)
     {
         if (pendingLoad is null) return;
         var name = pendingLoad;
@@ -110,19 +122,60 @@ public sealed class SceneManager
         engine.UnloadScene();
         Active = new SceneInfo(name, buildList.IndexOf(name));
         Log.Info($"Loading scene '{name}'.");
+        double unloadMs = Milliseconds(started, System.Diagnostics.Stopwatch.GetTimestamp());
+        if (BuildsOnWorker && !atOnce)
+        {
+            building = StartBuilding(name, builders[name], unloadMs);
+            return;
+        }
+        BuildScene(name, builders[name], unloadMs);
+        Loaded?.Invoke(Active);
+    }
+
+    // Kept apart so the lambda's captured state is not allocated on every frame's empty check.
+    private Task StartBuilding(string name, Action<Engine> build, double unloadMs) =>
+        Task.Factory.StartNew(() => BuildScene(name, build, unloadMs), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>
+    /// On the host's thread, while <see cref="IsLoading"/>: true once the scene built on the worker is
+    /// done, and then <see cref="Loaded"/> has been raised; a fault in the build is thrown here.
+    /// </summary>
+    public bool FinishLoad()
+    {
+        if (building is not { } task) return true;
+        if (!task.IsCompleted) return false;
+        building = null;
+        task.GetAwaiter().GetResult();
+        Loaded?.Invoke(Active);
+        return true;
+    }
+
+    // The engine shuts down: a build still running finishes first, so nothing builds into a stopped engine.
+    internal void WaitForBuild()
+    {
+        if (building is not { } task) return;
+        building = null;
+        try
+        {
+            task.Wait();
+        }
+        catch (AggregateException e)
+        {
+            Log.Error($"Scene '{Active.Name}' failed to build while the game closed: {e.InnerException?.Message}");
+        }
+    }
+
+    private void BuildScene(string name, Action<Engine> build, double unloadMs)
+    {
         long built = System.Diagnostics.Stopwatch.GetTimestamp();
-        Build(builders[name]);
+        engine.Batch(() => build(engine));
         engine.SceneBuilt();
         long done = System.Diagnostics.Stopwatch.GetTimestamp();
-        Log.Debug($"Scene '{name}' unloaded the old one in {Milliseconds(started, built):0.0} ms and was built in {Milliseconds(built, done):0.0} ms.");
-        Loaded?.Invoke(Active);
+        Log.Debug($"Scene '{name}' unloaded the old one in {unloadMs:0.0} ms and was built in {Milliseconds(built, done):0.0} ms.");
     }
 
     /// <summary>After a scene is built, before its first frame: the host prepares what the scene will draw.</summary>
     public event Action<SceneInfo>? Loaded;
 
     private static double Milliseconds(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-
-    // Kept apart so the lambda's captured state is not allocated on every frame's empty check.
-    private void Build(Action<Engine> build) => engine.Batch(() => build(engine));
 }

@@ -211,3 +211,136 @@ public class SceneTests
         Assert.False(root.IsAlive());
     }
 }
+
+public class SceneBuiltOnWorkerTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    /// <summary>Two scenes; the second records its wakes and starts, and where it was built.</summary>
+    private sealed class Fixture
+    {
+        public readonly World World = new();
+        public readonly ManualResetEventSlim Gate = new(initialState: true);
+        public int BuiltOnThread = -1;
+        public Exception? Fault;
+
+        public Fixture(bool onWorker)
+        {
+            World.Engine.Scenes.Register("Start", engine =>
+            {
+                var r = new SceneObject(engine, "old").AddComponent<Recorder>();
+                r.Journal = World.Journal;
+                r.Label = "Start";
+            });
+            World.Engine.Scenes.Register("Scene1", engine =>
+            {
+                BuiltOnThread = Environment.CurrentManagedThreadId;
+                Assert.True(Gate.Wait(Patience));
+                if (Fault is not null) throw Fault;
+                for (int i = 0; i < 2; i++)
+                {
+                    var r = new SceneObject(engine, "new-" + i).AddComponent<Recorder>();
+                    r.Journal = World.Journal;
+                    r.Label = "Scene1-" + i;
+                }
+            });
+            World.Engine.Scenes.LoadNow("Start");
+            World.Engine.Scenes.BuildsOnWorker = onWorker;
+            World.Step();
+            World.Journal.Clear();
+        }
+
+        /// <summary>Asks for Scene1 and runs frames the way the window does: none while it builds.</summary>
+        public void SwitchAndPlay(int frames)
+        {
+            World.Engine.Scenes.Load("Scene1");
+            for (int i = 0; i < frames; i++)
+            {
+                World.Step();
+                SpinUntil(World.Engine.Scenes.FinishLoad);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_scene_built_on_the_worker_wakes_starts_and_updates_as_one_built_at_once()
+    {
+        var atOnce = new Fixture(onWorker: false);
+        atOnce.SwitchAndPlay(3);
+        var onWorker = new Fixture(onWorker: true);
+        var heard = new List<(string Scene, bool Built, int Lines)>();
+        onWorker.World.Engine.Scenes.Loaded += scene => heard.Add((scene.Name, onWorker.World.Engine.Find("new-1") is not null, onWorker.World.Journal.Lines.Count));
+        onWorker.SwitchAndPlay(3);
+
+        Assert.NotEqual(Environment.CurrentManagedThreadId, onWorker.BuiltOnThread);
+        Assert.Equal(Environment.CurrentManagedThreadId, atOnce.BuiltOnThread);
+        Assert.Contains("Scene1-0:Start", atOnce.World.Journal.Lines);
+        Assert.Equal(atOnce.World.Journal.Lines, onWorker.World.Journal.Lines);
+        // The host hears of it on its own thread, built and awake, before any Start.
+        var only = Assert.Single(heard);
+        Assert.Equal(("Scene1", true), (only.Scene, only.Built));
+        Assert.Equal("Scene1-1:OnEnable", onWorker.World.Journal.Lines[only.Lines - 1]);
+        Assert.Equal(atOnce.World.Engine.Clock.FrameCount, onWorker.World.Engine.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void While_the_worker_builds_the_engine_is_not_ticked_and_the_old_scene_is_gone()
+    {
+        var f = new Fixture(onWorker: true);
+        f.Gate.Reset();
+        f.World.Engine.Scenes.Load("Scene1");
+        f.World.Step();
+
+        Assert.True(f.World.Engine.Scenes.IsLoading);
+        Assert.Equal("Scene1", f.World.Engine.Scenes.Active.Name);
+        Assert.Null(f.World.Engine.Find("old"));
+        Assert.False(f.World.Engine.Scenes.FinishLoad());
+        Assert.Throws<InvalidOperationException>(() => f.World.Step());
+        Assert.Throws<InvalidOperationException>(() => f.World.Engine.Scenes.LoadNow("Start"));
+
+        f.Gate.Set();
+        SpinUntil(f.World.Engine.Scenes.FinishLoad);
+        Assert.False(f.World.Engine.Scenes.IsLoading);
+        f.World.Step();
+        Assert.Contains("Scene1-1:Start", f.World.Journal.Lines);
+    }
+
+    [Fact]
+    public void A_fault_in_the_build_reaches_the_host_when_it_finishes_the_load()
+    {
+        var f = new Fixture(onWorker: true) { Fault = new FormatException("bad level") };
+        f.World.Engine.Scenes.Load("Scene1");
+        f.World.Step();
+        var fault = Assert.Throws<FormatException>(() => SpinUntil(f.World.Engine.Scenes.FinishLoad));
+        Assert.Equal("bad level", fault.Message);
+        Assert.False(f.World.Engine.Scenes.IsLoading);
+    }
+
+    [Fact]
+    public async Task Shutting_down_waits_for_a_build_still_running()
+    {
+        var f = new Fixture(onWorker: true);
+        f.Gate.Reset();
+        f.World.Engine.Scenes.Load("Scene1");
+        f.World.Step();
+        var release = Task.Run(async () =>
+        {
+            await Task.Delay(50);
+            f.Gate.Set();
+        });
+        f.World.Engine.Shutdown();
+        Assert.False(f.World.Engine.Scenes.IsLoading);
+        Assert.NotNull(f.World.Engine.Find("new-1"));
+        await release;
+    }
+
+    internal static void SpinUntil(Func<bool> done)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(waited.Elapsed < Patience, "the build did not finish");
+            Thread.Sleep(1);
+        }
+    }
+}
