@@ -16,7 +16,6 @@ internal static class ObjectCopier
 {
     private static readonly Dictionary<Type, FieldInfo[]> fieldCache = [];
     private static readonly Dictionary<Type, bool> mayHoldReferences = [];
-    private static readonly Dictionary<Type, Func<int, IList>> listMakers = [];
 
     // The copy's working maps, kept between copies: a fight copies a round or a case every few frames.
     // A stack, because a copy made from a copy's OnEnable starts while the first is still being woken.
@@ -148,53 +147,78 @@ internal static class ObjectCopier
         if (map.TryGetValue(value, out var copied)) return copied;
         if (value is Array array) return MapArray(array, map);
         if (!type.IsGenericType) return value;
-        var definition = type.GetGenericTypeDefinition();
-        if (definition == typeof(List<>))
+        return CollectionCopier(type) is { } copier ? copier(value, map) : value;
+    }
+
+    // A copied collection is made through a delegate built once per type: reflection's constructor and
+    // method searches per copy made the copier's collections most of the time of a large hierarchy.
+    private delegate object CopyCollection(object source, Dictionary<object, object> map);
+
+    private static readonly Dictionary<Type, CopyCollection?> collectionCopiers = [];
+
+    private static CopyCollection? CollectionCopier(Type type)
+    {
+        lock (collectionCopiers)
         {
-            var list = (IList)value;
-            var copy = ListMaker(type)(list.Count);
-            map[value] = copy;
-            for (int i = 0; i < list.Count; i++) copy.Add(MapValue(list[i], map));
-            return copy;
+            if (collectionCopiers.TryGetValue(type, out var known)) return known;
+            var definition = type.GetGenericTypeDefinition();
+            string? method = definition == typeof(List<>) ? nameof(CopyList)
+                : definition == typeof(Dictionary<,>) ? nameof(CopyDictionary)
+                : definition == typeof(HashSet<>) ? nameof(CopySet)
+                : definition == typeof(Queue<>) ? nameof(CopyQueue)
+                : definition == typeof(Stack<>) ? nameof(CopyStack)
+                : null;
+            var copier = method is null ? null : typeof(ObjectCopier).GetMethod(method, BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(type.GetGenericArguments()).CreateDelegate<CopyCollection>();
+            collectionCopiers[type] = copier;
+            return copier;
         }
-        if (definition == typeof(Dictionary<,>))
-        {
-            var dictionary = (IDictionary)value;
-            var comparer = type.GetProperty("Comparer")!.GetValue(value);
-            var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
-            map[value] = copy;
-            foreach (DictionaryEntry entry in dictionary) copy[MapValue(entry.Key, map)!] = MapValue(entry.Value, map);
-            return copy;
-        }
-        if (definition == typeof(HashSet<>))
-        {
-            var comparer = type.GetProperty("Comparer")!.GetValue(value);
-            var copy = Activator.CreateInstance(type, comparer)!;
-            map[value] = copy;
-            var add = type.GetMethod("Add")!;
-            foreach (var element in (IEnumerable)value) add.Invoke(copy, [MapValue(element, map)]);
-            return copy;
-        }
-        if (definition == typeof(Queue<>))
-        {
-            var copy = Activator.CreateInstance(type)!;
-            map[value] = copy;
-            var enqueue = type.GetMethod("Enqueue")!;
-            foreach (var element in (IEnumerable)value) enqueue.Invoke(copy, [MapValue(element, map)]);
-            return copy;
-        }
-        if (definition == typeof(Stack<>))
-        {
-            // A stack lists from the top; push from the bottom so the order is kept.
-            var elements = new List<object?>();
-            foreach (var element in (IEnumerable)value) elements.Add(MapValue(element, map));
-            var copy = Activator.CreateInstance(type)!;
-            map[value] = copy;
-            var push = type.GetMethod("Push")!;
-            for (int i = elements.Count - 1; i >= 0; i--) push.Invoke(copy, [elements[i]]);
-            return copy;
-        }
-        return value;
+    }
+
+    private static object CopyList<T>(object source, Dictionary<object, object> map)
+    {
+        var list = (List<T>)source;
+        var copy = new List<T>(list.Count);
+        map[source] = copy;
+        for (int i = 0; i < list.Count; i++) copy.Add((T)MapValue(list[i], map)!);
+        return copy;
+    }
+
+    private static object CopyDictionary<TKey, TValue>(object source, Dictionary<object, object> map) where TKey : notnull
+    {
+        var dictionary = (Dictionary<TKey, TValue>)source;
+        var copy = new Dictionary<TKey, TValue>(dictionary.Comparer);
+        map[source] = copy;
+        foreach (var (key, value) in dictionary) copy[(TKey)MapValue(key, map)!] = (TValue)MapValue(value, map)!;
+        return copy;
+    }
+
+    private static object CopySet<T>(object source, Dictionary<object, object> map)
+    {
+        var set = (HashSet<T>)source;
+        var copy = new HashSet<T>(set.Comparer);
+        map[source] = copy;
+        foreach (var element in set) copy.Add((T)MapValue(element, map)!);
+        return copy;
+    }
+
+    private static object CopyQueue<T>(object source, Dictionary<object, object> map)
+    {
+        var copy = new Queue<T>();
+        map[source] = copy;
+        foreach (var element in (Queue<T>)source) copy.Enqueue((T)MapValue(element, map)!);
+        return copy;
+    }
+
+    private static object CopyStack<T>(object source, Dictionary<object, object> map)
+    {
+        // A stack lists from the top; push from the bottom so the order is kept.
+        var elements = new List<T>();
+        foreach (var element in (Stack<T>)source) elements.Add((T)MapValue(element, map)!);
+        var copy = new Stack<T>();
+        map[source] = copy;
+        for (int i = elements.Count - 1; i >= 0; i--) copy.Push(elements[i]);
+        return copy;
     }
 
     private static Array MapArray(Array array, Dictionary<object, object> map)
@@ -249,22 +273,6 @@ internal static class ObjectCopier
         }
         return changed ? Delegate.Combine(rebound)! : d;
     }
-
-    // Activator's constructor search allocates on every call; a list is made through a delegate built once per type.
-    private static Func<int, IList> ListMaker(Type listType)
-    {
-        lock (listMakers)
-        {
-            if (listMakers.TryGetValue(listType, out var maker)) return maker;
-            var make = typeof(ObjectCopier).GetMethod(nameof(MakeList), BindingFlags.NonPublic | BindingFlags.Static)!
-                .MakeGenericMethod(listType.GetGenericArguments()[0]);
-            maker = make.CreateDelegate<Func<int, IList>>();
-            listMakers[listType] = maker;
-            return maker;
-        }
-    }
-
-    private static IList MakeList<T>(int capacity) => new List<T>(capacity);
 
     private static bool MayHoldReferences(Type type)
     {
