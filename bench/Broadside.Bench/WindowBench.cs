@@ -147,7 +147,7 @@ internal static class WindowBench
             prepare[r] = Number(output, "Prepared the scene's drawing in ", " ms");
         }
         Console.WriteLine($"main menu to level {Level} in the window, the first switch of {SwitchProcesses} fresh processes: {Spread.Of(switches)} ms to its first frame, slowest frame {Spread.Of(slowest)} ms (goal: at most 100 ms, no frame over 33 ms)");
-        Console.WriteLine($"  its load frame: old scene removed {Spread.Of(unload)} ms, level built {Spread.Of(build)} ms, drawing uploaded and warmed {Spread.Of(prepare)} ms");
+        Console.WriteLine($"  its load: old scene removed {Spread.Of(unload)} ms (in the frame that asked), level built on the worker {Spread.Of(build)} ms, drawing uploaded and warmed {Spread.Of(prepare)} ms (in slices of at most 8 ms, each past it by at most one piece)");
     }
 
     /// <summary>In the child process: the main menu, then the switch to level 9; prints the lines the parent reads.</summary>
