@@ -376,8 +376,8 @@ public static class MissionTable
             Route = TrainRides,
             Weather = new()
             {
-                Sky = new(0.36f, 0.4f, 0.56f, 1f), Horizon = new(0.86f, 0.66f, 0.62f, 1f), Fog = new(0.7f, 0.7f, 0.78f, 1f), FogStart = 40f, FogEnd = 150f,
-                Sea = new(0.8f, 0.82f, 0.88f, 1f), SunColor = new(1f, 0.72f, 0.56f, 1f), SunEuler = new(9f, -70f, 0f),
+                Sky = new(0.44f, 0.48f, 0.62f, 1f), Horizon = new(0.86f, 0.66f, 0.62f, 1f), Fog = new(0.7f, 0.7f, 0.78f, 1f), FogStart = 40f, FogEnd = 150f,
+                Sea = new(0.8f, 0.82f, 0.88f, 1f), SunColor = new(1f, 0.72f, 0.56f, 1f), SunEuler = new(15f, -70f, 0f),
                 Clouds = 0.8f, Precipitation = Precipitation.Snow, PrecipitationAmount = 1f, Wind = new(2.5f, 1f), SnowLine = -50f,
             },
             Forces = new() { Riflemen = 18, OnDeck = 3, WaveSize = 3 },

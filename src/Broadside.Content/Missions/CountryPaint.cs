@@ -4,10 +4,10 @@ using Broadside.Runtime.Rendering;
 namespace Broadside.Content.Missions;
 
 /// <summary>
-/// Another land's colours for the train rides' farmland blocks: their ground, fields, hills and tree
-/// crowns, found by the parts' names, so one pair of blocks serves the snow line and the desert alike.
+/// Another land's colours for the train rides' farmland blocks: their ground, fields and hills, found
+/// by the parts' names, so one pair of blocks serves the green country and the snow line alike.
 /// </summary>
-internal sealed record CountryPaint(Material Ground, Material Field, Material Hill, Material Crown)
+internal sealed record CountryPaint(Material Ground, Material Field, Material Hill)
 {
     public void Apply(SceneObject country)
     {
@@ -19,7 +19,6 @@ internal sealed record CountryPaint(Material Ground, Material Field, Material Hi
                 "Ground" => Ground,
                 "Field" => Field,
                 "Hill" => Hill,
-                "Crown" => Crown,
                 _ => renderer.Material,
             };
     }

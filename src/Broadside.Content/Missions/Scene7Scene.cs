@@ -41,7 +41,7 @@ public static class Scene7Scene
         MissionPlace.Open(engine, "Weather", mission.Weather!, sea: false);
 
         var (_, follower) = Scene4Scene.BuildConveyor(engine, mission);
-        var environment = EnvironmentBlocks.Pair(engine);
+        var environment = EnvironmentBlocks.Pair(engine, country: EnvironmentBlocks.Country.Snowfield);
         var country = new SceneObject(engine, CountryName);
         country.Transform.LocalPosition = new Vector3(0f, 0f, -TrainIntoFirstBlock);
         country.Transform.LocalScale = Vector3.One * Scene4Scene.CountryScale;
@@ -74,8 +74,8 @@ public static class Scene7Scene
             .Event(CameraSwitcherNew.IntroSeconds, nameof(TrainSetsOff.SetOff));
     }
 
-    /// <summary>The farmland under snow: white ground and fields, pale hills, dark pines.</summary>
+    /// <summary>The farmland under snow: white ground and fields, pale hills (the trees carry their own snow).</summary>
     private static readonly CountryPaint Snowbound = new(
         Ground: Shapes.Paint(0.9f, 0.92f, 0.96f, surface: Surface.Snow), Field: Shapes.Paint(0.82f, 0.86f, 0.93f, surface: Surface.Snow),
-        Hill: Shapes.Paint(0.74f, 0.78f, 0.86f, surface: Surface.Snow), Crown: Shapes.Paint(0.1f, 0.22f, 0.16f));
+        Hill: Shapes.Paint(0.74f, 0.78f, 0.86f, surface: Surface.Snow));
 }

@@ -43,7 +43,7 @@ public static class EnvironmentBlocks
     }
 
     /// <summary>The land the line runs through.</summary>
-    public enum Country { Farmland, Desert }
+    public enum Country { Farmland, Desert, Snowfield }
 
     private enum Fields { Green, Harvest }
 
@@ -59,7 +59,7 @@ public static class EnvironmentBlocks
         else
         {
             Ground(land, length, fields);
-            Scenery(land, length, fields, new Random(seed));
+            Scenery(land, length, fields, new Random(seed), winter: country == Country.Snowfield);
             Windmill(land, new Vector3(-M(24f), 0f, length * 0.3f));
             Tractor(land, new Vector3(M(30f), 0f, length * 0.7f));
         }
@@ -95,7 +95,7 @@ public static class EnvironmentBlocks
         Shapes.Box(land, "RailR", new Vector3(M(0.72f), M(0.21f), half), new Vector3(M(0.08f), M(0.18f), length), steel);
     }
 
-    private static void Scenery(SceneObject land, float length, Fields fields, Random random)
+    private static void Scenery(SceneObject land, float length, Fields fields, Random random, bool winter)
     {
         var pole = Shapes.Paint(0.3f, 0.22f, 0.14f);
         var hill = fields == Fields.Green ? Shapes.Paint(0.3f, 0.42f, 0.28f, surface: Surface.Grass) : Shapes.Paint(0.52f, 0.46f, 0.3f, surface: Surface.Grass);
@@ -109,9 +109,10 @@ public static class EnvironmentBlocks
             float side = random.Next(2) == 0 ? -1f : 1f;
             float x = side * M(7f + (float)random.NextDouble() * 60f);
             float size = 0.7f + (float)random.NextDouble() * 0.8f;
-            // Green country grows a mix of broadleaves and firs; the dry fields mostly broadleaves.
-            var kind = ((int)(z / M(1f)) % (fields == Fields.Green ? 3 : 5)) == 0 ? TreeProps.Kind.Conifer : TreeProps.Kind.Broadleaf;
-            TreeProps.Tree(land, new Vector3(x, 0f, z), M(8f * size), kind);
+            // Green country grows a mix of broadleaves and firs, the dry fields mostly broadleaves, the snow mostly firs.
+            int every = (int)(z / M(1f));
+            bool fir = winter ? every % 3 != 0 : every % (fields == Fields.Green ? 3 : 5) == 0;
+            TreeProps.Tree(land, new Vector3(x, 0f, z), M(8f * size), fir ? TreeProps.Kind.Conifer : TreeProps.Kind.Broadleaf, snow: winter);
         }
         // Fields and far hills, so the country reads from the train.
         for (float z = M(20f); z < length - M(40f); z += M(40f) + (float)random.NextDouble() * M(60f))

@@ -19,9 +19,14 @@ internal static class TreeProps
     private static readonly Material[] Fronds = [Shapes.Paint(0.26f, 0.5f, 0.18f), Shapes.Paint(0.34f, 0.52f, 0.2f)];
     private static readonly Material[] Bark = [Shapes.Paint(0.36f, 0.25f, 0.16f), Shapes.Paint(0.3f, 0.22f, 0.15f)];
     private static readonly Material PalmBark = Shapes.Paint(0.5f, 0.4f, 0.28f);
+    private static readonly Material Snow = Shapes.Paint(0.93f, 0.95f, 0.98f, surface: Surface.Snow);
 
-    /// <summary>A tree of the kind standing at the foot (in the parent's frame), about the height given, in the scene's units.</summary>
-    public static SceneObject Tree(Placement parent, Vector3 foot, float height, Kind kind)
+    /// <summary>
+    /// A tree of the kind standing at the foot (in the parent's frame), about the height given, in the
+    /// scene's units. Under <paramref name="snow"/> a fir carries snow on every tier and a broadleaf
+    /// stands bare, its boughs white along the top.
+    /// </summary>
+    public static SceneObject Tree(Placement parent, Vector3 foot, float height, Kind kind, bool snow = false)
     {
         var random = new Random(Seed(foot));
         float Vary(float spread) => 1f + ((float)random.NextDouble() * 2f - 1f) * spread;
@@ -30,7 +35,10 @@ internal static class TreeProps
         switch (kind)
         {
             case Kind.Conifer:
-                Conifer(tree, height, random, Vary);
+                Conifer(tree, height, random, Vary, snow);
+                break;
+            case Kind.Broadleaf when snow:
+                Bare(tree, height, random, Vary);
                 break;
             case Kind.Broadleaf:
                 Broadleaf(tree, height, random, Vary);
@@ -43,7 +51,7 @@ internal static class TreeProps
     }
 
     /// <summary>Two to four tiers of needles, each narrower than the one below, over a short trunk.</summary>
-    private static void Conifer(SceneObject tree, float h, Random random, Func<float, float> vary)
+    private static void Conifer(SceneObject tree, float h, Random random, Func<float, float> vary, bool snow)
     {
         var needles = Needles[random.Next(Needles.Length)];
         float girth = h * 0.05f * vary(0.2f);
@@ -57,7 +65,31 @@ internal static class TreeProps
             float tierHeight = h * (0.75f - share * 0.3f) / tiers * 1.6f;
             float y = h * 0.22f + share * h * 0.62f + tierHeight * 0.5f;
             float w = width * (1f - share * 0.55f) * vary(0.1f);
-            Shapes.Cone(tree, "Needles", new Vector3(0f, y, 0f), new Vector3(w, tierHeight, w * vary(0.12f)), needles, new Vector3(lean, 0f, lean * 0.5f));
+            var tilt = new Vector3(lean, 0f, lean * 0.5f);
+            Shapes.Cone(tree, "Needles", new Vector3(0f, y, 0f), new Vector3(w, tierHeight, w * vary(0.12f)), needles, tilt);
+            // Snow lies on the tier's upper slope: a white cone over its top, the green showing below.
+            if (snow) Shapes.Cone(tree, "Snow", new Vector3(0f, y + tierHeight * 0.2f, 0f), new Vector3(w * 0.66f, tierHeight * 0.62f, w * 0.66f), Snow, tilt);
+        }
+    }
+
+    /// <summary>A winter broadleaf: the trunk and four to six bare boughs reaching up and out, snow along their tops.</summary>
+    private static void Bare(SceneObject tree, float h, Random random, Func<float, float> vary)
+    {
+        var bark = Bark[random.Next(Bark.Length)];
+        float girth = h * 0.06f * vary(0.2f);
+        Shapes.Cylinder(tree, "Trunk", new Vector3(0f, h * 0.3f, 0f), new Vector3(girth, h * 0.6f, girth), bark);
+        int boughs = 4 + random.Next(3);
+        for (int b = 0; b < boughs; b++)
+        {
+            float yaw = b * 360f / boughs + (float)random.NextDouble() * 30f;
+            float rise = 25f + (float)random.NextDouble() * 30f;
+            float length = h * (0.3f + 0.2f * (float)random.NextDouble());
+            var bough = Shapes.Empty(tree, "Bough", new Vector3(0f, h * (0.4f + 0.2f * (float)random.NextDouble()), 0f), new Vector3(0f, yaw, 0f));
+            // Tipped out from the trunk by (90 - rise) degrees; the bough's own up runs along it.
+            var along = Shapes.Empty(bough, "Limb", Vector3.Zero, new Vector3(90f - rise, 0f, 0f));
+            Shapes.Cylinder(along, "Wood", new Vector3(0f, length * 0.5f, 0f), new Vector3(girth * 0.45f, length, girth * 0.45f), bark);
+            Shapes.Box(along, "Snow", new Vector3(0f, length * 0.5f, -girth * 0.28f), new Vector3(girth * 0.5f, length * 0.9f, girth * 0.25f), Snow);
+            Shapes.Cylinder(along, "Twig", new Vector3(0f, length * 0.95f, girth), new Vector3(girth * 0.22f, length * 0.4f, girth * 0.22f), bark, new Vector3(-35f, 0f, 0f));
         }
     }
 
