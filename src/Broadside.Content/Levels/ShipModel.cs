@@ -47,6 +47,8 @@ public static class ShipModel
             Shapes.Box(ship, "Anchor", new Vector3(side * (HalfBeam * 0.7f + 0.02f), 3f, -HalfLength + 1.5f), new Vector3(0.2f, 1f, 0.7f), dark);
         }
 
+        HullNumbers(ship, position);
+
         // Bridge, funnel and mast at the stern end.
         Shapes.Box(ship, "Bridge", new Vector3(0f, DeckHeight + 3f, 18f), new Vector3(9f, 6f, 8f), upper).Solid("EnemyShip1");
         Shapes.Box(ship, "BridgeWings", new Vector3(0f, DeckHeight + 4f, 14.6f), new Vector3(12.4f, 0.25f, 1.6f), upper);
@@ -82,6 +84,42 @@ public static class ShipModel
     }
 
     private static readonly Material Glass = Shapes.Paint(0.2f, 0.3f, 0.38f, surface: Surface.Glass);
+    private static readonly Material NumberPaint = Shapes.Paint(0.86f, 0.86f, 0.8f);
+
+    /// <summary>
+    /// The ship's number painted on both sides of the bow, between the first portholes: two digits in
+    /// block strokes, read left to right from outside, the same number wherever the same ship is moored.
+    /// </summary>
+    private static void HullNumbers(SceneObject ship, Vector3 mooring)
+    {
+        int number = 11 + (int)((uint)((int)MathF.Round(mooring.X) * 73856093 ^ (int)MathF.Round(mooring.Z) * 83492791) % 89u);
+        const float width = 1f, height = 2f, stroke = 0.3f, gap = 0.4f, y = 2.4f, z = -19.25f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            // From outside the starboard side the reader's right is towards the stern; from the port side, the bow.
+            float along = side;
+            for (int place = 0; place < 2; place++)
+            {
+                int digit = place == 0 ? number / 10 : number % 10;
+                float middle = z + along * (place - 0.5f) * (width + gap);
+                for (int segment = 0; segment < 7; segment++)
+                {
+                    if ((Segments[digit] & (1 << segment)) == 0) continue;
+                    var (u, v, across) = SegmentPlaces[segment];
+                    var at = new Vector3(side * (HalfBeam + 0.03f), y + v * height, middle + along * u * width);
+                    var size = across ? new Vector3(0.04f, stroke, width) : new Vector3(0.04f, height * 0.5f, stroke);
+                    Shapes.Box(ship, "HullNumber", at, size, NumberPaint);
+                }
+            }
+        }
+    }
+
+    // Which of the seven strokes each digit lights: top, top right, bottom right, bottom, bottom left, top left, middle.
+    private static readonly int[] Segments = [0b0111111, 0b0000110, 0b1011011, 0b1001111, 0b1100110, 0b1101101, 0b1111101, 0b0000111, 0b1111111, 0b1101111];
+
+    // Each stroke's middle across the digit (-0.5..0.5 of its width) and up it (of its height), and whether it lies across.
+    private static readonly (float U, float V, bool Across)[] SegmentPlaces =
+        [(0f, 0.5f, true), (0.5f, 0.25f, false), (0.5f, -0.25f, false), (0f, -0.5f, true), (-0.5f, -0.25f, false), (-0.5f, 0.25f, false), (0f, 0f, true)];
     private static readonly Material LifeboatOrange = Shapes.Paint(0.95f, 0.45f, 0.1f);
 
     /// <summary>A lifeboat each side of the bridge, slung from a pair of davits over the rail.</summary>
