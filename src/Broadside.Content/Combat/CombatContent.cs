@@ -27,6 +27,7 @@ public static class CombatContent
     public const string Sparks = "Combat/Effects/Sparks";
     public const string Dust = "Combat/Effects/Dust";
     public const string DirtBurst = "Combat/Effects/DirtBurst";
+    public const string Scorch = "Combat/Effects/Scorch";
     public const string MuzzleFlash = "Combat/Effects/MuzzleFlash";
     public const string Laser = "Combat/Effects/Laser";
     public const string Missile = "Combat/Missile";
@@ -80,6 +81,7 @@ public static class CombatContent
         library.RegisterTemplate(Dust, () => GroundDust(library.Engine, "Dust", 1f));
         library.RegisterTemplate(MuzzleFlash, () => GunFlash(library.Engine));
         library.RegisterTemplate(DirtBurst, () => GroundDust(library.Engine, "DirtBurst", 3f));
+        library.RegisterTemplate(Scorch, () => ScorchMark(library.Engine));
         library.RegisterTemplate(Laser, () => BuildLaser(library.Engine));
         // The ship explosions are shared with the helicopters; whoever registers them first provides them.
 
@@ -166,6 +168,28 @@ public static class CombatContent
         return obj;
     }
 
+    /// <summary>
+    /// The burn a rocket leaves on a hull, flat on the plate and facing out of it (+z): a soot ring
+    /// round a charred middle and a few splashes thrown out of it. The effect pool takes it back.
+    /// </summary>
+    private static SceneObject ScorchMark(Engine engine)
+    {
+        var obj = new SceneObject(engine, "Scorch");
+        var flat = new Vector3(90f, 0f, 0f);
+        Shapes.Cylinder(obj, "Soot", Vector3.Zero, new Vector3(2.4f, 0.02f, 1.9f), Soot, flat);
+        Shapes.Cylinder(obj, "Char", new Vector3(0.1f, -0.05f, 0.01f), new Vector3(1.2f, 0.02f, 1.05f), Char, flat);
+        for (int i = 0; i < 4; i++)
+        {
+            float turn = 25f + i * 97f;
+            var along = new Vector3(MathF.Cos(turn * MathF.PI / 180f), MathF.Sin(turn * MathF.PI / 180f), 0f);
+            Shapes.Box(obj, "Splash", along * (1.05f + 0.15f * (i % 2)), new Vector3(0.9f - 0.12f * i, 0.16f, 0.02f), Soot, new Vector3(0f, 0f, turn));
+        }
+        return obj;
+    }
+
+    private static readonly Material Soot = Shapes.Paint(0.13f, 0.12f, 0.11f);
+    private static readonly Material Char = Shapes.Paint(0.05f, 0.045f, 0.04f);
+
     private static SceneObject BuildLaser(Engine engine)
     {
         var obj = new SceneObject(engine, "Laser");
@@ -222,6 +246,7 @@ public static class CombatContent
         round.waterEffect = library.Load<SceneObject>(WaterSplash);
         round.groundEffect = library.Load<SceneObject>(DirtBurst);
         round.steelEffect = library.Load<SceneObject>(Sparks);
+        round.scorchMark = library.Load<SceneObject>(Scorch);
         return obj;
     }
 

@@ -19,6 +19,12 @@ public class AS_Rocket : ProjectileFlight
     /// <summary>What a round throws off the steel of a gun or a helicopter (sparks).</summary>
     public SceneObject? steelEffect;
 
+    /// <summary>The burn left on a ship's hull where the round struck (a rocket's; rounds leave none), facing out along +z.</summary>
+    public SceneObject? scorchMark;
+
+    /// <summary>How long a burn stays on the hull, in game seconds.</summary>
+    public const float ScorchSeconds = 40f;
+
     protected override SceneObject? ReactToHit(SceneObject target, in RaycastHit hit)
     {
         SceneObject? effect = null;
@@ -38,10 +44,12 @@ public class AS_Rocket : ProjectileFlight
         if (tag == "EnemyShip1")
         {
             SpawnResource("Exploson5", hit.Point, rotation);
+            Scorch(hit);
         }
         if (tag == "EnemyShip12" || tag == "EnemyShip16")
         {
             SpawnResource("Exploson12", hit.Point, rotation);
+            Scorch(hit);
         }
         if (tag == "waterPlane")
         {
@@ -74,6 +82,14 @@ public class AS_Rocket : ProjectileFlight
         if (template is null) return;
         var outward = hit.Normal.LengthSquared() > 1e-12f ? hit.Normal : -Transform.Forward;
         EffectPool.Of(Engine).Spawn(template, hit.Point, Rotations.LookRotation(outward), ImpactSeconds);
+    }
+
+    /// <summary>A burn flat on the plate that was struck, just proud of it so it never flickers into it.</summary>
+    private void Scorch(in RaycastHit hit)
+    {
+        if (scorchMark is null || hit.Normal.LengthSquared() < 1e-12f) return;
+        var outward = Vector3.Normalize(hit.Normal);
+        EffectPool.Of(Engine).Spawn(scorchMark, hit.Point + outward * 0.03f, Rotations.LookRotation(outward), ScorchSeconds);
     }
 
     private void SpawnResource(string path, Vector3 position, Quaternion rotation)

@@ -179,6 +179,37 @@ public sealed class ProjectileReactionTests : CombatWorld
         Assert.Equal(1, CountObjects(resource));
     }
 
+    [Theory]
+    [InlineData("EnemyShip1", true, 1)]
+    [InlineData("EnemyShip16", true, 1)]
+    [InlineData("EnemyShip1", false, 0)]
+    [InlineData("scene", true, 0)]
+    public void A_rocket_on_a_hull_leaves_a_burn_flat_on_the_plate_that_stays_a_while(string tag, bool burns, int marks)
+    {
+        Engine.Resources.RegisterTemplate("Exploson5", () => new SceneObject(Engine, "Exploson5"));
+        Engine.Resources.RegisterTemplate("Exploson12", () => new SceneObject(Engine, "Exploson12"));
+        Build(() =>
+        {
+            var scorch = Engine.BuildTemplate(() => new SceneObject(Engine, "Scorch"));
+            Target("Hull", tag, new Vector3(0f, 0f, 6f), new Vector3(6f, 3f, 1f));
+            // A machine-gun round is the same kind of round without a burn to leave.
+            var round = Projectile<AS_Rocket>(Vector3.Zero, Forward, 0f, body: false);
+            if (burns) round.scorchMark = scorch;
+        });
+        Step();
+
+        Assert.Equal(marks, CountObjects("Scorch"));
+        if (marks == 0) return;
+        var burn = Engine.Find("Scorch")!;
+        Assert.True(Vector3.Dot(burn.Transform.Forward, -Forward) > 0.99f, $"the burn faces {burn.Transform.Forward}");
+        // On the struck face (z = 5.5), just proud of it.
+        Assert.InRange(burn.Transform.Position.Z, 5.4f, 5.5f);
+        Step((int)(AS_Rocket.ScorchSeconds * 60f) - 120);
+        Assert.True(burn.ActiveSelf);
+        Step(180);
+        Assert.False(burn.ActiveSelf);
+    }
+
     [Fact]
     public void A_rocket_on_a_launcher_soldier_counts_a_launcher_kill_with_blood()
     {
