@@ -57,7 +57,8 @@ public static class LevelEnvironments
             {
                 float side = i % 2 == 0 ? -1f : 1f;
                 var at = target.Position + new Vector3(side * (70f + 25f * i), 0f, 60f + 30f * i);
-                ShipModel.Build(root, $"Escort{i + 1}", at, target.Yaw + side * 12f, target, 0.7f);
+                var escort = ShipModel.Build(root, $"Escort{i + 1}", at, target.Yaw + side * 12f, target, 0.7f);
+                if (weather.Night) BuildDeckLamps(escort);
             }
         }
 
@@ -95,6 +96,7 @@ public static class LevelEnvironments
         atmosphere.precipitationAmount = weather.PrecipitationAmount;
         atmosphere.snowLine = weather.SnowLine;
         atmosphere.exposure = weather.Exposure;
+        atmosphere.night = weather.Night;
 
         var sun = Shapes.Empty(root, "Sun", Vector3.Zero, weather.SunEuler);
         var light = sun.AddComponent<Light>();

@@ -92,7 +92,13 @@ public static class Scene8Scene
         {
             var foot = new Vector3(-145f + i * 26f, 2.7f, 156f);
             Shapes.Cylinder(place, "LightMast", foot + new Vector3(0f, 7f, 0f), new Vector3(0.6f, 14f, 0.6f), steel);
-            Shapes.Box(place, "FloodLight", foot + new Vector3(0f, 14.4f, -0.6f), new Vector3(2.4f, 1.2f, 1f), lamp);
+            var flood = Shapes.Box(place, "FloodLight", foot + new Vector3(0f, 14.4f, -0.6f), new Vector3(2.4f, 1.2f, 1f), lamp);
+            // Each throws a pool of light on the jetty and the water beside it.
+            var light = flood.AddComponent<Light>();
+            light.Kind = LightKind.Point;
+            light.Color = new Vector4(1f, 0.85f, 0.6f, 1f);
+            light.Intensity = 1.5f;
+            light.Range = 30f;
         }
         // The loading arms and the pipeline back to the tank farm.
         for (int i = 0; i < 3; i++)

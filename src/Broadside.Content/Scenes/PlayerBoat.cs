@@ -1,4 +1,5 @@
 using Broadside.Content.Kit;
+using Broadside.Game.World;
 using Broadside.Runtime.Objects;
 using Broadside.Runtime.Rendering;
 
@@ -48,7 +49,31 @@ public static class PlayerBoat
                 Shapes.Cylinder(vehicle, "BoatFender", new Vector3(side * 1.76f, 0.85f, -2.5f + fender * 2.5f), new Vector3(0.26f, 0.5f, 0.26f), dark);
         }
         Shapes.Box(vehicle, "BoatBootTop", new Vector3(0f, -0.1f, 0f), new Vector3(3.42f, 0.25f, 9.02f), Shapes.Paint(0.6f, 0.14f, 0.1f));
+        RunningLights(vehicle);
         // Foam trails behind the boat as it runs; the water draws it from the hull's speed.
         vehicle.AddComponent<WakeSource>().Beam = 3.4f;
     }
+
+    /// <summary>
+    /// At night: a white lamp at the masthead, red to port and green to starboard on the wheelhouse,
+    /// and a deck lamp under the roof's edge that lights the gun and the deck round the gunner.
+    /// </summary>
+    private static void RunningLights(SceneObject vehicle)
+    {
+        var lamps = Shapes.Empty(vehicle, "BoatNightLamps", Vector3.Zero);
+        Shapes.Sphere(lamps, "MastheadLamp", new Vector3(0f, 4.3f, -3.4f), new Vector3(0.16f, 0.16f, 0.16f), Bulb(1f, 0.95f, 0.8f));
+        Shapes.Sphere(lamps, "PortLamp", new Vector3(-1.36f, 2.45f, -1.5f), new Vector3(0.14f, 0.14f, 0.14f), Bulb(1f, 0.12f, 0.08f));
+        Shapes.Sphere(lamps, "StarboardLamp", new Vector3(1.36f, 2.45f, -1.5f), new Vector3(0.14f, 0.14f, 0.14f), Bulb(0.15f, 1f, 0.3f));
+        var deckLamp = Shapes.Sphere(lamps, "DeckLamp", new Vector3(0f, 2.5f, -1.2f), new Vector3(0.2f, 0.12f, 0.2f), Bulb(1f, 0.86f, 0.55f));
+        var light = deckLamp.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Color = new Vector4(1f, 0.8f, 0.55f, 1f);
+        light.Intensity = 1.1f;
+        light.Range = 9f;
+        lamps.SetActive(false);
+        vehicle.AddComponent<NightLamps>().lamps = lamps;
+    }
+
+    // A lamp shines by itself: no light falls on it.
+    private static Material Bulb(float r, float g, float b) => Shapes.Paint(r, g, b, shader: ShaderCatalog.Unlit);
 }

@@ -19,6 +19,8 @@ public sealed class SceneAtmosphere : Behaviour
     public float precipitationAmount;
     public float snowLine = 10000f;
     public float exposure = 1f;
+    /// <summary>A night scene: lamps light it, the sun is the moon.</summary>
+    public bool night;
 
     protected override void Awake()
     {

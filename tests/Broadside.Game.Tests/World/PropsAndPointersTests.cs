@@ -373,4 +373,25 @@ public sealed class PropsAndPointersTests : GameTestWorld
         Assert.Equal(new Vector4(1f, 0.5f, 0.25f, 1f), settings.GetGlobalColor("_LightmapColor"));
         Assert.Same(bake, settings.GetGlobalTexture("_SpecCube"));
     }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, false)]
+    public void A_vessels_own_lamps_are_lit_only_in_a_night_scene(bool night, bool weather, bool lit)
+    {
+        SceneObject lamps = null!;
+        InScene("Scene1", () =>
+        {
+            if (weather) new SceneObject(Engine, "Weather").AddComponent<SceneAtmosphere>().night = night;
+            var boat = new SceneObject(Engine, "Boat");
+            lamps = new SceneObject("Lamps", boat);
+            lamps.AddComponent<Light>().Kind = LightKind.Point;
+            lamps.SetActive(false);
+            boat.AddComponent<NightLamps>().lamps = lamps;
+        });
+        Engine.Step(2);
+
+        Assert.Equal(lit, lamps.ActiveSelf);
+    }
 }
