@@ -11,8 +11,10 @@ when a result panel's title shows, saves it as panel.png and prints the health b
 
 Start the game first (for example `--scene Scene5 --size 1280x720 --mute`); it needs xdotool,
 libX11 (ImageMagick's import when libX11 cannot be loaded) and numpy. Options, from the environment:
-LOOK seconds between looks (0.25); ZOOM=1 zooms with Z after the start, as a player who found the
-scope would; AIM_BELOW pixels from a marker's tip to the chest when no figure stands out;
+LOOK seconds between looks (0.25); ZOOM=1 zooms in with Z once the crosshair is near a marked man
+and back out when no one has been marked for a second, as a player who found the scope would, with
+ZGAIN times the mouse move per pixel while zoomed (1.25); STUCK seconds on a marked man without a
+kill before turning to another (4); AIM_BELOW pixels from a marker's tip to the chest when no figure stands out;
 CAPTURED=0 drags with the right button held (touch control style), the default moves the mouse with
 the pointer held by the game (mouse style); SHOTS seconds between the screenshots it keeps (10).
 """
@@ -25,6 +27,8 @@ CX, CY = W // 2, H // 2
 AIM_BELOW = int(os.environ.get('AIM_BELOW', '6'))
 ZOOM = os.environ.get('ZOOM') == '1'
 LOOK = float(os.environ.get('LOOK', '0.25'))
+ZGAIN = float(os.environ.get('ZGAIN', '1.25'))
+STUCK = float(os.environ.get('STUCK', '4'))
 SHOTS = float(os.environ.get('SHOTS', '10'))
 CAPTURED = os.environ.get('CAPTURED', '1') == '1'
 display = os.environ.get("DISPLAY", ":123")
@@ -235,6 +239,12 @@ def panel_up(img):
     return False
 
 
+def kills_text(img):
+    """The KILLS counter's white digits, to tell when a kill was scored."""
+    box = img[28:60, 630:735]
+    return (box[..., 0] > 200) & (box[..., 1] > 200) & (box[..., 2] > 200)
+
+
 class Hand:
     """The mouse hand: the right button held to look, the pointer dragged by what the eye asks."""
 
@@ -320,6 +330,10 @@ def main():
     seen_at = None
     empty = 0
     shot_at = time.time()
+    # How long the crosshair has sat on a marked man without the kills going up: a man behind a
+    # wall or a truck is marked but cannot be hit, and a player soon turns to another.
+    on_since = None
+    tally = None
     while time.time() - start < limit:
         t0 = time.time()
         img = grab()
@@ -333,11 +347,30 @@ def main():
             print(f"END {time.time() - start:.0f} s health {hp} looks {n}", file=log, flush=True)
             print(f"END {time.time() - start:.0f} s health {hp} looks {n}")
             return
-        if ZOOM and not zoomed and time.time() - start > 12:
-            x("key", "z")
-            zoomed = True
         found, left, right = markers(img)
+        aim_gain = gain * ZGAIN if zoomed else gain
+        counted = kills_text(img)
+        if tally is None or (counted != tally).sum() > 15:
+            on_since = None
+        tally = counted
+        stuck = on_since is not None and t0 - on_since > STUCK
         action = ""
+        if stuck:
+            # Away from the man who cannot be hit, to the next mark, else towards an edge tick.
+            others = sorted(found, key=lambda f: (f[0] - CX) ** 2 + (f[1] + AIM_BELOW - CY) ** 2)[1:]
+            on_since = None
+            if zoomed:
+                x("key", "z")
+                zoomed = False
+            if others:
+                mx, my, _ = others[0]
+                look((mx - CX) * gain, (my + AIM_BELOW - CY) * gain)
+                action = "stuck: to another"
+            else:
+                look((-300 if left > right else 300) * gain, 0)
+                action = "stuck: away"
+            found = []
+            empty = 0
         # Soldiers first: orange marks rocket men but also the machines (helicopters, guns) the
         # objective does not count; they are shot only when no rifleman is marked.
         if found:
@@ -361,11 +394,22 @@ def main():
                 rate = (0.0, 0.0)
             seen_at = t0
             on = abs(ox) < 22 and abs(oy) < 22
-            hand.drag(ox * gain, oy * gain, steps=2, every=0.02)
+            if not on:
+                on_since = None
+            elif on_since is None:
+                on_since = t0
+            hand.drag(ox * aim_gain, oy * aim_gain, steps=2, every=0.02)
+            if ZOOM and not zoomed and abs(ox) < 80 and abs(oy) < 80:
+                x("key", "z")
+                zoomed = True
+                rate = (0.0, 0.0)
+                seen_at = None
             if not firing:
                 x("keydown", "space")
                 firing = True
             action = f"aim {ox},{oy}{' on' if on else ''} drift {rate[0]:.0f},{rate[1]:.0f}"
+        elif stuck:
+            pass
         elif empty < 3:
             # A marker that blinks out for a look is still there: hold the aim a moment.
             empty += 1
@@ -376,7 +420,12 @@ def main():
             if firing:
                 x("keyup", "space")
                 firing = False
-            if left or right:
+            if zoomed:
+                # No one in the scope: out again to find the next man.
+                x("key", "z")
+                zoomed = False
+                action = "zoom out"
+            elif left or right:
                 look((-240 if left > right else 240) * gain, 0)
                 action = f"edge {'left' if left > right else 'right'}"
             else:
@@ -390,7 +439,7 @@ def main():
         # Until the next look the hand follows the drift it saw.
         rest = LOOK - (time.time() - t0)
         if rest > 0.02 and seen_at is not None and (rate[0] or rate[1]):
-            hand.pursue(rate[0] * gain * rest, rate[1] * gain * rest, rest)
+            hand.pursue(rate[0] * aim_gain * rest, rate[1] * aim_gain * rest, rest)
         else:
             time.sleep(max(0.0, rest))
     x("keyup", "space")
