@@ -109,7 +109,7 @@ def hud_mask():
     m[338:402, 1108:1262] = False
     m[640:, 655:990] = False       # or along the bottom
     m[435:, 995:] = False          # fire
-    m[440:, 680:980] = False       # the gun's own body
+    m[470:, 700:960] = False       # the gun's own body
     return m
 
 
@@ -251,6 +251,8 @@ class Hand:
     def __init__(self):
         self.px, self.py = CX, CY
         self.down = False
+        # How far the hand has moved the view up or down since the start, in mouse pixels.
+        self.pitch = 0
 
     def grip(self):
         # With the pointer held by the game (the mouse style), a move of the mouse is a look by itself.
@@ -278,6 +280,7 @@ class Hand:
             sy = int(round(dy * i / steps)) - int(round(dy * (i - 1) / steps))
             if sx or sy:
                 x("mousemove_relative", "--", sx, sy)
+            self.pitch += sy
             self.px += sx
             self.py += sy
             time.sleep(every)
@@ -367,7 +370,7 @@ def main():
                 look((mx - CX) * gain, (my + AIM_BELOW - CY) * gain)
                 action = "stuck: to another"
             else:
-                look((-300 if left > right else 300) * gain, 0)
+                look((-300 if left > right else 300) * gain, -0.3 * hand.pitch)
                 action = "stuck: away"
             found = []
             empty = 0
@@ -426,10 +429,12 @@ def main():
                 zoomed = False
                 action = "zoom out"
             elif left or right:
-                look((-240 if left > right else 240) * gain, 0)
+                look((-240 if left > right else 240) * gain, -0.3 * hand.pitch)
                 action = f"edge {'left' if left > right else 'right'}"
             else:
-                look(120 * gain, 0)
+                # Searching, the eye comes back towards the height the view started at, where the
+                # ground and the decks are, rather than sweeping the sky it drifted up to.
+                look(120 * gain, -0.3 * hand.pitch)
                 action = "sweep"
         n += 1
         if os.environ.get("PLAY_DEBUG") or time.time() - shot_at > SHOTS:
