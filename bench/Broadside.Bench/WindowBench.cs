@@ -9,6 +9,7 @@ using Broadside.Game.Progress;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Logging;
 using Broadside.Runtime.Objects;
+using Broadside.Runtime.Rendering;
 using Broadside.Runtime.UI;
 using static Raylib_cs.Raylib;
 using Rl = Raylib_cs;
@@ -178,19 +179,21 @@ internal static class WindowBench
     private static void Draw(string scratch)
     {
         var shipped = PlayLevel(scratch, capped: true);
-        var capture = PlayLevel(scratch, capped: false, null, out double fightBytes);
+        // At full size: the bare loop draws the window's size, and auto would shrink a slow machine's world.
+        var capture = PlayLevel(scratch, capped: false, null, out double fightBytes, FullSize, PicturesFolder is { } folder ? Path.Combine(folder, "window-draw-ours.png") : null);
         var fps = Rounded(shipped.FrameSeconds, shipped.FightFrame, s => 1.0 / s);
         var ours = Rounded(capture.FrameSeconds, capture.FightFrame, s => s * 1000);
-        int batches = capture.Batches.Count, instances = capture.Batches.Sum(b => b.Transforms.Length);
+        int batches = capture.Batches, instances = capture.Instances;
         Console.WriteLine($"level {Level} in play as shipped (at most 60 frames a second): {fps} fps (goal: 60 held)");
         Console.WriteLine($"bytes allocated on the game thread over every frame of the fight ({Rounds * FramesPerRound} frames from {FightSeconds:0} s, copies and effects included): {fightBytes:0} B a frame (goal: 0)");
         // Where the frame goes: blocks of frames with one pass off in turn, against the blocks with all on.
         var timer = new PassTimer();
-        PlayLevel(scratch, capped: false, timer);
+        PlayLevel(scratch, capped: false, timer, FullSize);
         if (timer.Blocks < 2 * Enum.GetValues<FramePass>().Length) throw new BenchFailure($"the pass timer saw {timer.Blocks} blocks, too few for every pass");
         var passes = $"  level {Level} by pass, ms a frame saved with the pass off ({timer.Blocks} blocks of {PassTimer.BlockFrames} frames): {timer.Summary()}";
         var bare = Spread.Of(BareDraw(capture));
-        Console.WriteLine($"level {Level} uncapped: {ours} ms a frame; a bare Raylib-cs loop drawing its frame at {FightSeconds:0} s of the fight ({batches} instanced batches, {instances} meshes): {bare} ms; ratio {ours.Median / bare.Median:0.00}x (goal: at most 1.15x)");
+        var drawn = $"{capture.Quality.Level} preset, {capture.Views.Count} cameras, {batches} instanced batches, {instances} meshes, {capture.QuadCount} quads, {capture.Ui.Length} UI commands{(capture.Shadows is null ? "" : ", a shadow map")}";
+        Console.WriteLine($"level {Level} uncapped at full size: {ours} ms a frame; a bare Raylib-cs loop drawing its frame at {FightSeconds:0} s of the fight ({drawn}): {bare} ms; ratio {ours.Median / bare.Median:0.00}x (goal: at most 1.15x)");
         // A second window of the game after the bare loop's own does not open on every driver: the bare loop goes last.
         Console.WriteLine(passes);
     }
@@ -206,7 +209,7 @@ internal static class WindowBench
         var shipped = PlayLevel(scratch, capped: true, settings: "\"graphicsQuality\": \"auto\"");
         // A second window of the game after the bare loop's own does not open on every driver: the bare loop goes last.
         var bare = Spread.Of(BareDraw(runs[0].Capture));
-        Console.WriteLine($"level {Level} uncapped at 1280x720, full size, by quality; the bare Raylib-cs loop drawing low's batches: {bare} ms");
+        Console.WriteLine($"level {Level} uncapped at 1280x720, full size, by quality; the bare Raylib-cs loop drawing low's frame: {bare} ms");
         foreach (var (preset, run) in runs)
         {
             var ours = Rounded(run.FrameSeconds, run.FightFrame, s => s * 1000);
@@ -235,6 +238,9 @@ internal static class WindowBench
 
         public DrawCapture? Capture;
 
+        /// <summary>Where the captured frame is saved as a picture, or null.</summary>
+        public string? Picture;
+
         protected internal override void Update()
         {
             PlayerHelthScript.health = 100f;
@@ -247,6 +253,7 @@ internal static class WindowBench
                 {
                     Capture.FightFrame = Capture.FrameSeconds.Count;
                     Capture.Armed = true;
+                    if (Picture is { } picture && Engine.RenderHost is RaylibRenderer renderer) renderer.ScreenshotPath = picture;
                 }
                 PassTimer.Active = Timer;
                 allocatedAtFight = GC.GetAllocatedBytesForCurrentThread();
@@ -259,11 +266,13 @@ internal static class WindowBench
         }
     }
 
+    private const string FullSize = "\"renderScale\": \"percent100\"";
+
     private static int levelRuns;
 
     private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer = null, string settings = "") => PlayLevel(scratch, capped, timer, out _, settings);
 
-    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer, out double fightBytesPerFrame, string settings = "")
+    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer, out double fightBytesPerFrame, string settings = "", string? picture = null)
     {
         Player? player = null;
         var capture = new DrawCapture();
@@ -279,6 +288,7 @@ internal static class WindowBench
                         player = new SceneObject(engine, "bench player").AddComponent<Player>();
                         player.Timer = timer;
                         player.Capture = capture;
+                        player.Picture = picture;
                     }
                 }, settings);
         }
@@ -306,74 +316,197 @@ internal static class WindowBench
         return Spread.Of(rounds);
     }
 
-    private const string BareVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 normal;
-        void main()
-        {
-            normal = mat3(instanceTransform) * vertexNormal;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string BareFragment = """
-        #version 330
-        in vec3 normal;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main()
-        {
-            float light = 0.45 + 0.55 * max(dot(normalize(normal), normalize(vec3(0.3, 0.8, 0.4))), 0.0);
-            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
-        }
-        """;
-
-    /// <summary>The captured batches drawn by the plainest raylib loop: clear, one instanced call a batch, present.</summary>
+    /// <summary>
+    /// The captured frame drawn again by a plain raylib loop: the same programs, pictures, batches,
+    /// sky, quads and UI commands, sent straight from the capture each frame. No scene, no culling,
+    /// no grouping, no game: what is left between the two is the engine's own cost.
+    /// </summary>
     private static unsafe double[] BareDraw(DrawCapture capture)
     {
+        if (!capture.Captured) throw new BenchFailure("no frame was captured for the bare loop");
+        if (capture.WorldSize != capture.WindowSize || capture.Samples > 0)
+            throw new BenchFailure($"the captured frame was drawn at {capture.WorldSize} with {capture.Samples} samples into a {capture.WindowSize} window; the bare loop draws the window's size only");
+        if (capture.Views.Any(v => v.Effects)) throw new BenchFailure("the captured frame ran image effects, which the bare loop does not draw");
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        InitWindow(1280, 720, "bare");
+        InitWindow(capture.WindowSize.Width, capture.WindowSize.Height, "bare");
         if (!IsWindowReady()) throw new BenchFailure("the bare loop's window could not be opened");
         SetTargetFPS(0);
-        var shader = LoadShaderFromMemory(BareVertex, BareFragment);
-        if (!IsShaderValid(shader))
+        var quality = capture.Quality;
+        var textured = new LitProgram(textured: true, quality);
+        var plain = new LitProgram(textured: false, quality);
+        var water = new WaterProgram(quality);
+        var plainSky = new SkyPass(clouds: false);
+        var cloudySky = new SkyPass(clouds: true);
+        var shadowMap = capture.Shadows is null ? null : new ShadowMap();
+        if (!textured.Valid || !plain.Valid || !water.Valid || !plainSky.Valid || !cloudySky.Valid || shadowMap is { Valid: false })
         {
             CloseWindow();
-            throw new BenchFailure("the bare loop's shader did not compile");
+            throw new BenchFailure("a program of the bare loop did not compile");
         }
-        shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
-        var material = LoadMaterialDefault();
-        material.Shader = shader;
-        // Our meshes go up as the game's renderer sends them; only the drawing is timed.
+        // Every picture and mesh goes up before the loop; only the drawing is timed.
         var meshes = new GpuMeshes();
-        var uploaded = capture.Batches.Select(b => meshes.Get(b.Mesh)).ToArray();
-        var colors = capture.Batches.Select(b => UiPainter.ColorOf(b.Color)).ToArray();
+        var textures = new GpuTextures();
+        var ui = new UiPainter(textures);
+        var dot = RaylibRenderer.MakeDot();
+        var atlas = quality.Surfaces ? textures.Get(SurfaceAtlas.Picture) : textures.White;
+        var clouds = textures.Get(SurfaceAtlas.Clouds);
+        var material = LoadMaterialDefault();
+        var casters = capture.Shadows is { } shadow ? shadow.Casters.ToList() : [];
+        var views = capture.Views.Select(v => new BareView(v, meshes, textures, textured, plain, water)).ToArray();
+        foreach (var v in capture.Views)
+            if (v.Panorama is { } panorama) textures.Get(panorama);
+
         var rounds = new double[Rounds];
         var clock = Stopwatch.StartNew();
         for (int frame = -60; frame < Rounds * FramesPerRound; frame++)
         {
             if (frame >= 0 && frame % FramesPerRound == 0) clock.Restart();
             BeginDrawing();
-            ClearBackground(Rl.Color.SkyBlue);
-            BeginMode3D(capture.Camera);
-            for (int i = 0; i < uploaded.Length; i++)
+            ClearBackground(Rl.Color.Black);
+            uint shadowTexture = 0;
+            if (capture.Shadows is { } s && shadowMap is not null)
             {
-                material.Maps[0].Color = colors[i];
-                fixed (Matrix4x4* transforms = capture.Batches[i].Transforms)
-                    DrawMeshInstanced(uploaded[i], material, transforms, capture.Batches[i].Transforms.Length);
+                shadowMap.Render(casters, meshes, s.Eye, s.Forward, s.TowardSun, s.Reach, s.Size);
+                shadowTexture = shadowMap.Texture;
             }
-            EndMode3D();
+            foreach (var view in views)
+            {
+                var v = view.Captured;
+                switch (v.Clear)
+                {
+                    case CameraClearFlags.Sky:
+                    case CameraClearFlags.SolidColor:
+                        ClearBackground(v.ClearColor);
+                        break;
+                    case CameraClearFlags.DepthOnly:
+                        Rl.Rlgl.DrawRenderBatchActive();
+                        Rl.Rlgl.ColorMask(false, false, false, false);
+                        Rl.Rlgl.ClearScreenBuffers();
+                        Rl.Rlgl.ColorMask(true, true, true, true);
+                        break;
+                }
+                Rl.Rlgl.SetClipPlanes(v.Near, v.Far);
+                BeginMode3D(v.Camera);
+                textured.SetScene(v.Light);
+                plain.SetScene(v.Light);
+                water.SetScene(v.Light, v.SkyTop, v.SkyHorizon, v.Seconds, v.Marks);
+                material.Maps[1].Texture = atlas;
+                material.Maps[2].Texture = new Rl.Texture2D { Id = v.Shadowed ? shadowTexture : 0, Width = 1, Height = 1, Mipmaps = 1 };
+                view.Draw(view.Opaque, ref material);
+                if (v.Sky is { } sky)
+                {
+                    sky.Clouds = clouds;
+                    if (v.Panorama is { } panorama) sky.Panorama = textures.Get(panorama);
+                    (v.Cloudy ? cloudySky : plainSky).Draw(sky, textures.White);
+                }
+                DrawQuads(v, DrawCapture.QuadPass.Lines, dot, textures);
+                Rl.Rlgl.DrawRenderBatchActive();
+                Rl.Rlgl.DisableDepthMask();
+                view.Draw(view.Transparent, ref material);
+                Rl.Rlgl.EnableDepthMask();
+                DrawQuads(v, DrawCapture.QuadPass.Particles, dot, textures);
+                EndMode3D();
+            }
+            ui.Draw(capture.Ui);
+            if (frame == Rounds * FramesPerRound - 1 && PicturesFolder is { } folder) SavePicture(Path.Combine(folder, "window-draw-bare.png"));
             EndDrawing();
             if (frame >= 0 && frame % FramesPerRound == FramesPerRound - 1) rounds[frame / FramesPerRound] = clock.Elapsed.TotalMilliseconds / FramesPerRound;
         }
-        UnloadShader(shader);
+        ui.Dispose();
+        textured.Dispose();
+        plain.Dispose();
+        water.Dispose();
+        plainSky.Dispose();
+        cloudySky.Dispose();
+        shadowMap?.Dispose();
+        UnloadTexture(dot);
         meshes.Dispose();
+        textures.Dispose();
         CloseWindow();
         return rounds;
+    }
+
+    /// <summary>Where the draw rows save the captured frame as the game drew it and as the bare loop did, to compare by eye; none unless asked.</summary>
+    private static string? PicturesFolder => Environment.GetEnvironmentVariable("BROADSIDE_BENCH_PICTURES") is { Length: > 0 } folder ? Path.GetFullPath(folder) : null;
+
+    private static void SavePicture(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Rl.Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        bool saved = ExportImage(image, path);
+        UnloadImage(image);
+        if (!saved) throw new BenchFailure($"the bare loop's picture could not be saved to {path}");
+    }
+
+    /// <summary>One captured camera's batches, each worked out once: its mesh on the card, program, picture, colour and material values.</summary>
+    private sealed class BareView
+    {
+        public readonly record struct Call(Rl.Mesh Mesh, Rl.Shader Shader, LitProgram? Program, Rl.Texture2D Texture, Rl.Color Color, Vector4 Tiling, bool Lit, Surface Surface, Matrix4x4[] Transforms, int Count);
+
+        public readonly DrawCapture.View Captured;
+        public readonly Call[] Opaque;
+        public readonly Call[] Transparent;
+
+        public BareView(DrawCapture.View captured, GpuMeshes meshes, GpuTextures textures, LitProgram textured, LitProgram plain, WaterProgram water)
+        {
+            Captured = captured;
+            Opaque = captured.Opaque.Select(Make).ToArray();
+            Transparent = captured.Transparent.Select(Make).ToArray();
+
+            Call Make(MeshBatches.Batch b)
+            {
+                var m = b.Material;
+                bool isWater = m.Surface == Surface.Water && b.Lit;
+                var program = isWater ? null : m.MainTexture is null ? plain : textured;
+                var tiling = new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y);
+                return new Call(meshes.Get(b.Mesh), program?.Shader ?? water.Shader, program, textures.Get(m.MainTexture), UiPainter.ColorOf(m.Color), tiling, b.Lit, m.Surface, b.Transforms, b.Count);
+            }
+        }
+
+        public unsafe void Draw(Call[] calls, ref Rl.Material material)
+        {
+            for (int i = 0; i < calls.Length; i++)
+            {
+                ref readonly var c = ref calls[i];
+                material.Maps[0].Texture = c.Texture;
+                material.Maps[0].Color = c.Color;
+                material.Shader = c.Shader;
+                c.Program?.SetMaterial(c.Tiling, c.Lit, c.Surface);
+                fixed (Matrix4x4* transforms = c.Transforms)
+                    DrawMeshInstanced(c.Mesh, material, transforms, c.Count);
+            }
+        }
+    }
+
+    /// <summary>The captured quads of one pass, vertex by vertex, with the states the renderer gives them.</summary>
+    private static void DrawQuads(DrawCapture.View view, DrawCapture.QuadPass pass, Rl.Texture2D dot, GpuTextures textures)
+    {
+        foreach (var quads in view.Quads)
+        {
+            if (quads.Pass != pass) continue;
+            Rl.Rlgl.DrawRenderBatchActive();
+            if (pass == DrawCapture.QuadPass.Particles) Rl.Rlgl.DisableDepthMask();
+            Rl.Rlgl.DisableBackfaceCulling();
+            Rl.Rlgl.SetBlendMode(quads.Blend);
+            var picture = quads.Picture;
+            Rl.Rlgl.SetTexture(picture.Picture is { } sheet ? textures.Get(sheet).Id : picture.Dot ? dot.Id : textures.White.Id);
+            Rl.Rlgl.Begin(0x0007);
+            var vertices = quads.Vertices;
+            for (int i = 0; i < vertices.Count; i++)
+            {
+                var v = vertices[i];
+                Rl.Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                Rl.Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rl.Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+            }
+            Rl.Rlgl.End();
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.SetTexture(0);
+            Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
+            Rl.Rlgl.EnableBackfaceCulling();
+            Rl.Rlgl.EnableDepthMask();
+        }
     }
 
     // --- Helpers ---

@@ -11,7 +11,6 @@ namespace Broadside.Desktop.Rendering;
 /// </summary>
 internal sealed class PrecipitationPass
 {
-    private const int RlQuads = 0x0007;
     private const int MaxFlakes = 1200;
     private static readonly Vector3 Box = new(60f, 30f, 60f);
     private readonly Vector3[] starts = new Vector3[MaxFlakes];
@@ -47,9 +46,8 @@ internal sealed class PrecipitationPass
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableDepthMask();
         Rl.Rlgl.DisableBackfaceCulling();
-        Rl.Rlgl.SetTexture(dot);
-        Rl.Rlgl.Begin(RlQuads);
-        Rl.Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        QuadStream.Begin(dot, DrawCapture.QuadPicture.SoftDot, Rl.BlendMode.Alpha, DrawCapture.QuadPass.Particles);
+        QuadStream.Color(colour);
         for (int i = 0; i < count; i++)
         {
             float speed = speeds[i];
@@ -70,7 +68,7 @@ internal sealed class PrecipitationPass
                 Quad(Handedness.Point(p), Handedness.Direction(right) * 0.012f, Handedness.Direction(along));
             }
         }
-        Rl.Rlgl.End();
+        QuadStream.End();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.SetTexture(0);
         Rl.Rlgl.EnableBackfaceCulling();
@@ -86,15 +84,13 @@ internal sealed class PrecipitationPass
 
     private static void Quad(Vector3 centre, Vector3 side, Vector3 up)
     {
-        Rl.Rlgl.TexCoord2f(0f, 0f);
-        Vertex(centre - side + up);
-        Rl.Rlgl.TexCoord2f(0f, 1f);
-        Vertex(centre - side - up);
-        Rl.Rlgl.TexCoord2f(1f, 1f);
-        Vertex(centre + side - up);
-        Rl.Rlgl.TexCoord2f(1f, 0f);
-        Vertex(centre + side + up);
+        QuadStream.TexCoord(0f, 0f);
+        QuadStream.Vertex(centre - side + up);
+        QuadStream.TexCoord(0f, 1f);
+        QuadStream.Vertex(centre - side - up);
+        QuadStream.TexCoord(1f, 1f);
+        QuadStream.Vertex(centre + side - up);
+        QuadStream.TexCoord(1f, 0f);
+        QuadStream.Vertex(centre + side + up);
     }
-
-    private static void Vertex(Vector3 v) => Rl.Rlgl.Vertex3f(v.X, v.Y, v.Z);
 }

@@ -42,7 +42,7 @@ internal sealed unsafe partial class RaylibRenderer
         SetLighting(view.Position, world, settings, ReferenceEquals(camera, shadowedCamera));
 
         batches.Collect(world.Renderers, camera);
-        DrawCapture.Active?.Offer(batches, view);
+        DrawCapture.Recording?.OfferCamera(Captured(camera, view, settings));
         Stats.Instances += batches.Instances;
         if (PassTimer.Draws(FramePass.Solid)) DrawBatches(batches.Opaque);
         if (camera.ClearFlags == CameraClearFlags.Sky && PassTimer.Draws(FramePass.Sky)) DrawSky(camera, world, settings, width, height);
@@ -84,9 +84,7 @@ internal sealed unsafe partial class RaylibRenderer
         scene.LampCount = quality.Lamps ? NearestLamps(world.Lights, eye) : 0;
         current.Textured.SetScene(scene);
         current.Plain.SetScene(scene);
-        var skybox = settings.Skybox;
-        var top = skybox is not null && skybox.HasColor("_TopColor") ? skybox.GetColor("_TopColor") : settings.SkyColor;
-        var horizon = skybox is not null && skybox.HasColor("_HorizonColor") ? skybox.GetColor("_HorizonColor") : settings.HorizonColor;
+        var (top, horizon, _) = SkyColors(settings);
         current.Water.SetScene(scene, Rgb(top), Rgb(horizon), seconds, waterMarks);
         // Only a preset with surfaces reads the atlas: the others never pay for painting it.
         drawMaterial.Maps[1].Texture = quality.Surfaces ? textures.Get(SurfaceAtlas.Picture) : textures.White;
@@ -126,9 +124,7 @@ internal sealed unsafe partial class RaylibRenderer
         float tanY = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
         if (camera.Orthographic) tanY = 0.5f;
         var skybox = settings.Skybox;
-        var top = skybox is not null && skybox.HasColor("_TopColor") ? skybox.GetColor("_TopColor") : settings.SkyColor;
-        var horizon = skybox is not null && skybox.HasColor("_HorizonColor") ? skybox.GetColor("_HorizonColor") : settings.HorizonColor;
-        var ground = skybox is not null && skybox.HasColor("_GroundColor") ? skybox.GetColor("_GroundColor") : settings.GroundColor;
+        var (top, horizon, ground) = SkyColors(settings);
         var sun = world.Sun;
         var toSun = sun is null ? Vector3.UnitY : -Vector3.Normalize(sun.Direction);
         var sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * MathF.Min(sun.Intensity, 1.5f);
@@ -157,6 +153,47 @@ internal sealed unsafe partial class RaylibRenderer
             view.Clouds = textures.Get(SurfaceAtlas.Clouds);
         }
         Stats.DrawCalls += sky.Draw(view, textures.White);
+        if (DrawCapture.Recording is { Camera: var kept })
+        {
+            kept.Sky = view;
+            kept.Cloudy = ReferenceEquals(sky, cloudySky);
+            kept.Panorama = skybox?.MainTexture;
+        }
+    }
+
+    /// <summary>The sky's colours: the skybox material's where it has them, the scene's otherwise.</summary>
+    private static (Vector4 Top, Vector4 Horizon, Vector4 Ground) SkyColors(RenderSettings settings)
+    {
+        var skybox = settings.Skybox;
+        return (
+            skybox is not null && skybox.HasColor("_TopColor") ? skybox.GetColor("_TopColor") : settings.SkyColor,
+            skybox is not null && skybox.HasColor("_HorizonColor") ? skybox.GetColor("_HorizonColor") : settings.HorizonColor,
+            skybox is not null && skybox.HasColor("_GroundColor") ? skybox.GetColor("_GroundColor") : settings.GroundColor);
+    }
+
+    /// <summary>For the draw benchmark: what this camera tells the card, copied.</summary>
+    private DrawCapture.View Captured(Camera camera, Rl.Camera3D view, RenderSettings settings)
+    {
+        var light = sceneLight;
+        light.LampPositions = (Vector4[])light.LampPositions.Clone();
+        light.LampColors = (Vector3[])light.LampColors.Clone();
+        var (top, horizon, _) = SkyColors(settings);
+        return new DrawCapture.View
+        {
+            Clear = camera.ClearFlags,
+            ClearColor = camera.ClearFlags == CameraClearFlags.Sky ? UiPainter.ColorOf(settings.HorizonColor) : UiPainter.ColorOf(camera.BackgroundColor with { W = 1f }),
+            Camera = view,
+            Near = camera.NearClipPlane,
+            Far = camera.FarClipPlane,
+            Light = light,
+            SkyTop = Rgb(top),
+            SkyHorizon = Rgb(horizon),
+            Seconds = seconds,
+            Marks = waterMarks,
+            Shadowed = ReferenceEquals(camera, shadowedCamera),
+            Opaque = DrawCapture.Copy(batches.Opaque),
+            Transparent = DrawCapture.Copy(batches.Transparent),
+        };
     }
 
     private void DrawLines(IReadOnlyList<LineRenderer> lines, Camera camera, RenderSettings settings)
@@ -165,8 +202,7 @@ internal sealed unsafe partial class RaylibRenderer
         var eye = Handedness.Point(camera.Transform.Position);
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();
-        Rl.Rlgl.SetTexture(textures.White.Id);
-        Rl.Rlgl.Begin(RlQuads);
+        QuadStream.Begin(textures.White.Id, DrawCapture.QuadPicture.White, Rl.BlendMode.Alpha, DrawCapture.QuadPass.Lines);
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -186,16 +222,16 @@ internal sealed unsafe partial class RaylibRenderer
                 var wb = side * (0.5f * Lerp(line.StartWidth, line.EndWidth, s1));
                 var ca = Fogged(Vector4.Lerp(line.StartColor, line.EndColor, s0), Vector3.Distance(eye, a), settings);
                 var cb = Fogged(Vector4.Lerp(line.StartColor, line.EndColor, s1), Vector3.Distance(eye, b), settings);
-                Rl.Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
-                Rl.Rlgl.TexCoord2f(0f, 0f);
-                Rl.Rlgl.Vertex3f(a.X - wa.X, a.Y - wa.Y, a.Z - wa.Z);
-                Rl.Rlgl.Vertex3f(a.X + wa.X, a.Y + wa.Y, a.Z + wa.Z);
-                Rl.Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
-                Rl.Rlgl.Vertex3f(b.X + wb.X, b.Y + wb.Y, b.Z + wb.Z);
-                Rl.Rlgl.Vertex3f(b.X - wb.X, b.Y - wb.Y, b.Z - wb.Z);
+                QuadStream.Color(ca);
+                QuadStream.TexCoord(0f, 0f);
+                QuadStream.Vertex(a - wa);
+                QuadStream.Vertex(a + wa);
+                QuadStream.Color(cb);
+                QuadStream.Vertex(b + wb);
+                QuadStream.Vertex(b - wb);
             }
         }
-        Rl.Rlgl.End();
+        QuadStream.End();
         Rl.Rlgl.SetTexture(0);
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableBackfaceCulling();
@@ -215,9 +251,9 @@ internal sealed unsafe partial class RaylibRenderer
         for (int pass = 0; pass < 2; pass++)
         {
             bool additive = pass == 1;
-            Rl.Rlgl.SetBlendMode(additive ? Rl.BlendMode.Additive : Rl.BlendMode.Alpha);
-            Rl.Rlgl.SetTexture(textures.Get(ParticleSprites.Sheet).Id);
-            Rl.Rlgl.Begin(RlQuads);
+            var blend = additive ? Rl.BlendMode.Additive : Rl.BlendMode.Alpha;
+            Rl.Rlgl.SetBlendMode(blend);
+            QuadStream.Begin(textures.Get(ParticleSprites.Sheet).Id, DrawCapture.QuadPicture.Of(ParticleSprites.Sheet), blend, DrawCapture.QuadPass.Particles);
             for (int i = 0; i < live.Length; i++)
             {
                 ref readonly var p = ref live[i];
@@ -234,13 +270,13 @@ internal sealed unsafe partial class RaylibRenderer
                 if (additive && quality.Glow)
                 {
                     // A wide faint copy under the flash: the glow a bright light leaves in the eye.
-                    Rl.Rlgl.Color4ub(c.R, c.G, c.B, (byte)(c.A / 5));
+                    QuadStream.Color(new Rl.Color(c.R, c.G, c.B, (byte)(c.A / 5)));
                     Sprite(centre, right * (half * 2.6f), up * (half * 2.6f), glow);
                 }
-                Rl.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                QuadStream.Color(c);
                 Sprite(centre, rx, uy, ParticleSprites.TileOf(p.Shape));
             }
-            Rl.Rlgl.End();
+            QuadStream.End();
             Rl.Rlgl.DrawRenderBatchActive();
         }
         Stats.Particles = live.Length;
@@ -270,15 +306,13 @@ internal sealed unsafe partial class RaylibRenderer
 
     private static void Sprite(Vector3 centre, Vector3 rx, Vector3 uy, Vector4 tile)
     {
-        Rl.Rlgl.TexCoord2f(tile.X, tile.Y);
-        Vertex(centre - rx + uy);
-        Rl.Rlgl.TexCoord2f(tile.X, tile.W);
-        Vertex(centre - rx - uy);
-        Rl.Rlgl.TexCoord2f(tile.Z, tile.W);
-        Vertex(centre + rx - uy);
-        Rl.Rlgl.TexCoord2f(tile.Z, tile.Y);
-        Vertex(centre + rx + uy);
+        QuadStream.TexCoord(tile.X, tile.Y);
+        QuadStream.Vertex(centre - rx + uy);
+        QuadStream.TexCoord(tile.X, tile.W);
+        QuadStream.Vertex(centre - rx - uy);
+        QuadStream.TexCoord(tile.Z, tile.W);
+        QuadStream.Vertex(centre + rx - uy);
+        QuadStream.TexCoord(tile.Z, tile.Y);
+        QuadStream.Vertex(centre + rx + uy);
     }
-
-    private static void Vertex(Vector3 v) => Rl.Rlgl.Vertex3f(v.X, v.Y, v.Z);
 }

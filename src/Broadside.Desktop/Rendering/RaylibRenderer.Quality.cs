@@ -69,6 +69,7 @@ internal sealed unsafe partial class RaylibRenderer
         shadowBatches.CollectNear(world.Renderers, camera, centre, reach * 0.6f);
         var towardSun = -Handedness.Direction(Vector3.Normalize(sun.Direction));
         Stats.DrawCalls += shadows.Render(shadowBatches.Opaque, meshes, Handedness.Point(t.Position), Handedness.Direction(t.Forward), towardSun, reach, quality.ShadowSize);
+        DrawCapture.Recording?.OfferShadow(shadowBatches.Opaque, Handedness.Point(t.Position), Handedness.Direction(t.Forward), towardSun, reach, quality.ShadowSize);
         shadowedCamera = camera;
     }
 

@@ -15,8 +15,6 @@ namespace Broadside.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
 {
-    private const int RlQuads = 0x0007;
-
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
     private readonly MeshBatches batches = new();
@@ -103,6 +101,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
         BeginDrawing();
         ClearBackground(Rl.Color.Black);
         Stats = default;
+        DrawCapture.FrameStarted();
         meshes.BeginFrame();
         batches.BeginFrame();
 
@@ -115,6 +114,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
         UseQuality(engine);
         RenderShadows(world);
         multisampling.BeginFrame(AntiAliasing, RenderScale, width, height);
+        DrawCapture.Recording?.OfferFrame(quality, multisampling.WorldSize, (width, height), multisampling.Samples);
         if (multisampling.Samples > 0) ClearBackground(Rl.Color.Black);
         // The world may be drawn smaller than the window; the UI after it is drawn at the window's size.
         (width, height) = multisampling.WorldSize;
@@ -139,6 +139,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
             DrawCamera(camera, world, settings, width, height);
             if (effects)
             {
+                if (DrawCapture.Recording is { Camera: var kept }) kept.Effects = true;
                 EndTextureMode();
                 multisampling.Bind();
                 if (PassTimer.Draws(FramePass.Effects)) ApplyEffects(world.CollectImageEffects(camera), width, height);
@@ -151,6 +152,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
         multisampling.Resolve();
         var uiSystem = engine.TryGetSystem<UiSystem>();
         if (uiSystem is not null && PassTimer.Draws(FramePass.Ui)) DrawUi(uiSystem.DrawList);
+        DrawCapture.Recording?.FrameEnded(uiSystem?.DrawList);
         if (ScreenshotPath is { } path)
         {
             ScreenshotPath = null;
@@ -190,7 +192,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
 
     // --- Helpers ---
 
-    private static Rl.Texture2D MakeDot()
+    /// <summary>The soft round dot the flakes are drawn with.</summary>
+    internal static Rl.Texture2D MakeDot()
     {
         const int size = 32;
         var pixels = new byte[size * size * 4];

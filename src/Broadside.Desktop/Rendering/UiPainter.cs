@@ -78,10 +78,11 @@ internal sealed unsafe class UiPainter : IDisposable
     /// <summary>Texts converted for drawing and kept.</summary>
     public int CachedTexts => texts.Count;
 
-    public void Draw(UiDrawList list)
+    public void Draw(UiDrawList list) => Draw(list.Commands);
+
+    public void Draw(ReadOnlySpan<UiDrawCommand> commands)
     {
         texts.BeginFrame();
-        var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
