@@ -30,9 +30,11 @@ internal sealed class DesktopHost
     private readonly Stopwatch clock = new();
     private double frameStartedAt;
     private readonly WindowDisplay display;
+    private readonly WindowChecks checks;
 
-    public DesktopHost(Engine engine, DesktopOptions options, GameSettings settings, DataFolders folders, CrashReporter crashes, Replays.FrameFeed feed)
+    public DesktopHost(Engine engine, DesktopOptions options, GameSettings settings, DataFolders folders, CrashReporter crashes, Replays.FrameFeed feed, WindowChecks checks)
     {
+        this.checks = checks;
         this.feed = feed;
         this.crashes = crashes;
         this.engine = engine;
@@ -45,20 +47,9 @@ internal sealed class DesktopHost
     /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
     public int Run(string scene)
     {
-        if (DisplayCheck.Problem() is { } noDisplay)
+        if (checks.Problem() is { } problem)
         {
-            Log.Error($"cannot open a window (no display?): {noDisplay}. Run it under xvfb-run, or without a window with --headless.");
-            return 1;
-        }
-        // Before raylib's own library: it needs the X11 one, and the probe names that one plainly.
-        if (DisplayProbe.Problem() is { } cannotDraw)
-        {
-            Log.Error($"cannot open a window: {cannotDraw}");
-            return 1;
-        }
-        if (RaylibLibraryCheck.Problem() is { } noLibrary)
-        {
-            Log.Error(noLibrary);
+            Log.Error(problem);
             return 1;
         }
         RaylibLog.Attach();
@@ -68,6 +59,8 @@ internal sealed class DesktopHost
         int height = options.Height ?? settings.WindowHeight;
         var opened = WindowDisplay.Fit(width, height, 0, 0);
         OpenWindow(opened.Width, opened.Height);
+        // The window has the driver now: the probe's hold on it can go.
+        checks.Dispose();
         if (!IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a display? try xvfb-run, or --headless).");

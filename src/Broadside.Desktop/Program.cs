@@ -53,6 +53,8 @@ internal static class Program
             return 0;
         }
 
+        // Asked beside the logs, the settings and the engine's set-up, so the window opens as soon as they are done.
+        using var windowChecks = options.Headless ? null : Devices.WindowChecks.Start();
         var folders = DataFolders.FromEnvironment(AppName, options.DataDir);
         DataFolders.Current = folders;
         var console = options.ConsoleLevel;
@@ -83,7 +85,7 @@ internal static class Program
         };
         try
         {
-            return crashes.Guard(() => Run(options, folders, crashes, configure));
+            return crashes.Guard(() => Run(options, folders, crashes, windowChecks, configure));
         }
         finally
         {
@@ -119,7 +121,7 @@ internal static class Program
     /// <summary>The state folder: the logs folder's parent, where crash reports go.</summary>
     internal static string StateFolder(DataFolders folders) => Path.GetDirectoryName(folders.Logs) ?? folders.Logs;
 
-    private static int Run(DesktopOptions options, DataFolders folders, CrashReporter crashes, Action<Engine>? configure)
+    private static int Run(DesktopOptions options, DataFolders folders, CrashReporter crashes, Devices.WindowChecks? windowChecks, Action<Engine>? configure)
     {
         Log.Info($"Broadside {GameVersion.Text} starting; data in {folders.Data}, logs in {folders.Logs}.");
         // Before anything in the data folder is touched: a second copy would undo the first one's progress.
@@ -210,7 +212,7 @@ internal static class Program
 
         // The player's volumes, UI scale and keys follow the settings from the first frame and at every change.
         using var link = SettingsLink.Attach(engine, settings);
-        int exit = options.Headless ? RunHeadless(engine, scene, options, feed) : new DesktopHost(engine, options, settings, folders, crashes, feed).Run(scene);
+        int exit = options.Headless ? RunHeadless(engine, scene, options, feed) : new DesktopHost(engine, options, settings, folders, crashes, feed, windowChecks!).Run(scene);
         int replayed = feed.Finish();
         if (exit == 0) exit = replayed;
         // The settings screen saves as it closes; this catches a change made without it (F11).

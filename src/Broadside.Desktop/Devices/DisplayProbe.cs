@@ -20,19 +20,36 @@ internal static partial class DisplayProbe
     private const string GetX11 = "Debian/Ubuntu: apt-get install libx11-6 (Fedora: dnf install libX11)";
     private const string GetGl = "Debian/Ubuntu: apt-get install libgl1 libglx-mesa0 libgl1-mesa-dri (Fedora: dnf install mesa-libGL mesa-dri-drivers)";
 
-    /// <summary>Null when a window can be opened; otherwise one line naming what is missing and how to get it.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Null when a window can be opened; otherwise one line naming what is missing and how to get it.
+    /// When it can, the probe's connection and libraries stay open in <paramref name="held"/> until
+    /// that is disposed: the driver the probe loaded (a software one takes most of a tenth of a second)
+    /// is then still loaded when the window asks for it, instead of loaded a second time.
+    /// </summary>
+    public static string? Problem(out IDisposable? held)
     {
+        held = null;
         if (!OperatingSystem.IsLinux()) return null;
         var name = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
         if (!NativeLibrary.TryLoad(X11, out var x11))
             return $"the X11 library ({X11}) is missing or broken, so no window can be opened; {GetX11}.";
-        nint gl = 0;
+        nint gl = 0, display = 0;
+        Functions? f = null;
         try
         {
             if (!NativeLibrary.TryLoad(Glx, out gl) && !NativeLibrary.TryLoad(LegacyGl, out gl))
                 return $"the OpenGL library ({Glx} or {LegacyGl}) is missing or broken, so nothing can be drawn; {GetGl}.";
-            return Ask(new Functions(x11, gl), name);
+            f = new Functions(x11, gl);
+            display = f.OpenDisplay(0);
+            if (display == 0)
+                return $"no X server answers on DISPLAY={name}: start the game from the desktop, or under xvfb-run (apt-get install xvfb), or without a window with --headless.";
+            var problem = Ask(f, display, name);
+            if (problem is null)
+            {
+                held = new Held(f, display, x11, gl);
+                display = gl = x11 = 0;
+            }
+            return problem;
         }
         catch (EntryPointNotFoundException e)
         {
@@ -40,16 +57,29 @@ internal static partial class DisplayProbe
         }
         finally
         {
+            if (display != 0) f!.CloseDisplay(display);
             if (gl != 0) NativeLibrary.Free(gl);
+            if (x11 != 0) NativeLibrary.Free(x11);
+        }
+    }
+
+    /// <summary>The probe's open connection and libraries, closed once the window has its own.</summary>
+    private sealed class Held(Functions f, nint display, nint x11, nint gl) : IDisposable
+    {
+        private bool closed;
+
+        public void Dispose()
+        {
+            if (closed) return;
+            closed = true;
+            f.CloseDisplay(display);
+            NativeLibrary.Free(gl);
             NativeLibrary.Free(x11);
         }
     }
 
-    private static string? Ask(Functions f, string name)
+    private static string? Ask(Functions f, nint display, string name)
     {
-        var display = f.OpenDisplay(0);
-        if (display == 0)
-            return $"no X server answers on DISPLAY={name}: start the game from the desktop, or under xvfb-run (apt-get install xvfb), or without a window with --headless.";
         // A refused context is an X error, and Xlib's own handler for one ends the process.
         var previous = f.SetErrorHandler(Errors.Handler);
         try
@@ -82,7 +112,6 @@ internal static partial class DisplayProbe
         {
             f.Sync(display, 0);
             f.SetErrorHandler(previous);
-            f.CloseDisplay(display);
         }
     }
 
