@@ -61,6 +61,8 @@ public static class Scene4Scene
         var mission = Mission;
         var (ride, _) = BuildCountryRide(engine, mission, new Vector3(-15f, 7f, 22f), new Vector3(6f, 163f, 0f));
         BuildConvoy(engine, mission);
+        // Just behind the train's nose at the start: it leaps ahead at the cut.
+        LinesideFarm.Build(ride.Follower!.Owner, ride.Follower, mission.Route, barnAt: mission.Route[0].Z - 20f);
 
         ClassicMission.Build(engine, ride, SceneNumber,
             $"Hold the supply train: kill {mission.ObjectiveKills} soldiers on the trucks that chase it", mission.KillsNeeded);

@@ -44,6 +44,48 @@ public sealed class Scene4TrainRideTests: ContentTestWorld
         Assert.All(ploughs, p => Assert.InRange(Across(p).Length(), 0f, Movements.ArriveDistance + 0.1f));
     }
 
+    // The farm beside the line comes by once between two trucks: the barn, then its silo a little on, abreast
+    // of the gunner on his side beyond the trucks; each leaps ahead only when it is well behind the train and
+    // lands beyond the haze, so no one sees it go or come.
+    [Fact]
+    public void The_lineside_farm_passes_the_gunner_once_a_waypoint_and_leaps_ahead_out_of_sight()
+    {
+        var (scene, _) = ClassicMissionPlay.Begin(this, Scene4Scene.Name);
+        var pair = Engine.Find(LinesideFarm.Name)!.GetComponent<EnvironmentController2>()!;
+        var player = scene.Player.Transform;
+        float fog = Scene4Scene.Mission.Weather!.FogEnd;
+        var parts = new[] { pair.Evn1!.Transform, pair.Env2!.Transform };
+        var last = Array.ConvertAll(parts, p => p.Position.Z - player.Position.Z);
+        var leaps = new int[2];
+        var passes = new int[2];
+
+        for (int f = 0; f < 60 * 76; f++)
+        {
+            Broadside.Game.Mission.PlayerHelthScript.health = 100f;
+            Engine.Step(1);
+            for (int i = 0; i < parts.Length; i++)
+            {
+                float ahead = parts[i].Position.Z - player.Position.Z;
+                if (ahead - last[i] > 100f)
+                {
+                    leaps[i]++;
+                    Assert.True(last[i] < -100f, $"{parts[i].Owner.Name} left from {last[i]:0} m");
+                    Assert.True(ahead > fog, $"{parts[i].Owner.Name} landed at {ahead:0} m");
+                }
+                else if (last[i] > 0f && ahead <= 0f) passes[i]++;
+                last[i] = ahead;
+            }
+            if (f % 60 == 0)
+                Assert.Equal(-LinesideFarm.OffTheLine, parts[0].Position.X - player.Position.X, 15f);
+        }
+
+        // The cut at 8 s, then waypoints 24 s apart: three in 76 s, the farm passed in the intro and after each.
+        Assert.Equal([3, 3], leaps);
+        Assert.Equal([4, 4], passes);
+        Assert.InRange(parts[1].Position.Z - parts[0].Position.Z, 55f, 65f);
+        Assert.Equal(0f, parts[0].Position.Y, 0.1f);
+    }
+
     [Fact]
     public void The_country_runs_past_the_standing_train_leapfrogging_at_each_link_with_the_crossings_nudged_and_the_wheels_turning()
     {
