@@ -79,11 +79,11 @@ public static class Scene10Scene
         var ride = PlayerRide.BuildRide(engine);
         // Up over the bow: the river winding into the canyon and the beach at its mouth.
         var switcher = PlayerRide.BuildIntro(engine, ride, new Vector3(0f, 14f, -18f), new Vector3(18f, 0f, 0f));
-        BuildSkyCamera(engine, ride.Vehicle, switcher.firstCamera!);
 
         var place = new SceneObject(engine, "RedCanyon");
         var weather = mission.Weather!;
         LevelEnvironments.BuildWeather(place, weather);
+        BuildSkyCamera(engine, ride.Vehicle, switcher.firstCamera!);
         float length = mission.Route[^1].Z + 400f;
         BuildRiver(place, weather, length);
         BuildCanyon(place, length);
@@ -155,14 +155,18 @@ public static class Scene10Scene
     public const float SkyHeight = 1000f;
     public const string SkyCameraName = "Sky Camera";
 
+    // Far enough behind the boat that it looks up the canyon, not straight down into it.
+    private const float SkyBehind = 700f;
+
     /// <summary>
     /// The opening shot: a chase camera that comes down out of the sky behind the boat, the whole canyon
     /// under it, and hands over to the intro camera over the bow once it is down at the follow's height.
+    /// The haze lifts while it is up: from a thousand metres the canyon would be lost in it.
     /// </summary>
     private static void BuildSkyCamera(Engine engine, SceneObject boat, SceneObject introCamera)
     {
         var sky = new SceneObject(engine, SkyCameraName);
-        sky.Transform.Position = boat.Transform.Position + new Vector3(0f, SkyHeight, -60f);
+        sky.Transform.Position = boat.Transform.Position + new Vector3(0f, SkyHeight, -SkyBehind);
         var camera = sky.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.FarClipPlane = SkyHeight + 800f;
@@ -170,25 +174,30 @@ public static class Scene10Scene
         camera.Depth = introCamera.GetComponent<Camera>()!.Depth + 1f;
         var follow = sky.AddComponent<SmoothFollowQev>();
         follow.target = boat.Transform;
-        follow.distance = 60f;
+        follow.distance = SkyBehind;
         follow.height = 20f;
         // About two and a half seconds down to the hand-over.
         follow.heightDamping = 0.2f;
         follow.sf = sky;
         follow.cr = introCamera;
+        sky.AddComponent<HazeLifts>();
     }
 
     // --- The place ---
 
     private static void BuildRiver(SceneObject place, MissionWeather weather, float length)
     {
-        var river = Shapes.Model(place, "River", Meshes.Plane(RiverWidth + 40f, length + 400f, 1, 1, "River"), new Vector3(0f, 0f, length * 0.5f - 200f),
+        // Out past the canyon mouth to the sea, as far back as the opening shot from the sky looks.
+        const float behind = 1700f;
+        var river = Shapes.Model(place, "River", Meshes.Plane(RiverWidth + 40f, length + behind, 1, 1, "River"), new Vector3(0f, 0f, (length - behind) * 0.5f),
             Shapes.Paint(weather.Sea.X, weather.Sea.Y, weather.Sea.Z, surface: Surface.Water));
         river.Tag = "waterPlane";
         var water = river.AddComponent<BoxCollider>();
-        water.Size = new Vector3(RiverWidth + 40f, 0.2f, length + 400f);
+        water.Size = new Vector3(RiverWidth + 40f, 0.2f, length + behind);
         water.Center = new Vector3(0f, -0.1f, 0f);
     }
+
+    private const float PlateauTop = 54f;
 
     private static void BuildCanyon(SceneObject place, float length)
     {
@@ -208,6 +217,14 @@ public static class Scene10Scene
             }
             // Boulders fallen into the shallows.
             if (i % 2 == 0) Shapes.Sphere(place, "Boulder", new Vector3((i % 4 == 0 ? -1f : 1f) * (WallX - 6f), 1f, z + 60f), new Vector3(8f, 5f, 7f), bands[2]);
+        }
+        // The desert plateau the canyon is cut into, level with its lowest rims: seen only from the sky.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Shapes.Box(place, "Plateau", new Vector3(side * (WallX + 40f + 600f), PlateauTop * 0.5f, (length + 120f + 600f) * 0.5f), new Vector3(1200f, PlateauTop, length - 120f + 600f), bands[1]);
+            Shapes.Box(place, "PlateauTop", new Vector3(side * (WallX + 40f + 600f), PlateauTop + 0.1f, (length + 120f + 600f) * 0.5f), new Vector3(1200f, 0.2f, length - 120f + 600f), cap);
+            // The flat shore the river leaves the canyon across, on to the sea behind the boat.
+            Shapes.Box(place, "Shore", new Vector3(side * (RiverWidth * 0.5f + 20f + 640f), 0f, 120f - 900f), new Vector3(1280f, 0.6f, 1800f), cap);
         }
         // The dam at the head of the river.
         Shapes.Box(place, "Dam", new Vector3(0f, 30f, length + 30f), new Vector3(2f * WallX + 60f, 60f, 14f), Shapes.Paint(0.72f, 0.7f, 0.66f, surface: Surface.Concrete)).Solid("scene");

@@ -23,8 +23,8 @@ namespace Broadside.Content.Missions;
 /// one, then two, then three, each out of the haze ahead to its station off the gunner's side, where
 /// it hangs beside the train and fires. Their rockets strike the post's cover; the riflemen are what
 /// the objective counts, the helicopters what a gunner brings down to keep the post standing. The first
-/// wave is the missile helicopter: it creeps up from behind the train, marked and in the open for half a
-/// minute, and brings the first truck with it as it passes; once on station it fires one heavy missile
+/// wave is the missile helicopter: it creeps in from across the desert on the gunner's side, marked and in
+/// the open for half a minute, and brings the first truck with it as it passes; once on station it fires one heavy missile
 /// at the post, which a gunner who has brought it down on its way in never meets.
 /// </summary>
 public static class Scene11Scene
@@ -85,10 +85,11 @@ public static class Scene11Scene
     public const int RocketSpread = 130;
 
     /// <summary>
-    /// The missile helicopter sets out this far from its station, low behind the train on the gunner's
-    /// side, and flies in at <see cref="MissileCreepSpeed"/>: half a minute in plain view before it can fire.
+    /// The missile helicopter sets out this far from its station, out on the gunner's side across the
+    /// line, and flies in at <see cref="MissileCreepSpeed"/> in the middle of his view: half a minute
+    /// marked before it can fire, the last part of it out of the haze.
     /// </summary>
-    public static readonly Vector3 MissileApproach = new(-60f, 30f, -200f);
+    public static readonly Vector3 MissileApproach = new(-200f, 30f, 0f);
     public const float MissileCreepSpeed = 6.5f;
 
     /// <summary>Seconds between its missiles: longer than it stays on station, so it fires one.</summary>

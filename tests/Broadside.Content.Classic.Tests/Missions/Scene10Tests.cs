@@ -66,7 +66,8 @@ public sealed class Scene10Tests(ITestOutputHelper output) : ContentTestWorld
 
     // The rider is patched up every frame: these steps are about the parties, not his health.
     // The opening shot comes down out of the sky behind the boat, drawn over the intro camera, looking at the
-    // boat all the way, and hands over to the intro camera over the bow a few seconds in, long before the cut.
+    // boat all the way, with the haze lifted, and hands over to the intro camera over the bow a few seconds
+    // in, long before the cut, the canyon's haze back.
     [Fact]
     public void The_opening_shot_comes_down_out_of_the_sky_behind_the_boat_and_hands_over_to_the_intro_camera()
     {
@@ -78,6 +79,10 @@ public sealed class Scene10Tests(ITestOutputHelper output) : ContentTestWorld
         Assert.True(intro.ActiveSelf);
         Assert.True(sky.GetComponent<Camera>()!.Depth > intro.GetComponent<Camera>()!.Depth);
 
+        var air = RenderSettings.Of(Engine);
+        float haze = Scene10Scene.Mission.Weather!.FogEnd;
+        Engine.Step(1);
+        Assert.True(air.FogEndDistance > SmoothFollowQev.HandOverHeight + 1000f, "the haze lifts for the shot from the sky");
         float start = Engine.Clock.Time, lastHeight = sky.Transform.Position.Y;
         Assert.True(lastHeight > SmoothFollowQev.HandOverHeight);
         while (sky.ActiveSelf && Engine.Clock.Time - start < 8f)
@@ -95,6 +100,7 @@ public sealed class Scene10Tests(ITestOutputHelper output) : ContentTestWorld
         Assert.InRange(Engine.Clock.Time - start, 1.5f, 4f);
         Assert.True(intro.ActiveSelf);
         Assert.InRange(lastHeight, SmoothFollowQev.HandOverHeight, SmoothFollowQev.HandOverHeight + 30f);
+        Assert.Equal(haze, air.FogEndDistance);
     }
 
     private bool Patched(Func<bool> until, float seconds)

@@ -190,7 +190,7 @@ public sealed class Scene11ConvoyTests(ITestOutputHelper output) : ContentTestWo
         Assert.Equal(60f, PlayerHelthScript.health);
     }
 
-    // The first wave's helicopter creeps up from behind the train in the open and calls the first truck up as it
+    // The first wave's helicopter creeps in from across the desert in the open and calls the first truck up as it
     // passes; on station it fires one heavy missile, which strikes the post for 50 with its blast on the
     // camera, and no second one before it moves off.
     [Fact]
