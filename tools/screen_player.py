@@ -219,15 +219,18 @@ def health(img):
 
 def panel_up(img):
     """A result panel: its title, red MISSION FAILED or amber MISSION COMPLETE, in the middle above its buttons."""
-    title = img[180:265, 380:900]
+    # Below the panel's top edge, whose amber line would read as a wide band of title colour.
+    title = img[190:270, 380:900]
     r, g, b = title[..., 0], title[..., 1], title[..., 2]
     failed = (r > 190) & (g < 110) & (b < 110)
     complete = (r > 220) & (g > 160) & (g < 215) & (b < 90)
-    # Its grey MISSIONS button below, so a row of red markers along a deck is not taken for a title.
-    button = img[458:508, 640:960]
+    # Its row of buttons below (grey or orange, the highlighted one orange), so a row of red markers
+    # along a deck is not taken for a title.
+    button = img[445:515, 330:960]
     br, bg, bb = button[..., 0], button[..., 1], button[..., 2]
     grey = (br > 70) & (br < 130) & (np.abs(br - bg) < 14) & (np.abs(bg - bb) < 18)
-    if grey.sum() < 5000:
+    orange = (br > 200) & (bg > 110) & (bg < 160) & (bb < 60)
+    if grey.sum() + orange.sum() < 5000:
         return False
     for text in (failed, complete):
         if text.sum() < 400:
