@@ -171,12 +171,14 @@ internal static class EnemyModels
         var hull = Shapes.Empty(root, "HeliBody", Vector3.Zero);
         // A rounded body tapering into the boom, the glass nose in front: the gunship outline.
         Shapes.Sphere(hull, "Cabin", new Vector3(0f, 0f, 1.2f), new Vector3(2.5f, 2.3f, 5.2f), HeliGrey);
-        Shapes.Box(hull, "Belly", new Vector3(0f, -0.55f, 1f), new Vector3(2.1f, 0.9f, 3.6f), HeliGrey);
+        // The belly and the engine cowling rounded too: a box under a rounded body showed its corners.
+        Shapes.Sphere(hull, "Belly", new Vector3(0f, -0.4f, 1f), new Vector3(2.2f, 1.3f, 4.2f), HeliGrey);
         Shapes.Sphere(hull, "Canopy", new Vector3(0f, 0.3f, 3.1f), new Vector3(1.75f, 1.45f, 2.3f), Glass);
         Shapes.Box(hull, "CanopyFrame", new Vector3(0f, 0.95f, 3f), new Vector3(0.1f, 0.12f, 1.7f), HeliDark, new Vector3(-14f, 0f, 0f));
         Shapes.Box(hull, "DoorL", new Vector3(-1.2f, 0.05f, 0.6f), new Vector3(0.06f, 1f, 1.4f), HeliDark);
         Shapes.Box(hull, "DoorR", new Vector3(1.2f, 0.05f, 0.6f), new Vector3(0.06f, 1f, 1.4f), HeliDark);
-        Shapes.Box(hull, "Engine", new Vector3(0f, 1.15f, 0.3f), new Vector3(1.3f, 0.7f, 2.6f), HeliGrey);
+        Shapes.Cylinder(hull, "Engine", new Vector3(0f, 1.05f, 0.3f), new Vector3(1.3f, 2.4f, 0.8f), HeliGrey, new Vector3(90f, 0f, 0f));
+        Shapes.Sphere(hull, "Intake", new Vector3(0f, 1.05f, 1.5f), new Vector3(1.3f, 0.8f, 0.9f), HeliGrey);
         for (int side = -1; side <= 1; side += 2)
             Shapes.Cylinder(hull, side < 0 ? "ExhaustL" : "ExhaustR", new Vector3(side * 0.45f, 1.2f, -1.1f), new Vector3(0.3f, 0.5f, 0.3f), RotorBlack, new Vector3(100f, 0f, 0f));
         Shapes.Cone(hull, "TailBoom", new Vector3(0f, 0.35f, -3.6f), new Vector3(1f, 6.6f, 0.9f), HeliGrey, new Vector3(-90f, 0f, 0f));

@@ -131,13 +131,28 @@ internal static class TreeProps
             Shapes.Cylinder(tree, "PalmTrunk", at + up * (length * 0.5f), new Vector3(girth * (1f - s * 0.15f), length * 1.05f, girth * (1f - s * 0.15f)), PalmBark, new Vector3(0f, 0f, -tilt));
             at += up * length;
         }
-        int count = 5 + random.Next(3);
+        int count = 6 + random.Next(3);
         for (int f = 0; f < count; f++)
         {
-            float yaw = f * 360f / count + (float)random.NextDouble() * 20f;
-            var frond = Shapes.Empty(tree, "Frond", at, new Vector3(0f, yaw, 0f));
-            Shapes.Box(frond, "Blade", new Vector3(0f, -h * 0.06f, h * 0.17f), new Vector3(h * 0.09f, h * 0.015f, h * 0.36f), fronds, new Vector3(25f + (float)random.NextDouble() * 20f, 0f, 0f));
+            float yaw = f * 360f / count + (float)random.NextDouble() * 25f;
+            // Each frond arches: it rises out of the crown, then droops in three lengths towards its tip,
+            // narrowing, with leaflets either side; a flat plank each way read as an umbrella.
+            var segment = Shapes.Empty(tree, "Frond", at, new Vector3(-32f - (float)random.NextDouble() * 15f, yaw, 0f));
+            float length = h * (0.19f + 0.05f * (float)random.NextDouble());
+            float width = h * 0.1f;
+            for (int part = 0; part < 3; part++)
+            {
+                Shapes.Box(segment, "Rib", new Vector3(0f, 0f, length * 0.5f), new Vector3(h * 0.012f, h * 0.012f, length), fronds);
+                for (int side = -1; side <= 1; side += 2)
+                    Shapes.Box(segment, "Leaflets", new Vector3(side * width * 0.3f, -h * 0.01f, length * 0.5f), new Vector3(width * 0.55f, h * 0.006f, length * 0.95f), fronds, new Vector3(0f, 0f, side * -28f));
+                segment = Shapes.Empty(segment, "Frond", new Vector3(0f, 0f, length * 0.96f), new Vector3(30f + (float)random.NextDouble() * 12f, 0f, 0f));
+                width *= 0.72f;
+                length *= 0.9f;
+            }
         }
+        // A few coconuts under the crown.
+        for (int n = 0; n < 3; n++)
+            Shapes.Sphere(tree, "Coconut", at + new Vector3(MathF.Cos(n * 2.1f) * girth, -girth * 0.8f, MathF.Sin(n * 2.1f) * girth), new Vector3(girth * 0.7f, girth * 0.7f, girth * 0.7f), PalmBark);
     }
 
     // The same spot always grows the same tree, in every run (the framework's hash codes change from run to run).
