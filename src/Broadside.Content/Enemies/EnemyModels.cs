@@ -143,9 +143,12 @@ internal static class EnemyModels
     {
         var leg = Shapes.Empty(hips, name, new Vector3(x, 0f, 0f));
         Shapes.Box(leg, name + "Thigh", new Vector3(0f, -0.24f, 0f), new Vector3(0.18f, 0.5f, 0.22f), uniform);
-        Shapes.Box(leg, name + "Shin", new Vector3(0f, -0.66f, -0.01f), new Vector3(0.15f, 0.4f, 0.18f), uniform);
-        Shapes.Box(leg, name + "KneePad", new Vector3(0f, -0.47f, 0.1f), new Vector3(0.14f, 0.1f, 0.05f), Webbing);
-        Shapes.Box(leg, name + "Boot", new Vector3(0f, -0.89f, 0.04f), new Vector3(0.17f, 0.13f, 0.3f), Boots);
+        // The shin and boot hang on a knee of their own, so a stride lifts the foot and a kneeling leg folds.
+        var knee = Shapes.Empty(leg, SoldierAnimations.KneeOf(name), new Vector3(0f, -SoldierAnimations.ThighLength, 0f));
+        Shapes.Sphere(knee, name + "Joint", Vector3.Zero, new Vector3(0.16f, 0.15f, 0.19f), uniform);
+        Shapes.Box(knee, name + "Shin", new Vector3(0f, -0.19f, -0.01f), new Vector3(0.15f, 0.4f, 0.18f), uniform);
+        Shapes.Box(knee, name + "KneePad", new Vector3(0f, 0f, 0.1f), new Vector3(0.14f, 0.1f, 0.05f), Webbing);
+        Shapes.Box(knee, name + "Boot", new Vector3(0f, -0.42f, 0.04f), new Vector3(0.17f, 0.13f, 0.3f), Boots);
     }
 
     private static SceneObject Arm(SceneObject torso, string name, float x, Material uniform)

@@ -12,6 +12,14 @@ internal static class SoldierAnimations
     public const string Hips = "Body/Hips";
     public const string LegL = "Body/Hips/LegL";
     public const string LegR = "Body/Hips/LegR";
+    public const string KneeL = LegL + "/KneeL";
+    public const string KneeR = LegR + "/KneeR";
+
+    /// <summary>From the hip to the knee, down the leg.</summary>
+    public const float ThighLength = 0.47f;
+
+    /// <summary>The knee pivot's name under a leg of that name.</summary>
+    public static string KneeOf(string leg) => leg == "LegL" ? "KneeL" : "KneeR";
     public const string Torso = "Body/Hips/Torso";
     public const string Head = "Body/Hips/Torso/Head";
     public const string ArmL = "Body/Hips/Torso/ArmL";
@@ -32,7 +40,8 @@ internal static class SoldierAnimations
             .RotationKey(Torso, 0f, new Vector3(0f, -8f, 0f)).RotationKey(Torso, 0.6f, new Vector3(1.5f, -8f, 0f)).RotationKey(Torso, 1.2f, new Vector3(0f, -8f, 0f))
             .PositionKey(Hips, 0f, HipsRest).PositionKey(Hips, 1.2f, HipsRest)
             .RotationKey(LegL, 0f, new Vector3(-8f, 0f, 0f)).RotationKey(LegL, 1.2f, new Vector3(-8f, 0f, 0f))
-            .RotationKey(LegR, 0f, new Vector3(8f, 0f, 0f)).RotationKey(LegR, 1.2f, new Vector3(8f, 0f, 0f));
+            .RotationKey(LegR, 0f, new Vector3(8f, 0f, 0f)).RotationKey(LegR, 1.2f, new Vector3(8f, 0f, 0f))
+            .Knees(1.2f, 10f, 4f);
 
     public static AnimationClip FireSquat() =>
         SquattingLoop("Fire_squat")
@@ -62,7 +71,12 @@ internal static class SoldierAnimations
             .RotationKey(LegL, 0f, new Vector3(-4f, 0f, -2f)).RotationKey(LegL, 0.12f, new Vector3(-30f, 0f, -6f)).RotationKey(LegL, 0.25f, new Vector3(-4f, 0f, -2f))
             .RotationKey(LegL, 0.5f, new Vector3(-4f, 0f, -2f))
             .RotationKey(LegR, 0f, new Vector3(4f, 0f, 2f)).RotationKey(LegR, 0.25f, new Vector3(4f, 0f, 2f))
-            .RotationKey(LegR, 0.37f, new Vector3(-26f, 0f, 6f)).RotationKey(LegR, 0.5f, new Vector3(4f, 0f, 2f));
+            .RotationKey(LegR, 0.37f, new Vector3(-26f, 0f, 6f)).RotationKey(LegR, 0.5f, new Vector3(4f, 0f, 2f))
+            // The lifted foot comes up behind its knee.
+            .RotationKey(KneeL, 0f, new Vector3(4f, 0f, 0f)).RotationKey(KneeL, 0.12f, new Vector3(45f, 0f, 0f)).RotationKey(KneeL, 0.25f, new Vector3(4f, 0f, 0f))
+            .RotationKey(KneeL, 0.5f, new Vector3(4f, 0f, 0f))
+            .RotationKey(KneeR, 0f, new Vector3(4f, 0f, 0f)).RotationKey(KneeR, 0.25f, new Vector3(4f, 0f, 0f))
+            .RotationKey(KneeR, 0.37f, new Vector3(40f, 0f, 0f)).RotationKey(KneeR, 0.5f, new Vector3(4f, 0f, 0f));
 
     /// <summary>On one knee the soldier shuffles round: the standing foot and the knee move in turn.</summary>
     public static AnimationClip TurnStepSquat() =>
@@ -70,7 +84,16 @@ internal static class SoldierAnimations
             .RotationKey(LegL, 0f, new Vector3(-80f, 0f, 0f)).RotationKey(LegL, 0.15f, new Vector3(-94f, 0f, -8f)).RotationKey(LegL, 0.3f, new Vector3(-80f, 0f, 0f))
             .RotationKey(LegL, 0.6f, new Vector3(-80f, 0f, 0f))
             .RotationKey(LegR, 0f, new Vector3(10f, 0f, 0f)).RotationKey(LegR, 0.3f, new Vector3(10f, 0f, 0f))
-            .RotationKey(LegR, 0.45f, new Vector3(-4f, 0f, 8f)).RotationKey(LegR, 0.6f, new Vector3(10f, 0f, 0f));
+            .RotationKey(LegR, 0.45f, new Vector3(-4f, 0f, 8f)).RotationKey(LegR, 0.6f, new Vector3(10f, 0f, 0f))
+            // The front shin stays upright under its knee, the kneeling one flat on the deck as the thigh shifts.
+            .RotationKey(KneeL, 0f, new Vector3(FrontKnee, 0f, 0f)).RotationKey(KneeL, 0.15f, new Vector3(94f, 0f, 0f)).RotationKey(KneeL, 0.3f, new Vector3(FrontKnee, 0f, 0f))
+            .RotationKey(KneeL, 0.6f, new Vector3(FrontKnee, 0f, 0f))
+            .RotationKey(KneeR, 0f, new Vector3(BackKnee, 0f, 0f)).RotationKey(KneeR, 0.3f, new Vector3(BackKnee, 0f, 0f))
+            .RotationKey(KneeR, 0.45f, new Vector3(BackKnee + 14f, 0f, 0f)).RotationKey(KneeR, 0.6f, new Vector3(BackKnee, 0f, 0f));
+
+    // Kneeling: the front thigh forward (-80) over an upright shin, the other knee down with its shin flat behind.
+    private const float FrontKnee = 80f;
+    private const float BackKnee = 80f;
 
     // --- Deaths (once) ---
 
@@ -140,7 +163,8 @@ internal static class SoldierAnimations
         return new AnimationClip(name, 1.2f, ClipWrapMode.Loop)
             .PositionKey(Hips, 0f, low).PositionKey(Hips, 1.2f, low)
             .RotationKey(LegL, 0f, new Vector3(-80f, 0f, 0f)).RotationKey(LegL, 1.2f, new Vector3(-80f, 0f, 0f))
-            .RotationKey(LegR, 0f, new Vector3(10f, 0f, 0f)).RotationKey(LegR, 1.2f, new Vector3(10f, 0f, 0f));
+            .RotationKey(LegR, 0f, new Vector3(10f, 0f, 0f)).RotationKey(LegR, 1.2f, new Vector3(10f, 0f, 0f))
+            .Knees(1.2f, FrontKnee, BackKnee);
     }
 
     private static AnimationClip Breathing(string name, bool shoulder = false)
@@ -150,7 +174,8 @@ internal static class SoldierAnimations
             .RotationKey(Head, 0f, Vector3.Zero).RotationKey(Head, 1f, new Vector3(-3f, 4f, 0f)).RotationKey(Head, 2f, Vector3.Zero)
             .PositionKey(Hips, 0f, HipsRest).PositionKey(Hips, 2f, HipsRest)
             .RotationKey(LegL, 0f, Vector3.Zero).RotationKey(LegL, 2f, Vector3.Zero)
-            .RotationKey(LegR, 0f, Vector3.Zero).RotationKey(LegR, 2f, Vector3.Zero);
+            .RotationKey(LegR, 0f, Vector3.Zero).RotationKey(LegR, 2f, Vector3.Zero)
+            .Knees(2f, 3f, 3f);
         var right = shoulder ? ShoulderRight : new Vector3(-35f, 0f, 0f);
         var left = shoulder ? ShoulderLeft : new Vector3(-40f, 30f, 0f);
         return clip.RotationKey(ArmR, 0f, right).RotationKey(ArmR, 2f, right).RotationKey(ArmL, 0f, left).RotationKey(ArmL, 2f, left);
@@ -162,6 +187,11 @@ internal static class SoldierAnimations
         var clip = new AnimationClip(name, period, ClipWrapMode.Loop)
             .RotationKey(LegL, 0f, new Vector3(-swing, 0f, 0f)).RotationKey(LegL, h, new Vector3(swing, 0f, 0f)).RotationKey(LegL, period, new Vector3(-swing, 0f, 0f))
             .RotationKey(LegR, 0f, new Vector3(swing, 0f, 0f)).RotationKey(LegR, h, new Vector3(-swing, 0f, 0f)).RotationKey(LegR, period, new Vector3(swing, 0f, 0f))
+            // Nearly straight as the foot lands in front, bent a little under the weight, most as it swings through.
+            .RotationKey(KneeL, 0f, new Vector3(5f, 0f, 0f)).RotationKey(KneeL, h * 0.5f, new Vector3(12f, 0f, 0f)).RotationKey(KneeL, h, new Vector3(18f, 0f, 0f))
+            .RotationKey(KneeL, h * 1.5f, new Vector3(swing * 1.5f, 0f, 0f)).RotationKey(KneeL, period, new Vector3(5f, 0f, 0f))
+            .RotationKey(KneeR, 0f, new Vector3(18f, 0f, 0f)).RotationKey(KneeR, h * 0.5f, new Vector3(swing * 1.5f, 0f, 0f)).RotationKey(KneeR, h, new Vector3(5f, 0f, 0f))
+            .RotationKey(KneeR, h * 1.5f, new Vector3(12f, 0f, 0f)).RotationKey(KneeR, period, new Vector3(18f, 0f, 0f))
             .PositionKey(Hips, 0f, HipsRest).PositionKey(Hips, h * 0.5f, HipsRest + new Vector3(0f, 0.05f, 0f)).PositionKey(Hips, h, HipsRest)
             .PositionKey(Hips, h * 1.5f, HipsRest + new Vector3(0f, 0.05f, 0f)).PositionKey(Hips, period, HipsRest)
             .RotationKey(Torso, 0f, new Vector3(8f, 0f, 0f)).RotationKey(Torso, period, new Vector3(8f, 0f, 0f));
@@ -201,8 +231,19 @@ internal static class SoldierAnimations
             .PositionKey(Hips, 0f, HipsRest).PositionKey(Hips, length * 0.4f, low).PositionKey(Hips, length, low)
             .RotationKey(LegL, 0f, Vector3.Zero).RotationKey(LegL, length * 0.4f, new Vector3(-95f, 0f, 0f)).RotationKey(LegL, length, new Vector3(-95f, 0f, 0f))
             .RotationKey(LegR, 0f, Vector3.Zero).RotationKey(LegR, length * 0.4f, new Vector3(-95f, 0f, 0f)).RotationKey(LegR, length, new Vector3(-95f, 0f, 0f))
+            // Down on the heels: the shins fold under the knees as the hips drop.
+            .RotationKey(KneeL, 0f, Vector3.Zero).RotationKey(KneeL, length * 0.4f, new Vector3(100f, 0f, 0f)).RotationKey(KneeL, length, new Vector3(100f, 0f, 0f))
+            .RotationKey(KneeR, 0f, Vector3.Zero).RotationKey(KneeR, length * 0.4f, new Vector3(100f, 0f, 0f)).RotationKey(KneeR, length, new Vector3(100f, 0f, 0f))
             .RotationKey(Body, 0f, Vector3.Zero).RotationKey(Body, length * 0.4f, Vector3.Zero).RotationKey(Body, length, new Vector3(0f, 0f, 85f))
             .RotationKey(ArmR, 0f, AimRight).RotationKey(ArmR, length, new Vector3(-20f, 0f, 15f))
             .RotationKey(ArmL, 0f, AimLeft).RotationKey(ArmL, length, new Vector3(-20f, 0f, -15f));
     }
+}
+
+/// <summary>Keys both knees still at one bend each for a whole loop.</summary>
+file static class KneeKeys
+{
+    public static AnimationClip Knees(this AnimationClip clip, float length, float left, float right) => clip
+        .RotationKey(SoldierAnimations.KneeL, 0f, new Vector3(left, 0f, 0f)).RotationKey(SoldierAnimations.KneeL, length, new Vector3(left, 0f, 0f))
+        .RotationKey(SoldierAnimations.KneeR, 0f, new Vector3(right, 0f, 0f)).RotationKey(SoldierAnimations.KneeR, length, new Vector3(right, 0f, 0f));
 }

@@ -16,6 +16,22 @@ public sealed class SoldierFootworkTests : ContentTestWorld
         return (soldier, soldier.GetComponent<SoldierFootwork>()!, soldier.Transform.Find("Body")!.Find("Hips")!.Find("LegL")!);
     }
 
+    [Theory]
+    [InlineData(EnemyContent.Rifleman)]
+    [InlineData(EnemyContent.RiflemanSquat)]
+    [InlineData(EnemyContent.Launcher)]
+    public void Both_boots_rest_on_the_deck_the_soldier_stands_or_kneels_on(string template)
+    {
+        var (soldier, _, _) = Place(template);
+        Engine.Step(30);
+        foreach (var side in new[] { "L", "R" })
+        {
+            var boot = soldier.Transform.FindDeep("Leg" + side + "Boot")!;
+            // A boot is 0.13 high: on the deck its middle is about 0.07 up. A kneeling leg held straight put the front foot in the air.
+            Assert.InRange(boot.Position.Y, -0.06f, 0.2f);
+        }
+    }
+
     /// <summary>Turns the soldier at the rate for a second and gives the largest swing of its left leg against its stance.</summary>
     private float LegSwingWhileTurning(SceneObject soldier, Transform leg, float degreesPerSecond)
     {
