@@ -53,17 +53,24 @@ internal sealed class DesktopHost
             return 1;
         }
         RaylibLog.Attach();
-        // Multisampling is the renderer's, chosen once the driver is known (see Multisampling).
-        SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
         int width = options.Width ?? settings.WindowWidth;
         int height = options.Height ?? settings.WindowHeight;
         var opened = WindowDisplay.Fit(width, height, 0, 0);
+        // The first scene is built on a worker while the window opens and the renderer compiles its
+        // programs; its sound must be there first, as a new device stops what the old one played.
+        StartAudio();
+        Screen.SetSize(opened.Width, opened.Height);
+        engine.Scenes.BeginLoad(scene);
+        // Multisampling is the renderer's, chosen once the driver is known (see Multisampling).
+        SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
         OpenWindow(opened.Width, opened.Height);
         // The window has the driver now: the probe's hold on it can go.
         checks.Dispose();
         if (!IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a display? try xvfb-run, or --headless).");
+            LetFirstSceneFinish();
+            StopDevices();
             return 1;
         }
         // Now that the monitor is known, a window larger than it is brought down to it.
@@ -90,22 +97,25 @@ internal sealed class DesktopHost
             {
                 Log.Error("A shader did not compile; see raylib's lines above.");
                 renderer.Dispose();
+                LetFirstSceneFinish();
+                StopDevices();
                 CloseWindow();
                 return 1;
             }
             Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, text in {renderer.FontName}, drawn by {renderer.RendererName}.");
-            engine.RenderHost = renderer;
             renderer.Expect(settings.GraphicsQuality);
-            StartDevices();
 
-            Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             var prepared = renderer;
             engine.Scenes.Loaded += _ =>
             {
                 prepared.BeginPrepare(engine);
                 renderScale.SceneLoaded();
             };
-            engine.Scenes.LoadNow(scene);
+            // The engine is the worker's until its build is done; the loop then prepares the drawing in slices.
+            while (!engine.Scenes.FinishLoad()) Thread.Sleep(1);
+            engine.RenderHost = renderer;
+            StartInput();
+            Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             // Later scenes build beside the window, which stays on the last picture (the loading screen).
             engine.Scenes.BuildsOnWorker = true;
             Program.AddNotices(engine);
@@ -115,6 +125,7 @@ internal sealed class DesktopHost
         catch (Exception e)
         {
             // The window is still open: say there what happened, then close it without the usual shutdown.
+            LetFirstSceneFinish();
             var report = crashes.Report(e);
             ShowCrashScreen(report);
             renderer?.Dispose();
@@ -132,15 +143,31 @@ internal sealed class DesktopHost
 
     private RaylibAudio? audio;
 
-    private void StartDevices()
+    private void StartAudio()
+    {
+        if (options.Mute) Log.Info("Sound is off (--mute).");
+        else audio = RaylibAudio.TryOpen();
+        if (audio is not null) engine.System<AudioSystem>().Backend = audio;
+    }
+
+    private void StartInput()
     {
         var input = engine.System<InputSystem>();
         input.Source = new RaylibInput(input);
         feed.Attach(input);
+    }
 
-        if (options.Mute) Log.Info("Sound is off (--mute).");
-        else audio = RaylibAudio.TryOpen();
-        if (audio is not null) engine.System<AudioSystem>().Backend = audio;
+    /// <summary>On a way out before play: the first scene's build is waited for, so nothing builds into an engine being let go.</summary>
+    private void LetFirstSceneFinish()
+    {
+        try
+        {
+            while (!engine.Scenes.FinishLoad()) Thread.Sleep(1);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The first scene failed to build: {e.Message}");
+        }
     }
 
     private void StopDevices()

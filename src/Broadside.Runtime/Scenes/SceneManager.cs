@@ -104,6 +104,19 @@ public sealed class SceneManager
     }
 
     /// <summary>
+    /// Starts building a scene on a worker thread now, whatever <see cref="BuildsOnWorker"/> says: the
+    /// first scene, while the window opens. Nothing else may touch the engine until
+    /// <see cref="FinishLoad"/> says it is built and has raised <see cref="Loaded"/>.
+    /// </summary>
+    public void BeginLoad(string name)
+    {
+        if (!builders.ContainsKey(name)) throw new ArgumentException($"Scene '{name}' does not exist.", nameof(name));
+        if (IsLoading) throw new InvalidOperationException($"Scene '{Active.Name}' is still being built.");
+        pendingLoad = name;
+        ApplyPendingLoad(onWorker: true);
+    }
+
+    /// <summary>
     /// When true, a load requested in play builds the new scene on a worker thread after the old one is
     /// removed, and the host keeps its window alive until <see cref="FinishLoad"/> says it is built. The
     /// engine is not ticked meanwhile, so the scene wakes and starts in the same order as a load done at once.
@@ -113,7 +126,7 @@ public sealed class SceneManager
     /// <summary>True while a scene is being built on the worker: the engine must not be ticked.</summary>
     public bool IsLoading => building is not null;
 
-    internal void ApplyPendingLoad(bool atOnce = false)
+    internal void ApplyPendingLoad(bool atOnce = false, bool onWorker = false)
     {
         if (pendingLoad is null) return;
         var name = pendingLoad;
@@ -123,7 +136,7 @@ public sealed class SceneManager
         Active = new SceneInfo(name, buildList.IndexOf(name));
         Log.Info($"Loading scene '{name}'.");
         double unloadMs = Milliseconds(started, System.Diagnostics.Stopwatch.GetTimestamp());
-        if (BuildsOnWorker && !atOnce)
+        if (onWorker || (BuildsOnWorker && !atOnce))
         {
             building = StartBuilding(name, builders[name], unloadMs);
             return;

@@ -306,6 +306,30 @@ public class SceneBuiltOnWorkerTests
     }
 
     [Fact]
+    public void A_scene_begun_before_the_window_builds_on_the_worker_and_is_heard_of_only_when_the_host_finishes_it()
+    {
+        var f = new Fixture(onWorker: false);
+        var heardOn = new List<int>();
+        f.World.Engine.Scenes.Loaded += _ => heardOn.Add(Environment.CurrentManagedThreadId);
+        f.Gate.Reset();
+        f.World.Engine.Scenes.BeginLoad("Scene1");
+
+        Assert.True(f.World.Engine.Scenes.IsLoading);
+        Assert.False(f.World.Engine.Scenes.FinishLoad());
+        Assert.Empty(heardOn);
+        Assert.Throws<InvalidOperationException>(() => f.World.Engine.Scenes.BeginLoad("Start"));
+        f.Gate.Set();
+        SpinUntil(f.World.Engine.Scenes.FinishLoad);
+
+        Assert.NotEqual(Environment.CurrentManagedThreadId, f.BuiltOnThread);
+        Assert.Equal([Environment.CurrentManagedThreadId], heardOn);
+        Assert.DoesNotContain("Scene1-1:Start", f.World.Journal.Lines);
+        f.World.Step();
+        Assert.Contains("Scene1-1:Start", f.World.Journal.Lines);
+        Assert.Throws<ArgumentException>(() => f.World.Engine.Scenes.BeginLoad("Nowhere"));
+    }
+
+    [Fact]
     public void A_fault_in_the_build_reaches_the_host_when_it_finishes_the_load()
     {
         var f = new Fixture(onWorker: true) { Fault = new FormatException("bad level") };
