@@ -1,3 +1,4 @@
+using Broadside.Game.Combat;
 using Broadside.Runtime.Audio;
 using Broadside.Runtime.Frame;
 using Broadside.Runtime.Objects;
@@ -15,6 +16,10 @@ public class enemyWeapon : Behaviour
     public float range = 600f;
     public bool shoot;
     public SoundClip? fireSound;
+
+    // A round only flies and glows: it is lent from the effect pool for its flight across the gun's
+    // range and a little over (600 m at 180 m/s), instead of a copy kept for the rest of the ride.
+    private const float ShellSeconds = 5f;
 
     /// <summary>True while the player's helicopter is within range of the gun, as of its last update.</summary>
     public bool IsInRange => Heli.IsAlive() && dist < range;
@@ -35,7 +40,7 @@ public class enemyWeapon : Behaviour
         if (dist >= range) return;
         if (shootCooldown > 0f) shootCooldown -= Engine.Clock.DeltaTime;
         if (shootCooldown > 0f) return;
-        if (enemyfire is not null) SceneObject.Instantiate(enemyfire, Transform.Position, Transform.Rotation);
+        EffectPool.Of(Engine).Spawn(enemyfire, Transform.Position, Transform.Rotation, ShellSeconds);
         if (fireSound is not null) GetComponent<AudioSource>()?.PlayOneShot(fireSound);
         shootCooldown = shootingRate;
     }

@@ -205,6 +205,29 @@ public sealed class HelicopterAndGunTests : IDisposable
         Assert.Equal(1, Count("Shell"));
     }
 
+    [Fact]
+    public void A_ground_guns_round_is_lent_for_its_flight_and_a_long_ride_keeps_a_few_copies()
+    {
+        world.Player(new Vector3(0f, 0f, 100f), "MyHelicopter");
+        GroundGun(Vector3.Zero);
+        // A frame to find the helicopter, then the first round.
+        world.Engine.Step(2);
+        SceneObject? round = null;
+        foreach (var o in world.Engine.Objects) if (o.Name == "Shell" && !o.IsTemplate) round = o;
+        Assert.NotNull(round);
+        var pool = EffectPool.Of(world.Engine);
+        Assert.True(pool.Lends(round));
+        world.Run(4.9f);
+        Assert.True(round.ActiveSelf);
+
+        // A minute of a round every 2.5 s, each on show 5 s: two or three copies in all, not twenty-five.
+        world.Run(60f);
+        int copies = 0;
+        foreach (var o in world.Engine.Objects) if (o.Name == "Shell" && !o.IsDestroyed && !o.IsTemplate) copies++;
+        Assert.InRange(copies, 2, 3);
+        Assert.InRange(Count("Shell"), 1, 2);
+    }
+
     private ShipGunN19Script ShipGun(Vector3 at, Transform? target)
     {
         ShipGunN19Script gun = null!;
