@@ -13,6 +13,7 @@ internal static class Program
         ("window-startup", "the window bench's start-up and main menu rows alone", WindowBench.RunStartUp),
         ("window-switch", "the window bench's switch to level 9 alone", WindowBench.RunSwitch),
         ("window-draw", "the window bench's level 9 drawing rows alone", WindowBench.RunDraw),
+        ("window-allocations", "level 9 in a window, the fight as the window-draw bench plays it: bytes per frame and what they are, by type, from the runtime's allocation samples", WindowBench.RunAllocations),
         ("window-quality", "level 9 in a window at each quality preset (low, medium, high) against a bare raylib loop, and auto as shipped", WindowBench.RunQuality),
         ("mission", "level 9 of Scene1 headless, 3,000 frames with the machine gun firing: game logic, physics, bytes per frame; then silent, then the force scaled up", MissionBench.Run),
         ("mission-allocations", "level 9 headless with the machine gun firing, 24,000 frames: what the frames allocate, by type, from the runtime's allocation samples", MissionBench.RunAllocations),

@@ -4,6 +4,7 @@ using System.Numerics;
 using Broadside.Content.Scenes;
 using Broadside.Desktop;
 using Broadside.Desktop.Rendering;
+using Broadside.Game.Combat;
 using Broadside.Game.Mission;
 using Broadside.Game.Progress;
 using Broadside.Runtime.Frame;
@@ -41,6 +42,8 @@ internal static class WindowBench
     public static void RunDraw() => Run(Draw);
 
     public static void RunQuality() => Run(Quality);
+
+    public static void RunAllocations() => Run(Allocations);
 
     private static void Run(params Action<string>[] rows)
     {
@@ -198,6 +201,22 @@ internal static class WindowBench
         Console.WriteLine(passes);
     }
 
+    // --- What the fight allocates in the window, by type ---
+
+    /// <summary>Level 9 uncapped in the window, a longer fight: its bytes a frame, and the allocation samples by type over its frames.</summary>
+    private static void Allocations(string scratch)
+    {
+        // The samples come one about every 100 KB: a fight of a few hundred bytes a frame needs thousands of frames.
+        const int frames = 3000;
+        foreach (bool fires in new[] { false, true })
+        {
+            using var trace = new AllocationTrace();
+            PlayLevel(scratch, capped: false, null, out double fightBytes, FullSize, trace: trace, fightFrames: frames, fires: fires);
+            Console.WriteLine($"level {Level} in the window, {(fires ? "the machine gun firing" : "the gun silent")}, bytes allocated on the game thread over every frame of the fight ({frames} frames from {FightSeconds:0} s): {fightBytes:0} B a frame (goal: 0)");
+            trace.Print(frames);
+        }
+    }
+
     // --- Level 9 at each quality preset ---
 
     /// <summary>What each preset costs: level 9 uncapped at full size against the bare loop, and "auto" as shipped.</summary>
@@ -236,6 +255,17 @@ internal static class WindowBench
         /// <summary>Turned on once the fight is on.</summary>
         public PassTimer? Timer;
 
+        /// <summary>On over the frames of the fight.</summary>
+        public AllocationTrace? Trace;
+
+        /// <summary>Frames of the fight played before the run ends.</summary>
+        public int FightFrames = Rounds * FramesPerRound;
+
+        /// <summary>The machine gun fires all through the fight, at its own rate.</summary>
+        public bool Fires;
+
+        private MachineGun? gun;
+
         public DrawCapture? Capture;
 
         /// <summary>Where the captured frame is saved as a picture, or null.</summary>
@@ -246,6 +276,11 @@ internal static class WindowBench
             PlayerHelthScript.health = 100f;
             if (++frames == 30) Engine.Find("OkButton")?.GetComponent<UiButton>()?.OnClick.Invoke();
             if (frames > 30) seconds += Engine.Clock.DeltaTime;
+            if (Fires && frames > 30)
+            {
+                if (gun is null || !gun.IsAlive()) gun = Engine.FindObjectOfType<MachineGun>();
+                gun?.Fire();
+            }
             if (fightFrame < 0 && seconds >= FightSeconds)
             {
                 fightFrame = frames;
@@ -256,11 +291,17 @@ internal static class WindowBench
                     if (Picture is { } picture && Engine.RenderHost is RaylibRenderer renderer) renderer.ScreenshotPath = picture;
                 }
                 PassTimer.Active = Timer;
+            }
+            // Counted from the frame after the capture: the frame it keeps is copied for the bare loop, which is the bench's own bytes.
+            if (fightFrame >= 0 && frames == fightFrame + 1)
+            {
+                Trace?.Start();
                 allocatedAtFight = GC.GetAllocatedBytesForCurrentThread();
             }
-            if (fightFrame >= 0 && frames - fightFrame >= Rounds * FramesPerRound && double.IsNaN(FightBytesPerFrame))
+            if (fightFrame >= 0 && frames - fightFrame - 1 >= FightFrames && double.IsNaN(FightBytesPerFrame))
             {
-                FightBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtFight) / (double)(frames - fightFrame);
+                FightBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtFight) / (double)FightFrames;
+                Trace?.Stop();
                 Engine.System<ApplicationExit>().Request();
             }
         }
@@ -272,7 +313,7 @@ internal static class WindowBench
 
     private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer = null, string settings = "") => PlayLevel(scratch, capped, timer, out _, settings);
 
-    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer, out double fightBytesPerFrame, string settings = "", string? picture = null)
+    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer, out double fightBytesPerFrame, string settings = "", string? picture = null, AllocationTrace? trace = null, int fightFrames = Rounds * FramesPerRound, bool fires = false)
     {
         Player? player = null;
         var capture = new DrawCapture();
@@ -287,6 +328,9 @@ internal static class WindowBench
                     {
                         player = new SceneObject(engine, "bench player").AddComponent<Player>();
                         player.Timer = timer;
+                        player.Trace = trace;
+                        player.FightFrames = fightFrames;
+                        player.Fires = fires;
                         player.Capture = capture;
                         player.Picture = picture;
                     }
@@ -299,7 +343,7 @@ internal static class WindowBench
         }
         if (capture.FightFrame < 0) throw new BenchFailure($"level {Level} ended before {FightSeconds} s of play");
         fightBytesPerFrame = player?.FightBytesPerFrame ?? double.NaN;
-        if (double.IsNaN(fightBytesPerFrame)) throw new BenchFailure($"level {Level} ended before its {Rounds * FramesPerRound} frames of the fight");
+        if (double.IsNaN(fightBytesPerFrame)) throw new BenchFailure($"level {Level} ended before its {fightFrames} frames of the fight");
         return capture;
     }
 

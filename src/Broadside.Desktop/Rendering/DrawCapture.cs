@@ -106,7 +106,8 @@ internal sealed class DrawCapture
     public int FightFrame { get; set; } = -1;
 
     /// <summary>The length of every presented frame, in seconds, present to present.</summary>
-    public List<double> FrameSeconds { get; } = [];
+    // Sized ahead for a long run, so the bytes a frame the benchmark counts are not this list growing.
+    public List<double> FrameSeconds { get; } = new(1 << 15);
 
     internal static void FrameStarted()
     {

@@ -21,6 +21,7 @@ public sealed class EffectPool : EngineSystem
         public SceneObject Copy;
         public SceneObject Template;
         public float Due;
+        public bool StartsAgain;
     }
 
     /// <summary>The engine's pool.</summary>
@@ -46,9 +47,10 @@ public sealed class EffectPool : EngineSystem
     /// <summary>
     /// Shows a copy of the template at the pose for a number of seconds of game time, then hides it
     /// again for the next call. A copy shown again replays what it does on enable (its bursts throw
-    /// afresh). Null when there is no template.
+    /// afresh); with <paramref name="startsAgain"/> its behaviours also start again, as a fresh copy's
+    /// would (a round launches afresh). Null when there is no template.
     /// </summary>
-    public SceneObject? Spawn(SceneObject? template, Vector3 position, Quaternion rotation, float seconds)
+    public SceneObject? Spawn(SceneObject? template, Vector3 position, Quaternion rotation, float seconds, bool startsAgain = false)
     {
         if (!template.IsAlive()) return null;
         SceneObject? copy = null;
@@ -66,8 +68,25 @@ public sealed class EffectPool : EngineSystem
         else copy.Transform.SetPositionAndRotation(position, rotation);
         copy.SetActive(true);
         if (loanCount == loans.Length) Array.Resize(ref loans, loans.Length * 2);
-        loans[loanCount++] = new Loan { Copy = copy, Template = template, Due = Engine.Clock.Time + seconds };
+        loans[loanCount++] = new Loan { Copy = copy, Template = template, Due = Engine.Clock.Time + seconds, StartsAgain = startsAgain };
         return copy;
+    }
+
+    /// <summary>
+    /// A lent copy that ends early (a round that struck something) is taken back within the seconds
+    /// given, or when it was due if that is sooner. False for a copy the pool has not lent out: its
+    /// owner removes it as usual.
+    /// </summary>
+    public bool TakeBackWithin(SceneObject copy, float seconds)
+    {
+        for (int i = 0; i < loanCount; i++)
+        {
+            ref var loan = ref loans[i];
+            if (!ReferenceEquals(loan.Copy, copy)) continue;
+            loan.Due = Math.Min(loan.Due, Engine.Clock.Time + seconds);
+            return true;
+        }
+        return false;
     }
 
     protected override void EndFrame()
@@ -90,6 +109,7 @@ public sealed class EffectPool : EngineSystem
                 continue;
             }
             loan.Copy.SetActive(false);
+            if (loan.StartsAgain) loan.Copy.StartAgain();
             if (!free.TryGetValue(loan.Template, out var stack)) free[loan.Template] = stack = new Stack<SceneObject>();
             stack.Push(loan.Copy);
             RemoveAt(i);

@@ -48,8 +48,8 @@ public class MachineGun : Behaviour
         if (Bullets.IsAlive() && NormalCamera.IsAlive())
         {
             var centre = NormalCamera.ScreenToWorldPoint(new Vector3(NormalCamera.PixelWidth * 0.5f, NormalCamera.PixelHeight * 0.5f, 0f));
-            var round = SceneObject.Instantiate(Bullets, centre, NormalCamera.Transform.Rotation);
-            SceneObject.Destroy(round, LifeTimeBullet);
+            // Lent from the effect pool: a long burst fires five rounds a second. Each launches afresh when shown.
+            EffectPool.Of(Engine).Spawn(Bullets, centre, NormalCamera.Transform.Rotation, LifeTimeBullet, startsAgain: true);
         }
         timefire = now;
 

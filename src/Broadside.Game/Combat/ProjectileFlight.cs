@@ -37,6 +37,8 @@ public abstract class ProjectileFlight : Behaviour
     public SceneObject? lineRenderer;
 
     private bool destroyed;
+    // Launched once already: a pooled round shown again starts again and puts its flight back first.
+    private bool launched;
     private Vector3 initialPosition;
     private Vector3 initialVelocity;
     private Vector3 initialDirection;
@@ -70,6 +72,8 @@ public abstract class ProjectileFlight : Behaviour
 
     protected override void Start()
     {
+        if (launched) Rearm();
+        launched = true;
         PrepareLaunch();
         var forward = Transform.Forward;
         initialVelocity = forward * ForceShoot;
@@ -86,9 +90,25 @@ public abstract class ProjectileFlight : Behaviour
         destroyed = false;
         // The launch ray goes out before the body moves, so a soldier at the muzzle is not skipped.
         RayShoot(true);
-        SceneObject.Destroy(Owner, LifeTime);
+        RemoveWithin(LifeTime);
         if (body is not null) body.Velocity = initialVelocity;
         if (initialVelocity.LengthSquared() > 1e-12f) Transform.Forward = initialVelocity;
+    }
+
+    /// <summary>What a fresh copy has from Awake, for a pooled one launched again.</summary>
+    private void Rearm()
+    {
+        hittedList.Clear();
+        hitcount = 0;
+        initialPosition = Transform.Position;
+        var renderer = GetComponent<MeshRenderer>();
+        if (renderer is not null) renderer.Visible = true;
+    }
+
+    // A round lent from the effect pool goes back to it; a copy of its own is removed.
+    private void RemoveWithin(float seconds)
+    {
+        if (!EffectPool.Of(Engine).TakeBackWithin(Owner, seconds)) SceneObject.Destroy(Owner, seconds);
     }
 
     /// <summary>The class's own step at launch, before anything else.</summary>
@@ -183,7 +203,7 @@ public abstract class ProjectileFlight : Behaviour
                 // Ending does not stop this step: everything lined up on the ray is still taken.
                 if (DestroyWhenHit || hitcount >= HitCountMax || tagDestroyerCheck(target.Tag)) destroyed = true;
             }
-            if (destroyed) SceneObject.Destroy(Owner, 3f);
+            if (destroyed) RemoveWithin(3f);
             return hitSomething;
         }
         finally

@@ -163,6 +163,14 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Start runs again, at the next frame's start step once the behaviour is live.</summary>
+    internal void ForgetStart()
+    {
+        if (IsDestroyed || Owner.IsTemplate) return;
+        started = false;
+        if (activeAndEnabled && !startQueued) Engine.QueueStart(this);
+    }
+
     internal void RunStart()
     {
         startQueued = false;

@@ -97,6 +97,19 @@ public sealed class SceneObject
     /// <summary>True when the object carries exactly this tag.</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
+    /// <summary>
+    /// The behaviours of the object and its children start again, as a fresh copy's would: at the next
+    /// frame's start step once they are live. A copy kept to be shown again (a pooled round) then
+    /// launches afresh each time it is shown; Awake does not run again.
+    /// </summary>
+    public void StartAgain()
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour behaviour) behaviour.ForgetStart();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Owner.StartAgain();
+    }
+
     /// <summary>Shows or hides the object and its children: OnEnable/OnDisable run at once, routines end on hiding.</summary>
     public void SetActive(bool value)
     {

@@ -1,6 +1,8 @@
 using Broadside.Game.Combat;
 using Broadside.Runtime.Mathematics;
+using Broadside.Runtime.Objects;
 using Broadside.Runtime.Physics;
+using Broadside.Runtime.Rendering;
 
 namespace Broadside.Game.Tests.Combat;
 
@@ -188,5 +190,90 @@ public sealed class ProjectileHitTests : CombatWorld
 
         Assert.Equal(0, AS_Bullet.killedEnemies);
         Assert.True(Capture.Contains("has no EnemyFiring"));
+    }
+}
+
+public sealed class PooledRoundTests : CombatWorld
+{
+    private MachineGun gun = null!;
+    private Camera camera = null!;
+
+    /// <summary>A machine gun whose rounds fly from the camera at the origin, along +z.</summary>
+    private void Range(params Vector3[] soldiers)
+    {
+        Build(() =>
+        {
+            var eye = new SceneObject(Engine, "Main Camera") { Tag = Camera.MainCameraTag };
+            camera = eye.AddComponent<Camera>();
+            var round = Engine.BuildTemplate(() =>
+            {
+                var r = new SceneObject(Engine, "Round") { Tag = "Projectile" };
+                r.AddComponent<Rigidbody>().UseGravity = false;
+                r.AddComponent<AS_Rocket>();
+                return r;
+            });
+            gun = new SceneObject(Engine, "MachineGun").AddComponent<MachineGun>();
+            gun.NormalCamera = camera;
+            gun.Bullets = round;
+            for (int i = 0; i < soldiers.Length; i++) Soldier("Soldier" + i, soldiers[i]);
+        });
+        Run(0.5f);
+    }
+
+    private SceneObject TheRound()
+    {
+        SceneObject? found = null;
+        foreach (var o in Engine.Objects)
+            if (o.Name == "Round" && !o.IsTemplate && !o.IsDestroyed)
+            {
+                Assert.Null(found);
+                found = o;
+            }
+        return found ?? throw new InvalidOperationException("no round was fired");
+    }
+
+    [Fact]
+    public void A_round_is_lent_taken_back_after_its_hit_and_launched_afresh_when_lent_again()
+    {
+        Range(new Vector3(0f, 0f, 40f), new Vector3(20f, 0f, 40f));
+        gun.Fire();
+        Step(10);
+        var round = TheRound();
+        var flight = round.GetComponent<AS_Rocket>()!;
+        Assert.True(EffectPool.Of(Engine).Lends(round));
+        Assert.Equal(1, AS_Bullet.killedEnemies);
+        Assert.True(flight.IsSpent);
+
+        // Spent, it goes back 3 s after the hit, not at the gun's 5 s.
+        Run(3.2f);
+        Assert.False(round.ActiveSelf);
+        Assert.False(round.IsDestroyed);
+
+        // Turned to the second soldier, the next shot takes the same copy out; it launches from the
+        // camera again with its hits counted afresh, and kills him.
+        camera.Transform.Forward = Vector3.Normalize(new Vector3(20f, 0f, 40f));
+        gun.Fire();
+        Step(10);
+        Assert.Same(round, TheRound());
+        Assert.Equal(2, AS_Bullet.killedEnemies);
+        Assert.Equal(1, flight.HitCount);
+        Assert.True(flight.IsSpent);
+        Assert.True(Capture.Contains("Soldier1 Killed!"));
+    }
+
+    [Fact]
+    public void A_round_that_hits_nothing_goes_back_after_its_own_lifetime()
+    {
+        Range();
+        gun.Fire();
+        Step();
+        var round = TheRound();
+        var flight = round.GetComponent<AS_Rocket>()!;
+        Run(flight.LifeTime - 0.1f);
+        Assert.True(round.ActiveSelf);
+        Assert.False(flight.IsSpent);
+        Run(0.2f);
+        Assert.False(round.ActiveSelf);
+        Assert.False(round.IsDestroyed);
     }
 }

@@ -227,3 +227,34 @@ public class LifecycleTests
         Assert.Equal(["Awake", "OnEnable"], world.Journal.Of("next"));
     }
 }
+
+public class StartAgainTests
+{
+    [Theory]
+    // Hidden, told to start again, shown: Start runs again at the next frame's start step, before its Update; Awake does not.
+    [InlineData(true)]
+    // Told while shown: the same, from the next frame on.
+    [InlineData(false)]
+    public void A_copy_told_to_start_again_starts_at_the_next_frame_as_a_fresh_one_would_without_waking_again(bool hiddenFirst)
+    {
+        var world = new World();
+        var root = new SceneObject(world.Engine, "round");
+        world.AddTo<Recorder>(root, "root");
+        world.AddTo<Recorder>(new SceneObject(world.Engine, "child", root), "child");
+        world.Step();
+        world.Journal.Clear();
+
+        if (hiddenFirst) root.SetActive(false);
+        root.StartAgain();
+        if (hiddenFirst) root.SetActive(true);
+        world.Step();
+
+        var expected = hiddenFirst
+            ? new[] { "root:OnDisable", "child:OnDisable", "root:OnEnable", "child:OnEnable", "root:Start", "child:Start", "root:Update", "child:Update" }
+            : new[] { "root:Start", "child:Start", "root:Update", "child:Update" };
+        Assert.Equal(expected, world.Journal.Lines.Where(l => !l.EndsWith("LateUpdate", StringComparison.Ordinal) && !l.EndsWith("FixedUpdate", StringComparison.Ordinal)));
+        world.Journal.Clear();
+        world.Step();
+        Assert.DoesNotContain("root:Start", world.Journal.Lines);
+    }
+}
