@@ -358,12 +358,12 @@ internal static class EnemyTemplates
 
         BlastPart(root, "Flash", ParticleKind.MuzzleFlash, b =>
         {
-            b.Count = 5;
-            b.Color = new Vector4(1f, 0.95f, 0.8f, 1f);
+            b.Count = 4;
+            b.Color = new Vector4(1f, 0.95f, 0.8f, 0.8f);
             b.Speed = 0.6f * scale;
             b.Lifetime = 0.16f;
-            b.StartSize = 2.6f * scale;
-            b.EndSize = 4.2f * scale;
+            b.StartSize = 2.1f * scale;
+            b.EndSize = 3.4f * scale;
             b.Spread = 180f;
         });
         BlastPart(root, "Fireball", ParticleKind.Explosion, b =>

@@ -26,6 +26,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
     private Programs current = null!;
     private RenderQuality quality = RenderQuality.Low;
     private readonly ShadowMap shadows = new();
+    private BloomPass? bloom;
     private readonly MeshBatches shadowBatches = new();
     private readonly PrecipitationPass precipitation = new();
     private Camera? shadowedCamera;
@@ -150,6 +151,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
     public void Present(Engine engine)
     {
         multisampling.Resolve();
+        if (quality.Bloom)
+        {
+            bloom ??= new BloomPass();
+            Stats.DrawCalls += bloom.Apply(GetScreenWidth(), GetScreenHeight());
+        }
         var uiSystem = engine.TryGetSystem<UiSystem>();
         if (uiSystem is not null && PassTimer.Draws(FramePass.Ui)) DrawUi(uiSystem.DrawList);
         DrawCapture.Recording?.FrameEnded(uiSystem?.DrawList);
@@ -247,6 +253,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
         plainSky.Dispose();
         cloudySky.Dispose();
         shadows.Dispose();
+        bloom?.Dispose();
         foreach (var set in programs.Values) set.Dispose();
         UnloadShader(circle);
         UnloadShader(tint);

@@ -28,6 +28,9 @@ internal sealed record RenderQuality
     /// <summary>A soft glow round flashes and fire.</summary>
     public required bool Glow { get; init; }
 
+    /// <summary>A glow over the whole picture round what is near white (a full-screen pass, see BloomPass).</summary>
+    public bool Bloom { get; init; }
+
     /// <summary>Flakes or drops round the camera when it snows or rains.</summary>
     public required int Precipitation { get; init; }
 
@@ -46,7 +49,7 @@ internal sealed record RenderQuality
     public static readonly RenderQuality High = new()
     {
         Level = GraphicsQuality.High, Surfaces = true, ShadowSize = 2048, ShadowReach = 120f, SoftShadows = true,
-        Clouds = true, Lamps = true, Glow = true, Precipitation = 900,
+        Clouds = true, Lamps = true, Glow = true, Precipitation = 900, Bloom = true,
     };
 
     /// <summary>The preset a setting asks for; "auto" takes what the renderer can afford at 60 frames a second.</summary>

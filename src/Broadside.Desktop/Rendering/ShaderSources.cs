@@ -565,6 +565,39 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// One way of the bloom's blur, nine taps a pixel and a half apart; with a threshold it keeps only
+    /// what is brighter than it (fading in over a short knee, so the glow has no edge).
+    /// </summary>
+    public const string BloomFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+
+        uniform sampler2D texture0;
+        uniform vec2 step;
+        uniform float threshold;
+
+        out vec4 finalColor;
+
+        vec3 Bright(vec2 uv)
+        {
+            vec3 c = texture(texture0, uv).rgb;
+            if (threshold <= 0.0) return c;
+            float peak = max(c.r, max(c.g, c.b));
+            return c * smoothstep(threshold, threshold + 0.1, peak);
+        }
+
+        void main()
+        {
+            vec3 sum = Bright(fragTexCoord) * 0.227;
+            sum += (Bright(fragTexCoord + step * 1.5) + Bright(fragTexCoord - step * 1.5)) * 0.195;
+            sum += (Bright(fragTexCoord + step * 3.0) + Bright(fragTexCoord - step * 3.0)) * 0.122;
+            sum += (Bright(fragTexCoord + step * 4.5) + Bright(fragTexCoord - step * 4.5)) * 0.054;
+            sum += (Bright(fragTexCoord + step * 6.0) + Bright(fragTexCoord - step * 6.0)) * 0.016;
+            finalColor = vec4(sum, 1.0);
+        }
+        """;
+
     /// <summary>An effect without a program of its own: the picture tinted by the material colour.</summary>
     public const string TintFragment = """
         #version 330
