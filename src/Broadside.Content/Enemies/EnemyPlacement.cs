@@ -117,7 +117,7 @@ public static class EnemyPlacement
             var launcherRelease = deck.AddComponent<CountLauncherEnemiesScript>();
             for (int g = 0; g < late; g++)
             {
-                launcherGroups[g] = new SceneObject($"LauncherGroup{FirstLauncherGroup + g}", deck);
+                launcherGroups[g] = new SceneObject($"{LauncherGroupPrefix}{FirstLauncherGroup + g}", deck);
                 launcherGroups[g].SetActive(false);
                 SetLauncherGroup(launcherRelease, FirstLauncherGroup + g, launcherGroups[g]);
             }
@@ -193,6 +193,9 @@ public static class EnemyPlacement
 
     // The game's launcher groups that one operation each brings on deck: the fifth to the tenth.
     private const int FirstLauncherGroup = 5;
+
+    /// <summary>The start of the name of each group of launchers that comes on deck after the opening crew.</summary>
+    internal const string LauncherGroupPrefix = "LauncherGroup";
     private const int LauncherGroups = 6;
 
     /// <summary>Hands a group to the game's operation that activates launcher group 5 to 10.</summary>

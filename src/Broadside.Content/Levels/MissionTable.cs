@@ -402,16 +402,18 @@ public static class MissionTable
             KillsNeeded = 17,
         },
 
-        // The final assault on the home port, classic mission 12: the flagship's crew turns out in threes
-        // every two laps and a squad comes out on the quays or roofs on the laps between, so it is the
-        // longest mission with the most kills; 53 kills of larger groups wore a newcomer down in a minute.
+        // The final assault on the home port, classic mission 12: the flagship's crew turns out in pairs
+        // every two laps and a squad comes out on the quays or roofs on the laps between, each lot once the
+        // one before is down, so it is the longest mission with the most kills; 53 kills of larger groups
+        // wore a newcomer down in a minute, and 37 of threes with squads out beside them a gunner who
+        // looked from the screen within two.
         new()
         {
             Name = "Home Port",
             Briefing = "Force the boom and take the enemy's home port: the flagship, its quays and its aircraft.",
             Scene = "Scene13",
             Route = [new(0f, 0f, 20f), new(0f, 0f, 254f)],
-            Circuit = new() { Beam = 40f, Length = 66f, Laps = 18, StarboardFirst = true },
+            Circuit = new() { Beam = 34f, Length = 60f, Laps = 18, StarboardFirst = true },
             Weather = new()
             {
                 // Sunset with light enough to fight by: a pale grey flagship on a slate sea, so the crews'
@@ -425,10 +427,10 @@ public static class MissionTable
             Ship = new() { Position = new(0f, 0f, 330f), Yaw = 0f, Hull = new(0.62f, 0.62f, 0.6f, 1f), Superstructure = new(0.8f, 0.78f, 0.74f, 1f) },
             Forces = new()
             {
-                Riflemen = 20, Launchers = 4, Helicopters = 2, ShipGuns = 4, ReplacementHelicopters = 1,
-                OnDeck = 3, WaveSize = 3, HeliDistance = 400f,
+                Riflemen = 14, Launchers = 4, Helicopters = 2, ShipGuns = 4, ReplacementHelicopters = 1,
+                OnDeck = 2, WaveSize = 2, HeliDistance = 400f,
             },
-            KillsNeeded = 37,
+            KillsNeeded = 26,
         },
 
         // Region 3: twelve levels in one archipelago, a ship at each berth round the fortress rock. The
@@ -457,21 +459,25 @@ public static class MissionTable
             Scene = "Scene8",
             Environment = "Level Enviornment8/nightTerminal",
             // In past the terminal's jetty head; the crew comes up as the boat reaches the gunboat's bow. The
-            // boat keeps wide of the gunboat, so its deck sweeps slowly past the gunner and the men on it
-            // stay in sight between the deckhouse and the guns.
+            // boat slows round the gunboat and keeps close enough that a man on its deck stands a finger
+            // tall, so its deck sweeps slowly past the gunner and the men on it stay in sight between the
+            // deckhouse and the guns.
             Route = [new(-30f, 0f, -150f), new(-10f, 0f, 60f)],
-            Circuit = new() { Beam = 50f, Length = 80f, Laps = 18, StarboardFirst = false },
+            Circuit = new() { Beam = 38f, Length = 66f, Laps = 18, StarboardFirst = false },
             Weather = new()
             {
                 // A bright moon over the water: dark enough for night, light enough to pick out a vest.
                 Sky = new(0.07f, 0.09f, 0.2f, 1f), Horizon = new(0.16f, 0.18f, 0.32f, 1f), Fog = new(0.1f, 0.12f, 0.22f, 1f), FogStart = 90f, FogEnd = 620f,
                 Sea = new(0.04f, 0.08f, 0.14f, 1f), SunColor = new(0.8f, 0.85f, 1f, 1f), SunEuler = new(55f, 200f, 0f),
-                Clouds = 0.3f, Night = true, Exposure = 1.25f,
+                Clouds = 0.3f, Night = true, Exposure = 1.45f,
             },
             Shore = MissionShore.West | MissionShore.East,
-            Ship = new() { Position = new(10f, 0f, 210f), Yaw = -20f, Hull = new(0.16f, 0.18f, 0.2f, 1f), Superstructure = new(0.5f, 0.5f, 0.46f, 1f), Escorts = 1 },
+            // A hull in pale battleship grey under the moon, so the crew's dark figures stand out against it
+            // (a near-black hull on the night sea hid them).
+            Ship = new() { Position = new(10f, 0f, 210f), Yaw = -20f, Hull = new(0.42f, 0.44f, 0.47f, 1f), Superstructure = new(0.62f, 0.62f, 0.58f, 1f), Escorts = 1 },
             // A deck gun at the bow answers the sniper rifle; three riflemen stand on deck at the bow, three
-            // more come up every three laps, and the kills needed call for the fifth of those groups.
+            // more come up every lap and a half once those before are down, and the kills needed call for
+            // the fifth of those groups.
             Forces = new() { Riflemen = 21, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 3, WaveSize = 3, HeliDistance = 500f },
             KillsNeeded = 18,
         },

@@ -13,21 +13,31 @@ internal static class CrewByTheLap
     public static SquadsByLapAndKill ComeUp(SceneObject ship, int entry, int waypointsBetween)
     {
         var deck = ship.GetComponentInChildren<EnemyWaves>(includeInactive: true)!;
-        var release = deck.Owner.AddComponent<SquadsByLapAndKill>();
-        var groups = deck.groups;
-        release.squads = groups;
-        release.waypoints = new int[groups.Length];
-        release.kills = new int[groups.Length];
-        release.patience = 2 * waypointsBetween;
-        int outBefore = Shooters(deck.openingGroup);
-        for (int g = 0; g < groups.Length; g++)
-        {
-            release.waypoints[g] = entry + (g + 1) * waypointsBetween;
-            release.kills[g] = outBefore;
-            outBefore += Shooters(groups[g]);
-        }
+        var turns = deck.groups.Select((group, g) => (group, entry + (g + 1) * waypointsBetween)).ToList();
+        var release = ComeUp(deck.Owner, deck.openingGroup, turns, 2 * waypointsBetween);
         deck.groups = [];
         deck.killsToRelease = [];
+        return release;
+    }
+
+    /// <summary>
+    /// Squads that take their turns by the waypoint each waits for, earliest first, each once every
+    /// shooter out before it (the opening group's and the squads' before) is down.
+    /// </summary>
+    public static SquadsByLapAndKill ComeUp(SceneObject holder, SceneObject? openingGroup, IEnumerable<(SceneObject Squad, int Waypoint)> turns, int patience)
+    {
+        var order = turns.OrderBy(t => t.Waypoint).ToArray();
+        var release = holder.AddComponent<SquadsByLapAndKill>();
+        release.squads = order.Select(t => t.Squad).ToArray();
+        release.waypoints = order.Select(t => t.Waypoint).ToArray();
+        release.kills = new int[order.Length];
+        release.patience = patience;
+        int outBefore = Shooters(openingGroup);
+        for (int g = 0; g < order.Length; g++)
+        {
+            release.kills[g] = outBefore;
+            outBefore += Shooters(order[g].Squad);
+        }
         return release;
     }
 

@@ -45,6 +45,13 @@ public static class Scene12Scene
     // The boat runs in this far from astern before the circuit: eight seconds at the cruising speed.
     private const float RunIn = 240f;
 
+    /// <summary>
+    /// The boat's speed round the ship, in metres a second: at the cruise it lapped the small circuits in
+    /// under ten seconds, and the deck swung past the gun faster than a gunner could follow a man on it;
+    /// much slower, and the rocket teams' and helicopters' rockets find the boat.
+    /// </summary>
+    public const float CircuitSpeed = 20f;
+
     /// <summary>Berth n's heading: each ship lies with its bow to the fortress, berths 30 degrees apart.</summary>
     public static float BerthYaw(int level) => 180f + (level - 1) * 30f;
 
@@ -131,6 +138,9 @@ public static class Scene12Scene
 
         var path = LevelEnvironments.BuildPath(place, "PathToTheBerth", MissionRoute.Waypoints(mission));
         ride.Follower!.SetPath(path.GetComponent<WaypointPath>());
+        ride.Vehicle.AddComponent<SlowAhead>().speed = CircuitSpeed;
+        // A waypoint into the circuit: the second cut, eight seconds in, sets the cruise again about when the boat reaches it.
+        ride.Follower.AddCall(MissionRoute.CircuitEntry(mission) + 1, ride.Vehicle, nameof(SlowAhead.SlowDown));
 
         var ships = new SceneObject[CallLevel.LevelCount];
         for (int n = 1; n <= ships.Length; n++)
@@ -208,25 +218,12 @@ public static class Scene12Scene
         return (forces, air);
     }
 
-    /// <summary>Seconds between a helicopter's rockets here, and how widely they scatter (thousandths a side).</summary>
-    public const float HeliRocketSeconds = 16f;
-    public const int HeliRocketSpread = 110;
-
     /// <summary>
-    /// The archipelago's helicopters fire their rockets further apart and wider than a lone helicopter
-    /// does: a rocket is 40, and with two or three of them over the ship and rocket teams on deck, every
+    /// The archipelago's helicopters fire their rockets as seldom and as wide as the other long fights'
+    /// do: a rocket is 40, and with two or three of them over the ship and rocket teams on deck, every
     /// rocket finding the boat left no game to a gunner who had to find them first.
     /// </summary>
-    private static void SlowRockets(SceneObject air)
-    {
-        var flights = new List<HeliEnemy>();
-        air.GetComponentsInChildren(flights, includeInactive: true);
-        foreach (var flight in flights)
-        {
-            flight.rocketFireRate = HeliRocketSeconds;
-            flight.Spread = HeliRocketSpread;
-        }
-    }
+    private static void SlowRockets(SceneObject air) => SparingHelicopters.Under(air);
 
     /// <summary>One station a level, at its berth and facing the fortress, from which the helicopters fly their patrol.</summary>
     private static SceneObject[] BuildHeliStations(SceneObject place)

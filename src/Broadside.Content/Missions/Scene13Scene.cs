@@ -18,8 +18,9 @@ namespace Broadside.Content.Missions;
 /// squads and rocket teams that come out on the quays and the warehouse roofs, anti-aircraft guns on
 /// the mole and the dockyard's walkers going about their work. The patrols and the "MRG1" rocket
 /// soldiers stay in the sniper's valley: only the sniper's rounds put them down, so from a boat they
-/// would fire for ever. The boat circles slower than it runs in, the crew turns out three at a time every
-/// two laps and a squad comes out on the laps between, so it is the longest mission.
+/// would fire for ever. The boat circles slower than it runs in, the crew turns out two at a time every
+/// two laps and a squad comes out on the laps between, each lot once the one before is down, so it is
+/// the longest mission.
 /// </summary>
 public static class Scene13Scene
 {
@@ -49,7 +50,7 @@ public static class Scene13Scene
 
     // The quays' squads, by the boat's path (waypoints after the circuit's start). Each pair comes out on
     // the east pontoons as the boat rounds the bow towards them, on the laps between the flagship's
-    // groups (every 16 waypoints), so a gunner meets two or three at a time and has the beam's straight
+    // groups (every 16 waypoints), so a gunner meets two at a time and has the beam's straight
     // to answer them; squads on both quays at once fired from behind the flagship and wore a newcomer
     // down within a minute. Rocket teams on the east warehouse roofs between.
     private static readonly (string Name, bool Rockets, Vector3[] Posts, int AfterEntry)[] Squads =
@@ -87,9 +88,11 @@ public static class Scene13Scene
 
         var look = mission.Ship!;
         var flagship = ShipModel.Build(place, "EnemyShip", look.Position, look.Yaw, look, 1.15f);
-        // No rifle controller sets a range in this scene.
-        PacedCrew.Man(place, flagship, mission, riflemenByRange: false);
+        SparingHelicopters.Under(flagship);
         var squads = BuildQuaySquads(place, mission);
+        // No rifle controller sets a range in this scene. The quay squads take their turns among the
+        // flagship's groups, so one lot is out at a time wherever it stands.
+        PacedCrew.Man(place, flagship, mission, riflemenByRange: false, squads.Groups.Zip(squads.Waypoints));
         var walkers = BuildDockyardWalkers(place);
         var guns = BuildMoleGuns(place);
 
@@ -131,7 +134,6 @@ public static class Scene13Scene
             group.SetActive(false);
             groups[g] = group;
             waypoints[g] = entry + after;
-            PacedCrew.TurnOutAt(holder, $"Release{name}", group, waypoints[g]);
         }
         return (groups, waypoints);
     }

@@ -14,9 +14,9 @@ namespace Broadside.Content.Missions;
 
 /// <summary>
 /// Classic mission 8: a night raid into an oil terminal. The patrol boat slips past the lit jetty
-/// head and circles the gunboat moored off the tank farm; its crew comes on deck as the boat reaches
-/// the bow, three more at every three kills, while the deck guns turn on the boat and two helicopters
-/// come in over the flare stack.
+/// head and slows to circle the gunboat moored off the tank farm; its crew comes on deck as the boat
+/// reaches the bow, three more every lap and a half once those before are down, while the deck guns turn
+/// on the boat and two helicopters come in over the flare stack, sparing with their rockets.
 /// </summary>
 public static class Scene8Scene
 {
@@ -34,8 +34,14 @@ public static class Scene8Scene
 
     public static MissionDefinition Mission => MissionTable.ForScene(Name);
 
-    // Three laps of the gunboat between the crew's groups.
-    private const int WaypointsBetweenWaves = 22;
+    // A lap and a half of the gunboat between the crew's groups, half a minute at the circuit's speed.
+    private const int WaypointsBetweenWaves = 12;
+
+    /// <summary>The boat's speed round the gunboat, in metres a second: at the cruise its deck swung past the gun too fast to hold a man in the dark.</summary>
+    public const float CircuitSpeed = 16f;
+
+    // Waypoints past the bow where the boat slows, after the cut has set the cruise.
+    private const int SlowingPastTheBow = 1;
 
     // The place's own seed for its coasts, whatever row the mission holds in the table.
     private const int CoastSeed = 8;
@@ -57,6 +63,9 @@ public static class Scene8Scene
         moon.AddComponent<BumpLightMap>().lightColor = new Vector4(0.55f, 0.62f, 0.8f, 1f);
 
         var gunboat = place.Transform.Find("EnemyShip")!.Owner;
+        SparingHelicopters.Under(gunboat);
+        ride.Vehicle.AddComponent<SlowAhead>().speed = CircuitSpeed;
+        ride.Follower.AddCall(MissionRoute.CircuitEntry(mission) + SlowingPastTheBow, ride.Vehicle, nameof(SlowAhead.SlowDown));
         // The gunboat's riflemen fire by this scene's own distance, not one an earlier scene left.
         var riflemen = new List<EnemyAIMerro>();
         gunboat.GetComponentsInChildren(riflemen, includeInactive: true);

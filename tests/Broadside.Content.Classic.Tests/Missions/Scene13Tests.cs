@@ -93,21 +93,28 @@ public sealed class Scene13Tests(ITestOutputHelper output) : ContentTestWorld
     }
 
     [Fact]
-    public void The_quay_squads_come_out_at_their_waypoints_within_the_boats_route()
+    public void The_quay_squads_come_out_one_after_another_within_the_boats_route_until_the_port_is_taken()
     {
-        // The gunner keeps the boat afloat long enough for every squad's turn.
+        // The gunner keeps the boat afloat long enough for every squad's turn; the last ones are spare.
         var (scene, gunner) = Begin();
         var port = Scene13Scene.PortOf(Engine);
         var follower = scene.Vehicle.GetComponent<WaypointFollower>()!;
         Assert.All(port.QuaySquads, s => Assert.False(s.ActiveSelf));
 
-        for (int g = 0; g < port.QuaySquads.Length; g++)
+        int cameOut = 0;
+        for (int g = 0; g < port.QuaySquads.Length && !scene.CompletePanel.ActiveSelf; g++)
         {
             Assert.InRange(port.QuaySquadWaypoints[g], 1, follower.Path!.Count - 1);
-            for (int second = 0; second < 150 && !port.QuaySquads[g].ActiveSelf; second++) gunner.PlayToTheEnd(seconds: 1f);
-            Assert.True(port.QuaySquads[g].ActiveSelf, $"squad {g + 1}");
-            if (g + 1 < port.QuaySquads.Length) Assert.False(port.QuaySquads[g + 1].ActiveSelf);
+            for (int second = 0; second < 150 && !port.QuaySquads[g].ActiveSelf && !scene.CompletePanel.ActiveSelf; second++)
+                gunner.PlayToTheEnd(seconds: 1f);
+            if (!port.QuaySquads[g].ActiveSelf) break;
+            cameOut++;
+            if (g + 1 < port.QuaySquads.Length) Assert.False(port.QuaySquads[g + 1].ActiveSelf, $"squad {g + 2} out with squad {g + 1}");
         }
+        if (cameOut < port.QuaySquads.Length) gunner.PlayToTheEnd(seconds: 300f);
+        Assert.True(scene.CompletePanel.ActiveSelf, $"{cameOut} squads out, {PlayerHelthScript.EnemyKilledScore} kills");
+        // The squads are most of what the kills call for beside the flagship's crew.
+        Assert.True(cameOut >= port.QuaySquads.Length - 2, $"{cameOut} squads came out");
     }
 
     // Neither scene is one whose name the launchers' controllers give a range, nor the riflemen's in the

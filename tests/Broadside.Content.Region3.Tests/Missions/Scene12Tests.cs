@@ -29,7 +29,8 @@ public sealed class Scene12Tests(ITestOutputHelper output) : ContentTestWorld
     }
 
     // Health the quick gunner keeps at least, about ten points under what it kept: nearly all of it on
-    // the first levels, where the rifles come up one by one; less once rocket teams and helicopters join.
+    // the first levels, where the rifles come up one by one; less once rocket teams and helicopters join
+    // (round the slower circuit one of level 10's rockets may find the boat).
     [Theory]
     [InlineData(1, 88f)]
     [InlineData(2, 88f)]
@@ -40,7 +41,7 @@ public sealed class Scene12Tests(ITestOutputHelper output) : ContentTestWorld
     [InlineData(7, 80f)]
     [InlineData(8, 75f)]
     [InlineData(9, 74f)]
-    [InlineData(10, 72f)]
+    [InlineData(10, 50f)]
     [InlineData(11, 70f)]
     [InlineData(12, 44f)]
     public void Each_region_3_level_is_won_by_the_gunner_and_opens_the_next(int level, float leastHealth)
@@ -66,9 +67,16 @@ public sealed class Scene12Tests(ITestOutputHelper output) : ContentTestWorld
     // A newcomer who sees only what is in view wins the middle levels and the
     // flagship, with health to spare.
     [Theory]
+    [InlineData(1, 1, 40f)]
+    [InlineData(2, 1, 40f)]
+    [InlineData(3, 1, 40f)]
+    [InlineData(4, 1, 40f)]
+    [InlineData(5, 1, 40f)]
+    [InlineData(6, 1, 40f)]
     [InlineData(8, 1, 40f)]
     [InlineData(7, 1, 25f)]
     [InlineData(9, 1, 40f)]
+    [InlineData(10, 1, 40f)]
     [InlineData(11, 1, 40f)]
     [InlineData(12, 1, 30f)]
     [InlineData(12, 2, 30f)]
