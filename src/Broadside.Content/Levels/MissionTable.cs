@@ -459,11 +459,11 @@ public static class MissionTable
             Scene = "Scene8",
             Environment = "Level Enviornment8/nightTerminal",
             // In past the terminal's jetty head; the crew comes up as the boat reaches the gunboat's bow. The
-            // boat slows round the gunboat and keeps close enough that a man on its deck stands a finger
-            // tall, so its deck sweeps slowly past the gunner and the men on it stay in sight between the
-            // deckhouse and the guns.
+            // boat slows round the gunboat and keeps close abeam, so a man on its deck stands a finger tall,
+            // its deck sweeps slowly past the gunner and the men on it stay in sight between the deckhouse
+            // and the guns.
             Route = [new(-30f, 0f, -150f), new(-10f, 0f, 60f)],
-            Circuit = new() { Beam = 38f, Length = 66f, Laps = 18, StarboardFirst = false },
+            Circuit = new() { Beam = 38f, Length = 80f, Laps = 18, StarboardFirst = false },
             Weather = new()
             {
                 // A bright moon over the water: dark enough for night, light enough to pick out a vest.
