@@ -39,10 +39,11 @@ internal sealed unsafe partial class RaylibRenderer
         return set;
     }
 
-    /// <summary>Before the first scene: the look the settings ask for, and its surface pictures painted on a worker while the scene is built.</summary>
+    /// <summary>Before the first scene: the look the settings ask for, and the pictures it draws with painted on a worker while the scene is built.</summary>
     public void Expect(GraphicsQuality setting)
     {
         Quality = setting;
+        ParticleSprites.PaintInBackground();
         if (RenderQuality.For(setting, SoftwareRenderer).Surfaces) SurfaceAtlas.PaintInBackground();
     }
 

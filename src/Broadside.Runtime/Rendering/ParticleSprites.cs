@@ -18,6 +18,9 @@ public static class ParticleSprites
     /// <summary>The sheet, made once for the run.</summary>
     public static Texture Sheet => sheet.Value;
 
+    /// <summary>Paints the sheet on a worker, so the first scene's preparation finds it made; one asked for sooner waits for the same paint.</summary>
+    public static void PaintInBackground() => ThreadPool.QueueUserWorkItem(static _ => _ = sheet.Value);
+
     /// <summary>Where a shape's tile lies on the sheet: left, top, right, bottom in 0..1.</summary>
     public static Vector4 TileOf(ParticleShape shape)
     {
