@@ -61,6 +61,7 @@ internal sealed class DesktopHost
         StartAudio();
         Screen.SetSize(opened.Width, opened.Height);
         engine.Scenes.BeginLoad(scene);
+        var font = FontAtlas.Start(UiPainter.FontFile());
         // Multisampling is the renderer's, chosen once the driver is known (see Multisampling).
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
         OpenWindow(opened.Width, opened.Height);
@@ -92,7 +93,7 @@ internal sealed class DesktopHost
                 settings.Save();
             });
 
-            renderer = new RaylibRenderer();
+            renderer = new RaylibRenderer(font);
             if (!renderer.Valid)
             {
                 Log.Error("A shader did not compile; see raylib's lines above.");

@@ -47,7 +47,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
     private readonly Multisampling multisampling;
     private readonly int circleScreen, circleRadius;
 
-    public RaylibRenderer()
+    /// <summary>The renderer, with the UI font being made on a worker already (or made here when none is given).</summary>
+    public RaylibRenderer(FontAtlas? font = null)
     {
         circle = LoadShaderFromMemory((string)null!, ShaderSources.CircleFadeFragment);
         circleScreen = GetShaderLocation(circle, "screenSize");
@@ -57,7 +58,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
         drawMaterial = LoadMaterialDefault();
         dot = MakeDot();
         multisampling = new Multisampling();
-        ui = new UiPainter(textures);
+        ui = new UiPainter(textures, font);
         current = ProgramsFor(RenderQuality.Low);
         Valid = current.Valid && plainSky.Valid && cloudySky.Valid && shadows.Valid && IsShaderValid(circle);
     }

@@ -8,9 +8,6 @@ namespace Broadside.Desktop.Rendering;
 /// <summary>Draws the frame's UI draw list (canvases, then the GUI pass) over the 3D picture.</summary>
 internal sealed unsafe class UiPainter : IDisposable
 {
-    // One big atlas, drawn smaller with mipmaps: crisp at HUD sizes and at title sizes.
-    private const int AtlasSize = 64;
-
     /// <summary>The font shipped beside the program, so every platform draws the same letters.</summary>
     internal const string ShippedFont = "Fonts/DejaVuSans-Bold.ttf";
 
@@ -29,30 +26,20 @@ internal sealed unsafe class UiPainter : IDisposable
     private readonly bool ownFont;
     private Rl.Font font;
 
-    public UiPainter(GpuTextures textures)
+    /// <summary>With the font being made on a worker already, or made here when none is given.</summary>
+    public UiPainter(GpuTextures textures, FontAtlas? made = null)
     {
         this.textures = textures;
         measure = Measure;
-        string? file = FontFile();
-        if (file is not null)
+        made ??= FontAtlas.Start(FontFile());
+        if (made is not null)
         {
-            var codepoints = new int[224];
-            for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
-            font = LoadFontEx(file, AtlasSize, codepoints, codepoints.Length);
+            font = made.Finish();
             ownFont = font.Texture.Id != 0;
         }
         if (ownFont)
         {
-            // Mipmaps made on the processor: a software driver spends about 90 ms making them itself.
-            var atlas = LoadImageFromTexture(font.Texture);
-            ImageMipmaps(ref atlas);
-            UnloadTexture(font.Texture);
-            font.Texture = LoadTextureFromImage(atlas);
-            UnloadImage(atlas);
-            // One mipmap level a glyph, not a blend of two: on a software renderer the blend made
-            // the HUD's text about half of a level 9 frame (8 of 17 ms), and the letters look the same.
-            SetTextureFilter(font.Texture, Rl.TextureFilter.Bilinear);
-            FontName = Path.GetFileNameWithoutExtension(file!);
+            FontName = made!.Name;
         }
         else
         {
