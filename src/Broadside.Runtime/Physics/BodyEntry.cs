@@ -55,4 +55,19 @@ internal sealed class BodyEntry(PhysicsWorld world, RigidBody body, Transform tr
 
     /// <summary>Has triangle shapes, which carry no mass.</summary>
     public bool HasTriangles;
+
+    /// <summary>Back to a new entry's state, for a parked body taken into the world again.</summary>
+    public void Reset()
+    {
+        Colliders.Clear();
+        Version = 0;
+        Index = RigidIndex = -1;
+        Thickness = float.MaxValue;
+        HasChildColliders = false;
+        VelocityBefore = System.Numerics.Vector3.Zero;
+        StartPosition = Jitter2.LinearMath.JVector.Zero;
+        LinearFreedom = Jitter2.LinearMath.JVector.One;
+        Waking = false;
+        HasTriangles = false;
+    }
 }

@@ -23,6 +23,9 @@ internal sealed class BodyRegistry
     /// <summary>The bodies that stand for a rigid body component.</summary>
     public readonly List<BodyEntry> Rigidbodies = [];
 
+    /// <summary>Jitter bodies kept, without shapes, for rigid bodies that are switched off.</summary>
+    public int Parked { get; private set; }
+
     /// <summary>Trigger colliders in the world.</summary>
     public readonly List<Collider> Triggers = [];
 
@@ -70,7 +73,11 @@ internal sealed class BodyRegistry
         CreateBody(rb);
     }
 
-    /// <summary>A rigid body leaves; its colliders fall back to a parent's body or become static.</summary>
+    /// <summary>
+    /// A rigid body leaves; its colliders fall back to a parent's body or become static. One that is
+    /// only switched off (a pooled copy hidden until it is lent again) keeps its Jitter body, parked
+    /// without shapes, so being switched on again makes no new one.
+    /// </summary>
     public void Remove(Rigidbody rb)
     {
         var e = rb.entry;
@@ -79,7 +86,8 @@ internal sealed class BodyRegistry
         colliderScratch.Clear();
         colliderScratch.AddRange(e.Colliders);
         for (int i = 0; i < colliderScratch.Count; i++) Detach(colliderScratch[i]);
-        RemoveEntry(e);
+        if (rb.Owner.IsDestroyPending || rb.IsDestroyed) RemoveEntry(e);
+        else Park(e);
         rb.entry = null;
         // Colliders that stay in the scene fall back to a parent's body or become static.
         for (int i = 0; i < colliderScratch.Count; i++)
@@ -92,12 +100,46 @@ internal sealed class BodyRegistry
         rb.leaving = false;
     }
 
+    /// <summary>A rigid body is removed for good: its parked Jitter body goes too.</summary>
+    public void Discard(Rigidbody rb)
+    {
+        if (rb.parked is not { } parked) return;
+        rb.parked = null;
+        Parked--;
+        if (!owner.IsDisposed) world.Remove(parked.Body);
+    }
+
+    // Out of the lists the steps walk, with no shapes, and static: it touches nothing and costs a step nothing.
+    private void Park(BodyEntry e)
+    {
+        SwapRemove(All, e.Index, static (x, i) => x.Index = i);
+        e.Index = -1;
+        SwapRemove(Rigidbodies, e.RigidIndex, static (x, i) => x.RigidIndex = i);
+        e.RigidIndex = -1;
+        WakeTouching(e.Body);
+        // Static clears the velocities and any force not yet applied.
+        e.Body.MotionType = MotionType.Static;
+        e.Rigidbody!.parked = e;
+        Parked++;
+    }
+
     private void CreateBody(Rigidbody rb)
     {
         var t = rb.Transform;
-        var body = world.CreateRigidBody();
-        var e = new BodyEntry(owner, body, t, rb, null);
-        body.Tag = e;
+        BodyEntry e;
+        if (rb.parked is { } parked)
+        {
+            rb.parked = null;
+            Parked--;
+            e = parked;
+            e.Reset();
+        }
+        else
+        {
+            e = new BodyEntry(owner, world.CreateRigidBody(), t, rb, null);
+            e.Body.Tag = e;
+        }
+        var body = e.Body;
         body.AffectedByGravity = false;
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();

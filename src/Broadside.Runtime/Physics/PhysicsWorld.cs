@@ -68,8 +68,11 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>Bodies in the Jitter world (static colliders count one each).</summary>
+    /// <summary>Bodies in the Jitter world (static colliders count one each); the parked bodies of switched-off rigid bodies do not count.</summary>
     public int BodyCount => bodies.All.Count;
+
+    /// <summary>Jitter bodies kept for rigid bodies that are switched off.</summary>
+    internal int ParkedBodyCount => bodies.Parked;
 
     /// <summary>Contact and trigger events sent so far (a frame that sends one is not a steady frame).</summary>
     internal long EventsSent => dispatcher.EventsSent;
@@ -189,6 +192,8 @@ public sealed class PhysicsWorld : EngineSystem
     internal void Add(Rigidbody rb) => bodies.Add(rb);
 
     internal void Remove(Rigidbody rb) => bodies.Remove(rb);
+
+    internal void Discard(Rigidbody rb) => bodies.Discard(rb);
 
     /// <summary>A shape setting, the trigger flag or the scale of a collider changed: remake its shapes.</summary>
     internal void ColliderChanged(Collider c)

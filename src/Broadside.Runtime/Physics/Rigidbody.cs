@@ -30,6 +30,8 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 pendingAngularImpulse;
     internal bool hasPending;
     internal bool leaving;
+    // The Jitter body kept while switched off, taken back when switched on again.
+    internal BodyEntry? parked;
 
     /// <summary>Mass in kilograms; must be above zero.</summary>
     public float Mass
@@ -265,10 +267,14 @@ public sealed class Rigidbody : Behaviour
     /// <inheritdoc/>
     protected internal override void OnDisable() => entry?.World.Remove(this);
 
+    /// <inheritdoc/>
+    protected internal override void OnDestroy() => parked?.World.Discard(this);
+
     internal override void ResetRuntimeState()
     {
         base.ResetRuntimeState();
         entry = null;
+        parked = null;
         pendingVelocity = pendingAngularVelocity = pendingAngularImpulse = Vector3.Zero;
         hasPending = false;
         leaving = false;

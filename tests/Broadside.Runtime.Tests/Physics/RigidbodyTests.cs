@@ -314,6 +314,44 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ABodySwitchedOffKeepsItsJitterBodyAndComesBackOnItAtRestWhereItsTransformIs()
+    {
+        var body = scene.BodyBox("crate", new Vector3(0f, 10f, 0f), Vector3.One);
+        scene.Run(25);
+        Assert.True(body.Velocity.Y < -4f);
+        var jitterBody = body.entry!.Body;
+
+        body.Owner.SetActive(false);
+        Assert.Equal(1, scene.World.ParkedBodyCount);
+        Assert.False(Physics.Raycast(new Vector3(0f, 30f, 0f), -Vector3.UnitY, 50f));
+
+        body.Transform.Position = new Vector3(5f, 20f, 0f);
+        body.Owner.SetActive(true);
+        Assert.Same(jitterBody, body.entry!.Body);
+        Assert.Equal(0, scene.World.ParkedBodyCount);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.True(Physics.Raycast(new Vector3(5f, 30f, 0f), -Vector3.UnitY, out var hit, 50f));
+        Assert.Same(body.Owner, hit.Collider!.Owner);
+        // One step of a body let go from rest: what it had when it fell before is gone.
+        scene.Run();
+        Assert.Equal(5f, body.Position.X, 4);
+        Assert.InRange(body.Velocity.Y, -9.81f * PhysicsScene.Step - 0.01f, -9.81f * PhysicsScene.Step + 0.01f);
+    }
+
+    [Fact]
+    public void ABodyRemovedWhileSwitchedOffTakesItsParkedBodyWithIt()
+    {
+        var body = scene.BodyBox("crate", new Vector3(0f, 10f, 0f), Vector3.One);
+        scene.Run();
+        body.Owner.SetActive(false);
+        Assert.Equal(1, scene.World.ParkedBodyCount);
+        scene.Engine.Destroy(body.Owner);
+        scene.Run();
+        Assert.Equal(0, scene.World.ParkedBodyCount);
+        Assert.Equal(0, scene.World.BodyCount);
+    }
+
+    [Fact]
     public void ABodyAddedAfterItsColliderTakesTheColliderOver()
     {
         var box = scene.Box("crate", new Vector3(0f, 10f, 0f), Vector3.One);
