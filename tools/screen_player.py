@@ -364,6 +364,7 @@ def main():
         if stuck:
             # Away from the man who cannot be hit, to the next mark, else towards an edge tick.
             others = sorted(found, key=lambda f: (f[0] - CX) ** 2 + (f[1] + AIM_BELOW - CY) ** 2)[1:]
+            keep(f"stuck{n:05d}.jpg")
             on_since = None
             if zoomed:
                 x("key", "z")

@@ -23,7 +23,7 @@ namespace Broadside.Content.Missions;
 /// basin at half speed while the riflemen on the quay come out a squad a lap, each once the squad
 /// before is down; at the end of its laps it runs in under
 /// the dockside crane, leaves its path and hangs on the crane's hook, the "POINTER", which lifts it
-/// out of the water and sets it down on the quay. There the quay guard turns out of the warehouses,
+/// out of the water and sets it down on the quay. There the quay guard turns out beside the crane,
 /// and dockers wander the quay through it all.
 /// </summary>
 public static class Scene6Scene
@@ -44,8 +44,11 @@ public static class Scene6Scene
     public const float BasinHalfDepth = 22f;
     public const int Laps = 8;
 
-    /// <summary>The boat's speed round the basin, slower than its cruise in, so the squads it passes close by stay in the crosshair.</summary>
-    public const float BasinSpeed = 18f;
+    /// <summary>
+    /// The boat's speed round the basin, slower than its cruise in, so the squads it passes close by stay
+    /// in the crosshair: at 18 a man abeam on the quay swung past at fifty degrees a second.
+    /// </summary>
+    public const float BasinSpeed = 14f;
 
     /// <summary>Where the crane stands at the quay's edge, and its hook's reach from the mast.</summary>
     public static readonly Vector3 CranePlace = new(40f, QuayTop, -64f);
@@ -56,10 +59,12 @@ public static class Scene6Scene
     /// <summary>The lift: up out of the water, round over the quay, down onto it; the quay guard turns out at its end.</summary>
     public const float LiftSeconds = 10f;
 
-    // The squads round the quay's edge that come out lap by lap, and the guard's places by the warehouses.
+    // The squads round the quay's edge that come out lap by lap.
     // All of them stand at the quay's edge: from the water a man farther back is hidden by the edge itself.
     private static readonly Vector3[] SquadPlaces = [new(-30f, QuayTop, -63f), new(10f, QuayTop, -63f), new(-55f, QuayTop, -63f), new(55f, QuayTop, -63f), new(-10f, QuayTop, -63f)];
-    private static readonly Vector3[] GuardPlaces = [new(10f, QuayTop, 18f)];
+    // The guard turns out in the open between the containers and the crane, thirty metres from where the
+    // boat is set down: by the warehouses, seventy off, they were specks that outshot the gunner.
+    private static readonly Vector3[] GuardPlaces = [new(28f, QuayTop, -20f)];
 
     public static MissionDefinition Mission => MissionTable.ForScene(Name);
 
@@ -212,7 +217,7 @@ public static class Scene6Scene
         return crane;
     }
 
-    /// <summary>The warehouses' guard, a squad that turns out as the crane sets the boat on the quay.</summary>
+    /// <summary>The quay guard, a squad that turns out as the crane sets the boat on the quay.</summary>
     private static void BuildQuayGuard(Engine engine, SceneObject crane, ref int riflemen)
     {
         var guard = new SceneObject(engine, QuayGuardName);
