@@ -45,10 +45,12 @@ internal static class ObjectCopier
 
     /// <summary>
     /// Works out ahead what copying the template needs of each of its component types (the fields to
-    /// repoint, read once so reflection has made its accessors), so that its first copy in play does
-    /// only the copying.
+    /// repoint, and each collection's copier, run once so its code is compiled), so that its first copy
+    /// in play does only the copying.
     /// </summary>
-    public static void Warm(SceneObject template)
+    public static void Warm(SceneObject template) => Warm(template, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
+
+    private static void Warm(SceneObject template, Dictionary<object, object> scratch)
     {
         var components = template.components;
         for (int i = 0; i < components.Count; i++)
@@ -57,12 +59,12 @@ internal static class ObjectCopier
             if (component is Transform) continue;
             foreach (var field in FieldsOf(component.GetType()))
             {
-                var value = field.GetValue(component);
-                if (value is not null && value.GetType() is { IsValueType: true } type) MayHoldReferences(type);
+                MapValue(field.GetValue(component), scratch);
+                scratch.Clear();
             }
         }
         var children = template.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Warm(children[i].Owner);
+        for (int i = 0; i < children.Count; i++) Warm(children[i].Owner, scratch);
     }
 
     private static SceneObject Copy(Engine engine, SceneObject original, Transform? parent, bool active, Dictionary<object, object> map, List<Component> copies)
@@ -250,8 +252,9 @@ internal static class ObjectCopier
     private static object MapStruct(object boxed, Dictionary<object, object> map)
     {
         // Works on the boxed copy, so the original struct is left as it was.
-        var copy = RuntimeHelpers.GetUninitializedObject(boxed.GetType());
-        foreach (var field in boxed.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        var type = boxed.GetType();
+        var copy = RuntimeHelpers.GetUninitializedObject(type);
+        foreach (var field in StructFields(type))
             field.SetValue(copy, MapValue(field.GetValue(boxed), map));
         return copy;
     }
@@ -272,6 +275,19 @@ internal static class ObjectCopier
             else rebound[i] = single;
         }
         return changed ? Delegate.Combine(rebound)! : d;
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> structFields = [];
+
+    // Looked up once per type: the search allocates its array on every call.
+    private static FieldInfo[] StructFields(Type type)
+    {
+        lock (structFields)
+        {
+            if (!structFields.TryGetValue(type, out var fields))
+                structFields[type] = fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            return fields;
+        }
     }
 
     private static bool MayHoldReferences(Type type)
