@@ -15,6 +15,7 @@ internal static class Program
         ("window-draw", "the window bench's level 9 drawing rows alone", WindowBench.RunDraw),
         ("window-allocations", "level 9 in a window, the fight as the window-draw bench plays it: bytes per frame and what they are, by type, from the runtime's allocation samples", WindowBench.RunAllocations),
         ("window-quality", "level 9 in a window at each quality preset (low, medium, high) against a bare raylib loop, and auto as shipped", WindowBench.RunQuality),
+        ("window-features", "level 9 in a window: what each feature of the look adds to low's frame, and smaller pictures", WindowBench.RunFeatures),
         ("mission", "level 9 of Scene1 headless, 3,000 frames with the machine gun firing: game logic, physics, bytes per frame; then silent, then the force scaled up", MissionBench.Run),
         ("mission-allocations", "level 9 headless with the machine gun firing, 24,000 frames: what the frames allocate, by type, from the runtime's allocation samples", MissionBench.RunAllocations),
         ("anchorage", "classic mission 2 headless with every group out, 3,000 frames with the machine gun firing: game logic, physics, bytes per frame; then silent", MissionBench.RunAnchorage),
@@ -27,6 +28,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         if (args.Length == 1 && args[0] == WindowBench.BareWindowMode) return WindowBench.BareWindow();
+        if (args.Length == 1 && args[0] == WindowBench.BareFramesMode) return WindowBench.BareFrames();
         if (args.Length == 3 && args[0] == WindowBench.SwitchOnceMode) return WindowBench.SwitchOnce(args[1], args[2]);
         if (args.Length == 0 || args[0] is "-h" or "--help" or "list")
         {

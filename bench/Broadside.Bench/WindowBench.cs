@@ -45,6 +45,8 @@ internal static class WindowBench
 
     public static void RunAllocations() => Run(Allocations);
 
+    public static void RunFeatures() => Run(Features);
+
     private static void Run(params Action<string>[] rows)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -102,6 +104,41 @@ internal static class WindowBench
         Console.WriteLine($"bare window: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
         CloseWindow();
         return 0;
+    }
+
+    /// <summary>The bench's own mode for a bare window's frames: nothing drawn but the clear, uncapped and then at the 60 cap.</summary>
+    public const string BareFramesMode = "bare-frames";
+
+    public static int BareFrames()
+    {
+        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        InitWindow(1280, 720, "bare");
+        if (!IsWindowReady()) return 1;
+        foreach (int cap in new[] { 0, 60 })
+        {
+            SetTargetFPS(cap);
+            var rounds = new double[Rounds];
+            var clock = Stopwatch.StartNew();
+            for (int frame = -60; frame < Rounds * FramesPerRound; frame++)
+            {
+                if (frame >= 0 && frame % FramesPerRound == 0) clock.Restart();
+                BeginDrawing();
+                ClearBackground(Rl.Color.SkyBlue);
+                EndDrawing();
+                if (frame >= 0 && frame % FramesPerRound == FramesPerRound - 1) rounds[frame / FramesPerRound] = clock.Elapsed.TotalMilliseconds / FramesPerRound;
+            }
+            Console.WriteLine(cap == 0 ? $"bare frames uncapped: {Spread.Of(rounds).Median:0.00} ms" : $"bare frames at the cap: {1000 / Spread.Of(rounds).Median:0.00} fps");
+        }
+        CloseWindow();
+        return 0;
+    }
+
+    /// <summary>A bare window of the game's size in a fresh process: its empty frame in ms, and its frame rate at the 60 cap.</summary>
+    private static (double FrameMs, double CappedFps) BareWindowFrames(string scratch)
+    {
+        var self = SelfProgram();
+        var output = RunProcess(self.File, [.. self.Arguments, BareFramesMode], scratch);
+        return (Number(output, "bare frames uncapped: ", " ms"), Number(output, "bare frames at the cap: ", " fps"));
     }
 
     // --- The switch from the main menu to level 9, in this process ---
@@ -219,22 +256,64 @@ internal static class WindowBench
 
     // --- Level 9 at each quality preset ---
 
-    /// <summary>What each preset costs: level 9 uncapped at full size against the bare loop, and "auto" as shipped.</summary>
+    /// <summary>
+    /// What each preset costs: level 9 uncapped at full size against a bare window of the same size
+    /// (its clear alone, in a fresh process) and against the bare loop drawing low's batches; then
+    /// "auto" as shipped at the 60 cap, against the bare window at the same cap.
+    /// </summary>
     private static void Quality(string scratch)
     {
         var runs = new List<(string Preset, DrawCapture Capture)>();
         foreach (var preset in new[] { "low", "medium", "high" })
             runs.Add((preset, PlayLevel(scratch, capped: false, settings: $"\"graphicsQuality\": \"{preset}\", \"renderScale\": \"percent100\"")));
         var shipped = PlayLevel(scratch, capped: true, settings: "\"graphicsQuality\": \"auto\"");
+        var window = BareWindowFrames(scratch);
         // A second window of the game after the bare loop's own does not open on every driver: the bare loop goes last.
         var bare = Spread.Of(BareDraw(runs[0].Capture));
-        Console.WriteLine($"level {Level} uncapped at 1280x720, full size, by quality; the bare Raylib-cs loop drawing low's frame: {bare} ms");
+        Console.WriteLine($"level {Level} uncapped at 1280x720, full size, by quality; a bare Raylib-cs window clearing its frames: {window.FrameMs:0.0} ms; the bare loop drawing low's frame: {bare} ms");
         foreach (var (preset, run) in runs)
         {
             var ours = Rounded(run.FrameSeconds, run.FightFrame, s => s * 1000);
-            Console.WriteLine($"  {preset}: {ours} ms a frame, ratio {ours.Median / bare.Median:0.00}x the bare loop");
+            Console.WriteLine($"  {preset}: {ours} ms a frame, ratio {ours.Median / window.FrameMs:0.00}x the bare window, {ours.Median / bare.Median:0.00}x the bare loop");
         }
-        Console.WriteLine($"level {Level} as shipped (quality and render scale auto, at most 60 frames a second): {Rounded(shipped.FrameSeconds, shipped.FightFrame, s => 1.0 / s)} fps (goal: 60 held)");
+        var fps = Rounded(shipped.FrameSeconds, shipped.FightFrame, s => 1.0 / s);
+        double budget = 1.1 / 60;
+        var fight = shipped.FrameSeconds.Skip(shipped.FightFrame).Take(Rounds * FramesPerRound).ToArray();
+        double over = fight.Count(s => s > budget) * 100.0 / fight.Length;
+        Console.WriteLine($"level {Level} as shipped (quality and render scale auto, at most 60 frames a second): {fps} fps, {over:0.0} % of its frames over {budget * 1000:0.0} ms; the bare window at the cap: {window.CappedFps:0.0} fps; ratio {fps.Median / window.CappedFps:0.00} (goal: 60 held, 1.00)");
+    }
+
+    // --- What each feature adds to low's frame ---
+
+    /// <summary>
+    /// Level 9 uncapped at full size, low's frame with one feature added at a time (and the whole of
+    /// medium and high, and smaller pictures), in alternating blocks of one run.
+    /// </summary>
+    private static void Features(string scratch)
+    {
+        var low = RenderQuality.Low;
+        var timer = new QualityTimer(low,
+            ("surfaces", low with { Surfaces = true }, 1f),
+            ("shadows 1024 to 70 m", low with { ShadowSize = 1024, ShadowReach = 70f }, 1f),
+            ("shadows 512 to 50 m", low with { ShadowSize = 512, ShadowReach = 50f }, 1f),
+            ("soft shadows 2048 to 120 m", low with { ShadowSize = 2048, ShadowReach = 120f, SoftShadows = true }, 1f),
+            ("two waves", low with { Waves = 2 }, 1f),
+            ("four waves", low with { Waves = 4 }, 1f),
+            ("foam", low with { Foam = true }, 1f),
+            ("clouds", low with { Clouds = true }, 1f),
+            ("glow", low with { Glow = true }, 1f),
+            ("lamps", low with { Lamps = true }, 1f),
+            ("medium", RenderQuality.Medium, 1f),
+            ("high", RenderQuality.High, 1f),
+            ("shadows 1024 to 70 m every 2nd frame", low with { ShadowSize = 1024, ShadowReach = 70f, ShadowEvery = 2 }, 1f),
+            ("shadows 1024 to 70 m every 4th frame", low with { ShadowSize = 1024, ShadowReach = 70f, ShadowEvery = 4 }, 1f),
+            ("auto on a software renderer", RenderQuality.AutoOnSoftware, 1f),
+            ("at 70 %", low, 0.7f),
+            ("at 50 %", low, 0.5f),
+            ("medium at 70 %", RenderQuality.Medium, 0.7f));
+        PlayLevel(scratch, capped: false, null, out _, FullSize, quality: timer, fightFrames: timer.BlocksWanted * BlockTimer.BlockFrames);
+        if (timer.Blocks < timer.BlocksWanted) throw new BenchFailure($"the quality timer saw {timer.Blocks} blocks, too few for every variant");
+        Console.WriteLine($"level {Level} uncapped at 1280x720, full size, ms a frame each change adds to low ({timer.Blocks} blocks of {BlockTimer.BlockFrames} frames): {timer.Summary()}");
     }
 
     /// <summary>
@@ -257,6 +336,9 @@ internal static class WindowBench
 
         /// <summary>On over the frames of the fight.</summary>
         public AllocationTrace? Trace;
+
+        /// <summary>Turned on once the fight is on.</summary>
+        public QualityTimer? Quality;
 
         /// <summary>Frames of the fight played before the run ends.</summary>
         public int FightFrames = Rounds * FramesPerRound;
@@ -291,6 +373,7 @@ internal static class WindowBench
                     if (Picture is { } picture && Engine.RenderHost is RaylibRenderer renderer) renderer.ScreenshotPath = picture;
                 }
                 PassTimer.Active = Timer;
+                QualityTimer.Active = Quality;
             }
             // Counted from the frame after the capture: the frame it keeps is copied for the bare loop, which is the bench's own bytes.
             if (fightFrame >= 0 && frames == fightFrame + 1)
@@ -313,7 +396,7 @@ internal static class WindowBench
 
     private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer = null, string settings = "") => PlayLevel(scratch, capped, timer, out _, settings);
 
-    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer, out double fightBytesPerFrame, string settings = "", string? picture = null, AllocationTrace? trace = null, int fightFrames = Rounds * FramesPerRound, bool fires = false)
+    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer, out double fightBytesPerFrame, string settings = "", string? picture = null, AllocationTrace? trace = null, int fightFrames = Rounds * FramesPerRound, bool fires = false, QualityTimer? quality = null)
     {
         Player? player = null;
         var capture = new DrawCapture();
@@ -329,6 +412,7 @@ internal static class WindowBench
                         player = new SceneObject(engine, "bench player").AddComponent<Player>();
                         player.Timer = timer;
                         player.Trace = trace;
+                        player.Quality = quality;
                         player.FightFrames = fightFrames;
                         player.Fires = fires;
                         player.Capture = capture;
@@ -340,6 +424,7 @@ internal static class WindowBench
         {
             DrawCapture.Active = null;
             PassTimer.Active = null;
+            QualityTimer.Active = null;
         }
         if (capture.FightFrame < 0) throw new BenchFailure($"level {Level} ended before {FightSeconds} s of play");
         fightBytesPerFrame = player?.FightBytesPerFrame ?? double.NaN;

@@ -27,6 +27,7 @@ internal sealed class DesktopHost
     private readonly Replays.FrameFeed feed;
     private readonly SceneSwitchMeter switches = new();
     private readonly RenderScaleChoice renderScale = new();
+    private readonly QualityChoice quality = new();
     private readonly Stopwatch clock = new();
     private double frameStartedAt;
     private readonly WindowDisplay display;
@@ -104,13 +105,15 @@ internal sealed class DesktopHost
                 return 1;
             }
             Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, text in {renderer.FontName}, drawn by {renderer.RendererName}.");
-            renderer.Expect(settings.GraphicsQuality);
+            // No frame yet: the preset auto starts with.
+            renderer.Expect(quality.Update(settings.GraphicsQuality, renderer.SoftwareRenderer, 0, 1.0 / 60));
 
             var prepared = renderer;
             engine.Scenes.Loaded += _ =>
             {
                 prepared.BeginPrepare(engine);
                 renderScale.SceneLoaded();
+                quality.SceneLoaded();
             };
             // The engine is the worker's until its build is done; the loop then prepares the drawing in slices.
             while (!engine.Scenes.FinishLoad()) Thread.Sleep(1);
@@ -200,10 +203,12 @@ internal sealed class DesktopHost
             if (IsKeyPressed(Rl.KeyboardKey.F12)) renderer.ScreenshotPath = ScreenshotFile();
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             renderer.AntiAliasing = settings.AntiAliasing;
-            // A run that saves a picture draws it at full size unless a size is set: pictures taken to compare must not follow the machine's speed.
-            var scale = options.Screenshot is not null && settings.RenderScale == RenderScale.Auto ? RenderScale.Percent100 : settings.RenderScale;
-            renderer.RenderScale = renderScale.Update(scale, renderer.SoftwareRenderer, GetFrameTime(), 1.0 / (settings.FrameCap > 0 ? settings.FrameCap : 60));
-            renderer.Quality = settings.GraphicsQuality;
+            // A run that saves a picture draws it at full size unless a size is set, and at the preset auto starts with: pictures taken to compare must not follow the machine's speed.
+            bool steady = options.Screenshot is not null;
+            var scale = steady && settings.RenderScale == RenderScale.Auto ? RenderScale.Percent100 : settings.RenderScale;
+            double budget = 1.0 / (settings.FrameCap > 0 ? settings.FrameCap : 60);
+            renderer.RenderScale = renderScale.Update(scale, renderer.SoftwareRenderer, GetFrameTime(), budget);
+            renderer.Quality = quality.Update(settings.GraphicsQuality, renderer.SoftwareRenderer, steady ? 0 : GetFrameTime(), budget);
 
             bool last = options.Frames is { } limit && frames + 1 >= limit;
             if (last && options.Screenshot is not null) renderer.ScreenshotPath = options.Screenshot;

@@ -9,12 +9,24 @@ public sealed class RenderScaleChoiceTests
     private const double Slow = 1.0 / 30;
 
     /// <summary>Feeds frames of one length for a stretch of real time; the scale at the end.</summary>
-    private static float Run(RenderScaleChoice choice, double frameSeconds, double seconds, RenderScale setting = RenderScale.Auto, bool software = true)
+    private static float Run(RenderScaleChoice choice, double frameSeconds, double seconds, RenderScale setting = RenderScale.Auto, bool software = true) =>
+        Run(choice, _ => frameSeconds, seconds, setting, software);
+
+    /// <summary>Feeds frames whose length follows the scale they were drawn at, for a stretch of real time; the scale at the end.</summary>
+    private static float Run(RenderScaleChoice choice, Func<float, double> frameAt, double seconds, RenderScale setting = RenderScale.Auto, bool software = true)
     {
         float scale = choice.Current;
-        for (double t = 0; t < seconds; t += frameSeconds) scale = choice.Update(setting, software, frameSeconds, Budget);
+        for (double t = 0; t < seconds;)
+        {
+            double frame = frameAt(scale);
+            scale = choice.Update(setting, software, frame, Budget);
+            t += frame;
+        }
         return scale;
     }
+
+    // A frame that goes on its pixels: a third of the budget over at full size, holding it at half.
+    private static double ByPixels(float scale) => 0.05 * scale * scale;
 
     [Theory]
     [InlineData(RenderScale.Percent100, true, 1f)]
@@ -29,13 +41,30 @@ public sealed class RenderScaleChoiceTests
     }
 
     [Fact]
-    public void Auto_on_a_software_renderer_steps_down_a_size_a_second_while_frames_miss_and_stops_at_half()
+    public void Auto_on_a_software_renderer_steps_down_while_frames_miss_until_they_hold()
     {
         var choice = new RenderScaleChoice();
-        Assert.Equal(1f, Run(choice, Slow, 0.9));
-        Assert.Equal(0.85f, Run(choice, Slow, 0.2));
-        Assert.Equal(0.7f, Run(choice, Slow, 1.05));
-        Assert.Equal(0.5f, Run(choice, Slow, 10));
+        Assert.Equal(1f, Run(choice, ByPixels, 0.9));
+        Assert.Equal(0.85f, Run(choice, ByPixels, 0.2));
+        // Each smaller size is held for a second at least while it shows it draws faster.
+        Assert.Equal(0.85f, Run(choice, ByPixels, 1.0));
+        Assert.Equal(0.5f, Run(choice, ByPixels, 6));
+        Assert.Equal(0.5f, Run(choice, ByPixels, 9));
+    }
+
+    [Fact]
+    public void A_smaller_size_that_draws_no_faster_is_left_again_and_not_tried_until_the_next_scene()
+    {
+        // The frame goes on the meshes: a smaller picture only adds its copy to the window.
+        static double ByMeshes(float scale) => scale < 1f ? Slow + 0.001 : Slow;
+        var choice = new RenderScaleChoice();
+        Assert.Equal(0.85f, Run(choice, ByMeshes, 1.1));
+        Assert.Equal(1f, Run(choice, ByMeshes, 1.5));
+        Assert.Equal(1f, Run(choice, ByMeshes, 60));
+
+        // Another scene may go on its pixels: every size can be tried there.
+        choice.SceneLoaded();
+        Assert.Equal(0.5f, Run(choice, ByPixels, 12));
     }
 
     [Fact]
@@ -53,6 +82,7 @@ public sealed class RenderScaleChoiceTests
         var choice = new RenderScaleChoice();
         Run(choice, Slow, 1.1);
         Assert.Equal(0.85f, choice.Current);
+        // At 85 % the frames hold the cap, which shows the step down helped.
 
         // Ten seconds holding the cap at 85 %: full size is tried.
         Assert.Equal(0.85f, Run(choice, Budget, 9.5));

@@ -30,7 +30,7 @@ internal sealed class MeshBatches
     private readonly Dictionary<(Mesh, Material), Batch> lookup = [];
     private long frame;
 
-    /// <summary>Solid groups of the last collection.</summary>
+    /// <summary>Solid groups of the last collection, nearest first and the sea last: a pixel hidden by one drawn before is not shaded.</summary>
     public List<Batch> Opaque { get; } = [];
 
     /// <summary>See-through groups of the last collection, farthest first.</summary>
@@ -75,14 +75,18 @@ internal sealed class MeshBatches
                 batch.LastUsed = frame;
                 batch.Transparent = material.IsTransparent;
                 batch.Lit = ShaderCatalog.Resolve(material.Shader) == ShaderCatalog.Standard;
-                batch.Distance = 0f;
+                batch.Distance = batch.Transparent ? 0f : float.MaxValue;
                 (batch.Transparent ? Transparent : Opaque).Add(batch);
             }
             batch.Add(Handedness.Matrix(r.Transform.LocalToWorld));
-            if (batch.Transparent) batch.Distance = MathF.Max(batch.Distance, Vector3.DistanceSquared(eye, bounds.Center));
+            float distance = Vector3.DistanceSquared(eye, bounds.Center);
+            if (batch.Transparent) batch.Distance = MathF.Max(batch.Distance, distance);
+            // The sea lies under everything that floats on it: drawn last, most of it is hidden already.
+            else if (material.Surface != Surface.Water) batch.Distance = MathF.Min(batch.Distance, distance);
             Instances++;
         }
-        SortFarthestFirst(Transparent);
+        Sort(Opaque, farthestFirst: false);
+        Sort(Transparent, farthestFirst: true);
     }
 
     /// <summary>Sorts the solid renderers within a sphere into groups, whether a camera sees them or not: what casts shadows into the view.</summary>
@@ -124,13 +128,14 @@ internal sealed class MeshBatches
         list.Clear();
     }
 
-    private static void SortFarthestFirst(List<Batch> list)
+    // Insertion sort: a few dozen groups a frame, and it allocates nothing.
+    private static void Sort(List<Batch> list, bool farthestFirst)
     {
         for (int i = 1; i < list.Count; i++)
         {
             var item = list[i];
             int j = i - 1;
-            while (j >= 0 && list[j].Distance < item.Distance)
+            while (j >= 0 && (farthestFirst ? list[j].Distance < item.Distance : list[j].Distance > item.Distance))
             {
                 list[j + 1] = list[j];
                 j--;

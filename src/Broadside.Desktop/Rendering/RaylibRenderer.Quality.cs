@@ -31,38 +31,49 @@ internal sealed unsafe partial class RaylibRenderer
 
     private Programs ProgramsFor(RenderQuality preset)
     {
-        if (!programs.TryGetValue(preset.Level, out var set))
+        if (!programs.TryGetValue(preset, out var set))
         {
             set = new Programs(preset);
-            programs[preset.Level] = set;
+            programs[preset] = set;
         }
         return set;
     }
 
-    /// <summary>Before the first scene: the look the settings ask for, and the pictures it draws with painted on a worker while the scene is built.</summary>
-    public void Expect(GraphicsQuality setting)
+    /// <summary>Before the first scene: the preset it starts with, and the pictures it draws with painted on a worker while the scene is built.</summary>
+    public void Expect(RenderQuality preset)
     {
-        Quality = setting;
+        Quality = preset;
         ParticleSprites.PaintInBackground();
-        if (RenderQuality.For(setting, SoftwareRenderer).Surfaces) SurfaceAtlas.PaintInBackground();
+        if (preset.Surfaces) SurfaceAtlas.PaintInBackground();
     }
 
     /// <summary>Picks this frame's preset and what every camera's programs share: the clock and the water's marks.</summary>
     private void UseQuality(Engine engine)
     {
-        quality = RenderQuality.For(Quality, SoftwareRenderer);
+        quality = QualityTimer.Active?.Current ?? Quality;
         current = ProgramsFor(quality);
         seconds = engine.Clock.Time;
         waterMarks = engine.TryGetSystem<WaterMarks>();
     }
 
-    /// <summary>The sun's shadow map for the main camera's view, when the preset has shadows and the scene a sun.</summary>
+    /// <summary>
+    /// The sun's shadow map for the main camera's view, when the preset has shadows and the scene a
+    /// sun. A preset may keep a map for a few frames: it is drawn in the world's own frame, so only
+    /// what moves lags, by a frame or two.
+    /// </summary>
     private void RenderShadows(RenderWorld world)
     {
+        var kept = shadowedCamera;
         shadowedCamera = null;
         if (quality.ShadowSize == 0 || world.Sun is not { } sun || sun.Intensity <= 0f || !PassTimer.Draws(FramePass.Shadows)) return;
         var camera = world.MainCamera;
         if (camera is null || !camera.IsActiveAndEnabled || camera.Orthographic) return;
+        if (ReferenceEquals(kept, camera) && shadows.Size == quality.ShadowSize && ++shadowAge < quality.ShadowEvery)
+        {
+            shadowedCamera = camera;
+            return;
+        }
+        shadowAge = 0;
         var t = camera.Transform;
         float reach = MathF.Min(quality.ShadowReach, camera.FarClipPlane);
         var centre = t.Position + t.Forward * (reach * 0.45f);

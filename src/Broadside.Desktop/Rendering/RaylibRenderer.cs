@@ -22,7 +22,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
     private readonly RenderSettings fallbackSettings = new();
     private readonly List<Camera> cameraOrder = [];
     private Rl.Material drawMaterial;
-    private readonly Dictionary<GraphicsQuality, Programs> programs = [];
+    private readonly Dictionary<RenderQuality, Programs> programs = [];
     private Programs current = null!;
     private RenderQuality quality = RenderQuality.Low;
     private readonly ShadowMap shadows = new();
@@ -30,6 +30,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
     private readonly MeshBatches shadowBatches = new();
     private readonly PrecipitationPass precipitation = new();
     private Camera? shadowedCamera;
+    // Frames since the shadow map was drawn.
+    private int shadowAge;
     private SceneLight sceneLight = new() { LampPositions = new Vector4[4], LampColors = new Vector3[4] };
     private float seconds;
     private WaterMarks? waterMarks;
@@ -84,11 +86,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
 
     /// <summary>True when the driver draws in software, where the auto choices hold back.</summary>
     public bool SoftwareRenderer => multisampling.Software;
-    /// <summary>The look asked for; the host copies it from the settings every frame.</summary>
-    public GraphicsQuality Quality { get; set; }
-
-    /// <summary>The preset drawn last frame, "auto" worked out.</summary>
-    public GraphicsQuality QualityDrawn => quality.Level;
+    /// <summary>What the frame draws; the host sets it every frame from the settings ("auto" worked out).</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.Low;
 
     /// <summary>The driver's name for the renderer, for the log.</summary>
     public string RendererName => multisampling.RendererName;
@@ -115,7 +114,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
         if (width < 1 || height < 1) return;
         UseQuality(engine);
         RenderShadows(world);
-        multisampling.BeginFrame(AntiAliasing, RenderScale, width, height);
+        multisampling.BeginFrame(AntiAliasing, QualityTimer.Active?.Scale ?? RenderScale, width, height);
         DrawCapture.Recording?.OfferFrame(quality, multisampling.WorldSize, (width, height), multisampling.Samples);
         if (multisampling.Samples > 0) ClearBackground(Rl.Color.Black);
         // The world may be drawn smaller than the window; the UI after it is drawn at the window's size.
@@ -167,6 +166,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
         }
         EndDrawing();
         PassTimer.Active?.Presented();
+        QualityTimer.Active?.Presented();
         DrawCapture.Active?.Presented();
     }
 

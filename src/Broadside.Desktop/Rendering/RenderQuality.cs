@@ -7,7 +7,7 @@ internal sealed record RenderQuality
 {
     public required GraphicsQuality Level { get; init; }
 
-    /// <summary>Surfaces painted from the atlas, the terrain's blend, foam on the water.</summary>
+    /// <summary>Surfaces painted from the atlas and the terrain's blend.</summary>
     public required bool Surfaces { get; init; }
 
     /// <summary>Sun shadow map size in pixels, 0 for no shadows.</summary>
@@ -16,8 +16,17 @@ internal sealed record RenderQuality
     /// <summary>How far from the eye shadows reach, world units.</summary>
     public required float ShadowReach { get; init; }
 
+    /// <summary>The shadow map is drawn every this many frames, and kept between.</summary>
+    public int ShadowEvery { get; init; } = 1;
+
     /// <summary>Five samples of the shadow map a pixel instead of one, for softer edges.</summary>
     public required bool SoftShadows { get; init; }
+
+    /// <summary>Travelling waves on the sea: 0 for one long swell, 2 or 4 wave trains.</summary>
+    public required int Waves { get; init; }
+
+    /// <summary>Foam on the sea: wakes and the rings of splashes.</summary>
+    public required bool Foam { get; init; }
 
     /// <summary>Drifting clouds in the sky.</summary>
     public required bool Clouds { get; init; }
@@ -37,33 +46,25 @@ internal sealed record RenderQuality
     public static readonly RenderQuality Low = new()
     {
         Level = GraphicsQuality.Low, Surfaces = false, ShadowSize = 0, ShadowReach = 0f, SoftShadows = false,
-        Clouds = false, Lamps = false, Glow = false, Precipitation = 250,
+        Waves = 0, Foam = false, Clouds = false, Lamps = false, Glow = false, Precipitation = 250,
     };
 
     public static readonly RenderQuality Medium = new()
     {
         Level = GraphicsQuality.Medium, Surfaces = true, ShadowSize = 1024, ShadowReach = 70f, SoftShadows = false,
-        Clouds = true, Lamps = true, Glow = true, Precipitation = 500,
+        Waves = 2, Foam = true, Clouds = true, Lamps = true, Glow = true, Precipitation = 500,
     };
 
     public static readonly RenderQuality High = new()
     {
         Level = GraphicsQuality.High, Surfaces = true, ShadowSize = 2048, ShadowReach = 120f, SoftShadows = true,
-        Clouds = true, Lamps = true, Glow = true, Precipitation = 900, Bloom = true,
-    };
-
-    /// <summary>The preset a setting asks for; "auto" takes what the renderer can afford at 60 frames a second.</summary>
-    public static RenderQuality For(GraphicsQuality setting, bool softwareRenderer) => setting switch
-    {
-        GraphicsQuality.Low => Low,
-        GraphicsQuality.Medium => Medium,
-        GraphicsQuality.High => High,
-        _ => softwareRenderer ? AutoOnSoftware : High,
+        Waves = 4, Foam = true, Clouds = true, Lamps = true, Glow = true, Precipitation = 900, Bloom = true,
     };
 
     /// <summary>
-    /// What "auto" picks on a software renderer: low, the one near the bare loop's cost (level 9 at
-    /// 1280x720 on llvmpipe: low about 3x the bare loop, medium 5.6x, high 8.3x; docs/gallery.md).
+    /// What "auto" draws on a software renderer: low with the features that cost it next to nothing
+    /// there (the sea's two wave trains, the clouds, the glow round flashes). Surface pictures, foam
+    /// and shadows each added a fifth to over half of low's frame on llvmpipe (docs/gallery.md).
     /// </summary>
-    public static RenderQuality AutoOnSoftware => Low;
+    public static readonly RenderQuality AutoOnSoftware = Low with { Level = GraphicsQuality.Auto, Waves = 2, Clouds = true, Glow = true };
 }

@@ -20,8 +20,11 @@ internal sealed class WaterProgram : IDisposable
     /// <summary>A build for a preset: flat with a swell (low), waves and foam, and more waves on top (high).</summary>
     public WaterProgram(RenderQuality quality)
     {
-        string[] defines = !quality.Surfaces ? [] : quality.SoftShadows ? ["FOAM", "WAVES", "FINE_WAVES"] : ["FOAM", "WAVES"];
-        Shader = LoadShaderFromMemory(ShaderSources.Build(ShaderSources.WaterVertex, defines), ShaderSources.Build(ShaderSources.WaterFragment, defines));
+        var defines = new List<string>();
+        if (quality.Foam) defines.Add("FOAM");
+        if (quality.Waves >= 2) defines.Add("WAVES");
+        if (quality.Waves >= 4) defines.Add("FINE_WAVES");
+        Shader = LoadShaderFromMemory(ShaderSources.Build(ShaderSources.WaterVertex, [.. defines]), ShaderSources.Build(ShaderSources.WaterFragment, [.. defines]));
         if (!Valid) return;
         unsafe
         {

@@ -1,0 +1,132 @@
+using Broadside.Runtime.Logging;
+
+namespace Broadside.Desktop.Rendering;
+
+/// <summary>
+/// Steps through choices ordered from the costliest to the cheapest, following the frame time: a
+/// second of frames over their budget steps down one, and after a while holding it, the step above
+/// is tried again (a capped frame never shows how much time it had to spare, so the only way to
+/// know a costlier choice fits is to try); a failed try waits twice as long before the next. A step
+/// down that does not make the frames shorter is undone, and the ladder stays above it until the
+/// next scene: a cheaper choice that is no faster only gives the picture away.
+/// </summary>
+internal sealed class BudgetLadder(int steps, Func<int, string> describe)
+{
+    // A frame this much over its budget counts as missed; a second of them steps down.
+    private const double Missed = 1.1;
+    private const double StepDownAfter = 1.0;
+    private const double FirstTryUpAfter = 10.0;
+    private const double LongestTryUpAfter = 80.0;
+    // Longer frames are loads and hitches, not the drawing's cost.
+    private const double Hitch = 0.25;
+    // After a scene's load its first frames upload and compile: they say nothing of what it costs to draw.
+    private const double SettleAfterLoad = 1.0;
+    // A step down is judged on a second of frames after its first few (a new target, a program compiled), and kept when they are this much shorter.
+    private const double JudgeAfter = 0.25;
+    private const double Faster = 0.92;
+
+    private double missing;
+    private int missedFrames;
+    private double held;
+    private double tryUpAfter = FirstTryUpAfter;
+    private bool trying;
+    private double settling;
+    // The cheapest step the ladder goes to: raised where a cheaper one drew no faster, until the next scene.
+    private int floor = steps - 1;
+    // While a step down is judged: the missed frames' mean length at the step above, and the frames since the step.
+    private double judgedAgainst;
+    private double sinceStep;
+    private double judgedSeconds;
+    private int judgedFrames;
+
+    /// <summary>The step chosen, 0 the costliest.</summary>
+    public int Step { get; private set; }
+
+    /// <summary>Back to the costliest step, as if new.</summary>
+    public void Reset()
+    {
+        (Step, missing, missedFrames, held, trying, tryUpAfter, floor, judgedAgainst) = (0, 0, 0, 0, false, FirstTryUpAfter, steps - 1, 0);
+    }
+
+    /// <summary>A scene was loaded: its first second of frames is not held against the step, and every step may be tried again.</summary>
+    public void SceneLoaded()
+    {
+        settling = SettleAfterLoad;
+        missing = 0;
+        missedFrames = 0;
+        floor = steps - 1;
+        judgedAgainst = 0;
+    }
+
+    /// <summary>Once a frame: the last frame's length and its budget, in real seconds; returns the step for the next frame.</summary>
+    public int Update(double frameSeconds, double budgetSeconds)
+    {
+        if (frameSeconds <= 0 || frameSeconds > Hitch) return Step;
+        if (settling > 0)
+        {
+            settling -= frameSeconds;
+            return Step;
+        }
+        if (judgedAgainst > 0 && Judge(frameSeconds)) return Step;
+
+        if (frameSeconds > budgetSeconds * Missed)
+        {
+            missing += frameSeconds;
+            missedFrames++;
+            if (missing >= StepDownAfter && Step < floor && judgedAgainst == 0)
+            {
+                // A step up that was only being tried and missed: wait twice as long before the next try.
+                if (trying) tryUpAfter = Math.Min(tryUpAfter * 2, LongestTryUpAfter);
+                // A tried step up is known to be slower; a step down from a settled one has to show it helps.
+                judgedAgainst = trying ? 0 : missing / missedFrames;
+                (sinceStep, judgedSeconds, judgedFrames) = (0, 0, 0);
+                trying = false;
+                Move(+1);
+            }
+        }
+        else
+        {
+            missing = 0;
+            missedFrames = 0;
+            held += frameSeconds;
+            if (trying && held >= StepDownAfter * 3)
+            {
+                // The costlier step held: it stays, and the next try comes as soon as the first one did.
+                trying = false;
+                tryUpAfter = FirstTryUpAfter;
+            }
+            if (Step > 0 && held >= tryUpAfter)
+            {
+                Move(-1);
+                trying = true;
+            }
+        }
+        return Step;
+    }
+
+    /// <summary>One frame after a step down; true when it was judged no faster and undone.</summary>
+    private bool Judge(double frameSeconds)
+    {
+        sinceStep += frameSeconds;
+        if (sinceStep < JudgeAfter) return false;
+        judgedSeconds += frameSeconds;
+        judgedFrames++;
+        if (judgedSeconds < StepDownAfter) return false;
+        bool faster = judgedSeconds / judgedFrames < judgedAgainst * Faster;
+        judgedAgainst = 0;
+        if (faster) return false;
+        floor = Step - 1;
+        Log.Info($"{describe(Step)} drew no faster than {describe(Step - 1)}: this scene stays at the latter or above.");
+        Move(-1);
+        return true;
+    }
+
+    private void Move(int by)
+    {
+        Step = Math.Clamp(Step + by, 0, steps - 1);
+        missing = 0;
+        missedFrames = 0;
+        held = 0;
+        Log.Info($"Now drawing {describe(Step)}.");
+    }
+}

@@ -1,0 +1,62 @@
+using Broadside.Desktop.Rendering;
+using Broadside.Kit.Settings;
+
+namespace Broadside.Desktop.Tests;
+
+public sealed class QualityChoiceTests
+{
+    private const double Budget = 1.0 / 60;
+
+    /// <summary>Feeds frames whose length follows the preset they were drawn at, for a stretch of real time; the preset at the end.</summary>
+    private static RenderQuality Run(QualityChoice choice, Func<RenderQuality, double> frameAt, double seconds, GraphicsQuality setting = GraphicsQuality.Auto, bool software = false)
+    {
+        var preset = choice.Current;
+        for (double t = 0; t < seconds;)
+        {
+            double frame = frameAt(preset);
+            preset = choice.Update(setting, software, frame, Budget);
+            t += frame;
+        }
+        return preset;
+    }
+
+    // A weak card: high and medium miss the budget, low holds it.
+    private static double WeakCard(RenderQuality preset) => preset == RenderQuality.High ? 0.04 : preset == RenderQuality.Medium ? 0.025 : 0.012;
+
+    [Theory]
+    [InlineData(GraphicsQuality.Low, false, GraphicsQuality.Low)]
+    [InlineData(GraphicsQuality.Medium, true, GraphicsQuality.Medium)]
+    [InlineData(GraphicsQuality.High, true, GraphicsQuality.High)]
+    [InlineData(GraphicsQuality.High, false, GraphicsQuality.High)]
+    // Auto on a software renderer is the one preset measured to fit there, however the frames go.
+    [InlineData(GraphicsQuality.Auto, true, GraphicsQuality.Auto)]
+    public void A_fixed_setting_or_a_software_renderer_keeps_its_preset_however_slow_the_frames(GraphicsQuality setting, bool software, GraphicsQuality drawn)
+    {
+        var preset = Run(new QualityChoice(), _ => 0.05, 20, setting, software);
+        Assert.Equal(drawn, preset.Level);
+        if (software && setting == GraphicsQuality.Auto) Assert.Same(RenderQuality.AutoOnSoftware, preset);
+    }
+
+    [Fact]
+    public void Auto_on_a_weak_card_steps_down_to_the_preset_that_holds_the_budget_and_tries_up_again_later()
+    {
+        var choice = new QualityChoice();
+        Assert.Same(RenderQuality.High, Run(choice, WeakCard, 0.9));
+        Assert.Same(RenderQuality.Medium, Run(choice, WeakCard, 0.3));
+        Assert.Same(RenderQuality.Low, Run(choice, WeakCard, 3));
+        Assert.Same(RenderQuality.Low, Run(choice, WeakCard, 7.5));
+        // Ten seconds holding at low: medium is tried, misses, and low comes back.
+        Assert.Same(RenderQuality.Medium, Run(choice, WeakCard, 1));
+        Assert.Same(RenderQuality.Low, Run(choice, WeakCard, 1.5));
+    }
+
+    [Fact]
+    public void A_cheaper_preset_that_draws_no_faster_is_left_again()
+    {
+        // The frame goes on the game, not the card: every preset takes as long.
+        var choice = new QualityChoice();
+        Assert.Same(RenderQuality.Medium, Run(choice, _ => 0.03, 1.1));
+        Assert.Same(RenderQuality.High, Run(choice, _ => 0.03, 1.5));
+        Assert.Same(RenderQuality.High, Run(choice, _ => 0.03, 60));
+    }
+}
