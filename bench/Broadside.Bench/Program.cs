@@ -29,6 +29,7 @@ internal static class Program
     {
         if (args.Length == 1 && args[0] == WindowBench.BareWindowMode) return WindowBench.BareWindow();
         if (args.Length == 1 && args[0] == WindowBench.BareFramesMode) return WindowBench.BareFrames();
+        if (args.Length == 5 && args[0] == WindowBench.PlayOnceMode) return WindowBench.PlayOnce(args[1], args[2], args[3], args[4]);
         if (args.Length == 3 && args[0] == WindowBench.SwitchOnceMode) return WindowBench.SwitchOnce(args[1], args[2]);
         if (args.Length == 0 || args[0] is "-h" or "--help" or "list")
         {

@@ -117,16 +117,7 @@ internal static class WindowBench
         foreach (int cap in new[] { 0, 60 })
         {
             SetTargetFPS(cap);
-            var rounds = new double[Rounds];
-            var clock = Stopwatch.StartNew();
-            for (int frame = -60; frame < Rounds * FramesPerRound; frame++)
-            {
-                if (frame >= 0 && frame % FramesPerRound == 0) clock.Restart();
-                BeginDrawing();
-                ClearBackground(Rl.Color.SkyBlue);
-                EndDrawing();
-                if (frame >= 0 && frame % FramesPerRound == FramesPerRound - 1) rounds[frame / FramesPerRound] = clock.Elapsed.TotalMilliseconds / FramesPerRound;
-            }
+            var rounds = TimedRounds(() => { });
             Console.WriteLine(cap == 0 ? $"bare frames uncapped: {Spread.Of(rounds).Median:0.00} ms" : $"bare frames at the cap: {1000 / Spread.Of(rounds).Median:0.00} fps");
         }
         CloseWindow();
@@ -258,29 +249,54 @@ internal static class WindowBench
 
     /// <summary>
     /// What each preset costs: level 9 uncapped at full size against a bare window of the same size
-    /// (its clear alone, in a fresh process) and against the bare loop drawing low's batches; then
-    /// "auto" as shipped at the 60 cap, against the bare window at the same cap.
+    /// (its clear alone) and against the bare loop drawing low's batches; then "auto" as shipped at
+    /// the 60 cap, against the bare window at the same cap. Every game run but low's (which the bare
+    /// loop draws again, in this process) is a fresh process: a game window opened after a few others
+    /// in one process does not always open.
     /// </summary>
     private static void Quality(string scratch)
     {
-        var runs = new List<(string Preset, DrawCapture Capture)>();
-        foreach (var preset in new[] { "low", "medium", "high" })
-            runs.Add((preset, PlayLevel(scratch, capped: false, settings: $"\"graphicsQuality\": \"{preset}\", \"renderScale\": \"percent100\"")));
-        var shipped = PlayLevel(scratch, capped: true, settings: "\"graphicsQuality\": \"auto\"");
+        var low = PlayLevel(scratch, capped: false, settings: Preset("low"));
+        var runs = new List<(string Preset, Spread FrameMs)> { ("low", Rounded(low.FrameSeconds, low.FightFrame, s => s * 1000)) };
+        foreach (var preset in new[] { "medium", "high" })
+            runs.Add((preset, PlayedOnce(scratch, preset, capped: false, Preset(preset)).FrameMs));
+        var shipped = PlayedOnce(scratch, "auto", capped: true, "\"graphicsQuality\": \"auto\"");
         var window = BareWindowFrames(scratch);
         // A second window of the game after the bare loop's own does not open on every driver: the bare loop goes last.
-        var bare = Spread.Of(BareDraw(runs[0].Capture));
+        var bare = Spread.Of(BareDraw(low));
         Console.WriteLine($"level {Level} uncapped at 1280x720, full size, by quality; a bare Raylib-cs window clearing its frames: {window.FrameMs:0.0} ms; the bare loop drawing low's frame: {bare} ms");
-        foreach (var (preset, run) in runs)
-        {
-            var ours = Rounded(run.FrameSeconds, run.FightFrame, s => s * 1000);
+        foreach (var (preset, ours) in runs)
             Console.WriteLine($"  {preset}: {ours} ms a frame, ratio {ours.Median / window.FrameMs:0.00}x the bare window, {ours.Median / bare.Median:0.00}x the bare loop");
-        }
-        var fps = Rounded(shipped.FrameSeconds, shipped.FightFrame, s => 1.0 / s);
-        double budget = 1.1 / 60;
-        var fight = shipped.FrameSeconds.Skip(shipped.FightFrame).Take(Rounds * FramesPerRound).ToArray();
-        double over = fight.Count(s => s > budget) * 100.0 / fight.Length;
-        Console.WriteLine($"level {Level} as shipped (quality and render scale auto, at most 60 frames a second): {fps} fps, {over:0.0} % of its frames over {budget * 1000:0.0} ms; the bare window at the cap: {window.CappedFps:0.0} fps; ratio {fps.Median / window.CappedFps:0.00} (goal: 60 held, 1.00)");
+        var fps = new Spread(1000 / shipped.FrameMs.Max, 1000 / shipped.FrameMs.Median, 1000 / shipped.FrameMs.Min);
+        Console.WriteLine($"level {Level} as shipped (quality and render scale auto, at most 60 frames a second): {fps} fps, {shipped.OverBudget:0.0} % of its frames over {MissedFrame * 1000:0.0} ms; the bare window at the cap: {window.CappedFps:0.0} fps; ratio {fps.Median / window.CappedFps:0.00} (goal: 60 held, 1.00)");
+    }
+
+    private static string Preset(string preset) => $"\"graphicsQuality\": \"{preset}\", \"renderScale\": \"percent100\"";
+
+    // A frame this long at the 60 cap is one the player sees missed.
+    private const double MissedFrame = 1.1 / 60;
+
+    /// <summary>The bench's own mode for one play of level 9 at given settings: a fresh process prints its rounds' frame times.</summary>
+    public const string PlayOnceMode = "play-once";
+
+    public static int PlayOnce(string scratch, string name, string capped, string settings)
+    {
+        var run = PlayLevel(scratch, capped == "capped", settings: settings, name: name);
+        var ms = Rounded(run.FrameSeconds, run.FightFrame, s => s * 1000);
+        var fight = run.FrameSeconds.Skip(run.FightFrame).Take(Rounds * FramesPerRound).ToArray();
+        Console.WriteLine(FormattableString.Invariant($"play: {ms.Min} {ms.Median} {ms.Max} ms; over budget {fight.Count(s => s > MissedFrame) * 100.0 / fight.Length} %"));
+        return 0;
+    }
+
+    private static (Spread FrameMs, double OverBudget) PlayedOnce(string scratch, string name, bool capped, string settings)
+    {
+        var self = SelfProgram();
+        var output = RunProcess(self.File, [.. self.Arguments, PlayOnceMode, scratch, name, capped ? "capped" : "uncapped", settings], scratch);
+        int at = output.IndexOf("play: ", StringComparison.Ordinal);
+        if (at < 0) throw new BenchFailure($"the play of '{name}' printed no frames: {output.Trim()}");
+        var parts = output[(at + 6)..].Split(' ');
+        double Part(int i) => double.Parse(parts[i], CultureInfo.InvariantCulture);
+        return (new Spread(Part(0), Part(1), Part(2)), Number(output, "over budget ", " %"));
     }
 
     // --- What each feature adds to low's frame ---
@@ -394,9 +410,9 @@ internal static class WindowBench
 
     private static int levelRuns;
 
-    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer = null, string settings = "") => PlayLevel(scratch, capped, timer, out _, settings);
+    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer = null, string settings = "", string? name = null) => PlayLevel(scratch, capped, timer, out _, settings, name: name);
 
-    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer, out double fightBytesPerFrame, string settings = "", string? picture = null, AllocationTrace? trace = null, int fightFrames = Rounds * FramesPerRound, bool fires = false, QualityTimer? quality = null)
+    private static DrawCapture PlayLevel(string scratch, bool capped, PassTimer? timer, out double fightBytesPerFrame, string settings = "", string? picture = null, AllocationTrace? trace = null, int fightFrames = Rounds * FramesPerRound, bool fires = false, QualityTimer? quality = null, string? name = null)
     {
         Player? player = null;
         var capture = new DrawCapture();
@@ -404,7 +420,7 @@ internal static class WindowBench
         try
         {
             // Long enough for the slowest machine to reach the fight; the player ends the run after its rounds.
-            RunGame(scratch, (capped ? "shipped" : "uncapped") + "-" + ++levelRuns, ["--level", Level.ToString(CultureInfo.InvariantCulture), "--frames", "100000", "--seed", "9"], capped, engine =>
+            RunGame(scratch, name ?? (capped ? "shipped" : "uncapped") + "-" + ++levelRuns, ["--level", Level.ToString(CultureInfo.InvariantCulture), "--frames", "100000", "--seed", "9"], capped, engine =>
                 engine.Scenes.Loaded += scene =>
                 {
                     if (scene.Name == Scene1Scene.Name)
@@ -639,6 +655,23 @@ internal static class WindowBench
     }
 
     // --- Helpers ---
+
+    /// <summary>A bare loop's frames, each cleared, drawn by the given action and presented: ms a frame of each round, after 60 untimed.</summary>
+    private static double[] TimedRounds(Action draw)
+    {
+        var rounds = new double[Rounds];
+        var clock = Stopwatch.StartNew();
+        for (int frame = -60; frame < Rounds * FramesPerRound; frame++)
+        {
+            if (frame >= 0 && frame % FramesPerRound == 0) clock.Restart();
+            BeginDrawing();
+            ClearBackground(Rl.Color.SkyBlue);
+            draw();
+            EndDrawing();
+            if (frame >= 0 && frame % FramesPerRound == FramesPerRound - 1) rounds[frame / FramesPerRound] = clock.Elapsed.TotalMilliseconds / FramesPerRound;
+        }
+        return rounds;
+    }
 
     /// <summary>Runs the game in this process; settings are extra "key": value pairs for its settings file.</summary>
     private static void RunGame(string scratch, string name, string[] args, bool capped, Action<Engine>? configure, string settings = "")
