@@ -321,8 +321,6 @@ internal static class WindowBench
             ("lamps", low with { Lamps = true }, 1f),
             ("medium", RenderQuality.Medium, 1f),
             ("high", RenderQuality.High, 1f),
-            ("shadows 1024 to 70 m every 2nd frame", low with { ShadowSize = 1024, ShadowReach = 70f, ShadowEvery = 2 }, 1f),
-            ("shadows 1024 to 70 m every 4th frame", low with { ShadowSize = 1024, ShadowReach = 70f, ShadowEvery = 4 }, 1f),
             ("auto on a software renderer", RenderQuality.AutoOnSoftware, 1f),
             ("at 70 %", low, 0.7f),
             ("at 50 %", low, 0.5f),

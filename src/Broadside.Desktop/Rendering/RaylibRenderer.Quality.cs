@@ -56,24 +56,13 @@ internal sealed unsafe partial class RaylibRenderer
         waterMarks = engine.TryGetSystem<WaterMarks>();
     }
 
-    /// <summary>
-    /// The sun's shadow map for the main camera's view, when the preset has shadows and the scene a
-    /// sun. A preset may keep a map for a few frames: it is drawn in the world's own frame, so only
-    /// what moves lags, by a frame or two.
-    /// </summary>
+    /// <summary>The sun's shadow map for the main camera's view, when the preset has shadows and the scene a sun.</summary>
     private void RenderShadows(RenderWorld world)
     {
-        var kept = shadowedCamera;
         shadowedCamera = null;
         if (quality.ShadowSize == 0 || world.Sun is not { } sun || sun.Intensity <= 0f || !PassTimer.Draws(FramePass.Shadows)) return;
         var camera = world.MainCamera;
         if (camera is null || !camera.IsActiveAndEnabled || camera.Orthographic) return;
-        if (ReferenceEquals(kept, camera) && shadows.Size == quality.ShadowSize && ++shadowAge < quality.ShadowEvery)
-        {
-            shadowedCamera = camera;
-            return;
-        }
-        shadowAge = 0;
         var t = camera.Transform;
         float reach = MathF.Min(quality.ShadowReach, camera.FarClipPlane);
         var centre = t.Position + t.Forward * (reach * 0.45f);

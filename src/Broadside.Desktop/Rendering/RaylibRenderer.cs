@@ -30,8 +30,6 @@ internal sealed unsafe partial class RaylibRenderer : IRenderHost, IDisposable
     private readonly MeshBatches shadowBatches = new();
     private readonly PrecipitationPass precipitation = new();
     private Camera? shadowedCamera;
-    // Frames since the shadow map was drawn.
-    private int shadowAge;
     private SceneLight sceneLight = new() { LampPositions = new Vector4[4], LampColors = new Vector3[4] };
     private float seconds;
     private WaterMarks? waterMarks;

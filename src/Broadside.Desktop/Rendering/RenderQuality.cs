@@ -16,9 +16,6 @@ internal sealed record RenderQuality
     /// <summary>How far from the eye shadows reach, world units.</summary>
     public required float ShadowReach { get; init; }
 
-    /// <summary>The shadow map is drawn every this many frames, and kept between.</summary>
-    public int ShadowEvery { get; init; } = 1;
-
     /// <summary>Five samples of the shadow map a pixel instead of one, for softer edges.</summary>
     public required bool SoftShadows { get; init; }
 

@@ -36,9 +36,6 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>The sun's view and projection of the last map, as the lit program takes it.</summary>
     public Matrix4x4 LightViewProjection { get; private set; } = Matrix4x4.Identity;
 
-    /// <summary>The map's size in pixels, 0 before the first.</summary>
-    public int Size => size;
-
     /// <summary>One texel of the map in its own 0..1 units.</summary>
     public float Texel => size == 0 ? 0f : 1f / size;
 
