@@ -15,7 +15,7 @@ namespace Broadside.Content.Missions;
 /// Classic mission 12, the final assault: the patrol boat forces the enemy's home port at sunset and
 /// circles the flagship in its basin. Every kind the boat's guns can fight is here: the flagship's
 /// riflemen, rocket teams, deck guns and helicopters, a second wing when one is brought down, rifle
-/// squads and rocket teams that come out on the quays and the warehouse roofs, anti-aircraft guns on
+/// squads and rocket teams that come out on the pontoon across the basin, anti-aircraft guns on
 /// the mole and the dockyard's walkers going about their work. The patrols and the "MRG1" rocket
 /// soldiers stay in the sniper's valley: only the sniper's rounds put them down, so from a boat they
 /// would fire for ever. The boat circles slower than it runs in, the crew turns out two at a time every
@@ -45,23 +45,24 @@ public static class Scene13Scene
 
     private const float QuayTop = 3f, RoofTop = 14f;
 
-    // The pontoons moored off the east quay, where the rifle squads turn out within thirty metres of the boat's beam.
-    private const float PontoonX = 68f;
+    // The pontoon moored across the basin beyond the flagship's stern, where the squads turn out: seen
+    // past the stern from either beam, and within thirty metres as the boat rounds it.
+    private const float PontoonZ = 420f;
 
     // The quays' squads, by the boat's path (waypoints after the circuit's start). Each pair comes out on
-    // the east pontoons as the boat rounds the bow towards them, on the laps between the flagship's
-    // groups (every 16 waypoints), so a gunner meets two at a time and has the beam's straight
-    // to answer them; squads on both quays at once fired from behind the flagship and wore a newcomer
-    // down within a minute. Rocket teams on the east warehouse roofs between.
+    // the pontoon as the boat rounds the flagship's stern, on the laps between the flagship's groups (every
+    // 16 waypoints), and only once the men out before are down, so a gunner meets two at a time; squads
+    // on the east pontoons were out of sight behind the flagship for half of every lap while they fired,
+    // and squads on both quays at once wore a newcomer down within a minute. Two of the pairs are rocket teams.
     private static readonly (string Name, bool Rockets, Vector3[] Posts, int AfterEntry)[] Squads =
     [
-        ("SouthQuays", false, [new(PontoonX, QuayTop, 300f), new(PontoonX + 2f, QuayTop, 320f)], 8),
-        ("MidQuays", false, [new(PontoonX, QuayTop, 340f), new(PontoonX + 2f, QuayTop, 310f)], 24),
-        ("RoofRockets", true, [new(118f, RoofTop, 300f), new(118f, RoofTop, 350f)], 40),
-        ("NorthPiers", false, [new(PontoonX, QuayTop, 360f), new(PontoonX + 2f, QuayTop, 330f)], 56),
-        ("InnerQuays", false, [new(PontoonX, QuayTop, 290f), new(PontoonX + 2f, QuayTop, 345f)], 72),
-        ("BoomGuard", false, [new(PontoonX, QuayTop, 315f), new(PontoonX + 2f, QuayTop, 335f)], 88),
-        ("DockRoofRockets", true, [new(118f, RoofTop, 280f), new(118f, RoofTop, 330f)], 104),
+        ("SouthQuays", false, [new(-8f, QuayTop, PontoonZ), new(10f, QuayTop, PontoonZ)], 12),
+        ("MidQuays", false, [new(16f, QuayTop, PontoonZ), new(-14f, QuayTop, PontoonZ)], 28),
+        ("PontoonRockets", true, [new(-20f, QuayTop, PontoonZ), new(20f, QuayTop, PontoonZ)], 44),
+        ("NorthPiers", false, [new(4f, QuayTop, PontoonZ), new(-22f, QuayTop, PontoonZ)], 60),
+        ("InnerQuays", false, [new(-4f, QuayTop, PontoonZ), new(22f, QuayTop, PontoonZ)], 76),
+        ("BoomGuard", false, [new(-16f, QuayTop, PontoonZ), new(14f, QuayTop, PontoonZ)], 92),
+        ("DockRockets", true, [new(8f, QuayTop, PontoonZ), new(-10f, QuayTop, PontoonZ)], 108),
     ];
 
     /// <summary>The boat's speed round the flagship, slower than its run in, so a gunner can hold the crosshair on a man as the deck turns past.</summary>
@@ -129,7 +130,7 @@ public static class Scene13Scene
                     : FiringFromTheStart.Soldier(EnemyTemplates.Rifleman(library, group, $"QuayRifleman{++n}", squat: n % 2 == 0, EnemyClipSet.RiflemanDeaths[n % EnemyClipSet.RiflemanDeaths.Length]));
                 soldier.Transform.LocalPosition = post;
                 // They face the basin, where the boat circles.
-                soldier.Transform.LocalEulerAngles = new Vector3(0f, post.X > 0f ? -90f : 90f, 0f);
+                soldier.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
             }
             group.SetActive(false);
             groups[g] = group;
@@ -214,8 +215,8 @@ public static class Scene13Scene
             Shapes.Box(crane, "Boom", new Vector3(-side * 14f, 29f, 0f), new Vector3(44f, 2f, 3f), Warning);
         }
 
-        // The pontoons off the east quay, where the rifle squads come out close by the boat's beam.
-        Shapes.Box(place, "Pontoons", new Vector3(PontoonX + 1f, QuayTop - 1.5f, 315f), new Vector3(8f, 3f, 110f), DarkConcrete);
+        // The pontoon across the basin beyond the flagship's stern, where the squads come out.
+        Shapes.Box(place, "Pontoons", new Vector3(0f, QuayTop - 1.5f, PontoonZ), new Vector3(56f, 3f, 6f), DarkConcrete);
 
         // The dry dock on the east quay, a half-built hull in it.
         Shapes.Box(place, "DryDock", new Vector3(150f, QuayTop - 0.9f, 420f), new Vector3(34f, 1.2f, 90f), DarkConcrete);
