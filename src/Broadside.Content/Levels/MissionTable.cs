@@ -406,7 +406,7 @@ public static class MissionTable
         // every two laps and a squad comes out on the quays or roofs on the laps between, each lot once the
         // one before is down, so it is the longest mission with the most kills; 53 kills of larger groups
         // wore a newcomer down in a minute, and 37 of threes with squads out beside them a gunner who
-        // looked from the screen within two.
+        // looked from the screen within two; the quay guard turns out a man at a time.
         new()
         {
             Name = "Home Port",
@@ -427,10 +427,10 @@ public static class MissionTable
             Ship = new() { Position = new(0f, 0f, 330f), Yaw = 0f, Hull = new(0.62f, 0.62f, 0.6f, 1f), Superstructure = new(0.8f, 0.78f, 0.74f, 1f) },
             Forces = new()
             {
-                Riflemen = 14, Launchers = 4, Helicopters = 2, ShipGuns = 4, ReplacementHelicopters = 1,
+                Riflemen = 16, Launchers = 4, Helicopters = 2, ShipGuns = 4, ReplacementHelicopters = 1,
                 OnDeck = 2, WaveSize = 2, HeliDistance = 400f,
             },
-            KillsNeeded = 26,
+            KillsNeeded = 23,
         },
 
         // Region 3: twelve levels in one archipelago, a ship at each berth round the fortress rock. The

@@ -49,20 +49,20 @@ public static class Scene13Scene
     // past the stern from either beam, and within thirty metres as the boat rounds it.
     private const float PontoonZ = 420f;
 
-    // The quays' squads, by the boat's path (waypoints after the circuit's start). Each pair comes out on
-    // the pontoon as the boat rounds the flagship's stern, on the laps between the flagship's groups (every
-    // 16 waypoints), and only once the men out before are down, so a gunner meets two at a time; squads
-    // on the east pontoons were out of sight behind the flagship for half of every lap while they fired,
-    // and squads on both quays at once wore a newcomer down within a minute. Two of the pairs are rocket teams.
+    // The quay guard, by the boat's path (waypoints after the circuit's start). Each man comes out on the
+    // pontoon as the boat rounds the flagship's stern, on the laps between the flagship's groups (every
+    // 16 waypoints), and only once the men out before are down, so a gunner meets one or two at a time;
+    // pairs on the east pontoons were out of sight behind the flagship for half of every lap while they
+    // fired, and squads on both quays at once wore a newcomer down within a minute. Two carry rockets.
     private static readonly (string Name, bool Rockets, Vector3[] Posts, int AfterEntry)[] Squads =
     [
-        ("SouthQuays", false, [new(-8f, QuayTop, PontoonZ), new(10f, QuayTop, PontoonZ)], 12),
-        ("MidQuays", false, [new(16f, QuayTop, PontoonZ), new(-14f, QuayTop, PontoonZ)], 28),
-        ("PontoonRockets", true, [new(-20f, QuayTop, PontoonZ), new(20f, QuayTop, PontoonZ)], 44),
-        ("NorthPiers", false, [new(4f, QuayTop, PontoonZ), new(-22f, QuayTop, PontoonZ)], 60),
-        ("InnerQuays", false, [new(-4f, QuayTop, PontoonZ), new(22f, QuayTop, PontoonZ)], 76),
-        ("BoomGuard", false, [new(-16f, QuayTop, PontoonZ), new(14f, QuayTop, PontoonZ)], 92),
-        ("DockRockets", true, [new(8f, QuayTop, PontoonZ), new(-10f, QuayTop, PontoonZ)], 108),
+        ("SouthQuays", false, [new(-8f, QuayTop, PontoonZ)], 12),
+        ("MidQuays", false, [new(16f, QuayTop, PontoonZ)], 28),
+        ("PontoonRockets", true, [new(-20f, QuayTop, PontoonZ)], 44),
+        ("NorthPiers", false, [new(4f, QuayTop, PontoonZ)], 60),
+        ("InnerQuays", false, [new(-4f, QuayTop, PontoonZ)], 76),
+        ("BoomGuard", false, [new(-16f, QuayTop, PontoonZ)], 92),
+        ("DockRockets", true, [new(8f, QuayTop, PontoonZ)], 108),
     ];
 
     /// <summary>The boat's speed round the flagship, slower than its run in, so a gunner can hold the crosshair on a man as the deck turns past.</summary>
