@@ -44,7 +44,7 @@ public sealed class Scene13Tests(ITestOutputHelper output) : ContentTestWorld
         Assert.Null(scene.CompletePanel.Transform.Find("NextButton"));
     }
 
-    // It keeps 26 to 42 over seeds 1, 2, 3, 5, 7, 8 and 11, winning after about 250 s.
+    // It keeps 74 to 81 over seeds 1, 3 and 8, winning after about 220 s.
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
@@ -52,7 +52,7 @@ public sealed class Scene13Tests(ITestOutputHelper output) : ContentTestWorld
     public void A_newcomer_who_sees_only_what_is_in_view_takes_the_home_port(int seed)
     {
         var scene = ClassicMissionPlay.Open(Engine, Scene13Scene.Name);
-        ClassicMissionPlay.NewcomerWins(Engine, Input, scene, seed, leastHealth: 15f, output);
+        ClassicMissionPlay.NewcomerWins(Engine, Input, scene, seed, leastHealth: 50f, output);
     }
 
     [Fact]

@@ -14,14 +14,14 @@ public sealed class Scene8Tests(ITestOutputHelper output) : ContentTestWorld
 {
     private MissionFrame.Parts Open() => ClassicMissionPlay.Open(Engine, Scene8Scene.Name);
 
-    // It keeps 53 to 68 with these seeds, the last of the crew coming up as it clears the one before.
+    // It keeps 68 with these seeds, the last of the crew coming up as it clears the one before.
     [Theory]
     [InlineData(1)]
     [InlineData(8)]
     public void A_newcomer_who_sees_only_what_is_in_view_wins_the_night_raid(int seed)
     {
         var scene = Open();
-        ClassicMissionPlay.NewcomerWins(Engine, Input, scene, seed, leastHealth: 25f, output);
+        ClassicMissionPlay.NewcomerWins(Engine, Input, scene, seed, leastHealth: 45f, output);
     }
 
     [Fact]
