@@ -173,7 +173,9 @@ public static class Scene13Scene
     private static readonly Material Brick = Shapes.Paint(0.52f, 0.3f, 0.24f, surface: Surface.Concrete);
     private static readonly Material Steel = Shapes.Paint(0.3f, 0.32f, 0.34f, surface: Surface.PaintedSteel);
     private static readonly Material Warning = Shapes.Paint(0.9f, 0.62f, 0.1f);
-    private static readonly Material Banner = Shapes.Paint(0.7f, 0.06f, 0.06f);
+    // Navy, not red: the quay guard stands in front of the headquarters, and a red banner behind a man
+    // swallowed the red of his marker as he fired.
+    private static readonly Material Banner = Shapes.Paint(0.1f, 0.16f, 0.42f);
     private static readonly Material Window = Shapes.Paint(1f, 0.82f, 0.45f);
     private static readonly Material Hill = Shapes.Paint(0.26f, 0.26f, 0.22f, surface: Surface.Rock);
 
