@@ -81,6 +81,20 @@ public sealed class Scene2Tests(ITestOutputHelper output) : ContentTestWorld
         }
     }
 
+    // The referee's rocket teams come out only as launchers fall: a player who keeps them away still
+    // finishes on the guard and the squads, and needs no more men than they bring.
+    [Fact]
+    public void The_kills_asked_are_the_guard_s_and_the_squads_men()
+    {
+        Open();
+        var anchorage = Scene2Scene.AnchorageOf(Engine);
+        var jetty = Engine.Objects.Where(o => o.Name.StartsWith("JettyGuard", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(jetty);
+        int men = new[] { anchorage.HarbourGuard }.Concat(jetty).Concat(anchorage.Squads).Sum(g => g.Transform.Children.Count);
+        Assert.Equal(Scene2Scene.Mission.KillsNeeded, men);
+        Assert.All(anchorage.LauncherGroups, team => Assert.InRange(team.Transform.Children.Count, 1, 2));
+    }
+
     private int ShootersUp()
     {
         var riflemen = new List<EnemyFiring>();

@@ -51,12 +51,18 @@ public sealed class Scene6HarbourLandingTests(ITestOutputHelper output) : Conten
         Assert.Equal(atBerth.Z + 2f * Scene6Scene.JibReach, onQuay.Z, 0.01f);
         Assert.InRange(onQuay.Y, Scene6Scene.QuayTop, Scene6Scene.QuayTop + 2f);
 
-        // The boat rides the hook from then on, and the guard's count is its own soldiers.
+        // The boat rides the hook from then on, and the guard's count is its own soldiers, who stand
+        // close enough to the boat on the quay to be aimed at.
         Engine.Step(60 * 5);
         Assert.Equal(onQuay, scene.Vehicle.Transform.Position);
         int soldiers = 0;
         foreach (var o in Engine.Objects)
-            if (o.CompareTag("Enemy") && o.Transform.IsChildOf(guard.Transform)) soldiers++;
+        {
+            if (!o.CompareTag("Enemy") || !o.Transform.IsChildOf(guard.Transform)) continue;
+            soldiers++;
+            float off = Vector3.Distance(o.Transform.Position with { Y = 0f }, onQuay with { Y = 0f });
+            Assert.True(off < 40f, $"{o.Name} stands {off:0} m from the boat on the quay");
+        }
         Assert.Equal(guard.GetComponent<WaveScript>()!.totalEnemies, soldiers);
     }
 
