@@ -305,10 +305,10 @@ public static class MissionTable
             },
             Ship = new() { Position = new(40f, 0f, 230f), Yaw = 90f, Hull = new(0.36f, 0.2f, 0.14f, 1f), Superstructure = new(0.82f, 0.78f, 0.66f, 1f) },
             // The guard at the bow, a squad every lap and three quarters after that, and rocket teams as the launcher kills mount.
-            Forces = new() { Riflemen = 15, Launchers = 10 },
+            Forces = new() { Riflemen = 15, Launchers = 6 },
             // The guard and the squads, the last of which comes out after about two minutes: a player
             // whose grenades keep the referee's rocket teams from coming out can still finish.
-            KillsNeeded = 19,
+            KillsNeeded = 17,
         },
         new()
         {

@@ -124,8 +124,9 @@ public static class Scene2Scene
     // fifty units off the boat's circuit, so a man reads at a glance and the ones ashore do not fire from
     // across the basin. The guard comes out at the bow, three rifles on deck and no more, so a player can
     // answer them before the barge's rocket men join in, one for each of the first kills; a squad follows
-    // every lap and a quarter, from the deck or the barge in turn, four of them: with a fifth, the fight
-    // ran past two and a half minutes and wore down a gunner who answered every man.
+    // every lap and a quarter, from the deck or the barge in turn, four squads of three rifles: with a
+    // fifth squad and a rocket man in every other, the fight ran past two and a half minutes and wore
+    // down a gunner who answered every man.
     private static readonly Post[] Guard =
     [
         Post.DeckRifle(new(-4f, 4f, -20f)), Post.DeckRifle(new(4f, 4f, -12f)), Post.DeckRifle(new(-3.5f, 4f, 2f)),
@@ -139,18 +140,20 @@ public static class Scene2Scene
 
     private static readonly Post[][] Squads =
     [
-        [Post.DeckRifle(new(5.5f, 4f, -5f)), Post.DeckRifle(new(-5.5f, 4f, -14f)), Post.DeckRifle(new(2f, 4f, -24f)), Post.DeckRocket(new(-2f, 4f, 8f))],
+        [Post.DeckRifle(new(5.5f, 4f, -5f)), Post.DeckRifle(new(-5.5f, 4f, -14f)), Post.DeckRifle(new(2f, 4f, -24f))],
         [Post.Rifle(new(24f, BargeTop, BargeZ - 4f)), Post.Rifle(new(40f, BargeTop, BargeZ + 5f)), Post.Rifle(new(56f, BargeTop, BargeZ - 6f))],
-        [Post.DeckRifle(new(4.5f, 4f, 4f)), Post.DeckRifle(new(-4.5f, 4f, 10f)), Post.DeckRifle(new(4f, 4f, -24f)), Post.DeckRocket(new(0f, ShipModel.DeckHeight + 7.2f, 17f))],
+        [Post.DeckRifle(new(4.5f, 4f, 4f)), Post.DeckRifle(new(-4.5f, 4f, 10f)), Post.DeckRifle(new(4f, 4f, -24f))],
         [Post.Rifle(new(30f, BargeTop, BargeZ + 2f)), Post.Rifle(new(48f, BargeTop, BargeZ - 4f)), Post.Rifle(new(60f, BargeTop, BargeZ + 3f))],
     ];
 
-    // The rocket teams the referee sends at 2, 4 and 5 launcher kills, two men each.
+    // The rocket teams the referee sends at 2, 4 and 5 launcher kills: two men, then one, then one, on
+    // the deck or the barge, none up on the bridge. With the squads' own rocket men and two-man teams
+    // after, a gunner at twenty frames a second met four rockets at once and lost his boat at 12 kills.
     private static readonly Post[][] RocketTeams =
     [
         [Post.Rocket(new(30f, BargeTop, BargeZ)), Post.Rocket(new(50f, BargeTop, BargeZ - 2f))],
-        [Post.DeckRocket(new(-5f, 4f, -2f)), Post.DeckRocket(new(5f, 4f, -20f))],
-        [Post.DeckRocket(new(2f, ShipModel.DeckHeight + 7.2f, 20f)), Post.Rocket(new(36f, BargeTop, BargeZ + 6f))],
+        [Post.DeckRocket(new(-5f, 4f, -2f))],
+        [Post.Rocket(new(36f, BargeTop, BargeZ + 6f))],
     ];
 
     // A lap and a quarter at the circuit's speed, about half a minute between squads.
