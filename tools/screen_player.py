@@ -253,6 +253,18 @@ def kills_text(img):
     return (box[..., 0] > 200) & (box[..., 1] > 200) & (box[..., 2] > 200)
 
 
+def text_change(a, b):
+    """Pixels that differ between two reads of the counter, at the best of a few pixels' offset: the
+    HUD shakes when the gunner is hit, and a shaken read of the same number is not a kill."""
+    best = a.size
+    for dy in range(-3, 4):
+        for dx in range(-3, 4):
+            sa = a[max(0, dy): a.shape[0] + min(0, dy), max(0, dx): a.shape[1] + min(0, dx)]
+            sb = b[max(0, -dy): b.shape[0] + min(0, -dy), max(0, -dx): b.shape[1] + min(0, -dx)]
+            best = min(best, int((sa != sb).sum()))
+    return best
+
+
 class Hand:
     """The mouse hand: the right button held to look, the pointer dragged by what the eye asks."""
 
@@ -345,6 +357,8 @@ def main():
     # wall or a truck is marked but cannot be hit, and a player soon turns to another.
     on_since = None
     tally = None
+    # The way the last edge tick pointed, and when it was seen.
+    heading, heading_at = 1, 0.0
     while time.time() - start < limit:
         t0 = time.time()
         img = grab()
@@ -361,7 +375,8 @@ def main():
         found, left, right = markers(img)
         aim_gain = gain * ZGAIN if zoomed else gain
         counted = kills_text(img)
-        if tally is None or (counted != tally).sum() > 15:
+        changed = -1 if tally is None else text_change(counted, tally)
+        if changed < 0 or changed > 15:
             on_since = None
         tally = counted
         stuck = on_since is not None and t0 - on_since > STUCK
@@ -438,18 +453,23 @@ def main():
                 zoomed = False
                 action = "zoom out"
             elif left or right:
-                look((-240 if left > right else 240) * gain, -0.3 * hand.pitch)
-                action = f"edge {'left' if left > right else 'right'}"
+                heading = -1 if left > right else 1
+                heading_at = t0
+                look(240 * heading * gain, -0.3 * hand.pitch)
+                action = f"edge {'left' if heading < 0 else 'right'}"
             else:
                 # Searching, the eye comes back towards the height the view started at, where the
-                # ground and the decks are, rather than sweeping the sky it drifted up to.
-                look(120 * gain, -0.3 * hand.pitch)
+                # ground and the decks are, rather than sweeping the sky it drifted up to; it keeps
+                # turning the way the last edge tick pointed, which blinks as the shooter fires.
+                if t0 - heading_at > 3:
+                    heading = 1
+                look(120 * heading * gain, -0.3 * hand.pitch)
                 action = "sweep"
         n += 1
         if os.environ.get("PLAY_DEBUG") or time.time() - shot_at > SHOTS:
             keep(f"f{n:05d}.jpg")
             shot_at = time.time()
-        print(f"{time.time() - start:6.1f} #{n} hp {hp:3d} markers {found} edge {left}/{right} {action}", file=log, flush=True)
+        print(f"{time.time() - start:6.1f} #{n} hp {hp:3d} markers {found} edge {left}/{right} {action} k{changed}", file=log, flush=True)
         # Until the next look the hand follows the drift it saw.
         rest = LOOK - (time.time() - t0)
         if rest > 0.02 and seen_at is not None and (rate[0] or rate[1]):
