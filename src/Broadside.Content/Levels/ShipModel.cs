@@ -47,7 +47,7 @@ public static class ShipModel
             Shapes.Box(ship, "Anchor", new Vector3(side * (HalfBeam * 0.7f + 0.02f), 3f, -HalfLength + 1.5f), new Vector3(0.2f, 1f, 0.7f), dark);
         }
 
-        HullNumbers(ship, position);
+        HullNumbers(ship, position, look.Hull);
 
         // Bridge, funnel and mast at the stern end.
         Shapes.Box(ship, "Bridge", new Vector3(0f, DeckHeight + 3f, 18f), new Vector3(9f, 6f, 8f), upper).Solid("EnemyShip1");
@@ -85,13 +85,16 @@ public static class ShipModel
 
     private static readonly Material Glass = Shapes.Paint(0.2f, 0.3f, 0.38f, surface: Surface.Glass);
     private static readonly Material NumberPaint = Shapes.Paint(0.86f, 0.86f, 0.8f);
+    private static readonly Material DarkNumberPaint = Shapes.Paint(0.1f, 0.1f, 0.11f);
 
     /// <summary>
     /// The ship's number painted on both sides of the bow, between the first portholes: two digits in
     /// block strokes, read left to right from outside, the same number wherever the same ship is moored.
     /// </summary>
-    private static void HullNumbers(SceneObject ship, Vector3 mooring)
+    private static void HullNumbers(SceneObject ship, Vector3 mooring, Vector4 hull)
     {
+        // White on a dark hull, black on a pale one.
+        var paint = hull.X * 0.3f + hull.Y * 0.59f + hull.Z * 0.11f > 0.45f ? DarkNumberPaint : NumberPaint;
         int number = 11 + (int)((uint)((int)MathF.Round(mooring.X) * 73856093 ^ (int)MathF.Round(mooring.Z) * 83492791) % 89u);
         const float width = 1f, height = 2f, stroke = 0.3f, gap = 0.4f, y = 2.4f, z = -19.25f;
         for (int side = -1; side <= 1; side += 2)
@@ -108,7 +111,7 @@ public static class ShipModel
                     var (u, v, across) = SegmentPlaces[segment];
                     var at = new Vector3(side * (HalfBeam + 0.03f), y + v * height, middle + along * u * width);
                     var size = across ? new Vector3(0.04f, stroke, width) : new Vector3(0.04f, height * 0.5f, stroke);
-                    Shapes.Box(ship, "HullNumber", at, size, NumberPaint);
+                    Shapes.Box(ship, "HullNumber", at, size, paint);
                 }
             }
         }

@@ -89,7 +89,9 @@ internal static class TreeProps
             var along = Shapes.Empty(bough, "Limb", Vector3.Zero, new Vector3(90f - rise, 0f, 0f));
             Shapes.Cylinder(along, "Wood", new Vector3(0f, length * 0.5f, 0f), new Vector3(girth * 0.45f, length, girth * 0.45f), bark);
             Shapes.Box(along, "Snow", new Vector3(0f, length * 0.5f, -girth * 0.28f), new Vector3(girth * 0.5f, length * 0.9f, girth * 0.25f), Snow);
-            Shapes.Cylinder(along, "Twig", new Vector3(0f, length * 0.95f, girth), new Vector3(girth * 0.22f, length * 0.4f, girth * 0.22f), bark, new Vector3(-35f, 0f, 0f));
+            // A twig forking up off the bough near its end, rooted in it.
+            var fork = Shapes.Empty(along, "Fork", new Vector3(0f, length * 0.8f, 0f), new Vector3(-40f, 0f, 0f));
+            Shapes.Cylinder(fork, "Twig", new Vector3(0f, length * 0.2f, 0f), new Vector3(girth * 0.25f, length * 0.4f, girth * 0.25f), bark);
         }
     }
 
