@@ -26,6 +26,15 @@ public sealed class HelicopterAndGunTests : IDisposable
         return n;
     }
 
+    /// <summary>Copies of a template there are, shown or waiting hidden in the pool.</summary>
+    private int Copies(string name)
+    {
+        int n = 0;
+        foreach (var o in world.Engine.Objects)
+            if (o.Name == name && !o.IsDestroyed && !o.IsTemplate) n++;
+        return n;
+    }
+
     private HeliEnemy Helicopter(Vector3 at, Vector3 waypoint, float minDistance, int spread = 0)
     {
         // The fire timers start at 0 on a clock that runs from program start: a second in, the first shot is due.
@@ -122,9 +131,7 @@ public sealed class HelicopterAndGunTests : IDisposable
         // Taken back after its lifetime and lent to later rounds: twenty seconds of five rounds a
         // second keep five seconds' worth of copies, not a hundred.
         world.Run(15f);
-        int copies = 0;
-        foreach (var o in world.Engine.Objects) if (o.Name == "HeliBullet" && !o.IsDestroyed && !o.IsTemplate) copies++;
-        Assert.InRange(copies, 25, 27);
+        Assert.InRange(Copies("HeliBullet"), 25, 27);
         Assert.InRange(onLoan, 24, 26);
     }
 
@@ -222,9 +229,7 @@ public sealed class HelicopterAndGunTests : IDisposable
 
         // A minute of a round every 2.5 s, each on show 5 s: two or three copies in all, not twenty-five.
         world.Run(60f);
-        int copies = 0;
-        foreach (var o in world.Engine.Objects) if (o.Name == "Shell" && !o.IsDestroyed && !o.IsTemplate) copies++;
-        Assert.InRange(copies, 2, 3);
+        Assert.InRange(Copies("Shell"), 2, 3);
         Assert.InRange(Count("Shell"), 1, 2);
     }
 
