@@ -212,7 +212,8 @@ internal sealed class BodyRegistry
     {
         var e = c.entry;
         if (e is null) return;
-        Shapes.Remove(c);
+        // Switched off, or its body is: the shapes wait to be put back. Removed for good, they go.
+        Shapes.Remove(c, keep: !c.IsDestroyed && !c.Owner.IsDestroyPending);
         e.Colliders.Remove(c);
         c.entry = null;
         if (e.Rigidbody is null)

@@ -26,6 +26,8 @@ public abstract class Collider : Behaviour
     internal Vector3 builtScale;
     internal Vector3 builtOffset;
     internal Quaternion builtRotation = Quaternion.Identity;
+    // The shapes are off their body but still match the settings (the collider was switched off): put back as they are.
+    internal bool shapesKept;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter) and never pushes anything.</summary>
     public bool IsTrigger
@@ -35,7 +37,7 @@ public abstract class Collider : Behaviour
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            world?.ColliderChanged(this);
+            ShapeChanged();
         }
     }
 
@@ -47,7 +49,7 @@ public abstract class Collider : Behaviour
         {
             if (center == value) return;
             center = value;
-            world?.ColliderChanged(this);
+            ShapeChanged();
         }
     }
 
@@ -102,8 +104,12 @@ public abstract class Collider : Behaviour
     /// <inheritdoc/>
     protected internal sealed override void OnDisable() => world?.Remove(this);
 
-    /// <summary>Called when a shape setting changed, so the world rebuilds the shapes.</summary>
-    internal void ShapeChanged() => world?.ColliderChanged(this);
+    /// <summary>Called when a shape setting changed, so the world rebuilds the shapes (and kept ones are not put back).</summary>
+    internal void ShapeChanged()
+    {
+        shapesKept = false;
+        world?.ColliderChanged(this);
+    }
 
     internal override void ResetRuntimeState()
     {
@@ -111,6 +117,7 @@ public abstract class Collider : Behaviour
         world = null;
         entry = null;
         shapes = null;
+        shapesKept = false;
         triggerIndex = -1;
         syncedVersion = 0;
     }

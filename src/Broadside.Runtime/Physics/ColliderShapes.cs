@@ -45,14 +45,19 @@ internal sealed class ColliderShapes(BodyRegistry registry)
         {
             RelativePose(c, e, out offset, out rotation);
         }
-        Built++;
+        var shapes = c.shapes!;
+        bool reuse = c.shapesKept && shapes.Count > 0 && scale == c.builtScale && offset == c.builtOffset && rotation == c.builtRotation;
+        c.shapesKept = false;
         c.builtScale = scale;
         c.builtOffset = offset;
         c.builtRotation = rotation;
         c.syncedVersion = t.Version;
-        var shapes = c.shapes!;
-        shapes.Clear();
-        c.CreateShapes(shapes, scale, offset, rotation);
+        if (!reuse)
+        {
+            Built++;
+            shapes.Clear();
+            c.CreateShapes(shapes, scale, offset, rotation);
+        }
         for (int i = 0; i < shapes.Count; i++)
         {
             try
@@ -75,15 +80,19 @@ internal sealed class ColliderShapes(BodyRegistry registry)
         RefreshFacts(e);
     }
 
-    /// <summary>Takes the collider's shapes off its body, waking what rested on them.</summary>
-    public void Remove(Collider c)
+    /// <summary>
+    /// Takes the collider's shapes off its body, waking what rested on them. With <paramref name="keep"/>
+    /// (a collider switched off, not changed) the shapes are kept to be put back when it comes back as it was.
+    /// </summary>
+    public void Remove(Collider c, bool keep = false)
     {
         var e = c.entry!;
         var shapes = c.shapes!;
         if (shapes.Count > 0) BodyRegistry.WakeTouching(e.Body);
         for (int i = 0; i < shapes.Count; i++)
             if (shapes[i].RigidBody == e.Body) e.Body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
-        shapes.Clear();
+        c.shapesKept = keep;
+        if (!keep) shapes.Clear();
         if (c.triggerIndex >= 0)
         {
             BodyRegistry.SwapRemove(registry.Triggers, c.triggerIndex, static (x, i) => x.triggerIndex = i);

@@ -22,6 +22,28 @@ public class ChangesTests
         return crate;
     }
 
+    [Theory]
+    // Switched off and on as it was: its own shapes go back, none is made.
+    [InlineData(false, 2f, 0)]
+    // Resized while off: made anew at the new size.
+    [InlineData(true, 4f, 1)]
+    public void ABodySwitchedOffAndOnPutsItsShapesBackUnlessTheyChangedMeanwhile(bool resize, float top, int shapesMade)
+    {
+        var body = scene.BodyBox("crate", new Vector3(0f, 0f, 0f), new Vector3(4f, 4f, 4f), gravity: false);
+        scene.Run();
+        body.Owner.SetActive(false);
+        if (resize) body.GetComponent<BoxCollider>()!.Size = new Vector3(8f, 8f, 8f);
+        long built = scene.World.ShapesBuilt;
+
+        body.Owner.SetActive(true);
+        scene.Run();
+
+        Assert.Equal(shapesMade, scene.World.ShapesBuilt - built);
+        Assert.True(Physics.Raycast(new Vector3(0f, 20f, 0f), -Vector3.UnitY, out var hit, 40f));
+        Assert.Equal(top, hit.Point.Y, 3);
+        Assert.Same(body.Owner, hit.Collider!.Owner);
+    }
+
     [Fact]
     public void ARestingBodyWakesToAPush()
     {
