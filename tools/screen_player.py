@@ -27,6 +27,9 @@ CX, CY = W // 2, H // 2
 AIM_BELOW = int(os.environ.get('AIM_BELOW', '6'))
 ZOOM = os.environ.get('ZOOM') == '1'
 LOOK = float(os.environ.get('LOOK', '0.25'))
+# Mouse pixels of pitch the view turns through from level to its limits, and the fastest drift followed (px/s).
+PITCH_REACH = 350
+MAX_DRIFT = 500.0
 ZGAIN = float(os.environ.get('ZGAIN', '1.25'))
 STUCK = float(os.environ.get('STUCK', '4'))
 SHOTS = float(os.environ.get('SHOTS', '10'))
@@ -300,7 +303,9 @@ class Hand:
             sy = int(round(dy * i / steps)) - int(round(dy * (i - 1) / steps))
             if sx or sy:
                 x("mousemove_relative", "--", sx, sy)
-            self.pitch += sy
+            # The view stops at the game's own pitch limits; the hand's sense of it stops with it, so
+            # coming back to the horizon after a long pull down (a helicopter falling) brings it back.
+            self.pitch = max(-PITCH_REACH, min(PITCH_REACH, self.pitch + sy))
             self.px += sx
             self.py += sy
             time.sleep(every)
@@ -417,6 +422,8 @@ def main():
                 # The same man: what is left of the offset is drift the hand did not follow.
                 dt = max(0.05, t0 - seen_at)
                 rate = (rate[0] + 0.5 * ox / dt, rate[1] + 0.5 * oy / dt)
+                # No man on deck crosses the view faster than this; a faster "drift" is a mismatch.
+                rate = tuple(max(-MAX_DRIFT, min(MAX_DRIFT, v)) for v in rate)
             else:
                 rate = (0.0, 0.0)
             seen_at = t0
