@@ -26,8 +26,9 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        // Beside the rest of the start-up: the first physics world then finds its code compiled.
+        // Beside the rest of the start-up: the first physics world and the settings' load then find their code compiled.
         Broadside.Runtime.Physics.PhysicsWorld.WarmUpInBackground();
+        GameSettings.WarmUpInBackground();
         Devices.WindowsConsole.AttachToParent();
         return Start(args);
     }

@@ -84,6 +84,13 @@ public sealed partial class GameSettings
     private const int UnknownKeysNamed = 5;
 
     /// <summary>
+    /// Runs the settings' code once on a worker from the program's first line: the first load of a
+    /// run spent most of its 30-60 ms starting the JSON reader and the settings' tables, which the
+    /// main thread then finds ready. Touches no file.
+    /// </summary>
+    public static void WarmUpInBackground() => ThreadPool.QueueUserWorkItem(static _ => Load(null, null).ApplyJson("{}"u8, "the warm-up"));
+
+    /// <summary>
     /// Loads the layers in order: the shipped file beside the program, the user's file in the config
     /// folder, then the overrides (name → text, from <c>--set name=value</c>). A missing or broken
     /// file, an unknown name or a bad value is logged and leaves the earlier value in place.
