@@ -210,21 +210,26 @@ internal static class WindowBench
     private static void Draw(string scratch)
     {
         var shipped = PlayLevel(scratch, capped: true);
+        // Where the frame goes: blocks of frames with one pass off in turn, against the blocks with all on.
+        var timer = new PassTimer();
+        PlayLevel(scratch, capped: false, timer, FullSize);
+        if (timer.Blocks < 2 * Enum.GetValues<FramePass>().Length) throw new BenchFailure($"the pass timer saw {timer.Blocks} blocks, too few for every pass");
+        var passes = $"  level {Level} by pass, ms a frame saved with the pass off ({timer.Blocks} blocks of {PassTimer.BlockFrames} frames): {timer.Summary()}";
         // At full size: the bare loop draws the window's size, and auto would shrink a slow machine's world.
+        // Measured last before the bare loop, so a shared machine's load moves the two sides alike.
         var capture = PlayLevel(scratch, capped: false, null, out double fightBytes, FullSize, PicturesFolder is { } folder ? Path.Combine(folder, "window-draw-ours.png") : null);
         var fps = Rounded(shipped.FrameSeconds, shipped.FightFrame, s => 1.0 / s);
         var ours = Rounded(capture.FrameSeconds, capture.FightFrame, s => s * 1000);
         int batches = capture.Batches, instances = capture.Instances;
         Console.WriteLine($"level {Level} in play as shipped (at most 60 frames a second): {fps} fps (goal: 60 held)");
         Console.WriteLine($"bytes allocated on the game thread over every frame of the fight ({Rounds * FramesPerRound} frames from {FightSeconds:0} s, copies and effects included): {fightBytes:0} B a frame (goal: 0)");
-        // Where the frame goes: blocks of frames with one pass off in turn, against the blocks with all on.
-        var timer = new PassTimer();
-        PlayLevel(scratch, capped: false, timer, FullSize);
-        if (timer.Blocks < 2 * Enum.GetValues<FramePass>().Length) throw new BenchFailure($"the pass timer saw {timer.Blocks} blocks, too few for every pass");
-        var passes = $"  level {Level} by pass, ms a frame saved with the pass off ({timer.Blocks} blocks of {PassTimer.BlockFrames} frames): {timer.Summary()}";
-        var bare = Spread.Of(BareDraw(capture));
+        var oursCpu = Rounded(capture.FrameCpuSeconds, capture.FightFrame, s => s * 1000);
+        var (bareRounds, bareCpuRounds) = BareDraw(capture);
+        var bare = Spread.Of(bareRounds);
+        var bareCpu = Spread.Of(bareCpuRounds);
         var drawn = $"{capture.Quality.Level} preset, {capture.Views.Count} cameras, {batches} instanced batches, {instances} meshes, {capture.QuadCount} quads, {capture.Ui.Length} UI commands{(capture.Shadows is null ? "" : ", a shadow map")}";
         Console.WriteLine($"level {Level} uncapped at full size: {ours} ms a frame; a bare Raylib-cs loop drawing its frame at {FightSeconds:0} s of the fight ({drawn}): {bare} ms; ratio {ours.Median / bare.Median:0.00}x (goal: at most 1.15x)");
+        Console.WriteLine($"  the drawing thread's processor time, the same frames: {oursCpu} ms a frame; the bare loop's: {bareCpu} ms; ratio {oursCpu.Median / bareCpu.Median:0.00}x (the driver's own threads not counted)");
         // A second window of the game after the bare loop's own does not open on every driver: the bare loop goes last.
         Console.WriteLine(passes);
     }
@@ -263,7 +268,7 @@ internal static class WindowBench
         var shipped = PlayedOnce(scratch, "auto", capped: true, "\"graphicsQuality\": \"auto\"");
         var window = BareWindowFrames(scratch);
         // A second window of the game after the bare loop's own does not open on every driver: the bare loop goes last.
-        var bare = Spread.Of(BareDraw(low));
+        var bare = Spread.Of(BareDraw(low).Wall);
         Console.WriteLine($"level {Level} uncapped at 1280x720, full size, by quality; a bare Raylib-cs window clearing its frames: {window.FrameMs:0.0} ms; the bare loop drawing low's frame: {bare} ms");
         foreach (var (preset, ours) in runs)
             Console.WriteLine($"  {preset}: {ours} ms a frame, ratio {ours.Median / window.FrameMs:0.00}x the bare window, {ours.Median / bare.Median:0.00}x the bare loop");
@@ -464,7 +469,7 @@ internal static class WindowBench
     /// sky, quads and UI commands, sent straight from the capture each frame. No scene, no culling,
     /// no grouping, no game: what is left between the two is the engine's own cost.
     /// </summary>
-    private static unsafe double[] BareDraw(DrawCapture capture)
+    private static unsafe (double[] Wall, double[] Cpu) BareDraw(DrawCapture capture)
     {
         if (!capture.Captured) throw new BenchFailure("no frame was captured for the bare loop");
         if (capture.WorldSize != capture.WindowSize || capture.Samples > 0)
@@ -500,10 +505,16 @@ internal static class WindowBench
             if (v.Panorama is { } panorama) textures.Get(panorama);
 
         var rounds = new double[Rounds];
+        var cpuRounds = new double[Rounds];
         var clock = Stopwatch.StartNew();
+        double cpuAtRound = 0;
         for (int frame = -60; frame < Rounds * FramesPerRound; frame++)
         {
-            if (frame >= 0 && frame % FramesPerRound == 0) clock.Restart();
+            if (frame >= 0 && frame % FramesPerRound == 0)
+            {
+                clock.Restart();
+                cpuAtRound = CpuClock.ThreadMilliseconds();
+            }
             BeginDrawing();
             ClearBackground(Rl.Color.Black);
             uint shadowTexture = 0;
@@ -553,7 +564,11 @@ internal static class WindowBench
             ui.Draw(capture.Ui);
             if (frame == Rounds * FramesPerRound - 1 && PicturesFolder is { } folder) SavePicture(Path.Combine(folder, "window-draw-bare.png"));
             EndDrawing();
-            if (frame >= 0 && frame % FramesPerRound == FramesPerRound - 1) rounds[frame / FramesPerRound] = clock.Elapsed.TotalMilliseconds / FramesPerRound;
+            if (frame >= 0 && frame % FramesPerRound == FramesPerRound - 1)
+            {
+                rounds[frame / FramesPerRound] = clock.Elapsed.TotalMilliseconds / FramesPerRound;
+                cpuRounds[frame / FramesPerRound] = (CpuClock.ThreadMilliseconds() - cpuAtRound) / FramesPerRound;
+            }
         }
         ui.Dispose();
         textured.Dispose();
@@ -566,7 +581,7 @@ internal static class WindowBench
         meshes.Dispose();
         textures.Dispose();
         CloseWindow();
-        return rounds;
+        return (rounds, cpuRounds);
     }
 
     /// <summary>Where the draw rows save the captured frame as the game drew it and as the bare loop did, to compare by eye; none unless asked.</summary>

@@ -74,6 +74,7 @@ internal sealed class DrawCapture
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double lastPresent = -1;
+    private double lastCpu = -1;
     private Quads? quads;
     private Rl.Color color = Rl.Color.White;
     private Vector2 uv;
@@ -108,6 +109,9 @@ internal sealed class DrawCapture
     /// <summary>The length of every presented frame, in seconds, present to present.</summary>
     // Sized ahead for a long run, so the bytes a frame the benchmark counts are not this list growing.
     public List<double> FrameSeconds { get; } = new(1 << 15);
+
+    /// <summary>The drawing thread's processor time of every presented frame, in seconds: what a busy machine inflates least.</summary>
+    public List<double> FrameCpuSeconds { get; } = new(1 << 15);
 
     internal static void FrameStarted()
     {
@@ -170,8 +174,13 @@ internal sealed class DrawCapture
 
     internal void Presented()
     {
-        double now = clock.Elapsed.TotalSeconds;
-        if (lastPresent >= 0) FrameSeconds.Add(now - lastPresent);
+        double now = clock.Elapsed.TotalSeconds, cpu = CpuClock.ThreadMilliseconds() / 1000.0;
+        if (lastPresent >= 0)
+        {
+            FrameSeconds.Add(now - lastPresent);
+            FrameCpuSeconds.Add(cpu - lastCpu);
+        }
         lastPresent = now;
+        lastCpu = cpu;
     }
 }
