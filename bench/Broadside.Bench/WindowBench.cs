@@ -58,6 +58,8 @@ internal static class WindowBench
         {
             Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(scratch, "state"));
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(scratch, "data"));
+            // The game's defaults, not the settings of whoever runs the bench (a "high" left there made the start 2x slower).
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", Path.Combine(scratch, "config"));
             foreach (var row in rows) row(scratch);
         }
         finally
@@ -86,7 +88,9 @@ internal static class WindowBench
         }
         var o = Spread.Of(ours);
         var b = Spread.Of(bare);
-        Console.WriteLine($"start-up, process start to the main menu's first frame ({kind}): {o} ms; a bare Raylib-cs window's first frame: {b} ms; ratio {o.Median / b.Median:0.00}x (goal: at most 0.7 s)");
+        // Each of ours against the bare window started right after it: the pairs share the machine's load.
+        var pairs = Spread.Of([.. ours.Select((ms, r) => ms / bare[r])]);
+        Console.WriteLine($"start-up, process start to the main menu's first frame ({kind}): {o} ms; a bare Raylib-cs window's first frame: {b} ms; ratio pair by pair {pairs.Min:0.00} / {pairs.Median:0.00} / {pairs.Max:0.00}x (goal: at most 1.5x)");
         Console.WriteLine($"the main menu's first frame itself (its fade starts there): {Spread.Of(first)} ms (goal: a normal frame, about 17 ms at the cap)");
         Console.WriteLine($"bytes allocated over the main menu's steady frames (240 frames a run): {Spread.Of(bytes)} B (goal: 0)");
     }
