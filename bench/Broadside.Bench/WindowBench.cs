@@ -257,17 +257,18 @@ internal static class WindowBench
     // --- Level 9 at each quality preset ---
 
     /// <summary>
-    /// What each preset costs: level 9 uncapped at full size against a bare window of the same size
-    /// (its clear alone) and against the bare loop drawing low's batches; then "auto" as shipped at
-    /// the 60 cap, against the bare window at the same cap. Every game run but low's (which the bare
-    /// loop draws again, in this process) is a fresh process: a game window opened after a few others
-    /// in one process does not always open.
+    /// What each preset costs, auto's as a software renderer draws it too: level 9 uncapped at full
+    /// size against a bare window of the same size (its clear alone) and against the bare loop
+    /// drawing low's frame; then "auto" as shipped at the 60 cap, against the bare window at the same
+    /// cap. Every game run but low's (which the bare loop draws again, in this process) is a fresh
+    /// process: a game window opened after a few others in one process does not always open.
+    /// BROADSIDE_BENCH_PICTURES saves each preset's picture of the fight.
     /// </summary>
     private static void Quality(string scratch)
     {
-        var low = PlayLevel(scratch, capped: false, settings: Preset("low"));
+        var low = PlayLevel(scratch, capped: false, null, out _, Preset("low"), QualityPicture("low"));
         var runs = new List<(string Preset, Spread FrameMs)> { ("low", Rounded(low.FrameSeconds, low.FightFrame, s => s * 1000)) };
-        foreach (var preset in new[] { "medium", "high" })
+        foreach (var preset in new[] { "auto", "medium", "high" })
             runs.Add((preset, PlayedOnce(scratch, preset, capped: false, Preset(preset)).FrameMs));
         var shipped = PlayedOnce(scratch, "auto", capped: true, "\"graphicsQuality\": \"auto\"");
         var window = BareWindowFrames(scratch);
@@ -280,6 +281,9 @@ internal static class WindowBench
         Console.WriteLine($"level {Level} as shipped (quality and render scale auto, at most 60 frames a second): {fps} fps, {shipped.OverBudget:0.0} % of its frames over {MissedFrame * 1000:0.0} ms; the bare window at the cap: {window.CappedFps:0.0} fps; ratio {fps.Median / window.CappedFps:0.00} (goal: 60 held, 1.00)");
     }
 
+    /// <summary>Where a preset's picture of the fight goes when BROADSIDE_BENCH_PICTURES names a folder.</summary>
+    private static string? QualityPicture(string preset) => PicturesFolder is { } folder ? Path.Combine(folder, $"window-quality-{preset}.png") : null;
+
     private static string Preset(string preset) => $"\"graphicsQuality\": \"{preset}\", \"renderScale\": \"percent100\"";
 
     // A frame this long at the 60 cap is one the player sees missed.
@@ -290,7 +294,7 @@ internal static class WindowBench
 
     public static int PlayOnce(string scratch, string name, string capped, string settings)
     {
-        var run = PlayLevel(scratch, capped == "capped", settings: settings, name: name);
+        var run = PlayLevel(scratch, capped == "capped", null, out _, settings, capped == "capped" ? null : QualityPicture(name), name: name);
         var ms = Rounded(run.FrameSeconds, run.FightFrame, s => s * 1000);
         var fight = run.FrameSeconds.Skip(run.FightFrame).Take(Rounds * FramesPerRound).ToArray();
         Console.WriteLine(FormattableString.Invariant($"play: {ms.Min} {ms.Median} {ms.Max} ms; over budget {fight.Count(s => s > MissedFrame) * 100.0 / fight.Length} %"));
