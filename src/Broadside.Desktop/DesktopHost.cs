@@ -207,8 +207,8 @@ internal sealed class DesktopHost
             bool steady = options.Screenshot is not null;
             var scale = steady && settings.RenderScale == RenderScale.Auto ? RenderScale.Percent100 : settings.RenderScale;
             double budget = 1.0 / (settings.FrameCap > 0 ? settings.FrameCap : 60);
-            renderer.RenderScale = renderScale.Update(scale, renderer.SoftwareRenderer, GetFrameTime(), budget);
             renderer.Quality = quality.Update(settings.GraphicsQuality, renderer.SoftwareRenderer, steady ? 0 : GetFrameTime(), budget);
+            renderer.RenderScale = renderScale.Update(scale, renderer.SoftwareRenderer, GetFrameTime(), budget, quality.CanStepDown);
 
             bool last = options.Frames is { } limit && frames + 1 >= limit;
             if (last && options.Screenshot is not null) renderer.ScreenshotPath = options.Screenshot;

@@ -28,13 +28,25 @@ public sealed class QualityChoiceTests
     [InlineData(GraphicsQuality.Medium, true, GraphicsQuality.Medium)]
     [InlineData(GraphicsQuality.High, true, GraphicsQuality.High)]
     [InlineData(GraphicsQuality.High, false, GraphicsQuality.High)]
-    // Auto on a software renderer is the one preset measured to fit there, however the frames go.
-    [InlineData(GraphicsQuality.Auto, true, GraphicsQuality.Auto)]
-    public void A_fixed_setting_or_a_software_renderer_keeps_its_preset_however_slow_the_frames(GraphicsQuality setting, bool software, GraphicsQuality drawn)
+    public void A_fixed_setting_keeps_its_preset_however_slow_the_frames(GraphicsQuality setting, bool software, GraphicsQuality drawn)
     {
-        var preset = Run(new QualityChoice(), _ => 0.05, 20, setting, software);
-        Assert.Equal(drawn, preset.Level);
-        if (software && setting == GraphicsQuality.Auto) Assert.Same(RenderQuality.AutoOnSoftware, preset);
+        var choice = new QualityChoice();
+        Assert.Equal(drawn, Run(choice, _ => 0.05, 20, setting, software).Level);
+        Assert.False(choice.CanStepDown);
+    }
+
+    [Fact]
+    public void Auto_on_a_software_renderer_starts_at_its_own_preset_and_gives_it_up_for_low_only_when_frames_miss()
+    {
+        static double Software(RenderQuality preset) => preset == RenderQuality.Low ? 0.019 : 0.022;
+        var choice = new QualityChoice();
+        Assert.Same(RenderQuality.AutoOnSoftware, Run(choice, _ => Budget, 30, software: true));
+        Assert.True(choice.CanStepDown);
+        Assert.Same(RenderQuality.Low, Run(choice, Software, 1.1, software: true));
+        // Low is faster but still misses: once it has shown that, the render scale may take over.
+        Assert.True(choice.CanStepDown);
+        Assert.Same(RenderQuality.Low, Run(choice, Software, 1.5, software: true));
+        Assert.False(choice.CanStepDown);
     }
 
     [Fact]
@@ -42,6 +54,7 @@ public sealed class QualityChoiceTests
     {
         var choice = new QualityChoice();
         Assert.Same(RenderQuality.High, Run(choice, WeakCard, 0.9));
+        Assert.True(choice.CanStepDown);
         Assert.Same(RenderQuality.Medium, Run(choice, WeakCard, 0.3));
         Assert.Same(RenderQuality.Low, Run(choice, WeakCard, 3));
         Assert.Same(RenderQuality.Low, Run(choice, WeakCard, 7.5));

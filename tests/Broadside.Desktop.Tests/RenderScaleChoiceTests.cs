@@ -96,6 +96,17 @@ public sealed class RenderScaleChoiceTests
     }
 
     [Fact]
+    public void While_the_look_can_still_be_made_cheaper_missed_frames_do_not_shrink_the_picture()
+    {
+        var choice = new RenderScaleChoice();
+        float scale = 1f;
+        for (double t = 0; t < 10; t += Slow) scale = choice.Update(RenderScale.Auto, software: true, Slow, Budget, cheaperLookFirst: true);
+        Assert.Equal(1f, scale);
+        // The look is as cheap as it goes: now the size steps down.
+        Assert.Equal(0.85f, Run(choice, Slow, 1.1));
+    }
+
+    [Fact]
     public void The_first_second_after_a_load_is_not_held_against_the_size()
     {
         var choice = new RenderScaleChoice();

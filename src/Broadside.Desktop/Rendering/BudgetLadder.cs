@@ -58,8 +58,14 @@ internal sealed class BudgetLadder(int steps, Func<int, string> describe)
         judgedAgainst = 0;
     }
 
-    /// <summary>Once a frame: the last frame's length and its budget, in real seconds; returns the step for the next frame.</summary>
-    public int Update(double frameSeconds, double budgetSeconds)
+    /// <summary>True when the ladder can step no further down and is not judging its last step.</summary>
+    public bool Settled => Step >= floor && judgedAgainst == 0;
+
+    /// <summary>
+    /// Once a frame: the last frame's length and its budget, in real seconds; returns the step for the
+    /// next frame. While another choice is stepping down first, missed frames do not count here.
+    /// </summary>
+    public int Update(double frameSeconds, double budgetSeconds, bool othersFirst = false)
     {
         if (frameSeconds <= 0 || frameSeconds > Hitch) return Step;
         if (settling > 0)
@@ -71,6 +77,11 @@ internal sealed class BudgetLadder(int steps, Func<int, string> describe)
 
         if (frameSeconds > budgetSeconds * Missed)
         {
+            if (othersFirst)
+            {
+                (missing, missedFrames, held) = (0, 0, 0);
+                return Step;
+            }
             missing += frameSeconds;
             missedFrames++;
             if (missing >= StepDownAfter && Step < floor && judgedAgainst == 0)

@@ -22,8 +22,12 @@ internal sealed class RenderScaleChoice
     /// <summary>The scale chosen by the last update.</summary>
     public float Current { get; private set; } = 1f;
 
-    /// <summary>Once a frame: the last frame's length and its budget, in real seconds; returns the scale for the next frame.</summary>
-    public float Update(RenderScale setting, bool software, double frameSeconds, double budgetSeconds)
+    /// <summary>
+    /// Once a frame: the last frame's length and its budget, in real seconds; returns the scale for
+    /// the next frame. While the look can still be made cheaper (auto quality above its cheapest),
+    /// that goes first: a smaller picture is the last thing given up.
+    /// </summary>
+    public float Update(RenderScale setting, bool software, double frameSeconds, double budgetSeconds, bool cheaperLookFirst = false)
     {
         float fixedScale = setting switch
         {
@@ -38,6 +42,6 @@ internal sealed class RenderScaleChoice
             ladder.Reset();
             return Current = fixedScale;
         }
-        return Current = Steps[ladder.Update(frameSeconds, budgetSeconds)];
+        return Current = Steps[ladder.Update(frameSeconds, budgetSeconds, cheaperLookFirst)];
     }
 }
