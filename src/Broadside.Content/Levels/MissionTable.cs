@@ -435,21 +435,22 @@ public static class MissionTable
 
         // Region 3: twelve levels in one archipelago, a ship at each berth round the fortress rock. The
         // crews grow, helicopters join from level 3 and, from level 5, come back when brought down; the
-        // rocket teams stay two or three, a rocket being 40 of the boat's health. Four riflemen stand on deck
-        // at first and the rest come up two or three at a time as the laps go by, and the last levels ask
-        // for 16 to 22 kills: every rifle on deck wears the boat down while a gunner finds the next man.
+        // rocket teams stay two or three, a rocket being 40 of the boat's health. Three riflemen at most
+        // stand on deck at first (four wore down a gunner who found them one at a time) and the rest come up
+        // two or three at a time as the laps go by and the men before are down, and the last levels ask for
+        // 16 to 20 kills: every rifle on deck wears the boat down while a gunner finds the next man.
         Region3(1, "Outer Roads", "A picket ship at the edge of the anchorage.", new() { Riflemen = 10, ShipGuns = 1, OnDeck = 2 }, 9, 28f, 52f),
         Region3(2, "Supply Berth", "The fleet's store ship and its guard.", new() { Riflemen = 11, ShipGuns = 1, OnDeck = 3 }, 10, 28f, 52f),
         Region3(3, "Watch Tower", "A helicopter flies over the fortress.", new() { Riflemen = 11, Helicopters = 1, ShipGuns = 1, ReplacementHelicopters = 1, OnDeck = 3, HeliDistance = 500f }, 10, 28f, 52f),
-        Region3(4, "Rocket Deck", "The first rocket team is aboard.", new() { Riflemen = 11, Launchers = 1, Helicopters = 1, ShipGuns = 1, ReplacementHelicopters = 1, OnDeck = 4, HeliDistance = 500f }, 11, 30f, 54f),
-        Region3(5, "Second Wing", "Bring a helicopter down and another takes off.", new() { Riflemen = 12, Launchers = 2, Helicopters = 1, ShipGuns = 2, ReplacementHelicopters = 1, OnDeck = 4, HeliDistance = 500f }, 12, 30f, 54f),
-        Region3(6, "Gun Line", "A gunboat's full crew turns out in pairs.", new() { Riflemen = 16, Launchers = 2, Helicopters = 1, ShipGuns = 2, ReplacementHelicopters = 1, OnDeck = 4, WaveSize = 2, HeliDistance = 450f }, 16, 32f, 56f),
-        Region3(7, "Relief Crew", "Two helicopters over the relief crew.", new() { Riflemen = 18, Launchers = 2, Helicopters = 2, ShipGuns = 2, ReplacementHelicopters = 1, OnDeck = 4, WaveSize = 2, HeliDistance = 450f }, 16, 32f, 56f),
-        Region3(8, "Destroyer Pen", "A destroyer with rocket teams fore and aft.", new() { Riflemen = 18, Launchers = 2, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 4, WaveSize = 2, HeliDistance = 450f }, 17, 34f, 58f),
-        Region3(9, "Night Watch", "The watch below turns out in threes.", new() { Riflemen = 22, Launchers = 2, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 4, WaveSize = 2, HeliDistance = 400f }, 18, 36f, 60f),
-        Region3(10, "Cruiser Berth", "Three helicopters guard the cruiser.", new() { Riflemen = 25, Launchers = 2, Helicopters = 3, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 4, WaveSize = 2, HeliDistance = 400f }, 19, 36f, 60f),
-        Region3(11, "Fleet Tender", "The tender's crew and the fortress's aircraft.", new() { Riflemen = 27, Launchers = 2, Helicopters = 3, ShipGuns = 4, ReplacementHelicopters = 2, OnDeck = 4, WaveSize = 2, HeliDistance = 400f }, 20, 36f, 60f),
-        Region3(12, "Flagship", "The island fleet's flagship, all hands on deck.", new() { Riflemen = 28, Launchers = 3, Helicopters = 3, ShipGuns = 4, ReplacementHelicopters = 2, OnDeck = 4, WaveSize = 2, HeliDistance = 400f }, 22, 38f, 62f),
+        Region3(4, "Rocket Deck", "The first rocket team is aboard.", new() { Riflemen = 11, Launchers = 1, Helicopters = 1, ShipGuns = 1, ReplacementHelicopters = 1, OnDeck = 3, HeliDistance = 500f }, 11, 30f, 54f),
+        Region3(5, "Second Wing", "Bring a helicopter down and another takes off.", new() { Riflemen = 12, Launchers = 2, Helicopters = 1, ShipGuns = 2, ReplacementHelicopters = 1, OnDeck = 3, HeliDistance = 500f }, 12, 30f, 54f),
+        Region3(6, "Gun Line", "A gunboat's full crew turns out in pairs.", new() { Riflemen = 16, Launchers = 2, Helicopters = 1, ShipGuns = 2, ReplacementHelicopters = 1, OnDeck = 3, WaveSize = 2, HeliDistance = 450f }, 16, 32f, 56f),
+        Region3(7, "Relief Crew", "Two helicopters over the relief crew.", new() { Riflemen = 18, Launchers = 2, Helicopters = 2, ShipGuns = 2, ReplacementHelicopters = 1, OnDeck = 3, WaveSize = 2, HeliDistance = 450f }, 16, 32f, 56f),
+        Region3(8, "Destroyer Pen", "A destroyer with rocket teams fore and aft.", new() { Riflemen = 18, Launchers = 2, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 3, WaveSize = 2, HeliDistance = 450f }, 17, 34f, 58f),
+        Region3(9, "Night Watch", "The watch below turns out in threes.", new() { Riflemen = 22, Launchers = 2, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 3, WaveSize = 2, HeliDistance = 400f }, 18, 36f, 60f),
+        Region3(10, "Cruiser Berth", "Three helicopters guard the cruiser.", new() { Riflemen = 25, Launchers = 2, Helicopters = 3, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 3, WaveSize = 2, HeliDistance = 400f }, 19, 36f, 60f),
+        Region3(11, "Fleet Tender", "The tender's crew and the fortress's aircraft.", new() { Riflemen = 27, Launchers = 2, Helicopters = 3, ShipGuns = 4, ReplacementHelicopters = 2, OnDeck = 3, WaveSize = 2, HeliDistance = 400f }, 20, 36f, 60f),
+        Region3(12, "Flagship", "The island fleet's flagship, all hands on deck.", new() { Riflemen = 28, Launchers = 3, Helicopters = 3, ShipGuns = 4, ReplacementHelicopters = 2, OnDeck = 3, WaveSize = 2, HeliDistance = 400f }, 20, 38f, 62f),
 
         // Classic missions 8 to 10: the night terminal, the silent fort and the canyon river.
         new()
@@ -475,11 +476,11 @@ public static class MissionTable
             // A hull in pale battleship grey under the moon, so the crew's dark figures stand out against it
             // (a near-black hull on the night sea hid them).
             Ship = new() { Position = new(10f, 0f, 210f), Yaw = -20f, Hull = new(0.42f, 0.44f, 0.47f, 1f), Superstructure = new(0.62f, 0.62f, 0.58f, 1f), Escorts = 1 },
-            // A deck gun at the bow answers the sniper rifle; three riflemen stand on deck at the bow, three
-            // more come up every lap and a half once those before are down, and the kills needed call for
-            // the fifth of those groups.
-            Forces = new() { Riflemen = 21, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 3, WaveSize = 3, HeliDistance = 500f },
-            KillsNeeded = 18,
+            // A deck gun at the bow answers the sniper rifle; two riflemen stand on deck at the bow, two more
+            // come up every lap or so once those before are down, and the kills needed call for the seventh
+            // of those pairs (threes wore down a gunner who found them in the dark one at a time).
+            Forces = new() { Riflemen = 21, Helicopters = 2, ShipGuns = 3, ReplacementHelicopters = 1, OnDeck = 2, WaveSize = 2, HeliDistance = 500f },
+            KillsNeeded = 16,
         },
         new()
         {

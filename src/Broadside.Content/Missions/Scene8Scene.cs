@@ -15,7 +15,7 @@ namespace Broadside.Content.Missions;
 /// <summary>
 /// Classic mission 8: a night raid into an oil terminal. The patrol boat slips past the lit jetty
 /// head and slows to circle the gunboat moored off the tank farm; its crew comes on deck as the boat
-/// reaches the bow, three more every lap and a half once those before are down, while the deck guns turn
+/// reaches the bow, two more every lap or so once those before are down, while the deck guns turn
 /// on the boat and two helicopters come in over the flare stack, sparing with their rockets.
 /// </summary>
 public static class Scene8Scene
@@ -34,8 +34,8 @@ public static class Scene8Scene
 
     public static MissionDefinition Mission => MissionTable.ForScene(Name);
 
-    // A lap and a half of the gunboat between the crew's groups, half a minute at the circuit's speed.
-    private const int WaypointsBetweenWaves = 12;
+    // A lap and a quarter of the gunboat between the crew's pairs, about twenty-five seconds at the circuit's speed.
+    private const int WaypointsBetweenWaves = 10;
 
     /// <summary>The boat's speed round the gunboat, in metres a second: at the cruise its deck swung past the gun too fast to hold a man in the dark.</summary>
     public const float CircuitSpeed = 16f;

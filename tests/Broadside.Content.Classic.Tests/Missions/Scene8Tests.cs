@@ -14,7 +14,7 @@ public sealed class Scene8Tests(ITestOutputHelper output) : ContentTestWorld
 {
     private MissionFrame.Parts Open() => ClassicMissionPlay.Open(Engine, Scene8Scene.Name);
 
-    // It keeps 68 with these seeds, the last of the crew coming up as it clears the one before.
+    // It keeps 75 with these seeds, the last of the crew coming up as it clears the pair before.
     [Theory]
     [InlineData(1)]
     [InlineData(8)]
