@@ -22,7 +22,8 @@ public sealed class Scene2Tests(ITestOutputHelper output) : ContentTestWorld
 
     private void PlayUntil(float seconds) => ClassicMissionPlay.PlayFor(Engine, seconds);
 
-    public static TheoryData<string, float> Players() => ClassicMissionPlay.Players(quick: 40f, newcomer: 15f);
+    // Health kept at least: the quick gunner keeps about 90 and the newcomer about 67 with these seeds.
+    public static TheoryData<string, float> Players() => ClassicMissionPlay.Players(quick: 60f, newcomer: 40f);
 
     [Theory]
     [MemberData(nameof(Players))]
