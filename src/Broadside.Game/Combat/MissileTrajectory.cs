@@ -12,6 +12,9 @@ public class MissileTrajectory : Behaviour
 
     private Rigidbody? body;
     private Vector3 launchedFrom;
+    // A pooled missile shown again starts again: it takes off afresh from where it is shown.
+    private bool launched;
+    private bool struck;
 
     /// <summary>Where the missile was fired from: the side the player's damage edge glows on.</summary>
     public Vector3 LaunchedFrom => launchedFrom;
@@ -20,7 +23,24 @@ public class MissileTrajectory : Behaviour
     {
         body = GetComponent<Rigidbody>();
         launchedFrom = Transform.Position;
-        SceneObject.Destroy(Owner, autodestroySec);
+        EndWithin(autodestroySec);
+    }
+
+    protected override void Start()
+    {
+        if (launched)
+        {
+            launchedFrom = Transform.Position;
+            struck = false;
+            EndWithin(autodestroySec);
+        }
+        launched = true;
+    }
+
+    // A missile lent from the effect pool goes back to it; a copy of its own is removed.
+    private void EndWithin(float seconds)
+    {
+        if (!EffectPool.Of(Engine).TakeBackWithin(Owner, seconds)) SceneObject.Destroy(Owner, seconds);
     }
 
     protected override void FixedUpdate() =>
@@ -31,16 +51,18 @@ public class MissileTrajectory : Behaviour
     /// <summary>What a contact with that object does.</summary>
     internal void Strike(SceneObject other)
     {
-        if (Owner.IsDestroyPending) return;
+        if (Owner.IsDestroyPending || struck) return;
         switch (other.Tag)
         {
             case "HeliEffct" or "Player" or "Guns" or "HELIHIT" or "GameObject":
                 DamageDirection.Report(launchedFrom);
                 PlayerHelthScript.DecreaseHealthOnGetFire(40f);
-                SceneObject.Destroy(Owner);
+                struck = true;
+                EndWithin(0f);
                 break;
             case "hitobjectnew" or "waterPlane":
-                SceneObject.Destroy(Owner);
+                struck = true;
+                EndWithin(0f);
                 break;
         }
     }

@@ -70,17 +70,15 @@ public class HeliEnemy : Behaviour
         }
     }
 
+    // A rocket is lent from the effect pool for its flight and launches afresh each time it is shown.
     private void Fire(SceneObject? template)
     {
         // A helicopter without that weapon keeps its timer but fires nothing.
-        if (template is null) return;
-        var copy = SceneObject.Instantiate(template, Transform.Position, Transform.Rotation);
-        Scatter(copy);
-        SceneObject.Destroy(copy, LifeTimeBullet);
+        var copy = EffectPool.Of(Engine).Spawn(template, Transform.Position, Transform.Rotation, LifeTimeBullet, startsAgain: true);
+        if (copy is not null) Scatter(copy);
     }
 
-    // The gun's rounds only fly and glow, so they are lent from the effect pool for their flight;
-    // a rocket homes and explodes, and is a fresh copy each time.
+    // The gun's rounds only fly and glow, so they are lent from the effect pool for their flight.
     private void FireTracer()
     {
         if (Bullets is null) return;

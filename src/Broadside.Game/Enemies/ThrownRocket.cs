@@ -17,17 +17,26 @@ public class ThrownRocket : Behaviour
     /// <summary>Seconds before a fired copy can touch anything: long enough to leave its launcher's hit box.</summary>
     public float armDelay = 0.3f;
 
+    // Made once, so a pooled rocket launched again schedules its arming without a new delegate.
+    private Action? arm;
+    private bool launched;
+
     protected override void Start()
     {
         // The held rocket hangs under its soldier; a fired copy is a scene object of its own.
         if (Transform.Parent is not null) return;
+        // A pooled rocket shown again is disarmed until it is clear of its launcher once more.
+        arm ??= Arm;
+        CancelInvoke(arm);
+        if (launched && GetComponent<Collider>() is { } armed) armed.Enabled = false;
+        launched = true;
         var missile = Owner.GetComponent<MissileTrajectory>();
         if (missile is null && Owner.GetComponent<missileScript>() is null)
         {
             missile = Owner.AddComponent<MissileTrajectory>();
             missile.speedFactor = thrust;
         }
-        Invoke(Arm, armDelay);
+        Invoke(arm, armDelay);
     }
 
     public void Arm()

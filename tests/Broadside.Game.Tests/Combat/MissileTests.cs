@@ -160,3 +160,42 @@ public sealed class MissileTests : CombatWorld
         Assert.Equal(0, camera.Transform.ChildCount);
     }
 }
+
+public sealed class PooledMissileTests : CombatWorld
+{
+    [Fact]
+    public void A_lent_rocket_goes_back_when_it_strikes_and_launches_again_disarmed_and_whole()
+    {
+        SceneObject template = null!;
+        Build(() =>
+        {
+            Target("Boat", "Player", new Vector3(0f, 0f, 30f), new Vector3(4f, 4f, 1f));
+            template = Engine.BuildTemplate(() =>
+            {
+                var rocket = new SceneObject(Engine, "Rocket") { Tag = "EnemyMissile" };
+                rocket.AddComponent<Rigidbody>().UseGravity = false;
+                rocket.AddComponent<BoxCollider>().Enabled = false;
+                rocket.AddComponent<Broadside.Game.Enemies.ThrownRocket>();
+                return rocket;
+            });
+        });
+        Run(0.5f);
+        var pool = EffectPool.Of(Engine);
+
+        var first = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, 5f, startsAgain: true)!;
+        Run(1.5f);
+        Assert.Equal(60f, PlayerHelthScript.health);
+        Assert.False(first.ActiveSelf);
+        Assert.False(first.IsDestroyed);
+
+        // Shown again from the start: it starts disarmed, arms once clear, and strikes as the first did.
+        var again = pool.Spawn(template, new Vector3(1f, 0f, 0f), Quaternion.Identity, 5f, startsAgain: true);
+        Assert.Same(first, again);
+        Step();
+        Assert.False(first.GetComponent<BoxCollider>()!.Enabled);
+        Assert.Equal(new Vector3(1f, 0f, 0f), first.GetComponent<MissileTrajectory>()!.LaunchedFrom);
+        Run(1.5f);
+        Assert.Equal(20f, PlayerHelthScript.health);
+        Assert.False(first.ActiveSelf);
+    }
+}

@@ -124,7 +124,7 @@ public sealed class HelicopterAndGunTests : IDisposable
         Assert.True(pool.Lends(copy));
         world.Run(4.9f);
         Assert.True(copy.ActiveSelf);
-        int onLoan = pool.OnLoan;
+        int onLoan = Count("HeliBullet");
         world.Run(0.2f);
         Assert.False(copy.IsDestroyed);
 
