@@ -57,7 +57,7 @@ public sealed class QualityChoiceTests
         Assert.True(choice.CanStepDown);
         Assert.Same(RenderQuality.Medium, Run(choice, WeakCard, 0.3));
         Assert.Same(RenderQuality.Low, Run(choice, WeakCard, 3));
-        Assert.Same(RenderQuality.Low, Run(choice, WeakCard, 7.5));
+        Assert.Same(RenderQuality.Low, Run(choice, WeakCard, 8));
         // Ten seconds holding at low: medium is tried, misses, and low comes back.
         Assert.Same(RenderQuality.Medium, Run(choice, WeakCard, 1));
         Assert.Same(RenderQuality.Low, Run(choice, WeakCard, 1.5));

@@ -95,6 +95,25 @@ public sealed class RenderScaleChoiceTests
         Assert.Equal(1f, Run(choice, Budget, 60));
     }
 
+    [Theory]
+    // A third of the frames over: the frame rate keeps dipping under the cap, which is missing it.
+    [InlineData(3, 0.85f)]
+    // One frame in ten over: the odd slow frame, not a frame rate that misses.
+    [InlineData(10, 1f)]
+    public void A_second_counts_as_missed_when_a_quarter_of_its_frames_miss(int everyNth, float expected)
+    {
+        var choice = new RenderScaleChoice();
+        float scale = 1f;
+        int frame = 0;
+        for (double t = 0; t < 1.5;)
+        {
+            double length = ++frame % everyNth == 0 ? Slow : Budget * 0.9;
+            scale = choice.Update(RenderScale.Auto, software: true, length, Budget);
+            t += length;
+        }
+        Assert.Equal(expected, scale);
+    }
+
     [Fact]
     public void While_the_look_can_still_be_made_cheaper_missed_frames_do_not_shrink_the_picture()
     {

@@ -3,18 +3,21 @@ using Broadside.Runtime.Logging;
 namespace Broadside.Desktop.Rendering;
 
 /// <summary>
-/// Steps through choices ordered from the costliest to the cheapest, following the frame time: a
-/// second of frames over their budget steps down one, and after a while holding it, the step above
-/// is tried again (a capped frame never shows how much time it had to spare, so the only way to
-/// know a costlier choice fits is to try); a failed try waits twice as long before the next. A step
-/// down that does not make the frames shorter is undone, and the ladder stays above it until the
-/// next scene: a cheaper choice that is no faster only gives the picture away.
+/// Steps through choices ordered from the costliest to the cheapest, following the frame time. Frames
+/// are taken a second at a time: a second in which a quarter of the frames or more went over their
+/// budget steps down one (a frame rate that keeps dipping under the cap is missed as surely as one
+/// that stays under it), and after a while of seconds that held, the step above is tried again (a
+/// capped frame never shows how much time it had to spare, so the only way to know a costlier
+/// choice fits is to try); a failed try waits twice as long before the next. A step down that does
+/// not make the frames shorter is undone, and the ladder stays above it until the next scene: a
+/// cheaper choice that is no faster only gives the picture away.
 /// </summary>
 internal sealed class BudgetLadder(int steps, Func<int, string> describe)
 {
-    // A frame this much over its budget counts as missed; a second of them steps down.
+    // A frame this much over its budget counts as missed; a second with this share of them is a missed second.
     private const double Missed = 1.1;
-    private const double StepDownAfter = 1.0;
+    private const double MissedShare = 0.25;
+    private const double Window = 1.0;
     private const double FirstTryUpAfter = 10.0;
     private const double LongestTryUpAfter = 80.0;
     // Longer frames are loads and hitches, not the drawing's cost.
@@ -25,15 +28,17 @@ internal sealed class BudgetLadder(int steps, Func<int, string> describe)
     private const double JudgeAfter = 0.25;
     private const double Faster = 0.92;
 
-    private double missing;
-    private int missedFrames;
+    // The second of frames being gathered.
+    private double windowSeconds;
+    private int windowFrames;
+    private int windowMissed;
     private double held;
     private double tryUpAfter = FirstTryUpAfter;
     private bool trying;
     private double settling;
     // The cheapest step the ladder goes to: raised where a cheaper one drew no faster, until the next scene.
     private int floor = steps - 1;
-    // While a step down is judged: the missed frames' mean length at the step above, and the frames since the step.
+    // While a step down is judged: the mean frame of the missed second before it, and the frames since the step.
     private double judgedAgainst;
     private double sinceStep;
     private double judgedSeconds;
@@ -45,17 +50,17 @@ internal sealed class BudgetLadder(int steps, Func<int, string> describe)
     /// <summary>Back to the costliest step, as if new.</summary>
     public void Reset()
     {
-        (Step, missing, missedFrames, held, trying, tryUpAfter, floor, judgedAgainst) = (0, 0, 0, 0, false, FirstTryUpAfter, steps - 1, 0);
+        (Step, held, trying, tryUpAfter, floor, judgedAgainst) = (0, 0, false, FirstTryUpAfter, steps - 1, 0);
+        StartWindow();
     }
 
     /// <summary>A scene was loaded: its first second of frames is not held against the step, and every step may be tried again.</summary>
     public void SceneLoaded()
     {
         settling = SettleAfterLoad;
-        missing = 0;
-        missedFrames = 0;
         floor = steps - 1;
         judgedAgainst = 0;
+        StartWindow();
     }
 
     /// <summary>True when the ladder can step no further down and is not judging its last step.</summary>
@@ -75,42 +80,39 @@ internal sealed class BudgetLadder(int steps, Func<int, string> describe)
         }
         if (judgedAgainst > 0 && Judge(frameSeconds)) return Step;
 
-        if (frameSeconds > budgetSeconds * Missed)
+        windowSeconds += frameSeconds;
+        windowFrames++;
+        if (frameSeconds > budgetSeconds * Missed) windowMissed++;
+        if (windowSeconds < Window) return Step;
+        bool missed = windowMissed >= windowFrames * MissedShare;
+        double length = windowSeconds, mean = windowSeconds / windowFrames;
+        StartWindow();
+
+        if (missed)
         {
-            if (othersFirst)
-            {
-                (missing, missedFrames, held) = (0, 0, 0);
-                return Step;
-            }
-            missing += frameSeconds;
-            missedFrames++;
-            if (missing >= StepDownAfter && Step < floor && judgedAgainst == 0)
-            {
-                // A step up that was only being tried and missed: wait twice as long before the next try.
-                if (trying) tryUpAfter = Math.Min(tryUpAfter * 2, LongestTryUpAfter);
-                // A tried step up is known to be slower; a step down from a settled one has to show it helps.
-                judgedAgainst = trying ? 0 : missing / missedFrames;
-                (sinceStep, judgedSeconds, judgedFrames) = (0, 0, 0);
-                trying = false;
-                Move(+1);
-            }
+            held = 0;
+            // Another choice steps first, the last step is still being judged, or there is no cheaper one.
+            if (othersFirst || judgedAgainst > 0 || Step >= floor) return Step;
+            // A step up that was only being tried and missed: wait twice as long before the next try.
+            if (trying) tryUpAfter = Math.Min(tryUpAfter * 2, LongestTryUpAfter);
+            // A tried step up is known to be slower; a step down from a settled one has to show it helps.
+            judgedAgainst = trying ? 0 : mean;
+            (sinceStep, judgedSeconds, judgedFrames) = (0, 0, 0);
+            trying = false;
+            Move(+1);
+            return Step;
         }
-        else
+        held += length;
+        if (trying && held >= Window * 3)
         {
-            missing = 0;
-            missedFrames = 0;
-            held += frameSeconds;
-            if (trying && held >= StepDownAfter * 3)
-            {
-                // The costlier step held: it stays, and the next try comes as soon as the first one did.
-                trying = false;
-                tryUpAfter = FirstTryUpAfter;
-            }
-            if (Step > 0 && held >= tryUpAfter)
-            {
-                Move(-1);
-                trying = true;
-            }
+            // The costlier step held: it stays, and the next try comes as soon as the first one did.
+            trying = false;
+            tryUpAfter = FirstTryUpAfter;
+        }
+        if (Step > 0 && held >= tryUpAfter)
+        {
+            Move(-1);
+            trying = true;
         }
         return Step;
     }
@@ -122,7 +124,7 @@ internal sealed class BudgetLadder(int steps, Func<int, string> describe)
         if (sinceStep < JudgeAfter) return false;
         judgedSeconds += frameSeconds;
         judgedFrames++;
-        if (judgedSeconds < StepDownAfter) return false;
+        if (judgedSeconds < Window) return false;
         bool faster = judgedSeconds / judgedFrames < judgedAgainst * Faster;
         judgedAgainst = 0;
         if (faster) return false;
@@ -132,11 +134,12 @@ internal sealed class BudgetLadder(int steps, Func<int, string> describe)
         return true;
     }
 
+    private void StartWindow() => (windowSeconds, windowFrames, windowMissed) = (0, 0, 0);
+
     private void Move(int by)
     {
         Step = Math.Clamp(Step + by, 0, steps - 1);
-        missing = 0;
-        missedFrames = 0;
+        StartWindow();
         held = 0;
         Log.Info($"Now drawing {describe(Step)}.");
     }
