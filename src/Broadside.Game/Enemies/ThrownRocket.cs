@@ -25,10 +25,8 @@ public class ThrownRocket : Behaviour
     {
         // The held rocket hangs under its soldier; a fired copy is a scene object of its own.
         if (Transform.Parent is not null) return;
-        // A pooled rocket shown again is disarmed until it is clear of its launcher once more.
         arm ??= Arm;
         CancelInvoke(arm);
-        if (launched && GetComponent<Collider>() is { } armed) armed.Enabled = false;
         launched = true;
         var missile = Owner.GetComponent<MissileTrajectory>();
         if (missile is null && Owner.GetComponent<missileScript>() is null)
@@ -37,6 +35,12 @@ public class ThrownRocket : Behaviour
             missile.speedFactor = thrust;
         }
         Invoke(arm, armDelay);
+    }
+
+    // A fired rocket put away (a pooled one, hidden until lent again) is disarmed, so it comes back as a fresh one does.
+    protected override void OnDisable()
+    {
+        if (launched && GetComponent<Collider>() is { } armed) armed.Enabled = false;
     }
 
     public void Arm()

@@ -191,8 +191,8 @@ public sealed class PooledMissileTests : CombatWorld
         // Shown again from the start: it starts disarmed, arms once clear, and strikes as the first did.
         var again = pool.Spawn(template, new Vector3(1f, 0f, 0f), Quaternion.Identity, 5f, startsAgain: true);
         Assert.Same(first, again);
-        Step();
         Assert.False(first.GetComponent<BoxCollider>()!.Enabled);
+        Step();
         Assert.Equal(new Vector3(1f, 0f, 0f), first.GetComponent<MissileTrajectory>()!.LaunchedFrom);
         Run(1.5f);
         Assert.Equal(20f, PlayerHelthScript.health);
