@@ -129,7 +129,7 @@ internal sealed class BudgetLadder(int steps, Func<int, string> describe)
         judgedAgainst = 0;
         if (faster) return false;
         floor = Step - 1;
-        Log.Info($"{describe(Step)} drew no faster than {describe(Step - 1)}: this scene stays at the latter or above.");
+        Log.Info($"Frame budget: {describe(Step)} drew no faster than {describe(Step - 1)}, so this scene keeps the latter or better.");
         Move(-1);
         return true;
     }
@@ -141,6 +141,6 @@ internal sealed class BudgetLadder(int steps, Func<int, string> describe)
         Step = Math.Clamp(Step + by, 0, steps - 1);
         StartWindow();
         held = 0;
-        Log.Info($"Now drawing {describe(Step)}.");
+        Log.Info($"Frame budget: now drawing {describe(Step)}.");
     }
 }
