@@ -60,8 +60,9 @@ internal sealed record RenderQuality
 
     /// <summary>
     /// What "auto" draws on a software renderer: low with the features that cost it next to nothing
-    /// there (the sea's two wave trains, the clouds, the glow round flashes). Surface pictures, foam
-    /// and shadows each added a fifth to over half of low's frame on llvmpipe (docs/gallery.md).
+    /// there (the sea's two wave trains, the clouds, the glow round flashes, the lamps at night).
+    /// Surface pictures, foam and shadows each added a fifth to over half of low's frame on llvmpipe
+    /// (docs/gallery.md).
     /// </summary>
-    public static readonly RenderQuality AutoOnSoftware = Low with { Level = GraphicsQuality.Auto, Waves = 2, Clouds = true, Glow = true };
+    public static readonly RenderQuality AutoOnSoftware = Low with { Level = GraphicsQuality.Auto, Waves = 2, Clouds = true, Glow = true, Lamps = true };
 }
