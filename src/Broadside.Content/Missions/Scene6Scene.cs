@@ -94,6 +94,11 @@ public static class Scene6Scene
         release.waypoints = new int[SquadPlaces.Length];
         release.kills = new int[SquadPlaces.Length];
         release.patience = 2 * OrbitRoute.PointsPerLap;
+        // Out only from the basin's west end to the middle of the quay side, the boat coming along the
+        // quay towards them: let out by a kill at the east end, a squad fired across the basin the
+        // whole way round its far side.
+        release.lapLength = OrbitRoute.PointsPerLap;
+        release.lapWindow = 2;
         for (int q = 0; q < SquadPlaces.Length; q++)
         {
             var squad = Squad(engine.Resources, quay, $"Squad{q + 1}", SquadPlaces[q], ref riflemen);

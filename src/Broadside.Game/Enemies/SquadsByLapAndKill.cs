@@ -29,6 +29,17 @@ public class SquadsByLapAndKill : Behaviour
     /// </summary>
     public int patience;
 
+    /// <summary>
+    /// Waypoints in a lap of the vehicle's circuit, with <see cref="lapWindow"/>: a squad whose time has come
+    /// waits until the vehicle is within the first lapWindow waypoints past its own point of a lap, so a
+    /// squad let out by a kill comes as the vehicle closes on it, not as it turns away to the circuit's far
+    /// side. 0 lets a squad out wherever the vehicle is.
+    /// </summary>
+    public int lapLength;
+
+    /// <summary>How many waypoints from a squad's own point of each lap it may come out at.</summary>
+    public int lapWindow = 1;
+
     private WaypointFollower? follower;
     private int reached = -1;
     private int released;
@@ -52,7 +63,8 @@ public class SquadsByLapAndKill : Behaviour
         int score = PlayerHelthScript.EnemyKilledScore;
         while (released < squads.Length && released < waypoints.Length && released < kills.Length
             && (pathDone ? score >= kills[released]
-                : reached >= Due(released) && (score >= kills[released] || (patience > 0 && reached >= Due(released) + patience))))
+                : reached >= Due(released) && InWindow(released)
+                    && (score >= kills[released] || (patience > 0 && reached >= Due(released) + patience))))
         {
             lastOutAt = reached;
             var squad = squads[released++];
@@ -61,6 +73,9 @@ public class SquadsByLapAndKill : Behaviour
             squad.SetActive(true);
         }
     }
+
+    private bool InWindow(int squad) =>
+        lapLength <= 0 || ((reached - waypoints[squad]) % lapLength + lapLength) % lapLength < lapWindow;
 
     // The squad's own waypoint, or as far past the one before's coming out as its waypoint lies past that one's.
     private int Due(int squad) =>

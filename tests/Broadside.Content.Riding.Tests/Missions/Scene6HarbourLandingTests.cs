@@ -1,4 +1,5 @@
 using Broadside.Content.Missions;
+using Broadside.Game.Combat;
 using Broadside.Game.Enemies;
 using Broadside.Game.Mission;
 using Broadside.Game.Progress;
@@ -64,6 +65,33 @@ public sealed class Scene6HarbourLandingTests(ITestOutputHelper output) : Conten
             Assert.True(off < 40f, $"{o.Name} stands {off:0} m from the boat on the quay");
         }
         Assert.Equal(guard.GetComponent<WaveScript>()!.totalEnemies, soldiers);
+    }
+
+    // A squad let out by its kills waits for the boat to come round to the quay side: from the basin's
+    // west end to the middle of the quay, not as the boat turns away at the east end.
+    [Fact]
+    public void A_squad_let_out_by_a_kill_comes_as_the_boat_turns_onto_the_quay_side()
+    {
+        var (scene, _) = ClassicMissionPlay.Begin(this, Scene6Scene.Name);
+        PlayerHelthScript.health = 1e6f;
+        var follower = scene.Vehicle.GetComponent<WaypointFollower>()!;
+        var release = Engine.FindObjectOfType<SquadsByLapAndKill>()!;
+        int lap = release.lapLength;
+        Assert.True(lap > 0);
+
+        // The first squad at once; the second's waypoint passes while its mark is not yet made.
+        Assert.True(Engine.StepUntil(() => release.Released == 1, 60 * 30));
+        Assert.True(Engine.StepUntil(() => follower.LastReachedIndex == release.waypoints[1] + 3, 60 * 60));
+        Assert.Equal(1, release.Released);
+
+        // The mark made at the east end: the squad waits for the west end.
+        AS_Bullet.killedEnemies = release.kills[1];
+        Engine.Step(2);
+        Assert.Equal(1, release.Released);
+        Assert.True(Engine.StepUntil(() => release.Released == 2, 60 * 60));
+        int at = follower.LastReachedIndex - release.waypoints[1];
+        Assert.InRange(at % lap, 0, release.lapWindow - 1);
+        Assert.Equal(lap, at);
     }
 
     // The arrow's switch reads the score mark of the referee on the player's camera, which is there
