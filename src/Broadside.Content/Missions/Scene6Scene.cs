@@ -62,9 +62,10 @@ public static class Scene6Scene
     // The squads round the quay's edge that come out lap by lap.
     // All of them stand at the quay's edge: from the water a man farther back is hidden by the edge itself.
     private static readonly Vector3[] SquadPlaces = [new(-30f, QuayTop, -63f), new(10f, QuayTop, -63f), new(-55f, QuayTop, -63f), new(55f, QuayTop, -63f), new(-10f, QuayTop, -63f)];
-    // The guard turns out in the open between the containers and the crane, thirty metres from where the
-    // boat is set down: by the warehouses, seventy off, they were specks that outshot the gunner.
-    private static readonly Vector3[] GuardPlaces = [new(28f, QuayTop, -20f)];
+    // The guard turns out along the quay's edge west of the crane, thirty metres off the boat's side as it
+    // is set down: a gunner who faced the quay at the berth faces the crane after the jib's half turn,
+    // and a guard behind him by the warehouses, seventy off, outshot him before he found it.
+    private static readonly Vector3[] GuardPlaces = [new(12f, QuayTop, -52f)];
 
     public static MissionDefinition Mission => MissionTable.ForScene(Name);
 
