@@ -89,14 +89,14 @@ public class ControlHints : Behaviour
     private bool AllDone()
     {
         for (int i = 0; i < Order.Length; i++)
-            if ((done & Order[i]) == 0) return false;
+            if (ToLearn(Order[i])) return false;
         return true;
     }
 
     private Hint Next()
     {
         for (int i = 0; i < Order.Length; i++)
-            if ((done & Order[i]) == 0) return Order[i];
+            if (ToLearn(Order[i])) return Order[i];
         return Hint.None;
     }
 
@@ -119,6 +119,10 @@ public class ControlHints : Behaviour
         showing = Hint.None;
         if (text.IsAlive()) text!.Owner.SetActive(false);
     }
+
+    // Not done yet and there to be done: a post that holds only its rifle has no weapon to switch to.
+    private bool ToLearn(Hint hint) =>
+        (done & hint) == 0 && !(hint == Hint.Switch && gunContainer is { rifle: not null });
 
     private bool IsDone(Hint hint) => hint switch
     {

@@ -88,4 +88,12 @@ public sealed class ControlHintsTests : ContentTestWorld
         PlayFrames(2);
         Assert.Equal("The weapon button switches weapons", NextHint(scene));
     }
+
+    [Fact]
+    public void The_sniper_post_which_holds_only_its_rifle_teaches_no_weapon_switch()
+    {
+        StoredKeys.ControlHints.Write((int)(ControlHints.Hint.Aim | ControlHints.Hint.Fire | ControlHints.Hint.Zoom));
+        var scene = ClassicMissionPlay.Open(Engine, "Scene3");
+        Assert.Equal("", NextHint(scene));
+    }
 }
