@@ -384,7 +384,7 @@ public static class MissionTable
             KillsNeeded = 16,
         },
         // The harbour landing: through the harbour mouth in the eight seconds of the intro, seven laps of the
-        // basin with a squad out on the quay each of the first five, then the crane lifts the boat onto
+        // basin with a squad of two out on the quay each of the first five, then the crane lifts the boat onto
         // the quay and the guard's squad turns out; the kills needed call for two of the guard.
         new()
         {
@@ -398,8 +398,8 @@ public static class MissionTable
                 Sea = new(0.14f, 0.24f, 0.28f, 1f), SunColor = new(0.86f, 0.88f, 0.9f, 1f), SunEuler = new(34f, 160f, 0f),
                 Clouds = 0.9f, Precipitation = Precipitation.Rain, PrecipitationAmount = 0.5f,
             },
-            Forces = new() { Riflemen = 18, OnDeck = 3, WaveSize = 3 },
-            KillsNeeded = 17,
+            Forces = new() { Riflemen = 13, OnDeck = 2, WaveSize = 2 },
+            KillsNeeded = 12,
         },
 
         // The final assault on the home port, classic mission 12: the flagship's crew turns out in pairs

@@ -61,6 +61,9 @@ public static class Scene6Scene
 
     // The squads round the quay's edge that come out lap by lap.
     // All of them stand at the quay's edge: from the water a man farther back is hidden by the edge itself.
+    // Two men a squad on the quay: three a squad, each up until the gunner had found all of them, wore
+    // a gunner who looked from the screen down to nothing in the laps in half his plays.
+    private const int SquadSize = 2, GuardSize = 3;
     private static readonly Vector3[] SquadPlaces = [new(-30f, QuayTop, -63f), new(10f, QuayTop, -63f), new(-55f, QuayTop, -63f), new(55f, QuayTop, -63f), new(-10f, QuayTop, -63f)];
     // The guard turns out along the quay's edge west of the crane, thirty metres off the boat's side as it
     // is set down: a gunner who faced the quay at the berth faces the crane after the jib's half turn,
@@ -102,11 +105,11 @@ public static class Scene6Scene
         release.lapWindow = 2;
         for (int q = 0; q < SquadPlaces.Length; q++)
         {
-            var squad = Squad(engine.Resources, quay, $"Squad{q + 1}", SquadPlaces[q], ref riflemen);
+            var squad = Squad(engine.Resources, quay, $"Squad{q + 1}", SquadPlaces[q], SquadSize, ref riflemen);
             squad.SetActive(false);
             release.squads[q] = squad;
             release.waypoints[q] = mission.Route.Length - 1 + q * OrbitRoute.PointsPerLap;
-            release.kills[q] = 3 * q;
+            release.kills[q] = SquadSize * q;
         }
         BuildQuayGuard(engine, crane, ref riflemen);
 
@@ -160,10 +163,10 @@ public static class Scene6Scene
 
     private static Vector3 HookOverWater => CranePlace + new Vector3(0f, 0f, -JibReach);
 
-    private static SceneObject Squad(ResourceLibrary library, SceneObject parent, string name, Vector3 place, ref int riflemen)
+    private static SceneObject Squad(ResourceLibrary library, SceneObject parent, string name, Vector3 place, int men, ref int riflemen)
     {
         var squad = Shapes.Empty(parent, name, place);
-        for (int s = 0; s < 3; s++)
+        for (int s = 0; s < men; s++)
         {
             var death = EnemyClipSet.RiflemanDeaths[riflemen % EnemyClipSet.RiflemanDeaths.Length];
             var soldier = RidingRiflemen.Rifleman(library, squad, $"Rifleman{++riflemen}", squat: s == 1, death);
@@ -228,8 +231,8 @@ public static class Scene6Scene
     {
         var guard = new SceneObject(engine, QuayGuardName);
         for (int g = 0; g < GuardPlaces.Length; g++)
-            Squad(engine.Resources, guard, $"Guard{g + 1}", GuardPlaces[g], ref riflemen);
-        guard.AddComponent<WaveScript>().totalEnemies = GuardPlaces.Length * 3;
+            Squad(engine.Resources, guard, $"Guard{g + 1}", GuardPlaces[g], GuardSize, ref riflemen);
+        guard.AddComponent<WaveScript>().totalEnemies = GuardPlaces.Length * GuardSize;
         guard.SetActive(false);
         crane.AddComponent<CountLauncherEnemiesScript>().launcher_enemy10 = guard;
     }
