@@ -44,7 +44,9 @@ internal sealed unsafe partial class RaylibRenderer
     {
         Quality = preset;
         ParticleSprites.PaintInBackground();
-        if (preset.Surfaces) SurfaceAtlas.PaintInBackground();
+        // The clouds too: a software driver's auto draws them without the atlas, and painting them on the
+        // first frame's sky held the main menu back by 20-25 ms.
+        SurfaceAtlas.PaintInBackground(atlas: preset.Surfaces, cloudCover: preset.Clouds);
     }
 
     /// <summary>Picks this frame's preset and what every camera's programs share: the clock and the water's marks.</summary>

@@ -29,14 +29,18 @@ public static class SurfaceAtlas
     public static Texture Clouds => clouds.Value;
 
     /// <summary>
-    /// Paints both pictures on a worker (about a quarter of a second), so a renderer that will
-    /// draw them finds them made; one that asks sooner waits for the same paint, never two.
+    /// Paints the pictures a renderer will draw on a worker (the atlas about a quarter of a second, the
+    /// clouds a fiftieth), so it finds them made; one that asks sooner waits for the same paint, never two.
     /// </summary>
-    public static void PaintInBackground() => ThreadPool.QueueUserWorkItem(static _ =>
+    public static void PaintInBackground(bool atlas, bool cloudCover)
     {
-        _ = picture.Value;
-        _ = clouds.Value;
-    });
+        if (!atlas && !cloudCover) return;
+        ThreadPool.QueueUserWorkItem(static wanted =>
+        {
+            if (wanted.atlas) _ = picture.Value;
+            if (wanted.cloudCover) _ = clouds.Value;
+        }, (atlas, cloudCover), preferLocal: false);
+    }
 
     /// <summary>The tile a surface is painted from, or -1 for none.</summary>
     public static int TileOf(Surface surface) => surface switch
