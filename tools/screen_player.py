@@ -335,8 +335,10 @@ def main():
     log = open(os.path.join(out, "play.log"), "w")
     start = time.time()
     firing = False
-    # Close the objective panel: its OK button is the orange one in the middle.
-    for _ in range(60):
+    # Close the objective panel: its OK button is the orange one in the middle. A click while the
+    # panel is still coming up can go unanswered, so it clicks again until the button has gone.
+    clicked = False
+    for _ in range(120):
         img = grab()
         r, g, b = img[..., 0], img[..., 1], img[..., 2]
         ok = (r > 200) & (g > 110) & (g < 160) & (b < 60)
@@ -347,8 +349,12 @@ def main():
             ys, xs = np.nonzero(ok)
             x("mousemove", int(xs.mean()), int(ys.mean()))
             x("click", 1)
+            clicked = True
+            time.sleep(0.75)
+        elif clicked:
             break
-        time.sleep(0.25)
+        else:
+            time.sleep(0.25)
     n = 0
     hp = 100
     zoomed = False
