@@ -16,7 +16,9 @@ and back out when no one has been marked for a second, as a player who found the
 ZGAIN times the mouse move per pixel while zoomed (1.25); STUCK seconds on a marked man without a
 kill before turning to another (4); AIM_BELOW pixels from a marker's tip to the chest when no figure stands out;
 CAPTURED=0 drags with the right button held (touch control style), the default moves the mouse with
-the pointer held by the game (mouse style); SHOTS seconds between the screenshots it keeps (10).
+the pointer held by the game (mouse style); SHOTS seconds between the screenshots it keeps (10);
+INTRO seconds to watch the intro after the objective's OK before looking for marks (0; 8 for the
+classic missions' intro).
 """
 import ctypes, subprocess, sys, time, os
 import numpy as np
@@ -33,6 +35,7 @@ MAX_DRIFT = 500.0
 ZGAIN = float(os.environ.get('ZGAIN', '1.25'))
 STUCK = float(os.environ.get('STUCK', '4'))
 SHOTS = float(os.environ.get('SHOTS', '10'))
+INTRO = float(os.environ.get('INTRO', '0'))
 CAPTURED = os.environ.get('CAPTURED', '1') == '1'
 display = os.environ.get("DISPLAY", ":123")
 out = sys.argv[1] if len(sys.argv) > 1 else "/tmp/i23a-run"
@@ -341,7 +344,8 @@ def main():
     for _ in range(120):
         img = grab()
         r, g, b = img[..., 0], img[..., 1], img[..., 2]
-        ok = (r > 200) & (g > 110) & (g < 160) & (b < 60)
+        # Orange, or the lighter orange it turns under the pointer.
+        ok = (r > 200) & (g > 110) & (g < 175) & (b < 60)
         ok[:, :400] = False
         ok[:, 880:] = False
         ok[:300] = False
@@ -355,6 +359,9 @@ def main():
             break
         else:
             time.sleep(0.25)
+    # The intro's camera is not the gun's: a person watches it out before taking aim (a red
+    # locomotive in it read as markers and the hand followed it up into the sky).
+    time.sleep(INTRO)
     n = 0
     hp = 100
     zoomed = False
