@@ -238,10 +238,11 @@ def panel_up(img):
     orange = (br > 200) & (bg > 110) & (bg < 160) & (bb < 60)
     if grey.sum() + orange.sum() < 5000:
         return False
-    # The panel's own dark blue behind its body text: a red damage flash over a scope's orange buttons is not a panel.
+    # The panel's own dark body behind its text, grey-blue over any scene: a red damage flash over a
+    # scope's orange buttons is not a panel (its middle is the scene, warm and brighter).
     body = img[280:440, 330:950]
-    nr, ng, nb = body[..., 0], body[..., 1], body[..., 2]
-    if ((nr < 60) & (ng < 70) & (nb > 30) & (nb < 110) & (nb > nr + 5)).mean() < 0.3:
+    mr, mg, mb = np.median(body.reshape(-1, 3), axis=0)
+    if mr + mg + mb > 200 or mb < mr - 5:
         return False
     for text in (failed, complete):
         if text.sum() < 400:
