@@ -116,7 +116,14 @@ internal sealed class DesktopHost
                 quality.SceneLoaded();
             };
             // The engine is the worker's until its build is done; the loop then prepares the drawing in slices.
-            while (!engine.Scenes.FinishLoad()) Thread.Sleep(1);
+            // A build still running leaves time for what its preparation does not need the scene for.
+            bool warmedAhead = false;
+            while (!engine.Scenes.FinishLoad())
+            {
+                if (warmedAhead) Thread.Sleep(1);
+                else renderer.WarmEffectsAhead(GetScreenWidth(), GetScreenHeight());
+                warmedAhead = true;
+            }
             engine.RenderHost = renderer;
             StartInput();
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());

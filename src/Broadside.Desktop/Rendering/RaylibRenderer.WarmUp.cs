@@ -207,6 +207,21 @@ internal sealed unsafe partial class RaylibRenderer
         Rl.Rlgl.DrawRenderBatchActive();
     }
 
+    /// <summary>
+    /// While the first scene is still being built: the effect pictures made and both fade programs run,
+    /// which needs no scene, so the scene's own preparation finds them ready instead of waiting on them.
+    /// </summary>
+    public void WarmEffectsAhead(int width, int height)
+    {
+        if (width < 1 || height < 1) return;
+        EnsureEffectTargets(width, height);
+        Rl.Rlgl.EnableScissorTest();
+        Rl.Rlgl.Scissor(0, 0, 1, 1);
+        ApplyEffects(warmFades, width, height);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableScissorTest();
+    }
+
     // A tint into the spare picture, then the circle onto the screen: each program and target a fade uses.
     private static ImageEffectPass WarmFades()
     {
