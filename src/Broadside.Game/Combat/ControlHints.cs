@@ -10,7 +10,8 @@ namespace Broadside.Game.Combat;
 /// Teaches the controls in a player's first mission: one short line at a time, at the moment it
 /// matters (aim once the view is the player's, fire once aiming is known, then zoom, then the weapon
 /// keys), each gone as soon as the player has done it and never shown again: what was done is stored.
-/// The words follow the control style and the keys as bound.
+/// A hint left undone steps aside after a while, so it does not sit over the sights for the whole
+/// mission; it comes back in the next one. The words follow the control style and the keys as bound.
 /// </summary>
 public class ControlHints : Behaviour
 {
@@ -31,6 +32,9 @@ public class ControlHints : Behaviour
     /// <summary>Seconds of play between one hint done and the next shown: a breath, not a lesson.</summary>
     public const float Gap = 2f;
 
+    /// <summary>Seconds of play a hint stays up undone before it steps aside until the next mission.</summary>
+    public const float Linger = 10f;
+
     /// <summary>Degrees the view must turn before aiming counts as learnt.</summary>
     public const float AimDegrees = 3f;
 
@@ -45,6 +49,8 @@ public class ControlHints : Behaviour
 
     private Hint done;
     private Hint showing;
+    private Hint setAside;
+    private float shownFor;
     private float wait = Gap;
     private float startAimed;
     private int startGun;
@@ -79,9 +85,17 @@ public class ControlHints : Behaviour
             Show(Next());
             return;
         }
-        if (!IsDone(showing)) return;
-        done |= showing;
-        StoredKeys.ControlHints.Write((int)done);
+        if (IsDone(showing))
+        {
+            done |= showing;
+            StoredKeys.ControlHints.Write((int)done);
+        }
+        else
+        {
+            shownFor += Engine.Clock.DeltaTime;
+            if (shownFor < Linger) return;
+            setAside |= showing;
+        }
         wait = Gap;
         Hide();
     }
@@ -107,6 +121,7 @@ public class ControlHints : Behaviour
     private void Show(Hint hint)
     {
         showing = hint;
+        shownFor = 0f;
         startAimed = look.IsAlive() ? look.AimedDegrees : 0f;
         startGun = gunContainer.IsAlive() ? gunContainer.gunIndex : 0;
         startFrame = Engine.Clock.FrameCount;
@@ -120,9 +135,10 @@ public class ControlHints : Behaviour
         if (text.IsAlive()) text!.Owner.SetActive(false);
     }
 
-    // Not done yet and there to be done: a post that holds only its rifle has no weapon to switch to.
+    // Not done yet, not set aside this mission, and there to be done: a post that holds only its rifle
+    // has no weapon to switch to.
     private bool ToLearn(Hint hint) =>
-        (done & hint) == 0 && !(hint == Hint.Switch && gunContainer is { rifle: not null });
+        ((done | setAside) & hint) == 0 && !(hint == Hint.Switch && gunContainer is { rifle: not null });
 
     private bool IsDone(Hint hint) => hint switch
     {

@@ -90,6 +90,26 @@ public sealed class ControlHintsTests : ContentTestWorld
     }
 
     [Fact]
+    public void A_hint_left_undone_steps_aside_for_the_next_one_and_comes_back_in_the_next_mission()
+    {
+        var scene = OpenLevel(0);
+        Assert.Equal("Move the mouse to aim", NextHint(scene));
+        PlayFrames((int)(ControlHints.Linger * 60f) - 30);
+        Assert.True(Line(scene).Owner.ActiveInHierarchy);
+        PlayFrames(60);
+        Assert.False(Line(scene).Owner.ActiveInHierarchy);
+
+        // The next lesson takes its turn, and the one set aside does not return in this mission.
+        Assert.Equal("Hold left button to fire", NextHint(scene));
+        PlayFrames((int)(ControlHints.Linger * 60f) + 30);
+        Assert.Equal("Right button zooms", NextHint(scene));
+        Assert.Equal(0, StoredKeys.ControlHints.Read());
+
+        var next = OpenLevel(1);
+        Assert.Equal("Move the mouse to aim", NextHint(next));
+    }
+
+    [Fact]
     public void The_sniper_post_which_holds_only_its_rifle_teaches_no_weapon_switch()
     {
         StoredKeys.ControlHints.Write((int)(ControlHints.Hint.Aim | ControlHints.Hint.Fire | ControlHints.Hint.Zoom));
