@@ -16,8 +16,9 @@ public sealed class ClassicCampaignTests(ITestOutputHelper output) : ClassicCamp
         // The save document and the coins the kills brought.
         keys.Add(StoredKeys.GameState.Name);
         keys.Add(StoredKeys.HighScoreCoin.Name);
-        // No control hint's key: the scripted gunner turns its view itself, so the aim hint, the first
-        // one taught, is never done and nothing is stored for the hints.
+        // The hints' key: the scripted gunner turns its view itself, so the aim hint is never done and
+        // steps aside, and the fire hint after it is done by the gunner's first burst.
+        keys.Add(StoredKeys.ControlHints.Name);
         // Mission 1 is the main mode's first level: its next button counts on the arrow screen.
         keys.Add(StoredKeys.unlocklevel.Name);
         // The sniper post's rifle keeps the leaderboard's score.
