@@ -541,10 +541,7 @@ internal static class WindowBench
                         ClearBackground(v.ClearColor);
                         break;
                     case CameraClearFlags.DepthOnly:
-                        Rl.Rlgl.DrawRenderBatchActive();
-                        Rl.Rlgl.ColorMask(false, false, false, false);
-                        Rl.Rlgl.ClearScreenBuffers();
-                        Rl.Rlgl.ColorMask(true, true, true, true);
+                        RaylibRenderer.ClearDepthOnly();
                         break;
                 }
                 Rl.Rlgl.SetClipPlanes(v.Near, v.Far);

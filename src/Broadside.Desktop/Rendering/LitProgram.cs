@@ -14,8 +14,9 @@ namespace Broadside.Desktop.Rendering;
 internal sealed class LitProgram : IDisposable
 {
     public readonly Rl.Shader Shader;
-    private readonly int texTransform, viewPos, sunDirection, sunColor, ambient, ground, lit, fogMode, fogParams, fogColor;
-    private readonly int exposure, sheen, surfaceTile, surfaceRepeat, terrain, snowLine, sandColor, rockColor, snowColor;
+    private readonly SceneLightUniforms light;
+    private readonly int texTransform, ground, lit;
+    private readonly int sheen, surfaceTile, surfaceRepeat, terrain, snowLine, sandColor, rockColor, snowColor;
     private readonly int lightViewProjection, shadowTexel, shadowBias, shadowSampler, lampCount, lampPosition, lampColor;
 
     public LitProgram(bool textured, RenderQuality quality)
@@ -35,16 +36,9 @@ internal sealed class LitProgram : IDisposable
             Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
         }
         texTransform = GetShaderLocation(Shader, "texTransform");
-        viewPos = GetShaderLocation(Shader, "viewPos");
-        sunDirection = GetShaderLocation(Shader, "sunDirection");
-        sunColor = GetShaderLocation(Shader, "sunColor");
-        ambient = GetShaderLocation(Shader, "ambientColor");
+        light = new SceneLightUniforms(Shader);
         ground = GetShaderLocation(Shader, "groundAmbient");
         lit = GetShaderLocation(Shader, "lit");
-        fogMode = GetShaderLocation(Shader, "fogMode");
-        fogParams = GetShaderLocation(Shader, "fogParams");
-        fogColor = GetShaderLocation(Shader, "fogColor");
-        exposure = GetShaderLocation(Shader, "exposure");
         sheen = GetShaderLocation(Shader, "sheen");
         surfaceTile = GetShaderLocation(Shader, "surfaceTile");
         surfaceRepeat = GetShaderLocation(Shader, "surfaceRepeat");
@@ -69,15 +63,8 @@ internal sealed class LitProgram : IDisposable
     /// <summary>The camera, the sun, the ambient light, the fog and the shadow map: once per camera.</summary>
     public void SetScene(in SceneLight scene)
     {
-        SetShaderValue(Shader, viewPos, scene.Eye, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, sunDirection, scene.SunDirection, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, sunColor, scene.SunColor, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, ambient, scene.Ambient, Rl.ShaderUniformDataType.Vec3);
+        light.Set(Shader, scene);
         SetShaderValue(Shader, ground, scene.Ambient * 0.7f, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, fogMode, scene.FogMode, Rl.ShaderUniformDataType.Int);
-        SetShaderValue(Shader, fogParams, scene.Fog, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, fogColor, scene.FogColor, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, exposure, scene.Exposure, Rl.ShaderUniformDataType.Float);
         SetShaderValue(Shader, snowLine, scene.SnowLine, Rl.ShaderUniformDataType.Float);
         SetShaderValue(Shader, sandColor, new Vector3(0.84f, 0.77f, 0.58f), Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, rockColor, new Vector3(0.46f, 0.44f, 0.42f), Rl.ShaderUniformDataType.Vec3);

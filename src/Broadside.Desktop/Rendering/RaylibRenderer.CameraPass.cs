@@ -7,6 +7,15 @@ namespace Broadside.Desktop.Rendering;
 // One camera: sky, batched meshes, lines and particles under its lights and fog.
 internal sealed unsafe partial class RaylibRenderer
 {
+    /// <summary>Clears the depth buffer and keeps the picture: glClear obeys the colour mask.</summary>
+    internal static void ClearDepthOnly()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.ColorMask(false, false, false, false);
+        Rl.Rlgl.ClearScreenBuffers();
+        Rl.Rlgl.ColorMask(true, true, true, true);
+    }
+
     private void DrawCamera(Camera camera, RenderWorld world, RenderSettings settings, int width, int height)
     {
         switch (camera.ClearFlags)
@@ -18,11 +27,7 @@ internal sealed unsafe partial class RaylibRenderer
                 ClearBackground(UiPainter.ColorOf(camera.BackgroundColor with { W = 1f }));
                 break;
             case CameraClearFlags.DepthOnly:
-                // glClear obeys the colour mask: this clears depth alone.
-                Rl.Rlgl.DrawRenderBatchActive();
-                Rl.Rlgl.ColorMask(false, false, false, false);
-                Rl.Rlgl.ClearScreenBuffers();
-                Rl.Rlgl.ColorMask(true, true, true, true);
+                ClearDepthOnly();
                 break;
         }
 

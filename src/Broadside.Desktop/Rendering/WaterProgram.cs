@@ -11,7 +11,8 @@ internal sealed class WaterProgram : IDisposable
     private const int MaxWakes = 4;
 
     public readonly Rl.Shader Shader;
-    private readonly int viewPos, sunDirection, sunColor, ambient, fogMode, fogParams, fogColor, exposure, skyTop, skyHorizon, time;
+    private readonly SceneLightUniforms light;
+    private readonly int skyTop, skyHorizon, time;
     private readonly int wakeCount, wakes, wakeSizes, ringCount, rings;
     private readonly Vector4[] wakeValues = new Vector4[MaxWakes];
     private readonly Vector2[] wakeSizeValues = new Vector2[MaxWakes];
@@ -30,14 +31,7 @@ internal sealed class WaterProgram : IDisposable
         {
             Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
         }
-        viewPos = GetShaderLocation(Shader, "viewPos");
-        sunDirection = GetShaderLocation(Shader, "sunDirection");
-        sunColor = GetShaderLocation(Shader, "sunColor");
-        ambient = GetShaderLocation(Shader, "ambientColor");
-        fogMode = GetShaderLocation(Shader, "fogMode");
-        fogParams = GetShaderLocation(Shader, "fogParams");
-        fogColor = GetShaderLocation(Shader, "fogColor");
-        exposure = GetShaderLocation(Shader, "exposure");
+        light = new SceneLightUniforms(Shader);
         skyTop = GetShaderLocation(Shader, "skyTop");
         skyHorizon = GetShaderLocation(Shader, "skyHorizon");
         time = GetShaderLocation(Shader, "time");
@@ -53,14 +47,7 @@ internal sealed class WaterProgram : IDisposable
     /// <summary>Once per camera: the light as the lit programs have it, the sky's colours, the clock and the marks on the water.</summary>
     public void SetScene(in SceneLight scene, Vector3 top, Vector3 horizon, float seconds, WaterMarks? marks)
     {
-        SetShaderValue(Shader, viewPos, scene.Eye, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, sunDirection, scene.SunDirection, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, sunColor, scene.SunColor, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, ambient, scene.Ambient, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, fogMode, scene.FogMode, Rl.ShaderUniformDataType.Int);
-        SetShaderValue(Shader, fogParams, scene.Fog, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, fogColor, scene.FogColor, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, exposure, scene.Exposure, Rl.ShaderUniformDataType.Float);
+        light.Set(Shader, scene);
         SetShaderValue(Shader, skyTop, top, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, skyHorizon, horizon, Rl.ShaderUniformDataType.Vec3);
         // Wrapped, so the waves keep their precision in a long run.
